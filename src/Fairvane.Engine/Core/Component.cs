@@ -1,0 +1,68 @@
+namespace Fairvane.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine calls, in this order:
+/// <see cref="Awake"/> once, when the object is first live (in a scene and active in the hierarchy);
+/// <see cref="OnEnable"/> every time the component becomes effectively enabled;
+/// <see cref="Start"/> once, before its first frame or physics-step update;
+/// then each frame <see cref="Update"/> and <see cref="LateUpdate"/>, and each physics step <see cref="FixedUpdate"/>;
+/// <see cref="OnDisable"/> every time it stops being effectively enabled; <see cref="OnDestroy"/> once, if it was awoken.
+/// Update methods that a type does not override cost nothing per frame.
+/// </summary>
+public abstract class Component
+{
+    private bool m_enabled = true;
+
+    internal bool m_awoken;
+    internal bool m_started;
+    internal bool m_startQueued;
+    internal bool m_effectivelyEnabled;
+    internal bool m_destroyed;
+    internal ComponentTypeInfo? m_typeInfo;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+
+    public string Name => SceneObject.Name;
+
+    public EngineRuntime Runtime => SceneObject.Runtime ?? throw new InvalidOperationException($"'{SceneObject.Name}' is not in a scene");
+
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value) return;
+            m_enabled = value;
+            SceneObject.Runtime?.RefreshComponent(this);
+        }
+    }
+
+    /// <summary>Enabled, on a live object, and not destroyed.</summary>
+    public bool IsActiveAndEnabled => m_effectivelyEnabled;
+
+    public bool IsDestroyed => m_destroyed;
+
+    public bool HasStarted => m_started;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";
+}
+
+/// <summary>Orders a component type's updates against others; lower runs first, 0 by default.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class ExecutionOrderAttribute(int order) : Attribute
+{
+    public int Order { get; } = order;
+}

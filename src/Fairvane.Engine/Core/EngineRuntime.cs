@@ -1,0 +1,292 @@
+using Fairvane.Engine.Logging;
+using Fairvane.Engine.Timing;
+
+namespace Fairvane.Engine;
+
+/// <summary>
+/// The running world: scenes, the component lifecycle, the frame loop and the engine facilities
+/// (physics, input, drawing, ...) that register themselves as systems. One runtime runs at a time;
+/// <see cref="Current"/> is the ambient one for static helpers.
+/// </summary>
+public sealed class EngineRuntime
+{
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+    private const string LogTag = "engine";
+
+    private readonly List<Scene> m_scenes = [];
+    private readonly ComponentList m_updates = new();
+    private readonly ComponentList m_fixedUpdates = new();
+    private readonly ComponentList m_lateUpdates = new();
+    private readonly List<Component> m_startQueue = [];
+    private readonly List<Component> m_startBatch = [];
+    private readonly List<(EnginePhase Phase, int Order, Action Action)> m_hooks = [];
+    private readonly Dictionary<Type, object> m_systems = [];
+    private readonly List<(SceneObject Target, double Due)> m_timedDestroys = [];
+    private int m_nextSceneHandle;
+    private double m_fixedAccumulator;
+
+    public EngineRuntime(IDeviceClock? deviceClock = null)
+    {
+        DeviceClock = deviceClock ?? new SystemDeviceClock();
+        PersistentScene = CreateScene(PersistentSceneName);
+        ActiveScene = CreateScene("Untitled");
+        Current = this;
+    }
+
+    public static EngineRuntime? Current { get; private set; }
+
+    public GameTime Time { get; } = new();
+    public IDeviceClock DeviceClock { get; set; }
+    public IReadOnlyList<Scene> Scenes => m_scenes;
+    public Scene ActiveScene { get; set; }
+    /// <summary>Holds objects kept across scene loads.</summary>
+    public Scene PersistentScene { get; }
+
+    /// <summary>Set when the game asks to quit; the host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public event Action<bool>? FocusChanged;
+    public event Action<bool>? PauseChanged;
+    public event Action? Quitting;
+
+    public void NotifyFocus(bool focused) => FocusChanged?.Invoke(focused);
+    public void NotifyPause(bool paused) => PauseChanged?.Invoke(paused);
+    public void NotifyQuitting() => Quitting?.Invoke();
+    public void RequestQuit() => QuitRequested = true;
+
+    // ---- systems and hooks ----
+
+    public void SetSystem<T>(T system) where T : class => m_systems[typeof(T)] = system;
+
+    public T? GetSystem<T>() where T : class => m_systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T RequireSystem<T>() where T : class =>
+        GetSystem<T>() ?? throw new InvalidOperationException($"the engine system {typeof(T).Name} is not set up");
+
+    /// <summary>Runs the action at a point of every frame; lower orders first. Dispose to remove it.</summary>
+    public IDisposable AddHook(EnginePhase phase, int order, Action action)
+    {
+        var entry = (phase, order, action);
+        var index = m_hooks.Count;
+        while (index > 0 && (m_hooks[index - 1].Phase > phase || (m_hooks[index - 1].Phase == phase && m_hooks[index - 1].Order > order))) index--;
+        m_hooks.Insert(index, entry);
+        return new Unhook(() => m_hooks.Remove(entry));
+    }
+
+    private void RunHooks(EnginePhase phase)
+    {
+        for (var i = 0; i < m_hooks.Count; i++)
+        {
+            var hook = m_hooks[i];
+            if (hook.Phase != phase) continue;
+            try { hook.Action(); }
+            catch (Exception e) { Log.Exception(LogTag, e); }
+        }
+    }
+
+    private sealed class Unhook(Action undo) : IDisposable
+    {
+        private Action? m_undo = undo;
+        public void Dispose() { m_undo?.Invoke(); m_undo = null; }
+    }
+
+    // ---- scenes ----
+
+    public Scene CreateScene(string name)
+    {
+        var scene = new Scene(this, name, ++m_nextSceneHandle) { IsLoaded = true };
+        m_scenes.Add(scene);
+        return scene;
+    }
+
+    public Scene? GetScene(string name) => m_scenes.FirstOrDefault(s => s.Name == name && s.IsLoaded);
+
+    /// <summary>Destroys a scene's objects and forgets it.</summary>
+    public void CloseScene(Scene scene)
+    {
+        if (scene == PersistentScene) throw new InvalidOperationException("the persistent scene cannot be closed");
+        foreach (var root in scene.RootObjects.ToArray()) Destroy(root);
+        scene.IsLoaded = false;
+        m_scenes.Remove(scene);
+        if (ActiveScene == scene) ActiveScene = m_scenes.LastOrDefault(s => s != PersistentScene) ?? CreateScene("Untitled");
+    }
+
+    /// <summary>Moves a root object to the persistent scene so scene unloads leave it alone.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent != null) root = root.Parent;
+        if (root.Scene != PersistentScene) PersistentScene.AddRoot(root);
+    }
+
+    // ---- lifecycle ----
+
+    internal void RefreshSubtree(SceneObject obj)
+    {
+        var live = !obj.IsDestroyed && obj.Scene != null && obj.Scene.IsLoaded && obj.ActiveInHierarchy;
+        if (live != obj.m_live)
+        {
+            obj.m_live = live;
+            var components = obj.Components.ToArray();
+            if (live)
+            {
+                foreach (var c in components)
+                {
+                    if (!obj.m_live) break;
+                    AwakeOnce(c);
+                    RefreshComponent(c);
+                }
+            }
+            else
+            {
+                foreach (var c in components) RefreshComponent(c);
+            }
+        }
+        foreach (var child in obj.Children.ToArray())
+            if (child.Parent == obj) RefreshSubtree(child);
+    }
+
+    private static void AwakeOnce(Component c)
+    {
+        if (c.m_awoken || c.m_destroyed) return;
+        c.m_awoken = true;
+        Invoke(c, static x => x.Awake());
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        var should = c.SceneObject.m_live && c.Enabled && !c.m_destroyed;
+        if (should && !c.m_awoken) AwakeOnce(c);
+        should = c.SceneObject.m_live && c.Enabled && !c.m_destroyed;
+        if (should == c.m_effectivelyEnabled) return;
+        c.m_effectivelyEnabled = should;
+        var info = c.m_typeInfo!;
+        if (should)
+        {
+            if (info.HasUpdate) m_updates.Add(c);
+            if (info.HasFixedUpdate) m_fixedUpdates.Add(c);
+            if (info.HasLateUpdate) m_lateUpdates.Add(c);
+            if (!c.m_started && !c.m_startQueued)
+            {
+                c.m_startQueued = true;
+                m_startQueue.Add(c);
+            }
+            Invoke(c, static x => x.OnEnable());
+        }
+        else
+        {
+            if (info.HasUpdate) m_updates.Remove(c);
+            if (info.HasFixedUpdate) m_fixedUpdates.Remove(c);
+            if (info.HasLateUpdate) m_lateUpdates.Remove(c);
+            Invoke(c, static x => x.OnDisable());
+        }
+    }
+
+    /// <summary>Runs pending start steps; starts that enable more components run theirs too, before returning.</summary>
+    public void FlushStarts()
+    {
+        while (m_startQueue.Count > 0)
+        {
+            m_startBatch.AddRange(m_startQueue);
+            m_startQueue.Clear();
+            foreach (var c in m_startBatch)
+            {
+                c.m_startQueued = false;
+                if (c.m_started || !c.m_effectivelyEnabled) continue;
+                c.m_started = true;
+                Invoke(c, static x => x.Start());
+            }
+            m_startBatch.Clear();
+        }
+    }
+
+    /// <summary>Destroys the object and its subtree now: disable callbacks, then destroy callbacks.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var all = obj.SelfAndDescendants().ToList();
+        foreach (var o in all) o.MarkDestroyed();
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray()) RefreshComponent(c);
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.m_destroyed) continue;
+                c.m_destroyed = true;
+                if (c.m_awoken) Invoke(c, static x => x.OnDestroy());
+            }
+        obj.DetachForDestroy();
+    }
+
+    /// <summary>Destroys the object after the given scaled seconds.</summary>
+    public void Destroy(SceneObject obj, float delaySeconds) => m_timedDestroys.Add((obj, Time.Time + delaySeconds));
+
+    public void Destroy(Component component)
+    {
+        if (component.m_destroyed) return;
+        component.m_destroyed = true;
+        RefreshComponent(component);
+        if (component.m_awoken) Invoke(component, static x => x.OnDestroy());
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    private static void Invoke(Component c, Action<Component> callback)
+    {
+        try { callback(c); }
+        catch (Exception e) { Log.Error(LogTag, $"{c}: {e}"); }
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame that took the given real seconds.</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        Current = this;
+        var time = Time;
+        time.FrameCount++;
+        time.UnscaledDeltaTime = unscaledDelta;
+        time.UnscaledTime += unscaledDelta;
+        time.RealtimeSinceStartup += unscaledDelta;
+        var scaled = Math.Min(unscaledDelta, time.MaximumDeltaTime) * time.TimeScale;
+        time.FrameDeltaTime = scaled;
+        time.Time += scaled;
+
+        RunHooks(EnginePhase.FrameStart);
+        FlushStarts();
+
+        m_fixedAccumulator += scaled;
+        var step = time.FixedDeltaTime;
+        while (step > 0 && m_fixedAccumulator >= step - 1e-6)
+        {
+            m_fixedAccumulator -= step;
+            time.FixedTime += step;
+            time.InFixedStep = true;
+            try
+            {
+                FlushStarts();
+                m_fixedUpdates.ForEach(static c => { if (c.m_started) Invoke(c, static x => x.FixedUpdate()); });
+                RunHooks(EnginePhase.FixedStep);
+            }
+            finally { time.InFixedStep = false; }
+        }
+
+        FlushStarts();
+        m_updates.ForEach(static c => { if (c.m_started) Invoke(c, static x => x.Update()); });
+        RunHooks(EnginePhase.Update);
+        m_lateUpdates.ForEach(static c => { if (c.m_started) Invoke(c, static x => x.LateUpdate()); });
+        RunHooks(EnginePhase.LateUpdate);
+        RunTimedDestroys();
+        RunHooks(EnginePhase.FrameEnd);
+    }
+
+    private void RunTimedDestroys()
+    {
+        for (var i = m_timedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = m_timedDestroys[i];
+            if (due > Time.Time) continue;
+            m_timedDestroys.RemoveAt(i);
+            Destroy(target);
+        }
+    }
+}

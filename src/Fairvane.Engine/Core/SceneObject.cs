@@ -1,0 +1,336 @@
+using System.Numerics;
+
+namespace Fairvane.Engine;
+
+/// <summary>
+/// A named node of a scene: transform, tag, physics layer, active flag, children and components.
+/// An object is live when it is in a scene and it and all its parents are active; components get their
+/// callbacks on changes of that state. A detached object (no scene yet) runs nothing: templates build their
+/// trees detached, so the container can inject every component before the first callback.
+/// </summary>
+public sealed class SceneObject
+{
+    private static int s_nextInstanceId;
+
+    private readonly List<SceneObject> m_children = [];
+    private readonly List<Component> m_components = [];
+    private SceneObject? m_parent;
+    private bool m_activeSelf = true;
+    internal bool m_live;
+    internal Scene? m_scene;
+
+    private Vector3 m_localPosition;
+    private float m_localRotation;
+    private Vector3 m_localScale = Vector3.One;
+
+    public SceneObject(string name = "Object")
+    {
+        Name = name;
+        InstanceId = Interlocked.Increment(ref s_nextInstanceId);
+    }
+
+    /// <summary>Creates an object at the root of the current runtime's active scene.</summary>
+    public static SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent != null) obj.SetParent(parent, false);
+        else (EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running")).ActiveScene.AddRoot(obj);
+        return obj;
+    }
+
+    public string Name { get; set; }
+    public int InstanceId { get; }
+    public string Tag { get; set; } = "Untagged";
+
+    private int m_layer;
+    /// <summary>Physics layer, 0 to 31.</summary>
+    public int Layer
+    {
+        get => m_layer;
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, $"layer of '{Name}' must be 0 to 31");
+            m_layer = value;
+            LayerChanged?.Invoke(this);
+        }
+    }
+
+    /// <summary>Raised when the layer changes (physics re-filters its colliders).</summary>
+    public event Action<SceneObject>? LayerChanged;
+    /// <summary>Raised when the world transform of this object may have changed (set directly, not through a parent).</summary>
+    public event Action<SceneObject>? TransformChanged;
+
+    public Scene? Scene => m_scene;
+    public EngineRuntime? Runtime => m_scene?.Runtime;
+    public SceneObject? Parent => m_parent;
+    public IReadOnlyList<SceneObject> Children => m_children;
+    public int ChildCount => m_children.Count;
+    public IReadOnlyList<Component> Components => m_components;
+    public bool IsDestroyed { get; private set; }
+
+    public bool ActiveSelf => m_activeSelf;
+
+    public bool ActiveInHierarchy => m_activeSelf && (m_parent?.ActiveInHierarchy ?? true);
+
+    /// <summary>In a scene, active in the hierarchy and not destroyed: its components run.</summary>
+    public bool IsLive => m_live;
+
+    public void SetActive(bool active)
+    {
+        if (m_activeSelf == active) return;
+        m_activeSelf = active;
+        Runtime?.RefreshSubtree(this);
+    }
+
+    public int SiblingIndex => m_parent?.m_children.IndexOf(this) ?? m_scene?.IndexOfRoot(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = m_parent?.m_children;
+        if (list == null) { m_scene?.SetRootIndex(this, index); return; }
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public SceneObject GetChild(int index) => m_children[index];
+
+    public SceneObject? FindChild(string name) => m_children.FirstOrDefault(c => c.Name == name);
+
+    /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
+    public SceneObject? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            current = current.FindChild(part);
+            if (current == null) return null;
+        }
+        return current;
+    }
+
+    /// <summary>Moves this object under a new parent (null: the root of its scene).</summary>
+    public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
+    {
+        if (parent == m_parent) return;
+        if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
+        for (var p = parent; p != null; p = p.m_parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented under itself or its descendant '{parent!.Name}'");
+
+        var world = Position;
+        var worldRotation = Rotation;
+        var oldScene = m_scene;
+        if (m_parent != null) m_parent.m_children.Remove(this);
+        else oldScene?.RemoveRoot(this);
+
+        m_parent = parent;
+        if (parent != null)
+        {
+            parent.m_children.Add(this);
+            SetSceneRecursive(parent.m_scene);
+        }
+        else oldScene?.AddRoot(this);
+
+        if (keepWorldPosition)
+        {
+            Position = world;
+            Rotation = worldRotation;
+        }
+        (m_scene?.Runtime ?? oldScene?.Runtime)?.RefreshSubtree(this);
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        m_scene = scene;
+        foreach (var child in m_children) child.SetSceneRecursive(scene);
+    }
+
+    // ---- transform (2D: rotation is degrees about the z axis, y up) ----
+
+    public Vector3 LocalPosition
+    {
+        get => m_localPosition;
+        set { m_localPosition = value; TransformChanged?.Invoke(this); }
+    }
+
+    public float LocalRotation
+    {
+        get => m_localRotation;
+        set { m_localRotation = value; TransformChanged?.Invoke(this); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => m_localScale;
+        set { m_localScale = value; TransformChanged?.Invoke(this); }
+    }
+
+    public Vector3 Position
+    {
+        get => m_parent == null ? m_localPosition : m_parent.TransformPoint(m_localPosition);
+        set => LocalPosition = m_parent == null ? value : m_parent.InverseTransformPoint(value);
+    }
+
+    public float Rotation
+    {
+        get => m_parent == null ? m_localRotation : m_parent.Rotation + m_localRotation;
+        set => LocalRotation = m_parent == null ? value : value - m_parent.Rotation;
+    }
+
+    public Vector3 LossyScale => m_parent == null ? m_localScale : m_parent.LossyScale * m_localScale;
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = local * m_localScale;
+        var rotated = Rotate(new Vector2(scaled.X, scaled.Y), m_localRotation);
+        var inParent = new Vector3(rotated.X + m_localPosition.X, rotated.Y + m_localPosition.Y, scaled.Z + m_localPosition.Z);
+        return m_parent == null ? inParent : m_parent.TransformPoint(inParent);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var inParent = m_parent == null ? world : m_parent.InverseTransformPoint(world);
+        var offset = inParent - m_localPosition;
+        var unrotated = Rotate(new Vector2(offset.X, offset.Y), -m_localRotation);
+        return new Vector3(
+            m_localScale.X == 0 ? 0 : unrotated.X / m_localScale.X,
+            m_localScale.Y == 0 ? 0 : unrotated.Y / m_localScale.Y,
+            m_localScale.Z == 0 ? 0 : offset.Z / m_localScale.Z);
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0) return v;
+        var radians = degrees * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(radians);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+            throw new ArgumentException($"'{type.Name}' is not a concrete component type", nameof(type));
+        return AddComponent((Component)Activator.CreateInstance(type)!);
+    }
+
+    /// <summary>Attaches a component built by the caller (a template or the container).</summary>
+    public Component AddComponent(Component component)
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed '{Name}'");
+        if (component.SceneObject != null) throw new InvalidOperationException($"{component.GetType().Name} is already on '{component.SceneObject.Name}'");
+        component.SceneObject = this;
+        component.m_typeInfo = ComponentTypeInfo.Of(component.GetType());
+        m_components.Add(component);
+        if (m_live) Runtime!.RefreshComponent(component);
+        return component;
+    }
+
+    internal void RemoveComponent(Component component) => m_components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in m_components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in m_components)
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in m_components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Depth-first, this object first; inactive objects only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in m_children)
+        {
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>All matching components of the subtree in hierarchy order (depth-first, this object first).</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        foreach (var c in m_components)
+            if (c is T t && !c.IsDestroyed) list.Add(t);
+        foreach (var child in m_children) child.CollectInChildren(list, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var o = this; o != null; o = o.m_parent)
+        {
+            var found = o.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>This object and every descendant, depth-first.</summary>
+    public IEnumerable<SceneObject> SelfAndDescendants()
+    {
+        yield return this;
+        foreach (var child in m_children)
+            foreach (var d in child.SelfAndDescendants())
+                yield return d;
+    }
+
+    public bool IsChildOf(SceneObject other)
+    {
+        for (var p = this; p != null; p = p.m_parent)
+            if (p == other) return true;
+        return false;
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        m_live = false;
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (m_parent != null) m_parent.m_children.Remove(this);
+        else m_scene?.RemoveRoot(this);
+        m_parent = null;
+    }
+
+    public override string ToString() => $"SceneObject '{Name}'";
+}
