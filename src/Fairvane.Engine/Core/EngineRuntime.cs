@@ -17,6 +17,7 @@ public sealed class EngineRuntime
     private readonly ComponentList m_updates = new();
     private readonly ComponentList m_fixedUpdates = new();
     private readonly ComponentList m_lateUpdates = new();
+    private readonly ComponentList m_renderables = new();
     private readonly List<Component> m_startQueue = [];
     private readonly List<Component> m_startBatch = [];
     private readonly List<(EnginePhase Phase, int Order, Action Action)> m_hooks = [];
@@ -166,6 +167,7 @@ public sealed class EngineRuntime
             if (info.HasUpdate) m_updates.Add(c);
             if (info.HasFixedUpdate) m_fixedUpdates.Add(c);
             if (info.HasLateUpdate) m_lateUpdates.Add(c);
+            if (c is Rendering.IRenderable) m_renderables.Add(c);
             if (!c.m_started && !c.m_startQueued)
             {
                 c.m_startQueued = true;
@@ -178,6 +180,7 @@ public sealed class EngineRuntime
             if (info.HasUpdate) m_updates.Remove(c);
             if (info.HasFixedUpdate) m_fixedUpdates.Remove(c);
             if (info.HasLateUpdate) m_lateUpdates.Remove(c);
+            if (c is Rendering.IRenderable) m_renderables.Remove(c);
             Invoke(c, static x => x.OnDisable());
         }
     }
@@ -234,6 +237,16 @@ public sealed class EngineRuntime
     {
         try { callback(c); }
         catch (Exception e) { Log.Error(LogTag, $"{c}: {e}"); }
+    }
+
+    /// <summary>Asks every enabled renderable component of the world to add its draw items.</summary>
+    public void CollectRenderables(Rendering.RenderList list)
+    {
+        m_renderables.ForEach(c =>
+        {
+            try { ((Rendering.IRenderable)c).Render(list); }
+            catch (Exception e) { Log.Error(LogTag, $"{c}: {e}"); }
+        });
     }
 
     // ---- the frame ----

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Fairvane.Engine.Rendering;
+
+public enum DrawKind { Sprite, Mesh, Text, Shape, TileLayer }
+
+/// <summary>
+/// One thing to draw this frame. World items are in world units (y up) and are sorted by sorting layer,
+/// then order, then submission; UI items are in canvas pixels (y up, origin bottom-left of the screen) and
+/// keep submission (hierarchy) order. Sprite fields are inline; meshes, texts, shapes and tile layers carry
+/// their data in <see cref="Payload"/>.
+/// </summary>
+public struct DrawItem
+{
+    public DrawKind Kind;
+    public int SortingLayer;
+    public int Order;
+    public int Sequence;
+
+    /// <summary>Sprite name in the sprite catalogue.</summary>
+    public string? Sprite;
+    /// <summary>Centre of the pivot, in world units or canvas pixels.</summary>
+    public Vector2 Position;
+    public Vector2 Size;
+    /// <summary>0..1 within the size; (0.5, 0.5) is the centre.</summary>
+    public Vector2 Pivot;
+    /// <summary>Degrees, counter-clockwise.</summary>
+    public float Rotation;
+    public Color32 Color;
+    public bool FlipX;
+    public bool FlipY;
+
+    /// <summary>UI only: the rectangle outside of which nothing of this item is drawn.</summary>
+    public RectF? Clip;
+
+    public object? Payload;
+}
+
+/// <summary>An axis-aligned rectangle, y up: (X, Y) is the lower-left corner.</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+
+    public RectF Intersect(RectF other)
+    {
+        var x = Math.Max(X, other.X);
+        var y = Math.Max(Y, other.Y);
+        var xMax = Math.Min(XMax, other.XMax);
+        var yMax = Math.Min(YMax, other.YMax);
+        return new RectF(x, y, Math.Max(0, xMax - x), Math.Max(0, yMax - y));
+    }
+
+    public static RectF FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+}
+
+/// <summary>Triangles with per-vertex colours and texture coordinates (0..1 within the named sprite).</summary>
+public sealed class MeshPayload
+{
+    public readonly List<Vector2> Vertices = [];
+    public readonly List<Color32> Colors = [];
+    public readonly List<Vector2> Uvs = [];
+    public readonly List<int> Indices = [];
+    /// <summary>Sprite whose image the texture coordinates address; null for plain colour.</summary>
+    public string? Texture;
+
+    public void Clear()
+    {
+        Vertices.Clear(); Colors.Clear(); Uvs.Clear(); Indices.Clear();
+    }
+}
+
+public enum TextAlign { Left, Center, Right }
+public enum TextVerticalAlign { Top, Middle, Bottom }
+
+/// <summary>Text at a point or in a box; rich text understands &lt;b&gt;, &lt;color=#RRGGBB(AA)&gt; and &lt;size=N%&gt;.</summary>
+public sealed class TextPayload
+{
+    public string Text = "";
+    public float FontSize = 16;
+    public bool RichText = true;
+    public TextAlign Align = TextAlign.Center;
+    public TextVerticalAlign VerticalAlign = TextVerticalAlign.Middle;
+    /// <summary>When set, the text wraps inside this box (lower-left corner and size) instead of sitting at the item's position.</summary>
+    public RectF? Box;
+    public bool Wrap = true;
+}
+
+public enum ShapeKind { Rectangle, RectangleOutline, Circle, CircleOutline, Line, Polygon }
+
+public sealed class ShapePayload
+{
+    public ShapeKind Shape;
+    /// <summary>Line ends, polygon corners; for rectangles and circles the item's position and size are used.</summary>
+    public readonly List<Vector2> Points = [];
+    public float Thickness = 1;
+}
+
+/// <summary>A grid of tiles: cell (x, y) covers origin + (x, y) * cell size; the tile names are sprites.</summary>
+public sealed class TileLayerPayload
+{
+    public Vector2 Origin;
+    public Vector2 CellSize = Vector2.One;
+    public int Width;
+    public int Height;
+    /// <summary>Row-major from the south-west cell, x fastest; null is an empty cell.</summary>
+    public string?[] Tiles = [];
+    public Color32 Tint = Color32.White;
+}
