@@ -37,6 +37,8 @@ public sealed class EngineRuntime
     public static EngineRuntime? Current { get; private set; }
 
     public GameTime Time { get; } = new();
+    public Input.InputSystem Input { get; } = new();
+    public Input.ScreenInfo Screen { get; } = new();
     public IDeviceClock DeviceClock { get; set; }
     public IReadOnlyList<Scene> Scenes => m_scenes;
     public Scene ActiveScene { get; set; }
