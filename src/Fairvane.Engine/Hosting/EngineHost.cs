@@ -6,6 +6,8 @@ public sealed class HostOptions
 {
     public IFrameClock FrameClock { get; init; } = new FixedFrameClock();
     public IDeviceClock DeviceClock { get; init; } = new SystemDeviceClock();
+    /// <summary>Where each frame's touches and keys come from; none means no input.</summary>
+    public Input.IInputSource? InputSource { get; set; }
 }
 
 /// <summary>
@@ -25,7 +27,12 @@ public class EngineHost
     public GameTime Time => Runtime.Time;
 
     /// <summary>Runs one frame with the clock's next frame time.</summary>
-    public void Step() => Runtime.RunFrame(Options.FrameClock.NextFrameDelta());
+    public void Step()
+    {
+        Runtime.Input.BeginFrame();
+        Options.InputSource?.Feed(Runtime.Input, Runtime.Screen);
+        Runtime.RunFrame(Options.FrameClock.NextFrameDelta());
+    }
 
     public void StepFrames(int frames)
     {

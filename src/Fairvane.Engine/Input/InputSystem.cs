@@ -71,3 +71,9 @@ public sealed class InputSystem
         ZoomCenter = center;
     }
 }
+
+/// <summary>Feeds one frame of input: the desktop's mouse and keyboard, or a test's script.</summary>
+public interface IInputSource
+{
+    void Feed(InputSystem input, ScreenInfo screen);
+}
