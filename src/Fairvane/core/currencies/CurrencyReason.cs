@@ -1,0 +1,36 @@
+namespace Fairvane.Core;
+
+/// <summary>Why a balance changed; carried by the currency-changed event and reported to analytics. Never renumber.</summary>
+public enum CurrencyReason
+{
+    EntranceIncome = 0,
+    AttractionIncome = 1,
+    AttractionUnlock = 2,
+    AttractionUpgrade = 3,
+    Cheat = 4,
+    Purchase = 5,
+    Mission = 6,
+    AreaExpansion = 7,
+    ExitShop = 8,
+    SkipTimer = 9,
+    DecorationPlaced = 10,
+    FoodStandIncome = 11,
+    FoodPlaced = 12,
+    Evolution = 13,
+    EvolutionReward = 14,
+    PhotoBooth = 15,
+    EvolutionSkipTimer = 16,
+    SoftPurchase = 17,
+    Migration = 18,
+    WishingWell = 19,
+    OfflineIncome = 20,
+    OfflineIncomeGemsMultiplied = 21,
+    FireworksSpinnerDoubleBoost = 22,
+    SoftConvertion = 23,
+    FireworksFestival = 24,
+    Gacha = 25,
+    Cinema = 26,
+    Offer = 27,
+    AdsOfflineTime = 28,
+    Like = 29,
+}
