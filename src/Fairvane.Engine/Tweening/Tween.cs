@@ -95,6 +95,7 @@ public abstract class Tween
     /// so a replay starts from wherever the values are at that moment.</summary>
     public void Restart(bool includeDelay = true)
     {
+        EnsureOwnTimeline();
         if (m_killed)
         {
             Log.Warning(LogTag, $"a killed tween cannot be restarted ({Describe()})");
@@ -108,6 +109,7 @@ public abstract class Tween
     /// <summary>Back to the start values, paused.</summary>
     public void Rewind()
     {
+        EnsureOwnTimeline();
         if (m_killed) return;
         RewindInPlace();
         m_elapsed = 0;
@@ -117,6 +119,7 @@ public abstract class Tween
     /// <summary>Jumps to the end (of the current loop when it loops forever), running the completion callback.</summary>
     public void Complete()
     {
+        EnsureOwnTimeline();
         if (m_killed || m_complete) return;
         var duration = Duration;
         if (m_loops < 0)
@@ -150,11 +153,17 @@ public abstract class Tween
     /// <summary>Puts the tween at a time of its loops (the delay excluded).</summary>
     public void GoTo(double position, bool play = false)
     {
+        EnsureOwnTimeline();
         if (m_killed) return;
         Step(Math.Max(0, position));
         m_elapsed = Delay + m_position;
         m_playing = play;
         AfterStep();
+    }
+
+    private void EnsureOwnTimeline()
+    {
+        if (m_parent != null) throw new InvalidOperationException("a tween inside a sequence moves with its sequence");
     }
 
     // ---- stepping ----
