@@ -4,7 +4,7 @@ using Fairvane.Engine.Rendering;
 namespace Fairvane.Engine.Animation;
 
 /// <summary>
-/// A named piece of animation defined in code: a length, a default speed and wrap, keyed property curves
+/// A named animation defined in code: a length, a default speed and wrap, keyed property curves
 /// applied to the object it plays on, and events at given times. One clip can play on many objects at once;
 /// it holds no playback state.
 /// </summary>

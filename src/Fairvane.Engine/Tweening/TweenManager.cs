@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
 
 namespace Fairvane.Engine.Tweening;
@@ -123,7 +124,13 @@ public sealed class TweenManager
                 }
                 if (!tween.IsPlaying || tween.m_createdFrame >= frame) continue;
                 var delta = (tween.IgnoresTimeScale ? time.UnscaledDeltaTime : time.FrameDeltaTime) * tween.Speed;
-                tween.Advance(delta);
+                try { tween.Advance(delta); }
+                catch (Exception e)
+                {
+                    // A setter that throws would throw every frame: the tween is dropped.
+                    Log.Error(Tween.LogTag, $"{tween.Describe()} failed and is killed: {e}");
+                    tween.Kill();
+                }
             }
         }
         finally

@@ -120,6 +120,25 @@ public class TweenSequenceTests
     }
 
     [Fact]
+    public void AReplayedSequenceStartsFromTheValuesItFindsThen()
+    {
+        // An overlay's fade-out, built once and replayed whatever the alpha is when it is asked for.
+        var host = NewHost();
+        var manager = TweenManager.Of(host.Runtime);
+        var alpha = 1f;
+        var fade = manager.Sequence()
+            .Then(manager.Animate(() => alpha, v => alpha = v, 0f, 0.5f).WithEase(Easing.Linear))
+            .KeepWhenDone();
+        host.StepFrames(4);
+        Assert.Equal(0f, alpha);
+
+        alpha = 0.5f;
+        fade.Restart();
+        host.StepFrames(2);
+        Assert.Equal(0.25f, alpha);
+    }
+
+    [Fact]
     public void EndlessRestartLoopRewindsItsTracksEachLoop()
     {
         // The finger gesture: a wait, a move, a pause, forever.

@@ -311,6 +311,21 @@ public class TweenTests
     }
 
     [Fact]
+    public void ATweenWhoseSetterThrowsIsKilledAndTheOthersGoOn()
+    {
+        var host = NewHost();
+        var manager = TweenManager.Of(host.Runtime);
+        var value = 0f;
+        using var log = Logging.Log.Capture();
+        var broken = manager.Animate(() => 0f, _ => throw new InvalidOperationException("gone"), 1f, 1f);
+        manager.Animate(() => value, v => value = v, 1f, 0.25f);
+        host.StepFrames(2);
+        Assert.False(broken.IsAlive);
+        Assert.Equal(1f, value);
+        Assert.Single(log.Errors, e => e.Tag == "tween");
+    }
+
+    [Fact]
     public void BadArgumentsAreRefused()
     {
         var host = NewHost();
