@@ -39,7 +39,7 @@ public class EngineHost
         DataFolder = Options.DataFolder != null ? new DataFolder(Options.DataFolder) : Storage.DataFolder.Resolve();
         Preferences = new Preferences(DataFolder);
         Resources = new ResourceStore(Options.ContentRoot);
-        Web = new WebClient();
+        Web = new WebRequester();
         Device = new DeviceInfo(Runtime.Screen);
 
         Runtime.SetSystem(MainThread);
@@ -59,7 +59,7 @@ public class EngineHost
     public DataFolder DataFolder { get; }
     public Preferences Preferences { get; }
     public ResourceStore Resources { get; }
-    public WebClient Web { get; }
+    public WebRequester Web { get; }
     public DeviceInfo Device { get; }
 
     /// <summary>Runs one frame with the clock's next frame time.</summary>

@@ -6,13 +6,13 @@ namespace Fairvane.Engine.Web;
 /// deadlock. A missing, unreachable or slow service is an ordinary failure of the request, never an exception.
 /// Only absolute http and https addresses are sent.
 /// </summary>
-public sealed class WebClient : IDisposable
+public sealed class WebRequester : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
     private readonly HttpClient m_client;
 
-    public WebClient(HttpMessageHandler? handler = null)
+    public WebRequester(HttpMessageHandler? handler = null)
     {
         m_client = handler == null ? new HttpClient() : new HttpClient(handler);
         // Each request carries its own time-out.
