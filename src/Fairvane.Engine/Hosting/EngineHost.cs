@@ -49,7 +49,7 @@ public class EngineHost
         Runtime.SetSystem(Web);
         Runtime.SetSystem(Device);
         Runtime.AddHook(EnginePhase.Update, PumpHookOrder, MainThread.Pump);
-        Runtime.Quitting += Preferences.SaveIfChanged;
+        Runtime.Quitting += SavePreferences;
     }
 
     public HostOptions Options { get; }
@@ -61,6 +61,16 @@ public class EngineHost
     public ResourceStore Resources { get; }
     public WebRequester Web { get; }
     public DeviceInfo Device { get; }
+
+    private void SavePreferences()
+    {
+        // The other quit listeners still run when the disk refuses the write.
+        try { Preferences.SaveIfChanged(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logging.Log.Error("preferences", $"the preferences could not be saved at quit: {e.Message}");
+        }
+    }
 
     /// <summary>Runs one frame with the clock's next frame time.</summary>
     public void Step()
