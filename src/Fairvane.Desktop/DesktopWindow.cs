@@ -41,6 +41,14 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             runtime.Time.TargetFrameRate = -1;
         }
 
+        // Without a display the native library fails hard inside window creation, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error(LogTag, "there is no display to open the window on (for a virtual one: xvfb-run -a ...)");
+            return 1;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (runtime.Time.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(StartWidth, StartHeight, Title);

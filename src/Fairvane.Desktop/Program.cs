@@ -28,6 +28,12 @@ public static class Program
             Environment.SetEnvironmentVariable(DataDirVariable, options.DataDirectory);
         }
         using var window = new DesktopWindow(options);
-        return window.Run();
+        try { return window.Run(); }
+        catch (Exception e) when (e is IOException or Engine.Rendering.SpriteRecipeException or InvalidOperationException)
+        {
+            // Missing or broken content: say which, rather than a stack trace.
+            Console.Error.WriteLine($"{GameInfo.ProductName}: {e.Message}");
+            return 1;
+        }
     }
 }
