@@ -81,6 +81,13 @@ internal sealed class PhysicsFixture
         return box;
     }
 
+    public Collider? FirstAt(Vector2 point)
+    {
+        var found = new List<Collider>();
+        World.OverlapPoint(point, found);
+        return found.FirstOrDefault();
+    }
+
     public void Steps(int count) => Host.StepFrames(count);
 
     /// <summary>The log lines of one listener and kind, in order.</summary>
