@@ -11,6 +11,8 @@ namespace Fairvane.Engine.Physics;
 /// and follows the object's rotation and scale. Contacts are reported to the components of its object and
 /// of its parents (see <see cref="ITriggerEnterHandler"/>, <see cref="ICollisionEnterHandler"/>).
 /// Disabling it, or deactivating or destroying its object, ends its contacts without exit callbacks.
+/// It finds its body when it is enabled (and when a body above it comes or goes); moving it under another
+/// body while it stays enabled takes effect the next time it is enabled.
 /// </summary>
 public abstract class Collider : Component
 {

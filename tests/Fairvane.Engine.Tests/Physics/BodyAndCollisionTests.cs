@@ -99,6 +99,20 @@ public class BodyAndCollisionTests
     }
 
     [Fact]
+    public void TheLastLayerWorksLikeAnyOther()
+    {
+        var f = new PhysicsFixture();
+        f.Listen(f.Box("wall", new Vector2(2, 0), new Vector2(1, 4), layer: 31).SceneObject);
+        f.Walker("visitor", Vector2.Zero, new Vector2(5, 0), layer: 31);
+
+        f.Steps(30);
+
+        Assert.Single(f.Calls("wall", "collision-enter"));
+        Assert.Equal(1, f.World.OverlapPoint(new Vector2(2, 0), new List<Collider>(), PhysicsLayers.Mask(31)));
+        Assert.Equal(0, f.World.OverlapPoint(new Vector2(2, 0), new List<Collider>(), ~PhysicsLayers.Mask(31)));
+    }
+
+    [Fact]
     public void ChangingTheObjectsLayerRefiltersItsColliders()
     {
         var f = new PhysicsFixture();
