@@ -20,6 +20,8 @@ public abstract class Component
     internal bool m_destroyed;
     internal ComponentTypeInfo? m_typeInfo;
 
+    internal List<Routines.Routine>? m_routines;
+
     public SceneObject SceneObject { get; internal set; } = null!;
 
     public string Name => SceneObject.Name;
@@ -33,7 +35,8 @@ public abstract class Component
         {
             if (m_enabled == value) return;
             m_enabled = value;
-            SceneObject.Runtime?.RefreshComponent(this);
+            // A component not yet attached (a template being built) has no object and nothing to refresh.
+            SceneObject?.Runtime?.RefreshComponent(this);
         }
     }
 
@@ -54,6 +57,39 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    // ---- routines and delayed calls ----
+    // A routine started here stops when this object leaves its live state (it or a parent is deactivated,
+    // its scene unloads) or when the component is destroyed; turning only the component's Enabled flag off
+    // leaves it running. It cannot start while the object is not live.
+
+    /// <summary>Runs the routine on this component; its first step runs inside this call.</summary>
+    public Routines.Routine StartRoutine(System.Collections.IEnumerator routine) => Runtime.Routines.Start(routine, this);
+
+    /// <summary>Stops one routine of this component; harmless when it has ended or is absent.</summary>
+    public void StopRoutine(Routines.Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (m_routines == null) return;
+        foreach (var routine in m_routines.ToArray()) routine.Stop();
+        m_routines.Clear();
+    }
+
+    /// <summary>Calls this component's own parameterless method of that name after the given scaled seconds.</summary>
+    public void CallLater(string methodName, float seconds) => Runtime.Routines.CallLater(this, methodName, seconds, 0);
+
+    /// <summary>Calls the method after the delay, then every interval (scaled seconds) until cancelled.</summary>
+    public void CallRepeating(string methodName, float delay, float interval)
+    {
+        if (!(interval > 0)) throw new ArgumentOutOfRangeException(nameof(interval), interval, $"the repeat interval of {GetType().Name}.{methodName} must be more than 0");
+        Runtime.Routines.CallLater(this, methodName, delay, interval);
+    }
+
+    /// <summary>Cancels the pending calls of that method, or all of this component's when no name is given.</summary>
+    public void CancelCalls(string? methodName = null) => SceneObject?.Runtime?.Routines.CancelCalls(this, methodName);
+
+    public bool IsCallPending(string? methodName = null) => SceneObject?.Runtime?.Routines.IsCallPending(this, methodName) ?? false;
 
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
 

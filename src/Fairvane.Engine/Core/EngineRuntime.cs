@@ -29,6 +29,8 @@ public sealed class EngineRuntime
     public EngineRuntime(IDeviceClock? deviceClock = null)
     {
         DeviceClock = deviceClock ?? new SystemDeviceClock();
+        Routines = new Routines.RoutineRunner(this);
+        SceneService = new Scenes.SceneService(this);
         PersistentScene = CreateScene(PersistentSceneName);
         ActiveScene = CreateScene("Untitled");
         Current = this;
@@ -40,6 +42,12 @@ public sealed class EngineRuntime
     public Input.InputSystem Input { get; } = new();
     public Input.ScreenInfo Screen { get; } = new();
     public IDeviceClock DeviceClock { get; set; }
+    /// <summary>Routines and delayed calls of components and plain services.</summary>
+    public Routines.RoutineRunner Routines { get; }
+    /// <summary>Scenes by name: builders, asynchronous loads and unloads, scene containers.</summary>
+    public Scenes.SceneService SceneService { get; }
+    /// <summary>The default catalogue of templates by name.</summary>
+    public Templates.TemplateCatalog Templates { get; } = new();
     public IReadOnlyList<Scene> Scenes => m_scenes;
     public Scene ActiveScene { get; set; }
     /// <summary>Holds objects kept across scene loads.</summary>
@@ -95,11 +103,25 @@ public sealed class EngineRuntime
 
     // ---- scenes ----
 
-    public Scene CreateScene(string name)
+    public Scene CreateScene(string name) => CreateScene(name, running: true);
+
+    /// <summary>
+    /// A scene that is not running yet holds its objects without callbacks, so a loader can build them and
+    /// bind its container first; <see cref="RunScene"/> then brings them to life.
+    /// </summary>
+    internal Scene CreateScene(string name, bool running)
     {
-        var scene = new Scene(this, name, ++m_nextSceneHandle) { IsLoaded = true };
+        var scene = new Scene(this, name, ++m_nextSceneHandle) { IsLoaded = true, IsRunning = running };
         m_scenes.Add(scene);
         return scene;
+    }
+
+    internal void RunScene(Scene scene)
+    {
+        if (scene.IsRunning) return;
+        scene.IsRunning = true;
+        foreach (var root in scene.RootObjects.ToArray())
+            if (root.Scene == scene) RefreshSubtree(root);
     }
 
     public Scene? GetScene(string name) => m_scenes.FirstOrDefault(s => s.Name == name && s.IsLoaded);
@@ -110,6 +132,7 @@ public sealed class EngineRuntime
         if (scene == PersistentScene) throw new InvalidOperationException("the persistent scene cannot be closed");
         foreach (var root in scene.RootObjects.ToArray()) Destroy(root);
         scene.IsLoaded = false;
+        scene.IsRunning = false;
         m_scenes.Remove(scene);
         if (ActiveScene == scene) ActiveScene = m_scenes.LastOrDefault(s => s != PersistentScene) ?? CreateScene("Untitled");
     }
@@ -126,7 +149,7 @@ public sealed class EngineRuntime
 
     internal void RefreshSubtree(SceneObject obj)
     {
-        var live = !obj.IsDestroyed && obj.Scene != null && obj.Scene.IsLoaded && obj.ActiveInHierarchy;
+        var live = !obj.IsDestroyed && obj.Scene != null && obj.Scene.IsRunning && obj.ActiveInHierarchy;
         if (live != obj.m_live)
         {
             obj.m_live = live;
@@ -158,9 +181,11 @@ public sealed class EngineRuntime
 
     internal void RefreshComponent(Component c)
     {
+        // Routines end with their object's life, not with the component's own flag.
+        if ((!c.SceneObject.m_live || c.m_destroyed) && c.m_routines is { Count: > 0 }) c.StopAllRoutines();
+        // Awake belongs to the object's first live moment, disabled components included.
+        if (c.SceneObject.m_live && !c.m_destroyed && !c.m_awoken) AwakeOnce(c);
         var should = c.SceneObject.m_live && c.Enabled && !c.m_destroyed;
-        if (should && !c.m_awoken) AwakeOnce(c);
-        should = c.SceneObject.m_live && c.Enabled && !c.m_destroyed;
         if (should == c.m_effectivelyEnabled) return;
         c.m_effectivelyEnabled = should;
         var info = c.m_typeInfo!;
@@ -218,6 +243,7 @@ public sealed class EngineRuntime
             {
                 if (c.m_destroyed) continue;
                 c.m_destroyed = true;
+                Routines.CancelCalls(c, null);
                 if (c.m_awoken) Invoke(c, static x => x.OnDestroy());
             }
         obj.DetachForDestroy();
@@ -230,6 +256,7 @@ public sealed class EngineRuntime
     {
         if (component.m_destroyed) return;
         component.m_destroyed = true;
+        Routines.CancelCalls(component, null);
         RefreshComponent(component);
         if (component.m_awoken) Invoke(component, static x => x.OnDestroy());
         component.SceneObject.RemoveComponent(component);

@@ -17,6 +17,8 @@ public sealed class Scene
     public int Handle { get; }
     /// <summary>True once its builder has run and until it is unloaded.</summary>
     public bool IsLoaded { get; internal set; }
+    /// <summary>False while a loader builds the scene and binds its container: its objects get no callbacks yet.</summary>
+    public bool IsRunning { get; internal set; }
 
     public IReadOnlyList<SceneObject> RootObjects => m_roots;
 
@@ -28,6 +30,14 @@ public sealed class Scene
         m_roots.Add(obj);
         obj.SetSceneRecursive(this);
         Runtime.RefreshSubtree(obj);
+    }
+
+    /// <summary>Creates an object at the root of this scene (scene builders use it; the active scene may be another).</summary>
+    public SceneObject CreateObject(string name)
+    {
+        var obj = new SceneObject(name);
+        AddRoot(obj);
+        return obj;
     }
 
     internal List<SceneObject> m_rootsInternal => m_roots;

@@ -1,4 +1,8 @@
+using Fairvane.Engine.Resources;
+using Fairvane.Engine.Storage;
+using Fairvane.Engine.Threading;
 using Fairvane.Engine.Timing;
+using Fairvane.Engine.Web;
 
 namespace Fairvane.Engine.Hosting;
 
@@ -8,27 +12,70 @@ public sealed class HostOptions
     public IDeviceClock DeviceClock { get; init; } = new SystemDeviceClock();
     /// <summary>Where each frame's touches and keys come from; none means no input.</summary>
     public Input.IInputSource? InputSource { get; set; }
+    /// <summary>The persistent data folder; none means the one <see cref="Storage.DataFolder.Resolve"/> finds (tests give a temporary folder).</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>The folder of the built-in resources; none means the "content" folder beside the assemblies.</summary>
+    public string? ContentRoot { get; init; }
 }
 
 /// <summary>
 /// Drives a runtime frame by frame. Tests build one with a fixed frame clock and step it;
-/// the desktop builds one with the wall clock and steps it once per drawn frame.
+/// the desktop builds one with the wall clock and steps it once per drawn frame. The host sets up the
+/// platform services as runtime systems: the main-thread synchronization context (installed on the thread
+/// that builds the host and pumped once a frame, before the routines), the data folder, the preferences
+/// (saved when the game quits), the resources, the web client and the device facts.
 /// </summary>
 public class EngineHost
 {
+    // Before the routines, so work resumed by an await and a routine waiting on it see the same frame.
+    private const int PumpHookOrder = -100;
+
     public EngineHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
         Runtime = new EngineRuntime(Options.DeviceClock);
+        MainThread = new MainThreadContext();
+        MainThread.Install();
+        DataFolder = Options.DataFolder != null ? new DataFolder(Options.DataFolder) : Storage.DataFolder.Resolve();
+        Preferences = new Preferences(DataFolder);
+        Resources = new ResourceStore(Options.ContentRoot);
+        Web = new WebRequester();
+        Device = new DeviceInfo(Runtime.Screen);
+
+        Runtime.SetSystem(MainThread);
+        Runtime.SetSystem(DataFolder);
+        Runtime.SetSystem(Preferences);
+        Runtime.SetSystem(Resources);
+        Runtime.SetSystem(Web);
+        Runtime.SetSystem(Device);
+        Runtime.AddHook(EnginePhase.Update, PumpHookOrder, MainThread.Pump);
+        Runtime.Quitting += SavePreferences;
     }
 
     public HostOptions Options { get; }
     public EngineRuntime Runtime { get; }
     public GameTime Time => Runtime.Time;
+    public MainThreadContext MainThread { get; }
+    public DataFolder DataFolder { get; }
+    public Preferences Preferences { get; }
+    public ResourceStore Resources { get; }
+    public WebRequester Web { get; }
+    public DeviceInfo Device { get; }
+
+    private void SavePreferences()
+    {
+        // The other quit listeners still run when the disk refuses the write.
+        try { Preferences.SaveIfChanged(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logging.Log.Error("preferences", $"the preferences could not be saved at quit: {e.Message}");
+        }
+    }
 
     /// <summary>Runs one frame with the clock's next frame time.</summary>
     public void Step()
     {
+        if (MainThread.IsMainThread && SynchronizationContext.Current != MainThread) MainThread.Install();
         Runtime.Input.BeginFrame();
         Options.InputSource?.Feed(Runtime.Input, Runtime.Screen);
         Runtime.RunFrame(Options.FrameClock.NextFrameDelta());
@@ -44,5 +91,16 @@ public class EngineHost
     {
         var end = Runtime.Time.UnscaledTime + seconds - 1e-9;
         while (Runtime.Time.UnscaledTime < end) Step();
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it still does not after the given frames.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
     }
 }

@@ -1,0 +1,46 @@
+namespace Fairvane.Engine.Routines;
+
+/// <summary>
+/// What a routine can yield. Besides these: <c>null</c> (the next frame), a <see cref="Task"/> (until it has
+/// completed), an <see cref="IAsyncOperation"/> such as a scene load or a web request (until it is done), a
+/// <see cref="Routine"/> (until it has ended) and a nested <see cref="System.Collections.IEnumerator"/> (run as
+/// part of this routine). Anything else waits one frame.
+/// </summary>
+public static class Wait
+{
+    /// <summary>Resumes in the next frame, after the components' updates.</summary>
+    public static readonly object NextFrame = new WaitInstruction(WaitKind.NextFrame, 0, null);
+
+    /// <summary>Resumes at the end of this frame, after the late updates and the drawing.</summary>
+    public static readonly object EndOfFrame = new WaitInstruction(WaitKind.EndOfFrame, 0, null);
+
+    /// <summary>Resumes after the next physics step.</summary>
+    public static readonly object PhysicsStep = new WaitInstruction(WaitKind.PhysicsStep, 0, null);
+
+    /// <summary>Game time: stops while the time scale is 0.</summary>
+    public static object Seconds(double seconds) => new WaitInstruction(WaitKind.ScaledSeconds, seconds, null);
+
+    /// <summary>Real time: goes on while the time scale is 0.</summary>
+    public static object RealSeconds(double seconds) => new WaitInstruction(WaitKind.RealSeconds, seconds, null);
+
+    /// <summary>Checked once a frame, after the components' updates.</summary>
+    public static object Until(Func<bool> condition) =>
+        new WaitInstruction(WaitKind.Condition, 0, condition ?? throw new ArgumentNullException(nameof(condition)));
+}
+
+/// <summary>Something that finishes over frames: a scene load or unload, a web request.</summary>
+public interface IAsyncOperation
+{
+    bool IsDone { get; }
+    /// <summary>0 to 1; 1 once done.</summary>
+    float Progress { get; }
+}
+
+internal enum WaitKind { NextFrame, EndOfFrame, PhysicsStep, ScaledSeconds, RealSeconds, Condition, Task, Operation, Routine }
+
+internal sealed class WaitInstruction(WaitKind kind, double seconds, Func<bool>? condition)
+{
+    public WaitKind Kind { get; } = kind;
+    public double Seconds { get; } = seconds;
+    public Func<bool>? Condition { get; } = condition;
+}

@@ -1,0 +1,173 @@
+using System.Collections;
+using Fairvane.Engine.Hosting;
+using Fairvane.Engine.Logging;
+using Fairvane.Engine.Routines;
+using Fairvane.Engine.Timing;
+
+namespace Fairvane.Engine.Tests.Routines;
+
+public class RoutineTests
+{
+    private static EngineHost NewHost() => new(new HostOptions { FrameClock = new FixedFrameClock(0.1f) });
+
+    private static IEnumerator Count(List<string> log, string name, object wait, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            yield return wait;
+            log.Add(name);
+        }
+    }
+
+    [Fact]
+    public void UnderTimeScaleZeroScaledWaitsStopAndRealTimeWaitsGoOn()
+    {
+        var host = NewHost();
+        var log = new List<string>();
+        host.Runtime.Routines.Start(Count(log, "scaled", Wait.Seconds(0.25), 1));
+        host.Runtime.Routines.Start(Count(log, "real", Wait.RealSeconds(0.25), 1));
+        host.Time.TimeScale = 0;
+
+        host.StepSeconds(2);
+        Assert.Equal(["real"], log);
+
+        host.Time.TimeScale = 1;
+        host.StepFrames(2);
+        Assert.Empty(log.Except(["real"]).Except(["scaled"]));
+        host.StepFrames(1);
+        Assert.Equal(["real", "scaled"], log);
+    }
+
+    [Fact]
+    public void TheFirstStepRunsAtOnceAndEachWaitResumesAtItsPointOfTheFrame()
+    {
+        var host = NewHost();
+        var log = new List<string>();
+        var source = new TaskCompletionSource();
+        var gate = false;
+        IEnumerator Body()
+        {
+            log.Add("first");
+            yield return null;
+            log.Add("next frame " + host.Time.FrameCount);
+            yield return Wait.EndOfFrame;
+            log.Add("end of frame " + host.Time.FrameCount);
+            yield return Wait.PhysicsStep;
+            log.Add("physics step " + host.Time.FrameCount + (host.Time.InFixedStep ? " inside" : " outside"));
+            yield return Wait.Until(() => gate);
+            log.Add("condition");
+            yield return source.Task;
+            log.Add("task");
+            yield return Count(log, "nested", null!, 2);
+            log.Add("after nested " + host.Time.FrameCount);
+        }
+        var routine = host.Runtime.Routines.Start(Body());
+        Assert.Equal(["first"], log);
+
+        host.StepFrames(3);
+        Assert.Equal(["first", "next frame 1", "end of frame 1", "physics step 2 inside"], log);
+        gate = true;
+        host.Step();
+        source.SetResult();
+        host.StepFrames(4);
+        Assert.Equal(["condition", "task", "nested", "nested", "after nested 7"], log.Skip(4));
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void AnExceptionEndsOnlyItsRoutineAndIsLogged()
+    {
+        var host = NewHost();
+        var log = new List<string>();
+        IEnumerator Faulty()
+        {
+            yield return null;
+            throw new InvalidOperationException("the ride broke");
+        }
+        using var capture = Log.Capture();
+        var faulty = host.Runtime.Routines.Start(Faulty());
+        host.Runtime.Routines.Start(Count(log, "tick", null!, 3));
+        host.StepFrames(3);
+        Assert.False(faulty.IsRunning);
+        Assert.Equal(["tick", "tick", "tick"], log);
+        Assert.Contains(capture.Errors, e => e.Message.Contains("the ride broke"));
+    }
+
+    private sealed class Owner : Component;
+
+    [Fact]
+    public void AComponentsRoutinesStopWhenItsObjectIsDeactivatedOrItIsDestroyed()
+    {
+        var host = NewHost();
+        var log = new List<string>();
+        var owner = SceneObject.Create("owner").AddComponent<Owner>();
+
+        var running = owner.StartRoutine(Count(log, "a", null!, 100));
+        host.Step();
+        owner.Enabled = false;   // the component's own flag does not stop it
+        host.Step();
+        Assert.Equal(["a", "a"], log);
+        owner.Enabled = true;
+
+        owner.SceneObject.SetActive(false);
+        Assert.False(running.IsRunning);
+        host.Step();
+        owner.SceneObject.SetActive(true);
+        host.Step();
+        Assert.Equal(2, log.Count);
+
+        using var capture = Log.Capture();
+        owner.SceneObject.SetActive(false);
+        Assert.False(owner.StartRoutine(Count(log, "b", null!, 1)).IsRunning);
+        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("owner"));
+
+        owner.SceneObject.SetActive(true);
+        var other = owner.StartRoutine(Count(log, "c", null!, 100));
+        host.Runtime.Destroy(owner);
+        Assert.False(other.IsRunning);
+    }
+
+    [Fact]
+    public void APlainServiceRoutineRunsUntilStoppedByItsHandleAndStoppingTwiceIsHarmless()
+    {
+        var host = NewHost();
+        var log = new List<string>();
+        var routine = host.Runtime.Routines.Start(Count(log, "x", Wait.Seconds(0.1), 100));
+        host.StepFrames(3);
+        host.Runtime.Routines.Stop(routine);
+        host.Runtime.Routines.Stop(routine);
+        host.StepFrames(3);
+        Assert.Equal(3, log.Count);
+        Assert.False(routine.IsRunning);
+    }
+
+    private sealed class Caller : Component
+    {
+        public readonly List<double> Calls = [];
+        private void Ring() => Calls.Add(Math.Round(Runtime.Time.Time, 3));
+    }
+
+    [Fact]
+    public void DelayedCallsRunOnGameTimeRepeatAndCancel()
+    {
+        var host = NewHost();
+        var caller = SceneObject.Create("caller").AddComponent<Caller>();
+        caller.CallLater("Ring", 0.25f);
+        host.StepSeconds(1);
+        Assert.Equal([0.3], caller.Calls);
+
+        caller.Calls.Clear();
+        caller.CallRepeating("Ring", 0.1f, 0.2f);
+        Assert.True(caller.IsCallPending("Ring"));
+        host.StepFrames(5);
+        caller.CancelCalls("Ring");
+        host.StepFrames(5);
+        Assert.Equal([1.1, 1.3, 1.5], caller.Calls);
+        Assert.False(caller.IsCallPending());
+
+        Assert.Contains("'Rings'", Assert.Throws<ArgumentException>(() => caller.CallLater("Rings", 1)).Message);
+        caller.CallLater("Ring", 0.1f);
+        host.Runtime.Destroy(caller.SceneObject);
+        Assert.False(caller.IsCallPending());
+    }
+}

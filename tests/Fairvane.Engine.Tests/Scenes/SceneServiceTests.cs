@@ -1,0 +1,192 @@
+using System.Collections;
+using Fairvane.Engine.Hosting;
+using Fairvane.Engine.Injection;
+using Fairvane.Engine.Logging;
+using Fairvane.Engine.Routines;
+using Fairvane.Engine.Scenes;
+
+namespace Fairvane.Engine.Tests.Scenes;
+
+public class SceneServiceTests
+{
+    private sealed class Marker : Component
+    {
+        public readonly List<string> Calls = [];
+        protected internal override void Awake() => Calls.Add("awake");
+        protected internal override void Start() => Calls.Add("start");
+        protected internal override void OnDestroy() => Calls.Add("destroy");
+    }
+
+    private sealed class Starter(List<string> log) : IInitialisable
+    {
+        public void Initialise() => log.Add("initialise");
+    }
+
+    private static (EngineHost Host, SceneService Scenes) NewHost()
+    {
+        var host = new EngineHost();
+        var scenes = host.Runtime.SceneService;
+        scenes.Register("Park", scene => scene.CreateObject("gate").AddComponent<Marker>());
+        return (host, scenes);
+    }
+
+    [Fact]
+    public void ALoadReportsRisingProgressThenDoneAndTheSceneJoinsTheOthers()
+    {
+        var (host, scenes) = NewHost();
+        var loaded = new List<string>();
+        scenes.SceneLoaded += s => loaded.Add(s.Name);
+        var first = host.Runtime.ActiveScene;
+
+        var load = scenes.LoadAsync("Park");
+        var progress = new List<float> { load.Progress };
+        while (!load.IsDone)
+        {
+            host.Step();
+            progress.Add(load.Progress);
+        }
+
+        Assert.Equal([0f, 0.5f, 1f], progress);
+        Assert.Equal(["Park"], loaded);
+        Assert.Null(load.Error);
+        var park = Assert.IsType<Scene>(load.Scene);
+        Assert.Equal("gate", Assert.Single(park.RootObjects).Name);
+        Assert.Contains(first, scenes.LoadedScenes);
+        Assert.Same(first, scenes.ActiveScene);
+        scenes.ActiveScene = park;
+        Assert.Same(park, host.Runtime.ActiveScene);
+        // The scene's objects started before the frame's updates of the frame that loaded it.
+        Assert.Equal(["awake", "start"], park.RootObjects[0].GetComponent<Marker>()!.Calls);
+    }
+
+    [Fact]
+    public void AnUnloadDestroysTheSceneRaisesItsNoticeAndKeepsWhatWasKeptAcrossLoads()
+    {
+        var (host, scenes) = NewHost();
+        var unloaded = new List<string>();
+        scenes.SceneUnloaded += s => unloaded.Add(s.Name);
+        var load = scenes.LoadAsync("Park");
+        host.StepUntil(() => load.IsDone);
+        var park = load.Scene!;
+        scenes.ActiveScene = park;
+        var gate = park.RootObjects[0].GetComponent<Marker>()!;
+        var kept = park.CreateObject("kept");
+        scenes.KeepAcrossLoads(kept);
+
+        var unload = scenes.UnloadAsync("Park");
+        Assert.False(unload.IsDone);
+        host.StepUntil(() => unload.IsDone);
+
+        Assert.Equal(["Park"], unloaded);
+        Assert.False(park.IsLoaded);
+        Assert.Null(scenes.GetScene("Park"));
+        Assert.Contains("destroy", gate.Calls);
+        Assert.False(kept.IsDestroyed);
+        Assert.Same(host.Runtime.PersistentScene, kept.Scene);
+        Assert.NotSame(park, scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void RequestsRunOneAtATimeInTheOrderMadeAndARoutineCanWaitForOne()
+    {
+        var (host, scenes) = NewHost();
+        scenes.Register("Shop", _ => { });
+        var order = new List<string>();
+        scenes.SceneLoaded += s => order.Add("loaded " + s.Name);
+        scenes.SceneUnloaded += s => order.Add("unloaded " + s.Name);
+
+        IEnumerator LoadThenUnload()
+        {
+            yield return scenes.LoadAsync("Park");
+            order.Add("routine saw Park");
+            yield return scenes.UnloadAsync("Park");
+            order.Add("routine saw Park gone");
+        }
+        host.Runtime.Routines.Start(LoadThenUnload());
+        var shop = scenes.LoadAsync("Shop");
+        host.StepFrames(12);
+
+        Assert.True(shop.IsDone);
+        // The routine's unload is asked after Shop's load, so it waits for it.
+        Assert.Equal(["loaded Park", "routine saw Park", "loaded Shop", "unloaded Park", "routine saw Park gone"], order);
+    }
+
+    [Fact]
+    public void AnAwaitedLoadResumesOnTheMainThreadWithItsScene()
+    {
+        var (host, scenes) = NewHost();
+        Scene? seen = null;
+        int? thread = null;
+        async void LoadPark()
+        {
+            var operation = await scenes.LoadAsync("Park");
+            seen = operation.Scene;
+            thread = Environment.CurrentManagedThreadId;
+        }
+        LoadPark();
+        host.StepFrames(4);
+        Assert.Equal("Park", seen?.Name);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+    }
+
+    [Fact]
+    public void TheSceneContainerIsBuiltUnderTheProjectAndInitialisedBeforeTheSceneStarts()
+    {
+        var host = new EngineHost();
+        var scenes = host.Runtime.SceneService;
+        var log = new List<string>();
+        scenes.ConfigureProject(c => c.Bind<List<string>>().FromInstance(log));
+        scenes.Register("Park", scene => scene.CreateObject("gate").AddComponent<Marker>(), (_, c) => c.Bind<Starter>());
+        var load = scenes.LoadAsync("Park");
+        host.StepUntil(() => load.IsDone);
+        var marker = load.Scene!.RootObjects[0].GetComponent<Marker>()!;
+        Assert.Equal(["initialise"], log);
+        Assert.Equal(["awake", "start"], marker.Calls);
+        Assert.Same(scenes.ProjectContainer, scenes.ContainerFor(load.Scene)!.Parent);
+    }
+
+    private sealed class ParkInstaller : Component, IInstaller
+    {
+        public void InstallBindings(Container container) => container.Bind<Starter>();
+    }
+
+    [Fact]
+    public void InstallerComponentsOfTheSceneBindItsContainer()
+    {
+        var host = new EngineHost();
+        var scenes = host.Runtime.SceneService;
+        var log = new List<string>();
+        scenes.ConfigureProject(c => c.Bind<List<string>>().FromInstance(log));
+        scenes.Register("Park", scene => scene.CreateObject("installer").AddComponent<ParkInstaller>());
+        var load = scenes.LoadAsync("Park");
+        host.StepUntil(() => load.IsDone);
+        Assert.Equal(["initialise"], log);
+    }
+
+    [Fact]
+    public void ASceneThatFailsToBindIsClosedAgainAndTheFailureIsReported()
+    {
+        var host = new EngineHost();
+        var scenes = host.Runtime.SceneService;
+        scenes.Register("Broken", scene => scene.CreateObject("gate").AddComponent<Marker>(), (_, c) => c.Bind<Starter>());
+        using var log = Log.Capture();
+        var load = scenes.LoadAsync("Broken");
+        host.StepUntil(() => load.IsDone);
+        Assert.IsType<InjectionException>(load.Error);
+        Assert.Null(load.Scene);
+        Assert.Null(scenes.GetScene("Broken"));
+        Assert.Contains(log.Errors, e => e.Message.Contains("Broken") && e.Message.Contains("List"));
+    }
+
+    [Fact]
+    public void BadRequestsAreRefusedByName()
+    {
+        var (host, scenes) = NewHost();
+        Assert.Contains("'Nowhere'", Assert.Throws<KeyNotFoundException>(() => scenes.LoadAsync("Nowhere")).Message);
+        Assert.Contains("'Park'", Assert.Throws<InvalidOperationException>(() => scenes.UnloadAsync("Park")).Message);
+        scenes.LoadAsync("Park");
+        Assert.Contains("'Park'", Assert.Throws<InvalidOperationException>(() => scenes.LoadAsync("Park")).Message);
+        Assert.Throws<InvalidOperationException>(() => scenes.UnloadAsync(host.Runtime.PersistentScene));
+        Assert.Throws<ArgumentException>(() => scenes.Register("Park", _ => { }));
+    }
+}
