@@ -126,7 +126,8 @@ public sealed class ScrollView : Component, IPotentialDragHandler, IBeginDragHan
     {
         if (Content == null) return;
         UpdateBounds();
-        m_pointerStart = Viewport.WorldToLocal(data.Position);
+        // From where the finger went down, so the content follows it exactly and not a threshold behind.
+        m_pointerStart = Viewport.WorldToLocal(data.PressPosition);
         m_contentStart = Content.AnchoredPosition;
         m_dragging = true;
         DragBegan?.Invoke();
