@@ -48,7 +48,7 @@ public sealed class Slider : Component, IPointerDownHandler, IPotentialDragHandl
         var lo = Math.Min(m_min, m_max);
         var hi = Math.Max(m_min, m_max);
         var v = Math.Clamp(value, lo, hi);
-        if (WholeNumbers) v = MathF.Round(v);
+        if (WholeNumbers) v = MathF.Round(v, MidpointRounding.AwayFromZero);
         var changed = v != m_value;
         m_value = v;
         UpdateVisuals();

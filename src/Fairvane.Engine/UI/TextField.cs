@@ -55,10 +55,14 @@ public sealed class TextField : Component, IPointerDownHandler
 
     protected internal override void Update()
     {
+        if (IsFocused && Interactable)
+        {
+            m_wasFocused = true;
+            TakeTyping(Runtime.Input);
+        }
         var focused = IsFocused && Interactable;
-        if (focused) TakeTyping(Runtime.Input);
         if (!focused && m_wasFocused) EditEnded?.Invoke(m_text);
-        m_wasFocused = IsFocused && Interactable;
+        m_wasFocused = focused;
         Show();
     }
 

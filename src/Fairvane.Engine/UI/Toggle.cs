@@ -4,9 +4,14 @@ namespace Fairvane.Engine.UI;
 public sealed class Toggle : Component, IPointerClickHandler
 {
     private bool m_isOn;
-
     public bool Interactable { get; set; } = true;
-    public AGraphic? Checkmark { get; set; }
+    private AGraphic? m_checkmark;
+
+    public AGraphic? Checkmark
+    {
+        get => m_checkmark;
+        set { m_checkmark = value; SetIsOnWithoutNotify(m_isOn); }
+    }
 
     public event Action<bool>? ValueChanged;
 
@@ -24,7 +29,7 @@ public sealed class Toggle : Component, IPointerClickHandler
     public void SetIsOnWithoutNotify(bool value)
     {
         m_isOn = value;
-        if (Checkmark != null) Checkmark.Enabled = value;
+        if (m_checkmark != null) m_checkmark.Enabled = value;
     }
 
     protected internal override void OnEnable() => SetIsOnWithoutNotify(m_isOn);

@@ -147,6 +147,7 @@ public sealed class UiText : AGraphic, ILayoutElement
                 });
                 continue;
             }
+            if (string.IsNullOrWhiteSpace(piece.Text)) continue;
             // Pieces carry no markup of their own, except bold, which the drawing layer reads from the tag.
             var bold = piece.Bold && piece.Text.IndexOf('<') < 0;
             list.AddUi(new DrawItem
