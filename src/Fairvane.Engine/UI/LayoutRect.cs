@@ -21,6 +21,7 @@ public sealed class LayoutRect : Component
     private bool m_bound;
     private bool m_applying;
     private SceneObject? m_appliedParent;
+    private Vector2 m_appliedLocal;
 
     public Vector2 AnchorMin
     {
@@ -201,7 +202,8 @@ public sealed class LayoutRect : Component
         // Adopt where the object already sits, so a position set before the rectangle existed is kept.
         m_appliedParent = SceneObject.Parent;
         var local = SceneObject.LocalPosition;
-        m_anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference();
+        m_appliedLocal = new Vector2(local.X, local.Y);
+        m_anchoredPosition = m_appliedLocal - AnchorReference();
     }
 
     protected internal override void OnDestroy()
@@ -212,9 +214,12 @@ public sealed class LayoutRect : Component
     private void OnTransformChanged(SceneObject obj)
     {
         if (m_applying) return;
+        var local = new Vector2(obj.LocalPosition.X, obj.LocalPosition.Y);
+        // A change of scale or rotation alone leaves the anchored position as it was.
+        if (local == m_appliedLocal) return;
         m_appliedParent = obj.Parent;
-        var local = obj.LocalPosition;
-        m_anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference();
+        m_appliedLocal = local;
+        m_anchoredPosition = local - AnchorReference();
     }
 
     /// <summary>Re-places the object when it was moved under another parent without keeping its world position.</summary>
@@ -241,6 +246,7 @@ public sealed class LayoutRect : Component
         if (SceneObject == null) return;
         m_appliedParent = SceneObject.Parent;
         var target = AnchorReference() + m_anchoredPosition;
+        m_appliedLocal = target;
         var current = SceneObject.LocalPosition;
         if (current.X == target.X && current.Y == target.Y) return;
         m_applying = true;

@@ -20,6 +20,7 @@ public sealed partial class UiSystem
     private readonly EngineRuntime m_runtime;
     private readonly List<Canvas> m_canvases = [];
     private readonly List<Canvas> m_sorted = [];
+    private readonly List<Canvas> m_walking = [];
     private int m_nextCanvasIndex;
     private readonly Dictionary<Canvas, int> m_canvasIndex = [];
 
@@ -95,7 +96,9 @@ public sealed partial class UiSystem
     public void UpdateLayout()
     {
         var screen = m_runtime.Screen;
-        foreach (var canvas in Canvases.ToArray())
+        m_walking.Clear();
+        m_walking.AddRange(Canvases);
+        foreach (var canvas in m_walking)
         {
             canvas.FitToScreen(screen.Width, screen.Height);
             UiLayout.Rebuild(canvas.SceneObject);
@@ -106,7 +109,9 @@ public sealed partial class UiSystem
     public void SubmitUi(RenderList list)
     {
         UpdateLayout();
-        foreach (var canvas in Canvases.ToArray())
+        m_walking.Clear();
+        m_walking.AddRange(Canvases);
+        foreach (var canvas in m_walking)
             Walk(canvas.SceneObject, new WalkState(1f, true, null), list, null);
     }
 
@@ -162,8 +167,9 @@ public sealed partial class UiSystem
     /// <summary>The topmost raycast-target graphic under a screen point that blocks input, or null.</summary>
     public AGraphic? HitTest(Vector2 screenPoint)
     {
-        var canvases = Canvases.ToArray();
-        for (var c = canvases.Length - 1; c >= 0; c--)
+        // Walking a canvas for hits calls no component, so the sorted list cannot change underneath.
+        var canvases = Canvases;
+        for (var c = canvases.Count - 1; c >= 0; c--)
         {
             m_candidates.Clear();
             Walk(canvases[c].SceneObject, new WalkState(1f, true, null), null, m_candidates);

@@ -13,6 +13,7 @@ public sealed class UiText : AGraphic, ILayoutElement
 {
     private readonly TextLayout m_layout = new();
     private readonly TextLayout m_measure = new();
+    private readonly List<TextPayload> m_payloads = [];
     private string m_text = "";
     private float m_fontSize = 32;
     private bool m_richText = true;
@@ -132,6 +133,7 @@ public sealed class UiText : AGraphic, ILayoutElement
         var layout = Layout();
         var scale = SceneObject.LossyScale;
         var sizeScale = MathF.Abs(scale.Y);
+        var used = 0;
         foreach (var piece in layout.Pieces)
         {
             var min = SceneObject.TransformPoint(new Vector3(piece.Rect.X, piece.Rect.Y, 0));
@@ -150,6 +152,17 @@ public sealed class UiText : AGraphic, ILayoutElement
             if (string.IsNullOrWhiteSpace(piece.Text)) continue;
             // Pieces carry no markup of their own, except bold, which the drawing layer reads from the tag.
             var bold = piece.Bold && piece.Text.IndexOf('<') < 0;
+            // The payloads of the last draw are reused: the list is read before the next one is made.
+            if (used == m_payloads.Count) m_payloads.Add(new TextPayload());
+            var payload = m_payloads[used++];
+            var shown = bold ? "<b>" + piece.Text + "</b>" : piece.Text;
+            if (payload.Text != shown) payload.Text = shown;
+            payload.FontSize = piece.FontSize * sizeScale;
+            payload.RichText = bold;
+            payload.Align = TextAlign.Left;
+            payload.VerticalAlign = TextVerticalAlign.Middle;
+            payload.Box = box;
+            payload.Wrap = false;
             list.AddUi(new DrawItem
             {
                 Kind = DrawKind.Text,
@@ -158,16 +171,7 @@ public sealed class UiText : AGraphic, ILayoutElement
                 Pivot = Vector2.Zero,
                 Color = color,
                 Clip = state.Clip,
-                Payload = new TextPayload
-                {
-                    Text = bold ? "<b>" + piece.Text + "</b>" : piece.Text,
-                    FontSize = piece.FontSize * sizeScale,
-                    RichText = bold,
-                    Align = TextAlign.Left,
-                    VerticalAlign = TextVerticalAlign.Middle,
-                    Box = box,
-                    Wrap = false,
-                },
+                Payload = payload,
             });
         }
     }
