@@ -34,9 +34,9 @@ public sealed class Date
 
     /// <summary>
     /// The zone in which authored dates are written. The time service installs its own provider;
-    /// until then the zone is looked up on the system, with a fixed UTC+1 stand-in when it is missing.
+    /// until then (or after null) the zone is looked up on the system, with a fixed UTC+1 stand-in when it is missing.
     /// </summary>
-    public static void SetReferenceZoneProvider(Func<TimeZoneInfo> provider) => s_referenceZone = provider;
+    public static void SetReferenceZoneProvider(Func<TimeZoneInfo>? provider) => s_referenceZone = provider ?? DefaultReferenceZone;
 
     public bool HasValue() => !string.IsNullOrEmpty(dateTimeString);
 

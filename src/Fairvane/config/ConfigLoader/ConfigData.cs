@@ -50,6 +50,10 @@ public sealed class ConfigData : AConfigData
     private Dictionary<string, Emotions> emotionsMap;
     private Dictionary<string, Parks> parksMap;
 
+    /// <summary>Reads a whole document; see <see cref="ConfigJsonReader"/>.</summary>
+    /// <exception cref="ConfigFormatException">The text is not a readable configuration document.</exception>
+    public static ConfigData FromJson(string json) => ConfigJsonReader.Read<ConfigData>(json);
+
     /// <summary>The tab names of the typed lookups, in document order.</summary>
     public static readonly IReadOnlyList<string> TabNames =
     [
