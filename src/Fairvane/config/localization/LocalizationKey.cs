@@ -1,12 +1,18 @@
 namespace QLocalizationSystem;
 
-/// <summary>A text key of the localization tables; equal when the key texts are equal.</summary>
+/// <summary>
+/// A text key. Saved progress uses it as a dictionary key, so two keys with the same text are equal and the
+/// field name is part of the saved format.
+/// </summary>
 [Serializable]
 public readonly struct LocalizationKey : IEquatable<LocalizationKey>
 {
-    private readonly string m_localizationKey;
+    public readonly string m_localizationKey;
 
-    public LocalizationKey(string localizationKey) => m_localizationKey = localizationKey;
+    public LocalizationKey(string localizationKey)
+    {
+        m_localizationKey = localizationKey;
+    }
 
     public string GetLocalizationKey() => m_localizationKey;
 
@@ -16,5 +22,9 @@ public readonly struct LocalizationKey : IEquatable<LocalizationKey>
 
     public override int GetHashCode() => m_localizationKey == null ? 0 : StringComparer.Ordinal.GetHashCode(m_localizationKey);
 
-    public override string ToString() => m_localizationKey;
+    public static bool operator ==(LocalizationKey left, LocalizationKey right) => left.Equals(right);
+
+    public static bool operator !=(LocalizationKey left, LocalizationKey right) => !left.Equals(right);
+
+    public override string ToString() => m_localizationKey ?? "";
 }

@@ -1,6 +1,6 @@
 namespace Fairvane.Ui;
 
-/// <summary>The popup types. Events and configuration carry the numbers: never renumber.</summary>
+/// <summary>The popup types, in declaration order; events and popup hosts name popups by these values.</summary>
 public enum Popup
 {
     Unknown = 0,

@@ -1,6 +1,6 @@
 namespace Fairvane.Ui;
 
-/// <summary>Why a popup was opened; carried to listeners and analytics.</summary>
+/// <summary>Why a popup (or an action started from one) was opened.</summary>
 public enum PopupReason
 {
     None = 0,

@@ -1,6 +1,6 @@
 namespace Fairvane.Visitors;
 
-/// <summary>The components of a visitor's mood. Saved progress and configuration store the numbers: never renumber.</summary>
+/// <summary>The emotions a visitor's mood holds a value for. Configuration texts and saved progress name them: never renumber.</summary>
 public enum MoodComponent
 {
     None = 0,
