@@ -1,0 +1,36 @@
+namespace Fairvane.Ui;
+
+/// <summary>The tutorial's steps. Saved progress and configuration rows store the numbers: never renumber.</summary>
+public enum TutorialStep
+{
+    None = 0,
+    Upgrade = 1,
+    Decorations = 2,
+    HappyVisitors = 3,
+    AngryVisitors = 4,
+    BuildAttraction = 5,
+    Tooltip = 6,
+    TreeMovement = 7,
+    SickEmotion = 8,
+    BuildToilet = 9,
+    FoodStand = 10,
+    BuildFoodStand = 11,
+    MadEmotion = 12,
+    SuperExcitedEmotion = 13,
+    Placeholder = 14,
+    NoFood = 15,
+    BuildPicnicTable = 16,
+    WishingWell = 17,
+    Fireworks = 18,
+    LaunchFireworks = 19,
+    UpgradeAttraction = 20,
+    UpgradeModule = 21,
+    OpenAttraction = 22,
+    MascotBox = 23,
+    CollectionScreen = 24,
+    MascotPlacement = 25,
+    PhotoBooth = 26,
+    ThrillEmotion = 27,
+    StarvingEmotion = 28,
+    TutorialsCount = 29,
+}
