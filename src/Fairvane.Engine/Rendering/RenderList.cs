@@ -13,7 +13,11 @@ public sealed class RenderList
 
     public readonly List<DrawItem> World = [];
     public readonly List<DrawItem> Ui = [];
-    public Color32 Background = new(40, 44, 52);
+    public static readonly Color32 DefaultBackground = new(40, 44, 52);
+
+    public Color32 Background = DefaultBackground;
+    /// <summary>The main camera's view this frame; the host draws the world through it.</summary>
+    public CameraView View = CameraView.Default;
 
     public void Clear()
     {

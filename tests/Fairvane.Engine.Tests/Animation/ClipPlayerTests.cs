@@ -151,18 +151,18 @@ public class ClipPlayerTests
     {
         var host = NewHost();
         var frame = 0f;
-        var tint = Rendering.Color32.White;
+        var tint = Fairvane.Engine.Rendering.Color32.White;
         var clip = new AnimClip("all", 1f)
             .AnimateLocalScale((0f, Vector3.One), (1f, new Vector3(3, 3, 1)))
             .AnimateRotation((0f, 0f), (1f, 90f))
-            .AnimateColor((_, c) => tint = c, (0f, new Rendering.Color32(0, 0, 0, 0)), (1f, new Rendering.Color32(200, 100, 50, 255)))
+            .AnimateColor((_, c) => tint = c, (0f, new Fairvane.Engine.Rendering.Color32(0, 0, 0, 0)), (1f, new Fairvane.Engine.Rendering.Color32(200, 100, 50, 255)))
             .AnimateFloat((_, v) => frame = v, KeyCurve.Linear((0f, 0f), (1f, 8f)));
         var (obj, player, _) = Fixture(clip);
         player.Play();
         host.StepFrames(4);
         Assert.Equal(new Vector3(2, 2, 1), obj.LocalScale);
         Assert.Equal(45f, obj.LocalRotation);
-        Assert.Equal(new Rendering.Color32(100, 50, 25, 128), tint);
+        Assert.Equal(new Fairvane.Engine.Rendering.Color32(100, 50, 25, 128), tint);
         Assert.Equal(4f, frame);
     }
 

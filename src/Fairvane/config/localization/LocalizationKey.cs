@@ -1,12 +1,30 @@
 namespace QLocalizationSystem;
 
-// Placeholder until the shared key type lands.
+/// <summary>
+/// A text key. Saved progress uses it as a dictionary key, so two keys with the same text are equal and the
+/// field name is part of the saved format.
+/// </summary>
 [Serializable]
-public struct LocalizationKey(string localizationKey) : IEquatable<LocalizationKey>
+public readonly struct LocalizationKey : IEquatable<LocalizationKey>
 {
-    public string m_localizationKey = localizationKey;
-    public readonly string GetLocalizationKey() => m_localizationKey;
-    public readonly bool Equals(LocalizationKey other) => m_localizationKey == other.m_localizationKey;
-    public override readonly bool Equals(object? obj) => obj is LocalizationKey k && Equals(k);
-    public override readonly int GetHashCode() => m_localizationKey?.GetHashCode() ?? 0;
+    public readonly string m_localizationKey;
+
+    public LocalizationKey(string localizationKey)
+    {
+        m_localizationKey = localizationKey;
+    }
+
+    public string GetLocalizationKey() => m_localizationKey;
+
+    public bool Equals(LocalizationKey other) => string.Equals(m_localizationKey, other.m_localizationKey, StringComparison.Ordinal);
+
+    public override bool Equals(object? obj) => obj is LocalizationKey other && Equals(other);
+
+    public override int GetHashCode() => m_localizationKey == null ? 0 : StringComparer.Ordinal.GetHashCode(m_localizationKey);
+
+    public static bool operator ==(LocalizationKey left, LocalizationKey right) => left.Equals(right);
+
+    public static bool operator !=(LocalizationKey left, LocalizationKey right) => !left.Equals(right);
+
+    public override string ToString() => m_localizationKey ?? "";
 }

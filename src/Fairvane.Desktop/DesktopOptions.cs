@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace Fairvane.Desktop;
+
+/// <summary>The command line: <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--data-dir DIR</c>, <c>--bench-sprites [N]</c>.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage =
+        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]]\n" +
+        "  --frames N          run N frames, then quit as if the window were closed\n" +
+        "  --screenshot PATH   write a PNG of the last frame drawn\n" +
+        "  --data-dir DIR      keep saved data in DIR (also FAIRVANE_DATA_DIR)\n" +
+        "  --bench-sprites [N] draw N sprites (10000) every frame and print the frames per second";
+
+    public const int DefaultBenchSprites = 10_000;
+
+    public int? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public int? BenchSprites { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Throws <see cref="ArgumentException"/> with a message for the player on a bad command line.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--frames":
+                    options.Frames = PositiveInt(arg, Value(args, ref i, arg));
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = Path.GetFullPath(Value(args, ref i, arg));
+                    break;
+                case "--data-dir":
+                    options.DataDirectory = Path.GetFullPath(Value(args, ref i, arg));
+                    break;
+                case "--bench-sprites":
+                    options.BenchSprites = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                        ? PositiveInt(arg, args[++i])
+                        : DefaultBenchSprites;
+                    break;
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                default:
+                    throw new ArgumentException($"unknown option '{arg}'");
+            }
+        }
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].Length == 0) throw new ArgumentException($"{option} needs a value");
+        return args[++i];
+    }
+
+    private static int PositiveInt(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new ArgumentException($"{option} needs a whole number above 0, not '{text}'");
+}

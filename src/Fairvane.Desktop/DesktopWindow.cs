@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fairvane.Core;
+using Fairvane.Engine;
+using Fairvane.Engine.Hosting;
+using Fairvane.Engine.Logging;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.Timing;
+using Raylib_cs;
+
+namespace Fairvane.Desktop;
+
+/// <summary>
+/// The game's window: each frame it tells the engine the window's size, focus and state, steps the engine
+/// (input, frame, physics steps), and draws the render list. Closing the window, the back key's quit or the end
+/// of <c>--frames</c> all leave the same way: the engine hears the quit notice, then the window closes.
+/// </summary>
+public sealed class DesktopWindow(DesktopOptions options) : IDisposable
+{
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+    public const string Title = "Fairvane";
+    private const string LogTag = "desktop";
+    private const int BenchWarmupFrames = 30;
+    private const int DefaultBenchFrames = 600;
+
+    private readonly DesktopInputSource m_input = new();
+    private DesktopFonts? m_fonts;
+    private RaylibRenderer? m_renderer;
+    private bool m_windowOpen;
+    private int m_vsync = int.MinValue;
+    private int m_targetFps = int.MinValue;
+
+    public int Run()
+    {
+        var host = new EngineHost(new HostOptions { FrameClock = new StopwatchFrameClock(), InputSource = m_input });
+        var runtime = host.Runtime;
+        if (options.BenchSprites.HasValue)
+        {
+            runtime.Time.VSyncCount = 0;
+            runtime.Time.TargetFrameRate = -1;
+        }
+
+        // Without a display the native library fails hard inside window creation, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error(LogTag, "there is no display to open the window on (for a virtual one: xvfb-run -a ...)");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (runtime.Time.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error(LogTag, "the window could not be opened (is there a display?)");
+            return 1;
+        }
+        m_windowOpen = true;
+        m_vsync = runtime.Time.VSyncCount;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        m_fonts = DesktopFonts.Load(Path.Combine(content, "Fonts"));
+        var catalog = new SpriteCatalog();
+        catalog.LoadDirectory(Path.Combine(content, "Sprites"));
+        var atlas = SpriteAtlas.Build(catalog, new RaylibGlyphPainter(m_fonts));
+        m_renderer = new RaylibRenderer(atlas, m_fonts);
+
+        runtime.SetSystem<IFontMetrics>(m_fonts);
+        var render = RenderSystem.For(runtime);
+        UpdateScreen(runtime);
+        if (options.BenchSprites is { } count)
+            SpriteBench.Build(runtime, count, catalog.Recipes.Select(r => r.Name).Order(StringComparer.Ordinal).ToArray());
+        else
+            StartScreen.Build(runtime);
+
+        var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);
+        bool focused = Raylib.IsWindowFocused();
+        var minimised = false;
+        var frames = 0;
+        var benchWatch = new Stopwatch();
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && frames < frameLimit)
+        {
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                if (!focused) m_input.CancelPointer();
+                runtime.NotifyFocus(focused);
+            }
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                runtime.NotifyPause(minimised);
+            }
+            ApplyTiming(runtime.Time);
+            UpdateScreen(runtime);
+
+            // A minimised game is paused, as on a phone: the window only keeps its events flowing.
+            if (minimised)
+            {
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                Raylib.WaitTime(0.05);
+                continue;
+            }
+
+            host.Step();
+            Raylib.BeginDrawing();
+            m_renderer.Draw(render.List, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+            frames++;
+            if (frames == BenchWarmupFrames) benchWatch.Start();
+        }
+
+        runtime.NotifyQuitting();
+        if (options.ScreenshotPath != null && !WriteScreenshot(render.List, options.ScreenshotPath)) return 1;
+        if (options.BenchSprites is { } sprites) ReportBench(sprites, frames - BenchWarmupFrames, benchWatch.Elapsed);
+        return 0;
+    }
+
+    private static void UpdateScreen(EngineRuntime runtime)
+    {
+        var screen = runtime.Screen;
+        screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        var scale = Raylib.GetWindowScaleDPI().X;
+        screen.Dpi = scale > 0 ? 96f * scale : 96f;
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (refresh > 0) screen.RefreshRate = refresh;
+    }
+
+    /// <summary>The engine's frame-rate settings, applied when they change.</summary>
+    private void ApplyTiming(GameTime time)
+    {
+        if (time.VSyncCount != m_vsync)
+        {
+            m_vsync = time.VSyncCount;
+            if (m_vsync > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (time.TargetFrameRate != m_targetFps)
+        {
+            m_targetFps = time.TargetFrameRate;
+            Raylib.SetTargetFPS(m_targetFps > 0 ? m_targetFps : 0);
+        }
+    }
+
+    /// <summary>Draws the last frame's list once more and saves what the window shows.</summary>
+    private bool WriteScreenshot(RenderList list, string path)
+    {
+        Raylib.BeginDrawing();
+        m_renderer!.Draw(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var directory = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            if (Raylib.ExportImage(image, path) && File.Exists(path))
+            {
+                Log.Info(LogTag, $"screenshot written to {path}");
+                return true;
+            }
+            Log.Error(LogTag, $"the screenshot could not be written to {path}");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(LogTag, $"the screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static void ReportBench(int sprites, int frames, TimeSpan elapsed)
+    {
+        if (frames <= 0 || elapsed <= TimeSpan.Zero)
+        {
+            Console.WriteLine($"bench-sprites: too few frames to measure (give --frames above {BenchWarmupFrames})");
+            return;
+        }
+        var fps = frames / elapsed.TotalSeconds;
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"bench-sprites: {sprites} sprites, {frames} frames, {fps:F1} frames per second ({1000 / fps:F2} ms a frame)"));
+    }
+
+    public void Dispose()
+    {
+        m_renderer?.Dispose();
+        m_fonts?.Dispose();
+        if (m_windowOpen) Raylib.CloseWindow();
+        m_windowOpen = false;
+    }
+}

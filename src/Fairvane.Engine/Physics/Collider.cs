@@ -1,0 +1,137 @@
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using System.Numerics;
+
+namespace Fairvane.Engine.Physics;
+
+/// <summary>
+/// A shape on a scene object that takes part in physics: solid, or a trigger that only reports overlaps.
+/// It belongs to the nearest <see cref="PhysicsBody"/> on its object or a parent and moves with it; without
+/// one it is static and follows its object when the object is moved. It uses its object's tag and layer,
+/// and follows the object's rotation and scale. Contacts are reported to the components of its object and
+/// of its parents (see <see cref="ITriggerEnterHandler"/>, <see cref="ICollisionEnterHandler"/>).
+/// Disabling it, or deactivating or destroying its object, ends its contacts without exit callbacks.
+/// It finds its body when it is enabled (and when a body above it comes or goes); moving it under another
+/// body while it stays enabled takes effect the next time it is enabled.
+/// </summary>
+public abstract class Collider : Component
+{
+    private static int s_nextId;
+
+    private bool m_isTrigger;
+    private Vector2 m_offset;
+    private readonly Action<SceneObject> m_onLayerChanged;
+    private readonly Action<SceneObject> m_onTransformChanged;
+
+    internal readonly int m_id;
+    /// <summary>Set while the collider is registered with a world (enabled on a live object).</summary>
+    internal PhysicsWorld? m_world;
+    internal int m_registryIndex = -1;
+    internal int m_triggerIndex = -1;
+    internal int m_staticIndex = -1;
+    internal bool m_dirty;
+    /// <summary>Changes whenever the collider leaves or re-enters the simulation: contacts of an older generation are stale.</summary>
+    internal int m_generation;
+    internal PhysicsBody? m_attachedBody;
+    internal Body? m_host;
+    internal bool m_ownsHost;
+    internal readonly List<Fixture> m_fixtures = [];
+    internal Vector3 m_builtScale;
+    internal int m_queryStamp;
+    internal PoseSync m_pose;
+
+    protected Collider()
+    {
+        m_id = Interlocked.Increment(ref s_nextId);
+        m_onLayerChanged = _ => m_world?.RefreshFilter(this);
+        m_onTransformChanged = OnTransformChanged;
+    }
+
+    /// <summary>Creation order: queries return colliders in this order, and it breaks ties between contacts.</summary>
+    public int Id => m_id;
+
+    /// <summary>A trigger reports overlaps and blocks nothing. Changing it ends the collider's contacts without exit callbacks.</summary>
+    public bool IsTrigger
+    {
+        get => m_isTrigger;
+        set
+        {
+            if (m_isTrigger == value) return;
+            m_isTrigger = value;
+            m_world?.Restart(this);
+        }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector2 Offset
+    {
+        get => m_offset;
+        set
+        {
+            CheckFinite(value, nameof(Offset));
+            m_offset = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The body this collider moves with; null for a static collider.</summary>
+    public PhysicsBody? AttachedBody => m_world != null && !m_dirty ? m_attachedBody : SceneObject.GetComponentInParent<PhysicsBody>();
+
+    /// <summary>In the simulation now: enabled on a live object and, when attached to a body, the body is enabled.</summary>
+    public bool IsSimulated => m_fixtures.Count > 0 || (m_world != null && m_dirty);
+
+    /// <summary>The world-space box around the shape, from its object's transform (also while inactive).</summary>
+    public Bounds2D Bounds => ComputeBounds();
+
+    public string Tag => SceneObject.Tag;
+    public int Layer => SceneObject.Layer;
+
+    protected internal override void OnEnable()
+    {
+        SceneObject.LayerChanged += m_onLayerChanged;
+        SceneObject.TransformChanged += m_onTransformChanged;
+        PhysicsWorld.For(Runtime).AddCollider(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        SceneObject.LayerChanged -= m_onLayerChanged;
+        SceneObject.TransformChanged -= m_onTransformChanged;
+        m_world?.RemoveCollider(this);
+    }
+
+    /// <summary>The shape's size or placement changed: rebuilt before the next step or query.</summary>
+    protected void ShapeChanged() => m_world?.MarkDirty(this);
+
+    /// <summary>The shapes in the frame of the host body (circles and convex polygons of at most 8 corners).</summary>
+    internal abstract void CreateShapes(in HostFrame frame, List<Shape> shapes);
+
+    internal abstract Bounds2D ComputeBounds();
+
+    protected Vector2 LocalToWorld(Vector2 local)
+    {
+        var p = SceneObject.TransformPoint(new Vector3(local, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    protected float LargestScale()
+    {
+        var s = SceneObject.LossyScale;
+        return MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
+
+    protected static void CheckFinite(Vector2 v, string what)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y)) throw new ArgumentException($"{what} must be finite, not {v}", what);
+    }
+
+    private void OnTransformChanged(SceneObject obj)
+    {
+        var world = m_world;
+        if (world == null || world.m_writingBack || m_dirty) return;
+        // The host follows its own object by polling; a shape only needs rebuilding when it moved against its
+        // host or its scale changed.
+        var hostObject = m_ownsHost ? SceneObject : m_attachedBody?.SceneObject;
+        if (hostObject != SceneObject || SceneObject.LossyScale != m_builtScale) world.MarkDirty(this);
+    }
+}

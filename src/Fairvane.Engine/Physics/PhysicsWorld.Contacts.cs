@@ -1,0 +1,222 @@
+using Fairvane.Engine.Logging;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Fairvane.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, ContactRecord> m_contactIndex = [];
+    /// <summary>Going contacts in the order they began.</summary>
+    private readonly List<ContactRecord> m_active = [];
+    private readonly List<ContactRecord> m_began = [];
+    private readonly List<ContactRecord> m_dispatch = [];
+    private readonly Stack<ContactRecord> m_recordPool = new();
+    private readonly QueryReportFixtureDelegate m_triggerQuery;
+    private int m_stepStamp;
+    private bool m_dispatching;
+
+    private Collider? m_queryTrigger;
+    private Fixture? m_queryFixture;
+    private ATransform m_queryTransform;
+    private bool m_queryTriggerStatic;
+    private int m_queryLayer;
+
+    private static readonly Comparison<ContactRecord> s_beganOrder = static (a, b) =>
+    {
+        var c = a.First.m_id.CompareTo(b.First.m_id);
+        return c != 0 ? c : a.Second.m_id.CompareTo(b.Second.m_id);
+    };
+
+    private void FindContacts()
+    {
+        m_stepStamp++;
+
+        var head = m_world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching || !contact.Enabled) continue;
+            if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b) Touch(a, b, false);
+        }
+
+        for (var i = 0; i < m_triggers.Count; i++)
+        {
+            var trigger = m_triggers[i];
+            m_queryTrigger = trigger;
+            m_queryLayer = trigger.SceneObject.Layer;
+            foreach (var fixture in trigger.m_fixtures)
+            {
+                m_queryFixture = fixture;
+                var body = fixture.Body;
+                m_queryTriggerStatic = body.BodyType == ABodyType.Static;
+                body.GetTransform(out m_queryTransform);
+                fixture.GetAABB(out var box, 0);
+                m_world.QueryAABB(m_triggerQuery, ref box);
+            }
+        }
+        m_queryTrigger = null;
+        m_queryFixture = null;
+    }
+
+    private bool TriggerCandidate(Fixture other)
+    {
+        if (other.Tag is not Collider collider) return true;
+        var trigger = m_queryTrigger!;
+        if (collider == trigger || other.Body == m_queryFixture!.Body) return true;
+        // Two triggers: the pair is looked at once, from the older one.
+        if (collider.IsTrigger && collider.m_id < trigger.m_id) return true;
+        if (m_queryTriggerStatic && other.Body.BodyType == ABodyType.Static) return true;
+        if (!LayersCollide(m_queryLayer, collider.SceneObject.Layer)) return true;
+        other.Body.GetTransform(out var transform);
+        if (ShapeOverlap.Overlap(m_queryFixture.Shape, m_queryTransform, other.Shape, transform)) Touch(trigger, collider, true);
+        return true;
+    }
+
+    private void Touch(Collider a, Collider b, bool trigger)
+    {
+        Collider first, second;
+        if (trigger && a.IsTrigger != b.IsTrigger) (first, second) = a.IsTrigger ? (a, b) : (b, a);
+        else (first, second) = a.m_id < b.m_id ? (a, b) : (b, a);
+        var key = ((long)first.m_id << 32) | (uint)second.m_id;
+
+        if (m_contactIndex.TryGetValue(key, out var record))
+        {
+            if (record.FirstGeneration == first.m_generation && record.SecondGeneration == second.m_generation && record.IsTrigger == trigger)
+            {
+                record.LastSeen = m_stepStamp;
+                return;
+            }
+            // One side left the simulation and came back since: the old contact ended silently.
+            record.Replaced = true;
+            m_contactIndex.Remove(key);
+        }
+
+        record = m_recordPool.Count > 0 ? m_recordPool.Pop() : new ContactRecord();
+        record.First = first;
+        record.Second = second;
+        record.FirstGeneration = first.m_generation;
+        record.SecondGeneration = second.m_generation;
+        record.IsTrigger = trigger;
+        record.Key = key;
+        record.LastSeen = m_stepStamp;
+        record.Replaced = false;
+        m_contactIndex.Add(key, record);
+        m_began.Add(record);
+    }
+
+    private void DispatchContacts()
+    {
+        m_dispatch.Clear();
+        var kept = 0;
+        for (var i = 0; i < m_active.Count; i++)
+        {
+            var record = m_active[i];
+            if (record.Replaced)
+            {
+                Release(record);
+                continue;
+            }
+            if (!record.IsCurrent)
+            {
+                m_contactIndex.Remove(record.Key);
+                Release(record);
+                continue;
+            }
+            if (record.LastSeen == m_stepStamp)
+            {
+                record.Phase = ContactPhase.Stay;
+                m_active[kept++] = record;
+            }
+            else
+            {
+                record.Phase = ContactPhase.Exit;
+                m_contactIndex.Remove(record.Key);
+            }
+            m_dispatch.Add(record);
+        }
+        m_active.RemoveRange(kept, m_active.Count - kept);
+
+        m_began.Sort(s_beganOrder);
+        foreach (var record in m_began)
+        {
+            record.Phase = ContactPhase.Enter;
+            m_active.Add(record);
+            m_dispatch.Add(record);
+        }
+        m_began.Clear();
+
+        m_dispatching = true;
+        try
+        {
+            for (var i = 0; i < m_dispatch.Count; i++)
+            {
+                var record = m_dispatch[i];
+                if (record.IsCurrent) Deliver(record.First.SceneObject, record.Second, record);
+                if (record.IsCurrent) Deliver(record.Second.SceneObject, record.First, record);
+            }
+        }
+        finally
+        {
+            m_dispatching = false;
+            foreach (var record in m_dispatch)
+                if (record.Phase == ContactPhase.Exit) Release(record);
+            m_dispatch.Clear();
+        }
+    }
+
+    /// <summary>To the handlers on the object and its parents, in component order, nearest object first.</summary>
+    private static void Deliver(SceneObject target, Collider other, ContactRecord record)
+    {
+        for (var obj = target; obj != null; obj = obj.Parent)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (!component.IsActiveAndEnabled) continue;
+                if (!Call(component, other, record.IsTrigger, record.Phase)) continue;
+                if (!record.IsCurrent) return;
+            }
+        }
+    }
+
+    private static bool Call(Component component, Collider other, bool trigger, ContactPhase phase)
+    {
+        try
+        {
+            if (trigger)
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter when component is ITriggerEnterHandler h: h.OnTriggerEnter(other); return true;
+                    case ContactPhase.Stay when component is ITriggerStayHandler h: h.OnTriggerStay(other); return true;
+                    case ContactPhase.Exit when component is ITriggerExitHandler h: h.OnTriggerExit(other); return true;
+                }
+            }
+            else
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter when component is ICollisionEnterHandler h: h.OnCollisionEnter(other); return true;
+                    case ContactPhase.Stay when component is ICollisionStayHandler h: h.OnCollisionStay(other); return true;
+                    case ContactPhase.Exit when component is ICollisionExitHandler h: h.OnCollisionExit(other); return true;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error(LogTag, $"{component} failed in its contact callback with '{other.SceneObject.Name}': {e}");
+            return true;
+        }
+        return false;
+    }
+
+    private void Release(ContactRecord record)
+    {
+        record.First = null!;
+        record.Second = null!;
+        m_recordPool.Push(record);
+    }
+}

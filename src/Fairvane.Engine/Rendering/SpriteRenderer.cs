@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Fairvane.Engine.Rendering;
+
+/// <summary>
+/// Draws one sprite of the catalogue at its object: <see cref="size"/> world units scaled by the object's
+/// scale (a negative scale flips), turned by its rotation, placed by <see cref="pivot"/>.
+/// </summary>
+public sealed class SpriteRenderer : Component, IRenderable
+{
+    public string? sprite;
+    public Color32 color = Color32.White;
+    public Vector2 size = Vector2.One;
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public bool flipX;
+    public bool flipY;
+    public int sortingLayer;
+    public int sortingOrder;
+
+    public void Render(RenderList list)
+    {
+        if (string.IsNullOrEmpty(sprite) || color.A == 0) return;
+        var obj = SceneObject;
+        var position = obj.Position;
+        var scale = obj.LossyScale;
+        list.AddWorld(new DrawItem
+        {
+            Kind = DrawKind.Sprite,
+            Sprite = sprite,
+            Position = new Vector2(position.X, position.Y),
+            Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)),
+            Pivot = pivot,
+            Rotation = obj.Rotation,
+            Color = color,
+            FlipX = flipX ^ (scale.X < 0),
+            FlipY = flipY ^ (scale.Y < 0),
+            SortingLayer = sortingLayer,
+            Order = sortingOrder,
+        });
+    }
+}

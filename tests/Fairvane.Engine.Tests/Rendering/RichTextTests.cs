@@ -1,0 +1,61 @@
+using Fairvane.Engine.Rendering;
+
+namespace Fairvane.Engine.Tests.Rendering;
+
+public class RichTextTests
+{
+    private static readonly Color32 Base = new(10, 20, 30);
+    private static readonly Color32 Gold = new(0xFF, 0xD5, 0x4F);
+
+    [Fact]
+    public void TagsNestIntoStyledRuns()
+    {
+        var runs = RichText.Parse("Hi <b>bold <color=#FFD54F>gold <size=50%>small</size></color></b> end", Base);
+        Assert.Equal(
+        [
+            new TextRun("Hi ", Base),
+            new TextRun("bold ", Base, Bold: true),
+            new TextRun("gold ", Gold, Bold: true),
+            new TextRun("small", Gold, Bold: true, SizeScale: 0.5f),
+            new TextRun(" end", Base),
+        ], runs);
+    }
+
+    [Theory]
+    [InlineData("<color=#11223344>x</color>", 0x11, 0x22, 0x33, 0x44)]
+    [InlineData("<color=\"#AABBCC\">x</color>", 0xAA, 0xBB, 0xCC, 0xFF)]
+    [InlineData("<COLOR=#000000>x</COLOR>", 0, 0, 0, 0xFF)]
+    public void ColoursTakeSixOrEightHexDigits(string text, int r, int g, int b, int a) =>
+        Assert.Equal(new Color32((byte)r, (byte)g, (byte)b, (byte)a), Assert.Single(RichText.Parse(text, Base)).Color);
+
+    [Fact]
+    public void SizesMultiplyWhenNested()
+    {
+        var runs = RichText.Parse("<size=200%>a<size=50%>b</size></size>c", Base);
+        Assert.Equal([2f, 1f, 1f], runs.Select(r => r.SizeScale));
+    }
+
+    [Theory]
+    [InlineData("a < b and c > d")]
+    [InlineData("<i>unknown</i>")]
+    [InlineData("</b>closing nothing")]
+    [InlineData("<color=red>named colours are not tags</color>")]
+    [InlineData("<size=12>without percent</size>")]
+    [InlineData("<size=-5%>negative</size>")]
+    [InlineData("unclosed <")]
+    public void AnythingNotAKnownTagStaysAsText(string text)
+    {
+        var runs = RichText.Parse(text, Base);
+        Assert.Equal(text, string.Concat(runs.Select(r => r.Text)));
+        Assert.All(runs, r => Assert.Equal((Base, false, 1f), (r.Color, r.Bold, r.SizeScale)));
+    }
+
+    [Fact]
+    public void AnUnclosedTagLastsToTheEndAndLinksAreKept()
+    {
+        var runs = RichText.Parse("<b>all bold <link=shop>Shop</link>", Base);
+        Assert.All(runs, r => Assert.True(r.Bold));
+        Assert.Equal("shop", runs[^1].Link);
+        Assert.Equal("all bold Shop", RichText.Strip("<b>all bold <link=shop>Shop</link>"));
+    }
+}
