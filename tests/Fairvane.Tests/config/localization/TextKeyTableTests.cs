@@ -54,6 +54,21 @@ public sealed class TextKeyTableTests
     }
 
     [Fact]
+    public void Game_code_reads_the_shipped_English_texts_through_the_one_text_call()
+    {
+        using var data = new Fairvane.Tests.Support.TempFolder();
+        _ = new Fairvane.Engine.Hosting.EngineHost(new Fairvane.Engine.Hosting.HostOptions { DataFolder = data.Path });
+        QLocalizationSystem.LocalizationManager.ResetForTests();
+        try
+        {
+            Assert.Equal("Let's go!", Fairvane.Core.Localization.GetText(LocalizationAlias.BUTTON_LETSGO));
+            Assert.Equal("+{0} hours of offline income", Fairvane.Core.Localization.GetText(LocalizationAlias.OFFER_WELL_DESCRIPTION));
+            Assert.Equal("Wrong Localization", Fairvane.Core.Localization.GetText(new LocalizationKey("OFFER_WELL_DESCRIPTION")));
+        }
+        finally { QLocalizationSystem.LocalizationManager.ResetForTests(); }
+    }
+
+    [Fact]
     public void The_shipped_settings_offer_English_by_default_and_carry_no_access_key()
     {
         var settings = new ResourceStore().LoadSettings<LocalizationSettings>(LocalizationManager.SettingsResourceName)!;
