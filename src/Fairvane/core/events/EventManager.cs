@@ -1,0 +1,55 @@
+namespace QEventManager;
+
+/// <summary>
+/// The process-wide publish/subscribe hub. Dispatch is by the exact runtime class of the event, synchronous,
+/// in registration order, and catches nothing: a listener's exception reaches the raiser.
+/// Main thread only.
+/// </summary>
+public sealed class EventManager
+{
+    private static EventManager? m_instance;
+
+    private readonly Dictionary<Type, EventDelegate> m_delegates = new();
+    private readonly Dictionary<Delegate, EventDelegate> m_delegateLookup = new();
+
+    public static EventManager Instance => m_instance ??= new EventManager();
+
+    public void AddListener<T>(EventDelegate<T>? del) where T : GameEvent
+    {
+        if (del == null || m_delegateLookup.ContainsKey(del))
+            return;
+
+        EventDelegate wrapper = e => del((T)e);
+        m_delegateLookup[del] = wrapper;
+
+        m_delegates[typeof(T)] = m_delegates.TryGetValue(typeof(T), out var existing)
+            ? (EventDelegate)Delegate.Combine(existing, wrapper)
+            : wrapper;
+    }
+
+    public void RemoveListener<T>(EventDelegate<T>? del) where T : GameEvent
+    {
+        if (del == null || !m_delegateLookup.TryGetValue(del, out var wrapper))
+            return;
+
+        if (m_delegates.TryGetValue(typeof(T), out var existing))
+        {
+            var remaining = (EventDelegate?)Delegate.Remove(existing, wrapper);
+            if (remaining == null)
+                m_delegates.Remove(typeof(T));
+            else
+                m_delegates[typeof(T)] = remaining;
+        }
+
+        m_delegateLookup.Remove(del);
+    }
+
+    public void Raise(GameEvent e)
+    {
+        // A null event fails here with a null-reference error at the raiser, as any listener failure would.
+        // Delegates are immutable, so the list taken here is the one this dispatch runs even when a listener
+        // adds or removes listeners of the same class.
+        if (m_delegates.TryGetValue(e.GetType(), out var list))
+            list(e);
+    }
+}

@@ -1,0 +1,14 @@
+using Fairvane.Buildings;
+using QEventManager;
+
+namespace GameEvents;
+
+public class BuildingButtonNotified : GameEvent
+{
+    public BuildingButton buildingButton;
+
+    public BuildingButtonNotified(BuildingButton buildingButton)
+    {
+        this.buildingButton = buildingButton;
+    }
+}

@@ -1,0 +1,13 @@
+using QEventManager;
+
+namespace GameEvents;
+
+public class CinemaRewardClaimed : GameEvent
+{
+    public string rewardId;
+
+    public CinemaRewardClaimed(string rewardId)
+    {
+        this.rewardId = rewardId;
+    }
+}

@@ -1,0 +1,14 @@
+using Fairvane.Park;
+using QEventManager;
+
+namespace GameEvents;
+
+public class DraggableTapped : GameEvent
+{
+    public Draggable draggable;
+
+    public DraggableTapped(Draggable draggable)
+    {
+        this.draggable = draggable;
+    }
+}

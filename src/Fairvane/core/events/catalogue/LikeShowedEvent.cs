@@ -1,0 +1,7 @@
+using QEventManager;
+
+namespace GameEvents;
+
+public class LikeShowedEvent : GameEvent
+{
+}

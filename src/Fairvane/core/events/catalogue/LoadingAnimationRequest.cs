@@ -1,0 +1,13 @@
+using QEventManager;
+
+namespace GameEvents;
+
+public class LoadingAnimationRequest : GameEvent
+{
+    public bool show;
+
+    public LoadingAnimationRequest(bool show)
+    {
+        this.show = show;
+    }
+}

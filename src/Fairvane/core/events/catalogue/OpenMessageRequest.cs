@@ -1,0 +1,13 @@
+using QEventManager;
+
+namespace GameEvents;
+
+public class OpenMessageRequest : GameEvent
+{
+    public string message;
+
+    public OpenMessageRequest(string message)
+    {
+        this.message = message;
+    }
+}

@@ -1,0 +1,14 @@
+using Fairvane.Buildings;
+using QEventManager;
+
+namespace GameEvents;
+
+public class OpenUpgradeMenu : GameEvent
+{
+    public Building building;
+
+    public OpenUpgradeMenu(Building building)
+    {
+        this.building = building;
+    }
+}

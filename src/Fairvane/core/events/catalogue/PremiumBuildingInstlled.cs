@@ -1,0 +1,8 @@
+using QEventManager;
+
+namespace GameEvents;
+
+public class PremiumBuildingInstlled : GameEvent
+{
+    public string buildingId = null!;
+}

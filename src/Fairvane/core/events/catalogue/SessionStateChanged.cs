@@ -1,0 +1,13 @@
+using QEventManager;
+
+namespace ApplicationEvents;
+
+public class SessionStateChanged : ApplicationEvent
+{
+    public bool paused;
+
+    public SessionStateChanged(bool paused)
+    {
+        this.paused = paused;
+    }
+}

@@ -1,0 +1,14 @@
+using QEventManager;
+using System.Numerics;
+
+namespace GameEvents;
+
+public class TouchEnded : GameEvent
+{
+    public Vector3 pos;
+
+    public TouchEnded(Vector3 pos)
+    {
+        this.pos = pos;
+    }
+}

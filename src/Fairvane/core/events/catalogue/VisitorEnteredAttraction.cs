@@ -1,0 +1,11 @@
+using Fairvane.Buildings;
+using Fairvane.Visitors;
+using QEventManager;
+
+namespace GameEvents;
+
+public class VisitorEnteredAttraction : GameEvent
+{
+    public Visitor visitor = null!;
+    public Attraction attraction = null!;
+}

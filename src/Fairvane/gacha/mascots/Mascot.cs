@@ -1,0 +1,8 @@
+using Fairvane.Buildings;
+
+namespace Fairvane.Mascot;
+
+/// <summary>A placed mascot: a building whose aura hands out its effects to visitors.</summary>
+public class Mascot : Building
+{
+}

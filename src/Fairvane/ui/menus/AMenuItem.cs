@@ -1,0 +1,19 @@
+using Fairvane.Engine;
+
+namespace Fairvane.Ui;
+
+/// <summary>Base of the bottom menus; the menu controller opens an item and hands it the way to close itself.</summary>
+public abstract class AMenuItem : Component
+{
+    protected MenuElement m_id;
+    protected Action<AMenuItem>? m_onClose;
+
+    public MenuElement Id => m_id;
+
+    /// <summary>Called by the menu controller when it opens this item.</summary>
+    public abstract void OnOpen();
+
+    public virtual void Close() => m_onClose?.Invoke(this);
+
+    public void SetOnCloseAction(Action<AMenuItem> onClose) => m_onClose = onClose;
+}
