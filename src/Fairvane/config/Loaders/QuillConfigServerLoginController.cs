@@ -50,7 +50,8 @@ public sealed class QuillConfigServerLoginController
 
     public void ClearUserCache() => m_storage.DeletePreference(CACHED_CLIENT_ID_KEY);
 
-    private TimeSpan Timeout => TimeSpan.FromSeconds(Math.Max(0, m_settings!.requestTimeout));
+    /// <summary>A time-out of 0 or less sets none of its own: the engine's default applies.</summary>
+    private TimeSpan? Timeout => m_settings!.requestTimeout > 0 ? TimeSpan.FromSeconds(m_settings.requestTimeout) : null;
 
     private void RequestClientId()
     {
