@@ -75,9 +75,18 @@ public sealed class MeshPayload
 public enum TextAlign { Left, Center, Right }
 public enum TextVerticalAlign { Top, Middle, Bottom }
 
-/// <summary>Text at a point or in a box; rich text understands &lt;b&gt;, &lt;color=#RRGGBB(AA)&gt; and &lt;size=N%&gt;.</summary>
+/// <summary>
+/// Text at a point or in a box, in the tags of <see cref="Rendering.RichText"/> when rich; or text already laid out
+/// (<see cref="Placed"/>), as the UI does to draw exactly what its hit tests see.
+/// </summary>
 public sealed class TextPayload
 {
+    /// <summary>
+    /// Runs already placed in the item's space (world units or canvas pixels). When there are any they are drawn as
+    /// they stand, in their own colours, and the fields below are not read; <see cref="Text"/> then only says what they say.
+    /// </summary>
+    public readonly List<PlacedRun> Placed = [];
+
     public string Text = "";
     public float FontSize = 16;
     public bool RichText = true;
