@@ -34,6 +34,28 @@ public struct DrawItem
     public RectF? Clip;
 
     public object? Payload;
+
+    /// <summary>
+    /// A sprite at an object: at its position, turned by its rotation, <paramref name="size"/> scaled by its
+    /// scale, a negative scale flipping it.
+    /// </summary>
+    public static DrawItem SpriteAt(SceneObject obj, string sprite, Vector2 size, Vector2 pivot, Color32 color, bool flipX = false, bool flipY = false)
+    {
+        var position = obj.Position;
+        var scale = obj.LossyScale;
+        return new DrawItem
+        {
+            Kind = DrawKind.Sprite,
+            Sprite = sprite,
+            Position = new Vector2(position.X, position.Y),
+            Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)),
+            Pivot = pivot,
+            Rotation = obj.Rotation,
+            Color = color,
+            FlipX = flipX ^ (scale.X < 0),
+            FlipY = flipY ^ (scale.Y < 0),
+        };
+    }
 }
 
 /// <summary>An axis-aligned rectangle, y up: (X, Y) is the lower-left corner.</summary>

@@ -139,8 +139,7 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
             var region = Region(name, out var missing);
             var bl = xf.Apply(tiles.Origin + new Vector2(x * cell.X, y * cell.Y));
             var tr = bl + size;
-            Quad(bl, new Vector2(tr.X, bl.Y), tr, new Vector2(bl.X, tr.Y), new Vector2(region.U0, region.V1),
-                new Vector2(region.U1, region.V1), new Vector2(region.U1, region.V0), new Vector2(region.U0, region.V0), tiles.Tint);
+            RegionQuad(bl, tr, region, tiles.Tint);
             if (missing) PlaceholderName(name, (bl + tr) / 2, size.X, size.Y);
         }
     }
@@ -305,8 +304,7 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
             var region = Region(run.Sprite, out _);
             var bl = run.Position;
             var tr = bl + new Vector2(run.Width, run.FontSize);
-            Quad(bl, new Vector2(tr.X, bl.Y), tr, new Vector2(bl.X, tr.Y), new Vector2(region.U0, region.V1), new Vector2(region.U1, region.V1),
-                new Vector2(region.U1, region.V0), new Vector2(region.U0, region.V0), new Color32(255, 255, 255, run.Color.A));
+            RegionQuad(bl, tr, region, new Color32(255, 255, 255, run.Color.A));
         }
         if (m_text.Count > start)
         {
@@ -347,6 +345,11 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
         Emit(bl, uvBl, color); Emit(br, uvBr, color); Emit(tr, uvTr, color);
         Emit(bl, uvBl, color); Emit(tr, uvTr, color); Emit(tl, uvTl, color);
     }
+
+    /// <summary>An upright quad from its lower-left to its upper-right corner showing a whole atlas region.</summary>
+    private void RegionQuad(Vector2 bl, Vector2 tr, AtlasRegion region, Color32 color) =>
+        Quad(bl, new Vector2(tr.X, bl.Y), tr, new Vector2(bl.X, tr.Y), new Vector2(region.U0, region.V1),
+            new Vector2(region.U1, region.V1), new Vector2(region.U1, region.V0), new Vector2(region.U0, region.V0), color);
 
     private void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uv, Color32 color)
     {
