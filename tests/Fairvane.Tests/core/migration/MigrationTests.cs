@@ -8,6 +8,8 @@ using Fairvane.Monetisation;
 using Fairvane.Progress;
 using Fairvane.Tests.Core.Persistence;
 using Fairvane.Ui;
+using GameEvents;
+using QEventManager;
 
 namespace Fairvane.Tests.Core.Migration;
 
@@ -17,7 +19,23 @@ public class MigrationTests : IDisposable
     private readonly TempDataFolder m_folder = new();
     private readonly ConfigDataLookup m_config = SavedTreeFixture.Config();
 
-    public void Dispose() => m_folder.Dispose();
+    private readonly List<MigrationManager> m_managers = [];
+    private readonly List<OpenPopupRequest> m_requests = [];
+
+    public MigrationTests() => EventManager.Instance.AddListener<OpenPopupRequest>(OnOpenPopupRequest);
+
+    private void OnOpenPopupRequest(OpenPopupRequest e) => m_requests.Add(e);
+
+    public void Dispose()
+    {
+        EventManager.Instance.RemoveListener<OpenPopupRequest>(OnOpenPopupRequest);
+        foreach (var manager in m_managers) manager.Dispose();
+        m_folder.Dispose();
+    }
+
+    private static void HandlerAvailable(bool available) => EventManager.Instance.Raise(new PopupHandlerAvailable(available));
+
+    private List<Popup> Popups => m_requests.Select(r => r.popup).ToList();
 
     private sealed record Started(PlayerService service, MigrationManager manager, List<Popup> popups);
 
@@ -28,8 +46,8 @@ public class MigrationTests : IDisposable
         if (progress != null) SaveController.SavePlayerData(progress);
         var service = new PlayerService(new Player(), m_config, new VersionService("2.9.1"));
         var manager = new MigrationManager(new PatchesService(), service, m_config, new ManualDeviceClock(s_now.ToUniversalTime(), s_now - s_now.ToUniversalTime()));
+        m_managers.Add(manager);
         var popups = new List<Popup>();
-        manager.OpenPopupRequested += popups.Add;
         service.Initialize();
         manager.Initialise();
         service.OnConfigLoadedEvent();
@@ -97,13 +115,14 @@ public class MigrationTests : IDisposable
         // Three steps completed: the upgrade steps go; with the layout reset the wishing well is taught again.
         Assert.Empty(progress.completedTutorials);
 
-        Assert.Empty(started.popups);
-        started.manager.OnPopupHandlerAvailable(false);
-        Assert.Empty(started.popups);
-        started.manager.OnPopupHandlerAvailable(true);
-        Assert.Equal([Popup.Migration2_8], started.popups);
-        started.manager.OnPopupHandlerAvailable(true);
-        Assert.Single(started.popups);
+        Assert.Empty(Popups);
+        HandlerAvailable(false);
+        Assert.Empty(Popups);
+        HandlerAvailable(true);
+        Assert.Equal([Popup.Migration2_8], Popups);
+        Assert.Equal((false, PopupReason.Migration, (Dictionary<string, object>?)null), (m_requests[0].force, m_requests[0].reason, m_requests[0].metadata));
+        HandlerAvailable(true);
+        Assert.Single(Popups);
         Assert.Equal(20901, started.service.Settings.versionCode);
     }
 
@@ -121,8 +140,8 @@ public class MigrationTests : IDisposable
         Assert.Equal(layoutReset, progress.storedBuildings!.Count > 0);
         Assert.Equal(tutorialPatch, !progress.completedTutorials.Contains(TutorialStep.WishingWell));
         Assert.Equal(perPark, progress.parksData.ContainsKey(ProgressData.DefaultParkId));
-        started.manager.OnPopupHandlerAvailable(true);
-        Assert.Equal(layoutReset ? 1 : 0, started.popups.Count);
+        HandlerAvailable(true);
+        Assert.Equal(layoutReset ? 1 : 0, Popups.Count);
     }
 
     [Fact]
@@ -138,8 +157,8 @@ public class MigrationTests : IDisposable
         var started = Start(null, OldSave());
         Assert.True(started.service.IsFirstSession);
         Assert.Empty(started.service.Progress.storedBuildings!);
-        started.manager.OnPopupHandlerAvailable(true);
-        Assert.Empty(started.popups);
+        HandlerAvailable(true);
+        Assert.Empty(Popups);
     }
 
     [Fact]
