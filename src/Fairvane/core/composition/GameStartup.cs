@@ -1,6 +1,8 @@
 using Fairvane.Configs;
 using Fairvane.Core.Lifecycle;
+using Fairvane.Core.Persistence;
 using Fairvane.Engine;
+using Fairvane.Engine.Storage;
 using QLocalizationSystem;
 using QModules.SceneLoader;
 
@@ -31,6 +33,8 @@ public sealed class GameStartup
         // A new run: nothing of an earlier run in this process counts as loaded.
         Config.ConfigLoaded = false;
         Config.Instance = null;
+        // The saves live in the host's data folder.
+        if (runtime.GetSystem<DataFolder>() is { } dataFolder) SaveController.SetDataFolder(dataFolder.Path);
 
         var scenes = runtime.SceneService;
         RegisterScenes(scenes);

@@ -33,7 +33,8 @@ public class ProjectInstaller : Component, IInstaller
         Config.Instance = m_config;
         container.BindAllInterfaces<PlayerService>().FromInstance(new PlayerService(m_player, m_config, versionService, new BusConfigLoadedSource()));
         // 5: ServerTimerManager, all interfaces.
-        container.Bind<Config>().FromInstance(m_config);
+        // The class, and the configuration reads the saved records and the migration take through their interface.
+        container.BindAllInterfacesAndSelf<Config>().FromInstance(m_config);
         container.Bind<IMonoAsyncProcessor>().FromInstance(m_monoAsyncProcessor);
         container.Bind<LocalNotificationsManager>().FromInstance(m_localNotificationsManager);
         container.BindAllInterfaces<ParksManager>();
