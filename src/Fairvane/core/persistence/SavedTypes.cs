@@ -1,5 +1,4 @@
 using Fairvane.Analytics;
-using Fairvane.Buildings;
 using Fairvane.Core;
 using Fairvane.Mascot;
 using Fairvane.Monetisation;

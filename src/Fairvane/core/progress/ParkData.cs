@@ -1,4 +1,3 @@
-using Fairvane.Buildings;
 using Fairvane.Core;
 using Fairvane.Mascot;
 using QModules.GameConfiguration.ConfigLoader;

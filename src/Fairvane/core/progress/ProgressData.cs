@@ -1,6 +1,5 @@
 using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
 using System.Numerics;
-using Fairvane.Buildings;
 using Fairvane.Core;
 using Fairvane.Mascot;
 using Fairvane.Ui;

@@ -1,4 +1,3 @@
-using Fairvane.Buildings;
 using Fairvane.Core.Persistence;
 using Fairvane.Progress;
 using Fairvane.Ui;

@@ -1,6 +1,6 @@
 using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
 
-namespace Fairvane.Buildings;
+namespace Fairvane.Progress;
 
 /// <summary>The saved state of one building of a park, with its modules.</summary>
 [Serializable]

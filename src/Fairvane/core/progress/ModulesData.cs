@@ -1,6 +1,6 @@
 using QModules.GameConfiguration.ConfigLoader;
 
-namespace Fairvane.Buildings;
+namespace Fairvane.Progress;
 
 /// <summary>The saved state of one module of a building.</summary>
 [Serializable]
