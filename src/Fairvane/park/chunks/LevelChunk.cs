@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Fairvane.Buildings;
+using Fairvane.Attractions;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Animation;

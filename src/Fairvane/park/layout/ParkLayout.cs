@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fairvane.Buildings;
+using Fairvane.Attractions;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Fairvane.Buildings;
+using Fairvane.Attractions;
 using Fairvane.Engine;
 using Fairvane.Engine.Animation;
 using Fairvane.Engine.Physics;
