@@ -10,6 +10,8 @@ using QModules.GameConfiguration.SpecialTypes;
 
 namespace Fairvane.Tests.Config;
 
+using Buildings = QModules.GameConfiguration.ConfigLoader.Buildings;
+
 public class ConfigDocumentTests
 {
     // Keys in another order than the document class, an unknown key, duplicates, an out-of-range
@@ -126,7 +128,7 @@ public class ConfigDocumentTests
     public void Field_map_holds_every_declared_field_in_order_with_its_own_type()
     {
         var carousel = Read().buildings[0];
-        var declared = typeof(Buildings).GetFields().Where(f => f.DeclaringType == typeof(Buildings)).Select(f => f.Name).ToArray();
+        var declared = typeof(QModules.GameConfiguration.ConfigLoader.Buildings).GetFields().Where(f => f.DeclaringType == typeof(QModules.GameConfiguration.ConfigLoader.Buildings)).Select(f => f.Name).ToArray();
 
         Assert.True(carousel.TryGetValue("limit", out int limit));
         Assert.Equal(3, limit);
