@@ -1,4 +1,4 @@
-namespace Fairvane.Core.Lifecycle;
+namespace Fairvane.Core;
 
 /// <summary>The build's fixed settings.</summary>
 public static class ApplicationSettings
