@@ -35,11 +35,11 @@ public class CurrencyItem : Component, ICurrencyItem
     {
         UpdateInitialState();
         var park = m_playerCurrencyManager?.CurrentPark;
-        if (park == null) return;
-        switch (m_parkCurrencyType)
+        if (park == null || m_parkCurrencyType == CurrencyType.Unknown) return;
+        try { SetCurrency(m_parkCurrencyType == CurrencyType.Hard ? park.HardCurrency : park.SoftCurrency); }
+        catch (InvalidOperationException)
         {
-            case CurrencyType.Soft: SetCurrency(park.SoftCurrency); break;
-            case CurrencyType.Hard: SetCurrency(park.HardCurrency); break;
+            // No park is current yet: the item shows no currency until it is given one.
         }
     }
 

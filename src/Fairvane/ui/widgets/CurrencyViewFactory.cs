@@ -8,23 +8,10 @@ namespace Fairvane.Ui;
 /// <summary>The project-wide source of the currencies' looks, read from the built-in asset on first use.</summary>
 public sealed class CurrencyViewFactory : ICurrencyViewFactory
 {
-    private readonly ResourceStore? m_resources;
     private CurrenciesVisualSettings? m_currenciesVisualSettings;
 
-    public CurrencyViewFactory()
-    {
-    }
-
-    public CurrencyViewFactory(ResourceStore resources)
-    {
-        m_resources = resources;
-    }
-
     /// <summary>A factory over given looks (tests, tools).</summary>
-    public CurrencyViewFactory(CurrenciesVisualSettings settings)
-    {
-        m_currenciesVisualSettings = settings;
-    }
+    public static CurrencyViewFactory FromSettings(CurrenciesVisualSettings settings) => new() { m_currenciesVisualSettings = settings };
 
     public CurrenciesVisualSettings currenciesVisualSettings => m_currenciesVisualSettings ??= Load();
 
@@ -33,7 +20,7 @@ public sealed class CurrencyViewFactory : ICurrencyViewFactory
 
     private CurrenciesVisualSettings Load()
     {
-        var resources = m_resources ?? EngineRuntime.Current?.GetSystem<ResourceStore>() ?? new ResourceStore();
+        var resources = EngineRuntime.Current?.GetSystem<ResourceStore>() ?? new ResourceStore();
         var settings = resources.LoadSettings<CurrenciesVisualSettings>(CurrenciesVisualSettings.ResourceName);
         if (settings != null) return settings;
         Log.Error("ui", $"the asset '{CurrenciesVisualSettings.ResourceName}' is missing: currencies show no icons");
