@@ -14,6 +14,9 @@ public abstract class ABaseConfigClass
     /// <summary>Field name -> value, in declaration order; filled after reading, never read from the document.</summary>
     protected Dictionary<string, object> dict;
 
+    /// <summary>The field map's names in their order, for checks of the generated classes.</summary>
+    internal IEnumerable<string> FieldNames => dict?.Keys ?? Enumerable.Empty<string>();
+
     public void OnBeforeSerialize()
     {
     }
@@ -30,7 +33,10 @@ public abstract class ABaseConfigClass
     {
         if (dict != null && dict.TryGetValue(fieldName, out var stored))
         {
-            value = (T)stored;
+            // A plain cast would let an enumeration pass as its underlying integer.
+            if (stored is not T typed)
+                throw new InvalidCastException($"Field '{fieldName}' of row '{id}' holds {stored?.GetType().Name ?? "null"}, not {typeof(T).Name}");
+            value = typed;
             return true;
         }
 
