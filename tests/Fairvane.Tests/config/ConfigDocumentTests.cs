@@ -126,7 +126,7 @@ public class ConfigDocumentTests
     public void Field_map_holds_every_declared_field_in_order_with_its_own_type()
     {
         var carousel = Read().buildings[0];
-        var declared = typeof(Buildings).GetFields().Where(f => f.DeclaringType == typeof(Buildings)).Select(f => f.Name).ToArray();
+        var declared = typeof(QModules.GameConfiguration.ConfigLoader.Buildings).GetFields().Where(f => f.DeclaringType == typeof(QModules.GameConfiguration.ConfigLoader.Buildings)).Select(f => f.Name).ToArray();
 
         Assert.True(carousel.TryGetValue("limit", out int limit));
         Assert.Equal(3, limit);

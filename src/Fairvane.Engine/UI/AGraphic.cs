@@ -1,0 +1,103 @@
+using System.Numerics;
+using Fairvane.Engine.Rendering;
+
+namespace Fairvane.Engine.UI;
+
+/// <summary>What the walk of a canvas knows when it reaches a graphic: the alpha of its groups and its clip.</summary>
+public readonly record struct UiDrawState(float Alpha, RectF? Clip);
+
+/// <summary>
+/// Something drawn in a canvas. Its populate step fills a vertex and index list in the rectangle's local space;
+/// the list is built again only when it was marked dirty or the rectangle changed size, right before the next
+/// draw, and the <see cref="IMeshModifier"/>s on the object then rewrite it. Drawing multiplies the vertex
+/// colours by the alpha of the interaction groups above. A raycast target takes part in hit tests wherever
+/// its rectangle is, even when it draws nothing.
+/// </summary>
+public abstract class AGraphic : Component
+{
+    private readonly UiMesh m_mesh = new();
+    private MeshPayload? m_payload;
+    private Color32 m_color = Color32.White;
+    private bool m_verticesDirty = true;
+    private bool m_materialDirty = true;
+    private Vector2 m_builtSize = new(float.NaN, float.NaN);
+
+    public Color32 Color
+    {
+        get => m_color;
+        set { if (m_color == value) return; m_color = value; SetVerticesDirty(); }
+    }
+
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The sprite whose image the mesh's texture coordinates address; null draws plain colour (white).</summary>
+    public virtual string? MainTexture => null;
+
+    public LayoutRect Rect => LayoutRect.Of(SceneObject);
+
+    public bool IsVerticesDirty => m_verticesDirty;
+    public bool IsMaterialDirty => m_materialDirty;
+
+    /// <summary>Asks for the populate step to run again before the next draw.</summary>
+    public virtual void SetVerticesDirty() => m_verticesDirty = true;
+
+    /// <summary>Asks for the texture to be looked up again before the next draw.</summary>
+    public virtual void SetMaterialDirty() => m_materialDirty = true;
+
+    public void SetAllDirty()
+    {
+        SetVerticesDirty();
+        SetMaterialDirty();
+    }
+
+    protected internal override void OnEnable() => SetAllDirty();
+    protected internal override void OnDisable() => SetAllDirty();
+
+    /// <summary>Fills the mesh; the default is one quad over the rectangle in the graphic's colour.</summary>
+    protected virtual void OnPopulateMesh(UiMesh mesh)
+    {
+        var r = Rect.Rect;
+        mesh.AddQuad(new Vector2(r.X, r.Y), new Vector2(r.XMax, r.YMax), Color, Vector2.Zero, Vector2.One);
+    }
+
+    /// <summary>The built mesh, rebuilt first when dirty or resized.</summary>
+    public UiMesh GetMesh()
+    {
+        var size = Rect.Size;
+        if (m_verticesDirty || size != m_builtSize)
+        {
+            m_verticesDirty = false;
+            m_builtSize = size;
+            m_mesh.Clear();
+            OnPopulateMesh(m_mesh);
+            foreach (var c in SceneObject.Components)
+                if (c is IMeshModifier modifier && c.IsActiveAndEnabled) modifier.ModifyMesh(m_mesh);
+        }
+        m_materialDirty = false;
+        return m_mesh;
+    }
+
+    /// <summary>Whether a point of the rectangle's local space hits this graphic; the rectangle by default.</summary>
+    public virtual bool HitTestLocal(Vector2 local) => Rect.Rect.Contains(local);
+
+    /// <summary>Puts this graphic's draw items into the UI list; the default draws the mesh.</summary>
+    protected internal virtual void Emit(RenderList list, in UiDrawState state) => EmitMesh(list, state, GetMesh(), MainTexture);
+
+    /// <summary>Draws a mesh of this graphic's local space as one mesh item in screen pixels.</summary>
+    protected void EmitMesh(RenderList list, in UiDrawState state, UiMesh mesh, string? texture)
+    {
+        if (mesh.Indices.Count == 0) return;
+        var payload = m_payload ??= new MeshPayload();
+        payload.Clear();
+        payload.Texture = texture;
+        foreach (var v in mesh.Vertices)
+        {
+            var world = SceneObject.TransformPoint(v.Position);
+            payload.Vertices.Add(new Vector2(world.X, world.Y));
+            payload.Colors.Add(state.Alpha >= 1f ? v.Color : v.Color.WithAlpha(state.Alpha));
+            payload.Uvs.Add(v.Uv);
+        }
+        payload.Indices.AddRange(mesh.Indices);
+        list.AddUi(new DrawItem { Kind = DrawKind.Mesh, Color = Color32.White, Clip = state.Clip, Payload = payload, Pivot = Vector2.Zero });
+    }
+}

@@ -1,0 +1,43 @@
+namespace Fairvane.Engine.UI;
+
+/// <summary>
+/// The layout pass: top-down, each object's size fitter runs, then its layout group places the children.
+/// Preferred sizes are asked for on demand: a layout element's value, else the largest of the other layout
+/// components' (groups, texts), else the rectangle's current size.
+/// </summary>
+public static class UiLayout
+{
+    /// <summary>Runs fitters and groups of a subtree now (the "rebuild this layout" of screens that changed it).</summary>
+    public static void Rebuild(SceneObject root)
+    {
+        if (!root.ActiveInHierarchy) return;
+        foreach (var c in root.Components)
+            if (c is ContentSizeFitter fitter && fitter.IsActiveAndEnabled) fitter.Fit();
+        foreach (var c in root.Components)
+            if (c is ALayoutGroup group && group.IsActiveAndEnabled) group.Arrange();
+        root.GetComponent<LayoutRect>()?.ApplyTree();
+        foreach (var child in root.Children) Rebuild(child);
+    }
+
+    public static float PreferredWidth(SceneObject obj) => Preferred(obj, false);
+    public static float PreferredHeight(SceneObject obj) => Preferred(obj, true);
+
+    private static float Preferred(SceneObject obj, bool vertical)
+    {
+        var element = obj.GetComponent<LayoutElement>();
+        if (element is { IsActiveAndEnabled: true })
+        {
+            var v = vertical ? element.PreferredHeight : element.PreferredWidth;
+            if (v >= 0) return v;
+        }
+        var best = -1f;
+        foreach (var c in obj.Components)
+        {
+            if (c is LayoutElement || c is not ILayoutElement e || !c.IsActiveAndEnabled) continue;
+            best = Math.Max(best, vertical ? e.PreferredHeight : e.PreferredWidth);
+        }
+        if (best >= 0) return best;
+        var rect = obj.GetComponent<LayoutRect>();
+        return rect == null ? 0 : vertical ? rect.Height : rect.Width;
+    }
+}

@@ -1,0 +1,90 @@
+using Fairvane.Analytics;
+using Fairvane.Engine;
+using Fairvane.Progress;
+
+namespace Fairvane.Core.Persistence;
+
+/// <summary>
+/// Holds the loaded records on the persistent project object, gives static access to them, and saves both files
+/// under one lock when the application loses focus, pauses or quits, and whenever a feature asks.
+/// </summary>
+public sealed class Player : Component
+{
+    /// <summary>The save lock: held for the whole of a save, progress first, then settings.</summary>
+    public static readonly object syncRoot = new();
+
+    internal static Player? s_instance;
+    private static bool s_isFirstSession;
+
+    private PlayerData? m_playerData;
+    private SettingsData? m_settingsData;
+    private EngineRuntime? m_runtime;
+
+    public static ProgressData Progress => Loaded.m_playerData!.progress;
+
+    public static AnalyticsUserData AnalyticsUserData => Loaded.m_playerData!.analyticsUserData;
+
+    public static SettingsData? Settings
+    {
+        get => Loaded.m_settingsData;
+        set => Loaded.m_settingsData = value;
+    }
+
+    public static PlayerData PlayerData
+    {
+        set => Loaded.m_playerData = value;
+    }
+
+    public static Player Instance
+    {
+        set => s_instance = value;
+    }
+
+    public static bool IsFirstSession
+    {
+        get => s_isFirstSession;
+        set => s_isFirstSession = value;
+    }
+
+    private static Player Loaded => s_instance ?? throw new InvalidOperationException("The player service has not been created");
+
+    public static void Save() => Loaded.SaveImmediately();
+
+    public void SaveImmediately()
+    {
+        lock (syncRoot)
+        {
+            SaveController.SavePlayerData(m_playerData);
+            SaveController.SaveSettingsData(m_settingsData);
+        }
+    }
+
+    protected override void Awake()
+    {
+        m_runtime = Runtime;
+        m_runtime.FocusChanged += OnApplicationFocus;
+        m_runtime.PauseChanged += OnApplicationPause;
+        m_runtime.Quitting += OnApplicationQuit;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_runtime == null) return;
+        m_runtime.FocusChanged -= OnApplicationFocus;
+        m_runtime.PauseChanged -= OnApplicationPause;
+        m_runtime.Quitting -= OnApplicationQuit;
+        m_runtime = null;
+    }
+
+    private void OnApplicationFocus(bool focused)
+    {
+        if (!focused) SaveImmediately();
+    }
+
+    private void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveImmediately();
+    }
+
+    private void OnApplicationQuit() => SaveImmediately();
+}

@@ -1,0 +1,261 @@
+using System.Collections;
+using System.Formats.Nrbf;
+using System.Numerics;
+using System.Reflection.Metadata;
+using System.Runtime.CompilerServices;
+
+namespace Fairvane.Core.Persistence;
+
+/// <summary>
+/// Reads a binary object-graph (MS-NRBF) stream with the platform's safe decoder and maps its records onto the
+/// types of a <see cref="SavedTypeMap"/> by their type names, libraries ignored. Nothing outside the map is ever
+/// created: a record naming another type, a record of the wrong shape, a nesting deeper than any saved tree or
+/// arrays larger than the file could honestly hold make the file unreadable (<see cref="SavedDataException"/>).
+/// Objects the file holds once and references several times come back as one object.
+/// </summary>
+public static class NrbfGraphReader
+{
+    /// <summary>Deeper than any saved tree; keeps a crafted chain of nested records from exhausting the stack.</summary>
+    public const int MaxDepth = 64;
+
+    public static T Read<T>(Stream stream, SavedTypeMap types) where T : class
+    {
+        long length = stream.CanSeek ? stream.Length - stream.Position : int.MaxValue;
+        var root = NrbfDecoder.Decode(stream, leaveOpen: true);
+        var target = types.Get(typeof(T));
+        var value = new GraphReader(types, length).Read(root, target);
+        return value as T ?? throw new SavedDataException($"The saved root is not a {target.FullName}");
+    }
+
+    public static T Read<T>(byte[] data, SavedTypeMap types) where T : class
+    {
+        using var stream = new MemoryStream(data, writable: false);
+        return Read<T>(stream, types);
+    }
+
+    private sealed class GraphReader(SavedTypeMap types, long streamLength)
+    {
+        private readonly SavedTypeMap m_types = types;
+        private readonly Dictionary<SerializationRecordId, object> m_objects = [];
+        private readonly HashSet<SerializationRecordId> m_inProgress = [];
+        private readonly Dictionary<TypeName, string> m_canonicalNames = new(ReferenceEqualityComparer.Instance);
+
+        // Array elements the file may make us materialise: null runs cost a few bytes for any count, so
+        // the total is bounded by what the file's size can honestly describe.
+        private long m_elementBudget = 16 * Math.Min(streamLength, int.MaxValue) + 65536;
+        private int m_depth;
+
+        public object? Read(object? raw, SavedType target)
+        {
+            if (raw == null)
+            {
+                if (target.ClrType.IsValueType) throw new SavedDataException($"Null where a {target.FullName} is expected");
+                return null;
+            }
+            if (raw is PrimitiveTypeRecord primitiveRecord) raw = primitiveRecord.Value;
+            if (raw is not SerializationRecord record) return PrimitiveValue(raw, target);
+
+            if (m_objects.TryGetValue(record.Id, out var known))
+            {
+                if (!target.ClrType.IsInstanceOfType(known))
+                    throw new SavedDataException($"A {known.GetType().Name} is referenced where a {target.FullName} is expected");
+                return known;
+            }
+            if (!m_inProgress.Add(record.Id)) throw new SavedDataException($"Record {target.FullName} contains itself");
+            if (++m_depth > MaxDepth) throw new SavedDataException("Saved data is nested too deeply");
+            try
+            {
+                var actual = ActualType(record, target);
+                var value = actual.Kind switch
+                {
+                    ESavedKind.Enum => ReadEnum(AsClass(record, actual), actual),
+                    ESavedKind.Record => ReadRecord(AsClass(record, actual), actual),
+                    ESavedKind.List => ReadList(AsClass(record, actual), actual),
+                    ESavedKind.Dictionary => ReadDictionary(AsClass(record, actual), actual),
+                    ESavedKind.HashSet => ReadHashSet(AsClass(record, actual), actual),
+                    ESavedKind.BigInteger => ReadBigInteger(AsClass(record, actual)),
+                    ESavedKind.KeyValuePair => ReadPair(AsClass(record, actual), actual),
+                    ESavedKind.Array => ReadArray(record, actual),
+                    _ => throw new SavedDataException($"A {actual.FullName} record cannot stand here"),
+                };
+                // Value types and strings are immutable, so a record referenced again may share the result too.
+                m_objects.TryAdd(record.Id, value);
+                return value;
+            }
+            finally
+            {
+                m_depth--;
+                m_inProgress.Remove(record.Id);
+            }
+        }
+
+        private SavedType ActualType(SerializationRecord record, SavedType target)
+        {
+            var canonical = CanonicalOf(record.TypeName);
+            if (canonical == target.Canonical) return target;
+            var actual = m_types.Resolve(record.TypeName);
+            if (!target.ClrType.IsAssignableFrom(actual.ClrType))
+                throw new SavedDataException($"Unable to cast a saved {canonical} to {target.FullName}");
+            return actual;
+        }
+
+        private string CanonicalOf(TypeName name)
+        {
+            if (!m_canonicalNames.TryGetValue(name, out var canonical))
+            {
+                canonical = SavedTypeMap.CanonicalOf(name);
+                m_canonicalNames.Add(name, canonical);
+            }
+            return canonical;
+        }
+
+        private static ClassRecord AsClass(SerializationRecord record, SavedType type) =>
+            record as ClassRecord ?? throw new SavedDataException($"A {type.FullName} is expected as a class record");
+
+        private static object PrimitiveValue(object value, SavedType target)
+        {
+            if (target.Kind == ESavedKind.Object)
+            {
+                if (SavedTypeMap.PrimitiveOf(value.GetType()) == ENrbfPrimitive.None && value is not string)
+                    throw new SavedDataException($"A {value.GetType().Name} cannot stand in an object slot");
+                return value;
+            }
+            if (value.GetType() != target.ClrType)
+                throw new SavedDataException($"A {value.GetType().Name} stands where a {target.FullName} is expected");
+            return value;
+        }
+
+        private object Member(ClassRecord record, string name, SavedType type) => Read(record.GetRawValue(name), type)
+            ?? throw new SavedDataException($"Member '{name}' of {record.TypeName.FullName} is missing");
+
+        private object ReadEnum(ClassRecord record, SavedType type)
+        {
+            var underlying = type.Members[0].type;
+            return Enum.ToObject(type.ClrType, Member(record, "value__", underlying));
+        }
+
+        private object ReadRecord(ClassRecord record, SavedType type)
+        {
+            if (type.ClrType.IsAbstract || type.ClrType.IsInterface)
+                throw new SavedDataException($"{type.FullName} cannot be created");
+            // Saved records are restored field by field, without running their constructors.
+            var value = RuntimeHelpers.GetUninitializedObject(type.ClrType);
+            if (!type.ClrType.IsValueType) m_objects.Add(record.Id, value);
+            var byName = type.MembersByName;
+            if (byName == null) return value;
+            foreach (var name in record.MemberNames)
+            {
+                if (!byName.TryGetValue(name, out var member))
+                {
+                    // Inherited private fields may be named "Base+field"; unknown members are skipped.
+                    var plus = name.LastIndexOf('+');
+                    if (plus < 0 || !byName.TryGetValue(name[(plus + 1)..], out member)) continue;
+                }
+                member.field.SetValue(value, Read(record.GetRawValue(name), member.type));
+            }
+            return value;
+        }
+
+        private object ReadList(ClassRecord record, SavedType type)
+        {
+            var size = (int)Member(record, "_size", m_types.Get(typeof(int)));
+            var items = Elements(record.GetRawValue("_items"), type.ItemArray!);
+            if (size < 0 || size > items.Count) throw new SavedDataException($"List size {size} is outside its items");
+            var list = (IList)Activator.CreateInstance(type.ClrType, size)!;
+            m_objects.Add(record.Id, list);
+            for (int i = 0; i < size; i++) list.Add(Read(items[i], type.First!));
+            return list;
+        }
+
+        private object ReadDictionary(ClassRecord record, SavedType type)
+        {
+            var pairs = record.HasMember("KeyValuePairs") ? Elements(record.GetRawValue("KeyValuePairs"), type.ItemArray!) : [];
+            var dictionary = (IDictionary)Activator.CreateInstance(type.ClrType, pairs.Count)!;
+            m_objects.Add(record.Id, dictionary);
+            var pairType = type.PairType!;
+            foreach (var element in pairs)
+            {
+                if (element is not ClassRecord pair || CanonicalOf(pair.TypeName) != pairType.Canonical)
+                    throw new SavedDataException($"A dictionary entry is not a {pairType.FullName}");
+                var key = Member(pair, "key", type.First!);
+                if (dictionary.Contains(key)) throw new SavedDataException($"Key '{key}' is saved twice");
+                dictionary.Add(key, Read(pair.GetRawValue("value"), type.Second!));
+            }
+            return dictionary;
+        }
+
+        private object ReadHashSet(ClassRecord record, SavedType type)
+        {
+            var elements = record.HasMember("Elements") ? Elements(record.GetRawValue("Elements"), type.ItemArray!) : [];
+            var set = Activator.CreateInstance(type.ClrType)!;
+            m_objects.Add(record.Id, set);
+            var add = type.ClrType.GetMethod("Add")!;
+            var argument = new object?[1];
+            foreach (var element in elements)
+            {
+                argument[0] = Read(element, type.First!) ?? throw new SavedDataException("A set holds null");
+                add.Invoke(set, argument);
+            }
+            return set;
+        }
+
+        private object ReadBigInteger(ClassRecord record)
+        {
+            var sign = (int)Member(record, "_sign", m_types.Get(typeof(int)));
+            var raw = record.GetRawValue("_bits");
+            if (raw == null) return new BigInteger(sign);
+            var words = Elements(raw, m_types.Get(typeof(uint[])));
+            if (words.Count == 0) throw new SavedDataException("A big integer has no digits");
+            var bytes = new byte[words.Count * 4];
+            for (int i = 0; i < words.Count; i++)
+                BitConverter.TryWriteBytes(bytes.AsSpan(i * 4), words[i] is uint word ? word : throw new SavedDataException("A big integer digit is not a UInt32"));
+            var magnitude = new BigInteger(bytes, isUnsigned: true, isBigEndian: false);
+            return sign < 0 ? -magnitude : magnitude;
+        }
+
+        private object ReadPair(ClassRecord record, SavedType type)
+        {
+            var key = Read(record.GetRawValue("key"), type.First!);
+            var value = Read(record.GetRawValue("value"), type.Second!);
+            return Activator.CreateInstance(type.ClrType, key, value)!;
+        }
+
+        private object ReadArray(SerializationRecord record, SavedType type)
+        {
+            var elements = Elements(record, type);
+            var array = Array.CreateInstance(type.First!.ClrType, elements.Count);
+            m_objects.Add(record.Id, array);
+            for (int i = 0; i < elements.Count; i++) array.SetValue(Read(elements[i], type.First!), i);
+            return array;
+        }
+
+        /// <summary>The raw elements of an array record, after checking its shape and size; each element is checked as it is read.</summary>
+        private IReadOnlyList<object?> Elements(object? raw, SavedType arrayType)
+        {
+            if (raw is not ArrayRecord array || array.Rank != 1) throw new SavedDataException($"A {arrayType.FullName} array is expected");
+            if (arrayType.First!.Kind == ESavedKind.Primitive) return PrimitiveElements(array, arrayType);
+            Spend(array.Lengths[0]);
+            return array switch
+            {
+                SZArrayRecord<SerializationRecord> records => records.GetArray(),
+                SZArrayRecord<string> strings when arrayType.First!.Kind is ESavedKind.String or ESavedKind.Object => strings.GetArray(),
+                _ => throw new SavedDataException($"A {arrayType.FullName} array is expected, not {CanonicalOf(array.TypeName)}"),
+            };
+        }
+
+        private IReadOnlyList<object?> PrimitiveElements(ArrayRecord array, SavedType arrayType)
+        {
+            Spend(array.Lengths[0]);
+            var values = array.GetArray(arrayType.ClrType);
+            var boxed = new object?[values.Length];
+            for (int i = 0; i < boxed.Length; i++) boxed[i] = values.GetValue(i);
+            return boxed;
+        }
+
+        private void Spend(int count)
+        {
+            m_elementBudget -= count;
+            if (count < 0 || m_elementBudget < 0) throw new SavedDataException("Saved arrays are larger than the file can hold");
+        }
+    }
+}

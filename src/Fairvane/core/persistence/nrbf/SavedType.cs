@@ -1,0 +1,86 @@
+using System.Reflection;
+
+namespace Fairvane.Core.Persistence;
+
+internal enum ESavedKind
+{
+    Primitive,
+    String,
+    Object,
+    Enum,
+    Record,
+    List,
+    Dictionary,
+    HashSet,
+    KeyValuePair,
+    BigInteger,
+    Array,
+    Comparer,
+}
+
+/// <summary>One saved field of a record class, under the name the file uses.</summary>
+internal sealed class SavedMember(string name, FieldInfo field, SavedType type)
+{
+    public readonly string name = name;
+    public readonly FieldInfo field = field;
+    public readonly SavedType type = type;
+}
+
+/// <summary>
+/// How one type appears in a saved file: its names with and without libraries, its kind, and for classes
+/// the layout of its class record. Built once per type by <see cref="SavedTypeMap"/>.
+/// </summary>
+internal sealed class SavedType
+{
+    public SavedType(Type clrType, ESavedKind kind, string fullName, string library)
+    {
+        ClrType = clrType;
+        Kind = kind;
+        FullName = fullName;
+        Library = library;
+    }
+
+    public Type ClrType { get; }
+    public ESavedKind Kind { get; }
+
+    /// <summary>The type name as written, generic arguments qualified with their simple library names.</summary>
+    public string FullName { get; }
+
+    /// <summary>The simple library name; system types live in "mscorlib" and get no library record.</summary>
+    public string Library { get; }
+
+    public bool IsSystem => Library == SavedTypeMap.CoreLibrary;
+
+    /// <summary>The name with every library left out, for matching what a file names.</summary>
+    public string Canonical { get; internal set; } = "";
+
+    public ENrbfPrimitive Primitive { get; internal set; }
+
+    /// <summary>Element type of arrays, lists and sets; key type of dictionaries and pairs; the key type a comparer compares.</summary>
+    public SavedType? First { get; internal set; }
+
+    /// <summary>Value type of dictionaries and pairs.</summary>
+    public SavedType? Second { get; internal set; }
+
+    /// <summary>Saved fields of a record class, in the order they are written.</summary>
+    public SavedMember[] Members { get; internal set; } = [];
+
+    internal Dictionary<string, SavedMember>? MembersByName { get; set; }
+
+    // Derived types a collection needs when written: its item array, its pair type and its comparer.
+    internal SavedType? ItemArray { get; set; }
+    internal SavedType? PairType { get; set; }
+    internal SavedType? Comparer { get; set; }
+
+    internal ClassLayout?[] Layouts { get; } = new ClassLayout?[2];
+
+    public override string ToString() => FullName;
+}
+
+/// <summary>The member names and types of a class record; one per type and member set.</summary>
+internal sealed class ClassLayout(SavedType type, string[] names, SavedType[] types)
+{
+    public readonly SavedType type = type;
+    public readonly string[] names = names;
+    public readonly SavedType[] types = types;
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.UI;
+
+namespace Fairvane.UI;
+
+/// <summary>
+/// A screen made of the engine's UI pieces, to see them work in the window: a side panel of buttons, a
+/// rich-text title with a link, a scroll list of rides, a toggle, a slider and a name field, and a status
+/// line that tells what the mouse did.
+/// </summary>
+public static class UiDemoScreen
+{
+    private static readonly Color32 s_background = new(28, 32, 44, 235);
+    private static readonly Color32 s_panel = new(44, 52, 70);
+    private static readonly Color32 s_accent = new(255, 196, 64);
+    private static readonly Color32 s_button = new(72, 136, 232);
+    private static readonly Color32 s_row = new(238, 240, 246);
+    private static readonly Color32 s_text = new(240, 240, 240);
+    private static readonly Color32 s_dark = new(30, 30, 36);
+
+    public const int RideCount = 20;
+
+    /// <summary>The pieces a caller (or a test) may want to reach.</summary>
+    public sealed class Handles
+    {
+        public required Canvas Canvas { get; init; }
+        public required UiText Status { get; init; }
+        public required UiText Title { get; init; }
+        public required ScrollView Rides { get; init; }
+        public required IReadOnlyList<Button> MenuButtons { get; init; }
+        public required Toggle Music { get; init; }
+        public required Slider Volume { get; init; }
+        public required TextField ParkName { get; init; }
+    }
+
+    /// <summary>Builds the screen in the active scene of the current runtime.</summary>
+    public static Handles Build()
+    {
+        var canvas = Canvas.Create("UiDemo", new Vector2(1280, 720), matchWidthOrHeight: 0.5f);
+        var root = canvas.SceneObject;
+
+        var backdrop = UiBuilder.Stretched(root, "Backdrop", new Vector2(24, 24), new Vector2(-24, -24));
+        UiBuilder.AddImage(backdrop, s_background);
+
+        var titleRect = UiBuilder.Rect(backdrop.SceneObject, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(1180, 64));
+        var title = UiBuilder.AddText(titleRect, "<b>Fairvane</b> interface demo: <color=#FFC440>buttons</color>, <size=80%>lists</size> and <link=help><color=#7FB2FF>a link</color></link>", 38, s_text);
+        title.RaycastTarget = true;
+
+        var status = UiBuilder.AddText(
+            UiBuilder.Rect(backdrop.SceneObject, "Status", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(1180, 48)),
+            "Click something.", 30, s_accent);
+        title.SceneObject.AddComponent<LinkReporter>().Status = status;
+
+        // Side panel: buttons stacked by a vertical layout.
+        var panel = UiBuilder.Rect(backdrop.SceneObject, "Menu", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(320, 480));
+        UiBuilder.AddImage(panel, s_panel);
+        var stack = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
+        stack.Padding = LayoutPadding.All(20);
+        stack.Spacing = 16;
+        stack.ControlChildWidth = true;
+        var buttons = new List<Button>();
+        foreach (var name in new[] { "Build", "Shop", "Collection", "Settings" })
+        {
+            var button = UiBuilder.Button(panel.SceneObject, name, name, new Vector2(0, 1), Vector2.Zero, new Vector2(280, 84), s_button, Color32.White, 34);
+            var count = 0;
+            button.Clicked += () => status.Text = $"<b>{name}</b> clicked ({++count})";
+            button.Released += cancelled => { if (cancelled) status.Text = $"{name}: press cancelled"; };
+            buttons.Add(button);
+        }
+
+        // The list of rides.
+        var listArea = UiBuilder.Rect(backdrop.SceneObject, "Rides", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(420, 480));
+        var rides = UiBuilder.ScrollList(listArea, vertical: true, spacing: 10, LayoutPadding.All(12), s_panel);
+        for (var i = 1; i <= RideCount; i++)
+        {
+            var label = $"Ride {i}";
+            var row = UiBuilder.Button(rides.Content!.SceneObject, label, i % 3 == 0 ? $"<b>{label}</b> <color=#E0A000>popular</color>" : label,
+                new Vector2(0, 1), Vector2.Zero, new Vector2(396, 72), s_row, s_dark, 30);
+            row.Clicked += () => status.Text = $"Picked <b>{label}</b>";
+        }
+        rides.ValueChanged += position => status.Text = $"List at {position.Y:0.00}";
+
+        // Settings column: a toggle, a slider and a name field.
+        var settings = UiBuilder.Rect(backdrop.SceneObject, "Settings", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(300, 480));
+        UiBuilder.AddImage(settings, s_panel);
+
+        var musicRect = UiBuilder.Rect(settings.SceneObject, "Music", new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -20), new Vector2(260, 64));
+        UiBuilder.AddImage(musicRect, s_row);
+        var music = musicRect.SceneObject.AddComponent<Toggle>();
+        var box = UiBuilder.Rect(musicRect.SceneObject, "Box", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(40, 40));
+        UiBuilder.AddImage(box, s_dark, raycastTarget: false);
+        music.Checkmark = UiBuilder.AddImage(UiBuilder.Stretched(box.SceneObject, "Check", new Vector2(8, 8), new Vector2(-8, -8)), s_accent, raycastTarget: false);
+        UiBuilder.AddText(UiBuilder.Stretched(musicRect.SceneObject, "Label", new Vector2(64, 0)), "Music", 30, s_dark, TextAlign.Left);
+        music.ValueChanged += on => status.Text = on ? "Music on" : "Music off";
+        music.IsOn = true;
+
+        var volumeRect = UiBuilder.Rect(settings.SceneObject, "Volume", new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -120), new Vector2(260, 40));
+        UiBuilder.AddImage(volumeRect, s_dark);
+        var volume = volumeRect.SceneObject.AddComponent<Slider>();
+        var fill = UiBuilder.Stretched(volumeRect.SceneObject, "Fill");
+        UiBuilder.AddImage(fill, s_accent, raycastTarget: false);
+        volume.FillRect = fill;
+        volume.MaxValue = 100;
+        volume.WholeNumbers = true;
+        volume.Value = 60;
+        volume.ValueChanged += v => status.Text = $"Volume {v:0}";
+
+        var nameRect = UiBuilder.Rect(settings.SceneObject, "ParkName", new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -200), new Vector2(260, 64));
+        UiBuilder.AddImage(nameRect, s_row);
+        var field = nameRect.SceneObject.AddComponent<TextField>();
+        field.CharacterLimit = 16;
+        field.TextComponent = UiBuilder.AddText(UiBuilder.Stretched(nameRect.SceneObject, "Text", new Vector2(12, 0), new Vector2(-12, 0)), "", 30, s_dark, TextAlign.Left);
+        field.Placeholder = UiBuilder.AddText(UiBuilder.Stretched(nameRect.SceneObject, "Placeholder", new Vector2(12, 0), new Vector2(-12, 0)), "Park name", 30, new Color32(120, 120, 130), TextAlign.Left);
+        field.EditEnded += text => status.Text = text.Length == 0 ? "No park name" : $"Park named {text}";
+
+        status.Text = "Click something.";
+        return new Handles
+        {
+            Canvas = canvas, Status = status, Title = title, Rides = rides, MenuButtons = buttons,
+            Music = music, Volume = volume, ParkName = field,
+        };
+    }
+
+    /// <summary>Tells which link of the title was clicked.</summary>
+    private sealed class LinkReporter : Component, IPointerClickHandler
+    {
+        public UiText? Status;
+
+        public void OnPointerClick(PointerEventData data)
+        {
+            var link = GetComponent<UiText>()?.GetLinkAt(data.Position);
+            if (link != null && Status != null) Status.Text = $"Link <b>{link}</b> clicked";
+        }
+    }
+}
