@@ -102,7 +102,12 @@ public sealed class MoodFixture : IDisposable
     public TestVisitor NewVisitor(VisitorMoodSettings? faces = null)
     {
         var visitor = new TestVisitor();
-        visitor.Mood.Init(visitor, faces ?? Faces(), Config);
+        if (faces == null)
+        {
+            faces = Faces();
+            faces.InitFromConfig(Config.Settings);
+        }
+        visitor.Mood.Init(visitor, faces, Config);
         visitor.Calls.Clear();
         return visitor;
     }
