@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fairvane.Analytics;
+using Fairvane.Configs;
 using Fairvane.Core;
 using Fairvane.Core.Persistence;
 using Fairvane.Mascot;
@@ -7,6 +8,7 @@ using Fairvane.Monetisation;
 using Fairvane.Progress;
 using Fairvane.Progress.Analytics;
 using Fairvane.Visitors;
+using QEventManager;
 using QModules.GameConfiguration.ConfigLoader;
 using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
 
@@ -39,7 +41,7 @@ public sealed class MoodFixture : IDisposable
         Manager = new EmotionManager();
         Manager.Construct(Config, Player, Mascots);
         Manager.Initialize();
-        Manager.OnConfigLoadedEvent();
+        EventManager.Instance.Raise(new ConfigLoadedEvent());
     }
 
     public ConfigData Document { get; }
