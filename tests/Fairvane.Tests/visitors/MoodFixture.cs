@@ -25,16 +25,21 @@ public sealed class MoodFixture : IDisposable
     private readonly CultureInfo m_previousCulture = CultureInfo.CurrentCulture;
 
     public MoodFixture(IEnumerable<Emotions>? emotions = null, bool unlockAll = true, Settings? settings = null)
-    {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        RandomUtilities.Source = Random;
-        Document = new ConfigData
+        : this(new ConfigData
         {
             emotions = [.. emotions ?? DefaultEmotions()],
             settings = [settings ?? new Settings { id = "settings", randomEmotionStep = 5f, visitorMoodVisualStages = [30, 70] }],
             buildings = [],
             mascots = [],
-        };
+        }, unlockAll)
+    {
+    }
+
+    public MoodFixture(ConfigData document, bool unlockAll)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        RandomUtilities.Source = Random;
+        Document = document;
         Config = new ConfigDataLookup(Document);
         if (unlockAll)
             foreach (var row in Document.emotions) Player.Progress.unlockedEmotions.Add(Enum.Parse<MoodComponent>(row.id));
