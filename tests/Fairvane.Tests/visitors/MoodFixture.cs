@@ -137,6 +137,8 @@ public sealed class TestVisitor : Visitor, IMoodVisitor
     public bool VR;
     public bool PrePopulation;
     public string? Sprite;
+    /// <summary>Writes nothing down (for counting what the mood itself allocates).</summary>
+    public bool Quiet;
 
     public VisitorMood GetMood() => Mood;
     public bool IsSelected() => Selected;
@@ -144,14 +146,14 @@ public sealed class TestVisitor : Visitor, IMoodVisitor
     public bool WearsVRHelmet() => VR;
     public bool IsPrePopulation() => PrePopulation;
     public void ShowMoodSprite(string sprite) => Sprite = sprite;
-    public void TryShowLike(LikeObjectType like) => Calls.Add("like " + like);
-    public void HideLike(bool collectMoney) => Calls.Add("hide like");
-    public void StartEmotionAnim(MoodComponent component) => Calls.Add("anim " + component);
-    public void StopEmotionAnim(bool force) => Calls.Add("stop anim");
-    public void SetPukeTimers() => Calls.Add("puke timers");
-    public void UpdateSpeed() => Calls.Add("speed");
-    public void OnEmotionValueChanged(MoodComponent component, float value) => Calls.Add($"tracker {component} {value.ToString(CultureInfo.InvariantCulture)}");
-    public void OnCriticalStateChanged() => Calls.Add("tracker state");
+    public void TryShowLike(LikeObjectType like) { if (!Quiet) Calls.Add("like " + like); }
+    public void HideLike(bool collectMoney) { if (!Quiet) Calls.Add("hide like"); }
+    public void StartEmotionAnim(MoodComponent component) { if (!Quiet) Calls.Add("anim " + component); }
+    public void StopEmotionAnim(bool force) { if (!Quiet) Calls.Add("stop anim"); }
+    public void SetPukeTimers() { if (!Quiet) Calls.Add("puke timers"); }
+    public void UpdateSpeed() { if (!Quiet) Calls.Add("speed"); }
+    public void OnEmotionValueChanged(MoodComponent component, float value) { if (!Quiet) Calls.Add($"tracker {component} {value.ToString(CultureInfo.InvariantCulture)}"); }
+    public void OnCriticalStateChanged() { if (!Quiet) Calls.Add("tracker state"); }
 }
 
 /// <summary>Every float draw lands at the next scripted fraction of its range (0.5 when none is left); integers at the minimum.</summary>

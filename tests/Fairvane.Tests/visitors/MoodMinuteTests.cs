@@ -90,6 +90,27 @@ public class MoodMinuteTests
         }
     }
 
+    [Fact]
+    public void A_frame_of_mood_allocates_nothing()
+    {
+        List<Emotions> rows =
+        [
+            MoodFixture.Row("Fun", 1, 0, true, EmotionCriticalState.Laughing, whilePositive: "Fun:-0.5,Cute:0.25"),
+            MoodFixture.Row("Cute", 0, 1, true, EmotionCriticalState.Charmed, whilePositive: "Anger:1:2"),
+            MoodFixture.Row("Anger", 5, 2, false, EmotionCriticalState.Angry, whileCritical: "Fun:-1"),
+        ];
+        using var world = new MoodFixture(rows);
+        var visitor = world.NewVisitor();
+        visitor.Quiet = true;
+        var mood = visitor.Mood;
+        mood.SetValue(MoodComponent.Fun, 90f, false);
+        mood.UpdateMood(0.02f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) mood.UpdateMood(0.02f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static (float fun, float thrill, float anger) Values(VisitorMood mood) =>
         (mood.GetValue(MoodComponent.Fun), mood.GetValue(MoodComponent.Thrill), mood.GetValue(MoodComponent.Anger));
 }

@@ -379,8 +379,6 @@ public sealed class EmotionManager : IInitialisable, IDisposable
 
     internal static BuildingRow? GetBuildingRow(string buildingId) => m_instance?.m_config.GetBuilding(buildingId);
 
-    internal static Settings? GetSettings() => m_instance?.m_config?.Data?.settings is { Count: > 0 } s ? s[0] : null;
-
     internal static AnalyticsSession? GetAnalyticsSession() =>
         m_instance?.m_playerService is { IsPlayerDataLoaded: true } service ? service.AnalyticsUserData?.session : null;
 }
