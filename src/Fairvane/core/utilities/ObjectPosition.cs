@@ -2,9 +2,9 @@ using System.Numerics;
 
 namespace Fairvane.Core;
 
-/// <summary>The saved position of a placed park object.</summary>
+/// <summary>The saved position of a placed park object. Its class and field names are part of the saved format.</summary>
 [Serializable]
-public sealed class ObjectPosition
+public class ObjectPosition
 {
     public float x;
     public float y;
