@@ -2,15 +2,22 @@ using System.Globalization;
 
 namespace Fairvane.Desktop;
 
-/// <summary>The command line: <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--data-dir DIR</c>, <c>--bench-sprites [N]</c>.</summary>
+/// <summary>
+/// The command line: <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--data-dir DIR</c>, <c>--bench-sprites [N]</c>,
+/// and for developers <c>--demo NAME</c>.
+/// </summary>
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]]\n" +
+        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui]\n" +
         "  --frames N          run N frames, then quit as if the window were closed\n" +
         "  --screenshot PATH   write a PNG of the last frame drawn\n" +
         "  --data-dir DIR      keep saved data in DIR (also FAIRVANE_DATA_DIR)\n" +
-        "  --bench-sprites [N] draw N sprites (10000) every frame and print the frames per second";
+        "  --bench-sprites [N] draw N sprites (10000) every frame and print the frames per second\n" +
+        "  --demo ui           show the interface demo screen (panel, buttons, rich text, scroll list) instead";
+
+    /// <summary>The screens <c>--demo</c> can show.</summary>
+    public static readonly IReadOnlyList<string> Demos = ["ui"];
 
     public const int DefaultBenchSprites = 10_000;
 
@@ -18,6 +25,8 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public string? DataDirectory { get; private set; }
     public int? BenchSprites { get; private set; }
+    /// <summary>The demo screen to show instead of the game's, one of <see cref="Demos"/>.</summary>
+    public string? Demo { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Throws <see cref="ArgumentException"/> with a message for the player on a bad command line.</summary>
@@ -42,6 +51,12 @@ public sealed class DesktopOptions
                     options.BenchSprites = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                         ? PositiveInt(arg, args[++i])
                         : DefaultBenchSprites;
+                    break;
+                case "--demo":
+                    var demo = Value(args, ref i, arg);
+                    options.Demo = Demos.Contains(demo)
+                        ? demo
+                        : throw new ArgumentException($"--demo takes one of {string.Join(", ", Demos)}, not '{demo}'");
                     break;
                 case "--help" or "-h":
                     options.Help = true;

@@ -6,6 +6,7 @@ using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Timing;
+using Fairvane.UI;
 using Raylib_cs;
 
 namespace Fairvane.Desktop;
@@ -74,6 +75,8 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         UpdateScreen(runtime);
         if (options.BenchSprites is { } count)
             SpriteBench.Build(runtime, count, catalog.Recipes.Select(r => r.Name).Order(StringComparer.Ordinal).ToArray());
+        else if (options.Demo == "ui")
+            UiDemoScreen.Build();
         else
             StartScreen.Build(runtime);
 

@@ -34,6 +34,28 @@ public struct DrawItem
     public RectF? Clip;
 
     public object? Payload;
+
+    /// <summary>
+    /// A sprite at an object: at its position, turned by its rotation, <paramref name="size"/> scaled by its
+    /// scale, a negative scale flipping it.
+    /// </summary>
+    public static DrawItem SpriteAt(SceneObject obj, string sprite, Vector2 size, Vector2 pivot, Color32 color, bool flipX = false, bool flipY = false)
+    {
+        var position = obj.Position;
+        var scale = obj.LossyScale;
+        return new DrawItem
+        {
+            Kind = DrawKind.Sprite,
+            Sprite = sprite,
+            Position = new Vector2(position.X, position.Y),
+            Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)),
+            Pivot = pivot,
+            Rotation = obj.Rotation,
+            Color = color,
+            FlipX = flipX ^ (scale.X < 0),
+            FlipY = flipY ^ (scale.Y < 0),
+        };
+    }
 }
 
 /// <summary>An axis-aligned rectangle, y up: (X, Y) is the lower-left corner.</summary>
@@ -75,9 +97,18 @@ public sealed class MeshPayload
 public enum TextAlign { Left, Center, Right }
 public enum TextVerticalAlign { Top, Middle, Bottom }
 
-/// <summary>Text at a point or in a box; rich text understands &lt;b&gt;, &lt;color=#RRGGBB(AA)&gt; and &lt;size=N%&gt;.</summary>
+/// <summary>
+/// Text at a point or in a box, in the tags of <see cref="Rendering.RichText"/> when rich; or text already laid out
+/// (<see cref="Placed"/>), as the UI does to draw exactly what its hit tests see.
+/// </summary>
 public sealed class TextPayload
 {
+    /// <summary>
+    /// Runs already placed in the item's space (world units or canvas pixels). When there are any they are drawn as
+    /// they stand, in their own colours, and the fields below are not read; <see cref="Text"/> then only says what they say.
+    /// </summary>
+    public readonly List<PlacedRun> Placed = [];
+
     public string Text = "";
     public float FontSize = 16;
     public bool RichText = true;

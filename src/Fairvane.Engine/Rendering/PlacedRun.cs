@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Fairvane.Engine.Rendering;
 
 /// <summary>
-/// A run of text placed on the screen or canvas: <see cref="Position"/> is the lower-left corner of its glyph box,
-/// which is <see cref="FontSize"/> tall and <see cref="Width"/> wide (y up).
+/// A run of text, or an inline sprite when <see cref="Sprite"/> is set, placed on the screen or canvas:
+/// <see cref="Position"/> is the lower-left corner of its glyph box, which is <see cref="FontSize"/> tall and
+/// <see cref="Width"/> wide (y up).
 /// </summary>
-public readonly record struct PlacedRun(string Text, Vector2 Position, float Width, float FontSize, Color32 Color, bool Bold, string? Link)
+public readonly record struct PlacedRun(string Text, Vector2 Position, float Width, float FontSize, Color32 Color, bool Bold, string? Link, string? Sprite = null)
 {
     public RectF Bounds => new(Position.X, Position.Y, Width, FontSize);
 }

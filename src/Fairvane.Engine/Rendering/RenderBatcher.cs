@@ -20,6 +20,8 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
     private readonly List<RenderCommand> m_commands = [];
     private readonly List<PlacedRun> m_text = [];
     private readonly List<TextRun> m_runs = [];
+    private readonly List<PlacedRun> m_placed = [];
+    private readonly TextLayout m_layout = new();
     private RectF? m_clip;
     private RectF m_cull;
     private string? m_lastSprite;
@@ -137,8 +139,7 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
             var region = Region(name, out var missing);
             var bl = xf.Apply(tiles.Origin + new Vector2(x * cell.X, y * cell.Y));
             var tr = bl + size;
-            Quad(bl, new Vector2(tr.X, bl.Y), tr, new Vector2(bl.X, tr.Y), new Vector2(region.U0, region.V1),
-                new Vector2(region.U1, region.V1), new Vector2(region.U1, region.V0), new Vector2(region.U0, region.V0), tiles.Tint);
+            RegionQuad(bl, tr, region, tiles.Tint);
             if (missing) PlaceholderName(name, (bl + tr) / 2, size.X, size.Y);
         }
     }
@@ -268,17 +269,48 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
 
     private void AddText(in DrawItem item, TextPayload payload, Xf xf)
     {
-        if (string.IsNullOrEmpty(payload.Text) || item.Color.A == 0) return;
-        var size = payload.FontSize * xf.Scale;
-        if (size < 1f) return;
-        m_runs.Clear();
-        if (payload.RichText) RichText.Parse(payload.Text, item.Color, m_runs);
-        else m_runs.Add(new TextRun(payload.Text, item.Color));
-        RectF? box = payload.Box is { } b ? new RectF(xf.Apply(new Vector2(b.X, b.Y)).X, xf.Apply(new Vector2(b.X, b.Y)).Y, b.Width * xf.Scale, b.Height * xf.Scale) : null;
-        CloseBatch();
+        m_placed.Clear();
+        if (payload.Placed.Count > 0)
+        {
+            foreach (var run in payload.Placed)
+                m_placed.Add(run with { Position = xf.Apply(run.Position), Width = run.Width * xf.Scale, FontSize = run.FontSize * xf.Scale });
+        }
+        else
+        {
+            if (string.IsNullOrEmpty(payload.Text) || item.Color.A == 0) return;
+            var size = payload.FontSize * xf.Scale;
+            if (size < 1f) return;
+            m_runs.Clear();
+            RichText.Parse(payload.Text, item.Color, m_runs, payload.RichText);
+            RectF? box = null;
+            if (payload.Box is { } b)
+            {
+                var corner = xf.Apply(new Vector2(b.X, b.Y));
+                box = new RectF(corner.X, corner.Y, b.Width * xf.Scale, b.Height * xf.Scale);
+            }
+            m_layout.Place(m_runs, new TextLayoutSettings(size, payload.Align, payload.VerticalAlign, payload.Wrap), box, xf.Apply(item.Position), Metrics, m_placed);
+        }
+
+        // Inline sprites join the triangles; the glyphs follow them as one text command.
         var start = m_text.Count;
-        TextLayout.Layout(m_runs, size, payload.Align, payload.VerticalAlign, box, xf.Apply(item.Position), payload.Wrap, Metrics, m_text);
-        if (m_text.Count > start) AddTextCommand(start, m_text.Count - start);
+        foreach (var run in m_placed)
+        {
+            if (run.FontSize < 1f || run.Color.A == 0) continue;
+            if (run.Sprite == null)
+            {
+                m_text.Add(run);
+                continue;
+            }
+            var region = Region(run.Sprite, out _);
+            var bl = run.Position;
+            var tr = bl + new Vector2(run.Width, run.FontSize);
+            RegionQuad(bl, tr, region, new Color32(255, 255, 255, run.Color.A));
+        }
+        if (m_text.Count > start)
+        {
+            CloseBatch();
+            AddTextCommand(start, m_text.Count - start);
+        }
     }
 
     private void AddTextCommand(int start, int count)
@@ -313,6 +345,11 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
         Emit(bl, uvBl, color); Emit(br, uvBr, color); Emit(tr, uvTr, color);
         Emit(bl, uvBl, color); Emit(tr, uvTr, color); Emit(tl, uvTl, color);
     }
+
+    /// <summary>An upright quad from its lower-left to its upper-right corner showing a whole atlas region.</summary>
+    private void RegionQuad(Vector2 bl, Vector2 tr, AtlasRegion region, Color32 color) =>
+        Quad(bl, new Vector2(tr.X, bl.Y), tr, new Vector2(bl.X, tr.Y), new Vector2(region.U0, region.V1),
+            new Vector2(region.U1, region.V1), new Vector2(region.U1, region.V0), new Vector2(region.U0, region.V0), color);
 
     private void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 uv, Color32 color)
     {

@@ -5,33 +5,29 @@ namespace Fairvane.Engine.Rendering;
 
 /// <summary>
 /// Splits rich text into styled runs. Understood tags: &lt;b&gt;, &lt;color=#RRGGBB&gt; or #RRGGBBAA,
-/// &lt;size=N%&gt; and &lt;link=id&gt;, each closed by its &lt;/tag&gt;; they nest. Anything else that
-/// looks like a tag, and a closing tag with nothing open, stays as plain text, so a stray "&lt;" is never lost.
+/// &lt;size=N%&gt; and &lt;link=id&gt;, each closed by its &lt;/tag&gt; (a closing tag may repeat the value,
+/// as in &lt;/size=120%&gt;); they nest, sizes multiplying. &lt;sprite=name&gt; or &lt;sprite name="name"&gt;
+/// puts a sprite inline. Anything else that looks like a tag, and a closing tag with nothing open, stays as
+/// plain text, so a stray "&lt;" is never lost. Values may be quoted.
 /// </summary>
 public static class RichText
 {
-    public static List<TextRun> Parse(string text, Color32 baseColor)
+    public static List<TextRun> Parse(string text, Color32 baseColor, bool richText = true)
     {
         var runs = new List<TextRun>();
-        Parse(text, baseColor, runs);
+        Parse(text, baseColor, runs, richText);
         return runs;
     }
 
-    public static void Parse(string text, Color32 baseColor, List<TextRun> runs)
+    /// <summary>Adds the runs of the text to <paramref name="runs"/>; with rich text off the text is one run, tags and all.</summary>
+    public static void Parse(string text, Color32 baseColor, List<TextRun> runs, bool richText = true)
     {
-        var colors = new List<Color32> { baseColor };
-        var sizes = new List<float> { 1f };
-        var links = new List<string?> { null };
-        var bold = 0;
-        var current = new StringBuilder();
-
-        void Flush()
+        if (!richText)
         {
-            if (current.Length == 0) return;
-            runs.Add(new TextRun(current.ToString(), colors[^1], bold > 0, sizes[^1], links[^1]));
-            current.Clear();
+            if (text.Length > 0) runs.Add(new TextRun(text, baseColor));
+            return;
         }
-
+        var state = new State(baseColor, runs);
         var i = 0;
         while (i < text.Length)
         {
@@ -39,19 +35,19 @@ public static class RichText
             if (c == '<')
             {
                 var end = text.IndexOf('>', i + 1);
-                if (end > i && TryApplyTag(text.AsSpan(i + 1, end - i - 1), Flush, colors, sizes, links, ref bold))
+                if (end > i && state.TryApplyTag(text.AsSpan(i + 1, end - i - 1).Trim()))
                 {
                     i = end + 1;
                     continue;
                 }
             }
-            current.Append(c);
+            state.Current.Append(c);
             i++;
         }
-        Flush();
+        state.Flush();
     }
 
-    /// <summary>The text without the tags this parser understands.</summary>
+    /// <summary>The text without the tags this parser understands (inline sprites leave nothing).</summary>
     public static string Strip(string text)
     {
         var sb = new StringBuilder(text.Length);
@@ -59,46 +55,82 @@ public static class RichText
         return sb.ToString();
     }
 
-    private static bool TryApplyTag(ReadOnlySpan<char> tag, Action flush, List<Color32> colors, List<float> sizes,
-        List<string?> links, ref int bold)
+    private sealed class State(Color32 baseColor, List<TextRun> runs)
     {
-        if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { flush(); bold++; return true; }
-        if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase))
-        {
-            if (bold == 0) return false;
-            flush(); bold--; return true;
-        }
-        if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase)) return Pop(colors, flush);
-        if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase)) return Pop(sizes, flush);
-        if (tag.Equals("/link", StringComparison.OrdinalIgnoreCase)) return Pop(links, flush);
+        private readonly List<Color32> m_colors = [baseColor];
+        private readonly List<float> m_sizes = [1f];
+        private readonly List<string?> m_links = [null];
+        private int m_bold;
 
-        if (TryValue(tag, "color", out var value))
+        public readonly StringBuilder Current = new();
+
+        public void Flush()
         {
-            if (!Color32.TryParseHex(value, out var color) || !value.StartsWith('#')) return false;
-            flush(); colors.Add(color); return true;
+            if (Current.Length == 0) return;
+            runs.Add(new TextRun(Current.ToString(), m_colors[^1], m_bold > 0, m_sizes[^1], m_links[^1]));
+            Current.Clear();
         }
-        if (TryValue(tag, "size", out value))
+
+        public bool TryApplyTag(ReadOnlySpan<char> tag)
         {
-            if (!value.EndsWith('%')) return false;
-            if (!float.TryParse(value[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out var percent)
-                || !float.IsFinite(percent) || percent <= 0) return false;
-            flush(); sizes.Add(sizes[^1] * percent / 100f); return true;
+            if (tag.Equals("b", StringComparison.OrdinalIgnoreCase)) { Flush(); m_bold++; return true; }
+            if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase))
+            {
+                if (m_bold == 0) return false;
+                Flush(); m_bold--; return true;
+            }
+            if (IsClosing(tag, "color")) return Pop(m_colors);
+            if (IsClosing(tag, "size")) return Pop(m_sizes);
+            if (IsClosing(tag, "link")) return Pop(m_links);
+
+            if (TryValue(tag, "color", out var value))
+            {
+                if (!value.StartsWith('#') || !Color32.TryParseHex(value, out var color)) return false;
+                Flush(); m_colors.Add(color); return true;
+            }
+            if (TryValue(tag, "size", out value))
+            {
+                if (!TryPercent(value, out var percent)) return false;
+                Flush(); m_sizes.Add(m_sizes[^1] * percent / 100f); return true;
+            }
+            if (TryValue(tag, "link", out value))
+            {
+                Flush(); m_links.Add(value); return true;
+            }
+            if (TryValue(tag, "sprite", out value) || TryNamedSprite(tag, out value))
+            {
+                Flush();
+                runs.Add(new TextRun("", m_colors[^1], m_bold > 0, m_sizes[^1], m_links[^1], value));
+                return true;
+            }
+            return false;
         }
-        if (TryValue(tag, "link", out value))
+
+        private bool Pop<T>(List<T> stack)
         {
-            flush(); links.Add(value); return true;
+            if (stack.Count <= 1) return false;
+            Flush();
+            stack.RemoveAt(stack.Count - 1);
+            return true;
         }
-        return false;
     }
 
-    private static bool Pop<T>(List<T> stack, Action flush)
+    /// <summary>"/name", or "/name=value" as some texts close a tag.</summary>
+    private static bool IsClosing(ReadOnlySpan<char> tag, string name)
     {
-        if (stack.Count <= 1) return false;
-        flush();
-        stack.RemoveAt(stack.Count - 1);
-        return true;
+        if (tag.Length < name.Length + 1 || tag[0] != '/' || !tag.Slice(1, name.Length).Equals(name, StringComparison.OrdinalIgnoreCase)) return false;
+        return tag.Length == name.Length + 1 || tag[name.Length + 1] == '=';
     }
 
+    private static bool TryPercent(string value, out float percent)
+    {
+        percent = 0;
+        return value.EndsWith('%')
+            && float.TryParse(value[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out percent)
+            && float.IsFinite(percent) && percent > 0;
+    }
+
+    /// <summary>Reads "name=value" or "name="value""; an empty value is no tag.</summary>
     private static bool TryValue(ReadOnlySpan<char> tag, string name, out string value)
     {
         value = "";
@@ -107,5 +139,13 @@ public static class RichText
         if (v.Length >= 2 && (v[0] == '"' || v[0] == '\'') && v[^1] == v[0]) v = v[1..^1];
         value = v.ToString();
         return value.Length > 0;
+    }
+
+    private static bool TryNamedSprite(ReadOnlySpan<char> tag, out string value)
+    {
+        value = "";
+        const string prefix = "sprite ";
+        if (!tag.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) return false;
+        return TryValue(tag[prefix.Length..].Trim(), "name", out value);
     }
 }

@@ -20,22 +20,9 @@ public sealed class SpriteRenderer : Component, IRenderable
     public void Render(RenderList list)
     {
         if (string.IsNullOrEmpty(sprite) || color.A == 0) return;
-        var obj = SceneObject;
-        var position = obj.Position;
-        var scale = obj.LossyScale;
-        list.AddWorld(new DrawItem
-        {
-            Kind = DrawKind.Sprite,
-            Sprite = sprite,
-            Position = new Vector2(position.X, position.Y),
-            Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)),
-            Pivot = pivot,
-            Rotation = obj.Rotation,
-            Color = color,
-            FlipX = flipX ^ (scale.X < 0),
-            FlipY = flipY ^ (scale.Y < 0),
-            SortingLayer = sortingLayer,
-            Order = sortingOrder,
-        });
+        var item = DrawItem.SpriteAt(SceneObject, sprite, size, pivot, color, flipX, flipY);
+        item.SortingLayer = sortingLayer;
+        item.Order = sortingOrder;
+        list.AddWorld(item);
     }
 }

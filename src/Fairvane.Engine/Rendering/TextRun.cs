@@ -1,4 +1,10 @@
 namespace Fairvane.Engine.Rendering;
 
-/// <summary>A stretch of text in one style. <see cref="SizeScale"/> multiplies the text's font size.</summary>
-public readonly record struct TextRun(string Text, Color32 Color, bool Bold = false, float SizeScale = 1f, string? Link = null);
+/// <summary>
+/// A stretch of text in one style, or, when <see cref="Sprite"/> is set, one inline sprite (its text is empty;
+/// it takes a square one font size wide). <see cref="SizeScale"/> multiplies the text's font size.
+/// </summary>
+public readonly record struct TextRun(string Text, Color32 Color, bool Bold = false, float SizeScale = 1f, string? Link = null, string? Sprite = null)
+{
+    public bool IsSprite => Sprite != null;
+}

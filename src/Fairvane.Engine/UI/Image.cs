@@ -75,21 +75,9 @@ public sealed class Image : AGraphic
         if (m_type == ImageType.Simple && m_sprite != null)
         {
             var rect = Rect;
-            var scale = SceneObject.LossyScale;
-            var world = SceneObject.Position;
-            list.AddUi(new DrawItem
-            {
-                Kind = DrawKind.Sprite,
-                Sprite = m_sprite,
-                Position = new Vector2(world.X, world.Y),
-                Size = rect.Size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
-                Pivot = rect.Pivot,
-                Rotation = SceneObject.Rotation,
-                Color = state.Alpha >= 1f ? Color : Color.WithAlpha(state.Alpha),
-                FlipX = scale.X < 0,
-                FlipY = scale.Y < 0,
-                Clip = state.Clip,
-            });
+            var item = DrawItem.SpriteAt(SceneObject, m_sprite, rect.Size, rect.Pivot, state.Alpha >= 1f ? Color : Color.WithAlpha(state.Alpha));
+            item.Clip = state.Clip;
+            list.AddUi(item);
             return;
         }
         base.Emit(list, state);

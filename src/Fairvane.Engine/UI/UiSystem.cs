@@ -9,7 +9,8 @@ namespace Fairvane.Engine.UI;
 /// to pointer handlers and the UI's part of the frame's drawing. Canvases install it when they are enabled;
 /// <see cref="Install"/> does it explicitly. Each frame, at its start, canvases follow the window, layouts
 /// are brought up to date and the frame's touches become pointer events; <see cref="SubmitUi"/> puts the
-/// UI's draw items into a render list, canvases by sorting order, each in hierarchy order.
+/// UI's draw items into a render list, canvases by sorting order, each in hierarchy order, and runs as a UI
+/// pass of the runtime's render system when there is one.
 /// </summary>
 public sealed partial class UiSystem
 {
@@ -24,11 +25,33 @@ public sealed partial class UiSystem
     private int m_nextCanvasIndex;
     private readonly Dictionary<Canvas, int> m_canvasIndex = [];
 
+    /// <summary>
+    /// The UI's place among the render system's UI passes: after the passes of order 0 that screens add for
+    /// their own overlays, so canvases cover them (the whole UI pass already follows the world).
+    /// </summary>
+    public const int RenderPassOrder = 100;
+
+    private IDisposable? m_renderPass;
+
     private UiSystem(EngineRuntime runtime)
     {
         m_runtime = runtime;
         runtime.AddHook(EnginePhase.FrameStart, FrameStartOrder, OnFrameStart);
         runtime.Input.PointerOverUi = IsPointerOverUi;
+        ConnectRenderSystem();
+    }
+
+    /// <summary>Whether the canvases are drawn by the runtime's render system each frame.</summary>
+    public bool DrawsThroughRenderSystem => m_renderPass != null;
+
+    /// <summary>
+    /// Joins the render system once the runtime has one; it may come after the UI (the first camera makes it),
+    /// so every frame start looks again until it is there. Without one (headless) nothing draws the UI.
+    /// </summary>
+    private void ConnectRenderSystem()
+    {
+        if (m_renderPass != null || m_runtime.GetSystem<RenderSystem>() is not { } render) return;
+        m_renderPass = render.AddUiPass(RenderPassOrder, SubmitUi);
     }
 
     /// <summary>The runtime's UI system, created and hooked into the frame on first use.</summary>
@@ -42,9 +65,6 @@ public sealed partial class UiSystem
     }
 
     public EngineRuntime Runtime => m_runtime;
-
-    /// <summary>Font metrics for text layout; the desktop sets its own.</summary>
-    public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
 
     /// <summary>How far, in screen pixels, a finger moves from its down before it counts as dragging.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -87,6 +107,7 @@ public sealed partial class UiSystem
 
     private void OnFrameStart()
     {
+        ConnectRenderSystem();
         UpdateLayout();
         ProcessPointers();
         if (m_runtime.Input.GetKeyDown(Key.Back)) BackKeyPressed?.Invoke();

@@ -4,16 +4,18 @@ using Fairvane.Engine.Rendering;
 namespace Fairvane.Engine.UI;
 
 /// <summary>
-/// Text in a rectangle, laid out by the UI's <see cref="ITextMeasurer"/>. With rich text on it understands the
-/// tags of <see cref="RichTextParser"/>; text a player typed should be shown with it off. Each piece of one
-/// style draws as its own text item in a box of its measured size, inline sprites as sprite items, so what is
-/// hit (<see cref="GetLinkAt"/>) is what the layout placed.
+/// Text in a rectangle, laid out with the runtime's font metrics (<see cref="FontMetrics.For"/>: the window's
+/// real font, the fixed headless table elsewhere). With rich text on it understands the tags of
+/// <see cref="Rendering.RichText"/>; text a player typed should be shown with it off. It draws the runs as laid
+/// out, one text item holding them all and a sprite item for each inline sprite, so what is hit
+/// (<see cref="GetLinkAt"/>) is what is seen.
 /// </summary>
 public sealed class UiText : AGraphic, ILayoutElement
 {
     private readonly TextLayout m_layout = new();
     private readonly TextLayout m_measure = new();
-    private readonly List<TextPayload> m_payloads = [];
+    private readonly List<TextRun> m_runs = [];
+    private readonly TextPayload m_payload = new();
     private string m_text = "";
     private float m_fontSize = 32;
     private bool m_richText = true;
@@ -22,104 +24,95 @@ public sealed class UiText : AGraphic, ILayoutElement
     private TextVerticalAlign m_verticalAlign = TextVerticalAlign.Middle;
     private TextOverflow m_overflow = TextOverflow.Overflow;
     private bool m_layoutDirty = true;
+    private bool m_runsDirty = true;
     private Vector2 m_layoutSize = new(float.NaN);
-    private ITextMeasurer? m_layoutMeasurer;
+    private IFontMetrics? m_layoutMetrics;
 
     public UiText() => RaycastTarget = false;
 
     public string Text
     {
         get => m_text;
-        set { value ??= ""; if (m_text == value) return; m_text = value; MarkLayoutDirty(); }
+        set { value ??= ""; if (m_text == value) return; m_text = value; SetVerticesDirty(); }
     }
 
     public float FontSize
     {
         get => m_fontSize;
-        set { if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "a font size must be greater than 0"); if (m_fontSize == value) return; m_fontSize = value; MarkLayoutDirty(); }
+        set { if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "a font size must be greater than 0"); if (m_fontSize == value) return; m_fontSize = value; SetVerticesDirty(); }
     }
 
     public bool RichText
     {
         get => m_richText;
-        set { if (m_richText == value) return; m_richText = value; MarkLayoutDirty(); }
+        set { if (m_richText == value) return; m_richText = value; SetVerticesDirty(); }
     }
 
     public bool Wrap
     {
         get => m_wrap;
-        set { if (m_wrap == value) return; m_wrap = value; MarkLayoutDirty(); }
+        set { if (m_wrap == value) return; m_wrap = value; SetVerticesDirty(); }
     }
 
     public TextAlign Align
     {
         get => m_align;
-        set { if (m_align == value) return; m_align = value; MarkLayoutDirty(); }
+        set { if (m_align == value) return; m_align = value; SetVerticesDirty(); }
     }
 
     public TextVerticalAlign VerticalAlign
     {
         get => m_verticalAlign;
-        set { if (m_verticalAlign == value) return; m_verticalAlign = value; MarkLayoutDirty(); }
+        set { if (m_verticalAlign == value) return; m_verticalAlign = value; SetVerticesDirty(); }
     }
 
     public TextOverflow Overflow
     {
         get => m_overflow;
-        set { if (m_overflow == value) return; m_overflow = value; MarkLayoutDirty(); }
+        set { if (m_overflow == value) return; m_overflow = value; SetVerticesDirty(); }
     }
 
-    /// <summary>The metrics in use: the UI system's, or the headless ones outside a runtime.</summary>
-    public ITextMeasurer Measurer => (SceneObject?.Runtime?.GetSystem<UiSystem>()?.TextMeasurer) ?? HeadlessTextMeasurer.Instance;
+    /// <summary>The metrics in use: the runtime's, or the headless table outside a runtime.</summary>
+    public IFontMetrics Metrics => FontMetrics.For(SceneObject?.Runtime);
 
     public override void SetVerticesDirty()
     {
         base.SetVerticesDirty();
         m_layoutDirty = true;
+        m_runsDirty = true;
     }
 
-    private void MarkLayoutDirty() => SetVerticesDirty();
+    /// <summary>The runs as laid out in the rectangle's local space.</summary>
+    public IReadOnlyList<PlacedRun> Runs => Layout().Runs;
 
-    /// <summary>The pieces as laid out in the rectangle's local space.</summary>
-    public IReadOnlyList<TextPiece> Pieces => Layout().Pieces;
+    private List<TextRun> StyledRuns()
+    {
+        if (!m_runsDirty) return m_runs;
+        m_runsDirty = false;
+        m_runs.Clear();
+        Rendering.RichText.Parse(m_text, Color, m_runs, m_richText);
+        return m_runs;
+    }
 
     private TextLayout Layout()
     {
         var rect = Rect.Rect;
-        var measurer = Measurer;
-        if (m_layoutDirty || rect.Width != m_layoutSize.X || rect.Height != m_layoutSize.Y || measurer != m_layoutMeasurer)
+        var metrics = Metrics;
+        if (m_layoutDirty || rect.Width != m_layoutSize.X || rect.Height != m_layoutSize.Y || metrics != m_layoutMetrics)
         {
             m_layoutDirty = false;
             m_layoutSize = new Vector2(rect.Width, rect.Height);
-            m_layoutMeasurer = measurer;
-            m_layout.Build(m_text, rect, Settings(m_wrap, m_overflow), measurer);
+            m_layoutMetrics = metrics;
+            m_layout.Build(StyledRuns(), new TextLayoutSettings(m_fontSize, m_align, m_verticalAlign, m_wrap, m_overflow), rect, rect.Center, metrics);
         }
         return m_layout;
     }
 
-    private TextLayoutSettings Settings(bool wrap, TextOverflow overflow) =>
-        new(m_fontSize, Color, m_richText, wrap, m_align, m_verticalAlign, overflow);
-
     /// <summary>Width of the text on unwrapped lines.</summary>
-    public float PreferredWidth
-    {
-        get
-        {
-            m_measure.Build(m_text, new RectF(0, 0, 0, 0), Settings(false, TextOverflow.Overflow), Measurer);
-            return m_measure.Width;
-        }
-    }
+    public float PreferredWidth => m_measure.Measure(StyledRuns(), m_fontSize, 0, Metrics).X;
 
     /// <summary>Height of the text wrapped at the rectangle's current width.</summary>
-    public float PreferredHeight
-    {
-        get
-        {
-            var rect = Rect.Rect;
-            m_measure.Build(m_text, new RectF(0, 0, rect.Width, 0), Settings(m_wrap, TextOverflow.Overflow), Measurer);
-            return m_measure.Height;
-        }
-    }
+    public float PreferredHeight => m_measure.Measure(StyledRuns(), m_fontSize, m_wrap ? Rect.Rect.Width : 0, Metrics).Y;
 
     public Vector2 PreferredSize => new(PreferredWidth, PreferredHeight);
 
@@ -132,47 +125,34 @@ public sealed class UiText : AGraphic, ILayoutElement
     {
         var layout = Layout();
         var scale = SceneObject.LossyScale;
+        var widthScale = MathF.Abs(scale.X);
         var sizeScale = MathF.Abs(scale.Y);
-        var used = 0;
-        foreach (var piece in layout.Pieces)
+        // The list is read before the next frame's is made, so one payload serves every frame.
+        var placed = m_payload.Placed;
+        placed.Clear();
+        foreach (var run in layout.Runs)
         {
-            var min = SceneObject.TransformPoint(new Vector3(piece.Rect.X, piece.Rect.Y, 0));
-            var max = SceneObject.TransformPoint(new Vector3(piece.Rect.XMax, piece.Rect.YMax, 0));
-            var box = RectF.FromMinMax(new Vector2(MathF.Min(min.X, max.X), MathF.Min(min.Y, max.Y)), new Vector2(MathF.Max(min.X, max.X), MathF.Max(min.Y, max.Y)));
-            var color = state.Alpha >= 1f ? piece.Color : piece.Color.WithAlpha(state.Alpha);
-            if (piece.Sprite != null)
+            var corner = SceneObject.TransformPoint(new Vector3(run.Position, 0));
+            var color = state.Alpha >= 1f ? run.Color : run.Color.WithAlpha(state.Alpha);
+            if (color.A == 0) continue;
+            var width = run.Width * widthScale;
+            var size = run.FontSize * sizeScale;
+            if (run.Sprite != null)
             {
+                // An inline sprite shows its own colours; the text's alpha still fades it.
                 list.AddUi(new DrawItem
                 {
-                    Kind = DrawKind.Sprite, Sprite = piece.Sprite, Position = box.Center, Size = new Vector2(box.Width, box.Height),
-                    Pivot = new Vector2(0.5f, 0.5f), Color = new Color32(255, 255, 255, color.A), Clip = state.Clip,
+                    Kind = DrawKind.Sprite, Sprite = run.Sprite, Position = new Vector2(corner.X, corner.Y) + new Vector2(width, size) / 2,
+                    Size = new Vector2(width, size), Pivot = new Vector2(0.5f, 0.5f), Color = new Color32(255, 255, 255, color.A), Clip = state.Clip,
                 });
                 continue;
             }
-            if (string.IsNullOrWhiteSpace(piece.Text)) continue;
-            // Pieces carry no markup of their own, except bold, which the drawing layer reads from the tag.
-            var bold = piece.Bold && piece.Text.IndexOf('<') < 0;
-            // The payloads of the last draw are reused: the list is read before the next one is made.
-            if (used == m_payloads.Count) m_payloads.Add(new TextPayload());
-            var payload = m_payloads[used++];
-            var shown = bold ? "<b>" + piece.Text + "</b>" : piece.Text;
-            if (payload.Text != shown) payload.Text = shown;
-            payload.FontSize = piece.FontSize * sizeScale;
-            payload.RichText = bold;
-            payload.Align = TextAlign.Left;
-            payload.VerticalAlign = TextVerticalAlign.Middle;
-            payload.Box = box;
-            payload.Wrap = false;
-            list.AddUi(new DrawItem
-            {
-                Kind = DrawKind.Text,
-                Position = new Vector2(box.X, box.Y),
-                Size = new Vector2(box.Width, box.Height),
-                Pivot = Vector2.Zero,
-                Color = color,
-                Clip = state.Clip,
-                Payload = payload,
-            });
+            if (string.IsNullOrWhiteSpace(run.Text)) continue;
+            placed.Add(run with { Position = new Vector2(corner.X, corner.Y), Width = width, FontSize = size, Color = color });
         }
+        if (placed.Count == 0) return;
+        m_payload.Text = m_text;
+        m_payload.RichText = m_richText;
+        list.AddUi(new DrawItem { Kind = DrawKind.Text, Color = Color32.White, Clip = state.Clip, Payload = m_payload, Pivot = Vector2.Zero });
     }
 }

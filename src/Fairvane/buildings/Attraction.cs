@@ -1,6 +1,6 @@
 using Fairvane.Engine;
 
-namespace Fairvane.Buildings;
+namespace Fairvane.Attractions;
 
 /// <summary>The ride component and its state machine.</summary>
 public class Attraction : Component

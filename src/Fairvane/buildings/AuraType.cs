@@ -1,4 +1,4 @@
-namespace Fairvane.Buildings;
+namespace Fairvane.Attractions;
 
 /// <summary>What kind of pull a building's aura has on the visitors around it.</summary>
 public enum AuraType

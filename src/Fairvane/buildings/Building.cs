@@ -1,6 +1,6 @@
 using Fairvane.Engine;
 
-namespace Fairvane.Buildings;
+namespace Fairvane.Attractions;
 
 /// <summary>Base component of placed buildings: service buildings, decorations and mascots.</summary>
 public class Building : Component

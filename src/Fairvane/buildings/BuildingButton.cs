@@ -1,6 +1,6 @@
 using Fairvane.Engine;
 
-namespace Fairvane.Buildings;
+namespace Fairvane.Attractions;
 
 /// <summary>The build-menu button of one building.</summary>
 public class BuildingButton : Component

@@ -1,6 +1,6 @@
 using Fairvane.Engine;
 
-namespace Fairvane.Buildings;
+namespace Fairvane.Attractions;
 
 /// <summary>The photo booth of a ride.</summary>
 public class PhotoBooth : Component

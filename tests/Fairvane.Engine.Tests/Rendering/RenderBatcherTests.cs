@@ -69,6 +69,31 @@ public class RenderBatcherTests
     }
 
     [Fact]
+    public void LaidOutRunsDrawWhereTheyStandAndInlineSpritesJoinTheTriangles()
+    {
+        var batcher = Batcher();
+        var list = new RenderList();
+        var placed = new TextPayload { Text = "ignored" };
+        placed.Placed.Add(new PlacedRun("Hi", new Vector2(10, 20), 30, 16, new Color32(1, 2, 3), true, null));
+        list.AddUi(new DrawItem { Kind = DrawKind.Text, Color = Color32.White, Payload = placed });
+        list.AddUi(new DrawItem { Kind = DrawKind.Text, Position = new Vector2(400, 300), Color = Color32.White, Payload = new TextPayload { Text = "<sprite=box> coins", FontSize = 20 } });
+        batcher.Build(list, Screen);
+
+        Assert.Equal(new PlacedRun("Hi", new Vector2(10, 20), 30, 16, new Color32(1, 2, 3), true, null), batcher.TextRuns[0]);
+        Assert.Equal(" coins", batcher.TextRuns[1].Text);
+        Assert.Equal(
+        [
+            new RenderCommand(RenderCommandKind.Text, 0, 1),
+            new RenderCommand(RenderCommandKind.Triangles, 0, 6),
+            new RenderCommand(RenderCommandKind.Text, 1, 1),
+        ], batcher.Commands);
+        // The sprite is a square one font size wide, just left of the text.
+        var xs = batcher.Vertices[..6].ToArray().Select(v => v.Position.X).ToArray();
+        Assert.Equal(20f, xs.Max() - xs.Min(), 3);
+        Assert.Equal(batcher.TextRuns[1].Position.X, xs.Max(), 3);
+    }
+
+    [Fact]
     public void MeshesKeepTheirColoursAndTileLayersDrawOnlyTheirVisibleCells()
     {
         var batcher = Batcher();

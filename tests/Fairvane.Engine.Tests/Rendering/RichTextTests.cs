@@ -50,6 +50,34 @@ public class RichTextTests
         Assert.All(runs, r => Assert.Equal((Base, false, 1f), (r.Color, r.Bold, r.SizeScale)));
     }
 
+    [Theory]
+    [InlineData("plain", "plain|")]
+    [InlineData("a <b>bold</b> word", "a |bold b| word|")]
+    [InlineData("<color=#FF0000>red</color> <size=50%>small</size>", "red c| |small s0.5|")]
+    [InlineData("x <link=\"shop\">go</link>", "x |go lshop|")]
+    [InlineData("pay <sprite name=\"Gold\"> now", "pay |[Gold]| now|")]
+    [InlineData("<sprite=Gems>", "[Gems]|")]
+    [InlineData("<link=buy><b><sprite='Coin'></b></link>", "[Coin] b lbuy|")]
+    [InlineData("x<size=120%>2</size=120%> boost", "x|2 s1.2| boost|")]
+    [InlineData("1 < 2 and <unknown>tag", "1 < 2 and <unknown>tag|")]
+    [InlineData("<color=nonsense>x", "<color=nonsense>x|")]
+    [InlineData("<sprite=>x", "<sprite=>x|")]
+    public void RichTextSplitsIntoStyledRunsAndInlineSprites(string text, string expected)
+    {
+        var described = string.Concat(RichText.Parse(text, Base).Select(r =>
+            (r.Sprite != null ? $"[{r.Sprite}]" : r.Text)
+            + (r.Bold ? " b" : "") + (r.Color != Base ? " c" : "") + (r.SizeScale != 1 ? $" s{r.SizeScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}" : "")
+            + (r.Link != null ? $" l{r.Link}" : "") + "|"));
+        Assert.Equal(expected, described);
+    }
+
+    [Fact]
+    public void RichTextOffKeepsTagsAsTyped()
+    {
+        var run = Assert.Single(RichText.Parse("<b>x</b>", Base, richText: false));
+        Assert.Equal(new TextRun("<b>x</b>", Base), run);
+    }
+
     [Fact]
     public void AnUnclosedTagLastsToTheEndAndLinksAreKept()
     {

@@ -14,9 +14,9 @@ public class TextLayoutTests
 
     private static List<PlacedRun> Lay(string text, RectF? box, TextAlign align = TextAlign.Left, TextVerticalAlign vertical = TextVerticalAlign.Top, Vector2 anchor = default)
     {
-        var output = new List<PlacedRun>();
-        TextLayout.Layout(RichText.Parse(text, Color32.White), 10, align, vertical, box, anchor, true, new MonoMetrics(), output);
-        return output;
+        var layout = new TextLayout();
+        layout.Build(RichText.Parse(text, Color32.White), new TextLayoutSettings(10, align, vertical), box, anchor, new MonoMetrics());
+        return layout.Runs;
     }
 
     [Fact]
@@ -66,7 +66,46 @@ public class TextLayoutTests
     [Fact]
     public void MeasureMatchesTheLaidOutBlock()
     {
-        var size = TextLayout.Measure(RichText.Parse("aaa bb cccc", Color32.White), 10, 65, new MonoMetrics());
-        Assert.Equal(new Vector2(60, 20), size);
+        var runs = RichText.Parse("aaa bb cccc", Color32.White);
+        var layout = new TextLayout();
+        Assert.Equal(new Vector2(60, 20), layout.Measure(runs, 10, 65, new MonoMetrics()));
+        Assert.Equal(new Vector2(60, 20), layout.Build(runs, new TextLayoutSettings(10), new RectF(0, 0, 65, 100), Vector2.Zero, new MonoMetrics()));
+        Assert.Equal(new Vector2(110, 10), layout.Measure(runs, 10, 0, new MonoMetrics()));
+    }
+
+    [Fact]
+    public void AnInlineSpriteIsASquareOnTheLineAndStaysWithItsWord()
+    {
+        var runs = Lay("aaaa pay<sprite=coin>", new RectF(0, 0, 80, 100));
+        Assert.Equal(["aaaa", "pay", ""], runs.Select(r => r.Text));
+        var sprite = runs[2];
+        Assert.Equal("coin", sprite.Sprite);
+        // "pay" and its coin (one font size wide) did not fit after "aaaa " and went down together.
+        Assert.Equal(new RectF(30, 80, 10, 10), sprite.Bounds);
+        Assert.Equal(runs[1].Position.Y, sprite.Position.Y);
+    }
+
+    [Fact]
+    public void TruncationLeavesOutLinesOutsideTheBoxAndLinksAreHitOverTheirLine()
+    {
+        var layout = new TextLayout();
+        var runs = RichText.Parse("one\n<link=two>two</link>\nthree", Color32.White);
+        var settings = new TextLayoutSettings(10, TextAlign.Left, TextVerticalAlign.Top, Overflow: TextOverflow.Truncate);
+        layout.Build(runs, settings, new RectF(0, 0, 100, 25), Vector2.Zero, new LooseMetrics());
+        Assert.Equal(["one", "two"], layout.Runs.Select(r => r.Text));
+        // Lines are 12 high around 10-high glyph boxes: the link's line is y 1..13, its glyphs 2..12.
+        Assert.Equal("two", layout.LinkAt(new Vector2(5, 12.5f)));
+        Assert.Equal("two", layout.LinkAt(new Vector2(5, 1.5f)));
+        Assert.Null(layout.LinkAt(new Vector2(5, 14)));
+        Assert.Null(layout.LinkAt(new Vector2(35, 5)));
+
+        layout.Build(runs, settings with { Overflow = TextOverflow.Overflow }, new RectF(0, 0, 100, 25), Vector2.Zero, new LooseMetrics());
+        Assert.Equal(3, layout.Runs.Count);
+    }
+
+    private sealed class LooseMetrics : IFontMetrics
+    {
+        public float MeasureWidth(string text, float fontSize, bool bold = false) => text.Length * fontSize;
+        public float LineHeight(float fontSize) => fontSize * 1.2f;
     }
 }

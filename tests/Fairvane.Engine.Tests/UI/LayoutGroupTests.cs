@@ -57,9 +57,10 @@ public class LayoutGroupTests
         ui.Host.Step();
 
         Assert.Equal(new RectF(100, 270, 600, 30), children[0].WorldRect);
-        Assert.Equal(new RectF(100, 270 - 24, 600, 24), children[1].WorldRect);
+        // A line of 20-point text in the headless table is 23 high.
+        Assert.Equal(new RectF(100, 270 - 23, 600, 23), children[1].WorldRect);
         Assert.Equal(new RectF(690, 290, 10, 10), ignored.WorldRect);
-        Assert.Equal(24, label.PreferredHeight);
+        Assert.Equal(23, label.PreferredHeight, 3);
     }
 
     [Fact]

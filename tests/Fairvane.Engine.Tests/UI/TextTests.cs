@@ -6,33 +6,6 @@ namespace Fairvane.Engine.Tests.UI;
 
 public class TextTests
 {
-    [Theory]
-    [InlineData("plain", "plain|")]
-    [InlineData("a <b>bold</b> word", "a |bold b| word|")]
-    [InlineData("<color=#FF0000>red</color> <size=50%>small</size>", "red c| |small s0.5|")]
-    [InlineData("<size=20>twenty</size>", "twenty a20|")]
-    [InlineData("x <link=\"shop\">go</link>", "x |go lshop|")]
-    [InlineData("pay <sprite name=\"Gold\"> now", "pay |[Gold]| now|")]
-    [InlineData("<sprite=Gems>", "[Gems]|")]
-    [InlineData("1 < 2 and <unknown>tag", "1 < 2 and <unknown>tag|")]
-    [InlineData("<color=nonsense>x", "<color=nonsense>x|")]
-    public void RichTextSplitsIntoStyledSpans(string text, string expected)
-    {
-        var spans = RichTextParser.Parse(text, richText: true);
-        var described = string.Concat(spans.Select(s =>
-            (s.Sprite != null ? $"[{s.Sprite}]" : s.Text)
-            + (s.Bold ? " b" : "") + (s.Color != null ? " c" : "") + (s.SizeScale != 1 ? $" s{s.SizeScale}" : "")
-            + (s.AbsoluteSize != null ? $" a{s.AbsoluteSize}" : "") + (s.Link != null ? $" l{s.Link}" : "") + "|"));
-        Assert.Equal(expected, described);
-    }
-
-    [Fact]
-    public void RichTextOffKeepsTagsAsTyped()
-    {
-        var spans = RichTextParser.Parse("<b>x</b>", richText: false);
-        Assert.Equal("<b>x</b>", Assert.Single(spans).Text);
-    }
-
     private static UiText Label(UiFixture ui, string text, Vector2 size, float fontSize = 20)
     {
         var rect = UiBuilder.Rect(ui.Root, "Label", Vector2.Zero, Vector2.Zero, new Vector2(100, 100), size);
@@ -41,36 +14,40 @@ public class TextTests
         return label;
     }
 
+    private static float Width(string text, float size = 20) => ApproximateFontMetrics.Instance.MeasureWidth(text, size);
+
     [Fact]
     public void TheLinkUnderAPointIsFound()
     {
         var ui = new UiFixture();
-        // Font 20: 11 units a character, 24 a line. "Read the " is 9 characters; "rules" follows on line one.
-        var label = Label(ui, "Read the <link=rules>rules</link> and <link=\"faq\">the questions</link>", new Vector2(220, 100));
+        // Font 20 in the headless table: lines 23 high. "Read the rules and" (182 wide) fits in 200; "the questions" goes below.
+        var label = Label(ui, "Read the <link=rules>rules</link> and <link=\"faq\">the questions</link>", new Vector2(200, 100));
 
-        // Line one (y 176..200 on screen): "Read the rules and" is 18 characters, 198 wide; line two holds "the questions".
-        Assert.Equal("rules", label.GetLinkAt(new Vector2(100 + 9 * 11 + 5, 190)));
+        // Line one is y 177..200 on screen, line two 154..177.
+        Assert.Equal("rules", label.GetLinkAt(new Vector2(100 + Width("Read the ") + 5, 190)));
         Assert.Null(label.GetLinkAt(new Vector2(100 + 3, 190)));
         Assert.Equal("faq", label.GetLinkAt(new Vector2(100 + 30, 165)));
         Assert.Null(label.GetLinkAt(new Vector2(100 + 200, 165)));
     }
 
     [Fact]
-    public void PreferredSizeFollowsTheMeasurerAndTheWrapWidth()
+    public void PreferredSizeFollowsTheRuntimesMetricsAndTheWrapWidth()
     {
         var ui = new UiFixture();
         var label = Label(ui, "one two three", new Vector2(100, 100));
-        Assert.Equal(13 * 11, label.PreferredWidth, 3);
-        // "one two" (77) fits in 100, "three" goes below: two lines.
-        Assert.Equal(48, label.PreferredHeight, 3);
+        Assert.Equal(Width("one two three"), label.PreferredWidth, 3);
+        // "one two" fits in 100, "three" goes below: two lines.
+        Assert.Equal(2 * ApproximateFontMetrics.Instance.LineHeight(20), label.PreferredHeight, 3);
 
-        ui.Ui.TextMeasurer = new WideMeasurer();
+        ui.Host.Runtime.SetSystem<IFontMetrics>(new WideMetrics());
         Assert.Equal(13 * 20, label.PreferredWidth, 3);
+        // The layout follows the new metrics too: "one two" (140) no longer fits on a line.
+        Assert.Equal([("one", 60f), ("two", 60f), ("three", 100f)], label.Runs.Select(r => (r.Text, r.Width)));
     }
 
-    private sealed class WideMeasurer : ITextMeasurer
+    private sealed class WideMetrics : IFontMetrics
     {
-        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize;
+        public float MeasureWidth(string text, float fontSize, bool bold = false) => text.Length * fontSize;
         public float LineHeight(float fontSize) => fontSize;
     }
 
@@ -79,25 +56,38 @@ public class TextTests
     {
         var ui = new UiFixture();
         var label = Label(ui, "line\nline\nline", new Vector2(200, 50));
-        Assert.Equal(3, label.Pieces.Count);
+        Assert.Equal(3, label.Runs.Count);
         label.Overflow = TextOverflow.Truncate;
-        Assert.Equal(2, label.Pieces.Count);
+        Assert.Equal(2, label.Runs.Count);
     }
 
     [Fact]
-    public void TextDrawsAsOnePieceAStyleAndAlignsInItsRectangle()
+    public void TextDrawsItsLaidOutRunsOneAStyleAndAlignsInItsRectangle()
     {
         var ui = new UiFixture();
         var label = Label(ui, "Gold: <b>120</b> <sprite=Coin>", new Vector2(400, 100));
         label.Align = TextAlign.Right;
         var items = ui.Draw().Ui;
 
-        var texts = items.Where(i => i.Kind == DrawKind.Text).Select(i => (TextPayload)i.Payload!).ToList();
-        Assert.Equal(["Gold: ", "<b>120</b>"], texts.Select(t => t.Text));
-        Assert.False(texts[0].RichText);
+        var text = (TextPayload)Assert.Single(items, i => i.Kind == DrawKind.Text).Payload!;
+        Assert.Equal([("Gold: ", false), ("120", true)], text.Placed.Select(r => (r.Text, r.Bold)));
         var sprite = Assert.Single(items, i => i.Kind == DrawKind.Sprite);
         Assert.Equal("Coin", sprite.Sprite);
         // Right-aligned: the sprite (20 wide) ends at the rectangle's right edge.
         Assert.Equal(500 - 10, sprite.Position.X, 3);
+        Assert.Equal(500 - 20 - Width(" ") - Width("120", 20) * 1.1f, text.Placed[1].Position.X, 3);
+    }
+
+    [Fact]
+    public void ARunDrawsOnScreenAtTheCanvasScale()
+    {
+        // Half the reference resolution: canvas units are half a pixel.
+        var ui = new UiFixture(540, 960);
+        var label = Label(ui, "<color=#FF0000>Hi</color>", new Vector2(200, 100));
+        var text = (TextPayload)Assert.Single(ui.Draw().Ui, i => i.Kind == DrawKind.Text).Payload!;
+        var run = Assert.Single(text.Placed);
+        var local = Assert.Single(label.Runs);
+        Assert.Equal((10f, local.Width / 2, new Color32(255, 0, 0)), (run.FontSize, run.Width, run.Color));
+        Assert.Equal(local.Position / 2 + new Vector2(50, 50), run.Position);
     }
 }

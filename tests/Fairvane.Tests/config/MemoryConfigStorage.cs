@@ -12,6 +12,8 @@ internal sealed class MemoryConfigStorage : IConfigStorage
 
     public void SetPreference(string key, string value) => preferences[key] = value;
 
+    public void DeletePreference(string key) => preferences.Remove(key);
+
     public void SavePreferences() => saves++;
 
     public string? LoadTextResource(string path) => resources.GetValueOrDefault(path);

@@ -1,4 +1,5 @@
 using Fairvane.Engine.Logging;
+using QModules.GameConfiguration;
 using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Tests.Config;
@@ -26,18 +27,21 @@ public class OfflineVariantTests
     }
 
     [Fact]
-    public void Chosen_variant_document_is_loaded()
+    public void Chosen_variant_document_is_loaded_and_its_name_kept_for_analytics()
     {
+        using var host = new LoaderHost();
+        var tracker = new GameConfigurationTracker();
         var storage = new MemoryConfigStorage();
         storage.resources["Configs/VariantConfig"] = Variants;
         storage.resources["Configs/GameConfig_B"] = """{ "variant": "B", "version": [ { "id": "v", "patch": 2 } ] }""";
         var settings = new GeneratedFileSettings();
-        var loader = new OfflineConfigDataLoader(settings, storage, new OfflineVariantSelector(settings, storage, _ => 2f));
+        var loader = new OfflineConfigDataLoader(settings, storage, new OfflineVariantSelector(settings, storage, _ => 2f), tracker);
 
         var config = loader.Load<ConfigData>();
 
         Assert.Equal("B", config!.variant);
         Assert.Equal(2, config.Version.patch);
+        Assert.Equal("B", new GameConfigurationTracker().userData.config);
     }
 
     [Fact]

@@ -39,4 +39,57 @@ public class UiDemoScreenTests
         Assert.Contains(list.Ui, i => i.Kind == DrawKind.Text && ((TextPayload)i.Payload!).Text == "Ride 1");
         Assert.Contains(list.Ui, i => i.Kind == DrawKind.Mesh);
     }
+
+    /// <summary>A mouse as the desktop reads it: a position and the left button, made into finger 0.</summary>
+    private sealed class Mouse : IInputSource
+    {
+        private readonly PointerTouchMapper m_mapper = new();
+        private bool m_wasDown;
+        public Vector2 Position;
+        public bool Down;
+
+        public void Feed(InputSystem input, ScreenInfo screen)
+        {
+            m_mapper.Feed(input, new PointerState(Position, Down, Down && !m_wasDown, !Down && m_wasDown, 0));
+            m_wasDown = Down;
+        }
+    }
+
+    private static string Drawn(RenderList list, UiText text) =>
+        string.Concat(list.Ui.Where(i => i.Payload is TextPayload p && ReferenceEquals(p.Text, text.Text)).SelectMany(i => ((TextPayload)i.Payload!).Placed).Select(r => r.Text));
+
+    [Fact]
+    public void TheMouseClicksARowOfTheListAndADragScrollsItInsteadAndTheWindowsListShowsIt()
+    {
+        var mouse = new Mouse();
+        var host = new EngineHost(new HostOptions { InputSource = mouse });
+        host.Runtime.Screen.Width = 1280;
+        host.Runtime.Screen.Height = 720;
+        var render = RenderSystem.For(host.Runtime);
+        var screen = UiDemoScreen.Build();
+        host.Step();
+
+        var row = screen.Rides.Content!.SceneObject.Children[1].GetComponent<LayoutRect>()!.WorldRect.Center;
+        mouse.Position = row;
+        mouse.Down = true;
+        host.Step();
+        mouse.Down = false;
+        host.Step();
+        Assert.Equal("Picked <b>Ride 2</b>", screen.Status.Text);
+        Assert.Equal("Picked Ride 2", Drawn(render.List, screen.Status));
+        Assert.Contains(render.List.Ui, i => i.Payload is TextPayload p && p.Placed.Any(r => r.Text == "Ride 2" && r.Bold));
+
+        mouse.Down = true;
+        host.Step();
+        for (var k = 1; k <= 10; k++)
+        {
+            mouse.Position = row + new Vector2(0, 12 * k);
+            host.Step();
+        }
+        mouse.Down = false;
+        host.Step();
+        Assert.StartsWith("List at", screen.Status.Text);
+        Assert.True(screen.Rides.NormalizedPosition.Y < 1);
+        Assert.StartsWith("List at", Drawn(render.List, screen.Status));
+    }
 }

@@ -4,7 +4,7 @@ namespace QModules.GameConfiguration.ConfigLoader;
 
 /// <summary>Names of the generated document and of its built-in resources.</summary>
 [Serializable]
-public sealed class GeneratedFileSettings
+public sealed class GeneratedFileSettings : IValidatable
 {
     public const string RESOURCE_SUB_FOLDER = "Configs";
 

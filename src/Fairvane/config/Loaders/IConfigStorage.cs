@@ -1,11 +1,13 @@
 namespace QModules.GameConfiguration.ConfigLoader;
 
-/// <summary>What the offline loaders need of the platform: preferences and built-in text resources.</summary>
+/// <summary>What the loaders need of the platform: preferences and built-in text resources.</summary>
 public interface IConfigStorage
 {
     bool TryGetPreference(string key, out string value);
 
     void SetPreference(string key, string value);
+
+    void DeletePreference(string key);
 
     void SavePreferences();
 

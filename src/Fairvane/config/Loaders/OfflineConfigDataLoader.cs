@@ -1,14 +1,16 @@
 namespace QModules.GameConfiguration.ConfigLoader;
 
 /// <summary>Reads the built-in configuration variant chosen for this installation.</summary>
-public sealed class OfflineConfigDataLoader
+public sealed class OfflineConfigDataLoader : ADataLoader
 {
     public GeneratedFileSettings fileSettings;
 
     private readonly IConfigStorage m_storage;
     private readonly OfflineVariantSelector m_selector;
 
-    public OfflineConfigDataLoader(GeneratedFileSettings fileSettings, IConfigStorage storage, OfflineVariantSelector selector)
+    public OfflineConfigDataLoader(GeneratedFileSettings fileSettings, IConfigStorage storage, OfflineVariantSelector selector,
+        GameConfigurationTracker? tracker = null)
+        : base(tracker)
     {
         this.fileSettings = fileSettings;
         m_storage = storage;
@@ -24,7 +26,9 @@ public sealed class OfflineConfigDataLoader
             GameConfigDebug.LogError("Bad variant selection. Variant is null or empty :: variant = " + variant);
             return null;
         }
-        return LoadVariant<T>(variant);
+        var document = LoadVariant<T>(variant);
+        if (document != null) SetCurrentConfig(document.variant);
+        return document;
     }
 
     public T? LoadVariant<T>(string variantName) where T : AConfigData, new()
@@ -48,7 +52,7 @@ public sealed class OfflineConfigDataLoader
         }
     }
 
-    public bool IsValid(out List<string> errors)
+    public override bool IsValid(out List<string> errors)
     {
         errors = [];
         if (!fileSettings.IsValid(out _)) errors.Add("Invalid File settings");

@@ -1,4 +1,4 @@
-using Fairvane.Buildings;
+using Fairvane.Attractions;
 using QEventManager;
 
 namespace GameEvents;

@@ -1,0 +1,19 @@
+namespace QModules.Analytics;
+
+/// <summary>A tracker whose user data is a <typeparamref name="T"/>, loaded from the preferences at first use.</summary>
+[Serializable]
+public abstract class AScriptableTracker<T> : AScriptableTracker where T : AUserData, new()
+{
+    [NonSerialized] private T? m_userData;
+
+    /// <summary>The preference key of the tracker's user data.</summary>
+    public abstract string preferencesKey { get; }
+
+    public T userData
+    {
+        get => m_userData ??= UserDataLoader.Load<T>(preferencesKey);
+        set => m_userData = value;
+    }
+
+    public override AUserData GetUserData() => userData;
+}

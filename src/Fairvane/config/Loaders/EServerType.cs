@@ -1,0 +1,7 @@
+namespace QModules.GameConfiguration.ConfigLoader;
+
+public enum EServerType
+{
+    DEVELOPMENT = 0,
+    PRODUCTION = 1,
+}
