@@ -31,8 +31,8 @@ public class ProjectInstaller : Component, IInstaller
         container.BindAllInterfaces<VersionService>().FromInstance(versionService);
         container.BindAllInterfaces<PatchesService>();
         Config.Instance = m_config;
-        container.BindAllInterfaces<PlayerService>().FromInstance(new PlayerService(m_player, m_config, versionService, new BusConfigLoadedSource()));
-        // 5: ServerTimerManager, all interfaces.
+        container.BindAllInterfaces<PlayerService>().FromInstance(new PlayerService(m_player, m_config, versionService, new ConfigLoadedBusSource()));
+        container.BindAllInterfaces<ServerTimerManager>();
         // The class, and the configuration reads the saved records and the migration take through their interface.
         container.BindAllInterfacesAndSelf<Config>().FromInstance(m_config);
         container.Bind<IMonoAsyncProcessor>().FromInstance(m_monoAsyncProcessor);

@@ -50,7 +50,7 @@ public sealed class StartupTests : IDisposable
             var player = run.Resolve<IPlayerService>();
             var parks = run.Resolve<IParksManager>();
             Assert.Equal(
-                ["VersionService", "PatchesService", "PlayerService", "Config", "IMonoAsyncProcessor", "LocalNotificationsManager",
+                ["VersionService", "PatchesService", "PlayerService", "ServerTimerManager", "Config", "IMonoAsyncProcessor", "LocalNotificationsManager",
                  "ParksManager", "PlayerCurrencyManager", "PurchaseManager", "AdsManager", "SessionManager"],
                 run.Project.Bindings.Select(b => b.Concrete.Name));
             Assert.True(Fairvane.Configs.Config.Instance != null && ReferenceEquals(Fairvane.Configs.Config.Instance, run.Resolve<Fairvane.Configs.Config>()));
