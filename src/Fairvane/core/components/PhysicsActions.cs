@@ -31,8 +31,9 @@ public class PhysicsActions : Component,
         m_forwarding = true;
         try
         {
-            foreach (var physicsTarget in m_physicsTargets.ToArray())
+            for (var i = 0; i < m_physicsTargets.Count; i++)
             {
+                var physicsTarget = m_physicsTargets[i];
                 if (physicsTarget == null || !physicsTarget.physicsMethods.Contains(kind))
                     continue;
                 physicsTarget.onContact?.Invoke();
@@ -51,8 +52,10 @@ public class PhysicsActions : Component,
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy)
             return;
-        foreach (var component in target.Components.ToArray())
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.IsDestroyed)
                 continue;
             switch (kind)
