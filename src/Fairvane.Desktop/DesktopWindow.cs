@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Fairvane.Core;
+using Fairvane.Core.Composition;
 using Fairvane.Engine;
 using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Logging;
@@ -73,12 +74,13 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         runtime.SetSystem<IFontMetrics>(m_fonts);
         var render = RenderSystem.For(runtime);
         UpdateScreen(runtime);
+        GameStartup? game = null;
         if (options.BenchSprites is { } count)
             SpriteBench.Build(runtime, count, catalog.Recipes.Select(r => r.Name).Order(StringComparer.Ordinal).ToArray());
         else if (options.Demo == "ui")
             UiDemoScreen.Build();
         else
-            StartScreen.Build(runtime);
+            game = GameStartup.Start(runtime);
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);
         bool focused = Raylib.IsWindowFocused();
@@ -121,6 +123,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         }
 
         runtime.NotifyQuitting();
+        game?.Shutdown();
         if (options.ScreenshotPath != null && !WriteScreenshot(render.List, options.ScreenshotPath)) return 1;
         if (options.BenchSprites is { } sprites) ReportBench(sprites, frames - BenchWarmupFrames, benchWatch.Elapsed);
         return 0;

@@ -4,6 +4,8 @@ using Fairvane.Engine.Injection;
 using Fairvane.Engine.Timing;
 using Fairvane.Progress;
 using Fairvane.Ui;
+using GameEvents;
+using QEventManager;
 
 namespace Fairvane.Core.Migration;
 
@@ -29,15 +31,10 @@ public sealed class MigrationManager : IInitialisable, IDisposable
         m_clock = clock ?? new SystemDeviceClock();
     }
 
-    /// <summary>
-    /// Asks for a popup (force off, reason <see cref="PopupReason.Migration"/>, no metadata); the popup request
-    /// on the event bus listens here.
-    /// </summary>
-    public Action<Popup>? OpenPopupRequested { get; set; }
-
     public void Initialise()
     {
         m_listeningForPopupHandler = true;
+        EventManager.Instance.AddListener<PopupHandlerAvailable>(OnPopupHandlerAvailable);
         m_playerService.PlayerDataLoaded += OnPlayerDataLoaded;
         m_listMigrationPopups = [];
         m_listPatchPopups = [];
@@ -52,7 +49,12 @@ public sealed class MigrationManager : IInitialisable, IDisposable
         }
     }
 
-    public void Dispose() => m_playerService.PlayerDataLoaded -= OnPlayerDataLoaded;
+    /// <summary>Also stops listening for the popup handler, so a manager that goes away never requests popups later.</summary>
+    public void Dispose()
+    {
+        m_playerService.PlayerDataLoaded -= OnPlayerDataLoaded;
+        EventManager.Instance.RemoveListener<PopupHandlerAvailable>(OnPopupHandlerAvailable);
+    }
 
     private IEnumerable<IPatch> FillPatches() =>
     [
@@ -68,12 +70,14 @@ public sealed class MigrationManager : IInitialisable, IDisposable
 
     public void OnShowPatchPopup(Popup popup) => m_listMigrationPopups?.Add(popup);
 
-    /// <summary>The popup handler's availability; the first time it is available the collected popups are requested.</summary>
-    public void OnPopupHandlerAvailable(bool available)
+    /// <summary>The first time the popup handler is available, the collected popups are requested in order.</summary>
+    public void OnPopupHandlerAvailable(PopupHandlerAvailable e)
     {
-        if (!available || !m_listeningForPopupHandler) return;
+        if (!e.available || !m_listeningForPopupHandler) return;
         m_listeningForPopupHandler = false;
-        foreach (var popup in m_listMigrationPopups ?? []) OpenPopupRequested?.Invoke(popup);
+        EventManager.Instance.RemoveListener<PopupHandlerAvailable>(OnPopupHandlerAvailable);
+        foreach (var popup in m_listMigrationPopups ?? [])
+            EventManager.Instance.Raise(new OpenPopupRequest(popup, false, PopupReason.Migration, null));
         foreach (var patch in m_listPatchPopups ?? []) patch.ShowPopup -= OnShowPatchPopup;
         m_listMigrationPopups = null;
         m_listPatchPopups = null;

@@ -1,3 +1,4 @@
+using Fairvane.Configs;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
@@ -12,14 +13,8 @@ public sealed class ParkName : Component
     public TextRenderer? m_parkNameTitle;
     public string m_parkBuildingId = "entrance";
     private IPlayerService? m_playerService;
-    private Func<string, string?>? m_buildingTitle;
 
-    /// <param name="buildingTitle">The title of a building row by its id (none when there is no such row).</param>
-    public void Construct(IPlayerService playerService, ParkConfig config)
-    {
-        m_playerService = playerService;
-        m_buildingTitle = config.BuildingTitle;
-    }
+    public void Construct(IPlayerService playerService) => m_playerService = playerService;
 
     protected override void Awake() => m_parkNameTitle ??= GetComponent<TextRenderer>();
 
@@ -31,7 +26,7 @@ public sealed class ParkName : Component
     {
         var park = m_playerService?.Progress.currentParkData;
         if (park == null) return;
-        if (string.IsNullOrEmpty(park.parkName)) park.parkName = m_buildingTitle?.Invoke(m_parkBuildingId) ?? "";
+        if (string.IsNullOrEmpty(park.parkName)) park.parkName = Config.GetBuildingById(m_parkBuildingId)?.title ?? "";
         Show(park.parkName);
     }
 

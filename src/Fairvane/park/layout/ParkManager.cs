@@ -1,4 +1,5 @@
 using Fairvane.Attractions;
+using Fairvane.Configs;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.Injection;
 using Fairvane.Features;
@@ -29,20 +30,17 @@ public sealed class ParkManager : IInitialisable, IDisposable
     private static int m_currentNumOfVisitors;
     private static int m_newBuildingInd;
 
-    private readonly ParkConfig m_config;
+    private readonly Config m_config;
     private readonly IPlayerService m_playerService;
-    private readonly ICurrentParkProvider m_currentPark;
     private readonly Entrance? m_entrance;
     private readonly WishingWell? m_wishingWell;
     private readonly FireworksFestival? m_fireworksFestival;
     private readonly MascotGachaBox? m_mascotGachaBox;
 
-    public ParkManager(ParkConfig config, IPlayerService playerService, ICurrentParkProvider currentPark,
-        Entrance? entrance = null, WishingWell? wishingWell = null, FireworksFestival? fireworksFestival = null, MascotGachaBox? mascotGachaBox = null)
+    public ParkManager(Config config, IPlayerService playerService, Entrance entrance, WishingWell wishingWell, FireworksFestival fireworksFestival, MascotGachaBox mascotGachaBox)
     {
         m_config = config;
         m_playerService = playerService;
-        m_currentPark = currentPark;
         m_entrance = entrance;
         m_wishingWell = wishingWell;
         m_fireworksFestival = fireworksFestival;
@@ -147,8 +145,8 @@ public sealed class ParkManager : IInitialisable, IDisposable
     private void OnParkExpanded(ParkExpanded e)
     {
         // Only the current park's areas count: the tab holds the areas of every park.
-        var parkId = m_currentPark.CurrentPark?.id;
-        var areas = parkId == null ? m_config.Expansions.Count : m_config.ExpansionsOf(parkId).Count();
+        var parkId = m_playerService.Progress.currentParkId;
+        var areas = m_config.Expansions.Count(row => row.parkId == parkId);
         if (e.level == areas) EventManager.Instance.Raise(new OpenPopupRequest(Popup.EndOfContent, false, PopupReason.Screen, null));
     }
 

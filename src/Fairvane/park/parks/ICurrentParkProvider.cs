@@ -2,9 +2,9 @@ using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Park;
 
-/// <summary>The park being played.</summary>
+/// <summary>The configuration row of the park being played.</summary>
 public interface ICurrentParkProvider
 {
-    /// <summary>Its configuration row; none before the first park was made current.</summary>
+    /// <summary>None before the first park became current.</summary>
     Parks? CurrentPark { get; }
 }

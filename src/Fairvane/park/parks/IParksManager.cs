@@ -2,15 +2,15 @@ using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Park;
 
-/// <summary>The parks of the configuration by id, and which one is current.</summary>
+/// <summary>Every park by id and the current one.</summary>
 public interface IParksManager : ICurrentParkProvider
 {
     Action? CurrentParkUpdated { get; set; }
 
-    /// <summary>Invoked with the requested id when a change of the current park was refused.</summary>
     Action<string>? ErrorUpdatingPark { get; set; }
 
-    Dictionary<string, Parks>? Parks { get; }
+    /// <summary>None until the configuration has loaded.</summary>
+    IReadOnlyDictionary<string, Parks>? Parks { get; }
 
     void UpdateCurrentPark(string parkId);
 }

@@ -42,21 +42,23 @@ public class SharedUtilitiesTests
     }
 
     [Fact]
-    public void TextByKeyComesFromTheInstalledSourceElseShowsTheMissingText()
+    public void TextByKeyComesFromTheLocalizationModuleElseShowsTheMissingText()
     {
+        using var data = new Fairvane.Tests.Support.TempFolder();
+        _ = new Fairvane.Engine.Hosting.EngineHost(new Fairvane.Engine.Hosting.HostOptions { DataFolder = data.Path });
+        LocalizationManager.ResetForTests();
         try
         {
-            Localization.SetTextSource(null);
             Assert.Equal("Wrong Localization", Localization.GetText(new LocalizationKey("POPUP_TITLE")));
 
-            Localization.SetTextSource(key => key == "POPUP_TITLE" ? "Welcome!" : null);
+            LocalizationManager.instance.AddTranslationOverride("en", "POPUP_TITLE", "Welcome!");
             Assert.Equal("Welcome!", Localization.GetText(new LocalizationKey("POPUP_TITLE")));
             Assert.Equal("Wrong Localization", Localization.GetText(new LocalizationKey("NOT_THERE")));
             Assert.Equal("Wrong Localization", Localization.GetText(default));
         }
         finally
         {
-            Localization.SetTextSource(null);
+            LocalizationManager.ResetForTests();
         }
     }
 
