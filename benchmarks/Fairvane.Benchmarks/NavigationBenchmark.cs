@@ -51,8 +51,8 @@ public class NavigationBenchmark
 
         var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Parks", "MainPark.json"));
         var file = ParkLayoutLoader.Read("MainPark.json", json);
-        var manager = file.Objects["Park"].AddComponent<ObstaclesManager>();
-        m_navigation = file.Objects["Navigation"].AddComponent<TileFlowController>();
+        var manager = file.Objects["Park"].GetComponent<ObstaclesManager>()!;
+        m_navigation = file.Objects["Navigation"].GetComponent<TileFlowController>()!;
         m_navigation.Construct(manager);
         ParkLayoutLoader.AddTo(file, m_host.Runtime.ActiveScene);
 
