@@ -19,7 +19,7 @@ public sealed class ParkInstaller : IInstaller
         container.Bind<ParkLayout>().FromComponentInHierarchy();
         container.Bind<Entrance>().FromComponentInHierarchy();
         container.Bind<ParkBounds>().FromComponentInHierarchy();
-        // 5: ObstaclesManager.
+        container.Bind<ObstaclesManager>().FromComponentInHierarchy();
         container.BindAllInterfacesAndSelf<ParkExpansionUnlockableHandler>().FromComponentInHierarchy();
         container.BindAllInterfacesAndSelf<SlotsManager>().FromComponentInHierarchy();
         container.Bind<WishingWell>().FromComponentInHierarchy();
