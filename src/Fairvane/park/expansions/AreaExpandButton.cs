@@ -59,7 +59,9 @@ public sealed class AreaExpandButton : Component
         if (!string.IsNullOrEmpty(image) && m_featureImage != null) m_featureImage.sprite = image;
         m_feature?.SetActive(!string.IsNullOrEmpty(image));
 
-        if (!s_registeredButtons.TryGetValue(toParkExpansionInfo.Id, out var registered)) s_registeredButtons[toParkExpansionInfo.Id] = this;
+        // A button of a park scene that has gone away holds its place no longer.
+        if (!s_registeredButtons.TryGetValue(toParkExpansionInfo.Id, out var registered) || registered.IsDestroyed || registered.SceneObject.IsDestroyed)
+            s_registeredButtons[toParkExpansionInfo.Id] = this;
         else if (m_skipDuplicates && registered != this) SceneObject.SetActive(false);
         RefreshPrice();
         RefreshColour();
