@@ -102,7 +102,9 @@ public sealed class CameraControl : Touchable
         if (!m_moving) return false;
         var pan = (touch.position - m_touchStartPos) / m_unitsPerPixel;
         var target = m_cameraStartPos - new Vector3(pan, 0);
-        m_cameraMover.MoveImmediately(target, touch.deltaWorldPosition);
+        // The glide is measured from the camera's own step: the world point under a panning finger stays put,
+        // so the touch's world movement is about zero through a steady pan and would leave no glide at all.
+        m_cameraMover.MoveImmediately(target);
         return true;
     }
 
