@@ -68,6 +68,8 @@ public sealed class ParkExpansionsManager : IParkExpansionsManager, IInitialisab
     private void Process()
     {
         if (!m_configLoaded || m_config.Data == null) return;
+        // The curves come from the park actions' tables: the areas wait for them.
+        if (m_parkActionsService != null && m_parkActionsService.ParkActionMultipliers == null) return;
         if (ParkExpansions == null) ProcessConfig();
         if (m_parkActionsPlayerProcessed) ProcessParkActionsPlayer();
     }
