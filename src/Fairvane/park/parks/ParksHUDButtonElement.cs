@@ -1,0 +1,28 @@
+using Fairvane.Engine;
+using Fairvane.Engine.UI;
+
+namespace Fairvane.Park;
+
+/// <summary>A heads-up button that loads a park, with a timer beside it that can be shown or hidden.</summary>
+public class ParksHUDButtonElement : Component
+{
+    // Scene data.
+    public Button? m_button;
+    public SceneObject? m_timer;
+
+    public Action? LoadParkButtonClicked { get; set; }
+
+    public void ShowTimer(bool show) => m_timer?.SetActive(show);
+
+    protected override void OnEnable()
+    {
+        if (m_button != null) m_button.Clicked += OnClicked;
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_button != null) m_button.Clicked -= OnClicked;
+    }
+
+    private void OnClicked() => LoadParkButtonClicked?.Invoke();
+}
