@@ -30,8 +30,8 @@ public class GameInstaller : AParksSceneInstaller, IInstaller
         container.Bind<GridLayout>().FromComponentInHierarchy();
         container.Bind<ParkLayout>().FromComponentInHierarchy();
         container.Bind<Entrance>().FromComponentInHierarchy();
-        // ParkBounds, ObstaclesManager, from the hierarchy; ShopHelper;
-        // ParkExpansionUnlockableHandler and PopupController, from the hierarchy.
+        // ParkBounds, ObstaclesManager, from the hierarchy; ShopHelper; ParkExpansionUnlockableHandler, from the hierarchy.
+        container.Bind<PopupController>().FromComponentInHierarchy();
         container.Bind<ModalManager>().FromComponentInHierarchy();
         // TutorialController, all interfaces and the class, from the hierarchy.
         container.BindAllInterfacesAndSelf<SlotsManager>().FromComponentInHierarchy();

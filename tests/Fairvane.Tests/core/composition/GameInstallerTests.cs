@@ -41,6 +41,7 @@ public sealed class GameInstallerTests : IDisposable
             parkBuilder.Build(scene);
             scene.CreateObject("Installer").AddComponent<GameInstaller>().m_sceneEntryPoint = scene.Name;
             scene.CreateObject("UI").AddComponent<ModalManager>();
+            PopupLayer.Build(scene);
         });
         scenes.ConfigureProject(null, ProjectContext.Build());
         ApplicationManager.OnApplicationLoaded(host.Runtime);
@@ -58,7 +59,7 @@ public sealed class GameInstallerTests : IDisposable
             Assert.True(ConfigFacade.ConfigLoaded);
             Assert.Equal(
                 ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "GridLayout", "ParkLayout", "Entrance",
-                 "ModalManager", "SlotsManager", "WishingWell", "FireworksFestival", "MascotGachaBox", "LateLoadingManager", "ParkManager",
+                 "PopupController", "ModalManager", "SlotsManager", "WishingWell", "FireworksFestival", "MascotGachaBox", "LateLoadingManager", "ParkManager",
                  "BuildingIconsFactory", "ShopOffersManager",
                  "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory"],
                 scenes.ContainerFor(operation.Scene)!.Bindings.Select(b => b.Concrete.Name));
