@@ -30,7 +30,9 @@ public class GameInstaller : AParksSceneInstaller, IInstaller
         container.Bind<GridLayout>().FromComponentInHierarchy();
         container.Bind<ParkLayout>().FromComponentInHierarchy();
         container.Bind<Entrance>().FromComponentInHierarchy();
-        // ParkBounds, ObstaclesManager, from the hierarchy; ShopHelper; ParkExpansionUnlockableHandler, from the hierarchy.
+        // ParkBounds, from the hierarchy.
+        container.Bind<ObstaclesManager>().FromComponentInHierarchy();
+        // ShopHelper; ParkExpansionUnlockableHandler, from the hierarchy.
         container.Bind<PopupController>().FromComponentInHierarchy();
         container.Bind<ModalManager>().FromComponentInHierarchy();
         // TutorialController, all interfaces and the class, from the hierarchy.

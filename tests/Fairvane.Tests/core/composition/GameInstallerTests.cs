@@ -58,7 +58,7 @@ public sealed class GameInstallerTests : IDisposable
             Assert.Empty(log.Errors.Select(e => e.Message));
             Assert.True(ConfigFacade.ConfigLoaded);
             Assert.Equal(
-                ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "GridLayout", "ParkLayout", "Entrance",
+                ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "GridLayout", "ParkLayout", "Entrance", "ObstaclesManager",
                  "PopupController", "ModalManager", "SlotsManager", "WishingWell", "FireworksFestival", "MascotGachaBox", "LateLoadingManager", "ParkManager",
                  "BuildingIconsFactory", "ShopOffersManager",
                  "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory"],
