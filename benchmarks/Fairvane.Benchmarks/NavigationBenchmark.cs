@@ -16,8 +16,8 @@ namespace Fairvane.Benchmarks;
 
 /// <summary>
 /// The navigation of the shipped main park (54 × 39 cells, its intersection and forced areas, and 40 placed
-/// decorations as obstacles): one physics step of steering for 2,000 registered walkers, and one full rebuild
-/// of the direction grid.
+/// decorations as obstacles): one physics step of steering for 2,000 registered walkers, one full rebuild
+/// of the direction grid, and one preparation of the snap grid's classic field.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -40,6 +40,7 @@ public class NavigationBenchmark
 
     private EngineHost m_host = null!;
     private TileFlowController m_navigation = null!;
+    private TilemapGridController m_snapGrid = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -54,6 +55,7 @@ public class NavigationBenchmark
         var manager = file.Objects["Park"].GetComponent<ObstaclesManager>()!;
         m_navigation = file.Objects["Navigation"].GetComponent<TileFlowController>()!;
         m_navigation.Construct(manager);
+        m_snapGrid = file.Objects["SnapGrid"].GetComponent<TilemapGridController>()!;
         ParkLayoutLoader.AddTo(file, m_host.Runtime.ActiveScene);
 
         var random = new Random(11);
@@ -79,4 +81,8 @@ public class NavigationBenchmark
 
     [Benchmark]
     public void RebuildMainParkGrid() => m_navigation.UpdateNavigation();
+
+    /// <summary>The snap grid's classic field, prepared on every park start (not per step).</summary>
+    [Benchmark]
+    public void PrepareMainParkSnapGrid() => m_snapGrid.PrepareField();
 }

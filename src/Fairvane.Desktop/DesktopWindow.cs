@@ -7,7 +7,6 @@ using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Timing;
-using Fairvane.UI;
 using Fairvane.Ui;
 using Raylib_cs;
 

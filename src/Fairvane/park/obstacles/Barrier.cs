@@ -6,6 +6,7 @@ using Fairvane.Engine.Physics;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Routines;
 using Fairvane.Gacha;
+using Fairvane.Ui;
 using Fairvane.Visitors;
 using GameEvents;
 using QEventManager;
@@ -15,8 +16,8 @@ namespace Fairvane.Park;
 /// <summary>
 /// A rope between two posts that the player drags apart. A box along the rope keeps visitors off it and
 /// pushes those touching it along the rope towards one end (the way chosen at the first push holds until
-/// they let go); a rope stretched to its full length plays its animation. The rope is not drawn while a
-/// box-opening sequence runs.
+/// they let go); a rope stretched to its full length plays its animation. The rope is not drawn while the
+/// offline-income popup shows or a box-opening sequence runs.
 /// </summary>
 public sealed class Barrier : Component, IRenderable,
     ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler,
@@ -40,6 +41,7 @@ public sealed class Barrier : Component, IRenderable,
     public float m_colliderSizeCoefficient = 1f;
     public bool m_wasPlaced;
     public int m_waitFrames = 2;
+    private PopupController? m_popupController;
     private readonly List<VisitorDirection> m_visitors = [];
     private bool m_isGachaEnabled;
 
@@ -51,6 +53,13 @@ public sealed class Barrier : Component, IRenderable,
     private readonly ShapePayload m_rope = new() { Shape = ShapeKind.Line };
 
     public IReadOnlyList<VisitorDirection> Visitors => m_visitors;
+
+    public void Construct(PopupController popupController)
+    {
+        m_popupController = popupController;
+        m_isGachaEnabled = false;
+        m_visitors.Clear();
+    }
 
     protected override void OnEnable()
     {
@@ -81,7 +90,8 @@ public sealed class Barrier : Component, IRenderable,
     protected override void Update()
     {
         if (m_updateStateEachFrame) UpdateState();
-        var mask = m_isGachaEnabled ? 0 : 1;
+        var hidden = m_isGachaEnabled || (m_popupController?.IsPopupActive(Popup.OfflineIncome) ?? false);
+        var mask = hidden ? 0 : 1;
         if (mask != RenderingLayerMask) RenderingLayerMask = mask;
     }
 

@@ -5,6 +5,7 @@ using Fairvane.Engine.Physics;
 using Fairvane.Engine.Rendering;
 using Fairvane.Gacha;
 using Fairvane.Park;
+using Fairvane.Ui;
 using Fairvane.Visitors;
 using QEventManager;
 using Barrier = Fairvane.Park.Barrier;
@@ -122,10 +123,13 @@ public class BarrierTests
     }
 
     [Fact]
-    public void TheRopeIsNotDrawnWhileABoxOpens()
+    public void TheRopeIsNotDrawnWhileABoxOpensOrTheOfflineIncomePopupShows()
     {
         var (f, barrier) = Rope(new Vector2(0, 0), new Vector2(4, 0));
         using var _ = f;
+        var popups = new SceneObject("Popups").AddComponent<PopupController>();
+        f.Scene.AddRoot(popups.SceneObject);
+        barrier.Construct(popups);
         int Ropes()
         {
             var list = new RenderList();
@@ -138,6 +142,13 @@ public class BarrierTests
         f.Step();
         Assert.Equal(0, Ropes());
         EventManager.Instance.Raise(new GachaOpenSequenceFinishedEvent("box"));
+        f.Step();
+        Assert.Equal(1, Ropes());
+
+        EventManager.Instance.Raise(new GameEvents.PopupStatusChanged(Popup.OfflineIncome, true, PopupReason.None, null));
+        f.Step();
+        Assert.Equal(0, Ropes());
+        EventManager.Instance.Raise(new GameEvents.PopupStatusChanged(Popup.OfflineIncome, false, PopupReason.None, null));
         f.Step();
         Assert.Equal(1, Ropes());
     }

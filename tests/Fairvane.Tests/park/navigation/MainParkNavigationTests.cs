@@ -101,9 +101,11 @@ public class MainParkNavigationTests : IDisposable
     public void TheRealStartSteersWalkersOfTheMainParkWithItsOwnObstacleList()
     {
         var data = Path.Combine(Path.GetTempPath(), "fairvane-navigation-" + Guid.NewGuid().ToString("N"));
+        using var log = Log.Capture();
         var run = new Fairvane.Tests.Core.Composition.GameRun(data).Boot();
         try
         {
+            Assert.DoesNotContain(log.Entries, e => e.Tag == TileFlowController.LogTag || e.Level == LogLevel.Error);
             var park = run.Host.Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.MainPark)!;
             var navigation = park.FindComponent<TileFlowController>()!;
             var walker = new RecordingWalker(new Vector3(-3, -2.5f, 0));
@@ -118,6 +120,15 @@ public class MainParkNavigationTests : IDisposable
             park.AddRoot(rock);
             run.Host.Step();
             Assert.Same(rock.GetComponent<BoxCollider>(), Assert.Single(park.FindComponent<ObstaclesManager>()!.Obstacles));
+
+            // The layout snaps to the classic field's cells, whose debug view the developer tools switch on.
+            Assert.Equal(new Vector3(3.5f, 7.5f, 0), park.FindComponent<ParkLayout>()!.GetCellPosFromWorld(new Vector3(3.2f, 7.9f, 0)));
+            EventManager.Instance.Raise(new EnableGridDebugEvent(true));
+            run.Host.Step();
+            var list = new Fairvane.Engine.Rendering.RenderList();
+            run.Host.Runtime.CollectRenderables(list);
+            Assert.Equal(54 * 39, list.World.Count(i => i.Sprite?.StartsWith("FFicons_", StringComparison.Ordinal) == true));
+            EventManager.Instance.Raise(new EnableGridDebugEvent(false));
         }
         finally
         {
