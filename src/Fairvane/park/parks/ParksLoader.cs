@@ -123,6 +123,7 @@ public sealed class ParksLoader : IParksLoader, IInitialisable, IDisposable
 
     private bool IsOpenNow(Parks park)
     {
+        if (!ParkSchedule.IsTimeLimited(park)) return true;
         var settings = m_playerService.Settings;
         var now = EngineRuntime.Current?.DeviceClock.Now ?? DateTime.Now;
         return ParkSchedule.IsOpen(park, settings, now);

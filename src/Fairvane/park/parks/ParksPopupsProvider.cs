@@ -27,7 +27,8 @@ public sealed class ParksPopupsProvider : Component, IInitialisable, IDisposable
     public void Dispose()
     {
         if (m_popupController == null || m_popupController.IsDestroyed) return;
+        // One destroyed already is taken off the list too: left there it would shadow a later popup of its type.
         foreach (var popup in m_popups)
-            if (popup != null && !popup.IsDestroyed && !popup.SceneObject.IsDestroyed) m_popupController.RemovePopup(popup, true);
+            if (popup != null) m_popupController.RemovePopup(popup, destroyPopup: !popup.IsDestroyed);
     }
 }
