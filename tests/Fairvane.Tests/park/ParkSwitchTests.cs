@@ -53,6 +53,7 @@ public sealed class ParkSwitchTests : IDisposable
             run.Host.Runtime.SceneService.SceneUnloaded += scene => m_events.Add("unloaded " + scene.Name);
 
             Switch(run, loader, "spooky", from: GameScenes.MainPark, to: GameScenes.SpookyPark, soft: Currency.Emeralds);
+            Assert.Equal("Spooky Hollow", run.Resolve<IPlayerService>().Progress.currentParkData!.parkName);
             Switch(run, loader, "main", from: GameScenes.SpookyPark, to: GameScenes.MainPark, soft: Currency.Gold);
 
             Assert.Equal(["ParkUnintialised main", "unloaded MainPark", "ParkInitialised spooky",

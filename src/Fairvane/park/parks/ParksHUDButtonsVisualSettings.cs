@@ -13,14 +13,15 @@ public class ParksHUDButtonsVisualSettings : PrefabList
 {
     public const string MainParkButton = "ParkButtonMain";
     public const string SpookyParkButton = "ParkButtonSpooky";
+    public const string ButtonSprite = "ui_park_button";
     public static readonly Vector2 ButtonSize = new(88, 88);
 
     /// <summary>The buttons of the parks the game ships, named as the configuration's rows name them.</summary>
     public static ParksHUDButtonsVisualSettings CreateDefault()
     {
         var settings = new ParksHUDButtonsVisualSettings();
-        settings.elements.Add(ButtonTemplate(MainParkButton, "icon_entrance", new Color32(30, 136, 229)));
-        settings.elements.Add(ButtonTemplate(SpookyParkButton, "icon_spooky_entrance", new Color32(126, 87, 194)));
+        settings.elements.Add(ButtonTemplate(MainParkButton, "icon_ferris_wheel", new Color32(30, 136, 229)));
+        settings.elements.Add(ButtonTemplate(SpookyParkButton, "icon_pumpkin", new Color32(126, 87, 194)));
         return settings;
     }
 
@@ -30,7 +31,10 @@ public class ParksHUDButtonsVisualSettings : PrefabList
         var root = new SceneObject(name);
         var rect = LayoutRect.Of(root);
         rect.Place(new Vector2(0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, ButtonSize);
-        var background = UiBuilder.AddImage(rect, color);
+        var background = UiBuilder.AddImage(rect, color, ButtonSprite);
+        background.Type = ImageType.Sliced;
+        background.Border = new Vector4(24);
+        background.BorderUv = new Vector4(0.25f);
         var button = root.AddComponent<Button>();
         button.TargetGraphic = background;
         button.NormalColor = color;
