@@ -26,6 +26,8 @@ public sealed class ParksLoader : IParksLoader, IInitialisable, IDisposable
     private readonly IMonoAsyncProcessor m_monoAsyncProcessor;
     private readonly IPlayerService m_playerService;
     private Routine? m_loadingParkRoutine;
+    // The first park's load is no routine, yet a switch must wait for it as for one.
+    private bool m_loadingFirstPark;
 
     public ParksLoader(IParksManager parksManager, ISplashScreenController splashScreenController, IMonoAsyncProcessor monoAsyncProcessor, IPlayerService playerService)
     {
@@ -35,7 +37,7 @@ public sealed class ParksLoader : IParksLoader, IInitialisable, IDisposable
         m_playerService = playerService;
     }
 
-    public bool IsLoadingPark => m_loadingParkRoutine != null;
+    public bool IsLoadingPark => m_loadingParkRoutine != null || m_loadingFirstPark;
 
     public void Initialise()
     {
@@ -69,6 +71,7 @@ public sealed class ParksLoader : IParksLoader, IInitialisable, IDisposable
             m_splashScreenController.Show(false);
             return;
         }
+        m_loadingFirstPark = true;
         SceneLoader.LoadScene(park.scene, OnParkLoaded, unloadingCallback: null, reloadIfExists: false, unloadOthers: false);
     }
 
@@ -82,7 +85,7 @@ public sealed class ParksLoader : IParksLoader, IInitialisable, IDisposable
 
     public void LoadPark(string id)
     {
-        if (m_loadingParkRoutine != null)
+        if (IsLoadingPark)
         {
             Log.Info(LogTag, $"the park '{id}' is not loaded: a switch of parks is already running");
             return;
@@ -136,5 +139,6 @@ public sealed class ParksLoader : IParksLoader, IInitialisable, IDisposable
     {
         m_splashScreenController.Show(false);
         m_loadingParkRoutine = null;
+        m_loadingFirstPark = false;
     }
 }
