@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Globalization;
+using ApplicationEvents;
+using Fairvane.Analytics;
+using Fairvane.Core.Composition;
+using Fairvane.Core.Persistence;
+using Fairvane.Engine;
+using Fairvane.Engine.Injection;
+using Fairvane.Engine.Logging;
+using Fairvane.Engine.Resources;
+using Fairvane.Engine.Timing;
+using Fairvane.Engine.Web;
+using QEventManager;
+
+namespace Fairvane.Core;
+
+/// <summary>
+/// Answers the current time with the device clock. Each time the session resumes it compares the device clock
+/// with the time service and marks the player as a clock cheater when the two are more than two hours apart;
+/// the mark is never cleared. A failed or refused check changes nothing; a time service without an address is
+/// never asked.
+/// </summary>
+public sealed class ServerTimerManager : IServerTimerManager, IInitialisable, IDisposable
+{
+    public const string TimePath = "/time";
+    public const double CheaterThresholdHours = 2.0;
+    private const string LogTag = "ui";
+
+    private readonly IMonoAsyncProcessor m_monoAsyncProcessor;
+
+    public ServerTimerManager(IMonoAsyncProcessor monoAsyncProcessor)
+    {
+        m_monoAsyncProcessor = monoAsyncProcessor;
+    }
+
+    // What the check uses; by default the running engine's web client and device clock, the time-service
+    // settings asset and the loaded player's analytics record. Tests put their own in place.
+    internal WebRequester? Web { get; set; }
+    internal IDeviceClock? Clock { get; set; }
+    internal string? BaseAddress { get; set; }
+    internal Func<AnalyticsUserData?>? AnalyticsData { get; set; }
+
+    /// <summary>A hung service must not keep a check waiting for ever while resumes start more.</summary>
+    public static TimeSpan RequestTimeout { get; set; } = WebRequester.DefaultTimeout;
+
+    public DateTime GetCurrentDateTime() => DeviceClock.Now;
+
+    public DateTime GetCurrentDateTimeUtc() => DeviceClock.UtcNow;
+
+    public void Initialize() => EventManager.Instance.AddListener<SessionStateChanged>(OnSessionStateChanged);
+
+    void IInitialisable.Initialise() => Initialize();
+
+    public void Dispose() => EventManager.Instance.RemoveListener<SessionStateChanged>(OnSessionStateChanged);
+
+    public void OnSessionStateChanged(SessionStateChanged e)
+    {
+        if (!e.paused) m_monoAsyncProcessor.StartRoutine(CheckTime());
+    }
+
+    /// <summary>The time check: one request to the time service, then the cheater mark.</summary>
+    internal IEnumerator CheckTime()
+    {
+        var address = (BaseAddress ?? ServiceAddress()).Trim();
+        var web = Web ?? EngineRuntime.Current?.GetSystem<WebRequester>();
+        if (address.Length == 0 || web == null) yield break;
+
+        var request = web.Get(address.TrimEnd('/') + TimePath, RequestTimeout);
+        yield return request;
+        if (request.IsNetworkError || request.Status != 200) yield break;
+
+        // A body that is no whole number fails the check here; the routine runner logs it.
+        var seconds = long.Parse(request.Text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        var serverTime = DateTimeOffset.FromUnixTimeSeconds(seconds).UtcDateTime;
+        var difference = (DeviceClock.UtcNow - serverTime).TotalHours;
+
+        var data = (AnalyticsData ?? LoadedAnalyticsData)();
+        if (data == null)
+        {
+            Log.Warning(LogTag, "The time check ended before the player's data was loaded");
+            yield break;
+        }
+        data.cheater = data.cheater || Math.Abs(difference) > CheaterThresholdHours;
+        Log.Info(LogTag, "Cheater: " + (data.cheater ? "True" : "False"));
+    }
+
+    private IDeviceClock DeviceClock => Clock ?? EngineRuntime.Current?.DeviceClock ?? s_systemClock;
+
+    private static readonly IDeviceClock s_systemClock = new SystemDeviceClock();
+
+    private static string ServiceAddress()
+    {
+        var resources = EngineRuntime.Current?.GetSystem<ResourceStore>() ?? new ResourceStore();
+        return resources.LoadSettings<TimeServiceSettings>(TimeServiceSettings.ResourceName)?.baseAddress ?? "";
+    }
+
+    private static AnalyticsUserData? LoadedAnalyticsData()
+    {
+        try { return Player.AnalyticsUserData; }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException) { return null; }
+    }
+}

@@ -1,0 +1,388 @@
+using Fairvane.Progress.Analytics;
+using Fairvane.Core.Persistence;
+using Fairvane.Engine.Injection;
+using Fairvane.Engine.Logging;
+using Fairvane.Mascot;
+using Fairvane.Progress;
+using GameEvents;
+using QEventManager;
+using QModules.GameConfiguration.ConfigLoader;
+using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
+
+namespace Fairvane.Visitors;
+
+/// <summary>
+/// The emotion system built from the configuration's emotions tab: which emotions exist and in which
+/// order they show, which are positive, which critical state each produces and with which priority, and
+/// the effects an emotion has on the visitor who feels it. It also keeps the player's unlocked emotions:
+/// an emotion unlocks for good the first time the park holds a building or mascot that raises it.
+/// Most operations are static and act on the one instance.
+/// </summary>
+public sealed class EmotionManager : IInitialisable, IDisposable
+{
+    private const string ConfigTag = "configs";
+
+    private static readonly List<EmotionEvent> m_attractionEvents =
+    [
+        EmotionEvent.OnEnter, EmotionEvent.WhileQueueing, EmotionEvent.OnService,
+        EmotionEvent.WhileServicing, EmotionEvent.OnStopService, EmotionEvent.OnRejected,
+    ];
+
+    private static readonly List<EmotionEvent> m_intendedAttractionEvents =
+    [
+        EmotionEvent.OnEnter, EmotionEvent.OnService, EmotionEvent.WhileServicing, EmotionEvent.OnStopService,
+    ];
+
+    // Lookups made before the configuration has loaded answer from these.
+    private static readonly List<MoodComponent> s_noEmotions = [];
+    private static readonly HashSet<MoodComponent> s_noPositiveEmotions = [];
+
+    private Dictionary<MoodComponent, Emotions> m_emotionsData = new();
+    private Dictionary<EmotionCriticalState, MoodComponent> m_criticals = new();
+    private HashSet<MoodComponent> m_positiveEmotionList = new();
+    private static EmotionManager? m_instance;
+    // Filled in place: holders of the list see every re-sort at once.
+    private readonly List<MoodComponent> m_emotionList = new();
+    private bool m_configLoaded;
+    private bool m_playerCurrentParkDataLoaded;
+    private IPlayerConfig m_config = null!;
+    private IMascotsManager? m_mascotsManager;
+    private IPlayerService m_playerService = null!;
+    private IConfigLoadedSource? m_configLoadedSource;
+    private Dictionary<MoodComponent, EmotionAffectors> m_emotionAffectors = new();
+    private bool m_tableLoaded;
+
+    public EmotionManager()
+    {
+        m_instance = this;
+    }
+
+    /// <param name="configLoaded">Tells when the configuration has loaded (stands in for its bus event).</param>
+    public void Construct(IPlayerConfig config, IPlayerService playerService, IMascotsManager? mascotsManager, IConfigLoadedSource? configLoaded = null)
+    {
+        m_config = config;
+        m_playerService = playerService;
+        m_mascotsManager = mascotsManager;
+        m_configLoadedSource = configLoaded;
+    }
+
+    public static EmotionManager? Instance => m_instance;
+
+    public void Initialize() => AddSubscriptions();
+
+    void IInitialisable.Initialise() => Initialize();
+
+    public void Dispose() => RemoveSubscriptions();
+
+    private void AddSubscriptions()
+    {
+        m_configLoadedSource?.AddConfigLoadedListener(OnConfigLoadedEvent);
+        m_playerService.PlayerCurrentParkDataLoaded += OnPlayerCurrentDataLoaded;
+        var bus = EventManager.Instance;
+        bus.AddListener<BuildingPlaced>(OnBuildingPlaced);
+        bus.AddListener<PremiumBuildingInstlled>(OnPremiumBuildingInstlled);
+        bus.AddListener<MascotPlaced>(OnMascotPlaced);
+    }
+
+    private void RemoveSubscriptions()
+    {
+        m_configLoadedSource?.RemoveConfigLoadedListener(OnConfigLoadedEvent);
+        m_playerService.PlayerCurrentParkDataLoaded -= OnPlayerCurrentDataLoaded;
+        var bus = EventManager.Instance;
+        bus.RemoveListener<BuildingPlaced>(OnBuildingPlaced);
+        bus.RemoveListener<PremiumBuildingInstlled>(OnPremiumBuildingInstlled);
+        bus.RemoveListener<MascotPlaced>(OnMascotPlaced);
+    }
+
+    // ---- readiness ----
+
+    public void OnConfigLoadedEvent()
+    {
+        m_configLoaded = true;
+        Process();
+    }
+
+    private void OnPlayerCurrentDataLoaded(string parkId)
+    {
+        m_playerCurrentParkDataLoaded = true;
+        Process();
+    }
+
+    public void Process()
+    {
+        if (!m_configLoaded) return;
+        if (!m_tableLoaded) ProcessConfig();
+        if (m_playerCurrentParkDataLoaded) ProcessBuildingEmotions();
+    }
+
+    /// <summary>Builds the tables from the emotions tab; every malformed effect string of the document is reported here.</summary>
+    public void ProcessConfig()
+    {
+        m_tableLoaded = true;
+        m_emotionsData = new Dictionary<MoodComponent, Emotions>();
+        m_criticals = new Dictionary<EmotionCriticalState, MoodComponent>();
+        m_positiveEmotionList = new HashSet<MoodComponent>();
+        var rows = m_config.Data?.emotions ?? [];
+        foreach (var row in rows)
+        {
+            if (!MoodComponentNames.TryParseExact(row.id, out var component)
+                || component is MoodComponent.None or MoodComponent.Random)
+            {
+                Log.Error(ConfigTag, "emotions row '" + row.id + "' names no emotion");
+                continue;
+            }
+            m_emotionsData[component] = row;
+            m_criticals[row.criticalState] = component;
+            if (row.isPositive) m_positiveEmotionList.Add(component);
+        }
+        m_emotionList.Clear();
+        m_emotionList.AddRange(m_emotionsData.Keys);
+        SortEmotionList();
+        LoadEmotionAffectors();
+
+        foreach (var error in MoodEffectsCheck.Check(m_config.Data))
+            Log.Error(ConfigTag, error);
+    }
+
+    public void LoadEmotionAffectors()
+    {
+        m_emotionAffectors = new Dictionary<MoodComponent, EmotionAffectors>();
+        foreach (var component in m_emotionList)
+        {
+            var row = m_emotionsData[component];
+            var record = new EmotionAffectors();
+            LoadEmotionAffector(row.onPositiveValue, EmotionEvent.OnEmotionIncreased, record.affectors);
+            LoadEmotionAffector(row.whilePositiveValue, EmotionEvent.WhileEmotionPresent, record.affectors);
+            LoadEmotionAffector(row.onCriticalValue, EmotionEvent.OnEmotionCritical, record.affectors);
+            LoadEmotionAffector(row.whileCriticalValue, EmotionEvent.WhileEmotionCritical, record.affectors);
+            m_emotionAffectors[component] = record;
+        }
+    }
+
+    /// <summary>Unlocked before locked, then by display order; equal ones keep the tab's order.</summary>
+    public void SortEmotionList()
+    {
+        // Insertion sort: stable, in place, and the list is a handful long.
+        for (var i = 1; i < m_emotionList.Count; i++)
+        {
+            var item = m_emotionList[i];
+            var j = i - 1;
+            while (j >= 0 && CompareEmotions(m_emotionList[j], item) > 0)
+            {
+                m_emotionList[j + 1] = m_emotionList[j];
+                j--;
+            }
+            m_emotionList[j + 1] = item;
+        }
+    }
+
+    public int CompareEmotions(MoodComponent a, MoodComponent b)
+    {
+        var unlockedA = IsEmotionUnlocked(a);
+        var unlockedB = IsEmotionUnlocked(b);
+        if (unlockedA != unlockedB) return unlockedA ? -1 : 1;
+        return DisplayOrder(a).CompareTo(DisplayOrder(b));
+    }
+
+    private int DisplayOrder(MoodComponent component) =>
+        m_emotionsData.TryGetValue(component, out var row) ? row.displayOrder : int.MaxValue;
+
+    public void OnEmotionUnlocked(MoodComponent component) => SortEmotionList();
+
+    // ---- unlocking ----
+
+    public void ProcessBuildingEmotions()
+    {
+        var park = m_playerService.Progress?.currentParkData;
+        if (park == null) return;
+        CheckInstalledBuildingEmotions(park.GetPlacedAttractionIDs(), false);
+        var decorations = park.GetPlacedDecorationIDs();
+        if (decorations != null) CheckInstalledBuildingEmotions([.. decorations], true);
+    }
+
+    public void CheckInstalledBuildingEmotions(List<string> buildingIDs, bool mayContainMascots)
+    {
+        foreach (var id in buildingIDs)
+        {
+            if (mayContainMascots && m_mascotsManager != null && m_mascotsManager.MascotsConfig.TryGetValue(id, out var mascot))
+                CheckMascotEmotions(mascot);
+            else
+                CheckBuildingEmotions(id);
+        }
+    }
+
+    /// <summary>
+    /// The park layout's preinstalled buildings, by their configuration ids, each id once. The park calls
+    /// it when it is initialised, with the ids of the buildings of its unlocked chunks.
+    /// </summary>
+    public void CheckPreinstalledBuildingEmotions(IEnumerable<string> buildingIds)
+    {
+        var seen = new HashSet<string>();
+        foreach (var id in buildingIds)
+            if (seen.Add(id)) CheckBuildingEmotions(id);
+    }
+
+    public void CheckBuildingEmotions(string buildingId)
+    {
+        var row = m_config.GetBuilding(buildingId);
+        if (row == null) return;
+        var moodData = new BuildingMoodData();
+        moodData.Init(row, null);
+        CheckBuildingEmotions(moodData);
+    }
+
+    public void CheckBuildingEmotions(BuildingMoodData moodData)
+    {
+        var summary = new EmotionSummaryData();
+        summary.InitFromBuilding(moodData, true, true);
+        CheckUnlockEmotions(summary);
+    }
+
+    public void CheckMascotEmotions(Mascots config)
+    {
+        if (string.IsNullOrEmpty(config.emotionEffect)) return;
+        var affector = new MoodAffector();
+        affector.InitFromConfig(config.emotionEffect);
+        var summary = new EmotionSummaryData();
+        summary.InitFromAffector(affector, null, true);
+        CheckUnlockEmotions(summary);
+    }
+
+    public void CheckUnlockEmotions(EmotionSummaryData summary)
+    {
+        if (summary.IsEmpty()) return;
+        foreach (var entry in summary.GetData()!)
+            if (!IsEmotionUnlocked(entry.component)) UnlockEmotion(entry.component);
+    }
+
+    private void OnBuildingPlaced(BuildingPlaced e)
+    {
+        if (e.building == null) return;
+        var moodData = new BuildingMoodData();
+        moodData.Init(e.building, null);
+        CheckBuildingEmotions(moodData);
+    }
+
+    private void OnPremiumBuildingInstlled(PremiumBuildingInstlled e) => CheckBuildingEmotions(e.buildingId);
+
+    private void OnMascotPlaced(MascotPlaced e)
+    {
+        if (e.mascot != null) CheckMascotEmotions(e.mascot);
+    }
+
+    // ---- static lookups ----
+
+    public static List<MoodComponent> GetEmotionsList() => m_instance?.m_emotionList ?? s_noEmotions;
+
+    public static HashSet<MoodComponent> GetPositiveEmotionsList() => m_instance?.m_positiveEmotionList ?? s_noPositiveEmotions;
+
+    public static bool IsPositiveEmotion(MoodComponent component) =>
+        component == MoodComponent.Random || GetPositiveEmotionsList().Contains(component);
+
+    public static string GetEmotionName(MoodComponent component) =>
+        Row(component)?.visualName ?? component.ToString();
+
+    public static bool NeedToDisplayInVisitor(MoodComponent component) => Row(component)?.showInVisitor ?? false;
+
+    public static int GetPriority(MoodComponent component) => Row(component)?.priority ?? 0;
+
+    public static int GetPriority(EmotionCriticalState state) => GetPriority(GetComponentFromCriticalState(state));
+
+    public static MoodComponent GetComponentFromCriticalState(EmotionCriticalState state) =>
+        m_instance != null && m_instance.m_criticals.TryGetValue(state, out var component) ? component : MoodComponent.None;
+
+    public static EmotionCriticalState GetCriticalStateFromComponent(MoodComponent component) =>
+        Row(component)?.criticalState ?? EmotionCriticalState.None;
+
+    private static Emotions? Row(MoodComponent component) =>
+        m_instance != null && m_instance.m_emotionsData.TryGetValue(component, out var row) ? row : null;
+
+    public static bool IsEmotionUnlocked(MoodComponent component) =>
+        m_instance?.UnlockedEmotions()?.Contains(component) ?? false;
+
+    private HashSet<MoodComponent>? UnlockedEmotions() =>
+        m_playerService is { IsPlayerDataLoaded: true } ? m_playerService.Progress.unlockedEmotions : null;
+
+    public static void UnlockEmotion(MoodComponent component)
+    {
+        if (component == MoodComponent.Random || m_instance == null) return;
+        var unlocked = m_instance.UnlockedEmotions();
+        if (unlocked == null) return;
+        unlocked.Add(component);
+        m_instance.OnEmotionUnlocked(component);
+        m_instance.m_playerService.Save();
+    }
+
+    public static int GetUnlockedVisibleEmotionsCount()
+    {
+        var count = 0;
+        foreach (var component in GetEmotionsList())
+            if (NeedToDisplayInVisitor(component) && IsEmotionUnlocked(component)) count++;
+        return count;
+    }
+
+    public static void ResetUnlockedEmotions()
+    {
+        if (m_instance?.m_playerService is not { IsPlayerDataLoaded: true } service) return;
+        service.Progress.unlockedEmotions = [];
+        m_instance.SortEmotionList();
+        service.Save();
+    }
+
+    public static MoodAffector? GetMoodAffector(MoodComponent component, EmotionEvent emotionEvent)
+    {
+        if (m_instance == null || !m_instance.m_emotionAffectors.TryGetValue(component, out var record)) return null;
+        return record.affectors.GetValueOrDefault(emotionEvent);
+    }
+
+    /// <summary>An emotion's own effect: moves unlocked emotions only and starts no further once-effects.</summary>
+    public static void ApplyMoodAffectors(MoodComponent component, EmotionEvent emotionEvent, VisitorMood mood, bool isPerSecond, float timeDelta)
+    {
+        var affector = GetMoodAffector(component, emotionEvent);
+        if (affector != null && !affector.IsEmpty())
+            affector.ApplyToVisitorMood(mood, isPerSecond, timeDelta, true, true, false);
+    }
+
+    public static void LoadEmotionAffector(string? value, EmotionEvent emotionEvent, Dictionary<EmotionEvent, MoodAffector> map)
+    {
+        if (string.IsNullOrEmpty(value)) return;
+        var affector = new MoodAffector();
+        affector.InitFromConfig(value);
+        map[emotionEvent] = affector;
+    }
+
+    public static List<EmotionData>? GetEmotionData(BuildingMoodData? data)
+    {
+        if (data == null) return null;
+        var summary = new EmotionSummaryData();
+        summary.InitFromBuilding(data, false, false);
+        return summary.IsEmpty() ? null : summary.GetData();
+    }
+
+    public static bool HaveEmotionsToShow(BuildingMoodData? data) => GetEmotionData(data) is { Count: > 0 };
+
+    /// <summary>Exact member names; texts that name none are left out.</summary>
+    public static List<MoodComponent> GetEmotionComponents(List<string>? names)
+    {
+        var list = new List<MoodComponent>();
+        if (names == null) return list;
+        foreach (var name in names)
+            if (MoodComponentNames.TryParseExact(name, out var component)) list.Add(component);
+        return list;
+    }
+
+    public static List<EmotionEvent> GetAttractionEvents() => m_attractionEvents;
+
+    public static List<EmotionEvent> GetIntendedAttractionEvents() => m_intendedAttractionEvents;
+
+    public static void CheckUnlockedPreinstalledBuidling(BuildingMoodData data) => m_instance?.CheckBuildingEmotions(data);
+
+    // ---- for the mood system's own parts ----
+
+    internal static BuildingRow? GetBuildingRow(string buildingId) => m_instance?.m_config.GetBuilding(buildingId);
+
+    internal static Settings? GetSettings() => m_instance?.m_config?.Data?.settings is { Count: > 0 } s ? s[0] : null;
+
+    internal static AnalyticsSession? GetAnalyticsSession() =>
+        m_instance?.m_playerService is { IsPlayerDataLoaded: true } service ? service.AnalyticsUserData?.session : null;
+}

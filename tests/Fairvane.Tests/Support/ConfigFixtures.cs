@@ -1,0 +1,19 @@
+using System.Globalization;
+
+namespace Fairvane.Tests.Support;
+
+/// <summary>Small configuration documents for loading tests.</summary>
+public static class ConfigFixtures
+{
+    /// <summary>A readable document with one version row of that patch, one settings row and any further tabs ("\"shop\": [...]").</summary>
+    public static string Document(int patch, string name = "fixture", params string[] tabs)
+    {
+        var extra = tabs.Length == 0 ? "" : ", " + string.Join(", ", tabs);
+        return "{\"version\": [{\"id\": \"v\", \"patch\": " + patch.ToString(CultureInfo.InvariantCulture) + ", \"name\": \"" + name + "\"}], "
+            + "\"settings\": [{\"id\": \"settings\", \"offlineGemsMultiplierPrice\": 20}]" + extra + "}";
+    }
+
+    public const string WithoutVersion = "{\"settings\": [{\"id\": \"settings\"}]}";
+
+    public const string NotJson = "<html>maintenance</html>";
+}
