@@ -37,10 +37,13 @@ public sealed class StartScreen : Component, IRenderable
     public SceneObject wheel = null!;
 
     /// <summary>Builds the start screen in the runtime's active scene.</summary>
-    public static StartScreen Build(EngineRuntime runtime)
+    public static StartScreen Build(EngineRuntime runtime) => Build(runtime.ActiveScene);
+
+    /// <summary>Builds the start screen at a root of the scene (the base scene's splash uses it).</summary>
+    public static StartScreen Build(Scene scene)
     {
         var root = new SceneObject("StartScreen");
-        runtime.ActiveScene.AddRoot(root);
+        scene.AddRoot(root);
         var cameraObject = SceneObject.Create("Main Camera", root);
         cameraObject.Tag = Camera.MainCameraTag;
         var cam = cameraObject.AddComponent<Camera>();

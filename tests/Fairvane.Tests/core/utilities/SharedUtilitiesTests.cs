@@ -42,21 +42,18 @@ public class SharedUtilitiesTests
     }
 
     [Fact]
-    public void TextByKeyComesFromTheInstalledSourceElseShowsTheMissingText()
+    public void TextByKeyComesFromTheLocalizationModuleElseShowsTheMissingText()
     {
+        var manager = QLocalizationSystem.LocalizationManager.instance;
         try
         {
-            Localization.SetTextSource(null);
-            Assert.Equal("Wrong Localization", Localization.GetText(new LocalizationKey("POPUP_TITLE")));
-
-            Localization.SetTextSource(key => key == "POPUP_TITLE" ? "Welcome!" : null);
-            Assert.Equal("Welcome!", Localization.GetText(new LocalizationKey("POPUP_TITLE")));
-            Assert.Equal("Wrong Localization", Localization.GetText(new LocalizationKey("NOT_THERE")));
-            Assert.Equal("Wrong Localization", Localization.GetText(default));
+            manager.AddTranslationOverride(manager.CurrentLanguageKey, "SHARED_UTILITIES_TEST_TITLE", "Welcome!");
+            Assert.Equal("Welcome!", Localization.GetText(new LocalizationKey("SHARED_UTILITIES_TEST_TITLE")));
+            Assert.Equal("Wrong Localization", Localization.GetText(new LocalizationKey("SHARED_UTILITIES_NOT_THERE")));
         }
         finally
         {
-            Localization.SetTextSource(null);
+            manager.ResetTranslationOverride();
         }
     }
 

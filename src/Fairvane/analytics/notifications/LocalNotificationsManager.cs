@@ -1,0 +1,13 @@
+using Fairvane.Engine;
+
+namespace Fairvane.Analytics;
+
+/// <summary>
+/// Local notifications, a component of the project object. For now only the flag the session manager consults;
+/// scheduling comes with the notifications feature.
+/// </summary>
+public class LocalNotificationsManager : Component
+{
+    /// <summary>True while the notification-permission request is open.</summary>
+    public bool m_autorizationInProcess;
+}

@@ -1,0 +1,37 @@
+using Fairvane.Core.Lifecycle;
+using Fairvane.Core.Migration;
+using Fairvane.Engine;
+using Fairvane.Engine.Injection;
+using Fairvane.Park;
+using Fairvane.Ui;
+
+namespace Fairvane.Core.Composition;
+
+/// <summary>
+/// The base scene's installer. The migration manager comes first, so it listens before the configuration (and
+/// with it the progress) loads; the entry-point hold binds the configuration loader while the scene's objects
+/// wait; the parks loader comes last, once everything it needs has run. Services of features not built yet
+/// have their place marked here.
+/// </summary>
+public class BaseParksInstaller : Component, IInstaller
+{
+    public string m_sceneEntryPoint = GameScenes.BaseParks;
+
+    public void InstallBindings(Container container)
+    {
+        container.BindAllInterfaces<MigrationManager>();
+        // 2: ParkExpansionsManager, all interfaces.
+        new EntryPointSceneInstaller().SetSceneAsEntryPoint(m_sceneEntryPoint, container, this);
+        container.BindAllInterfaces<SplashScreenController>().FromComponentInHierarchy();
+        // 5: AnalyticsLocalNotificationsSetter; 6: OfferHUDController; 7: FireworksTimer; 8: OfflineIncomeManager;
+        // 9: ShopHelper; 10: PopupController.
+        container.Bind<ModalManager>().FromComponentInHierarchy();
+        // 12: TutorialController, all interfaces and the class, from the hierarchy.
+        container.BindAllInterfaces<LateLoadingManager>();
+        // 14: CinemaManager; 15: SubscriptionManager; 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController;
+        // 18: BuildingIconsFactory; 19: ShopOffersManager; 20: MenuController; 21: MenuTabsBuildingController;
+        // 22 to 25: the collection-item, shop-item, attraction and under-construction factories;
+        // 26: ParksViewFactory with the HUD button settings.
+        container.BindAllInterfaces<ParksLoader>();
+    }
+}

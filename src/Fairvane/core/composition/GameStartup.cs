@@ -1,0 +1,66 @@
+using Fairvane.Configs;
+using Fairvane.Core.Lifecycle;
+using Fairvane.Engine;
+using QLocalizationSystem;
+using QModules.SceneLoader;
+
+namespace Fairvane.Core.Composition;
+
+/// <summary>
+/// How the game starts in a runtime: the scenes are registered by name, the project object is given to the
+/// project container, the application-load steps run (frame-rate policy, the scene loader, the language), and
+/// the scene loader is asked for the first scene. From there the scenes carry on: "Init" asks for "BaseParks",
+/// whose installer holds it while the configuration and the progress load, and whose parks loader loads the
+/// current park. <see cref="Shutdown"/> ends the run's containers after the quit notice.
+/// </summary>
+public sealed class GameStartup
+{
+    private readonly EngineRuntime m_runtime;
+
+    private GameStartup(EngineRuntime runtime, SceneObject projectObject)
+    {
+        m_runtime = runtime;
+        ProjectObject = projectObject;
+    }
+
+    public SceneObject ProjectObject { get; }
+
+    public static GameStartup Start(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        // A new run: nothing of an earlier run in this process counts as loaded.
+        Config.ConfigLoaded = false;
+        Config.Instance = null;
+
+        var scenes = runtime.SceneService;
+        RegisterScenes(scenes);
+        var project = ProjectContext.Build();
+        scenes.ConfigureProject(null, project);
+
+        ApplicationManager.OnApplicationLoaded(runtime);
+        SceneLoader.CreateInstance();
+        LocalizationManager.CreateInstance();
+
+        SceneLoader.LoadScene(GameScenes.Init);
+        return new GameStartup(runtime, project);
+    }
+
+    /// <summary>Where later features add their scene builders: the park scenes are placeholders until the parks come.</summary>
+    public static void RegisterScenes(Engine.Scenes.SceneService scenes)
+    {
+        scenes.Register(GameScenes.Init, new InitSceneBuilder());
+        scenes.Register(GameScenes.BaseParks, new BaseParksSceneBuilder());
+        scenes.Register(GameScenes.MainPark, new EmptySceneBuilder());
+        scenes.Register(GameScenes.SpookyPark, new EmptySceneBuilder());
+        scenes.Register(GameScenes.GachaOpeningSequence, new EmptySceneBuilder());
+    }
+
+    /// <summary>Disposes the scenes' containers, then the project's, so services leave the event bus with the run.</summary>
+    public void Shutdown()
+    {
+        var scenes = m_runtime.SceneService;
+        foreach (var scene in scenes.LoadedScenes.Reverse())
+            if (scenes.ContainerFor(scene) is { } container && container.Scene == scene) container.Dispose();
+        scenes.ContainerFor(null)?.Dispose();
+    }
+}

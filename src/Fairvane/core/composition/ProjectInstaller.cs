@@ -1,0 +1,55 @@
+using Fairvane.Analytics;
+using Fairvane.Configs;
+using Fairvane.Core.Lifecycle;
+using Fairvane.Core.Migration;
+using Fairvane.Core.Persistence;
+using Fairvane.Engine;
+using Fairvane.Engine.Injection;
+using Fairvane.Monetisation;
+using Fairvane.Park;
+
+namespace Fairvane.Core.Composition;
+
+/// <summary>
+/// The project-wide container's installer, on the persistent project object. The order of the bindings is
+/// the order of the initialise steps, and several subscriptions rely on it: the player service registers for
+/// the configuration's loaded event before every other service. Services of features not built yet have
+/// their place marked here; each is bound in its place when it comes.
+/// </summary>
+public class ProjectInstaller : Component, IInstaller
+{
+    public List<object> m_scriptableObjectsToInject = [];
+    public Player m_player = null!;
+    public Config m_config = null!;
+    public MonoAsyncProcessor m_monoAsyncProcessor = null!;
+    public LocalNotificationsManager m_localNotificationsManager = null!;
+    public SessionManager m_sessionManager = null!;
+
+    public void InstallBindings(Container container)
+    {
+        var versionService = new VersionService();
+        container.BindAllInterfaces<VersionService>().FromInstance(versionService);
+        container.BindAllInterfaces<PatchesService>();
+        Config.Instance = m_config;
+        container.BindAllInterfaces<PlayerService>().FromInstance(new PlayerService(m_player, m_config, versionService, new BusConfigLoadedSource()));
+        // 5: ServerTimerManager, all interfaces.
+        container.Bind<Config>().FromInstance(m_config);
+        container.Bind<IMonoAsyncProcessor>().FromInstance(m_monoAsyncProcessor);
+        container.Bind<LocalNotificationsManager>().FromInstance(m_localNotificationsManager);
+        container.BindAllInterfaces<ParksManager>();
+        // 10: ParkActionsService, all interfaces.
+        container.Bind<IPlayerCurrencyManager, PlayerCurrencyManager>();
+        // 12: RewardsManager, all interfaces; 13: IRewardsViewFactory -> RewardsViewFactory.
+        // 14: MascotsManager, all interfaces.
+        // 15: ICurrencyViewFactory -> CurrencyViewFactory.
+        // 16: IGachaViewFactory -> GachaViewFactory; 17: GachaClientService, 18: GachaManager, all interfaces.
+        // 19: IOffersViewFactory -> OffersViewFactory; 20: OffersService, 21: OffersManager, all interfaces.
+        // 22: AnalyticsManager, all interfaces and the class.
+        // 23: PurchaseHandler, all interfaces and the class.
+        container.BindAllInterfacesAndSelf<PurchaseManager>();
+        container.BindAllInterfacesAndSelf<AdsManager>();
+        container.Bind<SessionManager>().FromInstance(m_sessionManager);
+        // 27: EmotionManager, all interfaces.
+        foreach (var asset in m_scriptableObjectsToInject) container.QueueForInjection(asset);
+    }
+}

@@ -1,0 +1,40 @@
+using Fairvane.Engine;
+
+namespace QModules.SceneLoader;
+
+/// <summary>Base of a loading screen: activated by the first progress after it is enabled, told each percent, deactivated when a load completes.</summary>
+public abstract class ASceneTransition : Component
+{
+    protected bool m_didFireTransitionStart;
+
+    public virtual void ActivateTransition() { }
+    public virtual void OnTransitionProgress(float progress) { }
+    public virtual void DeactivateTransition() { }
+
+    protected override void OnEnable()
+    {
+        m_didFireTransitionStart = false;
+        SceneLoader.OnGeneralSceneLoadProgressUpdate += HandleProgress;
+        SceneLoader.OnGeneralSceneUnloadProgressUpdate += HandleProgress;
+        SceneLoader.OnLoadingComplete += HandleComplete;
+    }
+
+    protected override void OnDisable()
+    {
+        SceneLoader.OnGeneralSceneLoadProgressUpdate -= HandleProgress;
+        SceneLoader.OnGeneralSceneUnloadProgressUpdate -= HandleProgress;
+        SceneLoader.OnLoadingComplete -= HandleComplete;
+    }
+
+    private void HandleProgress(float percent)
+    {
+        if (!m_didFireTransitionStart)
+        {
+            m_didFireTransitionStart = true;
+            ActivateTransition();
+        }
+        OnTransitionProgress(percent);
+    }
+
+    private void HandleComplete(string sceneName) => DeactivateTransition();
+}

@@ -1,0 +1,188 @@
+using System.Globalization;
+using Fairvane.Engine;
+using Fairvane.Engine.Resources;
+using Fairvane.Engine.Scenes;
+
+namespace QModules.SceneLoader;
+
+/// <summary>
+/// Loads and unloads scenes additively, one request at a time, with the dependencies and flags of
+/// "SceneLoader/Settings", and reports progress through static events. It lives on the persistent object
+/// "SceneLoader", created at application load, and is used through the static entry points. A request waits
+/// in the queue while another works; each one expands into scene actions that are handled one by one.
+/// </summary>
+public sealed partial class SceneLoader : Component
+{
+    public const string ObjectName = "SceneLoader";
+    public const string MissingSettingsMessage = "Cannot find SceneLoader Settings file. Please click on menu Quill/SceneLoader/Setup!";
+
+    private static SceneLoader? s_instance;
+
+    private readonly Queue<IRequest> m_requests = new();
+    // Ordered by when the scene was counted as loaded: unload-all and group requests walk it in that order.
+    private readonly OrderedDictionary<string, SceneLoadInfo?> m_loadedScenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, State> m_scenesState = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Action>> m_unloadCallbacks = new(StringComparer.Ordinal);
+    private readonly LinkedList<SceneAction> m_needToHandle = new();
+    private readonly LinkedList<string> m_activeScenes = new();
+    private int m_generalNeedToHandleCount;
+    private Action? m_handleComplete;
+    private bool m_isBusy;
+    private SceneLoaderSettings? m_sceneConfig;
+    private SceneService? m_scenes;
+
+    public enum Status
+    {
+        Loading = 0,
+        Loaded = 1,
+        Unloading = 2,
+        Unloaded = 3,
+    }
+
+    public readonly record struct State(Status status, float progressPercent)
+    {
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}: {1}%", status, progressPercent);
+    }
+
+    // ---- progress events (field-like events: adding and removing are safe from any thread) ----
+
+    /// <summary>Scene name, scene percent, general percent: during each scene load, and with 100 when it completes.</summary>
+    public static event Action<string, float, float>? OnSceneLoadProgressUpdate;
+    public static event Action<float>? OnGeneralSceneLoadProgressUpdate;
+    public static event Action<string>? OnLoadingPartComplete;
+    /// <summary>The end of a load request (its scene), or of the initial requirements (every scene of the list).</summary>
+    public static event Action<string>? OnLoadingComplete;
+    public static event Action<string, float, float>? OnSceneUnloadProgressUpdate;
+    public static event Action<float>? OnGeneralSceneUnloadProgressUpdate;
+    public static event Action<string>? OnUnloadingPartComplete;
+    /// <summary>The end of an unload request (its scene), or of a group or unload-all request (every scene of its list).</summary>
+    public static event Action<string>? OnUnloadingComplete;
+
+    /// <summary>True while a request is being worked.</summary>
+    public static bool isBusy => IsUsable(s_instance) && s_instance!.m_isBusy;
+
+    /// <summary>The loader of the running engine, created when there is none yet.</summary>
+    public static SceneLoader Instance
+    {
+        get
+        {
+            CreateInstance();
+            return s_instance!;
+        }
+    }
+
+    /// <summary>Makes the persistent object "SceneLoader" with the loader and sets it up, when the running engine has none.</summary>
+    public static void CreateInstance()
+    {
+        if (IsUsable(s_instance)) return;
+        var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("the scene loader needs a running engine");
+        var obj = new SceneObject(ObjectName);
+        runtime.PersistentScene.AddRoot(obj);
+        s_instance = obj.AddComponent<SceneLoader>();
+        s_instance.Init();
+    }
+
+    // A loader belongs to one engine run; tests start several in a row.
+    private static bool IsUsable(SceneLoader? loader) =>
+        loader is { IsDestroyed: false } && loader.SceneObject.Runtime is { } runtime && runtime == EngineRuntime.Current;
+
+    // ---- entry points ----
+
+    public static void LoadScene(string scene, Action? loadingCallback = null, Action? unloadingCallback = null, bool reloadIfExists = false, bool unloadOthers = false)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var loader = Instance;
+        if (!loader.CanServe($"load the scene '{scene}'")) return;
+        loader.m_requests.Enqueue(new RequestLoadScene(scene, loadingCallback, unloadingCallback, reloadIfExists));
+        if (unloadOthers) loader.m_requests.Enqueue(new RequestUnloadAll(null, [scene]));
+        loader.PerformNextRequest();
+    }
+
+    public static void UnloadScene(string scene, Action? callback = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var loader = Instance;
+        if (!loader.CanServe($"unload the scene '{scene}'")) return;
+        loader.m_requests.Enqueue(new RequestUnloadScene(scene, callback));
+        loader.PerformNextRequest();
+    }
+
+    public static void UnloadGroup(string groupId, Action? callback = null)
+    {
+        ArgumentNullException.ThrowIfNull(groupId);
+        var loader = Instance;
+        if (!loader.CanServe($"unload the group '{groupId}'")) return;
+        loader.m_requests.Enqueue(new RequestUnloadGroup(groupId, callback));
+        loader.PerformNextRequest();
+    }
+
+    public static void UnloadAll(IReadOnlyList<string>? preserveList, Action? callback = null)
+    {
+        var loader = Instance;
+        if (!loader.CanServe("unload every scene")) return;
+        loader.m_requests.Enqueue(new RequestUnloadAll(callback, preserveList));
+        loader.PerformNextRequest();
+    }
+
+    /// <summary>The stored state of the scene, or Unloaded 0 for a scene never seen.</summary>
+    public static State GetSceneState(string sceneName) =>
+        sceneName != null && IsUsable(s_instance) && s_instance!.m_scenesState.TryGetValue(sceneName, out var state)
+            ? state
+            : new State(Status.Unloaded, 0);
+
+    public static State GetSceneState(Scene scene) => GetSceneState(scene?.Name!);
+
+    // Without settings the loader cannot expand a request; it says so rather than failing on a missing map.
+    private bool CanServe(string what)
+    {
+        if (m_sceneConfig != null) return true;
+        SceneLoaderDebug.LogError($"cannot {what}: the loader has no settings");
+        return false;
+    }
+
+    // ---- set-up ----
+
+    private void Init()
+    {
+        if (m_sceneConfig != null) return;
+        var runtime = Runtime;
+        var settings = runtime.GetSystem<ResourceStore>()?.LoadSettings<SceneLoaderSettings>(SceneLoaderSettings.ResourceName);
+        if (settings == null)
+        {
+            SceneLoaderDebug.LogError(MissingSettingsMessage);
+            return;
+        }
+        settings.UpdateSceneInfoDictionaries();
+        m_sceneConfig = settings;
+        m_scenes = runtime.SceneService;
+        m_scenes.SceneLoaded += HandleEngineSceneLoaded;
+        m_scenes.SceneUnloaded += HandleEngineSceneUnloaded;
+
+        foreach (var scene in m_scenes.LoadedScenes) m_loadedScenes[scene.Name] = GetInfo(scene.Name);
+
+        m_isBusy = true;
+        m_needToHandle.Clear();
+        foreach (var name in m_loadedScenes.Keys.ToArray()) ExpandLoad(name);
+        RemoveDuplicates();
+        var initial = m_needToHandle.Select(a => a.sceneName).ToArray();
+        m_generalNeedToHandleCount = m_needToHandle.Count;
+        m_handleComplete = () =>
+        {
+            m_isBusy = false;
+            m_handleComplete = null;
+            foreach (var name in initial) OnLoadingComplete?.Invoke(name);
+            PerformNextRequest();
+        };
+        HandleNext();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_scenes == null) return;
+        m_scenes.SceneLoaded -= HandleEngineSceneLoaded;
+        m_scenes.SceneUnloaded -= HandleEngineSceneUnloaded;
+        m_scenes = null;
+    }
+
+    private SceneLoadInfo? GetInfo(string sceneName) => m_sceneConfig?.GetSceneLoadInfo(sceneName);
+}
