@@ -10,6 +10,8 @@ using QModules.GameConfiguration.SpecialTypes;
 
 namespace Fairvane.Tests.Config;
 
+using Buildings = QModules.GameConfiguration.ConfigLoader.Buildings;
+
 public class ConfigDocumentTests
 {
     // Keys in another order than the document class, an unknown key, duplicates, an out-of-range

@@ -1,0 +1,8 @@
+using Fairvane.Engine;
+
+namespace Fairvane.Buildings;
+
+/// <summary>The park's wishing well. In this form it only marks the place.</summary>
+public class WishingWell : Component
+{
+}

@@ -1,0 +1,16 @@
+using Fairvane.Engine;
+using Fairvane.Engine.Injection;
+using Fairvane.Park;
+using GameEvents;
+using QEventManager;
+
+namespace Fairvane.Buildings;
+
+/// <summary>
+/// The park's building slots. In this form it holds its place in the park's start: its initialise step
+/// announces that the park is about to be initialised.
+/// </summary>
+public class SlotsManager : Component, IInitialisable
+{
+    public void Initialise() => EventManager.Instance.Raise(new BeforeParkInitialised(ParkManager.ActiveParkId));
+}

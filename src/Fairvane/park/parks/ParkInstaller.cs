@@ -1,0 +1,38 @@
+using Fairvane.Buildings;
+using Fairvane.Configs;
+using Fairvane.Engine.Injection;
+using Fairvane.Features;
+using Fairvane.Gacha;
+
+namespace Fairvane.Park;
+
+/// <summary>
+/// The park scene's bindings, in the order their initialise steps must run: the slots manager announces the
+/// park before the park manager starts it. Places of services not built yet are marked in order.
+/// </summary>
+public sealed class ParkInstaller : IInstaller
+{
+    public void InstallBindings(Container container)
+    {
+        container.Bind<GridLayout>().FromComponentInHierarchy();
+        container.Bind<ParkLayout>().FromComponentInHierarchy();
+        container.Bind<Entrance>().FromComponentInHierarchy();
+        // 4: ParkBounds; 5: ObstaclesManager; 6: ParkExpansionUnlockableHandler, all interfaces.
+        container.BindAllInterfacesAndSelf<SlotsManager>().FromComponentInHierarchy();
+        container.Bind<WishingWell>().FromComponentInHierarchy();
+        container.Bind<FireworksFestival>().FromComponentInHierarchy();
+        container.Bind<MascotGachaBox>().FromComponentInHierarchy();
+        // 11: AdsOfflineIncomeManager, all interfaces and the class; 12: FireworksFestivalZone; 13: ParksPopupsProvider.
+        BindIfMissing<Config>(container, c => c.Bind<Config>().FromMethod(_ => Config.Instance
+            ?? throw new InjectionException("the park scene needs the configuration facade, and there is none")));
+        BindIfMissing<IParkExpansionsManager>(container, c => c.BindAllInterfaces<ParkExpansionsManager>());
+        container.BindAllInterfacesAndSelf<ParkManager>();
+    }
+
+    // The base scene binds these once the systems that own them are in place; until then the park brings its own.
+    private static void BindIfMissing<T>(Container container, Action<Container> bind)
+    {
+        if (container.Parent != null && container.Parent.TryResolve(typeof(T), out _)) return;
+        bind(container);
+    }
+}

@@ -1,0 +1,39 @@
+using Fairvane.Configs;
+using Fairvane.Engine;
+using Fairvane.Engine.Injection;
+using Fairvane.Engine.Resources;
+using Fairvane.Engine.Scenes;
+using Fairvane.Park.LayoutFiles;
+
+namespace Fairvane.Park;
+
+/// <summary>
+/// Builds a park scene from its layout file "Parks/&lt;scene&gt;.json", checked against the park's areas in the
+/// configuration, and binds it with the park installer. A broken layout fails the load: the scene is closed
+/// again with nothing in it.
+/// </summary>
+public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
+{
+    public const string MainPark = "MainPark";
+    public const string SpookyPark = "SpookyPark";
+
+    public string SceneName { get; } = sceneName;
+
+    /// <summary>Registers the builders of the park scenes the game ships.</summary>
+    public static void RegisterAll(SceneService scenes)
+    {
+        foreach (var name in new[] { MainPark, SpookyPark })
+            if (!scenes.IsRegistered(name)) scenes.Register(name, new ParkSceneBuilder(name));
+    }
+
+    public override void Build(Scene scene)
+    {
+        var resources = scene.Runtime.RequireSystem<ResourceStore>();
+        var data = Config.Instance?.Data;
+        var park = data?.parks?.FirstOrDefault(p => p.scene == SceneName);
+        var file = ParkLayoutLoader.Read(resources, SceneName, park?.id, park != null ? data!.expansions : null);
+        ParkLayoutLoader.AddTo(file, scene);
+    }
+
+    public override void InstallBindings(Scene scene, Container container) => new ParkInstaller().InstallBindings(container);
+}
