@@ -1,10 +1,9 @@
-using Fairvane.Attractions;
 using Fairvane.Configs;
 using Fairvane.Core.Persistence;
 using Fairvane.Visitors;
 using QModules.GameConfiguration.ConfigLoader;
 
-namespace Fairvane.Buildings;
+namespace Fairvane.Attractions;
 
 /// <summary>
 /// The park's entrance: a ride whose trigger (tagged "Entrance") charges the visit's first ticket, and the

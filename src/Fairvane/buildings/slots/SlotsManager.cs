@@ -4,7 +4,7 @@ using Fairvane.Park;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.Buildings;
+namespace Fairvane.Attractions;
 
 /// <summary>
 /// The park's building slots. In this form it holds its place in the park's start: its initialise step

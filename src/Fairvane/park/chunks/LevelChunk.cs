@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Fairvane.Attractions;
-using Fairvane.Buildings;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Animation;

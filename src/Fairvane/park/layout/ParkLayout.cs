@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fairvane.Attractions;
-using Fairvane.Buildings;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;

@@ -1,5 +1,4 @@
 using Fairvane.Attractions;
-using Fairvane.Buildings;
 using Fairvane.Configs;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.Injection;

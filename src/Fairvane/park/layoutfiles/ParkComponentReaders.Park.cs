@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Fairvane.Attractions;
-using Fairvane.Buildings;
 using Fairvane.Engine;
 using Fairvane.Engine.Animation;
 using Fairvane.Engine.Physics;

@@ -1,4 +1,4 @@
-using Fairvane.Buildings;
+using Fairvane.Attractions;
 using Fairvane.Configs;
 using Fairvane.Engine.Injection;
 using Fairvane.Features;
