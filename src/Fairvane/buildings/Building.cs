@@ -20,6 +20,7 @@ public class Building : Component, IBuildingAura
     protected BuildingMoodData m_buildingMoodData = new();
     protected MoodController m_moodController = new();
     private string? m_uniqueId;
+    private bool m_hasConfiguration;
 
     /// <summary>The building's stat sheet.</summary>
     public ModulesInfo ModulesInfo { get; } = new();
@@ -27,6 +28,7 @@ public class Building : Component, IBuildingAura
     protected override void Awake()
     {
         m_uniqueId = m_id + "_" + ParkManager.GetNewBuildingId();
+        m_hasConfiguration = EmotionManager.GetBuildingRow(m_id) != null;
         m_buildingMoodData.Init(m_id, ModulesInfo);
         m_moodController.Init(m_buildingMoodData);
         m_moodController.SetIsPassive(m_isPassiveAura);
@@ -46,7 +48,8 @@ public class Building : Component, IBuildingAura
 
     public string GetUniqueId() => m_uniqueId ??= m_id + "_" + ParkManager.GetNewBuildingId();
 
-    public BuildingMoodData? GetMoodData() => m_buildingMoodData;
+    /// <summary>None for a building without a configuration row: it has no mood rules and admits everyone.</summary>
+    public BuildingMoodData? GetMoodData() => m_hasConfiguration ? m_buildingMoodData : null;
 
     public MoodController GetMoodController() => m_moodController;
 
