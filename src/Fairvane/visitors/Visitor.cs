@@ -94,6 +94,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public bool emotionTutorialArrowActive;
     private bool m_isPlayEmotionAnim;
     private bool m_awake;
+    private int m_visitNumber;
 
     private static readonly List<Collider> s_infectionHits = new();
 
@@ -121,6 +122,9 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public Food CurrentFood => m_food;
 
     public int EntryTicketPaid => m_entryTicketPaid;
+
+    /// <summary>Counts the visits of this object: a new one starts at every <see cref="Initialize"/>.</summary>
+    public int VisitNumber => m_visitNumber;
 
     public void Construct(Config config, IPlayerService playerService, IPlayerCurrencyManager currencyManager)
     {
@@ -204,6 +208,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public void Initialize(Vector3 position, float rotation, Vector3 velocity)
     {
         EnsureAwake();
+        m_visitNumber++;
         SceneObject.Position = position;
         SceneObject.Rotation = rotation;
         if (m_body != null) m_body.Velocity = new Vector2(velocity.X, velocity.Y);
