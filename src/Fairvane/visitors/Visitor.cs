@@ -168,7 +168,15 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         EventManager.Instance.Raise(new FlowableInstantiated(this));
     }
 
-    public override void OnInstantiated() => m_clonedVisitorEffect?.SetActive(false);
+    /// <summary>
+    /// Announced again at every take: the pool outlives the park scene, and a visitor reused in another park
+    /// must be steered by that park's navigation (which ignores a walker it already has).
+    /// </summary>
+    public override void OnInstantiated()
+    {
+        m_clonedVisitorEffect?.SetActive(false);
+        EventManager.Instance.Raise(new FlowableInstantiated(this));
+    }
 
     public override void OnBeforeRecycle()
     {
