@@ -94,6 +94,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public bool emotionTutorialArrowActive;
     private bool m_isPlayEmotionAnim;
     private bool m_awake;
+    private bool m_effectsPlaying;
     private int m_visitNumber;
 
     private static readonly List<Collider> s_infectionHits = new();
@@ -305,6 +306,31 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         var dt = Runtime.Time.FrameDeltaTime;
         UpdateSickness(dt);
         UpdateTimers(dt);
+        if (m_effectsPlaying) HideFinishedEffects();
+    }
+
+    /// <summary>A particle effect is switched on while it plays.</summary>
+    private void PlayEffect(ParticleEmitter? effect)
+    {
+        if (effect == null) return;
+        effect.SceneObject.SetActive(true);
+        effect.Play();
+        m_effectsPlaying = true;
+    }
+
+    private void HideFinishedEffects()
+    {
+        var playing = HideIfFinished(m_sparkles) | HideIfFinished(m_loveParticles) | HideIfFinished(m_excitedParticles);
+        for (var i = 0; i < m_cloneParticles.Count; i++) playing |= HideIfFinished(m_cloneParticles[i]);
+        m_effectsPlaying = playing;
+    }
+
+    private static bool HideIfFinished(ParticleEmitter? effect)
+    {
+        if (effect == null || !effect.SceneObject.ActiveSelf) return false;
+        if (effect.IsAlive) return true;
+        effect.SceneObject.SetActive(false);
+        return false;
     }
 
     private void UpdateTimers(float dt)
@@ -318,7 +344,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
             if (m_foodConsumptionTimer <= 0f)
             {
                 SetFood(Food.None);
-                m_sparkles?.Play();
+                PlayEffect(m_sparkles);
             }
         }
         if (m_moveDelay > 0f) m_moveDelay -= dt;
@@ -351,7 +377,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
 
     public void PlayCloneParticles()
     {
-        for (var i = 0; i < m_cloneParticles.Count; i++) m_cloneParticles[i].Play();
+        for (var i = 0; i < m_cloneParticles.Count; i++) PlayEffect(m_cloneParticles[i]);
     }
 
     public void SetMoveDelay(float seconds) => m_moveDelay = seconds;
