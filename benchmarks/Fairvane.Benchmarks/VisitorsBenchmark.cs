@@ -61,7 +61,7 @@ public class VisitorsBenchmark
         var emotions = new EmotionManager();
         emotions.Construct(config, player, null);
         emotions.Initialize();
-        emotions.OnConfigLoadedEvent();
+        emotions.ProcessConfig();
 
         var scenes = m_host.Runtime.SceneService;
         scenes.Register("VisitorsBenchmark", BuildPark, (_, c) =>

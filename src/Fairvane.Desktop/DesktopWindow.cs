@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
 using Fairvane.Core;
+using Fairvane.Core.Composition;
 using Fairvane.Engine;
 using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Timing;
-using Fairvane.UI;
+using Fairvane.Ui;
 using Raylib_cs;
 
 namespace Fairvane.Desktop;
@@ -73,12 +74,16 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         runtime.SetSystem<IFontMetrics>(m_fonts);
         var render = RenderSystem.For(runtime);
         UpdateScreen(runtime);
+        GameStartup? game = null;
         if (options.BenchSprites is { } count)
             SpriteBench.Build(runtime, count, catalog.Recipes.Select(r => r.Name).Order(StringComparer.Ordinal).ToArray());
         else if (options.Demo == "ui")
             UiDemoScreen.Build();
         else
-            StartScreen.Build(runtime);
+        {
+            game = GameStartup.Start(runtime);
+            if (options.Demo == "popups") PopupDemo.Start(runtime);
+        }
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);
         bool focused = Raylib.IsWindowFocused();
@@ -121,6 +126,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         }
 
         runtime.NotifyQuitting();
+        game?.Shutdown();
         if (options.ScreenshotPath != null && !WriteScreenshot(render.List, options.ScreenshotPath)) return 1;
         if (options.BenchSprites is { } sprites) ReportBench(sprites, frames - BenchWarmupFrames, benchWatch.Elapsed);
         return 0;

@@ -1,4 +1,3 @@
-using Fairvane.Buildings;
 using Fairvane.Engine;
 using Fairvane.Park;
 using Fairvane.Visitors;

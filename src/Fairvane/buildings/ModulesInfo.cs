@@ -1,4 +1,4 @@
-namespace Fairvane.Buildings;
+namespace Fairvane.Attractions;
 
 /// <summary>
 /// A building's stat sheet summed from its modules. For now only the sheet and the totals that the

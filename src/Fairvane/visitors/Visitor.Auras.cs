@@ -1,5 +1,4 @@
 using Fairvane.Attractions;
-using Fairvane.Buildings;
 using Fairvane.Engine.Physics;
 
 namespace Fairvane.Visitors;

@@ -76,6 +76,23 @@ public sealed class ConfigLoadingTests : IDisposable
         Assert.False(File.Exists(CachePath));
     }
 
+    [Fact]
+    public void The_bus_source_hands_the_loaded_event_to_its_listeners_in_order_until_removed()
+    {
+        Default(ConfigFixtures.Document(5));
+        var source = new ConfigLoadedBusSource();
+        Action player = () => m_heard.Add("player service");
+        source.AddConfigLoadedListener(player);
+        source.AddConfigLoadedListener(player);
+        Listen("features");
+
+        Config.Load();
+        source.RemoveConfigLoadedListener(player);
+        EventManager.Instance.Raise(new ConfigLoadedEvent());
+
+        Assert.Equal(["changed", "player service", "features", "features"], m_heard);
+    }
+
     [Theory]
     [InlineData(4, false)]
     [InlineData(5, false)]

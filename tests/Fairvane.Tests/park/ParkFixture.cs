@@ -99,7 +99,7 @@ internal sealed class ParkFixture : IDisposable
         var log = new List<string>();
         EventDelegate<GameEvents.BeforeParkInitialised> before = _ => log.Add("BeforeParkInitialised");
         EventDelegate<GameEvents.OpenPopupRequest> popup = e => log.Add($"OpenPopupRequest {e.popup}");
-        EventDelegate<GameEvents.SetupParkEvent> setup = _ => log.Add("SetupParkEvent");
+        EventDelegate<Fairvane.Park.SetupParkEvent> setup = _ => log.Add("SetupParkEvent");
         EventDelegate<GameEvents.ParkInitialised> initialised = e => log.Add($"ParkInitialised {e.parkId} [{string.Join(", ", e.listUnlockedExpansions)}]");
         EventDelegate<GameEvents.GridInitialised> grid = _ => log.Add("GridInitialised");
         var bus = EventManager.Instance;

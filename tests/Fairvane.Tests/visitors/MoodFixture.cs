@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fairvane.Analytics;
+using Fairvane.Configs;
 using Fairvane.Core;
 using Fairvane.Core.Persistence;
 using Fairvane.Mascot;
@@ -7,6 +8,7 @@ using Fairvane.Monetisation;
 using Fairvane.Progress;
 using Fairvane.Progress.Analytics;
 using Fairvane.Visitors;
+using QEventManager;
 using QModules.GameConfiguration.ConfigLoader;
 using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
 
@@ -23,23 +25,28 @@ public sealed class MoodFixture : IDisposable
     private readonly CultureInfo m_previousCulture = CultureInfo.CurrentCulture;
 
     public MoodFixture(IEnumerable<Emotions>? emotions = null, bool unlockAll = true, Settings? settings = null)
-    {
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        RandomUtilities.Source = Random;
-        Document = new ConfigData
+        : this(new ConfigData
         {
             emotions = [.. emotions ?? DefaultEmotions()],
             settings = [settings ?? new Settings { id = "settings", randomEmotionStep = 5f, visitorMoodVisualStages = [30, 70] }],
             buildings = [],
             mascots = [],
-        };
+        }, unlockAll)
+    {
+    }
+
+    public MoodFixture(ConfigData document, bool unlockAll)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        RandomUtilities.Source = Random;
+        Document = document;
         Config = new ConfigDataLookup(Document);
         if (unlockAll)
             foreach (var row in Document.emotions) Player.Progress.unlockedEmotions.Add(Enum.Parse<MoodComponent>(row.id));
         Manager = new EmotionManager();
         Manager.Construct(Config, Player, Mascots);
         Manager.Initialize();
-        Manager.OnConfigLoadedEvent();
+        EventManager.Instance.Raise(new ConfigLoadedEvent());
     }
 
     public ConfigData Document { get; }
@@ -130,6 +137,8 @@ public sealed class TestVisitor : Visitor, IMoodVisitor
     public bool VR;
     public bool PrePopulation;
     public string? Sprite;
+    /// <summary>Writes nothing down (for counting what the mood itself allocates).</summary>
+    public bool Quiet;
 
     public new VisitorMood GetMood() => Mood;
     public new bool IsSelected() => Selected;
@@ -137,14 +146,14 @@ public sealed class TestVisitor : Visitor, IMoodVisitor
     public bool WearsVRHelmet() => VR;
     public new bool IsPrePopulation() => PrePopulation;
     public void ShowMoodSprite(string sprite) => Sprite = sprite;
-    public new void TryShowLike(LikeObjectType like) => Calls.Add("like " + like);
-    public new void HideLike(bool collectMoney) => Calls.Add("hide like");
-    public new void StartEmotionAnim(MoodComponent component) => Calls.Add("anim " + component);
-    public new void StopEmotionAnim(bool force) => Calls.Add("stop anim");
-    public new void SetPukeTimers() => Calls.Add("puke timers");
-    public new void UpdateSpeed() => Calls.Add("speed");
-    public new void OnEmotionValueChanged(MoodComponent component, float value) => Calls.Add($"tracker {component} {value.ToString(CultureInfo.InvariantCulture)}");
-    public new void OnCriticalStateChanged() => Calls.Add("tracker state");
+    public new void TryShowLike(LikeObjectType like) { if (!Quiet) Calls.Add("like " + like); }
+    public new void HideLike(bool collectMoney) { if (!Quiet) Calls.Add("hide like"); }
+    public new void StartEmotionAnim(MoodComponent component) { if (!Quiet) Calls.Add("anim " + component); }
+    public new void StopEmotionAnim(bool force) { if (!Quiet) Calls.Add("stop anim"); }
+    public new void SetPukeTimers() { if (!Quiet) Calls.Add("puke timers"); }
+    public new void UpdateSpeed() { if (!Quiet) Calls.Add("speed"); }
+    public new void OnEmotionValueChanged(MoodComponent component, float value) { if (!Quiet) Calls.Add($"tracker {component} {value.ToString(CultureInfo.InvariantCulture)}"); }
+    public new void OnCriticalStateChanged() { if (!Quiet) Calls.Add("tracker state"); }
 }
 
 /// <summary>Every float draw lands at the next scripted fraction of its range (0.5 when none is left); integers at the minimum.</summary>

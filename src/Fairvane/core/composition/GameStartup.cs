@@ -1,6 +1,8 @@
 using Fairvane.Configs;
 using Fairvane.Core.Lifecycle;
+using Fairvane.Core.Persistence;
 using Fairvane.Engine;
+using Fairvane.Engine.Storage;
 using QLocalizationSystem;
 using QModules.SceneLoader;
 
@@ -31,6 +33,8 @@ public sealed class GameStartup
         // A new run: nothing of an earlier run in this process counts as loaded.
         Config.ConfigLoaded = false;
         Config.Instance = null;
+        // The saves live in the host's data folder.
+        if (runtime.GetSystem<DataFolder>() is { } dataFolder) SaveController.SetDataFolder(dataFolder.Path);
 
         var scenes = runtime.SceneService;
         RegisterScenes(scenes);
@@ -45,22 +49,24 @@ public sealed class GameStartup
         return new GameStartup(runtime, project);
     }
 
-    /// <summary>Where later features add their scene builders: the park scenes are placeholders until the parks come.</summary>
+    /// <summary>Where later features add their scene builders; the park scenes are built from their layout files.</summary>
     public static void RegisterScenes(Engine.Scenes.SceneService scenes)
     {
         scenes.Register(GameScenes.Init, new InitSceneBuilder());
         scenes.Register(GameScenes.BaseParks, new BaseParksSceneBuilder());
-        scenes.Register(GameScenes.MainPark, new EmptySceneBuilder());
-        scenes.Register(GameScenes.SpookyPark, new EmptySceneBuilder());
+        Park.ParkSceneBuilder.RegisterAll(scenes);
         scenes.Register(GameScenes.GachaOpeningSequence, new EmptySceneBuilder());
     }
 
-    /// <summary>Disposes the scenes' containers, then the project's, so services leave the event bus with the run.</summary>
+    /// <summary>Disposes the scenes' containers, then the project's, then closes the scenes, so services and components leave the event bus with the run.</summary>
     public void Shutdown()
     {
         var scenes = m_runtime.SceneService;
         foreach (var scene in scenes.LoadedScenes.Reverse())
             if (scenes.ContainerFor(scene) is { } container && container.Scene == scene) container.Dispose();
         scenes.ContainerFor(null)?.Dispose();
+        // The scenes' objects go too, so their components leave the bus: a later run in the same process
+        // (a test) must not hear this run's park.
+        foreach (var scene in scenes.LoadedScenes.Reverse()) m_runtime.CloseScene(scene);
     }
 }

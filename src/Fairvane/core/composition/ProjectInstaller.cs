@@ -7,6 +7,7 @@ using Fairvane.Engine;
 using Fairvane.Engine.Injection;
 using Fairvane.Monetisation;
 using Fairvane.Park;
+using Fairvane.Ui;
 
 namespace Fairvane.Core.Composition;
 
@@ -31,9 +32,10 @@ public class ProjectInstaller : Component, IInstaller
         container.BindAllInterfaces<VersionService>().FromInstance(versionService);
         container.BindAllInterfaces<PatchesService>();
         Config.Instance = m_config;
-        container.BindAllInterfaces<PlayerService>().FromInstance(new PlayerService(m_player, m_config, versionService, new BusConfigLoadedSource()));
-        // 5: ServerTimerManager, all interfaces.
-        container.Bind<Config>().FromInstance(m_config);
+        container.BindAllInterfaces<PlayerService>().FromInstance(new PlayerService(m_player, m_config, versionService, new ConfigLoadedBusSource()));
+        container.BindAllInterfaces<ServerTimerManager>();
+        // The class, and the configuration reads the saved records and the migration take through their interface.
+        container.BindAllInterfacesAndSelf<Config>().FromInstance(m_config);
         container.Bind<IMonoAsyncProcessor>().FromInstance(m_monoAsyncProcessor);
         container.Bind<LocalNotificationsManager>().FromInstance(m_localNotificationsManager);
         container.BindAllInterfaces<ParksManager>();
@@ -41,7 +43,7 @@ public class ProjectInstaller : Component, IInstaller
         container.Bind<IPlayerCurrencyManager, PlayerCurrencyManager>();
         // 12: RewardsManager, all interfaces; 13: IRewardsViewFactory -> RewardsViewFactory.
         // 14: MascotsManager, all interfaces.
-        // 15: ICurrencyViewFactory -> CurrencyViewFactory.
+        container.Bind<ICurrencyViewFactory, CurrencyViewFactory>();
         // 16: IGachaViewFactory -> GachaViewFactory; 17: GachaClientService, 18: GachaManager, all interfaces.
         // 19: IOffersViewFactory -> OffersViewFactory; 20: OffersService, 21: OffersManager, all interfaces.
         // 22: AnalyticsManager, all interfaces and the class.

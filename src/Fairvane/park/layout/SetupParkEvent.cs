@@ -3,7 +3,7 @@ using Fairvane.Features;
 using Fairvane.Gacha;
 using QEventManager;
 
-namespace GameEvents;
+namespace Fairvane.Park;
 
 /// <summary>The park scene's four special objects, handed to services that live outside the park scene.</summary>
 public class SetupParkEvent : GameEvent

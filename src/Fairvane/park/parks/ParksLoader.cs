@@ -1,6 +1,7 @@
 using Fairvane.Core.Composition;
 using Fairvane.Core.Lifecycle;
 using Fairvane.Core.Persistence;
+using Fairvane.Engine;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Logging;
 using QModules.SceneLoader;
@@ -30,12 +31,29 @@ public sealed class ParksLoader : IInitialisable
 
     public void Initialise()
     {
-        m_parksManager.UpdateCurrentPark(m_playerService.Progress.currentParkId);
+        var saved = m_playerService.Progress.currentParkId;
+        m_parksManager.UpdateCurrentPark(saved);
+        if (m_parksManager.CurrentPark == null && saved != ParkIds.MAIN)
+        {
+            // A park the configuration no longer knows (an old save, a changed server configuration) would leave
+            // nothing to load: the main park is played instead.
+            Log.Error(LogTag, $"the saved current park '{saved}' is not a configured park; the park '{ParkIds.MAIN}' is loaded instead");
+            m_parksManager.UpdateCurrentPark(ParkIds.MAIN);
+        }
         var park = m_parksManager.CurrentPark;
         if (park == null)
         {
             // Nothing to load: say so rather than leave the splash up for good.
-            Log.Error(LogTag, $"the saved current park '{m_playerService.Progress.currentParkId}' is not a configured park");
+            Log.Error(LogTag, $"the saved current park '{saved}' is not a configured park, nor is '{ParkIds.MAIN}'");
+            m_splashScreenController.Show(false);
+            return;
+        }
+        // The scene name comes from the configuration, which may be a downloaded document: only a scene the
+        // game registered is loaded, never a name that would be looked up anywhere else.
+        var scenes = EngineRuntime.Current?.SceneService;
+        if (string.IsNullOrEmpty(park.scene) || scenes == null || !scenes.IsRegistered(park.scene))
+        {
+            Log.Error(LogTag, $"the park '{park.id}' names the scene '{park.scene}', which is not a scene of the game");
             m_splashScreenController.Show(false);
             return;
         }

@@ -1,4 +1,4 @@
-using Fairvane.Buildings;
+using Fairvane.Attractions;
 using QModules.GameConfiguration.ConfigLoader;
 using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Fairvane.Buildings;
+using Fairvane.Attractions;
 using Fairvane.Core;
 using Fairvane.Engine.Logging;
 

@@ -1,4 +1,5 @@
 using Fairvane.Progress.Analytics;
+using Fairvane.Configs;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Logging;
@@ -48,7 +49,6 @@ public sealed class EmotionManager : IInitialisable, IDisposable
     private IPlayerConfig m_config = null!;
     private IMascotsManager? m_mascotsManager;
     private IPlayerService m_playerService = null!;
-    private IConfigLoadedSource? m_configLoadedSource;
     private Dictionary<MoodComponent, EmotionAffectors> m_emotionAffectors = new();
     private bool m_tableLoaded;
 
@@ -57,13 +57,11 @@ public sealed class EmotionManager : IInitialisable, IDisposable
         m_instance = this;
     }
 
-    /// <param name="configLoaded">Tells when the configuration has loaded (stands in for its bus event).</param>
-    public void Construct(IPlayerConfig config, IPlayerService playerService, IMascotsManager? mascotsManager, IConfigLoadedSource? configLoaded = null)
+    public void Construct(IPlayerConfig config, IPlayerService playerService, IMascotsManager? mascotsManager)
     {
         m_config = config;
         m_playerService = playerService;
         m_mascotsManager = mascotsManager;
-        m_configLoadedSource = configLoaded;
     }
 
     public static EmotionManager? Instance => m_instance;
@@ -76,9 +74,9 @@ public sealed class EmotionManager : IInitialisable, IDisposable
 
     private void AddSubscriptions()
     {
-        m_configLoadedSource?.AddConfigLoadedListener(OnConfigLoadedEvent);
         m_playerService.PlayerCurrentParkDataLoaded += OnPlayerCurrentDataLoaded;
         var bus = EventManager.Instance;
+        bus.AddListener<ConfigLoadedEvent>(OnConfigLoadedEvent);
         bus.AddListener<BuildingPlaced>(OnBuildingPlaced);
         bus.AddListener<PremiumBuildingInstlled>(OnPremiumBuildingInstlled);
         bus.AddListener<MascotPlaced>(OnMascotPlaced);
@@ -86,9 +84,9 @@ public sealed class EmotionManager : IInitialisable, IDisposable
 
     private void RemoveSubscriptions()
     {
-        m_configLoadedSource?.RemoveConfigLoadedListener(OnConfigLoadedEvent);
         m_playerService.PlayerCurrentParkDataLoaded -= OnPlayerCurrentDataLoaded;
         var bus = EventManager.Instance;
+        bus.RemoveListener<ConfigLoadedEvent>(OnConfigLoadedEvent);
         bus.RemoveListener<BuildingPlaced>(OnBuildingPlaced);
         bus.RemoveListener<PremiumBuildingInstlled>(OnPremiumBuildingInstlled);
         bus.RemoveListener<MascotPlaced>(OnMascotPlaced);
@@ -96,7 +94,7 @@ public sealed class EmotionManager : IInitialisable, IDisposable
 
     // ---- readiness ----
 
-    public void OnConfigLoadedEvent()
+    private void OnConfigLoadedEvent(ConfigLoadedEvent e)
     {
         m_configLoaded = true;
         Process();
@@ -380,8 +378,6 @@ public sealed class EmotionManager : IInitialisable, IDisposable
     // ---- for the mood system's own parts ----
 
     internal static BuildingRow? GetBuildingRow(string buildingId) => m_instance?.m_config.GetBuilding(buildingId);
-
-    internal static Settings? GetSettings() => m_instance?.m_config?.Data?.settings is { Count: > 0 } s ? s[0] : null;
 
     internal static AnalyticsSession? GetAnalyticsSession() =>
         m_instance?.m_playerService is { IsPlayerDataLoaded: true } service ? service.AnalyticsUserData?.session : null;

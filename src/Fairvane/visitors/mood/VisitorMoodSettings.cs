@@ -1,5 +1,6 @@
-using Fairvane.Core.Persistence;
+using Fairvane.Configs;
 using Fairvane.Engine.Logging;
+using QEventManager;
 using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Visitors;
@@ -13,7 +14,7 @@ public sealed class VisitorMoodSettings
 {
     private readonly List<VisitorMoodSetting> m_moodVisuals;
     private readonly List<VisitorCriticalSetting> m_visitorCriticalSettings;
-    private IConfigLoadedSource? m_configLoaded;
+    private bool m_enabled;
 
     public VisitorMoodSettings(List<VisitorMoodSetting> moodVisuals, List<VisitorCriticalSetting> criticalSettings)
     {
@@ -24,21 +25,21 @@ public sealed class VisitorMoodSettings
     public IReadOnlyList<VisitorMoodSetting> MoodVisuals => m_moodVisuals;
 
     /// <summary>Listens for the configuration while enabled, to take the stage start values from it.</summary>
-    /// <param name="configLoaded">Tells when the configuration has loaded (stands in for its bus event).</param>
-    public void OnEnable(IConfigLoadedSource configLoaded)
+    public void OnEnable()
     {
-        if (m_configLoaded != null) return;
-        m_configLoaded = configLoaded;
-        configLoaded.AddConfigLoadedListener(OnConfigLoaded);
+        if (m_enabled) return;
+        m_enabled = true;
+        EventManager.Instance.AddListener<ConfigLoadedEvent>(OnConfigLoaded);
     }
 
     public void OnDisable()
     {
-        m_configLoaded?.RemoveConfigLoadedListener(OnConfigLoaded);
-        m_configLoaded = null;
+        if (!m_enabled) return;
+        m_enabled = false;
+        EventManager.Instance.RemoveListener<ConfigLoadedEvent>(OnConfigLoaded);
     }
 
-    private void OnConfigLoaded() => InitFromConfig(EmotionManager.GetSettings());
+    private void OnConfigLoaded(ConfigLoadedEvent e) => InitFromConfig(Config.Instance?.SettingsConfig);
 
     public void InitFromConfig(Settings? settings)
     {

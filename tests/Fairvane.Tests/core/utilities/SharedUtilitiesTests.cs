@@ -44,16 +44,21 @@ public class SharedUtilitiesTests
     [Fact]
     public void TextByKeyComesFromTheLocalizationModuleElseShowsTheMissingText()
     {
-        var manager = QLocalizationSystem.LocalizationManager.instance;
+        using var data = new Fairvane.Tests.Support.TempFolder();
+        _ = new Fairvane.Engine.Hosting.EngineHost(new Fairvane.Engine.Hosting.HostOptions { DataFolder = data.Path });
+        LocalizationManager.ResetForTests();
         try
         {
-            manager.AddTranslationOverride(manager.CurrentLanguageKey, "SHARED_UTILITIES_TEST_TITLE", "Welcome!");
-            Assert.Equal("Welcome!", Localization.GetText(new LocalizationKey("SHARED_UTILITIES_TEST_TITLE")));
-            Assert.Equal("Wrong Localization", Localization.GetText(new LocalizationKey("SHARED_UTILITIES_NOT_THERE")));
+            Assert.Equal("Wrong Localization", Localization.GetText(new LocalizationKey("POPUP_TITLE")));
+
+            LocalizationManager.instance.AddTranslationOverride("en", "POPUP_TITLE", "Welcome!");
+            Assert.Equal("Welcome!", Localization.GetText(new LocalizationKey("POPUP_TITLE")));
+            Assert.Equal("Wrong Localization", Localization.GetText(new LocalizationKey("NOT_THERE")));
+            Assert.Equal("Wrong Localization", Localization.GetText(default));
         }
         finally
         {
-            manager.ResetTranslationOverride();
+            LocalizationManager.ResetForTests();
         }
     }
 

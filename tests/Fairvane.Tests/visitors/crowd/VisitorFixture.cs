@@ -69,7 +69,7 @@ internal sealed class VisitorFixture : IDisposable
         Emotions = new EmotionManager();
         Emotions.Construct(Config, PlayerService, null);
         Emotions.Initialize();
-        Emotions.OnConfigLoadedEvent();
+        Emotions.ProcessConfig();
 
         m_onCurrency = e => Payments.Add((e.reason, (long)e.delta));
         EventManager.Instance.AddListener(m_onCurrency);
