@@ -1,0 +1,249 @@
+using System.Numerics;
+using Fairvane.Core;
+using Fairvane.Engine;
+using Fairvane.Engine.Logging;
+using Fairvane.Engine.Physics;
+using Fairvane.Engine.Tilemaps;
+using GameEvents;
+using QEventManager;
+
+namespace Fairvane.Park;
+
+/// <summary>
+/// The steering the park runs on. The painted navigation tilemap (every tile an arrow) becomes a grid of
+/// direction vectors; a rebuild lays intersections, forced areas and the deflection around obstacles over it,
+/// and every physics step each registered walker is handed the vector of the cell it stands on.
+/// Rebuilds are deferred to the next physics step, so a burst of triggers costs one. Per-cell arrays are
+/// indexed [column, row] from the south-west cell. Main thread only.
+/// </summary>
+[ExecutionOrder(ExecutionOrderFirst)]
+public sealed partial class TileFlowController : Grid
+{
+    public const string LogTag = "navigation";
+    /// <summary>Walkers take their direction before anything else moves them in the physics step.</summary>
+    public const int ExecutionOrderFirst = -1000;
+
+    public static readonly Vector3 None = Vector3.Zero;
+    public static readonly Vector3 North = new(0, 1, 0);
+    public static readonly Vector3 South = new(0, -1, 0);
+    public static readonly Vector3 East = new(1, 0, 0);
+    public static readonly Vector3 West = new(-1, 0, 0);
+    public static readonly Vector3 NorthEast = new(1, 1, 0);
+    public static readonly Vector3 NorthWest = new(-1, 1, 0);
+    public static readonly Vector3 SouthEast = new(1, -1, 0);
+    public static readonly Vector3 SouthWest = new(-1, -1, 0);
+
+    public Tilemap? m_navigationTilemap;
+    public float m_cellDiameter = 1f;
+    private Vector3[,] m_cachedDirections = new Vector3[0, 0];
+    private Vector3[,] m_directions = new Vector3[0, 0];
+    private bool[,] m_obstacles = new bool[0, 0];
+    private Vector2Int m_gridSize;
+    private Vector3 m_startPos;
+    /// <summary>Left null, they are taken from the active children when the component wakes.</summary>
+    public Intersection[]? m_intersections;
+    /// <summary>Left null, they are taken from every child, inactive ones included, when the component wakes.</summary>
+    public ForcedNavigation[]? m_forcedNavigations;
+    public string m_northTile = "N";
+    public string m_southTile = "S";
+    public string m_westTile = "W";
+    public string m_eastTile = "E";
+    public string m_northWestTile = "NW";
+    public string m_northEastTile = "NE";
+    public string m_southWestTile = "SW";
+    public string m_southEastTile = "SE";
+    private readonly List<IFlowable> m_flowables = [];
+    private readonly HashSet<IFlowable> m_registered = new(ReferenceEqualityComparer.Instance);
+    private ObstaclesManager? m_obstaclesManager;
+    private bool m_shouldUpdateNavigation;
+
+    // Faults of the scene are reported once each, not at every rebuild.
+    private readonly HashSet<Component> m_reported = new(ReferenceEqualityComparer.Instance);
+    private bool m_reportedEmpty;
+
+    public void Construct(ObstaclesManager obstaclesManager) => m_obstaclesManager = obstaclesManager;
+
+    public Vector2Int GridSize => m_gridSize;
+    public Vector3 StartPos => m_startPos;
+    public float CellDiameter => m_cellDiameter;
+    /// <summary>The walkers steered, in registration order.</summary>
+    public IReadOnlyList<IFlowable> Flowables => m_flowables;
+    public bool IsRebuildPending => m_shouldUpdateNavigation;
+    /// <summary>The live direction of a cell (zero outside the grid).</summary>
+    public Vector3 DirectionAt(int x, int y) => x >= 0 && y >= 0 && x < m_gridSize.X && y < m_gridSize.Y ? m_directions[x, y] : None;
+    public bool IsObstacleCell(int x, int y) => x >= 0 && y >= 0 && x < m_gridSize.X && y < m_gridSize.Y && m_obstacles[x, y];
+
+    // ---- life cycle ----
+
+    protected override void Awake()
+    {
+        m_intersections ??= [.. SceneObject.GetComponentsInChildren<Intersection>(includeInactive: false)];
+        m_forcedNavigations ??= [.. SceneObject.GetComponentsInChildren<ForcedNavigation>(includeInactive: true)];
+    }
+
+    protected override void OnEnable()
+    {
+        var bus = EventManager.Instance;
+        bus.AddListener<FlowableInstantiated>(OnFlowableInstantiated);
+        bus.AddListener<ParkInitialised>(OnParkInitialised);
+        bus.AddListener<DraggableDragFinished>(OnDraggableFinished);
+        bus.AddListener<ObstacleAdded>(OnObstacleAdded);
+        bus.AddListener<ParkExpanded>(OnParkExpanded);
+    }
+
+    protected override void OnDisable()
+    {
+        var bus = EventManager.Instance;
+        bus.RemoveListener<FlowableInstantiated>(OnFlowableInstantiated);
+        bus.RemoveListener<ParkInitialised>(OnParkInitialised);
+        bus.RemoveListener<DraggableDragFinished>(OnDraggableFinished);
+        bus.RemoveListener<ObstacleAdded>(OnObstacleAdded);
+        bus.RemoveListener<ParkExpanded>(OnParkExpanded);
+    }
+
+    protected override void Start()
+    {
+        m_navigationTilemap ??= GetComponent<Tilemap>();
+        // Without injection (a scene put together by hand) the scene's own manager is the one meant.
+        m_obstaclesManager ??= SceneObject.Scene?.FindComponent<ObstaclesManager>(includeInactive: true);
+        CacheNavigation();
+        m_shouldUpdateNavigation = true;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (m_shouldUpdateNavigation)
+        {
+            UpdateNavigation();
+            m_shouldUpdateNavigation = false;
+        }
+        // The count is read at every turn: a walker may register while another is being steered.
+        for (var i = 0; i < m_flowables.Count; i++)
+        {
+            var flowable = m_flowables[i];
+            if (flowable is Component { IsDestroyed: true } || !flowable.ShouldFlow()) continue;
+            flowable.FlowDirection(WorldToDirection(flowable.Position()));
+        }
+    }
+
+    // ---- bus ----
+
+    // A walker announces itself whenever the pool hands it out, so one kept by the pool across a park switch
+    // is known to the new park's navigation too; a repeat in the same park is steered once.
+    private void OnFlowableInstantiated(FlowableInstantiated e) => Register(e.flowable);
+
+    private void OnParkInitialised(ParkInitialised e) => m_shouldUpdateNavigation = true;
+
+    private void OnParkExpanded(ParkExpanded e) => m_shouldUpdateNavigation = true;
+
+    private void OnDraggableFinished(DraggableDragFinished e) => m_shouldUpdateNavigation = true;
+
+    private void OnObstacleAdded(ObstacleAdded e) => m_shouldUpdateNavigation = true;
+
+    /// <summary>Steers the walker from the next physics step on; false when it was already steered.</summary>
+    public bool Register(IFlowable? flowable)
+    {
+        if (flowable == null || !m_registered.Add(flowable)) return false;
+        m_flowables.Add(flowable);
+        return true;
+    }
+
+    // ---- cells ----
+
+    public static Vector3 GetDirection(string? spriteName) => spriteName switch
+    {
+        "N" => North,
+        "S" => South,
+        "E" => East,
+        "W" => West,
+        "NE" => NorthEast,
+        "NW" => NorthWest,
+        "SE" => SouthEast,
+        "SW" => SouthWest,
+        _ => None,
+    };
+
+    /// <summary>The cell holding the position; outside the grid, the nearest border cell (each axis clamped on its own).</summary>
+    public Vector2Int GetCellPos(Vector3 worldPos)
+    {
+        var dx = (worldPos.X - m_startPos.X) / m_cellDiameter;
+        var dy = (worldPos.Y - m_startPos.Y) / m_cellDiameter;
+        return new Vector2Int(Clamp(dx, m_gridSize.X), Clamp(dy, m_gridSize.Y));
+    }
+
+    private static int Clamp(float d, int count)
+    {
+        // A NaN position reads cell 0 rather than an undefined cast.
+        if (!(d >= 0)) return 0;
+        if (d >= count) return Math.Max(0, count - 1);
+        return Math.Min((int)MathF.Floor(d), count - 1);
+    }
+
+    /// <summary>The live direction of the position's cell; zero while the grid has no cells.</summary>
+    public Vector3 WorldToDirection(Vector3 worldPos)
+    {
+        if (m_gridSize.X <= 0 || m_gridSize.Y <= 0) return None;
+        var cell = GetCellPos(worldPos);
+        return m_directions[cell.X, cell.Y];
+    }
+
+    public override Vector3 GetCellPosFromWorld(Vector3 pos)
+    {
+        var cell = GetCellPos(pos);
+        return new Vector3(m_startPos.X + (cell.X + 0.5f) * m_cellDiameter, m_startPos.Y + (cell.Y + 0.5f) * m_cellDiameter, 0);
+    }
+
+    public string GetTileForDirection(Vector3 direction)
+    {
+        if (direction == North) return m_northTile;
+        if (direction == South) return m_southTile;
+        if (direction == East) return m_eastTile;
+        if (direction == West) return m_westTile;
+        if (direction == NorthEast) return m_northEastTile;
+        if (direction == NorthWest) return m_northWestTile;
+        if (direction == SouthEast) return m_southEastTile;
+        if (direction == SouthWest) return m_southWestTile;
+        return m_northTile;
+    }
+
+    // ---- the painted directions ----
+
+    /// <summary>Reads the painted arrows once; the live grid is rebuilt from this cache.</summary>
+    public void CacheNavigation()
+    {
+        var tilemap = m_navigationTilemap;
+        m_gridSize = tilemap?.Size ?? Vector2Int.Zero;
+        if (tilemap == null || m_gridSize.X <= 0 || m_gridSize.Y <= 0)
+        {
+            m_gridSize = Vector2Int.Zero;
+            m_startPos = SceneObject.Position;
+            m_cachedDirections = new Vector3[0, 0];
+            m_directions = new Vector3[0, 0];
+            m_obstacles = new bool[0, 0];
+            ReportEmpty(tilemap == null ? "has no navigation tilemap" : "has an empty navigation tilemap");
+            return;
+        }
+        var min = tilemap.LocalBounds.Min;
+        m_startPos = tilemap.LocalToWorld(new Vector3(min, 0));
+        m_cachedDirections = new Vector3[m_gridSize.X, m_gridSize.Y];
+        m_directions = new Vector3[m_gridSize.X, m_gridSize.Y];
+        m_obstacles = new bool[m_gridSize.X, m_gridSize.Y];
+        var origin = tilemap.CellBounds.Min;
+        for (var y = 0; y < m_gridSize.Y; y++)
+            for (var x = 0; x < m_gridSize.X; x++)
+                m_cachedDirections[x, y] = GetDirection(tilemap.GetTile(new Vector2Int(origin.X + x, origin.Y + y)));
+    }
+
+    private void ReportEmpty(string problem)
+    {
+        if (m_reportedEmpty) return;
+        m_reportedEmpty = true;
+        Log.Warning(LogTag, $"[TileFlowController] '{Name}' {problem}: walkers get no direction");
+    }
+
+    private void Report(Component component, string problem)
+    {
+        if (!m_reported.Add(component)) return;
+        Log.Warning(LogTag, $"[TileFlowController] '{component.Name}' {problem}");
+    }
+}
