@@ -24,7 +24,8 @@ public class BaseParksInstaller : Component, IInstaller
         new EntryPointSceneInstaller().SetSceneAsEntryPoint(m_sceneEntryPoint, container, this);
         container.BindAllInterfaces<SplashScreenController>().FromComponentInHierarchy();
         // 5: AnalyticsLocalNotificationsSetter; 6: OfferHUDController; 7: FireworksTimer; 8: OfflineIncomeManager;
-        // 9: ShopHelper; 10: PopupController.
+        // 9: ShopHelper.
+        container.Bind<PopupController>().FromComponentInHierarchy();
         container.Bind<ModalManager>().FromComponentInHierarchy();
         // 12: TutorialController, all interfaces and the class, from the hierarchy.
         container.BindAllInterfaces<LateLoadingManager>();

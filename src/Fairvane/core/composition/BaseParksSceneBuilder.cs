@@ -7,7 +7,8 @@ namespace Fairvane.Core.Composition;
 
 /// <summary>
 /// The base scene that lives beside every park: its installer, the splash screen shown while a park loads
-/// (the fair picture of the start screen), the modal manager and the bar of the park's balances.
+/// (the fair picture of the start screen), the modal manager, the park's heads-up display with its balances, and
+/// the popup layer (the dimming overlay and the popup controller).
 /// </summary>
 public sealed class BaseParksSceneBuilder : ASceneBuilder
 {
@@ -20,6 +21,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
 
         var ui = scene.CreateObject("UI");
         ui.AddComponent<ModalManager>();
-        ui.AddComponent<ParkCurrenciesBar>();
+        scene.AddRoot(ParkHud.Build());
+        PopupLayer.Build(scene);
     }
 }

@@ -7,6 +7,7 @@ using Fairvane.Engine;
 using Fairvane.Engine.Injection;
 using Fairvane.Monetisation;
 using Fairvane.Park;
+using Fairvane.Ui;
 
 namespace Fairvane.Core.Composition;
 
@@ -42,7 +43,7 @@ public class ProjectInstaller : Component, IInstaller
         container.Bind<IPlayerCurrencyManager, PlayerCurrencyManager>();
         // 12: RewardsManager, all interfaces; 13: IRewardsViewFactory -> RewardsViewFactory.
         // 14: MascotsManager, all interfaces.
-        // 15: ICurrencyViewFactory -> CurrencyViewFactory.
+        container.Bind<ICurrencyViewFactory, CurrencyViewFactory>();
         // 16: IGachaViewFactory -> GachaViewFactory; 17: GachaClientService, 18: GachaManager, all interfaces.
         // 19: IOffersViewFactory -> OffersViewFactory; 20: OffersService, 21: OffersManager, all interfaces.
         // 22: AnalyticsManager, all interfaces and the class.

@@ -33,8 +33,10 @@ public sealed class StartupTests : IDisposable
             Assert.Equal("main", run.Resolve<IParksManager>().CurrentPark!.id);
             var wallet = run.Resolve<IPlayerCurrencyManager>();
             Assert.Equal((new BigInteger(1500), new BigInteger(50)), (wallet.CurrentPark.SoftCurrencyAmount, wallet.CurrentPark.HardCurrencyAmount));
-            var bar = run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<ParkCurrenciesBar>()!;
-            Assert.Contains("1.5K", bar.Text);
+            var hud = run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<ParkHud>()!;
+            Assert.Equal("main", hud.ParkShown);
+            Assert.Equal("<b>1.5</b>K", hud.m_softAmount!.Text);
+            Assert.Equal("<b>50</b>", hud.m_hardAmount!.Text);
         }
         finally { run.Quit(); }
     }
@@ -51,7 +53,7 @@ public sealed class StartupTests : IDisposable
             var parks = run.Resolve<IParksManager>();
             Assert.Equal(
                 ["VersionService", "PatchesService", "PlayerService", "ServerTimerManager", "Config", "IMonoAsyncProcessor", "LocalNotificationsManager",
-                 "ParksManager", "PlayerCurrencyManager", "PurchaseManager", "AdsManager", "SessionManager"],
+                 "ParksManager", "PlayerCurrencyManager", "CurrencyViewFactory", "PurchaseManager", "AdsManager", "SessionManager"],
                 run.Project.Bindings.Select(b => b.Concrete.Name));
             Assert.True(Fairvane.Configs.Config.Instance != null && ReferenceEquals(Fairvane.Configs.Config.Instance, run.Resolve<Fairvane.Configs.Config>()));
 
@@ -61,7 +63,7 @@ public sealed class StartupTests : IDisposable
             run.Boot();
 
             Assert.Equal(
-                ["MigrationManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "ModalManager", "LateLoadingManager", "ParksLoader"],
+                ["MigrationManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "PopupController", "ModalManager", "LateLoadingManager", "ParksLoader"],
                 run.SceneContainer(GameScenes.BaseParks)!.Bindings.Select(b => b.Concrete.Name));
             Assert.Equal(
                 ["progress loaded, parks known: False, splash active: False",

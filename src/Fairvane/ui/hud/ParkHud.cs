@@ -1,0 +1,110 @@
+using System.Numerics;
+using Fairvane.Core;
+using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.Templates;
+using Fairvane.Engine.UI;
+using Fairvane.Park;
+
+namespace Fairvane.Ui;
+
+/// <summary>
+/// The park's heads-up display: the current park's soft and hard balances at the top of the screen, each an
+/// icon and amount (<see cref="CurrencyItem"/>) whose amount follows the wallet (<see cref="CurrencyUpdater"/>).
+/// It shows nothing until a park is current, and follows the park when another becomes current.
+/// <see cref="CreateTemplate"/> is what a scene instantiates.
+/// </summary>
+public class ParkHud : Component
+{
+    public const string TemplateName = "ParkHud";
+    public const int SortingOrder = 10;
+    private static readonly Vector2 s_plateSize = new(220, 56);
+
+    // Scene data.
+    public SceneObject? m_bar;
+    public CurrencyItem? m_softItem;
+    public CurrencyUpdater? m_softAmount;
+    public CurrencyItem? m_hardItem;
+    public CurrencyUpdater? m_hardAmount;
+
+    private IPlayerCurrencyManager? m_wallet;
+    private ICurrentParkProvider? m_parks;
+    private string? m_parkShown;
+
+    public void Construct(IPlayerCurrencyManager playerCurrencyManager, ICurrentParkProvider currentParkProvider)
+    {
+        m_wallet = playerCurrencyManager;
+        m_parks = currentParkProvider;
+    }
+
+    /// <summary>The id of the park whose balances are shown; none before a park is current.</summary>
+    public string? ParkShown => m_parkShown;
+
+    protected override void Start() => Refresh();
+
+    protected override void Update()
+    {
+        if (m_parks?.CurrentPark?.id != m_parkShown) Refresh();
+    }
+
+    private void Refresh()
+    {
+        var park = m_parks?.CurrentPark;
+        m_parkShown = park?.id;
+        m_bar?.SetActive(park != null);
+        if (park == null) return;
+        m_softItem?.SetCurrency(park.softCurrency);
+        m_softAmount?.SetCurrency(park.softCurrency);
+        m_hardItem?.SetCurrency(park.hardCurrency);
+        m_hardAmount?.SetCurrency(park.hardCurrency);
+    }
+
+    public static Template CreateTemplate() => new(TemplateName, Build);
+
+    /// <summary>A detached HUD tree: its own canvas, a bar at the top centre with two balance plates.</summary>
+    public static SceneObject Build()
+    {
+        var root = new SceneObject(TemplateName);
+        LayoutRect.Of(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.SortingOrder = SortingOrder;
+        var hud = root.AddComponent<ParkHud>();
+
+        var bar = UiBuilder.Rect(root, "Balances", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(2 * s_plateSize.X + 24, s_plateSize.Y));
+        var row = bar.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 24;
+        row.Alignment = ChildAlignment.MiddleCenter;
+        hud.m_bar = bar.SceneObject;
+        // The balances wake only once a park is current, when there are balances to read.
+        bar.SceneObject.SetActive(false);
+
+        (hud.m_softItem, hud.m_softAmount) = Plate(bar.SceneObject, "Soft");
+        (hud.m_hardItem, hud.m_hardAmount) = Plate(bar.SceneObject, "Hard");
+        return root;
+    }
+
+    private static (CurrencyItem, CurrencyUpdater) Plate(SceneObject parent, string name)
+    {
+        var plate = UiBuilder.Rect(parent, name, new Vector2(0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, s_plateSize);
+        UiBuilder.AddImage(plate, Color32.White, "ui_plate", raycastTarget: false);
+        var row = plate.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Padding = new LayoutPadding(8, 16, 4, 4);
+        row.Spacing = 10;
+        row.Alignment = ChildAlignment.MiddleLeft;
+
+        var icon = UiBuilder.Rect(plate.SceneObject, "Icon", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(44, 44));
+        var iconImage = UiBuilder.AddImage(icon, Color32.White, raycastTarget: false);
+        var amount = UiBuilder.Rect(plate.SceneObject, "Amount", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 48));
+        var text = UiBuilder.AddText(amount, "", 32, Color32.White, TextAlign.Left);
+        var updater = amount.SceneObject.AddComponent<CurrencyUpdater>();
+
+        var item = plate.SceneObject.AddComponent<CurrencyItem>();
+        item.m_currencyIcon = iconImage;
+        item.m_currencyText = text;
+        item.m_showCurrencyIcon = true;
+        item.m_currencyIconPosition = CurrencyIconPosition.Left;
+        return (item, updater);
+    }
+}

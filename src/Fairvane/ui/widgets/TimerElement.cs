@@ -1,0 +1,36 @@
+using Fairvane.Engine;
+using Fairvane.Engine.UI;
+
+namespace Fairvane.Ui;
+
+/// <summary>
+/// Counts down to a date every frame in the short duration format, against the device clock (UTC or local as
+/// the date is). After the date it shows zero seconds until it is retargeted; it announces nothing.
+/// </summary>
+public class TimerElement : Component
+{
+    // Scene data.
+    public UiText? m_text;
+
+    private bool m_set;
+    private DateTime m_date;
+    private bool m_isUtcTime;
+
+    public DateTime Timer => m_date;
+
+    public void SetTimer(DateTime date, bool isUtcTime)
+    {
+        m_date = date;
+        m_isUtcTime = isUtcTime;
+        m_set = true;
+    }
+
+    protected override void Update()
+    {
+        if (!m_set || m_text == null) return;
+        var clock = Runtime.DeviceClock;
+        var now = m_isUtcTime ? clock.UtcNow : clock.Now;
+        var seconds = Math.Max(0, (m_date - now).TotalSeconds);
+        m_text.Text = TimeFormatter.ShortFormat(seconds).value;
+    }
+}
