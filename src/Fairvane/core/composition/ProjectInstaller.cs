@@ -7,6 +7,7 @@ using Fairvane.Engine;
 using Fairvane.Engine.Injection;
 using Fairvane.Monetisation;
 using Fairvane.Park;
+using Fairvane.Visitors;
 using Fairvane.Ui;
 
 namespace Fairvane.Core.Composition;
@@ -52,6 +53,8 @@ public class ProjectInstaller : Component, IInstaller
         container.BindAllInterfacesAndSelf<AdsManager>();
         container.Bind<SessionManager>().FromInstance(m_sessionManager);
         // 27: EmotionManager, all interfaces.
+        // Reports a like reward the rewards tab cannot pay, once, when the configuration loads.
+        container.BindAllInterfaces<LikeRewardCheck>();
         foreach (var asset in m_scriptableObjectsToInject) container.QueueForInjection(asset);
     }
 }
