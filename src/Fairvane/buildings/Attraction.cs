@@ -1,7 +1,33 @@
-using Fairvane.Engine;
+using Fairvane.Visitors;
 
 namespace Fairvane.Attractions;
 
-/// <summary>The ride component and its state machine.</summary>
-public class Attraction : Component
-{}
+/// <summary>
+/// The ride component and the main queue owner. In this form it works from the start and takes its prices
+/// from its fields; the state machine, its seats and its modules come with the buildings.
+/// </summary>
+public class Attraction : QueueProvider
+{
+    public bool m_working = true;
+    public int m_ticketPrice;
+    public int m_photoBoothPrice;
+    public int m_vrHelmetChance;
+
+    /// <summary>The last sign asked for, and how many were asked for.</summary>
+    public NoEnterSignType LastNoEnterSign { get; private set; }
+    public int NoEnterSignCount { get; private set; }
+
+    public override bool IsWorking() => m_working;
+
+    public override int TicketPrice() => m_ticketPrice;
+
+    public override int PhotoBoothPrice() => m_photoBoothPrice;
+
+    public override int VRHelmetChance() => m_vrHelmetChance;
+
+    public override void ShowNoEnterSign(NoEnterSignType type)
+    {
+        LastNoEnterSign = type;
+        NoEnterSignCount++;
+    }
+}

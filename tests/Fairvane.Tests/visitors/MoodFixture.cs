@@ -127,7 +127,7 @@ public sealed class MoodFixture : IDisposable
     }
 }
 
-/// <summary>A visitor of the test's own: it owns a mood and writes down what the mood asks of it.</summary>
+/// <summary>A visitor of the test's own: it owns a mood and writes down what the mood asks of it, in place of the visitor's own answers.</summary>
 public sealed class TestVisitor : Visitor, IMoodVisitor
 {
     public VisitorMood Mood { get; } = new();
@@ -140,20 +140,20 @@ public sealed class TestVisitor : Visitor, IMoodVisitor
     /// <summary>Writes nothing down (for counting what the mood itself allocates).</summary>
     public bool Quiet;
 
-    public VisitorMood GetMood() => Mood;
-    public bool IsSelected() => Selected;
+    public new VisitorMood GetMood() => Mood;
+    public new bool IsSelected() => Selected;
     public bool Wears3DGlasses() => Glasses;
     public bool WearsVRHelmet() => VR;
-    public bool IsPrePopulation() => PrePopulation;
+    public new bool IsPrePopulation() => PrePopulation;
     public void ShowMoodSprite(string sprite) => Sprite = sprite;
-    public void TryShowLike(LikeObjectType like) { if (!Quiet) Calls.Add("like " + like); }
-    public void HideLike(bool collectMoney) { if (!Quiet) Calls.Add("hide like"); }
-    public void StartEmotionAnim(MoodComponent component) { if (!Quiet) Calls.Add("anim " + component); }
-    public void StopEmotionAnim(bool force) { if (!Quiet) Calls.Add("stop anim"); }
-    public void SetPukeTimers() { if (!Quiet) Calls.Add("puke timers"); }
-    public void UpdateSpeed() { if (!Quiet) Calls.Add("speed"); }
-    public void OnEmotionValueChanged(MoodComponent component, float value) { if (!Quiet) Calls.Add($"tracker {component} {value.ToString(CultureInfo.InvariantCulture)}"); }
-    public void OnCriticalStateChanged() { if (!Quiet) Calls.Add("tracker state"); }
+    public new void TryShowLike(LikeObjectType like) { if (!Quiet) Calls.Add("like " + like); }
+    public new void HideLike(bool collectMoney) { if (!Quiet) Calls.Add("hide like"); }
+    public new void StartEmotionAnim(MoodComponent component) { if (!Quiet) Calls.Add("anim " + component); }
+    public new void StopEmotionAnim(bool force) { if (!Quiet) Calls.Add("stop anim"); }
+    public new void SetPukeTimers() { if (!Quiet) Calls.Add("puke timers"); }
+    public new void UpdateSpeed() { if (!Quiet) Calls.Add("speed"); }
+    public new void OnEmotionValueChanged(MoodComponent component, float value) { if (!Quiet) Calls.Add($"tracker {component} {value.ToString(CultureInfo.InvariantCulture)}"); }
+    public new void OnCriticalStateChanged() { if (!Quiet) Calls.Add("tracker state"); }
 }
 
 /// <summary>Every float draw lands at the next scripted fraction of its range (0.5 when none is left); integers at the minimum.</summary>

@@ -29,6 +29,7 @@ public sealed partial class ParkComponentReaders
         var readers = new ParkComponentReaders();
         readers.RegisterEngineReaders();
         readers.RegisterParkReaders();
+        readers.RegisterNavigationReaders();
         return readers;
     }
 

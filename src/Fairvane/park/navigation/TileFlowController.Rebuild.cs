@@ -9,8 +9,12 @@ namespace Fairvane.Park;
 // obstacles over forced areas over intersections over the painted arrows.
 public sealed partial class TileFlowController
 {
+    /// <summary>Rebuilds carried out so far.</summary>
+    public int RebuildCount { get; private set; }
+
     public void UpdateNavigation()
     {
+        RebuildCount++;
         if (m_gridSize.X <= 0 || m_gridSize.Y <= 0) return;
         // The arrays are kept between rebuilds; a rebuild rewrites every cell of them.
         Array.Copy(m_cachedDirections, m_directions, m_cachedDirections.Length);

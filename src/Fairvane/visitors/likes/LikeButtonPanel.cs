@@ -12,7 +12,7 @@ public sealed class LikeButtonPanel : Component
 
     public Image? GetLikeImage() => m_likeImage;
 
-    public void SetLikeButtonMethod(ILikeVisitor visitor)
+    public void SetLikeButtonMethod(Visitor visitor)
     {
         if (m_likeButton != null) m_likeButton.OnTap += visitor.OnCollectLike;
     }

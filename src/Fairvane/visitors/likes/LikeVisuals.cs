@@ -9,7 +9,7 @@ namespace Fairvane.Visitors;
 /// </summary>
 public sealed class LikeVisuals : Component
 {
-    public ILikeVisitor? m_visitor;
+    public Visitor? m_visitor;
     public Template? m_likePrefab;
     public SceneObject? transform;
     public List<LikeElement> m_elements = [];
@@ -22,7 +22,7 @@ public sealed class LikeVisuals : Component
     protected override void Awake()
     {
         transform ??= SceneObject;
-        m_visitor ??= SceneObject.GetComponentInParent<ILikeVisitor>();
+        m_visitor ??= SceneObject.GetComponentInParent<Visitor>();
     }
 
     /// <summary>The first element of the kind shows its icon; a kind without element hides the bubble.</summary>

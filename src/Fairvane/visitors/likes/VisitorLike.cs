@@ -1,3 +1,4 @@
+using Fairvane.Configs;
 using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
@@ -6,6 +7,7 @@ using Fairvane.Progress;
 using Fairvane.Rewards;
 using GameEvents;
 using QEventManager;
+using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Visitors;
 
@@ -18,22 +20,24 @@ public sealed class VisitorLike : Component
 {
     private const string GameplayTag = "gameplay";
 
-    public ILikeVisitor? m_visitor;
-    private IPlayerConfig? m_config;
+    public Visitor? m_visitor;
+    private Config? m_config;
     private IRewardsProvider? m_rewardsManager;
     private ParkManager? m_parkManager;
     private bool m_showingLike;
 
     public bool IsShowingLike => m_showingLike;
 
-    public void Construct(IPlayerConfig config, IRewardsManager? rewardsManager = null, ParkManager? parkManager = null)
+    private Settings? Settings => m_config?.Data != null ? m_config.SettingsConfig : null;
+
+    public void Construct(Config config, IRewardsManager? rewardsManager = null, ParkManager? parkManager = null)
     {
         m_config = config;
         m_rewardsManager = rewardsManager;
         m_parkManager = parkManager;
     }
 
-    protected override void Awake() => m_visitor ??= SceneObject.GetComponent<ILikeVisitor>();
+    protected override void Awake() => m_visitor ??= SceneObject.GetComponent<Visitor>();
 
     public void CheckIfShowLikePossible(LikeObjectType type)
     {
@@ -70,12 +74,12 @@ public sealed class VisitorLike : Component
         var visitors = ParkManager.CurrentNumOfVisitors;
         if (visitors <= 0) return false;
         var percentage = ParkManager.TotalVisitorsWithActiveLikes * 100 / visitors;
-        return percentage > (m_config?.Settings?.likeMaxPercentageVisitorsWithLikes ?? 0);
+        return percentage > (Settings?.likeMaxPercentageVisitorsWithLikes ?? 0);
     }
 
     public bool NewLikeRandomPassed()
     {
-        var settings = m_config?.Settings;
+        var settings = Settings;
         var forced = m_visitor?.GetCurrentLikesForcedToShow() ?? 0;
         if (forced < (settings?.likeForceFirstVisitors ?? 0)) return true;
         return RandomUtilities.RandomRange(0, 100) < (settings?.likeChanceVisitorShows ?? 0);
@@ -87,7 +91,7 @@ public sealed class VisitorLike : Component
     /// </summary>
     public int GetLikeReward()
     {
-        var rewardId = m_config?.Settings?.likeRewardId;
+        var rewardId = Settings?.likeRewardId;
         if (m_rewardsManager == null)
         {
             Log.Error(GameplayTag, "no rewards manager to pay the like reward '" + rewardId + "'");
@@ -101,7 +105,7 @@ public sealed class VisitorLike : Component
     /// <summary>The career's forced-like counter grows with each like shown until it passes the configured count.</summary>
     public void AddLikeForcedToShowIfMaxNotReached(ProgressData progress)
     {
-        if (progress.likesForcedToShow <= (m_config?.Settings?.likeForceFirstVisitors ?? 0))
+        if (progress.likesForcedToShow <= (Settings?.likeForceFirstVisitors ?? 0))
             progress.likesForcedToShow++;
     }
 

@@ -29,9 +29,9 @@ public class VisitorLikeTests
         ParkManager.TotalVisitorsWithActiveLikes = shown;
         var visitor = park.NewVisitor();
 
-        visitor.Mood.SetValue(MoodComponent.Fun, 100f, false);
+        visitor.GetMood().SetValue(MoodComponent.Fun, 100f, false);
 
-        Assert.Equal(expected, visitor.Like!.IsShowingLike);
+        Assert.Equal(expected, LikeFixture.Like(visitor).IsShowingLike);
         Assert.Equal(expected ? LikeObjectType.Funny : LikeObjectType.None, visitor.LikeObject);
         Assert.Equal(shown + (expected ? 1 : 0), ParkManager.TotalVisitorsWithActiveLikes);
         Assert.Equal(expected ? 1 : 0, park.LikesShowed);
@@ -45,22 +45,22 @@ public class VisitorLikeTests
         for (var i = 0; i < 4; i++)
         {
             var visitor = park.NewVisitor();
-            visitor.Mood.SetValue(MoodComponent.Cute, 100f, false);
-            shown.Add(visitor.Like!.IsShowingLike);
+            visitor.GetMood().SetValue(MoodComponent.Cute, 100f, false);
+            shown.Add(LikeFixture.Like(visitor).IsShowingLike);
         }
         Assert.Equal([true, true, true, false], shown);
-        Assert.Equal(3, park.Mood.Player.Progress.likesForcedToShow);
+        Assert.Equal(3, park.World.Data.progress.likesForcedToShow);
 
-        // The draw is 0 (the scripted source gives the minimum): a chance of 1 lets every later like through.
-        park.Settings.likeChanceVisitorShows = 1;
+        // A chance of 100 lets every later like through.
+        park.Settings.likeChanceVisitorShows = 100;
         for (var i = 0; i < 2; i++)
         {
             var visitor = park.NewVisitor();
-            visitor.Mood.SetValue(MoodComponent.Thrill, 100f, false);
+            visitor.GetMood().SetValue(MoodComponent.Thrill, 100f, false);
             Assert.Equal(LikeObjectType.Thrill, visitor.LikeObject);
         }
         // It stops one past the forced count.
-        Assert.Equal(4, park.Mood.Player.Progress.likesForcedToShow);
+        Assert.Equal(4, park.World.Data.progress.likesForcedToShow);
         Assert.Equal(5, park.LikesShowed);
     }
 
@@ -68,37 +68,30 @@ public class VisitorLikeTests
     public void A_tapped_bubble_pays_the_like_reward_into_the_parks_soft_currency()
     {
         using var park = new LikeFixture(forceFirst: 10);
-        var paid = new List<string>();
-        void OnChanged(CurrencyChanged e) => paid.Add($"{e.currency} {e.delta} {e.reason}");
-        EventManager.Instance.AddListener<CurrencyChanged>(OnChanged);
-        try
-        {
-            var visitor = park.NewVisitor(new System.Numerics.Vector2(200, 100));
-            visitor.Mood.SetValue(MoodComponent.Fun, 100f, false);
-            park.Ui.Step();
-            var bubble = visitor.Visuals!.LikeObject!;
-            Assert.True(bubble.ActiveInHierarchy);
-            Assert.Equal("like_funny", bubble.GetComponent<LikeButtonPanel>()!.GetLikeImage()!.Sprite);
+        var visitor = park.NewVisitor(new System.Numerics.Vector2(2, 1));
+        var gold = park.World.Gold;
+        visitor.GetMood().SetValue(MoodComponent.Fun, 100f, false);
+        park.World.Host.Step();
+        var bubble = LikeFixture.Bubble(visitor)!;
+        var panel = LikeFixture.Panel(visitor)!;
+        Assert.True(bubble.ActiveInHierarchy);
+        Assert.True(panel.m_likeButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("like_funny", panel.GetLikeImage()!.Sprite);
 
-            park.Ui.Tap(UiHost.CenterOf(bubble.GetComponent<LikeButtonPanel>()!));
+        park.Tap(UiHost.CenterOf(panel.m_likeButton));
 
-            Assert.Equal(["Emeralds 5 Like"], paid);
-            Assert.Equal(5, park.Wallet.GetCurrency(Currency.Emeralds));
-            Assert.Equal(0, park.Wallet.GetCurrency(Currency.Gold));
-            Assert.False(bubble.ActiveSelf);
-            Assert.Equal(LikeObjectType.None, visitor.LikeObject);
-            Assert.Equal(0, ParkManager.TotalVisitorsWithActiveLikes);
+        Assert.Equal([(CurrencyReason.Like, 5L)], park.World.Payments);
+        Assert.Equal(gold + 5, park.World.Gold);
+        Assert.False(bubble.ActiveSelf);
+        Assert.False(panel.m_likeButton.SceneObject.ActiveSelf);
+        Assert.Equal(LikeObjectType.None, visitor.LikeObject);
+        Assert.Equal(0, ParkManager.TotalVisitorsWithActiveLikes);
 
-            // Shown again on the next laugh, from the same bubble.
-            visitor.Mood.SetValue(MoodComponent.Fun, 90f, false);
-            visitor.Mood.SetValue(MoodComponent.Fun, 100f, false);
-            Assert.Same(bubble, visitor.Visuals.LikeObject);
-            Assert.True(bubble.ActiveSelf);
-        }
-        finally
-        {
-            EventManager.Instance.RemoveListener<CurrencyChanged>(OnChanged);
-        }
+        // Shown again on the next laugh, from the same bubble.
+        visitor.GetMood().SetValue(MoodComponent.Fun, 90f, false);
+        visitor.GetMood().SetValue(MoodComponent.Fun, 100f, false);
+        Assert.Same(bubble, LikeFixture.Bubble(visitor));
+        Assert.True(bubble.ActiveSelf);
     }
 
     [Fact]
@@ -106,15 +99,15 @@ public class VisitorLikeTests
     {
         using var park = new LikeFixture(forceFirst: 10);
         var visitor = park.NewVisitor();
-        visitor.Mood.SetValue(MoodComponent.Fun, 100f, false);
+        visitor.GetMood().SetValue(MoodComponent.Fun, 100f, false);
         Assert.Equal(1, ParkManager.TotalVisitorsWithActiveLikes);
 
-        visitor.Mood.SetValue(MoodComponent.Fun, 99f, false);
+        visitor.GetMood().SetValue(MoodComponent.Fun, 99f, false);
 
-        Assert.False(visitor.Like!.IsShowingLike);
-        Assert.False(visitor.Visuals!.LikeObject!.ActiveSelf);
+        Assert.False(LikeFixture.Like(visitor).IsShowingLike);
+        Assert.False(LikeFixture.Bubble(visitor)!.ActiveSelf);
         Assert.Equal(0, ParkManager.TotalVisitorsWithActiveLikes);
-        Assert.Equal(0, park.Wallet.GetCurrency(Currency.Emeralds));
+        Assert.Empty(park.World.Payments);
         Assert.Equal(0, park.Rewards.Lookups);
     }
 
@@ -123,13 +116,13 @@ public class VisitorLikeTests
     {
         using var park = new LikeFixture(forceFirst: 10);
         var visitor = park.NewVisitor();
-        visitor.Mood.SetValue(MoodComponent.Fun, 100f, false);
+        visitor.GetMood().SetValue(MoodComponent.Fun, 100f, false);
         // Thrill outranks Fun: the thrilled face shows and offers its own like.
-        visitor.Mood.SetValue(MoodComponent.Thrill, 100f, false);
+        visitor.GetMood().SetValue(MoodComponent.Thrill, 100f, false);
 
-        Assert.Equal(EmotionCriticalState.Thrilled, visitor.Mood.GetCriticalState());
+        Assert.Equal(EmotionCriticalState.Thrilled, visitor.GetMood().GetCriticalState());
         Assert.Equal(LikeObjectType.Funny, visitor.LikeObject);
-        Assert.Equal("like_funny", visitor.Visuals!.LikeObject!.GetComponent<LikeButtonPanel>()!.GetLikeImage()!.Sprite);
+        Assert.Equal("like_funny", LikeFixture.Bubble(visitor)!.GetComponent<LikeButtonPanel>()!.GetLikeImage()!.Sprite);
         Assert.Equal(1, ParkManager.TotalVisitorsWithActiveLikes);
         Assert.Equal(1, park.LikesShowed);
     }
@@ -139,13 +132,13 @@ public class VisitorLikeTests
     {
         using var park = new LikeFixture(forceFirst: 10);
         var visitor = park.NewVisitor();
-        visitor.Like!.Enabled = false;
+        LikeFixture.Like(visitor).Enabled = false;
 
-        visitor.Mood.SetValue(MoodComponent.Fun, 100f, false);
-        visitor.Mood.SetValue(MoodComponent.Fun, 50f, false);
+        visitor.GetMood().SetValue(MoodComponent.Fun, 100f, false);
+        visitor.GetMood().SetValue(MoodComponent.Fun, 50f, false);
 
         Assert.Equal(LikeObjectType.None, visitor.LikeObject);
-        Assert.Null(visitor.Visuals!.LikeObject);
+        Assert.Null(LikeFixture.Bubble(visitor));
         Assert.Equal(0, ParkManager.TotalVisitorsWithActiveLikes);
         Assert.Equal(0, park.LikesShowed);
     }
@@ -157,14 +150,16 @@ public class VisitorLikeTests
     [InlineData(null, 0)]                // no such reward: the like still hides, paying nothing
     public void A_collected_like_pays_the_gold_of_the_reward(string? amounts, int expected)
     {
-        using var park = new LikeFixture(forceFirst: 10, gold: amounts);
+        using var park = new LikeFixture(forceFirst: 10, amounts: amounts);
         var visitor = park.NewVisitor();
-        visitor.Mood.SetValue(MoodComponent.Fun, 100f, false);
+        visitor.GetMood().SetValue(MoodComponent.Fun, 100f, false);
+
+        var gold = park.World.Gold;
 
         visitor.OnCollectLike();
 
-        Assert.Equal(expected, park.Wallet.GetCurrency(Currency.Emeralds));
-        Assert.False(visitor.Like!.IsShowingLike);
+        Assert.Equal(gold + expected, park.World.Gold);
+        Assert.False(LikeFixture.Like(visitor).IsShowingLike);
         Assert.Equal(0, ParkManager.TotalVisitorsWithActiveLikes);
     }
 

@@ -16,22 +16,22 @@ public class VisitorTrackerTests
         var second = park.NewVisitor();
         var third = park.NewVisitor();
 
-        first.Mood.SetValue(MoodComponent.Thrill, 49f, false);
+        first.GetMood().SetValue(MoodComponent.Thrill, 49f, false);
         Assert.False(tracker.HaveVisitorOfSpecifiedMood(MoodComponent.Thrill));
-        first.Mood.SetValue(MoodComponent.Thrill, 50f, false);
-        second.Mood.SetValue(MoodComponent.Thrill, 60f, false);
+        first.GetMood().SetValue(MoodComponent.Thrill, 50f, false);
+        second.GetMood().SetValue(MoodComponent.Thrill, 60f, false);
         Assert.Same(first, tracker.GetVisitorOfSpecifiedMood(MoodComponent.Thrill));
 
         // The other visitor dropping changes nothing; the remembered one dropping clears the entry.
-        second.Mood.SetValue(MoodComponent.Thrill, 10f, false);
+        second.GetMood().SetValue(MoodComponent.Thrill, 10f, false);
         Assert.Same(first, tracker.GetVisitorOfSpecifiedMood(MoodComponent.Thrill));
-        first.Mood.SetValue(MoodComponent.Thrill, 40f, false);
+        first.GetMood().SetValue(MoodComponent.Thrill, 40f, false);
         Assert.False(tracker.HaveVisitorOfSpecifiedMood(MoodComponent.Thrill));
-        third.Mood.SetValue(MoodComponent.Thrill, 55f, false);
+        third.GetMood().SetValue(MoodComponent.Thrill, 55f, false);
         Assert.Same(third, tracker.GetVisitorOfSpecifiedMood(MoodComponent.Thrill));
 
         // An emotion nobody asked for is not tracked.
-        first.Mood.SetValue(MoodComponent.Fun, 80f, false);
+        first.GetMood().SetValue(MoodComponent.Fun, 80f, false);
         Assert.False(tracker.HaveVisitorOfSpecifiedMood(MoodComponent.Fun));
     }
 
@@ -45,22 +45,22 @@ public class VisitorTrackerTests
         var sick = park.NewVisitor();
         var other = park.NewVisitor();
 
-        sick.Mood.SetValue(MoodComponent.Nausea, 100f, false);
-        other.Mood.SetValue(MoodComponent.Nausea, 100f, false);
+        sick.GetMood().SetValue(MoodComponent.Nausea, 100f, false);
+        other.GetMood().SetValue(MoodComponent.Nausea, 100f, false);
         Assert.Same(sick, tracker.GetVisitorInCriticalState(EmotionCriticalState.Sick));
 
         // Anger outranks nausea, so the first visitor now shows anger.
-        sick.Mood.SetValue(MoodComponent.Anger, 100f, false);
+        sick.GetMood().SetValue(MoodComponent.Anger, 100f, false);
         Assert.Null(tracker.GetVisitorInCriticalState(EmotionCriticalState.Sick));
         Assert.Same(sick, tracker.GetVisitorInCriticalState(EmotionCriticalState.Angry));
         Assert.True(tracker.HaveVisitorOfCriticalState(EmotionCriticalState.Angry));
 
         // A second angry visitor does not replace the first; a state nobody tracks is never remembered.
-        other.Mood.SetValue(MoodComponent.Anger, 100f, false);
+        other.GetMood().SetValue(MoodComponent.Anger, 100f, false);
         Assert.Same(sick, tracker.GetVisitorInCriticalState(EmotionCriticalState.Angry));
-        other.Mood.SetValue(MoodComponent.Anger, 0f, false);
-        other.Mood.SetValue(MoodComponent.Nausea, 0f, false);
-        other.Mood.SetValue(MoodComponent.Fun, 100f, false);
+        other.GetMood().SetValue(MoodComponent.Anger, 0f, false);
+        other.GetMood().SetValue(MoodComponent.Nausea, 0f, false);
+        other.GetMood().SetValue(MoodComponent.Fun, 100f, false);
         Assert.Null(tracker.GetVisitorInCriticalState(EmotionCriticalState.Laughing));
     }
 
@@ -71,7 +71,7 @@ public class VisitorTrackerTests
         var tracker = ParkManager.GetVisitorTracker();
         tracker.AddTracker(new EmotionTutorialDescription { criticalState = EmotionCriticalState.Sick, emotion = MoodComponent.Nausea });
         var visitor = park.NewVisitor();
-        visitor.Mood.SetValue(MoodComponent.Nausea, 100f, false);
+        visitor.GetMood().SetValue(MoodComponent.Nausea, 100f, false);
         Assert.Same(visitor, tracker.GetVisitorOfSpecifiedMood(MoodComponent.Nausea));
         Assert.Same(visitor, tracker.GetVisitorInCriticalState(EmotionCriticalState.Sick));
 

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Fairvane.Attractions;
+using Fairvane.Core;
+using Fairvane.Engine.Templates;
+using Fairvane.Features;
+using Fairvane.Park;
+using Fairvane.Ui;
+using GameEvents;
+using QEventManager;
+using QModules.ObjectManager;
+
+namespace Fairvane.Visitors;
+
+// What the visitor pays: every payment goes into the current park's soft currency and, while a fireworks
+// show runs, feeds the festival's pot; a label rises over the visitor showing the amount with the boost.
+public partial class Visitor
+{
+    private const int PositiveGiftLabel = 0;
+    private const int NegativeGiftLabel = 5;
+
+    /// <summary>One ticket per queue stay: the first of the visit at the entrance, later ones at the rides.</summary>
+    public void PayEntryTicket(QueueProvider provider)
+    {
+        if (m_paidTicket) return;
+        var price = provider.TicketPrice();
+        if (price == 0) return;
+        m_paidTicket = true;
+        if (m_isVip) price *= Settings?.vipPriceMultiplier ?? 1;
+        CurrencyReason reason;
+        if (m_entryTicketPaid != 0)
+        {
+            var roll = RandomUtilities.RandomRange(1, 101);
+            if (provider.VRHelmetChance() >= roll)
+            {
+                m_VRHelmet = true;
+                m_visitorMood.NeedToChangeVisual();
+                price += provider.TicketPrice();
+            }
+            reason = CurrencyReason.AttractionIncome;
+        }
+        else
+        {
+            m_entryTicketPaid = price;
+            reason = CurrencyReason.EntranceIncome;
+        }
+        PayPrice(price, reason, Vector3.Zero, false);
+    }
+
+    public void PayPrice(int price, CurrencyReason reason, Vector3 offset, bool hasPhotoBoothTwoItems)
+    {
+        FireworksFestival.AccumulateIncome(price);
+        var template = hasPhotoBoothTwoItems ? m_attractionIncomePhotoBoothTwoItems : m_attractionIncome;
+        PlayIncomeAnimation(Position() + offset, price * FireworksFestival.GetBoostCoefficient(), template);
+        ChangeSoftCurrency(price, reason);
+    }
+
+    /// <summary>The mood-based gift of the exit shop, paid once; from here on the visitor counts as gone from the park.</summary>
+    public void PayExitShop()
+    {
+        if (m_entryTicketPaid > 0)
+        {
+            var coefficient = m_visitorMood.GetMoodBasedCoefficient(Settings?.happyGiftMultiplier);
+            var gift = (int)MathF.Round(coefficient * m_entryTicketPaid, MidpointRounding.ToEven);
+            if (gift != 0)
+            {
+                FireworksFestival.AccumulateIncome(gift);
+                var boosted = gift * FireworksFestival.GetBoostCoefficient();
+                if (m_giftshopIncome.Count > 0)
+                    PlayIncomeAnimation(Position(), boosted, GiftShopLabel(gift > 0 ? PositiveGiftLabel : NegativeGiftLabel));
+                ChangeSoftCurrency(boosted, CurrencyReason.ExitShop);
+                m_entryTicketPaid = 0;
+            }
+        }
+        ParkManager.GetVisitorTracker().ClearVisitorFromTracks(this);
+        if (ParkManager.FoodVisitor == this) ParkManager.FoodVisitor = null;
+        EventManager.Instance.Raise(new VisitorExitedPark { visitor = this });
+        m_visitorMood.VisitorExitThePark();
+    }
+
+    /// <summary>A list without the entry wanted falls back to its first label.</summary>
+    private Template? GiftShopLabel(int index) =>
+        index < m_giftshopIncome.Count ? m_giftshopIncome[index] : m_giftshopIncome.Count > 0 ? m_giftshopIncome[0] : null;
+
+    public bool TakeFood(FoodStand stand, Food food, int price)
+    {
+        if (!CanHaveFood(stand)) return false;
+        m_usedFoodStands.Add(stand);
+        PayPrice(price, CurrencyReason.FoodStandIncome, Vector3.Zero, false);
+        SetFood(food);
+        return true;
+    }
+
+    /// <summary>The coins of a collected like.</summary>
+    public void PlayLikeCoinAnimation(int price)
+    {
+        PlayIncomeAnimation(Position(), price, GiftShopLabel(PositiveGiftLabel));
+        ChangeSoftCurrency(price, CurrencyReason.Like);
+    }
+
+    /// <summary>A coin flies into the wishing well; its label shows at the well. The well keeps the coins.</summary>
+    public void PlayTossAnimation(int price, Vector3 target)
+    {
+        if (m_coinThrowParticles == null)
+        {
+            PlayIncomeAnimation(target, price, null);
+            return;
+        }
+        var coin = ObjectPool.Get<CoinTossEffect>(m_coinThrowParticles, PoolHelper.container, false);
+        coin.Fly(Position(), target, () => PlayIncomeAnimation(target, price, null));
+    }
+
+    public void FakeEntryTicketPaid(int price) => m_entryTicketPaid = price;
+
+    /// <summary>A floating label from the pool; without a template, the standard income label.</summary>
+    public void PlayIncomeAnimation(Vector3 position, int price, Template? template)
+    {
+        template ??= m_attractionIncome;
+        if (template == null) return;
+        var label = ObjectPool.Get<IncomeAnimation>(template, PoolHelper.container, false);
+        label.SetValues(position, NumbersFormatter.ToKMB(price));
+    }
+
+    private void ChangeSoftCurrency(int amount, CurrencyReason reason)
+    {
+        var wallet = m_currencyManager;
+        if (wallet == null) return;
+        wallet.ChangeCurrencyValue(wallet.CurrentPark.SoftCurrency, amount, reason);
+    }
+}

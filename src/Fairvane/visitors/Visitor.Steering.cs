@@ -1,0 +1,202 @@
+using System.Globalization;
+using System.Numerics;
+using Fairvane.Core;
+using Fairvane.Attractions;
+
+namespace Fairvane.Visitors;
+
+// Steering, waits and the admission rules.
+public partial class Visitor
+{
+    private static readonly int s_auraTypeCount = Enum.GetValues<AuraType>().Length;
+
+    // The waiting timers by aura type: a timer is kept (also at or below 0) until it is reset.
+    private readonly float[] m_attractionTimers = new float[s_auraTypeCount];
+    private readonly bool[] m_hasAttractionTimer = new bool[s_auraTypeCount];
+    private readonly bool[] m_infiniteTimers = new bool[s_auraTypeCount];
+
+    // ---- IFlowable ----
+
+    public Vector3 Position() => (m_position ?? SceneObject).Position;
+
+    public bool ShouldFlow() => !m_isRecycled && !IsWaitingForAura(AuraType.VisitorAttraction) && !(m_moveDelay > 0f);
+
+    /// <summary>Turns the velocity a part of the way towards the direction at the walking speed.</summary>
+    public void FlowDirection(Vector3 dir)
+    {
+        var body = m_body;
+        if (body == null) return;
+        var d = new Vector2(dir.X, dir.Y);
+        var length = d.Length();
+        d = length > 0 ? d / length : Vector2.Zero;
+        var t = Math.Clamp(FlowTurnCoefficient, 0f, 1f);
+        body.Velocity = Vector2.Lerp(body.Velocity, d * FlowVelocity, t);
+    }
+
+    public void UpdateSpeed() =>
+        FlowVelocity = m_flowBaseSpeed * MovementCoefficient() + RandomUtilities.RandomRange(-m_flowSpeedSpread, m_flowSpeedSpread);
+
+    public float MovementCoefficient() => IsSlowedDown() ? Settings?.slowMovementCoefficient ?? 1f : 1f;
+
+    public bool IsSlowedDown() => m_food != Food.None || m_visitorMood.GetCriticalState() == EmotionCriticalState.Sick;
+
+    // ---- waits ----
+
+    public void SetWaitingTimer(AuraType type, float value)
+    {
+        var i = (int)type;
+        if (value >= 0f)
+        {
+            m_attractionTimers[i] = value;
+            m_hasAttractionTimer[i] = true;
+        }
+        else m_infiniteTimers[i] = true;
+    }
+
+    public void ResetWaitingTime(AuraType type)
+    {
+        var i = (int)type;
+        m_attractionTimers[i] = 0f;
+        m_hasAttractionTimer[i] = false;
+        m_infiniteTimers[i] = false;
+    }
+
+    public bool IsWaitingForAura(AuraType type)
+    {
+        var i = (int)type;
+        return (m_hasAttractionTimer[i] && m_attractionTimers[i] > 0f) || m_infiniteTimers[i];
+    }
+
+    public float GetWaitingTimer(AuraType type)
+    {
+        var i = (int)type;
+        return m_hasAttractionTimer[i] ? m_attractionTimers[i] : 0f;
+    }
+
+    /// <summary>Some other type's timer runs, or the visitor waits without limit for a type other than the exception.</summary>
+    public bool IsWaitingForAnything(AuraType exception)
+    {
+        var except = (int)exception;
+        for (var i = 0; i < s_auraTypeCount; i++)
+        {
+            if (i == except) continue;
+            if (m_hasAttractionTimer[i] && m_attractionTimers[i] > 0f) return true;
+            if (m_infiniteTimers[i]) return true;
+        }
+        return false;
+    }
+
+    private void CountDownWaits(float dt)
+    {
+        for (var i = 0; i < s_auraTypeCount; i++)
+            if (m_hasAttractionTimer[i] && m_attractionTimers[i] > 0f) m_attractionTimers[i] -= dt;
+    }
+
+    private void ClearWaits()
+    {
+        Array.Clear(m_attractionTimers);
+        Array.Clear(m_hasAttractionTimer);
+        Array.Clear(m_infiniteTimers);
+    }
+
+    private void CopyWaits(Visitor source)
+    {
+        Array.Copy(source.m_attractionTimers, m_attractionTimers, s_auraTypeCount);
+        Array.Copy(source.m_hasAttractionTimer, m_hasAttractionTimer, s_auraTypeCount);
+        Array.Copy(source.m_infiniteTimers, m_infiniteTimers, s_auraTypeCount);
+    }
+
+    /// <summary>Debug text: the first aura type with a running timer and its seconds; none when nothing runs.</summary>
+    public string? GetTimer()
+    {
+        for (var i = 0; i < s_auraTypeCount; i++)
+            if (m_hasAttractionTimer[i] && m_attractionTimers[i] > 0f)
+                return ((AuraType)i) + ":" + m_attractionTimers[i].ToString(CultureInfo.InvariantCulture);
+        return null;
+    }
+
+    // ---- admission ----
+
+    public bool CanEnterBuilding(IBuildingAura aura, bool alreadyInQueue) =>
+        CanEnterBuilding(aura.GetAuraType(), aura.GetMoodData()?.GetMoodFilter(), alreadyInQueue, aura.IsPassive());
+
+    public bool CanEnterBuilding(AuraType type, MoodFilter? filter, bool alreadyInQueue, bool isPassiveAura) =>
+        alreadyInQueue ? CanBeServed(type, filter, isPassiveAura) : CanEnterQueue(type, filter, isPassiveAura);
+
+    public bool CanEnterQueue(AuraType type, MoodFilter? filter, bool isPassiveAura)
+    {
+        if (isPassiveAura || (!IsQueued() && !IsWaitingForAnything(AuraType.Undefined))) return FitsQueueFilter(filter);
+        return false;
+    }
+
+    public bool CanBeServed(AuraType type, MoodFilter? filter, bool isPassiveAura)
+    {
+        if (!isPassiveAura && (IsWaitingForAnything(type) || (type != AuraType.Attraction && !IsWaitingForAura(type)))) return false;
+        return FitsQueueFilter(filter);
+    }
+
+    public bool FitsQueueFilter(MoodFilter? filter) => filter == null || filter.FitsVisitor(m_visitorMood);
+
+    private readonly HashSet<string> m_rejectedBuildingIDs = new();
+
+    public bool WasRejectedFromBuilding(string uniqueId) => m_rejectedBuildingIDs.Contains(uniqueId);
+
+    public void RejectFromBuilding(string uniqueId) => m_rejectedBuildingIDs.Add(uniqueId);
+
+    // ---- queues ----
+
+    /// <summary>In a queue the body is kinematic: the queue moves it. Entering or leaving a queue clears the paid ticket.</summary>
+    public void SetQueued(string? queueId)
+    {
+        m_currentQueueId = queueId;
+        m_paidTicket = false;
+        if (m_body != null) m_body.IsKinematic = !string.IsNullOrEmpty(queueId);
+    }
+
+    public bool IsQueued() => !string.IsNullOrEmpty(m_currentQueueId);
+
+    public string? GetCurrentQueueId() => m_currentQueueId;
+
+    public bool IsInCurrentQueue(string? id) => !string.IsNullOrEmpty(id) && id == m_currentQueueId;
+
+    public string? GetLastAttractedQueueId() => m_lastAttractedQueueId;
+
+    public void SetLastAttractedQueueId(string? id) => m_lastAttractedQueueId = id;
+
+    public void RejectedFromQueue() => Rejected = true;
+
+    /// <summary>An exit zone lets the visitor go after a ride.</summary>
+    public void LeftQueue(bool playEmotion, bool playSparkles, QueueProvider? provider, PhotoBooth? booth)
+    {
+        if (booth != null && provider != null && provider.PhotoBoothPrice() > 0) booth.PhotoBoothAddVisitor(this);
+        if (m_VRHelmet)
+        {
+            m_VRHelmet = false;
+            m_visitorMood.NeedToChangeVisual();
+        }
+        if (playSparkles) m_sparkles?.Play();
+    }
+
+    // ---- forces ----
+
+    /// <summary>Pulls the visitor towards an aura it waits for, weaker with the square of the distance.</summary>
+    public void AttractTo(Vector3 target)
+    {
+        var p = Position();
+        var delta = new Vector2(target.X - p.X, target.Y - p.Y);
+        var d = delta.Length();
+        if (d <= 0.01f || m_body == null) return;
+        m_body.AddForce(delta / d * m_attractionForce / (d * d));
+    }
+
+    /// <summary>Pushes the visitor away from a ride that kicked it out of its queue.</summary>
+    public void ImpulseFrom(Vector3 source)
+    {
+        if (m_impulseForce <= 0f || m_body == null) return;
+        var p = Position();
+        var delta = new Vector2(p.X - source.X, p.Y - source.Y);
+        var d = delta.Length();
+        if (d <= 0.01f) return;
+        m_body.AddForce(delta / d * m_impulseForce);
+    }
+}

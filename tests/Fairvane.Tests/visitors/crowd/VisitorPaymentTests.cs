@@ -1,0 +1,130 @@
+using System.Numerics;
+using Fairvane.Attractions;
+using Fairvane.Core;
+using Fairvane.Visitors;
+using GameEvents;
+using QEventManager;
+
+namespace Fairvane.Tests.Visitors.Crowd;
+
+public class VisitorPaymentTests
+{
+    /// <summary>
+    /// Each payment's split: what the wallet gains and why, what the festival's pot gains, and what the label
+    /// over the visitor reads. The entry ticket is 10 and a VIP pays three times it.
+    /// </summary>
+    [Theory]
+    [InlineData("entrance", false, 1, 10, CurrencyReason.EntranceIncome, 0, "+10")]
+    [InlineData("entrance", true, 1, 30, CurrencyReason.EntranceIncome, 0, "+30")]
+    [InlineData("entrance", false, 3, 10, CurrencyReason.EntranceIncome, 20, "+30")]
+    [InlineData("ride with helmet", true, 1, 40, CurrencyReason.AttractionIncome, 0, "+40")]
+    [InlineData("ride without helmet", true, 1, 30, CurrencyReason.AttractionIncome, 0, "+30")]
+    [InlineData("food", false, 2, 7, CurrencyReason.FoodStandIncome, 7, "+14")]
+    [InlineData("photo", false, 1, 12, CurrencyReason.PhotoBooth, 0, "+12")]
+    [InlineData("exit shop", false, 3, 30, CurrencyReason.ExitShop, 20, "+30")]
+    [InlineData("like", false, 3, 5, CurrencyReason.Like, 0, "+5")]
+    public void EachPaymentSplitsBetweenWalletAndFestivalPot(string path, bool vip, int boost, long wallet, CurrencyReason reason, long pot, string label)
+    {
+        using var f = new VisitorFixture(s => s.vipPriceMultiplier = 3);
+        var owner = f.Add("Ride").AddComponent<TestQueueOwner>();
+        var visitor = f.Spawn(Vector2.Zero, vip);
+        if (path.StartsWith("ride") || path == "exit shop")
+        {
+            visitor.PayEntryTicket(owner);
+            visitor.SetQueued("ride");
+        }
+        var festival = f.Festival(boost);
+        f.Payments.Clear();
+        foreach (var l in f.Labels()) Assert.NotNull(l);
+        var labelsBefore = f.Labels().Count;
+
+        switch (path)
+        {
+            case "entrance": visitor.PayEntryTicket(owner); break;
+            case "ride with helmet": owner.helmetChance = 100; visitor.PayEntryTicket(owner); break;
+            case "ride without helmet": owner.helmetChance = 0; visitor.PayEntryTicket(owner); break;
+            case "food": Assert.True(visitor.TakeFood(f.Add("Stand").AddComponent<FoodStand>(), Food.Burger, 7)); break;
+            case "photo": visitor.PayPrice(12, CurrencyReason.PhotoBooth, Vector3.Zero, false); break;
+            case "exit shop":
+                visitor.GetMood().SetValue(MoodComponent.Fun, 60f, true); // the happy stage: the gift is the ticket
+                visitor.PayExitShop();
+                break;
+            case "like": visitor.PlayLikeCoinAnimation(5); break;
+        }
+
+        Assert.Equal([(reason, wallet)], f.Payments);
+        Assert.Equal(pot, festival.CollectablePot);
+        Assert.Equal(label, f.Labels()[labelsBefore]);
+        Assert.Equal(path == "ride with helmet", visitor.GetVRHelmet());
+    }
+
+    [Fact]
+    public void ACoinTossedIntoTheWellPaysNothingAndShowsItsPriceAtTheWell()
+    {
+        using var f = new VisitorFixture();
+        var visitor = f.Spawn(Vector2.Zero);
+        visitor.PlayTossAnimation(4, new Vector3(3, 0, 0));
+        f.StepSeconds(1);
+        Assert.Empty(f.Payments);
+        Assert.Equal(["+4"], f.Labels());
+    }
+
+    [Fact]
+    public void OneTicketPerQueueStayAndAFreeRideLeavesTheTicketUnpaid()
+    {
+        using var f = new VisitorFixture();
+        var owner = f.Add("Ride").AddComponent<TestQueueOwner>();
+        var visitor = f.Spawn(Vector2.Zero);
+        owner.ticket = 0;
+        visitor.PayEntryTicket(owner);
+        owner.ticket = 10;
+        visitor.PayEntryTicket(owner);
+        visitor.PayEntryTicket(owner);
+        Assert.Equal([(CurrencyReason.EntranceIncome, 10L)], f.Payments);
+
+        // A pre-populated visitor that never passed the entrance pays its first ride as the entry ticket too.
+        visitor.SetQueued("next ride");
+        visitor.PayEntryTicket(owner);
+        Assert.Equal((CurrencyReason.AttractionIncome, 10L), f.Payments[^1]);
+        Assert.Equal(10, visitor.EntryTicketPaid);
+    }
+
+    [Fact]
+    public void TheExitShopPaysOnceAndAlwaysAnnouncesTheVisitorLeaving()
+    {
+        using var f = new VisitorFixture();
+        var owner = f.Add("Ride").AddComponent<TestQueueOwner>();
+        var exited = new List<Visitor>();
+        EventDelegate<VisitorExitedPark> onExit = e => exited.Add(e.visitor);
+        EventManager.Instance.AddListener(onExit);
+        try
+        {
+            var stranger = f.Spawn(Vector2.Zero);
+            stranger.PayExitShop(); // never paid a ticket: no gift
+            Assert.Empty(f.Payments);
+
+            var visitor = f.Spawn(Vector2.One);
+            visitor.PayEntryTicket(owner);
+            visitor.PayExitShop(); // a fresh mood is the lowest stage: a quarter of the ticket, 2.5 rounded to even
+            visitor.PayExitShop();
+            Assert.Equal([(CurrencyReason.EntranceIncome, 10L), (CurrencyReason.ExitShop, 2L)], f.Payments);
+            Assert.Equal([stranger, visitor, visitor], exited);
+        }
+        finally { EventManager.Instance.RemoveListener(onExit); }
+    }
+
+    [Fact]
+    public void ANegativeGiftLowersTheBalanceNotBelowZeroWithTheRefundLabel()
+    {
+        using var f = new VisitorFixture(s => s.happyGiftMultiplier = [-0.5f, -0.5f, -0.5f, -0.5f, -0.5f, -0.5f]);
+        var owner = f.Add("Ride").AddComponent<TestQueueOwner>();
+        owner.ticket = 20;
+        var visitor = f.Spawn(Vector2.Zero);
+        visitor.PayEntryTicket(owner);
+        f.Data.progress.currencies[Currency.Gold] = 4;
+        visitor.PayExitShop();
+        Assert.Equal((CurrencyReason.ExitShop, -10L), f.Payments[^1]);
+        Assert.Equal(0, f.Gold);
+        Assert.Contains("-10", f.Labels());
+    }
+}
