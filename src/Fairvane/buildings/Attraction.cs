@@ -1,3 +1,5 @@
+using System.Numerics;
+using Fairvane.Engine;
 using Fairvane.Visitors;
 
 namespace Fairvane.Attractions;
@@ -12,12 +14,20 @@ public class Attraction : QueueProvider
     public int m_ticketPrice;
     public int m_photoBoothPrice;
     public int m_vrHelmetChance;
+    /// <summary>The id of the ride's buildings row.</summary>
+    public string? m_configId;
+    /// <summary>Where the camera looks to show the ride; the ride's own position when unset.</summary>
+    public SceneObject? m_cameraFocus;
 
     /// <summary>The last sign asked for, and how many were asked for.</summary>
     public NoEnterSignType LastNoEnterSign { get; private set; }
     public int NoEnterSignCount { get; private set; }
 
     public override bool IsWorking() => m_working;
+
+    public Vector3 GetCameraFocusPosition() => (m_cameraFocus ?? SceneObject).Position;
+
+    public string? GetConfigId() => m_configId;
 
     public override int TicketPrice() => m_ticketPrice;
 
