@@ -7,7 +7,7 @@ using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Timing;
-using Fairvane.UI;
+using Fairvane.Ui;
 using Raylib_cs;
 
 namespace Fairvane.Desktop;
@@ -80,7 +80,10 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         else if (options.Demo == "ui")
             UiDemoScreen.Build();
         else
+        {
             game = GameStartup.Start(runtime);
+            if (options.Demo == "popups") PopupDemo.Start(runtime);
+        }
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);
         bool focused = Raylib.IsWindowFocused();

@@ -11,6 +11,12 @@ public abstract class ASceneBuilder
 {
     public abstract void Build(Scene scene);
 
+    /// <summary>
+    /// The scene whose container this scene's container resolves from while that scene is loaded (a park
+    /// scene uses what the base scene bound); null, or a scene that isn't loaded, means the project container.
+    /// </summary>
+    public virtual string? ParentSceneName => null;
+
     public virtual void InstallBindings(Scene scene, Container container) { }
 }
 

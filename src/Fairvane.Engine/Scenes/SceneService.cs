@@ -96,6 +96,12 @@ public sealed class SceneService
         return m_project;
     }
 
+    private Container ParentContainerFor(ASceneBuilder builder)
+    {
+        var parentScene = builder.ParentSceneName is { } parentName ? GetScene(parentName) : null;
+        return ContainerFor(parentScene) ?? ProjectContainer;
+    }
+
     private Container BuildProject()
     {
         var project = new Container("project", null, null, m_projectObject);
@@ -167,7 +173,7 @@ public sealed class SceneService
         {
             var builder = m_builders[name];
             builder.Build(scene);
-            container = new Container($"scene '{name}'", ProjectContainer, scene);
+            container = new Container($"scene '{name}'", ParentContainerFor(builder), scene);
             m_containers[scene] = container;
             builder.InstallBindings(scene, container);
             foreach (var installer in scene.FindComponents<IInstaller>(includeInactive: true))

@@ -3,7 +3,7 @@ using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 
-namespace Fairvane.UI;
+namespace Fairvane.Ui;
 
 /// <summary>
 /// A screen made of the engine's UI pieces, to see them work in the window: a side panel of buttons, a

@@ -145,6 +145,32 @@ public class SceneServiceTests
         Assert.Same(scenes.ProjectContainer, scenes.ContainerFor(load.Scene)!.Parent);
     }
 
+    private sealed class Shared;
+
+    private sealed class ChildBuilder(string parent) : ASceneBuilder
+    {
+        public override string? ParentSceneName => parent;
+        public override void Build(Scene scene) { }
+    }
+
+    [Fact]
+    public void ASceneNamingALoadedParentResolvesWhatTheParentSceneBound()
+    {
+        var (host, scenes) = NewHost();
+        scenes.Register("Base", _ => { }, (_, c) => c.Bind<Shared>());
+        scenes.Register("Ride", new ChildBuilder("Base"));
+        scenes.Register("Orphan", new ChildBuilder("NotLoaded"));
+        var loads = new[] { scenes.LoadAsync("Base"), scenes.LoadAsync("Ride"), scenes.LoadAsync("Orphan") };
+        host.StepUntil(() => loads.All(l => l.IsDone));
+
+        var baseContainer = scenes.ContainerFor(loads[0].Scene)!;
+        var ride = scenes.ContainerFor(loads[1].Scene)!;
+        Assert.Same(baseContainer, ride.Parent);
+        Assert.Same(baseContainer.Resolve<Shared>(), ride.Resolve<Shared>());
+        // A parent that isn't loaded leaves the scene under the project, as any other scene.
+        Assert.Same(scenes.ProjectContainer, scenes.ContainerFor(loads[2].Scene)!.Parent);
+    }
+
     private sealed class ParkInstaller : Component, IInstaller
     {
         public void InstallBindings(Container container) => container.Bind<Starter>();

@@ -3,7 +3,7 @@ using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Input;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
-using Fairvane.UI;
+using Fairvane.Ui;
 
 namespace Fairvane.Tests.UI;
 

@@ -2,8 +2,10 @@ namespace QLocalizationSystem;
 
 /// <summary>
 /// The localization module's settings asset, the built-in resource "LocalizationSettings". The import-tool
-/// fields serve the translation workflow only; the translation service's access key is never shipped in the
-/// asset (the import tool takes it from its own environment), so it stays empty here.
+/// fields (the imported file's key and translation columns, the editor folders, the translation service's
+/// project, access key and download address) serve the translation workflow only: nothing in the game reads
+/// them and the game makes no request to that service. The access key is set per installation by whoever runs
+/// the import and is never shipped, so the asset carries it empty.
 /// </summary>
 [Serializable]
 public sealed class LocalizationSettings

@@ -13,7 +13,7 @@ namespace Fairvane.Core.Composition;
 /// wait; the parks loader comes last, once everything it needs has run. Services of features not built yet
 /// have their place marked here.
 /// </summary>
-public class BaseParksInstaller : Component, IInstaller
+public class BaseParksInstaller : AParksSceneInstaller, IInstaller
 {
     public string m_sceneEntryPoint = GameScenes.BaseParks;
 
@@ -31,8 +31,8 @@ public class BaseParksInstaller : Component, IInstaller
         container.BindAllInterfaces<LateLoadingManager>();
         // 14: CinemaManager; 15: SubscriptionManager; 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController;
         // 18: BuildingIconsFactory; 19: ShopOffersManager; 20: MenuController; 21: MenuTabsBuildingController;
-        // 22 to 25: the collection-item, shop-item, attraction and under-construction factories;
-        // 26: ParksViewFactory with the HUD button settings.
+        BindFactories(container);
+        BindParksViewFactory(container);
         container.BindAllInterfaces<ParksLoader>();
     }
 }

@@ -110,7 +110,10 @@ public sealed partial class TileFlowController : Grid
         m_shouldUpdateNavigation = true;
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Steer();
+
+    /// <summary>One physics step of the navigation: the pending rebuild, then every walker's direction.</summary>
+    public void Steer()
     {
         if (m_shouldUpdateNavigation)
         {

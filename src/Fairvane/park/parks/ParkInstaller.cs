@@ -17,7 +17,9 @@ public sealed class ParkInstaller : IInstaller
         container.Bind<GridLayout>().FromComponentInHierarchy();
         container.Bind<ParkLayout>().FromComponentInHierarchy();
         container.Bind<Entrance>().FromComponentInHierarchy();
-        // 4: ParkBounds; 5: ObstaclesManager; 6: ParkExpansionUnlockableHandler, all interfaces.
+        // 4: ParkBounds.
+        container.Bind<ObstaclesManager>().FromComponentInHierarchy();
+        // 6: ParkExpansionUnlockableHandler, all interfaces.
         container.BindAllInterfacesAndSelf<SlotsManager>().FromComponentInHierarchy();
         container.Bind<WishingWell>().FromComponentInHierarchy();
         container.Bind<FireworksFestival>().FromComponentInHierarchy();

@@ -19,6 +19,9 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
 
     public string SceneName { get; } = sceneName;
 
+    /// <summary>The park's services find what the base scene bound (factories, expansions, popups).</summary>
+    public override string? ParentSceneName => Fairvane.Core.Composition.GameScenes.BaseParks;
+
     /// <summary>Registers the builders of the park scenes the game ships.</summary>
     public static void RegisterAll(SceneService scenes)
     {

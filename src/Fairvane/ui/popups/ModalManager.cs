@@ -22,7 +22,7 @@ public class ModalManager : Component
 {
     public const string LogTag = "ui";
     /// <summary>The duration unit of the overlay's fades.</summary>
-    public const float m_frameTime = 1f / 30f;
+    private const float m_frameTime = 1f / 30f;
 
     private static ModalManager? s_instance;
 

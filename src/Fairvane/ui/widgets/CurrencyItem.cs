@@ -29,7 +29,8 @@ public class CurrencyItem : Component, ICurrencyItem
         m_playerCurrencyManager = playerCurrencyManager;
     }
 
-    public Currency? Currency { get; private set; }
+    /// <summary>The currency last set, if any.</summary>
+    public Currency? ShownCurrency { get; private set; }
 
     protected override void Start()
     {
@@ -51,7 +52,7 @@ public class CurrencyItem : Component, ICurrencyItem
 
     public void SetCurrency(Currency currency)
     {
-        Currency = currency;
+        ShownCurrency = currency;
         var visuals = m_currencyViewFactory?.GetCurrencyItem(currency);
         if (visuals == null) return;
         if (m_showCurrencyIcon)

@@ -63,7 +63,8 @@ public sealed class StartupTests : IDisposable
             run.Boot();
 
             Assert.Equal(
-                ["MigrationManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "PopupController", "ModalManager", "LateLoadingManager", "ParksLoader"],
+                ["MigrationManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "PopupController", "ModalManager", "LateLoadingManager",
+                 "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
                 run.SceneContainer(GameScenes.BaseParks)!.Bindings.Select(b => b.Concrete.Name));
             Assert.Equal(
                 ["progress loaded, parks known: False, splash active: False",

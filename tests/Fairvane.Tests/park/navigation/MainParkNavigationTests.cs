@@ -27,13 +27,13 @@ public class MainParkNavigationTests : IDisposable
     private static ParkLayoutFile MainPark() =>
         ParkLayoutLoader.Read("MainPark.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Parks", "MainPark.json")));
 
-    /// <summary>The park in the scene with a navigation on its navigation layer; the first frame starts it.</summary>
+    /// <summary>The park in the scene (injected by hand: the test has no container); the first frame starts it.</summary>
     private static (NavigationFixture f, TileFlowController navigation, ParkLayoutFile file) Load()
     {
         var f = new NavigationFixture();
         var file = MainPark();
-        var manager = file.Objects["Park"].AddComponent<ObstaclesManager>();
-        var navigation = file.Objects["Navigation"].AddComponent<TileFlowController>();
+        var manager = file.Objects["Park"].GetComponent<ObstaclesManager>()!;
+        var navigation = file.Objects["Navigation"].GetComponent<TileFlowController>()!;
         navigation.Construct(manager);
         ParkLayoutLoader.AddTo(file, f.Scene);
         f.Step();
@@ -95,6 +95,47 @@ public class MainParkNavigationTests : IDisposable
         Assert.Equal(TileFlowController.East, walker.Last); // a single obstacle cell pushes walkers out east
         Assert.Equal(TileFlowController.North, navigation.WorldToDirection(new Vector3(0.5f, 5.5f, 0)));
         Assert.Equal(TileFlowController.North, navigation.WorldToDirection(new Vector3(-1.5f, 5.5f, 0)));
+    }
+
+    [Fact]
+    public void TheRealStartSteersWalkersOfTheMainParkWithItsOwnObstacleList()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "fairvane-navigation-" + Guid.NewGuid().ToString("N"));
+        using var log = Log.Capture();
+        var run = new Fairvane.Tests.Core.Composition.GameRun(data).Boot();
+        try
+        {
+            Assert.DoesNotContain(log.Entries, e => e.Tag == TileFlowController.LogTag || e.Level == LogLevel.Error);
+            var park = run.Host.Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.MainPark)!;
+            var navigation = park.FindComponent<TileFlowController>()!;
+            var walker = new RecordingWalker(new Vector3(-3, -2.5f, 0));
+            EventManager.Instance.Raise(new FlowableInstantiated(walker));
+            run.Host.StepUntil(() => walker.received.Count > 0, 10);
+
+            Assert.Equal(new Vector2Int(54, 39), navigation.GridSize);
+            Assert.Equal(new Vector3(1, 1, 0), walker.Last);
+            var rock = new SceneObject("Rock") { Layer = ObstaclesManager.SceneryLayer };
+            rock.AddComponent<BoxCollider>();
+            rock.AddComponent<Obstacle>();
+            park.AddRoot(rock);
+            run.Host.Step();
+            Assert.Same(rock.GetComponent<BoxCollider>(), Assert.Single(park.FindComponent<ObstaclesManager>()!.Obstacles));
+
+            // The layout snaps to the classic field's cells, whose debug view the developer tools switch on.
+            Assert.Equal(new Vector3(3.5f, 7.5f, 0), park.FindComponent<ParkLayout>()!.GetCellPosFromWorld(new Vector3(3.2f, 7.9f, 0)));
+            EventManager.Instance.Raise(new EnableGridDebugEvent(true));
+            run.Host.Step();
+            var list = new Fairvane.Engine.Rendering.RenderList();
+            run.Host.Runtime.CollectRenderables(list);
+            Assert.Equal(54 * 39, list.World.Count(i => i.Sprite?.StartsWith("FFicons_", StringComparison.Ordinal) == true));
+            EventManager.Instance.Raise(new EnableGridDebugEvent(false));
+        }
+        finally
+        {
+            run.Quit();
+            try { Directory.Delete(data, recursive: true); }
+            catch (IOException) { }
+        }
     }
 
     [Fact]

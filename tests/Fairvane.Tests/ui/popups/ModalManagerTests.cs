@@ -164,7 +164,7 @@ public sealed class ModalManagerTests : IDisposable
         ModalManager.QueueElement(a, false);
         m_f.Ui.StepSeconds(0.3);
         a.Release();
-        m_f.Ui.StepSeconds(4 * ModalManager.m_frameTime + 0.02);
+        m_f.Ui.StepSeconds(4f / 30f + 0.02);
         Assert.Equal(0f, m_f.OverlayAlpha);
     }
 

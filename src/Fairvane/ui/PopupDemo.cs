@@ -1,0 +1,151 @@
+using System.Numerics;
+using Fairvane.Core;
+using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.UI;
+using GameEvents;
+using QEventManager;
+using QModules.Buttons;
+
+namespace Fairvane.Ui;
+
+/// <summary>
+/// A developer's look at the popup framework over the running game: once the base scene shows a park, it
+/// registers two sample popups with the scene's popup controller and plays a short script through the bus:
+/// the first opens, the second is requested and waits behind it, the first closes and the second comes up,
+/// the wallet pays in (the heads-up display follows), and the second closes. A line at the bottom tells the
+/// modal queue's state. The popups' buttons and the back key close them too.
+/// </summary>
+public sealed class PopupDemo : Component
+{
+    public const int OpenFirstFrame = 10;
+    public const int OpenSecondFrame = 25;
+    public const int CloseFirstFrame = 60;
+    public const int PayFrame = 80;
+    public const int CloseSecondFrame = 110;
+
+    private PopupController? m_controller;
+    private UiText? m_status;
+    private long m_readyFrame = -1;
+
+    /// <summary>Starts the demo in the runtime; it waits for the game's base scene.</summary>
+    public static PopupDemo Start(EngineRuntime runtime)
+    {
+        var obj = new SceneObject("PopupDemo");
+        runtime.PersistentScene.AddRoot(obj);
+        return obj.AddComponent<PopupDemo>();
+    }
+
+    protected override void Update()
+    {
+        if (m_readyFrame < 0 && !TrySetUp()) return;
+        var frame = Runtime.Time.FrameCount - m_readyFrame;
+        var bus = EventManager.Instance;
+        switch (frame)
+        {
+            case OpenFirstFrame: bus.Raise(new OpenPopupRequest(Popup.Settings, false, PopupReason.Screen, null)); break;
+            case OpenSecondFrame: bus.Raise(new OpenPopupRequest(Popup.Shop, false, PopupReason.Screen, null)); break;
+            case CloseFirstFrame: bus.Raise(new ClosePopupsRequest([Popup.Settings])); break;
+            case PayFrame: Wallet()?.ChangeCurrencyValue(Wallet()!.CurrentPark.SoftCurrency, 2500, CurrencyReason.Cheat); break;
+            case CloseSecondFrame: bus.Raise(new ClosePopupsRequest([Popup.Shop])); break;
+        }
+        ShowStatus();
+    }
+
+    private IPlayerCurrencyManager? Wallet() =>
+        Runtime.SceneService.ContainerFor(null) is { } project && project.TryResolve(typeof(IPlayerCurrencyManager), out var wallet)
+            ? (IPlayerCurrencyManager)wallet
+            : null;
+
+    private bool TrySetUp()
+    {
+        if (ModalManager.Instance is not { IsReady: true }) return false;
+        PopupController? controller = null;
+        ParkHud? hud = null;
+        foreach (var scene in Runtime.Scenes)
+        {
+            controller ??= scene.FindComponent<PopupController>();
+            hud ??= scene.FindComponent<ParkHud>();
+        }
+        if (controller == null || hud?.ParkShown == null) return false;
+        m_controller = controller;
+        controller.AddPopup(SamplePopup.Build(Popup.Settings, "Settings", "The first popup. A second one waits behind it until it closes.", "ui_button"));
+        controller.AddPopup(SamplePopup.Build(Popup.Shop, "Shop", "The second popup came up once the first had gone.", "ui_button_green"));
+        var line = UiBuilder.Rect(controller.SceneObject, "Status", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(1100, 40));
+        m_status = UiBuilder.AddText(line, "", 24, new Color32(255, 236, 179));
+        m_readyFrame = Runtime.Time.FrameCount;
+        Engine.Logging.Log.Info("ui", $"popup demo: ready at frame {m_readyFrame}");
+        return true;
+    }
+
+    private void ShowStatus()
+    {
+        if (m_status == null || ModalManager.Instance is not { } manager) return;
+        static string Names(IEnumerable<ModalElement> elements) =>
+            string.Join(", ", elements.Select(e => e.SceneObject.Name)) is { Length: > 0 } s ? s : "none";
+        var waiting = manager.QueuedElements.Where(e => !manager.ActiveElements.Contains(e));
+        m_status.Text = $"Shown: <b>{Names(manager.ActiveElements)}</b>   Waiting: <b>{Names(waiting)}</b>   Busy: <b>{(manager.Busy ? "yes" : "no")}</b>";
+    }
+
+    /// <summary>A popup with a title, a message, an OK button and a close button; both buttons and the back key close it.</summary>
+    private sealed class SamplePopup : BasePopup
+    {
+        public QButtonUI? ok;
+        public QButtonUI? close;
+
+        public static SamplePopup Build(Popup type, string title, string message, string buttonSprite)
+        {
+            var root = new SceneObject(title);
+            LayoutRect.Of(root).Stretch(default, default);
+            // Transparent, but it takes the touches around the panel while the popup shows.
+            UiBuilder.AddImage(LayoutRect.Of(root), new Color32(0, 0, 0, 0));
+            root.AddComponent<InteractionGroup>();
+            var popup = root.AddComponent<SamplePopup>();
+            popup.type = type;
+
+            var panel = UiBuilder.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 340));
+            Slice(UiBuilder.AddImage(panel, Color32.White, "ui_panel"), 28, new Vector2(96, 96));
+            var header = UiBuilder.Rect(panel.SceneObject, "Header", new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 64));
+            Slice(UiBuilder.AddImage(header, Color32.White, "ui_panel_header", raycastTarget: false), 18, new Vector2(96, 48));
+            UiBuilder.AddText(UiBuilder.Stretched(header.SceneObject, "Title"), $"<b>{title}</b>", 36, new Color32(62, 39, 35));
+            var body = UiBuilder.Rect(panel.SceneObject, "Message", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(520, 120));
+            var text = UiBuilder.AddText(body, message, 28, Color32.White);
+            text.Wrap = true;
+
+            popup.ok = Button(panel.SceneObject, "OK", "<b>OK</b>", buttonSprite, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(220, 76));
+            popup.close = Button(panel.SceneObject, "Close", "", "ui_button_close", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(60, 60), sliced: false);
+            popup.close.RespondToBackButton = true;
+            root.SetActive(false);
+            return popup;
+        }
+
+        /// <summary>Corners of the given size in sprite pixels keep their shape however the image is stretched.</summary>
+        private static void Slice(Image image, float border, Vector2 spriteSize)
+        {
+            image.Type = ImageType.Sliced;
+            image.Border = new Vector4(border);
+            image.BorderUv = new Vector4(border / spriteSize.X, border / spriteSize.Y, border / spriteSize.X, border / spriteSize.Y);
+        }
+
+        private static QButtonUI Button(SceneObject parent, string name, string label, string sprite, Vector2 anchor, Vector2 position, Vector2 size, bool sliced = true)
+        {
+            var rect = UiBuilder.Rect(parent, name, anchor, new Vector2(0.5f, 0.5f), position, size);
+            var image = UiBuilder.AddImage(rect, Color32.White, sprite);
+            if (sliced) Slice(image, 20, new Vector2(96, 64));
+            if (label.Length > 0) UiBuilder.AddText(UiBuilder.Stretched(rect.SceneObject, "Label"), label, 32, Color32.White);
+            return rect.SceneObject.AddComponent<QButtonUI>();
+        }
+
+        protected override void OnShow()
+        {
+            ok!.OnTap += HidePopup;
+            close!.OnTap += HidePopup;
+        }
+
+        protected override void OnHide()
+        {
+            ok!.OnTap -= HidePopup;
+            close!.OnTap -= HidePopup;
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using Fairvane.Core.Composition;
+using Fairvane.Tests.Core.Composition;
+using Fairvane.Ui;
+
+namespace Fairvane.Tests.UI;
+
+public sealed class PopupDemoTests : IDisposable
+{
+    private readonly string m_data = Path.Combine(Path.GetTempPath(), "fairvane-popups-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_data, recursive: true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void TheBaseScenesPopupsOpenQueueAndCloseOverTheParkAndTheHudFollowsTheWallet()
+    {
+        var run = new GameRun(m_data).Boot();
+        try
+        {
+            var hud = run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<ParkHud>()!;
+            PopupDemo.Start(run.Host.Runtime);
+            Assert.True(run.Host.StepUntil(() => ModalManager.Instance!.QueuedElements.Count > 0, 60));
+            var manager = ModalManager.Instance!;
+            string Names(IEnumerable<ModalElement> e) => string.Join(",", e.Select(x => x.SceneObject.Name));
+
+            Assert.Equal("Settings", Names(manager.ActiveElements));
+            run.Host.StepFrames(PopupDemo.OpenSecondFrame - PopupDemo.OpenFirstFrame + 1);
+            Assert.Equal("Settings", Names(manager.ActiveElements));
+            Assert.Equal("Settings,Shop", Names(manager.QueuedElements));
+
+            run.Host.StepFrames(PopupDemo.PayFrame - PopupDemo.OpenSecondFrame);
+            Assert.Equal("Shop", Names(manager.ActiveElements));
+            Assert.Equal("<b>4</b>K", hud.m_softAmount!.Text);
+
+            run.Host.StepFrames(PopupDemo.CloseSecondFrame - PopupDemo.PayFrame + 10);
+            Assert.Empty(manager.QueuedElements);
+            Assert.False(manager.Busy);
+        }
+        finally
+        {
+            run.Quit();
+            // The run's components leave the bus with their scenes, so later tests do not hear them.
+            var runtime = run.Host.Runtime;
+            foreach (var scene in runtime.Scenes.ToArray())
+                if (scene != runtime.PersistentScene) runtime.CloseScene(scene);
+            foreach (var root in runtime.PersistentScene.RootObjects.ToArray()) runtime.Destroy(root);
+        }
+    }
+}
