@@ -82,6 +82,7 @@ public class VisitorLikeTests
 
         Assert.Equal([(CurrencyReason.Like, 5L)], park.World.Payments);
         Assert.Equal(gold + 5, park.World.Gold);
+        Assert.Equal(["+5"], park.World.Labels());
         Assert.False(bubble.ActiveSelf);
         Assert.False(panel.m_likeButton.SceneObject.ActiveSelf);
         Assert.Equal(LikeObjectType.None, visitor.LikeObject);
