@@ -19,11 +19,6 @@ public class MenuController : Component
 
     public AMenuItem? OpenItem => m_openItem;
 
-    protected override void Awake()
-    {
-        foreach (var item in m_menuItems) item.SetOnCloseAction(OnItemClosed);
-    }
-
     protected override void OnEnable() => EventManager.Instance.AddListener<OpenMenuRequest>(OnOpenMenuRequest);
 
     protected override void OnDisable() => EventManager.Instance.RemoveListener<OpenMenuRequest>(OnOpenMenuRequest);
@@ -35,6 +30,7 @@ public class MenuController : Component
         var item = m_menuItems.Find(i => i.Id == e.id);
         if (item == null) return;
         m_openItem = item;
+        item.SetOnCloseAction(OnItemClosed);
         item.SceneObject.SetActive(true);
         ModalManager.ChangeMenuStatus(true);
         item.OnOpen();
