@@ -3,7 +3,10 @@ using Fairvane.Engine;
 
 namespace Fairvane.Visitors;
 
-/// <summary>A small looping pulse of its object's scale (eating, the emotion glow); stopping puts the scale back to 1.</summary>
+/// <summary>
+/// A small looping pulse of its object's scale (eating, the emotion glow); stopping puts the scale back to 1.
+/// The component is enabled only while it plays, so a crowd of idle pulses costs nothing per frame.
+/// </summary>
 public class PulseAnimation : Component
 {
     public float m_period = 0.5f;
@@ -20,12 +23,14 @@ public class PulseAnimation : Component
     {
         m_playing = true;
         m_time = 0f;
+        Enabled = true;
         if (m_hideWhenStopped) SceneObject.SetActive(true);
     }
 
     public void Stop()
     {
         m_playing = false;
+        Enabled = false;
         SceneObject.LocalScale = Vector3.One;
         if (m_hideWhenStopped) SceneObject.SetActive(false);
     }

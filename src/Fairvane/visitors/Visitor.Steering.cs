@@ -174,7 +174,7 @@ public partial class Visitor
             m_VRHelmet = false;
             m_visitorMood.NeedToChangeVisual();
         }
-        if (playSparkles) m_sparkles?.Play();
+        if (playSparkles) PlayEffect(m_sparkles);
     }
 
     // ---- forces ----

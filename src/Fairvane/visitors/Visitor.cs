@@ -97,6 +97,8 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public bool emotionTutorialArrowActive;
     private bool m_isPlayEmotionAnim;
     private bool m_awake;
+    private bool m_effectsPlaying;
+    private int m_visitNumber;
 
     private static readonly List<Collider> s_infectionHits = new();
 
@@ -124,6 +126,9 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public Food CurrentFood => m_food;
 
     public int EntryTicketPaid => m_entryTicketPaid;
+
+    /// <summary>Counts the visits of this object: a new one starts at every <see cref="Initialize"/>.</summary>
+    public int VisitNumber => m_visitNumber;
 
     public void Construct(Config config, IPlayerService playerService, IPlayerCurrencyManager currencyManager)
     {
@@ -167,7 +172,15 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         EventManager.Instance.Raise(new FlowableInstantiated(this));
     }
 
-    public override void OnInstantiated() => m_clonedVisitorEffect?.SetActive(false);
+    /// <summary>
+    /// Announced again at every take: the pool outlives the park scene, and a visitor reused in another park
+    /// must be steered by that park's navigation (which ignores a walker it already has).
+    /// </summary>
+    public override void OnInstantiated()
+    {
+        m_clonedVisitorEffect?.SetActive(false);
+        EventManager.Instance.Raise(new FlowableInstantiated(this));
+    }
 
     public override void OnBeforeRecycle()
     {
@@ -208,6 +221,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public void Initialize(Vector3 position, float rotation, Vector3 velocity)
     {
         EnsureAwake();
+        m_visitNumber++;
         SceneObject.Position = position;
         SceneObject.Rotation = rotation;
         if (m_body != null) m_body.Velocity = new Vector2(velocity.X, velocity.Y);
@@ -296,6 +310,31 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         var dt = Runtime.Time.FrameDeltaTime;
         UpdateSickness(dt);
         UpdateTimers(dt);
+        if (m_effectsPlaying) HideFinishedEffects();
+    }
+
+    /// <summary>A particle effect is switched on while it plays.</summary>
+    private void PlayEffect(ParticleEmitter? effect)
+    {
+        if (effect == null) return;
+        effect.SceneObject.SetActive(true);
+        effect.Play();
+        m_effectsPlaying = true;
+    }
+
+    private void HideFinishedEffects()
+    {
+        var playing = HideIfFinished(m_sparkles) | HideIfFinished(m_loveParticles) | HideIfFinished(m_excitedParticles);
+        for (var i = 0; i < m_cloneParticles.Count; i++) playing |= HideIfFinished(m_cloneParticles[i]);
+        m_effectsPlaying = playing;
+    }
+
+    private static bool HideIfFinished(ParticleEmitter? effect)
+    {
+        if (effect == null || !effect.SceneObject.ActiveSelf) return false;
+        if (effect.IsAlive) return true;
+        effect.SceneObject.SetActive(false);
+        return false;
     }
 
     private void UpdateTimers(float dt)
@@ -309,7 +348,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
             if (m_foodConsumptionTimer <= 0f)
             {
                 SetFood(Food.None);
-                m_sparkles?.Play();
+                PlayEffect(m_sparkles);
             }
         }
         if (m_moveDelay > 0f) m_moveDelay -= dt;
@@ -342,7 +381,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
 
     public void PlayCloneParticles()
     {
-        for (var i = 0; i < m_cloneParticles.Count; i++) m_cloneParticles[i].Play();
+        for (var i = 0; i < m_cloneParticles.Count; i++) PlayEffect(m_cloneParticles[i]);
     }
 
     public void SetMoveDelay(float seconds) => m_moveDelay = seconds;

@@ -7,8 +7,8 @@ using Fairvane.Engine;
 using Fairvane.Engine.Injection;
 using Fairvane.Monetisation;
 using Fairvane.Park;
-using Fairvane.Visitors;
 using Fairvane.Ui;
+using Fairvane.Visitors;
 
 namespace Fairvane.Core.Composition;
 
@@ -52,7 +52,13 @@ public class ProjectInstaller : Component, IInstaller
         container.BindAllInterfacesAndSelf<PurchaseManager>();
         container.BindAllInterfacesAndSelf<AdsManager>();
         container.Bind<SessionManager>().FromInstance(m_sessionManager);
-        // 27: EmotionManager, all interfaces.
+        // The mascots manager is not bound yet; until it is, the emotions work without its mascots.
+        container.BindAllInterfaces<EmotionManager>().FromMethod(c =>
+        {
+            var emotions = new EmotionManager();
+            emotions.Construct(c.Resolve<Progress.IPlayerConfig>(), c.Resolve<IPlayerService>(), c.TryResolve(typeof(Mascot.IMascotsManager), out var mascots) ? (Mascot.IMascotsManager)mascots : null);
+            return emotions;
+        });
         // Reports a like reward the rewards tab cannot pay, once, when the configuration loads.
         container.BindAllInterfaces<LikeRewardCheck>();
         foreach (var asset in m_scriptableObjectsToInject) container.QueueForInjection(asset);

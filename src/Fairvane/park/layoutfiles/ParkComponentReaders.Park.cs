@@ -50,7 +50,6 @@ public sealed partial class ParkComponentReaders
             Radius = r.Float("radius", 0f),
             Order = r.Int("sortingOrder", 0),
         });
-        Register("Entrance", _ => new Entrance());
         Register("WishingWell", _ => new WishingWell());
         Register("FireworksFestival", _ => new FireworksFestival());
         Register("MascotGachaBox", _ => new MascotGachaBox());

@@ -30,6 +30,7 @@ public sealed partial class ParkComponentReaders
         readers.RegisterEngineReaders();
         readers.RegisterParkReaders();
         readers.RegisterNavigationReaders();
+        readers.RegisterVisitorReaders();
         return readers;
     }
 

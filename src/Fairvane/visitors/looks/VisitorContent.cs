@@ -128,6 +128,7 @@ public static class VisitorContent
         visitor.m_emotionAnimation = glow.SceneObject.AddComponent<PulseAnimation>();
         visitor.m_emotionAnimation.m_hideWhenStopped = true;
         visitor.m_emotionAnimation.m_amount = 0.15f;
+        visitor.m_emotionAnimation.Enabled = false;
 
         var torso = Sprite(root, "Body", vip ? "visitor_body_vip" : "visitor_body", new Vector2(0, -0.14f), new Vector2(0.36f, 0.48f), BodyOrder);
         if (!vip) torso.color = s_shirts[s_shirtIndex++ % s_shirts.Length];
@@ -169,6 +170,7 @@ public static class VisitorContent
         }
         visitor.m_foodVisuals = foodVisuals;
         visitor.m_eatingAnimation = foods.AddComponent<PulseAnimation>();
+        visitor.m_eatingAnimation.Enabled = false;
 
         var puke = Sprite(root, "Sickness", "visitor_puke_0", new Vector2(0.05f, -0.38f), new Vector2(0.4f, 0.4f), AccessoryOrder);
         puke.SceneObject.SetActive(false);
@@ -262,6 +264,8 @@ public static class VisitorContent
         emitter.EndColor = colour.WithAlpha(0f);
         emitter.Order = AccessoryOrder + 1;
         emitter.MaxParticles = count;
+        // Shown only while it plays (the visitor switches it on and off): a crowd of idle emitters would cost every frame.
+        obj.SetActive(false);
         return emitter;
     }
 

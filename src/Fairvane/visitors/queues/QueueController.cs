@@ -37,6 +37,8 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerExitHand
     private HashSet<Visitor> m_visitors = new();
     // In the order they came in: of two candidates at the same distance the earlier one is admitted.
     private readonly List<Visitor> m_triggeredVisitors = new();
+    // The visit each candidate was in when it came in: a visitor taken again from the pool is another guest.
+    private readonly List<int> m_triggeredVisits = new();
     private QueueElement? m_lastSlotElement;
     private readonly List<Visitor> m_kicked = new();
 
@@ -177,8 +179,11 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerExitHand
         for (var i = m_triggeredVisitors.Count - 1; i >= 0; i--)
         {
             var v = m_triggeredVisitors[i];
-            if (v.IsRecycled || v.IsDestroyed || !v.SceneObject.ActiveInHierarchy || v.IsQueued())
+            if (v.IsRecycled || v.IsDestroyed || !v.SceneObject.ActiveInHierarchy || v.IsQueued() || v.VisitNumber != m_triggeredVisits[i])
+            {
                 m_triggeredVisitors.RemoveAt(i);
+                m_triggeredVisits.RemoveAt(i);
+            }
         }
     }
 
@@ -210,7 +215,9 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerExitHand
             v.SetWaitingTimer(AuraType.Attraction, 1f);
             v.Rejected = false;
         }
-        if (!m_triggeredVisitors.Contains(v)) m_triggeredVisitors.Add(v);
+        if (m_triggeredVisitors.Contains(v)) return;
+        m_triggeredVisitors.Add(v);
+        m_triggeredVisits.Add(v.VisitNumber);
     }
 
     public void OnTriggerExit(Collider other)
@@ -230,7 +237,15 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerExitHand
             m_queueProvider?.ShowNoEnterSign(NoEnterSignType.NoFood);
             ParkManager.FoodVisitor = v;
         }
-        m_triggeredVisitors.Remove(v);
+        RemoveTriggered(v);
+    }
+
+    private void RemoveTriggered(Visitor v)
+    {
+        var i = m_triggeredVisitors.IndexOf(v);
+        if (i < 0) return;
+        m_triggeredVisitors.RemoveAt(i);
+        m_triggeredVisits.RemoveAt(i);
     }
 
     public bool AddVisitor(Visitor v)
@@ -252,7 +267,7 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerExitHand
         v.SetQueued(m_queueId);
         if (m_isAttractionQueue) v.SetLastAttractedQueueId(m_queueId);
         m_queueLoad++;
-        m_triggeredVisitors.Remove(v);
+        RemoveTriggered(v);
         return true;
     }
 
@@ -295,6 +310,7 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerExitHand
         }
         m_lastSlotElement = null;
         m_triggeredVisitors.Clear();
+        m_triggeredVisits.Clear();
     }
 
     public void RemoveQueueElement(QueueElement e)

@@ -14,6 +14,17 @@ public class VisitorCloner : Component
 
     public Template? m_visitor;
     public Template? m_vipVisitor;
+    /// <summary>The templates by name, taken when the cloner is created and none is set.</summary>
+    public string m_visitorTemplateName = VisitorContent.VisitorTemplate;
+    public string m_vipVisitorTemplateName = VisitorContent.VipVisitorTemplate;
+
+    protected override void Awake()
+    {
+        if (m_visitor != null && m_vipVisitor != null) return;
+        VisitorContent.Register(Runtime);
+        m_visitor ??= Runtime.Templates.Get(m_visitorTemplateName);
+        m_vipVisitor ??= Runtime.Templates.Get(m_vipVisitorTemplateName);
+    }
 
     protected override void OnEnable() => EventManager.Instance.AddListener<CloneVisitor>(OnClone);
 

@@ -10,6 +10,8 @@ namespace Fairvane.Visitors;
 /// </summary>
 public class VisitorSpawner : AObjectSpawner<Visitor>
 {
+    /// <summary>The visitors' template by name, taken when the spawner is created and no template is set.</summary>
+    public string m_templateName = VisitorContent.VisitorTemplate;
     protected ParkManager? m_parkManager;
     protected MoodAffector? m_startingMoodAffector;
 
@@ -18,6 +20,11 @@ public class VisitorSpawner : AObjectSpawner<Visitor>
     protected override void OnSpawnerCreated()
     {
         base.OnSpawnerCreated();
+        if (m_object == null)
+        {
+            VisitorContent.Register(Runtime);
+            m_object = Runtime.Templates.Get(m_templateName);
+        }
         var config = Config.Instance;
         if (config?.Data != null) m_maxPopulation = config.SettingsConfig.crowdMaxPopulation;
     }

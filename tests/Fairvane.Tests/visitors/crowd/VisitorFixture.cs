@@ -23,7 +23,6 @@ using QModules.ObjectManager;
 namespace Fairvane.Tests.Visitors.Crowd;
 
 using Config = Fairvane.Configs.Config;
-using ConfigLoadedEvent = Fairvane.Configs.ConfigLoadedEvent;
 
 /// <summary>
 /// A headless scene for visitors: the shipped configuration (its settings can be changed per test), a fresh
@@ -71,7 +70,7 @@ internal sealed class VisitorFixture : IDisposable
         Emotions = new EmotionManager();
         Emotions.Construct(Config, PlayerService, null);
         Emotions.Initialize();
-        EventManager.Instance.Raise(new ConfigLoadedEvent());
+        Emotions.ProcessConfig();
 
         m_onCurrency = e => Payments.Add((e.reason, (long)e.delta));
         EventManager.Instance.AddListener(m_onCurrency);

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Fairvane.Attractions;
+using Fairvane.Engine;
+using Fairvane.Engine.Logging;
+using Fairvane.Engine.Rendering;
+using Fairvane.Park;
+using Fairvane.Visitors;
+using QModules.GameConfiguration.ConfigLoader;
+using QModules.ObjectManager;
+
+namespace Fairvane.Tests.Visitors.Crowd;
+
+public class VisitorLifeTests
+{
+    [Fact]
+    public void AVisitorBackInThePoolIsNoLongerTheParksFoodVisitorNorItsSelection()
+    {
+        using var f = new VisitorFixture();
+        var visitor = f.Spawn(Vector2.Zero);
+        ParkManager.FoodVisitor = visitor;
+        ParkManager.LastSelectedVisitor = visitor;
+        visitor.Select(true);
+        ObjectPool.Recycle(visitor);
+        Assert.Null(ParkManager.FoodVisitor);
+        Assert.Null(ParkManager.LastSelectedVisitor);
+        Assert.False(visitor.IsSelected());
+        Assert.False(visitor.ShouldFlow());
+    }
+
+    [Fact]
+    public void EmptyNameListsGiveANamelessVisitorWithAnErrorInsteadOfAFailedArrival()
+    {
+        using var f = new VisitorFixture(s => s.visitorSurnames = []);
+        using var log = Log.Capture();
+        var visitor = f.Spawn(Vector2.Zero);
+        Assert.Contains(visitor.GetName(), f.Config.SettingsConfig.visitorNames);
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void TheFaceFollowsTheMoodStageTheCriticalStateAndTheHelmet()
+    {
+        using var f = new VisitorFixture();
+        var visitor = f.Spawn(Vector2.Zero);
+        var face = visitor.m_mainSprite!;
+        Assert.Equal("visitor_face_0", face.sprite);
+        visitor.GetMood().SetValue(MoodComponent.Fun, 80f, true);
+        Assert.Equal("visitor_face_3", face.sprite);
+        visitor.SetVRHelmet(true);
+        Assert.Equal("visitor_face_3_vr", face.sprite);
+        visitor.GetMood().SetValue(MoodComponent.Nausea, 100f, true);
+        Assert.Equal("visitor_face_sick_vr", face.sprite);
+        Assert.True(visitor.IsSlowedDown());
+        Assert.Contains(face.sprite!, SpriteNames);
+    }
+
+    private static readonly HashSet<string> SpriteNames = LoadSpriteNames();
+
+    private static HashSet<string> LoadSpriteNames()
+    {
+        var catalog = new SpriteCatalog();
+        catalog.LoadDirectory(Path.Combine(AppContext.BaseDirectory, "content", "Sprites"));
+        return [.. catalog.Recipes.Select(r => r.Name)];
+    }
+
+    [Fact]
+    public void EveryLookOfTheVisitorTemplatesIsInTheSpriteCatalogue()
+    {
+        using var f = new VisitorFixture();
+        var visitor = f.Spawn(Vector2.Zero);
+        var vip = f.Spawn(Vector2.One, vip: true);
+        var used = new[] { visitor, vip }.SelectMany(v => v.SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)).Select(r => r.sprite!)
+            .Concat(VisitorContent.MoodSettings.MoodVisuals.SelectMany(s => new[] { s.visual!, s.visualGlasses!, s.visualVR! }))
+            .Concat(Enum.GetValues<EmotionCriticalState>().Where(s => s != EmotionCriticalState.None)
+                .SelectMany(s => new[] { false, true }.Select(g => VisitorContent.MoodSettings.GetSpriteForCritical(s, g, !g)!)));
+        Assert.All(used.Distinct(), s => Assert.Contains(s, SpriteNames));
+    }
+
+    [Fact]
+    public void AccessoriesShowTheirOneVisualAndFoodMovesWithTheSortingOrder()
+    {
+        using var f = new VisitorFixture();
+        var visitor = f.Spawn(Vector2.Zero);
+        var hats = visitor.m_hatVisuals!.m_elements;
+        visitor.SetHat(HatType.Crown, null);
+        Assert.Equal([HatType.Crown], hats.Where(h => h.visual!.ActiveSelf).Select(h => h.type));
+        visitor.SetHat(HatType.None, null);
+        Assert.DoesNotContain(hats, h => h.visual!.ActiveSelf);
+
+        var foods = visitor.m_foodVisuals!.m_elements;
+        var before = foods.Select(e => e.visual!.sortingOrder).ToArray();
+        visitor.ChangeSortingOrder(10000);
+        Assert.All(foods.Zip(before), p => Assert.Equal(p.Second + 10000, p.First.visual!.sortingOrder));
+        visitor.ChangeSortingOrder(-10000);
+        Assert.Equal(before, foods.Select(e => e.visual!.sortingOrder));
+
+        var list = f.Runtime.GetSystem<Fairvane.Engine.Resources.ResourceStore>()!.LoadSettings<HatList>(HatList.ResourceName)!;
+        Assert.Equal("hat_crown", list.GetElement(HatType.Crown));
+        Assert.Null(list.GetElement(HatType.None));
+    }
+
+    [Fact]
+    public void AWaitForOneAuraBlocksTheNextAndOnlyARideRejectsOnceItEnds()
+    {
+        using var f = new VisitorFixture();
+        var visitor = f.Spawn(Vector2.Zero);
+        var stand = Aura<FoodStand>(f, "Stand", AuraType.Food);
+        var ride = Aura<Building>(f, "Ride", AuraType.Attraction);
+        Assert.True(visitor.CanEnterBuilding(stand, false));
+        visitor.SetWaitingTimer(AuraType.Food, 1f);
+        Assert.False(visitor.CanEnterBuilding(ride, false)); // busy with the stand
+        Assert.True(visitor.CanEnterBuilding(stand, true));
+        Assert.False(visitor.CanEnterBuilding(ride, true));
+
+        f.StepSeconds(1.1);
+        Assert.False(visitor.CanEnterBuilding(stand, true)); // the wait ran out: the stand lets go
+        Assert.True(visitor.CanEnterBuilding(ride, true)); // a ride still answers, and rejects once
+    }
+
+    private static T Aura<T>(VisitorFixture f, string name, AuraType type) where T : Building, new()
+    {
+        var obj = new SceneObject(name);
+        var building = new T { m_auraType = type };
+        obj.AddComponent(building);
+        f.Scene.AddRoot(obj);
+        return building;
+    }
+}
