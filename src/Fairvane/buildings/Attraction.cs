@@ -35,6 +35,11 @@ public class Attraction : QueueProvider
 
     public override int VRHelmetChance() => m_vrHelmetChance;
 
+    /// <summary>The ride was tapped in the park (the touch router calls it).</summary>
+    public virtual void OnTap()
+    {
+    }
+
     public override void ShowNoEnterSign(NoEnterSignType type)
     {
         LastNoEnterSign = type;

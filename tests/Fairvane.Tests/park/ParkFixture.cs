@@ -52,6 +52,7 @@ internal sealed class ParkFixture : IDisposable
             c.Bind<Config>().FromInstance(Config);
             c.Bind<IPlayerService>().FromInstance(PlayerService);
             c.BindAllInterfaces<FakeParksManager>().FromInstance(Parks);
+            c.Bind<Fairvane.Core.IPlayerCurrencyManager, Fairvane.Core.PlayerCurrencyManager>();
         });
         ParkSceneBuilder.RegisterAll(Host.Runtime.SceneService);
     }

@@ -20,7 +20,7 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
     public void InstallBindings(Container container)
     {
         container.BindAllInterfaces<MigrationManager>();
-        // 2: ParkExpansionsManager, all interfaces.
+        container.BindAllInterfaces<ParkExpansionsManager>();
         new EntryPointSceneInstaller().SetSceneAsEntryPoint(m_sceneEntryPoint, container, this);
         container.BindAllInterfaces<SplashScreenController>().FromComponentInHierarchy();
         // 5: AnalyticsLocalNotificationsSetter; 6: OfferHUDController; 7: FireworksTimer; 8: OfflineIncomeManager;

@@ -7,6 +7,7 @@ using Fairvane.Engine;
 using Fairvane.Engine.Injection;
 using Fairvane.Monetisation;
 using Fairvane.Park;
+using Fairvane.ParkActionsHandler;
 using Fairvane.Ui;
 using Fairvane.Visitors;
 
@@ -40,7 +41,7 @@ public class ProjectInstaller : Component, IInstaller
         container.Bind<IMonoAsyncProcessor>().FromInstance(m_monoAsyncProcessor);
         container.Bind<LocalNotificationsManager>().FromInstance(m_localNotificationsManager);
         container.BindAllInterfaces<ParksManager>();
-        // 10: ParkActionsService, all interfaces.
+        container.BindAllInterfaces<ParkActionsService>();
         container.Bind<IPlayerCurrencyManager, PlayerCurrencyManager>();
         // 12: RewardsManager, all interfaces; 13: IRewardsViewFactory -> RewardsViewFactory.
         // 14: MascotsManager, all interfaces.

@@ -1,33 +1,153 @@
+using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Engine;
+using Fairvane.Engine.Input;
 using Fairvane.Engine.Rendering;
+using Fairvane.Ui;
+using Fairvane.Utilities;
+using GameEvents;
+using QEventManager;
+using QModules.Buttons;
 
 namespace Fairvane.Park;
 
 /// <summary>
-/// The in-park button at a gate that offers a locked neighbouring area. In this form it keeps the two areas
-/// it was set up with and shows the target area's price; buying through it comes with the expansion plate.
+/// The button at a gate that offers a locked neighbouring area: shows the area's price (red while the balance
+/// does not cover it) and what the area brings; a tap starts the area's preview with its purchase plate. It
+/// stands in the park, so it takes the finger that starts and ends on it, before any park handler.
 /// </summary>
 public sealed class AreaExpandButton : Component
 {
+    private static readonly Dictionary<string, AreaExpandButton> s_registeredButtons = new(StringComparer.Ordinal);
+
+    public QButtonUI? m_button;
     public TextRenderer? m_price;
+    public SpriteRenderer? m_priceIcon;
+    public Color32 m_sufficientColor = Color32.White;
+    public Color32 m_notSufficientColor = new(229, 57, 53);
     public bool m_skipDuplicates;
+    public SceneObject? m_feature;
+    public SpriteRenderer? m_featureImage;
+    /// <summary>The tappable size around the object, in world units.</summary>
+    public Vector2 m_tapSize = new(2.4f, 2.4f);
+    private IPlayerCurrencyManager? m_playerCurrencyManager;
     private ParkExpansionInfo? m_fromParkExpansionInfo;
     private ParkExpansionInfo? m_toParkExpansionInfo;
+    private bool m_pressedOnButton;
+
+    public void Construct(IPlayerCurrencyManager playerCurrencyManager) => m_playerCurrencyManager = playerCurrencyManager;
 
     public ParkExpansionInfo? FromParkExpansionInfo => m_fromParkExpansionInfo;
     public ParkExpansionInfo? ToParkExpansionInfo => m_toParkExpansionInfo;
 
-    public void Setup(ParkExpansionInfo fromParkExpansionInfo, ParkExpansionInfo toParkExpansionInfo)
+    /// <summary>The button registered for the area, if any.</summary>
+    public static AreaExpandButton? GetRegistered(string expansionId) => s_registeredButtons.GetValueOrDefault(expansionId);
+
+    /// <summary>Called by the gate with its own area and the locked neighbour it offers.</summary>
+    public void Setup(ParkExpansionInfo fromParkExpansionInfo, ParkExpansionInfo toParkExpansionInfo) =>
+        Setup(m_playerCurrencyManager, fromParkExpansionInfo, toParkExpansionInfo);
+
+    public void Setup(IPlayerCurrencyManager? playerCurrencyManager, ParkExpansionInfo fromParkExpansionInfo, ParkExpansionInfo toParkExpansionInfo)
     {
+        m_playerCurrencyManager = playerCurrencyManager ?? m_playerCurrencyManager;
+        if (m_toParkExpansionInfo != null) m_toParkExpansionInfo.MultiplierApplied -= RefreshPrice;
         m_fromParkExpansionInfo = fromParkExpansionInfo;
         m_toParkExpansionInfo = toParkExpansionInfo;
+        m_toParkExpansionInfo.MultiplierApplied += RefreshPrice;
+
+        var image = toParkExpansionInfo.expandButtonImage;
+        if (!string.IsNullOrEmpty(image) && m_featureImage != null) m_featureImage.sprite = image;
+        m_feature?.SetActive(!string.IsNullOrEmpty(image));
+
+        // A button of a park scene that has gone away holds its place no longer.
+        if (!s_registeredButtons.TryGetValue(toParkExpansionInfo.Id, out var registered) || registered.IsDestroyed || registered.SceneObject.IsDestroyed)
+            s_registeredButtons[toParkExpansionInfo.Id] = this;
+        else if (m_skipDuplicates && registered != this) SceneObject.SetActive(false);
         RefreshPrice();
+        RefreshColour();
     }
 
-    private void RefreshPrice()
+    protected override void OnEnable()
     {
-        if (m_price == null || m_toParkExpansionInfo == null) return;
-        var cost = m_toParkExpansionInfo.unlockCost.TryGetValue(m_toParkExpansionInfo.Currency, out var price) ? price : 0;
-        m_price.text = cost.ToString("N0", System.Globalization.CultureInfo.CurrentCulture);
+        EventManager.Instance.AddListener<CurrencyChanged>(OnCurrencyChanged);
+        if (m_button != null) m_button.OnTap += OnTap;
+        WorldTapTargets.Register(this);
+    }
+
+    protected override void OnDisable()
+    {
+        EventManager.Instance.RemoveListener<CurrencyChanged>(OnCurrencyChanged);
+        if (m_button != null) m_button.OnTap -= OnTap;
+        WorldTapTargets.Unregister(this);
+        m_pressedOnButton = false;
+    }
+
+    // A destroyed button gives its place in the registry up, so a later park scene's buttons are not hidden by it.
+    protected override void OnDestroy()
+    {
+        if (m_toParkExpansionInfo == null) return;
+        m_toParkExpansionInfo.MultiplierApplied -= RefreshPrice;
+        if (s_registeredButtons.TryGetValue(m_toParkExpansionInfo.Id, out var registered) && registered == this)
+            s_registeredButtons.Remove(m_toParkExpansionInfo.Id);
+    }
+
+    public bool Contains(Vector2 world)
+    {
+        var p = SceneObject.Position;
+        return Math.Abs(world.X - p.X) <= m_tapSize.X / 2 && Math.Abs(world.Y - p.Y) <= m_tapSize.Y / 2;
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        WorldTapTargets.Install(input);
+        if (input.TouchCount == 0) return;
+        var touch = input.GetTouch(0);
+        var camera = Camera.Main;
+        if (camera == null) return;
+        var onButton = Contains(camera.ScreenToWorld(touch.Position));
+        switch (touch.Phase)
+        {
+            case Engine.Input.TouchPhase.Began:
+                m_pressedOnButton = onButton;
+                break;
+            case Engine.Input.TouchPhase.Ended:
+                if (m_pressedOnButton && onButton) OnTap();
+                m_pressedOnButton = false;
+                break;
+            case Engine.Input.TouchPhase.Canceled:
+                m_pressedOnButton = false;
+                break;
+        }
+    }
+
+    public void RefreshPrice()
+    {
+        if (m_toParkExpansionInfo == null) return;
+        if (m_price != null) m_price.text = NumbersFormatter.ToKMBBold(m_toParkExpansionInfo.Price);
+        if (m_priceIcon != null) m_priceIcon.sprite = "currency_" + m_toParkExpansionInfo.Currency;
+    }
+
+    // Coloured at set-up too, so an unaffordable price does not show the affordable colour until the balance first changes.
+    private void RefreshColour()
+    {
+        if (m_toParkExpansionInfo == null || m_price == null || m_playerCurrencyManager == null) return;
+        var price = m_toParkExpansionInfo.Price;
+        m_price.color = price > m_playerCurrencyManager.GetCurrency(m_toParkExpansionInfo.Currency) ? m_notSufficientColor : m_sufficientColor;
+    }
+
+    private void OnCurrencyChanged(CurrencyChanged e)
+    {
+        if (m_toParkExpansionInfo != null && e.currency == m_toParkExpansionInfo.Currency) RefreshColour();
+    }
+
+    public void OnTap()
+    {
+        if (m_fromParkExpansionInfo == null || m_toParkExpansionInfo == null) return;
+        Draggable.Deselect(false);
+        ParkManager.SelectedBuildingId = null;
+        ParkManager.UnselectAll();
+        EventManager.Instance.Raise(new OpenMenuRequest(MenuElement.Upgrades));
+        EventManager.Instance.Raise(new ParkPreviewExpansionEvent(m_fromParkExpansionInfo, m_toParkExpansionInfo));
     }
 }

@@ -31,6 +31,7 @@ public sealed partial class ParkComponentReaders
         readers.RegisterParkReaders();
         readers.RegisterNavigationReaders();
         readers.RegisterVisitorReaders();
+        readers.RegisterControlReaders();
         return readers;
     }
 

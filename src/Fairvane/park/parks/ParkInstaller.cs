@@ -1,3 +1,4 @@
+using Assets._Core._Game.Scripts.Park;
 using Fairvane.Attractions;
 using Fairvane.Configs;
 using Fairvane.Engine.Injection;
@@ -17,9 +18,9 @@ public sealed class ParkInstaller : IInstaller
         container.Bind<GridLayout>().FromComponentInHierarchy();
         container.Bind<ParkLayout>().FromComponentInHierarchy();
         container.Bind<Entrance>().FromComponentInHierarchy();
-        // 4: ParkBounds.
+        container.Bind<ParkBounds>().FromComponentInHierarchy();
         container.Bind<ObstaclesManager>().FromComponentInHierarchy();
-        // 6: ParkExpansionUnlockableHandler, all interfaces.
+        container.BindAllInterfacesAndSelf<ParkExpansionUnlockableHandler>().FromComponentInHierarchy();
         container.BindAllInterfacesAndSelf<SlotsManager>().FromComponentInHierarchy();
         container.Bind<WishingWell>().FromComponentInHierarchy();
         container.Bind<FireworksFestival>().FromComponentInHierarchy();

@@ -53,7 +53,7 @@ public sealed class StartupTests : IDisposable
             var parks = run.Resolve<IParksManager>();
             Assert.Equal(
                 ["VersionService", "PatchesService", "PlayerService", "ServerTimerManager", "Config", "IMonoAsyncProcessor", "LocalNotificationsManager",
-                 "ParksManager", "PlayerCurrencyManager", "CurrencyViewFactory", "PurchaseManager", "AdsManager", "SessionManager", "EmotionManager", "LikeRewardCheck"],
+                 "ParksManager", "ParkActionsService", "PlayerCurrencyManager", "CurrencyViewFactory", "PurchaseManager", "AdsManager", "SessionManager", "EmotionManager", "LikeRewardCheck"],
                 run.Project.Bindings.Select(b => b.Concrete.Name));
             Assert.True(Fairvane.Configs.Config.Instance != null && ReferenceEquals(Fairvane.Configs.Config.Instance, run.Resolve<Fairvane.Configs.Config>()));
 
@@ -63,7 +63,7 @@ public sealed class StartupTests : IDisposable
             run.Boot();
 
             Assert.Equal(
-                ["MigrationManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "PopupController", "ModalManager", "LateLoadingManager",
+                ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "PopupController", "ModalManager", "LateLoadingManager",
                  "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
                 run.SceneContainer(GameScenes.BaseParks)!.Bindings.Select(b => b.Concrete.Name));
             Assert.Equal(

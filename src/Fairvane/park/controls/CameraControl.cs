@@ -1,0 +1,145 @@
+using System.Numerics;
+using Fairvane.Controls.Touches;
+using Fairvane.Engine.Physics;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.Tweening;
+using Fairvane.Park;
+using GameEvents;
+using QEventManager;
+
+namespace Fairvane.Controls;
+
+/// <summary>
+/// Pans the camera with the finger and zooms it with a pinch (or the desktop's wheel), within the size limits;
+/// a tap on empty ground deselects the selected object. Scripted zooms (<see cref="CameraZoom"/>) tween the size.
+/// </summary>
+public sealed class CameraControl : Touchable
+{
+    public const float ZoomTweenSeconds = 0.5f;
+
+    private readonly Camera? m_camera;
+    private readonly CameraMover m_cameraMover;
+    private Vector2 m_touchStartPos;
+    private Vector3 m_cameraStartPos;
+    private bool m_moving;
+    private float m_unitsPerPixel = 1;
+    private readonly Bounds2D m_touchBounds;
+    private float m_minCameraSize;
+    private float m_maxCameraSize = float.MaxValue;
+    private Bounds2D m_levelBounds;
+    private float m_zoomFactor;
+    private float m_initCameraSize;
+    private readonly float m_moveToleranceSq;
+
+    public CameraControl(CameraMover cameraMover)
+    {
+        m_zoomFactor = 1;
+        m_cameraMover = cameraMover ?? throw new ArgumentNullException(nameof(cameraMover));
+        m_camera = Camera.Main ?? cameraMover.Camera;
+        UpdatePixelPerUnit();
+        var screen = cameraMover.Runtime.Screen;
+        m_touchBounds = new Bounds2D(Vector2.Zero, new Vector2(screen.Width, screen.Height));
+        m_moveToleranceSq = MoveTolerance.SquaredPixels();
+        EventManager.Instance.AddListener<CameraZoom>(OnCameraZoomEvent);
+    }
+
+    /// <summary>Screen pixels per world unit at the current zoom.</summary>
+    public float UnitsPerPixel => m_unitsPerPixel;
+    public float MinCameraSize => m_minCameraSize;
+    public float MaxCameraSize => m_maxCameraSize;
+    public float ZoomFactor => m_zoomFactor;
+    public Bounds2D LevelBounds => m_levelBounds;
+
+    /// <summary>Sizes the view so that <paramref name="units"/> world units span the shorter screen side, and keeps the zoom limits.</summary>
+    public void SetVisibleSize(int units, float minSize, float maxSize, float zoomFactor)
+    {
+        if (m_camera != null)
+        {
+            var screen = m_cameraMover.Runtime.Screen;
+            var shorter = MathF.Min(screen.Width, screen.Height);
+            m_camera.orthographicSize = units / (shorter / m_unitsPerPixel) * m_camera.orthographicSize;
+        }
+        UpdatePixelPerUnit();
+        m_minCameraSize = minSize;
+        m_maxCameraSize = maxSize;
+        m_zoomFactor = zoomFactor;
+    }
+
+    public void SetBounds(Bounds2D bounds)
+    {
+        m_levelBounds = bounds;
+        UpdateBounds();
+    }
+
+    public void UpdateBounds() => m_cameraMover.UpdateBounds(m_levelBounds, m_unitsPerPixel);
+
+    public void MoveCamera(Vector3 pos, Vector2? deltaPosition = null) => m_cameraMover.MoveImmediately(pos, deltaPosition);
+
+    public void UpdatePixelPerUnit()
+    {
+        if (m_camera == null) return;
+        var a = m_camera.ScreenToWorld(Vector2.Zero);
+        var b = m_camera.ScreenToWorld(Vector2.UnitX);
+        var distance = Vector2.Distance(a, b);
+        if (distance > 0) m_unitsPerPixel = 1f / distance;
+    }
+
+    public void Clear() => EventManager.Instance.RemoveListener<CameraZoom>(OnCameraZoomEvent);
+
+    public override bool TouchStarted(FVTouch touch)
+    {
+        m_moving = false;
+        if (!m_touchBounds.Contains(touch.position)) return false;
+        m_touchStartPos = touch.position;
+        m_cameraStartPos = m_cameraMover.SceneObject.Position;
+        m_moving = true;
+        m_cameraMover.SetUnderInertia(false);
+        return true;
+    }
+
+    public override bool TouchMoved(FVTouch touch)
+    {
+        if (!m_moving) return false;
+        var pan = (touch.position - m_touchStartPos) / m_unitsPerPixel;
+        var target = m_cameraStartPos - new Vector3(pan, 0);
+        // The glide is measured from the camera's own step: the world point under a panning finger stays put,
+        // so the touch's world movement is about zero through a steady pan and would leave no glide at all.
+        m_cameraMover.MoveImmediately(target);
+        return true;
+    }
+
+    public override void TouchEnded(FVTouch touch)
+    {
+        if (MoveTolerance.IsWithin(touch.position, m_touchStartPos, m_moveToleranceSq)) Draggable.Deselect(false);
+        m_moving = false;
+        m_cameraMover.SetUnderInertia(true);
+    }
+
+    public override void ZoomGesture(float offset)
+    {
+        if (m_camera == null) return;
+        m_camera.orthographicSize = Math.Clamp(m_camera.orthographicSize + m_zoomFactor * offset, m_minCameraSize, m_maxCameraSize);
+        UpdatePixelPerUnit();
+        UpdateBounds();
+    }
+
+    public void OnCameraZoomEvent(CameraZoom e)
+    {
+        if (m_camera == null) return;
+        var camera = m_camera;
+        if (e.cameraSize != 0)
+        {
+            m_initCameraSize = camera.orthographicSize;
+            TweenSize(camera, e.cameraSize);
+            return;
+        }
+        if (m_initCameraSize > 0) TweenSize(camera, m_initCameraSize);
+        m_initCameraSize = 0;
+    }
+
+    private static void TweenSize(Camera camera, float size)
+    {
+        Tweens.Kill(camera);
+        Tweens.Animate(() => camera.orthographicSize, v => camera.orthographicSize = v, size, ZoomTweenSeconds).WithTarget(camera);
+    }
+}

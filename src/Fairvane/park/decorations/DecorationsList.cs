@@ -1,0 +1,77 @@
+using System.Numerics;
+using Fairvane.Configs;
+using Fairvane.Engine;
+using Fairvane.Engine.Physics;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.Templates;
+using Fairvane.Attractions;
+using QModules.GameConfiguration.ConfigLoader;
+
+namespace Fairvane.Park;
+
+/// <summary>
+/// The templates of decorations and mascots by template name ("DecorationsList"): one for each decoration row's
+/// template and each mascot's decoration. Names resolve only against this list, never as files.
+/// </summary>
+public static class DecorationsList
+{
+    public const string ResourceName = "DecorationsList";
+    /// <summary>Placed objects' physics layer: a draggable object and an obstacle to walkers.</summary>
+    public const int DecorationLayer = 14;
+    public static readonly Vector2 Footprint = new(0.9f, 0.9f);
+    public static readonly Vector2 SpriteSize = new(1.3f, 1.3f);
+
+    public static TemplateCatalog Load(Config? config = null)
+    {
+        config ??= Config.Instance;
+        var catalog = new TemplateCatalog();
+        var data = config?.Data;
+        if (data == null) return catalog;
+        foreach (var mascot in data.mascots ?? [])
+            if (!string.IsNullOrEmpty(mascot.decoration) && !catalog.Contains(mascot.decoration))
+                catalog.Register(mascot.decoration, () => Build(mascot.decoration, mascot.id, true));
+        foreach (var row in data.buildings ?? [])
+            if (row.category == BuildingCategory.Decoration && !string.IsNullOrEmpty(row.prefab) && !catalog.Contains(row.prefab))
+                catalog.Register(row.prefab, () => Build(row.prefab, row.id, false));
+        return catalog;
+    }
+
+    public static SceneObject Build(string templateName, string id, bool isMascot)
+    {
+        var root = new SceneObject(templateName) { Layer = DecorationLayer };
+        root.AddComponent(new SpriteRenderer { sprite = templateName, size = SpriteSize, sortingOrder = 20 });
+        var collider = (BoxCollider)root.AddComponent(new BoxCollider { Size = Footprint });
+
+        var grid = Child(root, "Grid", "decoration_grid", Vector2.One, 19);
+        var bad = Child(root, "BadPlacement", "bad_placement", Vector2.One, 21);
+        var arrows = Child(root, "Arrows", "move_arrows", new Vector2(1.6f, 1.6f), 22);
+        var confirmation = new SceneObject("Confirmation");
+        confirmation.SetParent(root, false);
+        confirmation.SetActive(false);
+        var panel = (PlacementConfirmation)confirmation.AddComponent(new PlacementConfirmation());
+
+        var placement = (DecorationPlacement)root.AddComponent(new DecorationPlacement { m_id = id, m_isMascot = isMascot, m_confirmation = panel });
+        root.AddComponent(new DraggableDecoration
+        {
+            m_selectable = true,
+            m_analyticsType = isMascot ? "mascot" : "decoration",
+            m_collider = collider,
+            m_grid = grid,
+            m_badPlacement = bad,
+            m_arrows = arrows,
+            m_placement = placement,
+            m_collidersCount = 1,
+        });
+        root.AddComponent(new PositionSaver());
+        return root;
+    }
+
+    private static SceneObject Child(SceneObject root, string name, string sprite, Vector2 size, int order)
+    {
+        var child = new SceneObject(name);
+        child.SetParent(root, false);
+        child.AddComponent(new SpriteRenderer { sprite = sprite, size = size, sortingOrder = order });
+        child.SetActive(false);
+        return child;
+    }
+}

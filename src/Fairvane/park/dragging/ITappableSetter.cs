@@ -1,0 +1,7 @@
+namespace Fairvane.Park;
+
+/// <summary>An object whose taps can be switched off and on.</summary>
+public interface ITappableSetter
+{
+    void SetTappable(bool tappable);
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Fairvane.Engine.Input;
+
+namespace Fairvane.Tests.Park.Controls;
+
+/// <summary>Feeds the fingers and wheel a test sets for the next frame; a finger held stays until lifted.</summary>
+internal sealed class ScriptedTouches : IInputSource
+{
+    private readonly Dictionary<int, Vector2> m_down = [];
+    private readonly Dictionary<int, Vector2> m_last = [];
+    private readonly HashSet<int> m_began = [];
+    private readonly HashSet<int> m_lifted = [];
+    private float m_wheel;
+    private Vector2 m_wheelAt;
+
+    public void Press(int finger, Vector2 at)
+    {
+        m_down[finger] = at;
+        m_began.Add(finger);
+    }
+
+    public void Move(int finger, Vector2 to) => m_down[finger] = to;
+
+    public void Lift(int finger) => m_lifted.Add(finger);
+
+    public void Wheel(float notches, Vector2 at)
+    {
+        m_wheel = notches;
+        m_wheelAt = at;
+    }
+
+    public void Feed(InputSystem input, ScreenInfo screen)
+    {
+        if (m_wheel != 0) input.FeedZoom(m_wheel, m_wheelAt);
+        m_wheel = 0;
+        foreach (var (finger, at) in m_down.ToList())
+        {
+            var last = m_last.GetValueOrDefault(finger, at);
+            var phase = m_began.Remove(finger) ? TouchPhase.Began
+                : m_lifted.Remove(finger) ? TouchPhase.Ended
+                : at == last ? TouchPhase.Stationary : TouchPhase.Moved;
+            input.FeedTouch(new Touch(finger, phase, at, at - last));
+            m_last[finger] = at;
+            if (phase == TouchPhase.Ended)
+            {
+                m_down.Remove(finger);
+                m_last.Remove(finger);
+            }
+        }
+    }
+}
