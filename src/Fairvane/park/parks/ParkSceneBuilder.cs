@@ -36,6 +36,7 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
         var park = data?.parks?.FirstOrDefault(p => p.scene == SceneName);
         var file = ParkLayoutLoader.Read(resources, SceneName, park?.id, park != null ? data!.expansions : null);
         ParkLayoutLoader.AddTo(file, scene);
+        Fairvane.Ui.ParkMenus.Build(scene);
     }
 
     public override void InstallBindings(Scene scene, Container container) => new ParkInstaller().InstallBindings(container);

@@ -19,9 +19,22 @@ public class MenuController : Component
 
     public AMenuItem? OpenItem => m_openItem;
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<OpenMenuRequest>(OnOpenMenuRequest);
+    protected override void OnEnable()
+    {
+        EventManager.Instance.AddListener<OpenMenuRequest>(OnOpenMenuRequest);
+        EventManager.Instance.AddListener<CloseMenuRequest>(OnCloseMenuRequest);
+    }
 
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<OpenMenuRequest>(OnOpenMenuRequest);
+    protected override void OnDisable()
+    {
+        EventManager.Instance.RemoveListener<OpenMenuRequest>(OnOpenMenuRequest);
+        EventManager.Instance.RemoveListener<CloseMenuRequest>(OnCloseMenuRequest);
+    }
+
+    private void OnCloseMenuRequest(CloseMenuRequest e)
+    {
+        if (m_openItem != null && m_openItem.Id == e.id) m_openItem.Close();
+    }
 
     private void OnOpenMenuRequest(OpenMenuRequest e)
     {
