@@ -18,17 +18,27 @@ public sealed class WorldAnchoredUi : Component
 
     protected internal override void OnEnable()
     {
-        if (Content == null) return;
+        if (!Attach()) return;
+        Content!.SceneObject.SetActive(true);
+        Place();
+    }
+
+    /// <summary>Moves the content under the canvas the first time it can; false while there is none to show it on.</summary>
+    private bool Attach()
+    {
+        // The canvas may have gone with its scene while the anchor waited in a pool: the content went with it.
+        if (Content == null || Content.SceneObject.IsDestroyed) return false;
+        if (Canvas is { IsDestroyed: true }) Canvas = null;
         var canvas = Canvas ??= UiSystem.Install(Runtime).Canvases.FirstOrDefault();
-        if (canvas == null) return;
+        if (canvas == null) return false;
         if (Content.SceneObject.Parent != canvas.SceneObject)
         {
             Content.AnchorMin = Vector2.Zero;
             Content.AnchorMax = Vector2.Zero;
             Content.SceneObject.SetParent(canvas.SceneObject, keepWorldPosition: false);
+            Content.SceneObject.SetActive(true);
         }
-        Content.SceneObject.SetActive(true);
-        Place();
+        return true;
     }
 
     protected internal override void OnDisable()
@@ -41,12 +51,18 @@ public sealed class WorldAnchoredUi : Component
         if (Content != null && !Content.SceneObject.IsDestroyed) Runtime.Destroy(Content.SceneObject);
     }
 
-    protected internal override void LateUpdate() => Place();
+    protected internal override void LateUpdate()
+    {
+        if (Attach()) Place();
+    }
+
+    /// <summary>Whether the content still exists to be shown.</summary>
+    public bool HasContent => Content != null && !Content.SceneObject.IsDestroyed;
 
     /// <summary>Moves the content over the anchor now.</summary>
     public void Place()
     {
-        if (Content == null || Canvas == null || Camera.Main is not { } camera) return;
+        if (Content == null || Content.SceneObject.IsDestroyed || Canvas == null || Camera.Main is not { } camera) return;
         var world = SceneObject.Position;
         var screen = camera.WorldToScreen(new Vector2(world.X, world.Y), new Vector2(Runtime.Screen.Width, Runtime.Screen.Height));
         Content.AnchoredPosition = screen / Canvas.ScaleFactor + Offset;

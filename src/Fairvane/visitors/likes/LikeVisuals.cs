@@ -32,6 +32,7 @@ public sealed class LikeVisuals : Component
         {
             if (element.type == type)
             {
+                if (m_likeObj != null && !IsWhole()) DropLikeObj();
                 if (m_likeObj == null) InstantiateLikeObj();
                 ChangeSprite(element);
                 m_likeObj?.SetActive(true);
@@ -39,6 +40,20 @@ public sealed class LikeVisuals : Component
             }
             m_likeObj?.SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// The bubble's button lives on the park's interface, which goes with the park scene while the visitor
+    /// waits in the pool for the next park: a bubble without its button is made again.
+    /// </summary>
+    private bool IsWhole() =>
+        m_likeObj is { IsDestroyed: false } && m_likeButtonPanel?.m_likeButton is { IsDestroyed: false };
+
+    private void DropLikeObj()
+    {
+        if (m_likeObj is { IsDestroyed: false } old) (old.Runtime ?? Runtime).Destroy(old);
+        m_likeObj = null;
+        m_likeButtonPanel = null;
     }
 
     public void InstantiateLikeObj()

@@ -96,6 +96,32 @@ public class VisitorLikeTests
     }
 
     [Fact]
+    public void A_bubble_whose_interface_went_with_an_earlier_park_is_made_again()
+    {
+        using var park = new LikeFixture(forceFirst: 10);
+        var visitor = park.NewVisitor();
+        visitor.GetMood().SetValue(MoodComponent.Fun, 100f, false);
+        park.World.Host.Step();
+        var first = LikeFixture.Bubble(visitor)!;
+        visitor.GetMood().SetValue(MoodComponent.Fun, 50f, false);
+
+        // The park's interface closes with its scene; the visitor waits in the pool for the next park.
+        park.Runtime.Destroy(park.Canvas.SceneObject);
+        var next = Fairvane.Engine.UI.Canvas.Create("NextCanvas", new System.Numerics.Vector2(1280, 720));
+        park.World.Scene.AddRoot(next.SceneObject);
+        park.World.Host.Step();
+        visitor.GetMood().SetValue(MoodComponent.Fun, 100f, false);
+        park.World.Host.Step();
+
+        var button = LikeFixture.Panel(visitor)!.m_likeButton!;
+        Assert.NotSame(first, LikeFixture.Bubble(visitor));
+        Assert.True(first.IsDestroyed);
+        Assert.False(button.IsDestroyed);
+        Assert.Same(next.SceneObject, button.SceneObject.Parent);
+        Assert.True(button.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_bubble_hidden_by_a_change_of_mood_pays_nothing()
     {
         using var park = new LikeFixture(forceFirst: 10);
