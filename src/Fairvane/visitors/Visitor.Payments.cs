@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairvane.Attractions;
 using Fairvane.Core;
+using Fairvane.Engine;
 using Fairvane.Engine.Templates;
 using Fairvane.Features;
 using Fairvane.Park;
@@ -105,7 +106,7 @@ public partial class Visitor
             PlayIncomeAnimation(target, price, null);
             return;
         }
-        var coin = ObjectPool.Get<CoinTossEffect>(m_coinThrowParticles, PoolHelper.container, false);
+        var coin = ObjectPool.Get<CoinTossEffect>(m_coinThrowParticles, EffectsContainer(), false);
         coin.Fly(Position(), target, () => PlayIncomeAnimation(target, price, null));
     }
 
@@ -116,8 +117,18 @@ public partial class Visitor
     {
         template ??= m_attractionIncome;
         if (template == null) return;
-        var label = ObjectPool.Get<IncomeAnimation>(template, PoolHelper.container, false);
+        var label = ObjectPool.Get<IncomeAnimation>(template, EffectsContainer(), false);
         label.SetValues(position, NumbersFormatter.ToKMB(price));
+    }
+
+    /// <summary>
+    /// The park's container of pooled effects; none (the active scene) when the park has none or the one
+    /// remembered belongs to an engine that is gone, so a label never lands in a world nobody draws.
+    /// </summary>
+    private SceneObject? EffectsContainer()
+    {
+        var container = PoolHelper.container;
+        return container is { IsDestroyed: false } && container.Runtime == SceneObject.Runtime ? container : null;
     }
 
     private void ChangeSoftCurrency(int amount, CurrencyReason reason)

@@ -1,6 +1,7 @@
 using Fairvane.Core.Lifecycle;
 using Fairvane.Engine;
 using Fairvane.Engine.Scenes;
+using Fairvane.Park;
 using Fairvane.Ui;
 
 namespace Fairvane.Core.Composition;
@@ -14,7 +15,9 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
 {
     public override void Build(Scene scene)
     {
-        scene.CreateObject(GameScenes.BaseParks).AddComponent<BaseParksInstaller>().m_sceneEntryPoint = scene.Name;
+        var installer = scene.CreateObject(GameScenes.BaseParks).AddComponent<BaseParksInstaller>();
+        installer.m_sceneEntryPoint = scene.Name;
+        installer.m_parksHUDButtonVisualSettings = ParksHUDButtonsVisualSettings.CreateDefault();
 
         var splash = scene.CreateObject("SplashScreen").AddComponent<SplashScreenController>();
         splash.m_root = StartScreen.Build(scene).SceneObject;

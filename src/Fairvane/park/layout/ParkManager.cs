@@ -133,6 +133,7 @@ public sealed class ParkManager : IInitialisable, IDisposable
         bus.AddListener<ParkInitialised>(OnParkInitialised);
         bus.AddListener<ParkExpanded>(OnParkExpanded);
         bus.AddListener<VisitorExitedPark>(OnVisitorExitedPark);
+        bus.AddListener<ParkUnintialised>(OnParkUnintialised);
         if (!m_playerService.Progress.IsWelcomePopupShown(ActiveParkId))
             bus.Raise(new OpenPopupRequest(Popup.Welcome, false, PopupReason.Welcome, null));
         bus.Raise(new SetupParkEvent(m_entrance, m_wishingWell, m_fireworksFestival, m_mascotGachaBox));
@@ -144,6 +145,7 @@ public sealed class ParkManager : IInitialisable, IDisposable
         bus.RemoveListener<ParkInitialised>(OnParkInitialised);
         bus.RemoveListener<ParkExpanded>(OnParkExpanded);
         bus.RemoveListener<VisitorExitedPark>(OnVisitorExitedPark);
+        bus.RemoveListener<ParkUnintialised>(OnParkUnintialised);
     }
 
     private void OnParkInitialised(ParkInitialised e) { }
@@ -154,6 +156,14 @@ public sealed class ParkManager : IInitialisable, IDisposable
         var parkId = m_playerService.Progress.currentParkId;
         var areas = m_config.Expansions.Count(row => row.parkId == parkId);
         if (e.level == areas) EventManager.Instance.Raise(new OpenPopupRequest(Popup.EndOfContent, false, PopupReason.Screen, null));
+    }
+
+    // The park's objects are about to go: a selection or a turned-away visitor would point at destroyed ones in
+    // the next park. The ids and counters are the run's and stay.
+    private void OnParkUnintialised(ParkUnintialised e)
+    {
+        UnselectAll();
+        FoodVisitor = null;
     }
 
     private void OnVisitorExitedPark(VisitorExitedPark e)

@@ -30,8 +30,8 @@ public sealed partial class ParkComponentReaders
         readers.RegisterEngineReaders();
         readers.RegisterParkReaders();
         readers.RegisterNavigationReaders();
-        readers.RegisterVisitorReaders();
         readers.RegisterControlReaders();
+        readers.RegisterVisitorReaders();
         return readers;
     }
 

@@ -16,6 +16,7 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
 {
     public const string MainPark = "MainPark";
     public const string SpookyPark = "SpookyPark";
+    public const string PopupsObjectName = "ParkPopups";
 
     public string SceneName { get; } = sceneName;
 
@@ -36,6 +37,8 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
         var park = data?.parks?.FirstOrDefault(p => p.scene == SceneName);
         var file = ParkLayoutLoader.Read(resources, SceneName, park?.id, park != null ? data!.expansions : null);
         ParkLayoutLoader.AddTo(file, scene);
+        // The park scene's popups; none of the shipped parks brings one of its own yet.
+        scene.CreateObject(PopupsObjectName).AddComponent<ParksPopupsProvider>();
         Fairvane.Ui.ParkMenus.Build(scene);
     }
 

@@ -10,7 +10,8 @@ namespace Fairvane.Ui;
 
 /// <summary>
 /// The park's heads-up display: the current park's soft and hard balances at the top of the screen, each an
-/// icon and amount (<see cref="CurrencyItem"/>) whose amount follows the wallet (<see cref="CurrencyUpdater"/>).
+/// icon and amount (<see cref="CurrencyItem"/>) whose amount follows the wallet (<see cref="CurrencyUpdater"/>),
+/// and at the top left the buttons that switch parks (<see cref="ParksHUDController"/>).
 /// It shows nothing until a park is current, and follows the park when another becomes current.
 /// <see cref="CreateTemplate"/> is what a scene instantiates.
 /// </summary>
@@ -82,6 +83,13 @@ public class ParkHud : Component
 
         (hud.m_softItem, hud.m_softAmount) = Plate(bar.SceneObject, "Soft");
         (hud.m_hardItem, hud.m_hardAmount) = Plate(bar.SceneObject, "Hard");
+
+        // The park buttons, top left.
+        var parks = UiBuilder.Rect(root, "ParkButtons", new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(400, 120));
+        var parksRow = parks.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        parksRow.Spacing = 16;
+        parksRow.Alignment = ChildAlignment.UpperLeft;
+        root.AddComponent<ParksHUDController>().m_parkButtonsContainer = parks.SceneObject;
         return root;
     }
 

@@ -138,7 +138,7 @@ internal sealed class VisitorFixture : IDisposable
 
     /// <summary>The texts of the income labels now rising.</summary>
     public List<string> Labels() =>
-        [.. Scene.FindComponents<IncomeAnimation>().Where(l => l.IsPlaying).Select(l => l.m_text!.text)];
+        [.. Scene.FindComponents<IncomeAnimation>().Where(l => l.IsPlaying).Select(l => Fairvane.Engine.Logging.Log.StripRichText(l.m_text!.text))];
 
     public void Step(int frames = 1) => Host.StepFrames(frames);
 
