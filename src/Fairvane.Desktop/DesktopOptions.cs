@@ -17,7 +17,7 @@ public sealed class DesktopOptions
         "  --demo ui           show the interface demo screen (panel, buttons, rich text, scroll list) instead\n" +
         "  --demo popups       run the game and play a short script of popups over it (open, queue, close)\n" +
         "  --demo controls     run the game and play a scripted mouse over the park (pan, wheel, drag, buy an area)\n" +
-        "  --demo visitors     run the game with the park's visitors on, as after its first ride";
+        "  --demo visitors     run the game with its visitors on, tap a visitor (its menu, the camera following) and collect a like";
 
     /// <summary>The screens <c>--demo</c> can show.</summary>
     public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors"];

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Fairvane.Engine;
 using Fairvane.Visitors;
 
 namespace Fairvane.Attractions;
@@ -12,6 +14,10 @@ public class Attraction : QueueProvider
     public int m_ticketPrice;
     public int m_photoBoothPrice;
     public int m_vrHelmetChance;
+    /// <summary>The id of the ride's buildings row.</summary>
+    public string? m_configId;
+    /// <summary>Where the camera looks to show the ride; the ride's own position when unset.</summary>
+    public SceneObject? m_cameraFocus;
 
     /// <summary>The last sign asked for, and how many were asked for.</summary>
     public NoEnterSignType LastNoEnterSign { get; private set; }
@@ -19,20 +25,24 @@ public class Attraction : QueueProvider
 
     public override bool IsWorking() => m_working;
 
+    public Vector3 GetCameraFocusPosition() => (m_cameraFocus ?? SceneObject).Position;
+
+    public string? GetConfigId() => m_configId;
+
     public override int TicketPrice() => m_ticketPrice;
 
     public override int PhotoBoothPrice() => m_photoBoothPrice;
 
     public override int VRHelmetChance() => m_vrHelmetChance;
 
+    /// <summary>The ride was tapped in the park (the touch router calls it).</summary>
+    public virtual void OnTap()
+    {
+    }
+
     public override void ShowNoEnterSign(NoEnterSignType type)
     {
         LastNoEnterSign = type;
         NoEnterSignCount++;
-    }
-
-    /// <summary>The ride was tapped in the park (the touch router calls it).</summary>
-    public virtual void OnTap()
-    {
     }
 }

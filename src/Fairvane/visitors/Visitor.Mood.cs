@@ -1,4 +1,5 @@
 using Fairvane.Engine.Rendering;
+using Fairvane.Park;
 
 namespace Fairvane.Visitors;
 
@@ -50,29 +51,36 @@ public partial class Visitor
 
     public bool IsSelected() => m_isSelected;
 
-    // ---- likes: the bubble itself comes with the likes ----
+    // ---- likes ----
+
+    private bool HasLikes => m_visitorLike is { Enabled: true };
 
     public void SetLikeObject(LikeObjectType like)
     {
         LikeObject = like;
+        m_likeVisuals?.SetLikeObject(like);
         if (like != LikeObjectType.None) AddLikeForcedToShowIfMaxNotReached();
     }
 
+    /// <summary>Offers a like; none while a tutorial arrow points at the visitor.</summary>
     public void TryShowLike(LikeObjectType like)
     {
+        if (HasLikes && !emotionTutorialArrowActive) m_visitorLike!.CheckIfShowLikePossible(like);
     }
 
     public void HideLike(bool collectMoney)
     {
+        if (HasLikes) m_visitorLike!.HideLike(collectMoney);
     }
 
     public void OnCollectLike() => HideLike(true);
 
     public void AddLikeForcedToShowIfMaxNotReached()
     {
+        if (m_playerService != null) m_visitorLike?.AddLikeForcedToShowIfMaxNotReached(m_playerService.Progress);
     }
 
-    public int GetCurrentLikesForcedToShow() => 0;
+    public int GetCurrentLikesForcedToShow() => m_playerService?.Progress.likesForcedToShow ?? 0;
 
     public void SetEmotionTutorialArrowActive(bool active)
     {
@@ -80,15 +88,12 @@ public partial class Visitor
         HideLike(false);
     }
 
-    // ---- the park's visitor tracker comes with the likes ----
+    // ---- the park's visitor tracker ----
 
-    public void OnEmotionValueChanged(MoodComponent component, float value)
-    {
-    }
+    public void OnEmotionValueChanged(MoodComponent component, float value) =>
+        ParkManager.GetVisitorTracker().OnEmotionValueChanged(component, value, this);
 
-    public void OnCriticalStateChanged()
-    {
-    }
+    public void OnCriticalStateChanged() => ParkManager.GetVisitorTracker().OnCriticalStateChanged(this);
 
     internal static Color32 GlowFallback => new(255, 241, 118, 200);
 }

@@ -72,6 +72,7 @@ public partial class Visitor
                 m_entryTicketPaid = 0;
             }
         }
+        ParkManager.GetVisitorTracker().ClearVisitorFromTracks(this);
         if (ParkManager.FoodVisitor == this) ParkManager.FoodVisitor = null;
         EventManager.Instance.Raise(new VisitorExitedPark { visitor = this });
         m_visitorMood.VisitorExitThePark();

@@ -55,6 +55,9 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public FoodVisuals? m_foodVisuals;
     public HatVisuals? m_hatVisuals;
     public HandVisuals? m_handVisuals;
+    public LikeVisuals? m_likeVisuals;
+    /// <summary>Optional: a visitor without like rules (or with them disabled) shows no likes.</summary>
+    public VisitorLike? m_visitorLike;
     public ParticleEmitter? m_sparkles;
     public ParticleEmitter? m_loveParticles;
     public ParticleEmitter? m_excitedParticles;
@@ -196,6 +199,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         if (ParkManager.FoodVisitor == this) ParkManager.FoodVisitor = null;
         if (ParkManager.LastSelectedVisitor == this) ParkManager.LastSelectedVisitor = null;
         if (m_isSelected) Select(false);
+        ParkManager.GetVisitorTracker().ClearVisitorFromTracks(this);
     }
 
     /// <summary>Ends the visit early: back to the pool.</summary>

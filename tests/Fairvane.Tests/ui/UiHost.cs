@@ -70,7 +70,7 @@ internal sealed class UiHost : IDisposable
         QButtonUI.UnlockAll();
     }
 
-    private sealed class ScriptedInput : IInputSource
+    internal sealed class ScriptedInput : IInputSource
     {
         private readonly Dictionary<int, Touch> m_fingers = [];
         public readonly List<Key> Keys = [];

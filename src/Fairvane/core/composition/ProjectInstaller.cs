@@ -60,6 +60,8 @@ public class ProjectInstaller : Component, IInstaller
             emotions.Construct(c.Resolve<Progress.IPlayerConfig>(), c.Resolve<IPlayerService>(), c.TryResolve(typeof(Mascot.IMascotsManager), out var mascots) ? (Mascot.IMascotsManager)mascots : null);
             return emotions;
         });
+        // Reports a like reward the rewards tab cannot pay, once, when the configuration loads.
+        container.BindAllInterfaces<LikeRewardCheck>();
         foreach (var asset in m_scriptableObjectsToInject) container.QueueForInjection(asset);
     }
 }

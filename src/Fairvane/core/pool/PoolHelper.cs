@@ -12,8 +12,9 @@ public class PoolHelper : Component
 {
     private static SceneObject? s_transform;
 
-    /// <summary>Where the park's pooled effects are handed out.</summary>
-    public static SceneObject? container => s_transform;
+    /// <summary>Where the park's pooled effects are handed out; none once its run has ended.</summary>
+    public static SceneObject? container =>
+        s_transform is { IsDestroyed: false } t && t.Runtime != null && t.Runtime == EngineRuntime.Current ? t : null;
 
     protected override void Awake() => s_transform = SceneObject;
 

@@ -29,6 +29,7 @@ public sealed class ParkManager : IInitialisable, IDisposable
     private static int m_totalVisitorsWithActiveLikes;
     private static int m_currentNumOfVisitors;
     private static int m_newBuildingInd;
+    private static VisitorTracker m_visitorTracker = new();
 
     private readonly Config m_config;
     private readonly IPlayerService m_playerService;
@@ -108,6 +109,9 @@ public sealed class ParkManager : IInitialisable, IDisposable
 
     public static int GetNewBuildingId() => m_newBuildingInd++;
 
+    /// <summary>The run's one tracker of visitors for the emotion tutorials.</summary>
+    public static VisitorTracker GetVisitorTracker() => m_visitorTracker;
+
     /// <summary>Puts the run-wide state back to its start, for a fresh run in the same process (tests).</summary>
     internal static void ResetRunState()
     {
@@ -119,6 +123,8 @@ public sealed class ParkManager : IInitialisable, IDisposable
         m_totalVisitorsWithActiveLikes = 0;
         m_currentNumOfVisitors = 0;
         m_newBuildingInd = 0;
+        m_visitorTracker = new VisitorTracker();
+        VisitorTracker.ResetTrackedStates();
     }
 
     public void Initialise()

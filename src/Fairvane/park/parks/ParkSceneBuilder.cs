@@ -39,6 +39,7 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
         ParkLayoutLoader.AddTo(file, scene);
         // The park scene's popups; none of the shipped parks brings one of its own yet.
         scene.CreateObject(PopupsObjectName).AddComponent<ParksPopupsProvider>();
+        Fairvane.Ui.ParkMenus.Build(scene);
     }
 
     public override void InstallBindings(Scene scene, Container container) => new ParkInstaller().InstallBindings(container);

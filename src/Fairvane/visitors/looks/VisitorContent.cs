@@ -6,7 +6,9 @@ using Fairvane.Engine.Physics;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Resources;
 using Fairvane.Engine.Templates;
+using Fairvane.Engine.UI;
 using Fairvane.Ui;
+using QModules.Buttons;
 using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Visitors;
@@ -187,6 +189,47 @@ public static class VisitorContent
         var cloned = Sprite(root, "ClonedEffect", "visitor_clone_ring", new Vector2(0, -0.3f), new Vector2(0.5f, 0.2f), ShadowOrder);
         cloned.SceneObject.SetActive(false);
         visitor.m_clonedVisitorEffect = cloned.SceneObject;
+
+        var likes = new SceneObject("LikeVisuals");
+        likes.SetParent(root, false);
+        likes.LocalPosition = new Vector3(0, 0.62f, 0);
+        var likeVisuals = likes.AddComponent<LikeVisuals>();
+        likeVisuals.m_visitor = visitor;
+        likeVisuals.m_likePrefab = LikeBubble;
+        likeVisuals.m_elements =
+        [
+            new LikeElement { type = LikeObjectType.Funny, visual = "like_funny" },
+            new LikeElement { type = LikeObjectType.Thrill, visual = "like_thrill" },
+            new LikeElement { type = LikeObjectType.Cute, visual = "like_cute" },
+        ];
+        visitor.m_likeVisuals = likeVisuals;
+        var like = root.AddComponent<VisitorLike>();
+        like.m_visitor = visitor;
+        visitor.m_visitorLike = like;
+        return root;
+    }
+
+    /// <summary>The like bubble: a world point above the head and, over it, a tappable button on the interface.</summary>
+    public static Template LikeBubble => s_likeBubble ??= new Template("LikeBubble", BuildLikeBubble);
+
+    private static Template? s_likeBubble;
+
+    public const float LikeBubbleSize = 64f;
+
+    private static SceneObject BuildLikeBubble()
+    {
+        var root = new SceneObject("LikeBubble");
+        var content = new SceneObject("LikeButton");
+        content.SetParent(root, false);
+        var rect = LayoutRect.Of(content);
+        rect.Place(Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(LikeBubbleSize, LikeBubbleSize));
+        var image = content.AddComponent<Image>();
+        var button = content.AddComponent<QButtonUI>();
+        var anchor = root.AddComponent<WorldAnchoredUi>();
+        anchor.Content = rect;
+        var panel = root.AddComponent<LikeButtonPanel>();
+        panel.m_likeButton = button;
+        panel.m_likeImage = image;
         return root;
     }
 

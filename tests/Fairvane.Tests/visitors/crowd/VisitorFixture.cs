@@ -5,6 +5,7 @@ using Fairvane.Core;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Hosting;
+using Fairvane.Engine.Input;
 using Fairvane.Engine.Physics;
 using Fairvane.Engine.Templates;
 using Fairvane.Engine.Timing;
@@ -37,12 +38,12 @@ internal sealed class VisitorFixture : IDisposable
     private readonly CultureInfo m_previousCulture = CultureInfo.CurrentCulture;
     private readonly EventDelegate<CurrencyChanged> m_onCurrency;
 
-    public VisitorFixture(Action<Settings>? settings = null, int seed = 7)
+    public VisitorFixture(Action<Settings>? settings = null, int seed = 7, IInputSource? input = null)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         RandomUtilities.Source = new SeededRandomSource(seed);
         Directory.CreateDirectory(m_dataFolder);
-        Host = new EngineHost(new HostOptions { DataFolder = m_dataFolder, FrameClock = new FixedFrameClock(GameTime.DefaultFixedDeltaTime) });
+        Host = new EngineHost(new HostOptions { DataFolder = m_dataFolder, InputSource = input, FrameClock = new FixedFrameClock(GameTime.DefaultFixedDeltaTime) });
 
         Config = new Config();
         var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Configs", "GameConfig.json"));
