@@ -24,14 +24,14 @@ public class MainParkNavigationTests : IDisposable
 
     public void Dispose() => Player.s_instance = null;
 
-    private static ParkLayoutFile MainPark() =>
-        ParkLayoutLoader.Read("MainPark.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Parks", "MainPark.json")));
+    private static ParkLayoutFile ReadPark(string name) =>
+        ParkLayoutLoader.Read(name, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Parks", name)));
 
     /// <summary>The park in the scene (injected by hand: the test has no container); the first frame starts it.</summary>
-    private static (NavigationFixture f, TileFlowController navigation, ParkLayoutFile file) Load()
+    private static (NavigationFixture f, TileFlowController navigation, ParkLayoutFile file) Load(string name = "MainPark.json")
     {
         var f = new NavigationFixture();
-        var file = MainPark();
+        var file = ReadPark(name);
         var manager = file.Objects["Park"].GetComponent<ObstaclesManager>()!;
         var navigation = file.Objects["Navigation"].GetComponent<TileFlowController>()!;
         navigation.Construct(manager);
@@ -74,6 +74,75 @@ public class MainParkNavigationTests : IDisposable
         f.Step();
         Assert.Equal(TileFlowController.West, plaza.Last);
         Assert.Equal(TileFlowController.East, navigation.WorldToDirection(new Vector3(0.5f, 13, 0)));
+    }
+
+    // Each end of the cross road meets a side area: while that area is locked walkers there turn back into the
+    // open ground (north, onto the lane that leads to the exit road, when neither side is open; towards the
+    // open side otherwise), and once it is open they go on out along the painted arrows.
+    [Theory]
+    [InlineData("MainPark.json", "main", false, false, '^', '^')]
+    [InlineData("MainPark.json", "main", true, false, '<', '<')]
+    [InlineData("MainPark.json", "main", false, true, '>', '>')]
+    [InlineData("MainPark.json", "main", true, true, '<', '>')]
+    [InlineData("SpookyPark.json", "spooky", false, false, '^', '^')]
+    [InlineData("SpookyPark.json", "spooky", true, false, '<', '<')]
+    [InlineData("SpookyPark.json", "spooky", false, true, '>', '>')]
+    [InlineData("SpookyPark.json", "spooky", true, true, '<', '>')]
+    public void TheCrossRoadsEndsTurnWalkersBackWhileTheirSideAreaIsLocked(string park, string prefix, bool west, bool east, char westEnd, char eastEnd)
+    {
+        var (f, navigation, file) = Load(park);
+        using var _ = f;
+        // The layout keeps the areas of the (empty) progress shut on each expansion, so the test opens them after.
+        EventManager.Instance.Raise(new ParkExpanded(2, prefix + "_area_2"));
+        Open(file, prefix + "_area_2", west);
+        Open(file, prefix + "_area_3", east);
+        f.Step();
+
+        foreach (var y in new[] { 12.5f, 13.5f })
+        {
+            Assert.Equal(westEnd, NavigationFixture.CharOf(navigation.WorldToDirection(new Vector3(-8.5f, y, 0))));
+            Assert.Equal(eastEnd, NavigationFixture.CharOf(navigation.WorldToDirection(new Vector3(8.5f, y, 0))));
+        }
+
+        // From every cell of the cross road a walker following the arrows reaches the exit or an open side
+        // area, and never sets foot in a locked one.
+        var chunks = file.Objects.Values.Select(o => o.GetComponent<LevelChunk>()).OfType<LevelChunk>().ToList();
+        var first = chunks.Single(c => c.Id == prefix + "_area_1");
+        var exit = file.Objects["Exit"].GetComponent<BoxCollider>()!.Bounds;
+        var ground = first.m_tilemap!;
+        foreach (var cell in ground.Cells)
+        {
+            if (cell.Y is not (12 or 13) || ground.GetTile(cell) != ParkTiles.Road) continue;
+            var at = new Vector2(cell.X + 0.5f, cell.Y + 0.5f);
+            var trace = new List<Vector2> { at };
+            string? reached = null;
+            for (var step = 0; step < 200 && reached == null; step++)
+            {
+                var direction = navigation.WorldToDirection(new Vector3(at, 0));
+                at += new Vector2(MathF.Sign(direction.X), MathF.Sign(direction.Y));
+                trace.Add(at);
+                var area = chunks.FirstOrDefault(c => Inside(c, at));
+                if (area != null && !area.SceneObject.ActiveInHierarchy)
+                    Assert.Fail($"a walker from {cell} walks into the locked area {area.Id}: {string.Join(" ", trace)}");
+                if (exit.Contains(at)) reached = "exit";
+                else if (area != null && area != first) reached = area.Id;
+            }
+            Assert.True(reached != null, $"a walker from {cell} never leaves the first area: {string.Join(" ", trace.Take(12))}");
+        }
+    }
+
+    private static void Open(ParkLayoutFile file, string area, bool open)
+    {
+        var chunk = file.Objects.Values.Select(o => o.GetComponent<LevelChunk>()).OfType<LevelChunk>().Single(c => c.Id == area);
+        chunk.SceneObject.SetActive(open);
+    }
+
+    private static bool Inside(LevelChunk chunk, Vector2 at)
+    {
+        var origin = new Vector2(chunk.SceneObject.Position.X, chunk.SceneObject.Position.Y);
+        var min = chunk.Bounds.Min + origin;
+        var max = chunk.Bounds.Max + origin;
+        return at.X >= min.X && at.X < max.X && at.Y >= min.Y && at.Y < max.Y;
     }
 
     [Fact]

@@ -1,7 +1,10 @@
 using Fairvane.Core;
 using Fairvane.Core.Composition;
 using Fairvane.Core.Persistence;
+using System.Numerics;
 using Fairvane.Engine.Logging;
+using Fairvane.Engine.Physics;
+using Fairvane.Park;
 using Fairvane.Tests.Core.Composition;
 using Fairvane.Ui;
 using Fairvane.Visitors;
@@ -53,6 +56,60 @@ public sealed class MainParkVisitorsTests : IDisposable
         finally
         {
             EventManager.Instance.RemoveListener(onChange);
+            second.Quit();
+        }
+    }
+    [Fact]
+    public void VisitorsOfTheMainParkKeepToItsOpenAreaAndLeaveByItsExit()
+    {
+        var first = new GameRun(m_data).Boot();
+        first.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
+        first.Quit();
+
+        // The exit's destroyer sits just past the top of the first area; the strip visitors cross on their way
+        // out is not counted as the area above it.
+        var exitStrip = new Bounds2D(new Vector2(-2.5f, 16.5f), new Vector2(2.5f, 18.5f));
+        var left = 0;
+        EventDelegate<BeforeBodyRecycle> onRecycle = e =>
+        {
+            if (exitStrip.Contains(new Vector2(e.body.SceneObject.Position.X, e.body.SceneObject.Position.Y))) left++;
+        };
+        EventManager.Instance.AddListener(onRecycle);
+        var second = new GameRun(m_data).Boot();
+        try
+        {
+            var park = second.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
+            // Only the first area is open in a fresh park.
+            var locked = park.FindComponents<LevelChunk>(includeInactive: true).Where(c => !c.SceneObject.ActiveInHierarchy).ToList();
+            Assert.Equal(["main_area_2", "main_area_3", "main_area_4"], locked.Select(c => c.Id).Order());
+            var visitors = park.FindRoot("Visitors")!;
+            second.Host.StepSeconds(0.5);
+            Assert.True(visitors.ChildCount >= 40, $"{visitors.ChildCount} visitors at the start");
+            for (var i = 0; i < 60 * 90; i++)
+            {
+                second.Host.Step();
+                if (i % 5 != 0) continue;
+                foreach (var visitor in park.FindComponents<Visitor>())
+                {
+                    if (!visitor.SceneObject.ActiveInHierarchy || visitor.IsRecycled) continue;
+                    var at = new Vector2(visitor.SceneObject.Position.X, visitor.SceneObject.Position.Y);
+                    if (exitStrip.Contains(at)) continue;
+                    foreach (var chunk in locked)
+                    {
+                        // Cells own their lower edges: a visitor on the first area's last cell is not in the next.
+                        var origin = new Vector2(chunk.SceneObject.Position.X, chunk.SceneObject.Position.Y);
+                        var min = chunk.Bounds.Min + origin;
+                        var max = chunk.Bounds.Max + origin;
+                        Assert.False(at.X >= min.X && at.X < max.X && at.Y >= min.Y && at.Y < max.Y,
+                            $"a visitor at {at} after {i} steps is in the locked area {chunk.Id}");
+                    }
+                }
+            }
+            Assert.True(left >= 20, $"only {left} visitors reached the exit");
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener(onRecycle);
             second.Quit();
         }
     }
