@@ -128,7 +128,8 @@ public sealed class ControlsDemo : Component
     {
         if (m_plate == null || Wallet() is not { } wallet) return;
         m_plate.SceneObject.SetActive(true);
-        m_plate.Setup(wallet, e.fromParkExpansionInfo, e.toParkExpansionInfo);
+        var currencyViews = Runtime.SceneService.ContainerFor(null)?.Resolve<ICurrencyViewFactory>() ?? new CurrencyViewFactory();
+        m_plate.Setup(wallet, e.fromParkExpansionInfo, e.toParkExpansionInfo, currencyViews);
     }
 
     protected override void OnDisable() => EventManager.Instance.RemoveListener<ParkPreviewExpansionEvent>(OnPreview);

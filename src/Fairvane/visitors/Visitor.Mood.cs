@@ -28,7 +28,9 @@ public partial class Visitor
 
     public void StartEmotionAnim(MoodComponent component)
     {
-        if (m_emotionGlow != null) m_emotionGlow.color = VisitorContent.EmotionGlowColour(component);
+        // An emotion without a visual keeps the glow's last colour rather than failing the visitor's update.
+        var setting = m_emotionVisualSettings?.GetEmotionSettings(component);
+        if (m_emotionGlow != null && setting != null) m_emotionGlow.color = setting.activeColor;
         m_emotionAnimation?.Play();
         m_isPlayEmotionAnim = true;
     }

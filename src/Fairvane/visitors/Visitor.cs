@@ -65,6 +65,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public SceneObject? m_clonedVisitorEffect;
     public PulseAnimation? m_emotionAnimation;
     public SpriteRenderer? m_emotionGlow;
+    public EmotionVisualSettings? m_emotionVisualSettings;
     public VisitorMoodSettings? m_moodSettings;
 
     // ---- effect templates, from the resource "GamePrefabs" ----

@@ -53,6 +53,9 @@ internal sealed class ParkFixture : IDisposable
             c.Bind<IPlayerService>().FromInstance(PlayerService);
             c.BindAllInterfaces<FakeParksManager>().FromInstance(Parks);
             c.Bind<Fairvane.Core.IPlayerCurrencyManager, Fairvane.Core.PlayerCurrencyManager>();
+            c.Bind<ICurrencyViewFactory, CurrencyViewFactory>();
+            // The base scene's, which this park loads without.
+            c.Bind<Fairvane.Core.BuildingIconsFactory>();
         });
         ParkSceneBuilder.RegisterAll(Host.Runtime.SceneService);
     }

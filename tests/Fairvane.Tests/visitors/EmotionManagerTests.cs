@@ -1,4 +1,7 @@
+using Fairvane.Attractions;
+using Fairvane.Engine;
 using Fairvane.Engine.Logging;
+using Fairvane.Park;
 using Fairvane.Progress;
 using Fairvane.Visitors;
 using GameEvents;
@@ -84,6 +87,43 @@ public class EmotionManagerTests
         EventManager.Instance.Raise(new PremiumBuildingInstlled { buildingId = "nothing" });
         EventManager.Instance.Raise(new MascotPlaced(new Mascots { id = "robot", emotionEffect = "Anger:-1" }, null!));
         Assert.Equal(3, world.Player.Progress.unlockedEmotions.Count);
+    }
+
+    [Fact]
+    public void A_park_start_unlocks_what_the_preinstalled_buildings_of_its_open_areas_raise()
+    {
+        using var world = new MoodFixture(unlockAll: false);
+        world.Document.buildings.Add(MoodFixture.Building("coaster", onService: "Thrill:20"));
+        world.Document.buildings.Add(MoodFixture.Building("statue", whileService: "Cute:1"));
+        world.Player.SetCurrentPark("main");
+        world.Player.Progress.currentParkData!.UnlockArea("area_open");
+
+        var layout = new SceneObject("Park").AddComponent<ParkLayout>();
+        layout.Construct(null!, world.Player);
+        layout.m_levelChunks =
+        [
+            PreinstalledChunk("area_open", "coaster", "coaster"),
+            PreinstalledChunk("area_locked", "statue"),
+        ];
+
+        EventManager.Instance.Raise(new ParkInitialised("main", ["area_open"], layout));
+
+        Assert.Equal([MoodComponent.Thrill], world.Player.Progress.unlockedEmotions);
+        Assert.Equal(1, world.Player.Saves);
+        Assert.Equal(MoodComponent.Thrill, EmotionManager.GetEmotionsList()[0]);
+    }
+
+    private static LevelChunk PreinstalledChunk(string areaId, params string[] buildingIds)
+    {
+        var chunk = new SceneObject(areaId).AddComponent<LevelChunk>();
+        chunk.m_id = areaId;
+        foreach (var id in buildingIds)
+        {
+            var building = new SceneObject(id).AddComponent<Building>();
+            building.m_id = id;
+            chunk.m_preinstalledBuildings.Add(building);
+        }
+        return chunk;
     }
 
     [Fact]

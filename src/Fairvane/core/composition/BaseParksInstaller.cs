@@ -29,8 +29,9 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         container.Bind<ModalManager>().FromComponentInHierarchy();
         // 12: TutorialController, all interfaces and the class, from the hierarchy.
         container.BindAllInterfaces<LateLoadingManager>();
-        // 14: CinemaManager; 15: SubscriptionManager; 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController;
-        // 18: BuildingIconsFactory; 19: ShopOffersManager; 20: MenuController; 21: MenuTabsBuildingController;
+        // 14: CinemaManager; 15: SubscriptionManager; 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController.
+        container.Bind<BuildingIconsFactory>();
+        // 19: ShopOffersManager; 20: MenuController; 21: MenuTabsBuildingController;
         BindFactories(container);
         BindParksViewFactory(container);
         container.BindAllInterfaces<ParksLoader>();

@@ -33,9 +33,9 @@ public sealed class AreaExpandButton : Component
     private IPlayerCurrencyManager? m_playerCurrencyManager;
     private ParkExpansionInfo? m_fromParkExpansionInfo;
     private ParkExpansionInfo? m_toParkExpansionInfo;
+    private BuildingIconsFactory? m_buildingIconsFactory;
+    private ICurrencyViewFactory? m_currencyViewFactory;
     private bool m_pressedOnButton;
-
-    public void Construct(IPlayerCurrencyManager playerCurrencyManager) => m_playerCurrencyManager = playerCurrencyManager;
 
     public ParkExpansionInfo? FromParkExpansionInfo => m_fromParkExpansionInfo;
     public ParkExpansionInfo? ToParkExpansionInfo => m_toParkExpansionInfo;
@@ -44,19 +44,19 @@ public sealed class AreaExpandButton : Component
     public static AreaExpandButton? GetRegistered(string expansionId) => s_registeredButtons.GetValueOrDefault(expansionId);
 
     /// <summary>Called by the gate with its own area and the locked neighbour it offers.</summary>
-    public void Setup(ParkExpansionInfo fromParkExpansionInfo, ParkExpansionInfo toParkExpansionInfo) =>
-        Setup(m_playerCurrencyManager, fromParkExpansionInfo, toParkExpansionInfo);
-
-    public void Setup(IPlayerCurrencyManager? playerCurrencyManager, ParkExpansionInfo fromParkExpansionInfo, ParkExpansionInfo toParkExpansionInfo)
+    public void Setup(IPlayerCurrencyManager playerCurrencyManager, ParkExpansionInfo fromParkExpansionInfo, ParkExpansionInfo toParkExpansionInfo,
+        BuildingIconsFactory buildingIconsFactory, ICurrencyViewFactory currencyViewFactory)
     {
-        m_playerCurrencyManager = playerCurrencyManager ?? m_playerCurrencyManager;
+        m_playerCurrencyManager = playerCurrencyManager;
+        m_buildingIconsFactory = buildingIconsFactory;
+        m_currencyViewFactory = currencyViewFactory;
         if (m_toParkExpansionInfo != null) m_toParkExpansionInfo.MultiplierApplied -= RefreshPrice;
         m_fromParkExpansionInfo = fromParkExpansionInfo;
         m_toParkExpansionInfo = toParkExpansionInfo;
         m_toParkExpansionInfo.MultiplierApplied += RefreshPrice;
 
         var image = toParkExpansionInfo.expandButtonImage;
-        if (!string.IsNullOrEmpty(image) && m_featureImage != null) m_featureImage.sprite = image;
+        if (!string.IsNullOrEmpty(image) && m_featureImage != null) m_featureImage.sprite = m_buildingIconsFactory.GetSprite(image);
         m_feature?.SetActive(!string.IsNullOrEmpty(image));
 
         // A button of a park scene that has gone away holds its place no longer.
@@ -125,7 +125,7 @@ public sealed class AreaExpandButton : Component
     {
         if (m_toParkExpansionInfo == null) return;
         if (m_price != null) m_price.text = NumbersFormatter.ToKMBBold(m_toParkExpansionInfo.Price);
-        if (m_priceIcon != null) m_priceIcon.sprite = "currency_" + m_toParkExpansionInfo.Currency;
+        if (m_priceIcon != null) m_priceIcon.sprite = m_currencyViewFactory?.GetCurrencyItem(m_toParkExpansionInfo.Currency)?.currencySprite;
     }
 
     // Coloured at set-up too, so an unaffordable price does not show the affordable colour until the balance first changes.

@@ -30,6 +30,7 @@ public sealed class ParkExpansionUIPlate : Component
     private ParkLayout? m_parkLayout;
     private ParkExpansionInfo? m_fromParkExpansionInfo;
     private ParkExpansionInfo? m_toParkExpansionInfo;
+    private ICurrencyViewFactory? m_currencyViewFactory;
     private long m_expansionCost;
     private bool m_isHardCurrency;
 
@@ -46,10 +47,12 @@ public sealed class ParkExpansionUIPlate : Component
     public bool IsHardCurrency => m_isHardCurrency;
     public ParkExpansionInfo? ToParkExpansionInfo => m_toParkExpansionInfo;
 
-    public void Setup(IPlayerCurrencyManager playerCurrencyManager, ParkExpansionInfo fromParkExpansionInfo, ParkExpansionInfo toParkExpansionInfo)
+    public void Setup(IPlayerCurrencyManager playerCurrencyManager, ParkExpansionInfo fromParkExpansionInfo, ParkExpansionInfo toParkExpansionInfo,
+        ICurrencyViewFactory currencyViewFactory)
     {
         if (m_toParkExpansionInfo != null) m_toParkExpansionInfo.MultiplierApplied -= RefreshPrice;
         m_playerCurrencyManager = playerCurrencyManager;
+        m_currencyViewFactory = currencyViewFactory;
         m_fromParkExpansionInfo = fromParkExpansionInfo;
         m_toParkExpansionInfo = toParkExpansionInfo;
         m_toParkExpansionInfo.MultiplierApplied += RefreshPrice;
@@ -77,6 +80,7 @@ public sealed class ParkExpansionUIPlate : Component
         if (m_toParkExpansionInfo == null || m_playerCurrencyManager == null) return;
         m_isHardCurrency = m_toParkExpansionInfo.unlockCost.ContainsKey(m_playerCurrencyManager.CurrentPark.HardCurrency);
         m_expansionCost = m_toParkExpansionInfo.Price;
+        if (m_costImageIcon != null) m_costImageIcon.Sprite = m_currencyViewFactory?.GetCurrencyItem(m_toParkExpansionInfo.Currency)?.currencySprite;
         if (m_priceText != null) m_priceText.Text = NumbersFormatter.ToKMBBold(m_expansionCost);
     }
 

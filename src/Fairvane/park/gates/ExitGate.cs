@@ -1,3 +1,4 @@
+using Fairvane.Core;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
@@ -23,14 +24,21 @@ public sealed class ExitGate : Component
     public AreaExpandButton? m_expandButtonRight;
     private IPlayerService? m_playerService;
     private IParkExpansionsManager? m_parkExpansionsManager;
+    private BuildingIconsFactory? m_buildingIconsFactory;
+    private ICurrencyViewFactory? m_currencyViewFactory;
+    private IPlayerCurrencyManager? m_playerCurrencyManager;
     private bool m_preview;
 
     public bool IsPreview => m_preview;
 
-    public void Construct(IPlayerService playerService, IParkExpansionsManager parkExpansionsManager)
+    public void Construct(IPlayerService playerService, IParkExpansionsManager parkExpansionsManager, IPlayerCurrencyManager playerCurrencyManager,
+        BuildingIconsFactory buildingIconsFactory, ICurrencyViewFactory currencyViewFactory)
     {
         m_playerService = playerService;
         m_parkExpansionsManager = parkExpansionsManager;
+        m_playerCurrencyManager = playerCurrencyManager;
+        m_buildingIconsFactory = buildingIconsFactory;
+        m_currencyViewFactory = currencyViewFactory;
     }
 
     protected override void OnEnable()
@@ -119,6 +127,11 @@ public sealed class ExitGate : Component
             Log.Error(LogTag, $"[ExitGate] no area of the configuration for the chunk '{m_levelChunk!.Id}' or its neighbour '{nextChunk.Id}'");
             return;
         }
-        button.Setup(own, next);
+        if (m_playerCurrencyManager == null || m_buildingIconsFactory == null || m_currencyViewFactory == null)
+        {
+            Log.Error(LogTag, "[ExitGate] the gate was not given its services; its expand buttons are not set up");
+            return;
+        }
+        button.Setup(m_playerCurrencyManager, own, next, m_buildingIconsFactory, m_currencyViewFactory);
     }
 }

@@ -35,14 +35,22 @@ public sealed class Barrier : Component, IRenderable,
     public float m_width = 1f;
     public List<AngleOffset> m_angleOffsets = [];
     public ClipPlayer? m_animation;
+    /// <summary>The barrier's own decoration; the posts' decorations are its parts.</summary>
+    public DraggableDecoration? m_draggableDecoration;
+    /// <summary>The barrier's own position saver; the posts' savers are its parts.</summary>
+    public PositionSaver? m_positionSaver;
     public float m_touchZoneCoefficient = 0.5f;
     public float m_angleTolerance = 0.5f;
+    /// <summary>The two posts' decorations.</summary>
+    public List<DraggableDecoration> m_childDraggableDecorations = [];
+    /// <summary>The two posts' position savers.</summary>
+    public List<PositionSaver> m_childPositionSavers = [];
     public bool m_updateStateEachFrame;
     public float m_colliderSizeCoefficient = 1f;
     public bool m_wasPlaced;
     public int m_waitFrames = 2;
     private PopupController? m_popupController;
-    private readonly List<VisitorDirection> m_visitors = [];
+    private List<VisitorDirection> m_visitors = [];
     private bool m_isGachaEnabled;
 
     public Color32 m_ropeColor = new(120, 84, 48);
@@ -57,8 +65,13 @@ public sealed class Barrier : Component, IRenderable,
     public void Construct(PopupController popupController)
     {
         m_popupController = popupController;
+        Init();
+    }
+
+    public void Init()
+    {
         m_isGachaEnabled = false;
-        m_visitors.Clear();
+        m_visitors = [];
     }
 
     protected override void OnEnable()
@@ -68,6 +81,8 @@ public sealed class Barrier : Component, IRenderable,
         bus.AddListener<DraggableDragFinished>(OnDragFinished);
         bus.AddListener<GachaOpenSequenceStartedEvent>(OnGachaStarted);
         bus.AddListener<GachaOpenSequenceFinishedEvent>(OnGachaFinished);
+        // A post that is otherwise well placed is badly placed while the rope is fully stretched.
+        foreach (var post in m_childDraggableDecorations) post.badlyPlacedChecker += IsMaxLength;
     }
 
     protected override void OnDisable()
@@ -77,6 +92,7 @@ public sealed class Barrier : Component, IRenderable,
         bus.RemoveListener<DraggableDragFinished>(OnDragFinished);
         bus.RemoveListener<GachaOpenSequenceStartedEvent>(OnGachaStarted);
         bus.RemoveListener<GachaOpenSequenceFinishedEvent>(OnGachaFinished);
+        foreach (var post in m_childDraggableDecorations) post.badlyPlacedChecker -= IsMaxLength;
     }
 
     protected override void Start() => StartRoutine(UpdateAfterFrames());
@@ -124,9 +140,22 @@ public sealed class Barrier : Component, IRenderable,
         m_lineRenderer[1] = SecondPost + m_connectionOffset;
     }
 
+    /// <summary>
+    /// Makes the barrier one decoration: the rope's blocking box is its footprint, and the posts are moved,
+    /// checked and saved as its parts. Setting up again adds no part twice.
+    /// </summary>
     public void SetUp()
     {
         m_wasPlaced = true;
+        if (m_draggableDecoration != null)
+        {
+            m_draggableDecoration.Collider = m_collider;
+            foreach (var post in m_childDraggableDecorations)
+                if (!m_draggableDecoration.SubDraggableDecorations.Contains(post)) m_draggableDecoration.SubDraggableDecorations.Add(post);
+        }
+        if (m_positionSaver != null)
+            foreach (var saver in m_childPositionSavers)
+                if (!m_positionSaver.SubPositionSavers.Contains(saver)) m_positionSaver.SubPositionSavers.Add(saver);
         UpdateState();
     }
 

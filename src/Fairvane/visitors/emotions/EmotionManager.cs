@@ -3,6 +3,7 @@ using Fairvane.Configs;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Logging;
+using Fairvane.Attractions;
 using Fairvane.Mascot;
 using Fairvane.Progress;
 using GameEvents;
@@ -77,6 +78,7 @@ public sealed class EmotionManager : IInitialisable, IDisposable
         m_playerService.PlayerCurrentParkDataLoaded += OnPlayerCurrentDataLoaded;
         var bus = EventManager.Instance;
         bus.AddListener<ConfigLoadedEvent>(OnConfigLoadedEvent);
+        bus.AddListener<ParkInitialised>(OnParkInitialised);
         bus.AddListener<BuildingPlaced>(OnBuildingPlaced);
         bus.AddListener<PremiumBuildingInstlled>(OnPremiumBuildingInstlled);
         bus.AddListener<MascotPlaced>(OnMascotPlaced);
@@ -87,6 +89,7 @@ public sealed class EmotionManager : IInitialisable, IDisposable
         m_playerService.PlayerCurrentParkDataLoaded -= OnPlayerCurrentDataLoaded;
         var bus = EventManager.Instance;
         bus.RemoveListener<ConfigLoadedEvent>(OnConfigLoadedEvent);
+        bus.RemoveListener<ParkInitialised>(OnParkInitialised);
         bus.RemoveListener<BuildingPlaced>(OnBuildingPlaced);
         bus.RemoveListener<PremiumBuildingInstlled>(OnPremiumBuildingInstlled);
         bus.RemoveListener<MascotPlaced>(OnMascotPlaced);
@@ -210,14 +213,14 @@ public sealed class EmotionManager : IInitialisable, IDisposable
     }
 
     /// <summary>
-    /// The park layout's preinstalled buildings, by their configuration ids, each id once. The park calls
-    /// it when it is initialised, with the ids of the buildings of its unlocked chunks.
+    /// The park layout's preinstalled buildings (those of its unlocked areas), each configuration id once:
+    /// a park that starts with a building already standing has that building's emotions.
     /// </summary>
-    public void CheckPreinstalledBuildingEmotions(IEnumerable<string> buildingIds)
+    public void CheckPreinstalledBuildingEmotions(List<Building> buildings)
     {
-        var seen = new HashSet<string>();
-        foreach (var id in buildingIds)
-            if (seen.Add(id)) CheckBuildingEmotions(id);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var building in buildings)
+            if (building != null && seen.Add(building.m_id)) CheckBuildingEmotions(building.m_id);
     }
 
     public void CheckBuildingEmotions(string buildingId)
@@ -251,6 +254,11 @@ public sealed class EmotionManager : IInitialisable, IDisposable
         if (summary.IsEmpty()) return;
         foreach (var entry in summary.GetData()!)
             if (!IsEmotionUnlocked(entry.component)) UnlockEmotion(entry.component);
+    }
+
+    private void OnParkInitialised(ParkInitialised e)
+    {
+        if (e.parkLayout != null) CheckPreinstalledBuildingEmotions(e.parkLayout.GetPreinstalledBuildings());
     }
 
     private void OnBuildingPlaced(BuildingPlaced e)

@@ -96,13 +96,26 @@ public static class VisitorContent
     /// <summary>Forgets the shared faces, so the next visitor reads the stage thresholds afresh (a new configuration).</summary>
     public static void ResetMoodSettings() => s_moodSettings = null;
 
-    public static Color32 EmotionGlowColour(MoodComponent component) => component switch
-    {
-        MoodComponent.Fun => new Color32(255, 238, 88, 210),
-        MoodComponent.Thrill => new Color32(255, 112, 67, 210),
-        MoodComponent.Cute => new Color32(244, 143, 177, 210),
-        _ => new Color32(255, 255, 255, 190),
-    };
+    private static readonly Color32 s_plainGlow = new(255, 255, 255, 190);
+
+    /// <summary>The visitors' emotion visuals: each emotion's icons and the colour its glow takes.</summary>
+    public static EmotionVisualSettings EmotionSettings { get; } = new(
+    [
+        .. Enum.GetValues<MoodComponent>().Where(c => c != MoodComponent.None).Select(c => new MoodSetting
+        {
+            emotion = c,
+            visual = "emotion_" + c.ToString().ToLowerInvariant(),
+            disabled = "emotion_locked",
+            blocked = "emotion_blocked",
+            activeColor = c switch
+            {
+                MoodComponent.Fun => new Color32(255, 238, 88, 210),
+                MoodComponent.Thrill => new Color32(255, 112, 67, 210),
+                MoodComponent.Cute => new Color32(244, 143, 177, 210),
+                _ => s_plainGlow,
+            },
+        }),
+    ]);
 
     private static int s_shirtIndex;
 
@@ -119,6 +132,7 @@ public static class VisitorContent
         visitor.m_collider = collider;
         visitor.m_position = root;
         visitor.m_moodSettings = MoodSettings;
+        visitor.m_emotionVisualSettings = EmotionSettings;
 
         Sprite(root, "Shadow", "visitor_shadow", new Vector2(0, -0.36f), new Vector2(0.5f, 0.17f), ShadowOrder);
         visitor.m_balloonSprite = Sprite(root, "Balloon", "visitor_balloon", new Vector2(0.2f, -0.02f), new Vector2(0.3f, 0.9f), BalloonOrder, new Vector2(0.5f, 0f));

@@ -23,6 +23,7 @@ public sealed class ParkExpansionPurchaseTests : IDisposable
     private readonly EventDelegate<ParkPreviewExpansionEvent> m_preview;
     private ParkExpansionUIPlate? m_plate;
     private IPlayerCurrencyManager? m_wallet;
+    private ICurrencyViewFactory? m_currencyViews;
 
     public ParkExpansionPurchaseTests()
     {
@@ -32,7 +33,7 @@ public sealed class ParkExpansionPurchaseTests : IDisposable
         {
             m_events.Add($"preview {e.toParkExpansionInfo.Id}");
             m_plate!.SceneObject.SetActive(true);
-            m_plate.Setup(m_wallet!, e.fromParkExpansionInfo, e.toParkExpansionInfo);
+            m_plate.Setup(m_wallet!, e.fromParkExpansionInfo, e.toParkExpansionInfo, m_currencyViews!);
         };
         EventManager.Instance.AddListener(m_before);
         EventManager.Instance.AddListener(m_popup);
@@ -46,7 +47,7 @@ public sealed class ParkExpansionPurchaseTests : IDisposable
         LackSoftCurrencyPopup.ExpansionId = null;
     }
 
-    private ParkFixture Park(long gold, Action<Fairvane.Progress.ProgressData>? prepare = null)
+    private ParkFixture Park(long gold, Action<Fairvane.Progress.ProgressData>? prepare = null, Action<ParkFixture>? beforeLoad = null)
     {
         var park = new ParkFixture((progress, _) =>
         {
@@ -55,8 +56,10 @@ public sealed class ParkExpansionPurchaseTests : IDisposable
             progress.completedTutorials.Add(Fairvane.Ui.TutorialStep.OpenAttraction);
             prepare?.Invoke(progress);
         });
+        beforeLoad?.Invoke(park);
         park.Load();
         m_wallet = park.Host.Runtime.SceneService.ProjectContainer.Resolve<IPlayerCurrencyManager>();
+        m_currencyViews = park.Host.Runtime.SceneService.ProjectContainer.Resolve<ICurrencyViewFactory>();
         var host = SceneObject.Create("UpgradeMenu");
         m_plate = host.AddComponent<ParkExpansionUIPlate>();
         m_plate.Construct(park.PlayerService, park.Find("Park").GetComponent<ParkLayout>());
@@ -157,6 +160,29 @@ public sealed class ParkExpansionPurchaseTests : IDisposable
         Assert.Contains("5", price.text);
         m_wallet!.ChangeCurrencyValue(Currency.Gold, 10000, CurrencyReason.Cheat);
         Assert.Equal(button.m_sufficientColor, price.color);
+    }
+
+    [Fact]
+    public void The_button_and_the_plate_show_the_icons_of_the_feature_and_the_currency()
+    {
+        // The feature icon is the building icons' element of the area's image name, not the name itself.
+        var icons = new SpriteList { elements = [new SpriteRef("feature_food", "icon_of_food")] };
+        using var park = Park(100, beforeLoad: p =>
+            p.Host.Runtime.GetSystem<Fairvane.Engine.Resources.ResourceStore>()!.Register(BuildingIconsFactory.SpriteListPath, icons));
+        var button = park.Find("Park/main_area_1/ExitGate/ExpandLeft").GetComponent<AreaExpandButton>()!;
+        // The shipped layout draws neither; give the button its icons and let the gate set it up again.
+        button.m_feature = new SceneObject("Feature");
+        button.m_featureImage = button.m_feature.AddComponent<SpriteRenderer>();
+        button.m_priceIcon = new SceneObject("PriceIcon").AddComponent<SpriteRenderer>();
+        park.Find("Park/main_area_1/ExitGate").GetComponent<ExitGate>()!.UpdateState();
+
+        Assert.Equal("icon_of_food", button.m_featureImage.sprite);
+        Assert.True(button.m_feature.ActiveSelf);
+        Assert.Equal("currency_gold", button.m_priceIcon.sprite);
+
+        m_plate!.m_costImageIcon = new SceneObject("CostIcon").AddComponent<Fairvane.Engine.UI.Image>();
+        EventManager.Instance.Raise(new ParkPreviewExpansionEvent(button.FromParkExpansionInfo!, button.ToParkExpansionInfo!));
+        Assert.Equal("currency_gold", m_plate.m_costImageIcon.Sprite);
     }
 
     private static ParkExpansionInfo Area(ParkFixture park, string id) =>

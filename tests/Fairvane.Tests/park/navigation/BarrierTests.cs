@@ -14,7 +14,7 @@ namespace Fairvane.Tests.Park.Navigation;
 
 public class BarrierTests
 {
-    private static (NavigationFixture f, Barrier barrier) Rope(Vector2 first, Vector2 second)
+    private static (NavigationFixture f, Barrier barrier) Rope(Vector2 first, Vector2 second, bool decorated = false)
     {
         var f = new NavigationFixture();
         var root = new SceneObject("Barrier");
@@ -32,12 +32,24 @@ public class BarrierTests
             m_touchZone = touch.AddComponent<BoxCollider>(),
             m_angleOffsets = [new AngleOffset { angleFrom = 0, angleTo = 200, offset = new Vector2(0, 0.25f) }],
             m_animation = root.AddComponent<ClipPlayer>(),
-            m_wasPlaced = true,
+            m_wasPlaced = !decorated,
         };
         barrier.m_animation.AddClip(new AnimClip("Stretched", 1, ClipWrap.Loop));
+        if (decorated)
+        {
+            // As authored: the barrier and each post are decorations with position savers of their own.
+            barrier.m_draggableDecoration = root.AddComponent<DraggableDecoration>();
+            barrier.m_positionSaver = root.AddComponent<PositionSaver>();
+            foreach (var post in new[] { post1, post2 })
+            {
+                barrier.m_childDraggableDecorations.Add(post.AddComponent<DraggableDecoration>());
+                barrier.m_childPositionSavers.Add(post.AddComponent<PositionSaver>());
+            }
+        }
         root.AddComponent(barrier);
         f.Scene.AddRoot(root);
         f.Step(3); // the barrier sets itself up two frames after it starts
+        if (decorated) barrier.SetUp();
         return (f, barrier);
     }
 
@@ -82,6 +94,42 @@ public class BarrierTests
 
         Assert.False(barrier.IsMaxLength());
         Assert.False(barrier.m_animation.IsPlaying);
+    }
+
+    [Fact]
+    public void SettingUpMakesThePostsPartsOfTheBarriersDecorationAndPositionSaver()
+    {
+        var (f, barrier) = Rope(new Vector2(0, 0), new Vector2(4, 0), decorated: true);
+        using var _ = f;
+        barrier.SetUp();
+
+        var decoration = barrier.m_draggableDecoration!;
+        Assert.Same(barrier.m_collider, decoration.Collider);
+        Assert.Equal(barrier.m_childDraggableDecorations, decoration.SubDraggableDecorations);
+        Assert.Equal(barrier.m_childPositionSavers, barrier.m_positionSaver!.SubPositionSavers);
+        Assert.True(barrier.m_wasPlaced);
+    }
+
+    [Fact]
+    public void AFullyStretchedRopeMarksAnOtherwiseWellPlacedPostBadlyPlaced()
+    {
+        var (f, barrier) = Rope(new Vector2(0, 0), new Vector2(25, 0), decorated: true);
+        using var _ = f;
+        var post = barrier.m_childDraggableDecorations[1];
+        Assert.True(post.CheckBadlyPlaced(true));
+        Assert.False(post.IsPlacedCorrectly);
+        // The whole barrier counts as badly placed through its stretched post.
+        Assert.True(barrier.m_draggableDecoration!.CheckBadlyPlaced(true));
+
+        barrier.m_secondPart!.Position = new Vector3(24, 0, 0);
+        Assert.False(post.CheckBadlyPlaced(true));
+        Assert.True(post.IsPlacedCorrectly);
+
+        // A disabled barrier no longer judges its posts.
+        barrier.m_secondPart.Position = new Vector3(25, 0, 0);
+        barrier.Enabled = false;
+        Assert.False(post.CheckBadlyPlaced(true));
+        Assert.Null(post.badlyPlacedChecker);
     }
 
     [Theory]

@@ -54,6 +54,26 @@ public class VisitorLifeTests
         Assert.Contains(face.sprite!, SpriteNames);
     }
 
+    [Fact]
+    public void TheEmotionGlowTakesTheEmotionsColourFromTheVisualSettings()
+    {
+        using var f = new VisitorFixture();
+        var visitor = f.Spawn(Vector2.Zero);
+        var glow = visitor.m_emotionGlow!;
+        Assert.Same(VisitorContent.EmotionSettings, visitor.m_emotionVisualSettings);
+        visitor.StartEmotionAnim(MoodComponent.Fun);
+        Assert.Equal(new Color32(255, 238, 88, 210), glow.color);
+
+        var violet = new Color32(120, 40, 200, 255);
+        visitor.m_emotionVisualSettings = new EmotionVisualSettings([new MoodSetting { emotion = MoodComponent.Thrill, activeColor = violet }]);
+        visitor.StartEmotionAnim(MoodComponent.Thrill);
+        Assert.Equal(violet, glow.color);
+        // An emotion the settings lack leaves the glow as it was.
+        visitor.StartEmotionAnim(MoodComponent.Cute);
+        Assert.Equal(violet, glow.color);
+        Assert.True(glow.SceneObject.ActiveSelf);
+    }
+
     private static readonly HashSet<string> SpriteNames = LoadSpriteNames();
 
     private static HashSet<string> LoadSpriteNames()
