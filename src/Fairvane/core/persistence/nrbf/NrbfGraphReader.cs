@@ -21,6 +21,7 @@ public static class NrbfGraphReader
     public static T Read<T>(Stream stream, SavedTypeMap types) where T : class
     {
         long length = stream.CanSeek ? stream.Length - stream.Position : int.MaxValue;
+        using var pause = new CollectionPause(stream.CanSeek ? length : 0);
         var root = NrbfDecoder.Decode(stream, out var records, leaveOpen: true);
         var target = types.Get(typeof(T));
         var value = new GraphReader(types, length, records.Count).Read(root, target);
@@ -42,6 +43,7 @@ public static class NrbfGraphReader
         private readonly Dictionary<SerializationRecordId, object> m_objects = new(recordCount);
         // Records of one class share their type name, so each name is resolved against the allow-list once.
         private readonly Dictionary<TypeName, SavedType> m_resolved = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<IEnumerable<string>, MemberPlan> m_plans = new(ReferenceEqualityComparer.Instance);
         private readonly SavedType m_int32 = types.Get(typeof(int));
         private readonly SavedType m_uint32Array = types.Get(typeof(uint[]));
 
@@ -139,19 +141,40 @@ public static class NrbfGraphReader
             // Saved records are restored field by field, without running their constructors.
             var value = RuntimeHelpers.GetUninitializedObject(type.ClrType);
             if (!type.ClrType.IsValueType) m_objects[record.Id] = value;
-            var byName = type.MembersByName;
-            if (byName == null) return value;
-            foreach (var name in record.MemberNames)
+            var plan = PlanOf(record, type);
+            for (int i = 0; i < plan.names.Length; i++)
             {
-                if (!byName.TryGetValue(name, out var member))
-                {
-                    // Inherited private fields may be named "Base+field"; unknown members are skipped.
-                    var plus = name.LastIndexOf('+');
-                    if (plus < 0 || !byName.TryGetValue(name[(plus + 1)..], out member)) continue;
-                }
-                member.Setter(value, Read(record.GetRawValue(name), member.type));
+                var member = plan.members[i];
+                member.Setter(value, Read(record.GetRawValue(plan.names[i]), member.type));
             }
             return value;
+        }
+
+        /// <summary>The saved fields a class record's members fill; records of one class share their member list.</summary>
+        private MemberPlan PlanOf(ClassRecord record, SavedType type)
+        {
+            var key = record.MemberNames;
+            if (m_plans.TryGetValue(key, out var plan) && plan.type == type) return plan;
+            var names = new List<string>();
+            var members = new List<SavedMember>();
+            var byName = type.MembersByName;
+            if (byName != null)
+            {
+                foreach (var name in key)
+                {
+                    if (!byName.TryGetValue(name, out var member))
+                    {
+                        // Inherited private fields may be named "Base+field"; unknown members are skipped.
+                        var plus = name.LastIndexOf('+');
+                        if (plus < 0 || !byName.TryGetValue(name[(plus + 1)..], out member)) continue;
+                    }
+                    names.Add(name);
+                    members.Add(member);
+                }
+            }
+            plan = new MemberPlan(type, names.ToArray(), members.ToArray());
+            m_plans[key] = plan;
+            return plan;
         }
 
         private object ReadList(ClassRecord record, SavedType type)
@@ -168,7 +191,7 @@ public static class NrbfGraphReader
         private object ReadDictionary(ClassRecord record, SavedType type)
         {
             var pairs = record.HasMember("KeyValuePairs") ? Elements(record.GetRawValue("KeyValuePairs"), type.ItemArray!) : [];
-            var dictionary = (IDictionary)type.NewCollection!(pairs.Count);
+            var dictionary = type.NewCollection!(pairs.Count);
             m_objects[record.Id] = dictionary;
             var pairType = type.PairType!;
             foreach (var element in pairs)
@@ -176,8 +199,8 @@ public static class NrbfGraphReader
                 if (element is not ClassRecord pair || Resolve(pair.TypeName) != pairType)
                     throw new SavedDataException($"A dictionary entry is not a {pairType.FullName}");
                 var key = Member(pair, "key", type.First!);
-                if (dictionary.Contains(key)) throw new SavedDataException($"Key '{key}' is saved twice");
-                dictionary.Add(key, Read(pair.GetRawValue("value"), type.Second!));
+                var value = Read(pair.GetRawValue("value"), type.Second!);
+                if (!type.AddEntry!(dictionary, key, value)) throw new SavedDataException($"Key '{key}' is saved twice");
             }
             return dictionary;
         }
@@ -250,5 +273,12 @@ public static class NrbfGraphReader
             m_elementBudget -= count;
             if (count < 0 || m_elementBudget < 0) throw new SavedDataException("Saved arrays are larger than the file can hold");
         }
+    }
+
+    private sealed class MemberPlan(SavedType type, string[] names, SavedMember[] members)
+    {
+        public readonly SavedType type = type;
+        public readonly string[] names = names;
+        public readonly SavedMember[] members = members;
     }
 }

@@ -20,6 +20,9 @@ internal static class SavedFactories
 
     public static Func<object, object, bool> SetAdder(Type item) => (Func<object, object, bool>)Make(nameof(AddToSet), [item]);
 
+    public static Func<object, object, object?, bool> DictionaryAdder(Type key, Type value) =>
+        (Func<object, object, object?, bool>)Make(nameof(AddToDictionary), [key, value]);
+
     public static Func<object?, object?, object> PairFactory(Type key, Type value) =>
         (Func<object?, object?, object>)Make(nameof(NewPair), [key, value]);
 
@@ -35,6 +38,9 @@ internal static class SavedFactories
     private static Func<int, object> NewHashSet<T>() => capacity => new HashSet<T>(capacity);
 
     private static Func<object, object, bool> AddToSet<T>() => (set, item) => ((HashSet<T>)set).Add((T)item);
+
+    private static Func<object, object, object?, bool> AddToDictionary<TKey, TValue>() where TKey : notnull =>
+        (dictionary, key, value) => ((Dictionary<TKey, TValue>)dictionary).TryAdd((TKey)key, (TValue)value!);
 
     private static Func<object?, object?, object> NewPair<TKey, TValue>() =>
         (key, value) => new KeyValuePair<TKey, TValue>((TKey)key!, (TValue)value!);

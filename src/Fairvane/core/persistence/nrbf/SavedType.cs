@@ -99,9 +99,10 @@ internal sealed class SavedType
     internal SavedType? PairType { get; set; }
     internal SavedType? Comparer { get; set; }
 
-    // Typed constructors and adders the reader needs: lists, dictionaries and sets by capacity, sets' adds, pairs.
+    // Typed constructors and adders the reader needs: lists, dictionaries and sets by capacity, their adds, pairs.
     internal Func<int, object>? NewCollection { get; set; }
     internal Func<object, object, bool>? AddToSet { get; set; }
+    internal Func<object, object, object?, bool>? AddEntry { get; set; }
     internal Func<object?, object?, object>? NewPair { get; set; }
 
     internal ClassLayout?[] Layouts { get; } = new ClassLayout?[2];

@@ -217,6 +217,7 @@ public sealed class SavedTypeMap
                 saved.ItemArray = GetLocked(saved.PairType.ClrType.MakeArrayType());
                 saved.Comparer = ComparerFor(saved.First!);
                 saved.NewCollection = SavedFactories.For(saved.Kind, saved.ClrType.GetGenericArguments());
+                saved.AddEntry = SavedFactories.DictionaryAdder(saved.First!.ClrType, saved.Second!.ClrType);
                 break;
             case ESavedKind.KeyValuePair:
                 saved.NewPair = SavedFactories.PairFactory(saved.First!.ClrType, saved.Second!.ClrType);
