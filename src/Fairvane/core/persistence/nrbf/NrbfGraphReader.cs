@@ -3,6 +3,7 @@ using System.Formats.Nrbf;
 using System.Numerics;
 using System.Reflection.Metadata;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Fairvane.Core.Persistence;
 
@@ -62,15 +63,18 @@ public static class NrbfGraphReader
             if (raw is PrimitiveTypeRecord primitiveRecord) raw = primitiveRecord.Value;
             if (raw is not SerializationRecord record) return PrimitiveValue(raw, target);
 
-            if (m_objects.TryGetValue(record.Id, out var known))
+            // One lookup finds a record read before or marks this one as being read.
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_objects, record.Id, out bool seen);
+            if (seen)
             {
+                var known = slot!;
                 if (known == s_inProgress) throw new SavedDataException($"Record {target.FullName} contains itself");
                 if (!target.ClrType.IsInstanceOfType(known))
                     throw new SavedDataException($"A {known.GetType().Name} is referenced where a {target.FullName} is expected");
                 return known;
             }
+            slot = s_inProgress;
             if (++m_depth > MaxDepth) throw new SavedDataException("Saved data is nested too deeply");
-            m_objects.Add(record.Id, s_inProgress);
             var actual = ActualType(record, target);
             var value = actual.Kind switch
             {
