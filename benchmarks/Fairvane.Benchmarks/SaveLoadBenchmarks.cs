@@ -14,6 +14,7 @@ namespace Fairvane.Benchmarks;
 
 /// <summary>Saving and loading a progress of three parks with 200 buildings each (rides with three modules).</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SaveLoadBenchmarks
 {
     private const int Buildings = 200;

@@ -3,6 +3,7 @@ using System.Formats.Nrbf;
 using System.Numerics;
 using System.Reflection.Metadata;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Fairvane.Core.Persistence;
 
@@ -21,9 +22,10 @@ public static class NrbfGraphReader
     public static T Read<T>(Stream stream, SavedTypeMap types) where T : class
     {
         long length = stream.CanSeek ? stream.Length - stream.Position : int.MaxValue;
-        var root = NrbfDecoder.Decode(stream, leaveOpen: true);
+        using var pause = new CollectionPause(stream.CanSeek ? length : 0);
+        var root = NrbfDecoder.Decode(stream, out var records, leaveOpen: true);
         var target = types.Get(typeof(T));
-        var value = new GraphReader(types, length).Read(root, target);
+        var value = new GraphReader(types, length, records.Count).Read(root, target);
         return value as T ?? throw new SavedDataException($"The saved root is not a {target.FullName}");
     }
 
@@ -33,12 +35,18 @@ public static class NrbfGraphReader
         return Read<T>(stream, types);
     }
 
-    private sealed class GraphReader(SavedTypeMap types, long streamLength)
+    private sealed class GraphReader(SavedTypeMap types, long streamLength, int recordCount)
     {
+        /// <summary>Stands in the object table for a record being read, so a record found inside itself is caught.</summary>
+        private static readonly object s_inProgress = new();
+
         private readonly SavedTypeMap m_types = types;
-        private readonly Dictionary<SerializationRecordId, object> m_objects = [];
-        private readonly HashSet<SerializationRecordId> m_inProgress = [];
-        private readonly Dictionary<TypeName, string> m_canonicalNames = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<SerializationRecordId, object> m_objects = new(recordCount);
+        // Records of one class share their type name, so each name is resolved against the allow-list once.
+        private readonly Dictionary<TypeName, SavedType> m_resolved = new(ReferenceEqualityComparer.Instance);
+        private readonly Dictionary<IEnumerable<string>, MemberPlan> m_plans = new(ReferenceEqualityComparer.Instance);
+        private readonly SavedType m_int32 = types.Get(typeof(int));
+        private readonly SavedType m_uint32Array = types.Get(typeof(uint[]));
 
         // Array elements the file may make us materialise: null runs cost a few bytes for any count, so
         // the total is bounded by what the file's size can honestly describe.
@@ -55,58 +63,54 @@ public static class NrbfGraphReader
             if (raw is PrimitiveTypeRecord primitiveRecord) raw = primitiveRecord.Value;
             if (raw is not SerializationRecord record) return PrimitiveValue(raw, target);
 
-            if (m_objects.TryGetValue(record.Id, out var known))
+            // One lookup finds a record read before or marks this one as being read.
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_objects, record.Id, out bool seen);
+            if (seen)
             {
+                var known = slot!;
+                if (known == s_inProgress) throw new SavedDataException($"Record {target.FullName} contains itself");
                 if (!target.ClrType.IsInstanceOfType(known))
                     throw new SavedDataException($"A {known.GetType().Name} is referenced where a {target.FullName} is expected");
                 return known;
             }
-            if (!m_inProgress.Add(record.Id)) throw new SavedDataException($"Record {target.FullName} contains itself");
+            slot = s_inProgress;
             if (++m_depth > MaxDepth) throw new SavedDataException("Saved data is nested too deeply");
-            try
+            var actual = ActualType(record, target);
+            var value = actual.Kind switch
             {
-                var actual = ActualType(record, target);
-                var value = actual.Kind switch
-                {
-                    ESavedKind.Enum => ReadEnum(AsClass(record, actual), actual),
-                    ESavedKind.Record => ReadRecord(AsClass(record, actual), actual),
-                    ESavedKind.List => ReadList(AsClass(record, actual), actual),
-                    ESavedKind.Dictionary => ReadDictionary(AsClass(record, actual), actual),
-                    ESavedKind.HashSet => ReadHashSet(AsClass(record, actual), actual),
-                    ESavedKind.BigInteger => ReadBigInteger(AsClass(record, actual)),
-                    ESavedKind.KeyValuePair => ReadPair(AsClass(record, actual), actual),
-                    ESavedKind.Array => ReadArray(record, actual),
-                    _ => throw new SavedDataException($"A {actual.FullName} record cannot stand here"),
-                };
-                // Value types and strings are immutable, so a record referenced again may share the result too.
-                m_objects.TryAdd(record.Id, value);
-                return value;
-            }
-            finally
-            {
-                m_depth--;
-                m_inProgress.Remove(record.Id);
-            }
+                ESavedKind.Enum => ReadEnum(AsClass(record, actual), actual),
+                ESavedKind.Record => ReadRecord(AsClass(record, actual), actual),
+                ESavedKind.List => ReadList(AsClass(record, actual), actual),
+                ESavedKind.Dictionary => ReadDictionary(AsClass(record, actual), actual),
+                ESavedKind.HashSet => ReadHashSet(AsClass(record, actual), actual),
+                ESavedKind.BigInteger => ReadBigInteger(AsClass(record, actual)),
+                ESavedKind.KeyValuePair => ReadPair(AsClass(record, actual), actual),
+                ESavedKind.Array => ReadArray(record, actual),
+                _ => throw new SavedDataException($"A {actual.FullName} record cannot stand here"),
+            };
+            // Value types and strings are immutable, so a record referenced again may share the result too.
+            // A failure leaves the table behind, but then the whole file is unreadable anyway.
+            m_objects[record.Id] = value;
+            m_depth--;
+            return value;
         }
 
         private SavedType ActualType(SerializationRecord record, SavedType target)
         {
-            var canonical = CanonicalOf(record.TypeName);
-            if (canonical == target.Canonical) return target;
-            var actual = m_types.Resolve(record.TypeName);
-            if (!target.ClrType.IsAssignableFrom(actual.ClrType))
-                throw new SavedDataException($"Unable to cast a saved {canonical} to {target.FullName}");
+            var actual = Resolve(record.TypeName);
+            if (actual != target && !target.ClrType.IsAssignableFrom(actual.ClrType))
+                throw new SavedDataException($"Unable to cast a saved {actual.Canonical} to {target.FullName}");
             return actual;
         }
 
-        private string CanonicalOf(TypeName name)
+        private SavedType Resolve(TypeName name)
         {
-            if (!m_canonicalNames.TryGetValue(name, out var canonical))
+            if (!m_resolved.TryGetValue(name, out var type))
             {
-                canonical = SavedTypeMap.CanonicalOf(name);
-                m_canonicalNames.Add(name, canonical);
+                type = m_types.Resolve(name);
+                m_resolved.Add(name, type);
             }
-            return canonical;
+            return type;
         }
 
         private static ClassRecord AsClass(SerializationRecord record, SavedType type) =>
@@ -140,29 +144,50 @@ public static class NrbfGraphReader
                 throw new SavedDataException($"{type.FullName} cannot be created");
             // Saved records are restored field by field, without running their constructors.
             var value = RuntimeHelpers.GetUninitializedObject(type.ClrType);
-            if (!type.ClrType.IsValueType) m_objects.Add(record.Id, value);
-            var byName = type.MembersByName;
-            if (byName == null) return value;
-            foreach (var name in record.MemberNames)
+            if (!type.ClrType.IsValueType) m_objects[record.Id] = value;
+            var plan = PlanOf(record, type);
+            for (int i = 0; i < plan.names.Length; i++)
             {
-                if (!byName.TryGetValue(name, out var member))
-                {
-                    // Inherited private fields may be named "Base+field"; unknown members are skipped.
-                    var plus = name.LastIndexOf('+');
-                    if (plus < 0 || !byName.TryGetValue(name[(plus + 1)..], out member)) continue;
-                }
-                member.field.SetValue(value, Read(record.GetRawValue(name), member.type));
+                var member = plan.members[i];
+                member.Setter(value, Read(record.GetRawValue(plan.names[i]), member.type));
             }
             return value;
         }
 
+        /// <summary>The saved fields a class record's members fill; records of one class share their member list.</summary>
+        private MemberPlan PlanOf(ClassRecord record, SavedType type)
+        {
+            var key = record.MemberNames;
+            if (m_plans.TryGetValue(key, out var plan) && plan.type == type) return plan;
+            var names = new List<string>();
+            var members = new List<SavedMember>();
+            var byName = type.MembersByName;
+            if (byName != null)
+            {
+                foreach (var name in key)
+                {
+                    if (!byName.TryGetValue(name, out var member))
+                    {
+                        // Inherited private fields may be named "Base+field"; unknown members are skipped.
+                        var plus = name.LastIndexOf('+');
+                        if (plus < 0 || !byName.TryGetValue(name[(plus + 1)..], out member)) continue;
+                    }
+                    names.Add(name);
+                    members.Add(member);
+                }
+            }
+            plan = new MemberPlan(type, names.ToArray(), members.ToArray());
+            m_plans[key] = plan;
+            return plan;
+        }
+
         private object ReadList(ClassRecord record, SavedType type)
         {
-            var size = (int)Member(record, "_size", m_types.Get(typeof(int)));
+            var size = (int)Member(record, "_size", m_int32);
             var items = Elements(record.GetRawValue("_items"), type.ItemArray!);
             if (size < 0 || size > items.Count) throw new SavedDataException($"List size {size} is outside its items");
-            var list = (IList)Activator.CreateInstance(type.ClrType, size)!;
-            m_objects.Add(record.Id, list);
+            var list = (IList)type.NewCollection!(size);
+            m_objects[record.Id] = list;
             for (int i = 0; i < size; i++) list.Add(Read(items[i], type.First!));
             return list;
         }
@@ -170,16 +195,16 @@ public static class NrbfGraphReader
         private object ReadDictionary(ClassRecord record, SavedType type)
         {
             var pairs = record.HasMember("KeyValuePairs") ? Elements(record.GetRawValue("KeyValuePairs"), type.ItemArray!) : [];
-            var dictionary = (IDictionary)Activator.CreateInstance(type.ClrType, pairs.Count)!;
-            m_objects.Add(record.Id, dictionary);
+            var dictionary = type.NewCollection!(pairs.Count);
+            m_objects[record.Id] = dictionary;
             var pairType = type.PairType!;
             foreach (var element in pairs)
             {
-                if (element is not ClassRecord pair || CanonicalOf(pair.TypeName) != pairType.Canonical)
+                if (element is not ClassRecord pair || Resolve(pair.TypeName) != pairType)
                     throw new SavedDataException($"A dictionary entry is not a {pairType.FullName}");
                 var key = Member(pair, "key", type.First!);
-                if (dictionary.Contains(key)) throw new SavedDataException($"Key '{key}' is saved twice");
-                dictionary.Add(key, Read(pair.GetRawValue("value"), type.Second!));
+                var value = Read(pair.GetRawValue("value"), type.Second!);
+                if (!type.AddEntry!(dictionary, key, value)) throw new SavedDataException($"Key '{key}' is saved twice");
             }
             return dictionary;
         }
@@ -187,24 +212,19 @@ public static class NrbfGraphReader
         private object ReadHashSet(ClassRecord record, SavedType type)
         {
             var elements = record.HasMember("Elements") ? Elements(record.GetRawValue("Elements"), type.ItemArray!) : [];
-            var set = Activator.CreateInstance(type.ClrType)!;
-            m_objects.Add(record.Id, set);
-            var add = type.ClrType.GetMethod("Add")!;
-            var argument = new object?[1];
+            var set = type.NewCollection!(elements.Count);
+            m_objects[record.Id] = set;
             foreach (var element in elements)
-            {
-                argument[0] = Read(element, type.First!) ?? throw new SavedDataException("A set holds null");
-                add.Invoke(set, argument);
-            }
+                type.AddToSet!(set, Read(element, type.First!) ?? throw new SavedDataException("A set holds null"));
             return set;
         }
 
         private object ReadBigInteger(ClassRecord record)
         {
-            var sign = (int)Member(record, "_sign", m_types.Get(typeof(int)));
+            var sign = (int)Member(record, "_sign", m_int32);
             var raw = record.GetRawValue("_bits");
             if (raw == null) return new BigInteger(sign);
-            var words = Elements(raw, m_types.Get(typeof(uint[])));
+            var words = Elements(raw, m_uint32Array);
             if (words.Count == 0) throw new SavedDataException("A big integer has no digits");
             var bytes = new byte[words.Count * 4];
             for (int i = 0; i < words.Count; i++)
@@ -217,14 +237,14 @@ public static class NrbfGraphReader
         {
             var key = Read(record.GetRawValue("key"), type.First!);
             var value = Read(record.GetRawValue("value"), type.Second!);
-            return Activator.CreateInstance(type.ClrType, key, value)!;
+            return type.NewPair!(key, value);
         }
 
         private object ReadArray(SerializationRecord record, SavedType type)
         {
             var elements = Elements(record, type);
             var array = Array.CreateInstance(type.First!.ClrType, elements.Count);
-            m_objects.Add(record.Id, array);
+            m_objects[record.Id] = array;
             for (int i = 0; i < elements.Count; i++) array.SetValue(Read(elements[i], type.First!), i);
             return array;
         }
@@ -239,7 +259,7 @@ public static class NrbfGraphReader
             {
                 SZArrayRecord<SerializationRecord> records => records.GetArray(),
                 SZArrayRecord<string> strings when arrayType.First!.Kind is ESavedKind.String or ESavedKind.Object => strings.GetArray(),
-                _ => throw new SavedDataException($"A {arrayType.FullName} array is expected, not {CanonicalOf(array.TypeName)}"),
+                _ => throw new SavedDataException($"A {arrayType.FullName} array is expected, not {SavedTypeMap.CanonicalOf(array.TypeName)}"),
             };
         }
 
@@ -257,5 +277,12 @@ public static class NrbfGraphReader
             m_elementBudget -= count;
             if (count < 0 || m_elementBudget < 0) throw new SavedDataException("Saved arrays are larger than the file can hold");
         }
+    }
+
+    private sealed class MemberPlan(SavedType type, string[] names, SavedMember[] members)
+    {
+        public readonly SavedType type = type;
+        public readonly string[] names = names;
+        public readonly SavedMember[] members = members;
     }
 }

@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace Fairvane.Core.Persistence;
 
@@ -24,6 +26,31 @@ internal sealed class SavedMember(string name, FieldInfo field, SavedType type)
     public readonly string name = name;
     public readonly FieldInfo field = field;
     public readonly SavedType type = type;
+
+    private Action<object, object?>? m_setter;
+
+    /// <summary>
+    /// Stores a value already checked against <see cref="type"/> into a record (a boxed one for structures).
+    /// Compiled on first use: reflective sets were most of the time spent mapping a large save.
+    /// </summary>
+    public Action<object, object?> Setter => m_setter ??= CompileSetter(this.field);
+
+    private static Action<object, object?> CompileSetter(FieldInfo field)
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported) return field.SetValue;
+        var owner = field.DeclaringType!;
+        // Skipping visibility checks lets the setter store private and read-only fields, as reflection does.
+        var method = new DynamicMethod("Set" + field.Name, null, [typeof(object), typeof(object)], owner.Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        // A structure is changed inside its box, where the reader keeps it until it is stored.
+        il.Emit(owner.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Unbox_Any, field.FieldType);
+        il.Emit(OpCodes.Stfld, field);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object?>>();
+    }
 }
 
 /// <summary>
@@ -71,6 +98,12 @@ internal sealed class SavedType
     internal SavedType? ItemArray { get; set; }
     internal SavedType? PairType { get; set; }
     internal SavedType? Comparer { get; set; }
+
+    // Typed constructors and adders the reader needs: lists, dictionaries and sets by capacity, their adds, pairs.
+    internal Func<int, object>? NewCollection { get; set; }
+    internal Func<object, object, bool>? AddToSet { get; set; }
+    internal Func<object, object, object?, bool>? AddEntry { get; set; }
+    internal Func<object?, object?, object>? NewPair { get; set; }
 
     internal ClassLayout?[] Layouts { get; } = new ClassLayout?[2];
 

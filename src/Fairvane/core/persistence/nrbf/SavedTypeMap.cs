@@ -204,15 +204,23 @@ public sealed class SavedTypeMap
                 break;
             case ESavedKind.List:
                 saved.ItemArray = GetLocked(saved.First!.ClrType.MakeArrayType());
+                saved.NewCollection = SavedFactories.For(saved.Kind, saved.ClrType.GetGenericArguments());
                 break;
             case ESavedKind.HashSet:
                 saved.ItemArray = GetLocked(saved.First!.ClrType.MakeArrayType());
                 saved.Comparer = ComparerFor(saved.First!);
+                saved.NewCollection = SavedFactories.For(saved.Kind, saved.ClrType.GetGenericArguments());
+                saved.AddToSet = SavedFactories.SetAdder(saved.First!.ClrType);
                 break;
             case ESavedKind.Dictionary:
                 saved.PairType = GetLocked(typeof(KeyValuePair<,>).MakeGenericType(saved.First!.ClrType, saved.Second!.ClrType));
                 saved.ItemArray = GetLocked(saved.PairType.ClrType.MakeArrayType());
                 saved.Comparer = ComparerFor(saved.First!);
+                saved.NewCollection = SavedFactories.For(saved.Kind, saved.ClrType.GetGenericArguments());
+                saved.AddEntry = SavedFactories.DictionaryAdder(saved.First!.ClrType, saved.Second!.ClrType);
+                break;
+            case ESavedKind.KeyValuePair:
+                saved.NewPair = SavedFactories.PairFactory(saved.First!.ClrType, saved.Second!.ClrType);
                 break;
         }
         if (saved.Members.Length > 0)

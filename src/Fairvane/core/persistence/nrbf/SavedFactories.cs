@@ -1,0 +1,47 @@
+namespace Fairvane.Core.Persistence;
+
+/// <summary>
+/// Typed constructors of the standard collections a file may hold, made once per saved type so that reading
+/// a record costs a delegate call instead of a reflective constructor search.
+/// </summary>
+internal static class SavedFactories
+{
+    public static Func<int, object> For(ESavedKind kind, Type[] arguments)
+    {
+        var name = kind switch
+        {
+            ESavedKind.List => nameof(NewList),
+            ESavedKind.Dictionary => nameof(NewDictionary),
+            ESavedKind.HashSet => nameof(NewHashSet),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+        };
+        return (Func<int, object>)Make(name, arguments);
+    }
+
+    public static Func<object, object, bool> SetAdder(Type item) => (Func<object, object, bool>)Make(nameof(AddToSet), [item]);
+
+    public static Func<object, object, object?, bool> DictionaryAdder(Type key, Type value) =>
+        (Func<object, object, object?, bool>)Make(nameof(AddToDictionary), [key, value]);
+
+    public static Func<object?, object?, object> PairFactory(Type key, Type value) =>
+        (Func<object?, object?, object>)Make(nameof(NewPair), [key, value]);
+
+    private static object Make(string name, Type[] arguments) =>
+        typeof(SavedFactories).GetMethod(name, System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
+            .MakeGenericMethod(arguments).Invoke(null, null)!;
+
+    private static Func<int, object> NewList<T>() => capacity => new List<T>(capacity);
+
+    private static Func<int, object> NewDictionary<TKey, TValue>() where TKey : notnull =>
+        capacity => new Dictionary<TKey, TValue>(capacity);
+
+    private static Func<int, object> NewHashSet<T>() => capacity => new HashSet<T>(capacity);
+
+    private static Func<object, object, bool> AddToSet<T>() => (set, item) => ((HashSet<T>)set).Add((T)item);
+
+    private static Func<object, object, object?, bool> AddToDictionary<TKey, TValue>() where TKey : notnull =>
+        (dictionary, key, value) => ((Dictionary<TKey, TValue>)dictionary).TryAdd((TKey)key, (TValue)value!);
+
+    private static Func<object?, object?, object> NewPair<TKey, TValue>() =>
+        (key, value) => new KeyValuePair<TKey, TValue>((TKey)key!, (TValue)value!);
+}
