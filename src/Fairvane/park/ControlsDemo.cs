@@ -2,6 +2,7 @@ using System.Numerics;
 using Fairvane.Controls.Touches;
 using Fairvane.Core;
 using Fairvane.Core.Persistence;
+using Fairvane.Core.Demos;
 using Fairvane.Engine;
 using Fairvane.Engine.Input;
 using Fairvane.Engine.Logging;
@@ -20,7 +21,7 @@ namespace Fairvane.Park;
 /// the upgrade menu hosts it. The environment variable FAIRVANE_CONTROLS_DEMO_STOP names the step after which
 /// the run ends (pan, zoom, drag, drop, preview, bought), for a screenshot of that moment.
 /// </summary>
-public sealed class ControlsDemo : Component
+public sealed class ControlsDemo : ADemoScript
 {
     private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_CONTROLS_DEMO_STOP";
@@ -28,40 +29,14 @@ public sealed class ControlsDemo : Component
     private static readonly (string Step, int Frame)[] s_stops =
         [("pan", 58), ("zoom", 75), ("drag", 118), ("drop", 128), ("preview", 195), ("bought", 260)];
 
-    private readonly PointerTouchMapper m_pointer = new();
-    private IDisposable? m_hook;
     private long m_readyFrame = -1;
-    private Vector2 m_pointerAt;
-    private bool m_down;
-    private float m_wheel;
-    private int m_stopFrame = 260;
     private DraggableDecoration? m_statue;
     private ParkExpansionUIPlate? m_plate;
     private Vector2 m_dragStart;
 
-    public static ControlsDemo Start(EngineRuntime runtime)
-    {
-        var obj = new SceneObject("ControlsDemo");
-        runtime.PersistentScene.AddRoot(obj);
-        return obj.AddComponent<ControlsDemo>();
-    }
+    public ControlsDemo() : base(StopVariable, s_stops, 260) { }
 
-    protected override void Awake()
-    {
-        var stop = Environment.GetEnvironmentVariable(StopVariable);
-        foreach (var (step, frame) in s_stops)
-            if (string.Equals(step, stop, StringComparison.OrdinalIgnoreCase)) m_stopFrame = frame;
-        // Fed at the frame's start, after the host's own input, as the desktop's mouse would be.
-        m_hook = Runtime.AddHook(EnginePhase.FrameStart, -100, Feed);
-    }
-
-    protected override void OnDestroy() => m_hook?.Dispose();
-
-    private void Feed()
-    {
-        m_pointer.Feed(Runtime.Input, new PointerState(m_pointerAt, m_down, false, false, m_wheel));
-        m_wheel = 0;
-    }
+    public static ControlsDemo Start(EngineRuntime runtime) => StartOn<ControlsDemo>(runtime);
 
     protected override void Update()
     {
@@ -93,12 +68,6 @@ public sealed class ControlsDemo : Component
             Log.Info(LogTag, $"controls demo: stopped after frame {frame}; camera at {camera.SceneObject.Position}, size {camera.orthographicSize}");
             Runtime.RequestQuit();
         }
-    }
-
-    private void Press(Vector2 at)
-    {
-        m_pointerAt = at;
-        m_down = true;
     }
 
     private bool TrySetUp()

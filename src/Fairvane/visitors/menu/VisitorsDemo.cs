@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairvane.Configs;
 using Fairvane.Core;
+using Fairvane.Core.Demos;
 using Fairvane.Engine;
 using Fairvane.Engine.Input;
 using Fairvane.Engine.Logging;
@@ -22,7 +23,7 @@ namespace Fairvane.Visitors;
 /// (menu, bubble, collected), for a screenshot of that moment. Until the rewards manager is in place, the
 /// laughing visitor is paid from the configuration's own reward row.
 /// </summary>
-public sealed class VisitorsDemo : Component
+public sealed class VisitorsDemo : ADemoScript
 {
     private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_VISITORS_DEMO_STOP";
@@ -34,34 +35,14 @@ public sealed class VisitorsDemo : Component
 
     private static readonly (string Step, int Frame)[] s_stops = [("menu", 90), ("bubble", 120), ("collected", 140)];
 
-    private readonly PointerTouchMapper m_pointer = new();
-    private IDisposable? m_hook;
     private long m_readyFrame = -1;
-    private Vector2 m_pointerAt;
-    private bool m_down;
-    private int m_stopFrame = 140;
     private Visitor? m_followed;
     private Visitor? m_laughing;
     private bool m_spawning;
 
-    public static VisitorsDemo Start(EngineRuntime runtime)
-    {
-        var obj = new SceneObject("VisitorsDemo");
-        runtime.PersistentScene.AddRoot(obj);
-        return obj.AddComponent<VisitorsDemo>();
-    }
+    public VisitorsDemo() : base(StopVariable, s_stops, 140) { }
 
-    protected override void Awake()
-    {
-        var stop = Environment.GetEnvironmentVariable(StopVariable);
-        foreach (var (step, frame) in s_stops)
-            if (string.Equals(step, stop, StringComparison.OrdinalIgnoreCase)) m_stopFrame = frame;
-        m_hook = Runtime.AddHook(EnginePhase.FrameStart, -100, Feed);
-    }
-
-    protected override void OnDestroy() => m_hook?.Dispose();
-
-    private void Feed() => m_pointer.Feed(Runtime.Input, new PointerState(m_pointerAt, m_down, false, false, 0f));
+    public static VisitorsDemo Start(EngineRuntime runtime) => StartOn<VisitorsDemo>(runtime);
 
     protected override void Update()
     {
@@ -136,12 +117,6 @@ public sealed class VisitorsDemo : Component
 
     private IPlayerCurrencyManager Player() =>
         (IPlayerCurrencyManager)Runtime.SceneService.ContainerFor(null)!.Resolve(typeof(IPlayerCurrencyManager));
-
-    private void Press(Vector2 at)
-    {
-        m_pointerAt = at;
-        m_down = true;
-    }
 
     private static Vector2 ScreenOf(Camera camera, Visitor? visitor)
     {

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Fairvane.Engine;
+using Fairvane.Engine.Input;
+
+namespace Fairvane.Core.Demos;
+
+/// <summary>
+/// A developer demo that plays a scripted mouse over the running game. The pointer is fed at the frame's start,
+/// after the host's own input, as the desktop's mouse would be; an environment variable may name the step after
+/// which the run ends, for a screenshot of that moment.
+/// </summary>
+public abstract class ADemoScript : Component
+{
+    private readonly PointerTouchMapper m_pointer = new();
+    private readonly string m_stopVariable;
+    private readonly (string Step, int Frame)[] m_stops;
+    private IDisposable? m_hook;
+
+    protected Vector2 m_pointerAt;
+    protected bool m_down;
+    protected float m_wheel;
+    /// <summary>The script frame after which the run ends.</summary>
+    protected int m_stopFrame;
+
+    protected ADemoScript(string stopVariable, (string Step, int Frame)[] stops, int defaultStopFrame)
+    {
+        m_stopVariable = stopVariable;
+        m_stops = stops;
+        m_stopFrame = defaultStopFrame;
+    }
+
+    /// <summary>Puts the demo on the persistent scene, so it outlives the scene changes of the start-up.</summary>
+    protected static T StartOn<T>(EngineRuntime runtime) where T : ADemoScript, new()
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        runtime.PersistentScene.AddRoot(obj);
+        return obj.AddComponent<T>();
+    }
+
+    protected override void Awake()
+    {
+        var stop = Environment.GetEnvironmentVariable(m_stopVariable);
+        foreach (var (step, frame) in m_stops)
+            if (string.Equals(step, stop, StringComparison.OrdinalIgnoreCase)) m_stopFrame = frame;
+        m_hook = Runtime.AddHook(EnginePhase.FrameStart, -100, Feed);
+    }
+
+    protected override void OnDestroy() => m_hook?.Dispose();
+
+    private void Feed()
+    {
+        m_pointer.Feed(Runtime.Input, new PointerState(m_pointerAt, m_down, false, false, m_wheel));
+        m_wheel = 0;
+    }
+
+    protected void Press(Vector2 at)
+    {
+        m_pointerAt = at;
+        m_down = true;
+    }
+}
