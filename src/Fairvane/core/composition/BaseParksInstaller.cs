@@ -2,6 +2,7 @@ using Fairvane.Core.Lifecycle;
 using Fairvane.Core.Migration;
 using Fairvane.Engine;
 using Fairvane.Engine.Injection;
+using Fairvane.Monetisation;
 using Fairvane.Park;
 using Fairvane.Ui;
 
@@ -30,7 +31,10 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         // 12: TutorialController, all interfaces and the class, from the hierarchy.
         container.BindAllInterfaces<LateLoadingManager>();
         // 14: CinemaManager; 15: SubscriptionManager; 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController;
-        // 18: BuildingIconsFactory; 19: ShopOffersManager; 20: MenuController; 21: MenuTabsBuildingController;
+        // 18: BuildingIconsFactory;
+        container.Bind<ShopOffersManager>();
+        // 20: MenuController and 21: MenuTabsBuildingController, all interfaces, from the hierarchy: the menus are
+        // built in the park scene for now, so this scene has no controller to find.
         BindFactories(container);
         BindParksViewFactory(container);
         container.BindAllInterfaces<ParksLoader>();

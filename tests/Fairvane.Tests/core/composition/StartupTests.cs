@@ -64,7 +64,7 @@ public sealed class StartupTests : IDisposable
 
             Assert.Equal(
                 ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "PopupController", "ModalManager", "LateLoadingManager",
-                 "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
+                 "ShopOffersManager", "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
                 run.SceneContainer(GameScenes.BaseParks)!.Bindings.Select(b => b.Concrete.Name));
             Assert.Equal(
                 ["progress loaded, parks known: False, splash active: False",
