@@ -1,6 +1,10 @@
 using System.Numerics;
 using Fairvane.Engine;
+using Fairvane.Park;
+using Fairvane.Ui;
 using Fairvane.Visitors;
+using GameEvents;
+using QEventManager;
 
 namespace Fairvane.Attractions;
 
@@ -18,6 +22,8 @@ public class Attraction : QueueProvider
     public string? m_configId;
     /// <summary>Where the camera looks to show the ride; the ride's own position when unset.</summary>
     public SceneObject? m_cameraFocus;
+    /// <summary>The ride's building; the one on the ride's own object when unset.</summary>
+    public Building? m_building;
 
     /// <summary>The last sign asked for, and how many were asked for.</summary>
     public NoEnterSignType LastNoEnterSign { get; private set; }
@@ -35,9 +41,12 @@ public class Attraction : QueueProvider
 
     public override int VRHelmetChance() => m_vrHelmetChance;
 
-    /// <summary>The ride was tapped in the park (the touch router calls it).</summary>
+    /// <summary>The ride was tapped in the park (the touch router calls it): a working ride opens its upgrades.</summary>
     public virtual void OnTap()
     {
+        if (!IsWorking()) return;
+        ParkManager.LastBuilding = m_building ?? GetComponent<Building>();
+        EventManager.Instance.Raise(new OpenMenuRequest(MenuElement.Upgrades));
     }
 
     public override void ShowNoEnterSign(NoEnterSignType type)

@@ -121,5 +121,6 @@ public static class ServerConfigLoader
 
     private static string Url(ConfigServiceContext context, string path) => context.BaseAddress.Trim().TrimEnd('/') + path;
 
+    // Inserted raw, a value holding '&' or '=' (the service's client id, a device text) could add or override request parameters.
     private static string Escape(string? value) => Uri.EscapeDataString(value ?? "");
 }

@@ -2,6 +2,7 @@ using Fairvane.Core.Lifecycle;
 using Fairvane.Core.Migration;
 using Fairvane.Engine;
 using Fairvane.Engine.Injection;
+using Fairvane.Monetisation;
 using Fairvane.Park;
 using Fairvane.Ui;
 
@@ -31,7 +32,9 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         container.BindAllInterfaces<LateLoadingManager>();
         // 14: CinemaManager; 15: SubscriptionManager; 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController.
         container.Bind<BuildingIconsFactory>();
-        // 19: ShopOffersManager; 20: MenuController; 21: MenuTabsBuildingController;
+        container.Bind<ShopOffersManager>();
+        // 20: MenuController and 21: MenuTabsBuildingController, all interfaces, from the hierarchy: the menus are
+        // built in the park scene for now, so this scene has no controller to find.
         BindFactories(container);
         BindParksViewFactory(container);
         container.BindAllInterfaces<ParksLoader>();

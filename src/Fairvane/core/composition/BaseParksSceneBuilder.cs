@@ -1,4 +1,5 @@
 using Fairvane.Core.Lifecycle;
+using Fairvane.Core.Migration;
 using Fairvane.Engine;
 using Fairvane.Engine.Scenes;
 using Fairvane.Park;
@@ -9,7 +10,7 @@ namespace Fairvane.Core.Composition;
 /// <summary>
 /// The base scene that lives beside every park: its installer, the splash screen shown while a park loads
 /// (the fair picture of the start screen), the modal manager, the park's heads-up display with its balances, and
-/// the popup layer (the dimming overlay and the popup controller).
+/// the popup layer (the dimming overlay, the popup controller and the migration popups).
 /// </summary>
 public sealed class BaseParksSceneBuilder : ASceneBuilder
 {
@@ -25,6 +26,9 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         var ui = scene.CreateObject("UI");
         ui.AddComponent<ModalManager>();
         scene.AddRoot(ParkHud.Build());
-        PopupLayer.Build(scene);
+        var popups = PopupLayer.Build(scene);
+        // The popups the save migration may ask for, before the base scene's container injects its objects.
+        popups.AddPopup(Migration_v20800_Popup.Build());
+        popups.AddPopup(Migration_v20400_Popup.Build());
     }
 }

@@ -35,6 +35,8 @@ public sealed class GameStartup
         Config.Instance = null;
         // The saves live in the host's data folder.
         if (runtime.GetSystem<DataFolder>() is { } dataFolder) SaveController.SetDataFolder(dataFolder.Path);
+        // The park's counts, built when a park becomes current, include its placed decorations.
+        Park.DecorationsList.ConnectParkCounts();
 
         var scenes = runtime.SceneService;
         RegisterScenes(scenes);

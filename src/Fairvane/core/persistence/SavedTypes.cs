@@ -17,6 +17,7 @@ namespace Fairvane.Core.Persistence;
 /// Every type "progress.dat" and "settings.dat" may hold, under the names the files use. Reading resolves
 /// nothing else: a record of any other type makes the file unreadable.
 /// </summary>
+// A fixed list, not a search of the loaded libraries: an edited save file must not choose which types the reader creates.
 public static class SavedTypes
 {
     public const string Library = "Fairvane";

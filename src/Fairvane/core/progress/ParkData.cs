@@ -40,7 +40,7 @@ public sealed class ParkData
 
     /// <summary>
     /// The building id of a decoration template (its placement component's building id), or none for a name
-    /// without such a template. Set by the decoration catalogue; without it no decoration counts.
+    /// without such a template. The decoration catalogue connects it when the run starts; without it no decoration counts.
     /// </summary>
     public static Func<string, string?>? DecorationBuildingId { get; set; }
 

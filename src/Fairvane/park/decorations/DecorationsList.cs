@@ -5,6 +5,7 @@ using Fairvane.Engine.Physics;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Templates;
 using Fairvane.Attractions;
+using Fairvane.Progress;
 using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Park;
@@ -20,6 +21,47 @@ public static class DecorationsList
     public const int DecorationLayer = 14;
     public static readonly Vector2 Footprint = new(0.9f, 0.9f);
     public static readonly Vector2 SpriteSize = new(1.3f, 1.3f);
+
+    private static readonly object s_idsLock = new();
+    private static ConfigData? s_idsData;
+    private static Dictionary<string, string?> s_ids = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Lets the saved park records count placed decorations: they know only template names, and the saved
+    /// records must not depend on the park's objects, so they ask through this hook.
+    /// </summary>
+    public static void ConnectParkCounts() => ParkData.DecorationBuildingId = BuildingIdOf;
+
+    /// <summary>
+    /// The building id of the placement component of the template named so, in the list of the run's
+    /// configuration; none for a name the list lacks or a template without a placement.
+    /// </summary>
+    public static string? BuildingIdOf(string templateName)
+    {
+        var data = Config.Instance?.Data;
+        if (data == null) return null;
+        lock (s_idsLock)
+        {
+            // The ids follow the document in force; a new document may name other templates.
+            if (!ReferenceEquals(data, s_idsData))
+            {
+                s_idsData = data;
+                s_ids = new Dictionary<string, string?>(StringComparer.Ordinal);
+            }
+            if (s_ids.TryGetValue(templateName, out var cached)) return cached;
+            var id = BuildingIdOf(Load(Config.Instance), templateName);
+            s_ids[templateName] = id;
+            return id;
+        }
+    }
+
+    /// <summary>The building id of the placement component of the template named so in the catalogue; none when it has none.</summary>
+    public static string? BuildingIdOf(TemplateCatalog catalog, string templateName)
+    {
+        if (!catalog.TryGet(templateName, out var template)) return null;
+        // A detached copy: no scene, so nothing of it runs or stays.
+        return template.Build().GetComponent<DecorationPlacement>()?.BuildingId;
+    }
 
     public static TemplateCatalog Load(Config? config = null)
     {

@@ -1,0 +1,69 @@
+using System.Globalization;
+using System.Numerics;
+using Fairvane.Configs;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.UI;
+using Fairvane.Gacha;
+using Fairvane.Rewards;
+using Fairvane.Ui;
+using QLocalizationSystem;
+using QModules.Buttons;
+
+namespace Fairvane.Core.Migration;
+
+/// <summary>Gives the player the reward set for an old migration; its button claims it.</summary>
+public sealed class Migration_v20400_Popup : BasePopup
+{
+    // Scene data.
+    public string m_migrationRewardId = "";
+    public UiText? m_buttonText;
+    public QButtonUI? m_claimButton;
+
+    private IRewardsManager? m_rewardsManager;
+
+    // No rewards manager is bound in this game yet; without one the claim only closes the popup.
+    public void Construct(IRewardsManager? rewardsManager = null) => m_rewardsManager = rewardsManager;
+
+    /// <summary>The popup's layout, detached and inactive, for the base scene's popup layer.</summary>
+    public static Migration_v20400_Popup Build(string rewardId = "")
+    {
+        var root = MigrationPopupLayout.Root("Migration_v20400_Popup");
+        var popup = root.AddComponent<Migration_v20400_Popup>();
+        popup.type = Popup.Migration2_4;
+        popup.m_migrationRewardId = rewardId;
+        var panel = MigrationPopupLayout.Panel(root);
+        MigrationPopupLayout.Text(panel, "Title", LocalizationAlias.MIGRATION_HEADLINE, new Vector2(0, 140), new Vector2(560, 60), 34, new Color32(62, 39, 35));
+        MigrationPopupLayout.Text(panel, "Message", LocalizationAlias.MIGRATION_MESSAGE, new Vector2(0, 25), new Vector2(560, 160), 26, new Color32(62, 39, 35));
+        popup.m_claimButton = MigrationPopupLayout.Button(panel, LocalizationAlias.BUTTON_COLLECT, out var label);
+        popup.m_buttonText = label;
+        root.SetActive(false);
+        return popup;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var reward = m_rewardsManager?.GetReward(m_migrationRewardId);
+        if (reward == null || m_buttonText == null) return;
+        // The amount goes into the text, so the layout's own key must not put its text back.
+        if (m_buttonText.SceneObject.GetComponent<LocalizeGUIText>() is { } localize) localize.Enabled = false;
+        var gems = reward.Currencies.TryGetValue(Currency.Gems, out var amount) ? amount : 0L;
+        m_buttonText.Text = string.Format(CultureInfo.InvariantCulture, Localization.GetText(LocalizationAlias.MIGRATION_BUTTON), gems);
+    }
+
+    protected override void OnShow()
+    {
+        if (m_claimButton != null) m_claimButton.OnTap += OnClaimButton;
+    }
+
+    protected override void OnHide()
+    {
+        if (m_claimButton != null) m_claimButton.OnTap -= OnClaimButton;
+    }
+
+    public void OnClaimButton()
+    {
+        m_rewardsManager?.ApplyReward(m_migrationRewardId, CurrencyReason.Migration, PopupReason.None, "", 0f, GachaOpenReason.None);
+        HidePopup();
+    }
+}
