@@ -1,3 +1,4 @@
+using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Tilemaps;
 using Fairvane.Park;
 using Fairvane.Ui;
@@ -69,6 +70,12 @@ public class ParkStartTests
         // Area 3 has only a neighbour above: its top button offers area 4 and its exit shows.
         Assert.True(park.Find("Park/main_area_3/ExitGate/ExpandTop").ActiveSelf);
         Assert.True(park.Find("Park/main_area_3/ExitGate/ExitGroup").ActiveSelf);
+        // Each button shows the offered area's feature above it and the park's coin by its price.
+        var top = park.Find("Park/main_area_3/ExitGate/ExpandTop").GetComponent<AreaExpandButton>()!;
+        Assert.True(top.m_feature!.ActiveSelf);
+        Assert.Equal("feature_thrill", top.m_featureImage!.sprite);
+        Assert.Same(park.Find("Park/main_area_3/ExitGate/ExpandTop/PriceIcon").GetComponent<SpriteRenderer>(), top.m_priceIcon);
+        Assert.Equal("currency_gold", top.m_priceIcon!.sprite);
         // Exit decoration by the number of open areas.
         Assert.True(park.Find("ExitDecorations/Flag_1").ActiveSelf);
         Assert.False(park.Find("ExitDecorations/Flag_2").ActiveSelf);

@@ -36,6 +36,9 @@ public sealed partial class ParkComponentReaders
         {
             var button = new AreaExpandButton { m_skipDuplicates = r.Bool("skipDuplicates", false) };
             r.Ref<TextRenderer>("price", t => button.m_price = t);
+            r.Ref<SpriteRenderer>("priceIcon", s => button.m_priceIcon = s);
+            r.Ref<SceneObject>("feature", o => button.m_feature = o);
+            r.Ref<SpriteRenderer>("featureImage", s => button.m_featureImage = s);
             return button;
         });
         Register("ParticleEmitter", r => new ParticleEmitter
