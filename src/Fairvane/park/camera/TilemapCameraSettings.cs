@@ -37,18 +37,9 @@ public sealed class TilemapCameraSettings : Component
 
     protected override void OnEnable()
     {
-        var bus = EventManager.Instance;
-        bus.AddListener<ParkExpanded>(OnParkExpanded);
-        bus.AddListener<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
-        bus.AddListener<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
-    }
-
-    protected override void OnDisable()
-    {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<ParkExpanded>(OnParkExpanded);
-        bus.RemoveListener<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
-        bus.RemoveListener<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
+        WhileEnabled.Listen<ParkExpanded>(OnParkExpanded);
+        WhileEnabled.Listen<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
+        WhileEnabled.Listen<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
     }
 
     protected override void Start()

@@ -69,15 +69,13 @@ public sealed class AreaExpandButton : Component
 
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<CurrencyChanged>(OnCurrencyChanged);
-        if (m_button != null) m_button.OnTap += OnTap;
+        WhileEnabled.Listen<CurrencyChanged>(OnCurrencyChanged);
+        if (m_button is { } button) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnTap);
         WorldTapTargets.Register(this);
     }
 
     protected override void OnDisable()
     {
-        EventManager.Instance.RemoveListener<CurrencyChanged>(OnCurrencyChanged);
-        if (m_button != null) m_button.OnTap -= OnTap;
         WorldTapTargets.Unregister(this);
         m_pressedOnButton = false;
     }

@@ -61,16 +61,13 @@ public sealed class ParkExpansionUIPlate : Component
 
     protected override void OnEnable()
     {
-        if (m_confirmButton != null) m_confirmButton.OnTap += OnConfirm;
-        if (m_cancelButton != null) m_cancelButton.OnTap += OnCancel;
-        EventManager.Instance.AddListener<ParkBeforeExpanded>(OnParkBeforeExpanded);
+        if (m_confirmButton is { } confirm) WhileEnabled.Listen<Action>(h => confirm.OnTap += h, h => confirm.OnTap -= h, OnConfirm);
+        if (m_cancelButton is { } cancel) WhileEnabled.Listen<Action>(h => cancel.OnTap += h, h => cancel.OnTap -= h, OnCancel);
+        WhileEnabled.Listen<ParkBeforeExpanded>(OnParkBeforeExpanded);
     }
 
     protected override void OnDisable()
     {
-        if (m_confirmButton != null) m_confirmButton.OnTap -= OnConfirm;
-        if (m_cancelButton != null) m_cancelButton.OnTap -= OnCancel;
-        EventManager.Instance.RemoveListener<ParkBeforeExpanded>(OnParkBeforeExpanded);
         if (m_toParkExpansionInfo != null) m_toParkExpansionInfo.MultiplierApplied -= RefreshPrice;
         m_toParkExpansionInfo = null;
     }
