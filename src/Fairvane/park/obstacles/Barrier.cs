@@ -81,12 +81,8 @@ public sealed class Barrier : Component, IRenderable,
         WhileEnabled.Listen<GachaOpenSequenceStartedEvent>(OnGachaStarted);
         WhileEnabled.Listen<GachaOpenSequenceFinishedEvent>(OnGachaFinished);
         // A post that is otherwise well placed is badly placed while the rope is fully stretched.
-        foreach (var post in m_childDraggableDecorations) post.badlyPlacedChecker += IsMaxLength;
-    }
-
-    protected override void OnDisable()
-    {
-        foreach (var post in m_childDraggableDecorations) post.badlyPlacedChecker -= IsMaxLength;
+        foreach (var post in m_childDraggableDecorations)
+            WhileEnabled.Listen<CheckBadlyPlacedEvent>(h => post.badlyPlacedChecker += h, h => post.badlyPlacedChecker -= h, IsMaxLength);
     }
 
     protected override void Start() => StartRoutine(UpdateAfterFrames());
