@@ -8,6 +8,11 @@ namespace Fairvane.Engine;
 /// then each frame <see cref="Update"/> and <see cref="LateUpdate"/>, and each physics step <see cref="FixedUpdate"/>;
 /// <see cref="OnDisable"/> every time it stops being effectively enabled; <see cref="OnDestroy"/> once, if it was awoken.
 /// Update methods that a type does not override cost nothing per frame.
+/// Listening: what a component adds to <see cref="WhileEnabled"/> (from <see cref="OnEnable"/> or while enabled)
+/// the engine releases as the component stops being effectively enabled, before <see cref="OnDisable"/> runs;
+/// what it adds to <see cref="UntilDestroyed"/> the engine releases as it is destroyed, before <see cref="OnDestroy"/>
+/// runs, awoken or not. Both happen whether or not an override calls its base, so the component writes
+/// no removals; a subscription added when its window is already over is released at once and refused.
 /// </summary>
 public abstract class Component
 {
@@ -21,6 +26,9 @@ public abstract class Component
     internal ComponentTypeInfo? m_typeInfo;
 
     internal List<Routines.Routine>? m_routines;
+
+    private Subscriptions? m_whileEnabled;
+    private Subscriptions? m_untilDestroyed;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -57,6 +65,22 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    // ---- listening ----
+
+    /// <summary>Subscriptions released when this component stops being effectively enabled; add them from <see cref="OnEnable"/>.</summary>
+    protected Subscriptions WhileEnabled => m_whileEnabled ??= new Subscriptions(() => m_effectivelyEnabled
+        ? null
+        : $"{this} is not enabled, so it cannot listen until it is disabled; listen from OnEnable");
+
+    /// <summary>Subscriptions released when this component is destroyed.</summary>
+    protected Subscriptions UntilDestroyed => m_untilDestroyed ??= new Subscriptions(() => m_destroyed
+        ? $"{this} is destroyed, so it cannot listen until it is destroyed"
+        : null);
+
+    internal void ReleaseEnabledSubscriptions() => m_whileEnabled?.Dispose();
+
+    internal void ReleaseLifetimeSubscriptions() => m_untilDestroyed?.Dispose();
 
     // ---- routines and delayed calls ----
     // A routine started here stops when this object leaves its live state (it or a parent is deactivated,

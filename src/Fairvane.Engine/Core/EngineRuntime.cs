@@ -208,6 +208,7 @@ public sealed class EngineRuntime
             if (info.HasFixedUpdate) m_fixedUpdates.Remove(c);
             if (info.HasLateUpdate) m_lateUpdates.Remove(c);
             if (c is Rendering.IRenderable) m_renderables.Remove(c);
+            Invoke(c, static x => x.ReleaseEnabledSubscriptions());
             Invoke(c, static x => x.OnDisable());
         }
     }
@@ -244,6 +245,7 @@ public sealed class EngineRuntime
                 if (c.m_destroyed) continue;
                 c.m_destroyed = true;
                 Routines.CancelCalls(c, null);
+                Invoke(c, static x => x.ReleaseLifetimeSubscriptions());
                 if (c.m_awoken) Invoke(c, static x => x.OnDestroy());
             }
         obj.DetachForDestroy();
@@ -258,6 +260,7 @@ public sealed class EngineRuntime
         component.m_destroyed = true;
         Routines.CancelCalls(component, null);
         RefreshComponent(component);
+        Invoke(component, static x => x.ReleaseLifetimeSubscriptions());
         if (component.m_awoken) Invoke(component, static x => x.OnDestroy());
         component.SceneObject.RemoveComponent(component);
     }

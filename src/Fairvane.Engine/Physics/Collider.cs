@@ -88,15 +88,14 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable()
     {
-        SceneObject.LayerChanged += m_onLayerChanged;
-        SceneObject.TransformChanged += m_onTransformChanged;
+        var obj = SceneObject;
+        WhileEnabled.Listen(h => obj.LayerChanged += h, h => obj.LayerChanged -= h, m_onLayerChanged);
+        WhileEnabled.Listen(h => obj.TransformChanged += h, h => obj.TransformChanged -= h, m_onTransformChanged);
         PhysicsWorld.For(Runtime).AddCollider(this);
     }
 
     protected internal override void OnDisable()
     {
-        SceneObject.LayerChanged -= m_onLayerChanged;
-        SceneObject.TransformChanged -= m_onTransformChanged;
         m_world?.RemoveCollider(this);
     }
 

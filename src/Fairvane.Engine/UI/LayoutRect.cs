@@ -198,17 +198,14 @@ public sealed class LayoutRect : Component
     {
         if (m_bound || SceneObject == null) return;
         m_bound = true;
-        SceneObject.TransformChanged += OnTransformChanged;
+        // A destroyed rectangle still answers its values but follows its object no more.
+        var obj = SceneObject;
+        if (!IsDestroyed) UntilDestroyed.Listen<Action<SceneObject>>(h => obj.TransformChanged += h, h => obj.TransformChanged -= h, OnTransformChanged);
         // Adopt where the object already sits, so a position set before the rectangle existed is kept.
         m_appliedParent = SceneObject.Parent;
         var local = SceneObject.LocalPosition;
         m_appliedLocal = new Vector2(local.X, local.Y);
         m_anchoredPosition = m_appliedLocal - AnchorReference();
-    }
-
-    protected internal override void OnDestroy()
-    {
-        if (m_bound) SceneObject.TransformChanged -= OnTransformChanged;
     }
 
     private void OnTransformChanged(SceneObject obj)

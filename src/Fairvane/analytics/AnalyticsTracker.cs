@@ -10,23 +10,16 @@ namespace Fairvane.Analytics;
 public class AnalyticsTracker : Component
 {
     private SessionManager? m_sessionManager;
-    private EngineRuntime? m_runtime;
 
     public void Construct(SessionManager sessionManager) => m_sessionManager = sessionManager;
 
     protected override void Awake()
     {
-        m_runtime = Runtime;
-        m_runtime.PauseChanged += OnApplicationPause;
+        var runtime = Runtime;
+        UntilDestroyed.Listen<Action<bool>>(h => runtime.PauseChanged += h, h => runtime.PauseChanged -= h, OnApplicationPause);
     }
 
     protected override void Start() => m_sessionManager?.SetSessionState(false);
-
-    protected override void OnDestroy()
-    {
-        if (m_runtime != null) m_runtime.PauseChanged -= OnApplicationPause;
-        m_runtime = null;
-    }
 
     private void OnApplicationPause(bool paused) => m_sessionManager?.SetSessionState(paused);
 }

@@ -88,7 +88,7 @@ public sealed class ControlsDemo : ADemoScript
         var player = Runtime.SceneService.ContainerFor(null)?.Resolve<IPlayerService>();
         if (player != null) m_plate.Construct(player, settings.SceneObject.Scene.FindComponent<ParkLayout>());
         m_plate.CloseParkExpansion = () => host.SetActive(false);
-        EventManager.Instance.AddListener<ParkPreviewExpansionEvent>(OnPreview);
+        WhileEnabled.Listen<ParkPreviewExpansionEvent>(OnPreview);
         Log.Info(LogTag, $"controls demo: ready at frame {m_readyFrame}");
         return true;
     }
@@ -100,8 +100,6 @@ public sealed class ControlsDemo : ADemoScript
         var currencyViews = Runtime.SceneService.ContainerFor(null)?.Resolve<ICurrencyViewFactory>() ?? new CurrencyViewFactory();
         m_plate.Setup(wallet, e.fromParkExpansionInfo, e.toParkExpansionInfo, currencyViews);
     }
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<ParkPreviewExpansionEvent>(OnPreview);
 
     private void PreviewStatue()
     {

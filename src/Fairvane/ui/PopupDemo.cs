@@ -138,14 +138,10 @@ public sealed class PopupDemo : Component
 
         protected override void OnShow()
         {
-            ok!.OnTap += HidePopup;
-            close!.OnTap += HidePopup;
-        }
-
-        protected override void OnHide()
-        {
-            ok!.OnTap -= HidePopup;
-            close!.OnTap -= HidePopup;
+            var okButton = ok!;
+            var closeButton = close!;
+            WhileShown.Listen<Action>(h => okButton.OnTap += h, h => okButton.OnTap -= h, HidePopup);
+            WhileShown.Listen<Action>(h => closeButton.OnTap += h, h => closeButton.OnTap -= h, HidePopup);
         }
     }
 }

@@ -20,10 +20,7 @@ public abstract class BasicLocalizeValue : Component
 
     protected override void OnEnable()
     {
-        LocalizationManager.OnLanguageWasChanged -= Localize;
-        LocalizationManager.OnLanguageWasChanged += Localize;
+        WhileEnabled.Listen<LanguageWasChanged>(h => LocalizationManager.OnLanguageWasChanged += h, h => LocalizationManager.OnLanguageWasChanged -= h, Localize);
         Localize();
     }
-
-    protected override void OnDisable() => LocalizationManager.OnLanguageWasChanged -= Localize;
 }

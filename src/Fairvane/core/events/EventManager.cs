@@ -1,3 +1,5 @@
+using Fairvane.Engine;
+
 namespace QEventManager;
 
 /// <summary>
@@ -14,6 +16,8 @@ public sealed class EventManager
 
     public static EventManager Instance => m_instance ??= new EventManager();
 
+    private static readonly IDisposable s_nothingHeld = new Subscriptions.Release(static () => { });
+
     public void AddListener<T>(EventDelegate<T>? del) where T : GameEvent
     {
         if (del == null || m_delegateLookup.ContainsKey(del))
@@ -27,11 +31,35 @@ public sealed class EventManager
             : wrapper;
     }
 
+    /// <summary>
+    /// Adds the listener as <see cref="AddListener{T}"/> does and answers a token whose dispose removes exactly
+    /// that registration: disposing it again, or after the listener was removed (and perhaps added again by
+    /// someone else), removes nothing. A listener already registered is not added again, and its token holds nothing.
+    /// </summary>
+    public IDisposable Subscribe<T>(EventDelegate<T>? del) where T : GameEvent
+    {
+        if (del == null || m_delegateLookup.ContainsKey(del))
+            return s_nothingHeld;
+
+        AddListener(del);
+        var wrapper = m_delegateLookup[del];
+        return new Subscriptions.Release(() =>
+        {
+            if (m_delegateLookup.TryGetValue(del, out var current) && ReferenceEquals(current, wrapper))
+                Remove<T>(del, wrapper);
+        });
+    }
+
     public void RemoveListener<T>(EventDelegate<T>? del) where T : GameEvent
     {
         if (del == null || !m_delegateLookup.TryGetValue(del, out var wrapper))
             return;
 
+        Remove<T>(del, wrapper);
+    }
+
+    private void Remove<T>(Delegate del, EventDelegate wrapper) where T : GameEvent
+    {
         if (m_delegates.TryGetValue(typeof(T), out var existing))
         {
             var remaining = (EventDelegate?)Delegate.Remove(existing, wrapper);

@@ -19,7 +19,6 @@ public class SessionManager : Component
     private PurchaseManager? m_purchaseManager;
     private AdsManager? m_adsManager;
     private LocalNotificationsManager? m_localNotificationsManager;
-    private EngineRuntime? m_runtime;
 
     public void Construct(PurchaseManager purchaseManager, AdsManager adsManager, LocalNotificationsManager localNotificationsManager)
     {
@@ -45,14 +44,8 @@ public class SessionManager : Component
 
     protected override void Awake()
     {
-        m_runtime = Runtime;
-        m_runtime.Quitting += OnApplicationQuit;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_runtime != null) m_runtime.Quitting -= OnApplicationQuit;
-        m_runtime = null;
+        var runtime = Runtime;
+        UntilDestroyed.Listen<Action>(h => runtime.Quitting += h, h => runtime.Quitting -= h, OnApplicationQuit);
     }
 
     private void OnApplicationQuit() => SetSessionState(true);

@@ -1,3 +1,4 @@
+using Fairvane.Engine;
 using Fairvane.Core.Migration.Patches;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.Injection;
@@ -22,6 +23,9 @@ public sealed class MigrationManager : IInitialisable, IDisposable
     private List<Popup>? m_listMigrationPopups;
     private List<IPatchPopup>? m_listPatchPopups;
     private bool m_listeningForPopupHandler;
+    private readonly Subscriptions m_subscriptions = new();
+    private readonly Subscriptions m_patchPopupListeners = new();
+    private IDisposable? m_popupHandlerListener;
 
     public MigrationManager(IPatchesService patchesService, IPlayerService playerService, IPlayerConfig config, IDeviceClock? clock = null)
     {
@@ -34,15 +38,16 @@ public sealed class MigrationManager : IInitialisable, IDisposable
     public void Initialise()
     {
         m_listeningForPopupHandler = true;
-        EventManager.Instance.AddListener<PopupHandlerAvailable>(OnPopupHandlerAvailable);
-        m_playerService.PlayerDataLoaded += OnPlayerDataLoaded;
+        m_popupHandlerListener = EventManager.Instance.Subscribe<PopupHandlerAvailable>(OnPopupHandlerAvailable);
+        m_subscriptions.Add(m_popupHandlerListener);
+        m_subscriptions.Listen<Action>(h => m_playerService.PlayerDataLoaded += h, h => m_playerService.PlayerDataLoaded -= h, OnPlayerDataLoaded);
         m_listMigrationPopups = [];
         m_listPatchPopups = [];
         foreach (var patch in FillPatches())
         {
             if (patch is IPatchPopup popupPatch)
             {
-                popupPatch.ShowPopup += OnShowPatchPopup;
+                m_patchPopupListeners.Listen<Action<Popup>>(h => popupPatch.ShowPopup += h, h => popupPatch.ShowPopup -= h, OnShowPatchPopup);
                 m_listPatchPopups.Add(popupPatch);
             }
             m_patchesService.RegisterPatch(patch);
@@ -52,8 +57,8 @@ public sealed class MigrationManager : IInitialisable, IDisposable
     /// <summary>Also stops listening for the popup handler, so a manager that goes away never requests popups later.</summary>
     public void Dispose()
     {
-        m_playerService.PlayerDataLoaded -= OnPlayerDataLoaded;
-        EventManager.Instance.RemoveListener<PopupHandlerAvailable>(OnPopupHandlerAvailable);
+        m_subscriptions.Dispose();
+        m_patchPopupListeners.Dispose();
     }
 
     private IEnumerable<IPatch> FillPatches() =>
@@ -75,10 +80,10 @@ public sealed class MigrationManager : IInitialisable, IDisposable
     {
         if (!e.available || !m_listeningForPopupHandler) return;
         m_listeningForPopupHandler = false;
-        EventManager.Instance.RemoveListener<PopupHandlerAvailable>(OnPopupHandlerAvailable);
+        m_popupHandlerListener?.Dispose();
         foreach (var popup in m_listMigrationPopups ?? [])
             EventManager.Instance.Raise(new OpenPopupRequest(popup, false, PopupReason.Migration, null));
-        foreach (var patch in m_listPatchPopups ?? []) patch.ShowPopup -= OnShowPatchPopup;
+        m_patchPopupListeners.Dispose();
         m_listMigrationPopups = null;
         m_listPatchPopups = null;
     }

@@ -18,7 +18,6 @@ public sealed class Player : Component
 
     private PlayerData? m_playerData;
     private SettingsData? m_settingsData;
-    private EngineRuntime? m_runtime;
 
     public static ProgressData Progress => Loaded.m_playerData!.progress;
 
@@ -61,19 +60,10 @@ public sealed class Player : Component
 
     protected override void Awake()
     {
-        m_runtime = Runtime;
-        m_runtime.FocusChanged += OnApplicationFocus;
-        m_runtime.PauseChanged += OnApplicationPause;
-        m_runtime.Quitting += OnApplicationQuit;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_runtime == null) return;
-        m_runtime.FocusChanged -= OnApplicationFocus;
-        m_runtime.PauseChanged -= OnApplicationPause;
-        m_runtime.Quitting -= OnApplicationQuit;
-        m_runtime = null;
+        var runtime = Runtime;
+        UntilDestroyed.Listen<Action<bool>>(h => runtime.FocusChanged += h, h => runtime.FocusChanged -= h, OnApplicationFocus);
+        UntilDestroyed.Listen<Action<bool>>(h => runtime.PauseChanged += h, h => runtime.PauseChanged -= h, OnApplicationPause);
+        UntilDestroyed.Listen<Action>(h => runtime.Quitting += h, h => runtime.Quitting -= h, OnApplicationQuit);
     }
 
     private void OnApplicationFocus(bool focused)

@@ -18,9 +18,7 @@ public class PoolHelper : Component
 
     protected override void Awake() => s_transform = SceneObject;
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<ParkUnintialised>(OnParkUninitialised);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<ParkUnintialised>(OnParkUninitialised);
+    protected override void OnEnable() => WhileEnabled.Listen<ParkUnintialised>(OnParkUninitialised);
 
     protected override void OnDestroy()
     {

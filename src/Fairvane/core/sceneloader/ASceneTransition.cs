@@ -14,16 +14,9 @@ public abstract class ASceneTransition : Component
     protected override void OnEnable()
     {
         m_didFireTransitionStart = false;
-        SceneLoader.OnGeneralSceneLoadProgressUpdate += HandleProgress;
-        SceneLoader.OnGeneralSceneUnloadProgressUpdate += HandleProgress;
-        SceneLoader.OnLoadingComplete += HandleComplete;
-    }
-
-    protected override void OnDisable()
-    {
-        SceneLoader.OnGeneralSceneLoadProgressUpdate -= HandleProgress;
-        SceneLoader.OnGeneralSceneUnloadProgressUpdate -= HandleProgress;
-        SceneLoader.OnLoadingComplete -= HandleComplete;
+        WhileEnabled.Listen<Action<float>>(h => SceneLoader.OnGeneralSceneLoadProgressUpdate += h, h => SceneLoader.OnGeneralSceneLoadProgressUpdate -= h, HandleProgress);
+        WhileEnabled.Listen<Action<float>>(h => SceneLoader.OnGeneralSceneUnloadProgressUpdate += h, h => SceneLoader.OnGeneralSceneUnloadProgressUpdate -= h, HandleProgress);
+        WhileEnabled.Listen<Action<string>>(h => SceneLoader.OnLoadingComplete += h, h => SceneLoader.OnLoadingComplete -= h, HandleComplete);
     }
 
     private void HandleProgress(float percent)

@@ -154,9 +154,9 @@ public sealed partial class SceneLoader : Component
         }
         settings.UpdateSceneInfoDictionaries();
         m_sceneConfig = settings;
-        m_scenes = runtime.SceneService;
-        m_scenes.SceneLoaded += HandleEngineSceneLoaded;
-        m_scenes.SceneUnloaded += HandleEngineSceneUnloaded;
+        var scenes = m_scenes = runtime.SceneService;
+        UntilDestroyed.Listen<Action<Scene>>(h => scenes.SceneLoaded += h, h => scenes.SceneLoaded -= h, HandleEngineSceneLoaded);
+        UntilDestroyed.Listen<Action<Scene>>(h => scenes.SceneUnloaded += h, h => scenes.SceneUnloaded -= h, HandleEngineSceneUnloaded);
 
         foreach (var scene in m_scenes.LoadedScenes) m_loadedScenes[scene.Name] = GetInfo(scene.Name);
 
@@ -176,13 +176,7 @@ public sealed partial class SceneLoader : Component
         HandleNext();
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_scenes == null) return;
-        m_scenes.SceneLoaded -= HandleEngineSceneLoaded;
-        m_scenes.SceneUnloaded -= HandleEngineSceneUnloaded;
-        m_scenes = null;
-    }
+    protected override void OnDestroy() => m_scenes = null;
 
     private SceneLoadInfo? GetInfo(string sceneName) => m_sceneConfig?.GetSceneLoadInfo(sceneName);
 }

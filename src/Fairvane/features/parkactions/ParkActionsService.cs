@@ -1,3 +1,4 @@
+using Fairvane.Engine;
 using Fairvane.Configs;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.Injection;
@@ -22,6 +23,7 @@ public sealed class ParkActionsService : IParkActionsService, IInitialisable, ID
     private bool m_playerDataLoaded;
     private bool m_playerCurrentParkDataLoaded;
     private Dictionary<ParkAction, List<ParkActions>>? m_parkActionsByType;
+    private readonly Subscriptions m_subscriptions = new();
 
     public ParkActionsService(Config config, IPlayerService playerService, ICurrentParkProvider currentParkProvider)
     {
@@ -37,34 +39,18 @@ public sealed class ParkActionsService : IParkActionsService, IInitialisable, ID
     public Dictionary<string, Multipliers>? Multipliers { get; private set; }
     public Dictionary<string, List<ParkActionMultiplier>>? ParkActionMultipliers { get; private set; }
 
-    public void Initialise() => ManageListeners(true);
-
-    public void Dispose() => ManageListeners(false);
-
-    private void ManageListeners(bool add)
+    public void Initialise()
     {
-        var bus = EventManager.Instance;
-        if (add)
-        {
-            bus.AddListener<ConfigLoadedEvent>(OnConfigLoadedEvent);
-            bus.AddListener<BuildingPlaced>(OnBuildingPlaced);
-            bus.AddListener<OnEvolutionStarted>(OnEvolutionStarted);
-            bus.AddListener<ParkExpanded>(OnParkExpanded);
-            bus.AddListener<AdSeenEvent>(OnAddSeen);
-            m_playerService.PlayerDataLoaded += OnPlayerDataLoaded;
-            m_playerService.PlayerCurrentParkDataLoaded += OnPlayerCurrentParkDataLoaded;
-        }
-        else
-        {
-            bus.RemoveListener<ConfigLoadedEvent>(OnConfigLoadedEvent);
-            bus.RemoveListener<BuildingPlaced>(OnBuildingPlaced);
-            bus.RemoveListener<OnEvolutionStarted>(OnEvolutionStarted);
-            bus.RemoveListener<ParkExpanded>(OnParkExpanded);
-            bus.RemoveListener<AdSeenEvent>(OnAddSeen);
-            m_playerService.PlayerDataLoaded -= OnPlayerDataLoaded;
-            m_playerService.PlayerCurrentParkDataLoaded -= OnPlayerCurrentParkDataLoaded;
-        }
+        m_subscriptions.Listen<ConfigLoadedEvent>(OnConfigLoadedEvent);
+        m_subscriptions.Listen<BuildingPlaced>(OnBuildingPlaced);
+        m_subscriptions.Listen<OnEvolutionStarted>(OnEvolutionStarted);
+        m_subscriptions.Listen<ParkExpanded>(OnParkExpanded);
+        m_subscriptions.Listen<AdSeenEvent>(OnAddSeen);
+        m_subscriptions.Listen<Action>(h => m_playerService.PlayerDataLoaded += h, h => m_playerService.PlayerDataLoaded -= h, OnPlayerDataLoaded);
+        m_subscriptions.Listen<Action<string>>(h => m_playerService.PlayerCurrentParkDataLoaded += h, h => m_playerService.PlayerCurrentParkDataLoaded -= h, OnPlayerCurrentParkDataLoaded);
     }
+
+    public void Dispose() => m_subscriptions.Dispose();
 
     private void OnConfigLoadedEvent(ConfigLoadedEvent e)
     {

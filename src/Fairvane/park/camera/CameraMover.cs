@@ -50,14 +50,8 @@ public sealed class CameraMover : Component
 
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<CameraMove>(OnCameraMove);
-        EventManager.Instance.AddListener<CameraFollow>(OnCameraFollow);
-    }
-
-    protected override void OnDisable()
-    {
-        EventManager.Instance.RemoveListener<CameraMove>(OnCameraMove);
-        EventManager.Instance.RemoveListener<CameraFollow>(OnCameraFollow);
+        WhileEnabled.Listen<CameraMove>(OnCameraMove);
+        WhileEnabled.Listen<CameraFollow>(OnCameraFollow);
     }
 
     /// <summary>Rebuilds the clamp box: the bounds shrunk by half the visible area (<paramref name="unitsPerPixel"/> pixels per world unit).</summary>

@@ -38,20 +38,10 @@ public sealed class InertiaDrag : Component
 
     protected override void OnEnable()
     {
-        var bus = EventManager.Instance;
-        bus.AddListener<TouchStarted>(OnTouchStarted);
-        bus.AddListener<TouchMoved>(OnTouchMoved);
-        bus.AddListener<TouchEnded>(OnTouchEnded);
-        bus.AddListener<MenuStatusChanged>(OnMenuStatusChanged);
-    }
-
-    protected override void OnDisable()
-    {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<TouchStarted>(OnTouchStarted);
-        bus.RemoveListener<TouchMoved>(OnTouchMoved);
-        bus.RemoveListener<TouchEnded>(OnTouchEnded);
-        bus.RemoveListener<MenuStatusChanged>(OnMenuStatusChanged);
+        WhileEnabled.Listen<TouchStarted>(OnTouchStarted);
+        WhileEnabled.Listen<TouchMoved>(OnTouchMoved);
+        WhileEnabled.Listen<TouchEnded>(OnTouchEnded);
+        WhileEnabled.Listen<MenuStatusChanged>(OnMenuStatusChanged);
     }
 
     private void OnTouchStarted(TouchStarted e)

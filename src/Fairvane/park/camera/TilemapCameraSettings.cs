@@ -37,18 +37,9 @@ public sealed class TilemapCameraSettings : Component
 
     protected override void OnEnable()
     {
-        var bus = EventManager.Instance;
-        bus.AddListener<ParkExpanded>(OnParkExpanded);
-        bus.AddListener<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
-        bus.AddListener<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
-    }
-
-    protected override void OnDisable()
-    {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<ParkExpanded>(OnParkExpanded);
-        bus.RemoveListener<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
-        bus.RemoveListener<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
+        WhileEnabled.Listen<ParkExpanded>(OnParkExpanded);
+        WhileEnabled.Listen<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
+        WhileEnabled.Listen<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
     }
 
     protected override void Start()
@@ -57,23 +48,19 @@ public sealed class TilemapCameraSettings : Component
         TouchControls = GetComponent<TouchControls>() ?? AddComponent<TouchControls>();
         if (m_cameraMover == null) return;
         m_cameraControls = new CameraControl(m_cameraMover);
+        UntilDestroyed.Add(m_cameraControls);
         m_cameraControls.SetVisibleSize(m_cameraVisibleUnits, m_cameraMinSize, m_cameraMaxSize, m_cameraZoomFactor);
         m_cameraControls.SetBounds(m_levelBounds);
         m_cameraControls.MoveCamera(SceneObject.Position);
 
-        TouchControls.AddControls(new UIBlockerControls());
+        var blocker = new UIBlockerControls();
+        UntilDestroyed.Add(blocker);
+        TouchControls.AddControls(blocker);
         TouchControls.AddControls(new DraggablesControl());
         TouchControls.AddControls(new AttractionsDragControl(AttractionsDragControl.FrontRidesMask));
         TouchControls.AddControls(new VisitorControl());
         TouchControls.AddControls(new AttractionsDragControl(AttractionsDragControl.BackRidesMask));
         TouchControls.AddControls(m_cameraControls);
-    }
-
-    protected override void OnDestroy()
-    {
-        m_cameraControls?.Clear();
-        foreach (var control in TouchControls?.Touchables ?? [])
-            if (control is UIBlockerControls blocker) blocker.RemoveListener();
     }
 
     /// <summary>The open areas' bounds (or the corner markers' box), less the margin on every side.</summary>

@@ -24,14 +24,8 @@ public sealed class GridLayout : Component
 
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<EnableGridDebugEvent>(OnEnableGridDebugEvent);
-        EventManager.Instance.AddListener<ParkInitialised>(OnParkInitialised);
-    }
-
-    protected override void OnDisable()
-    {
-        EventManager.Instance.RemoveListener<EnableGridDebugEvent>(OnEnableGridDebugEvent);
-        EventManager.Instance.RemoveListener<ParkInitialised>(OnParkInitialised);
+        WhileEnabled.Listen<EnableGridDebugEvent>(OnEnableGridDebugEvent);
+        WhileEnabled.Listen<ParkInitialised>(OnParkInitialised);
     }
 
     protected override void Start() => SetNavigationVisible(false);

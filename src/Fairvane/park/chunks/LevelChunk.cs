@@ -61,14 +61,8 @@ public sealed class LevelChunk : Component
 
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<ParkInitialised>(OnParkInitialized);
-        EventManager.Instance.AddListener<ParkExpanded>(OnParkExpanded);
-    }
-
-    protected override void OnDisable()
-    {
-        EventManager.Instance.RemoveListener<ParkInitialised>(OnParkInitialized);
-        EventManager.Instance.RemoveListener<ParkExpanded>(OnParkExpanded);
+        WhileEnabled.Listen<ParkInitialised>(OnParkInitialized);
+        WhileEnabled.Listen<ParkExpanded>(OnParkExpanded);
     }
 
     private void OnParkInitialized(ParkInitialised e) => UpdateState();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairvane.Controls.Touches;
+using Fairvane.Engine;
 using Fairvane.Engine.Physics;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Tweening;
@@ -13,7 +14,7 @@ namespace Fairvane.Controls;
 /// Pans the camera with the finger and zooms it with a pinch (or the desktop's wheel), within the size limits;
 /// a tap on empty ground deselects the selected object. Scripted zooms (<see cref="CameraZoom"/>) tween the size.
 /// </summary>
-public sealed class CameraControl : Touchable
+public sealed class CameraControl : Touchable, IDisposable
 {
     public const float ZoomTweenSeconds = 0.5f;
 
@@ -30,6 +31,7 @@ public sealed class CameraControl : Touchable
     private float m_zoomFactor;
     private float m_initCameraSize;
     private readonly float m_moveToleranceSq;
+    private readonly Subscriptions m_subscriptions = new();
 
     public CameraControl(CameraMover cameraMover)
     {
@@ -40,7 +42,7 @@ public sealed class CameraControl : Touchable
         var screen = cameraMover.Runtime.Screen;
         m_touchBounds = new Bounds2D(Vector2.Zero, new Vector2(screen.Width, screen.Height));
         m_moveToleranceSq = MoveTolerance.SquaredPixels();
-        EventManager.Instance.AddListener<CameraZoom>(OnCameraZoomEvent);
+        m_subscriptions.Listen<CameraZoom>(OnCameraZoomEvent);
     }
 
     /// <summary>Screen pixels per world unit at the current zoom.</summary>
@@ -84,7 +86,8 @@ public sealed class CameraControl : Touchable
         if (distance > 0) m_unitsPerPixel = 1f / distance;
     }
 
-    public void Clear() => EventManager.Instance.RemoveListener<CameraZoom>(OnCameraZoomEvent);
+    /// <summary>Stops listening for scripted zooms; its owner calls it when it goes.</summary>
+    public void Dispose() => m_subscriptions.Dispose();
 
     public override bool TouchStarted(FVTouch touch)
     {

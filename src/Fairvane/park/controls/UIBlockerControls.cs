@@ -1,16 +1,18 @@
 using Fairvane.Controls.Touches;
+using Fairvane.Engine;
 using GameEvents;
 using QEventManager;
 
 namespace Fairvane.Controls;
 
 /// <summary>Swallows every touch while an interface tab or a tutorial step asks for it, and can close the interface at each touch start.</summary>
-public sealed class UIBlockerControls : Touchable
+public sealed class UIBlockerControls : Touchable, IDisposable
 {
+    private readonly Subscriptions m_subscriptions = new();
     private bool m_block;
     private bool m_closeUI;
 
-    public UIBlockerControls() => EventManager.Instance.AddListener<BlockUITouches>(OnBlockTouches);
+    public UIBlockerControls() => m_subscriptions.Listen<BlockUITouches>(OnBlockTouches);
 
     public void OnBlockTouches(BlockUITouches e)
     {
@@ -18,7 +20,8 @@ public sealed class UIBlockerControls : Touchable
         m_closeUI = e.closeUI;
     }
 
-    public void RemoveListener() => EventManager.Instance.RemoveListener<BlockUITouches>(OnBlockTouches);
+    /// <summary>Stops listening for block requests; its owner calls it when it goes.</summary>
+    public void Dispose() => m_subscriptions.Dispose();
 
     public override bool TouchStarted(FVTouch touch)
     {

@@ -28,7 +28,6 @@ public class DecorationPlacement : Component
     private IMascotsManager? m_mascotsManager;
     private IPlayerService? m_playerService;
     private IPlayerCurrencyManager? m_playerCurrencyManager;
-    private bool m_handlersAttached;
 
     public void Construct(Config config, IPlayerService playerService, IPlayerCurrencyManager playerCurrencyManager, IMascotsManager? mascotsManager = null)
     {
@@ -45,18 +44,9 @@ public class DecorationPlacement : Component
 
     protected override void OnEnable()
     {
-        var bus = EventManager.Instance;
-        bus.AddListener<CurrencyChanged>(OnCurrencyChanged);
-        bus.AddListener<BuildingUnlocked>(OnBuildingUnlocked);
-        bus.AddListener<MascotPlaced>(OnMascotPlaced);
-    }
-
-    protected override void OnDisable()
-    {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<CurrencyChanged>(OnCurrencyChanged);
-        bus.RemoveListener<BuildingUnlocked>(OnBuildingUnlocked);
-        bus.RemoveListener<MascotPlaced>(OnMascotPlaced);
+        WhileEnabled.Listen<CurrencyChanged>(OnCurrencyChanged);
+        WhileEnabled.Listen<BuildingUnlocked>(OnBuildingUnlocked);
+        WhileEnabled.Listen<MascotPlaced>(OnMascotPlaced);
     }
 
     protected override void Start()
@@ -74,19 +64,11 @@ public class DecorationPlacement : Component
         m_draggable = GetComponent<DraggableDecoration>();
     }
 
-    protected override void OnDestroy()
-    {
-        if (!m_handlersAttached || m_confirmation == null) return;
-        if (m_confirmation.confirmButton != null) m_confirmation.confirmButton.OnTap -= OnConfirm;
-        if (m_confirmation.cancelButton != null) m_confirmation.cancelButton.OnTap -= OnCancel;
-    }
-
     private void AttachHandlers()
     {
         if (m_confirmation == null) return;
-        if (m_confirmation.confirmButton != null) m_confirmation.confirmButton.OnTap += OnConfirm;
-        if (m_confirmation.cancelButton != null) m_confirmation.cancelButton.OnTap += OnCancel;
-        m_handlersAttached = true;
+        if (m_confirmation.confirmButton is { } confirm) UntilDestroyed.Listen<Action>(h => confirm.OnTap += h, h => confirm.OnTap -= h, OnConfirm);
+        if (m_confirmation.cancelButton is { } cancel) UntilDestroyed.Listen<Action>(h => cancel.OnTap += h, h => cancel.OnTap -= h, OnCancel);
     }
 
     private DraggableDecoration? Decoration => m_draggable ??= GetComponent<DraggableDecoration>();

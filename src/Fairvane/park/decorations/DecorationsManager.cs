@@ -30,14 +30,8 @@ public sealed class DecorationsManager : Component
 
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<PreviewBuilding>(OnPreviewBuilding);
-        EventManager.Instance.AddListener<PreviewMascot>(OnPreviewMascot);
-    }
-
-    protected override void OnDisable()
-    {
-        EventManager.Instance.RemoveListener<PreviewBuilding>(OnPreviewBuilding);
-        EventManager.Instance.RemoveListener<PreviewMascot>(OnPreviewMascot);
+        WhileEnabled.Listen<PreviewBuilding>(OnPreviewBuilding);
+        WhileEnabled.Listen<PreviewMascot>(OnPreviewMascot);
     }
 
     protected override void Start()

@@ -25,9 +25,7 @@ public sealed class PositionSaver : Component
 
     public List<PositionSaver> SubPositionSavers { get => m_subPositionSavers; set => m_subPositionSavers = value; }
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<DraggableDragFinished>(OnDragFinished);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<DraggableDragFinished>(OnDragFinished);
+    protected override void OnEnable() => WhileEnabled.Listen<DraggableDragFinished>(OnDragFinished);
 
     protected override void Start()
     {

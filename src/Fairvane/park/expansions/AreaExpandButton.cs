@@ -33,6 +33,8 @@ public sealed class AreaExpandButton : Component
     private IPlayerCurrencyManager? m_playerCurrencyManager;
     private ParkExpansionInfo? m_fromParkExpansionInfo;
     private ParkExpansionInfo? m_toParkExpansionInfo;
+    // The offered area's price follows its multiplier; a new offer replaces the old one.
+    private readonly Subscriptions m_offerPrice = new();
     private BuildingIconsFactory? m_buildingIconsFactory;
     private ICurrencyViewFactory? m_currencyViewFactory;
     private bool m_pressedOnButton;
@@ -50,10 +52,10 @@ public sealed class AreaExpandButton : Component
         m_playerCurrencyManager = playerCurrencyManager;
         m_buildingIconsFactory = buildingIconsFactory;
         m_currencyViewFactory = currencyViewFactory;
-        if (m_toParkExpansionInfo != null) m_toParkExpansionInfo.MultiplierApplied -= RefreshPrice;
+        m_offerPrice.Dispose();
         m_fromParkExpansionInfo = fromParkExpansionInfo;
         m_toParkExpansionInfo = toParkExpansionInfo;
-        m_toParkExpansionInfo.MultiplierApplied += RefreshPrice;
+        m_offerPrice.Listen<Action>(h => toParkExpansionInfo.MultiplierApplied += h, h => toParkExpansionInfo.MultiplierApplied -= h, RefreshPrice);
 
         var image = toParkExpansionInfo.expandButtonImage;
         if (!string.IsNullOrEmpty(image) && m_featureImage != null) m_featureImage.sprite = m_buildingIconsFactory.GetSprite(image);
@@ -67,17 +69,17 @@ public sealed class AreaExpandButton : Component
         RefreshColour();
     }
 
+    protected override void Awake() => UntilDestroyed.Add(m_offerPrice);
+
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<CurrencyChanged>(OnCurrencyChanged);
-        if (m_button != null) m_button.OnTap += OnTap;
+        WhileEnabled.Listen<CurrencyChanged>(OnCurrencyChanged);
+        if (m_button is { } button) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnTap);
         WorldTapTargets.Register(this);
     }
 
     protected override void OnDisable()
     {
-        EventManager.Instance.RemoveListener<CurrencyChanged>(OnCurrencyChanged);
-        if (m_button != null) m_button.OnTap -= OnTap;
         WorldTapTargets.Unregister(this);
         m_pressedOnButton = false;
     }
@@ -86,7 +88,6 @@ public sealed class AreaExpandButton : Component
     protected override void OnDestroy()
     {
         if (m_toParkExpansionInfo == null) return;
-        m_toParkExpansionInfo.MultiplierApplied -= RefreshPrice;
         if (s_registeredButtons.TryGetValue(m_toParkExpansionInfo.Id, out var registered) && registered == this)
             s_registeredButtons.Remove(m_toParkExpansionInfo.Id);
     }

@@ -30,6 +30,8 @@ public sealed class ParkExpansionUIPlate : Component
     private ParkLayout? m_parkLayout;
     private ParkExpansionInfo? m_fromParkExpansionInfo;
     private ParkExpansionInfo? m_toParkExpansionInfo;
+    // The offered area's price follows its multiplier; a new offer replaces the old one.
+    private readonly Subscriptions m_offerPrice = new();
     private ICurrencyViewFactory? m_currencyViewFactory;
     private long m_expansionCost;
     private bool m_isHardCurrency;
@@ -50,28 +52,25 @@ public sealed class ParkExpansionUIPlate : Component
     public void Setup(IPlayerCurrencyManager playerCurrencyManager, ParkExpansionInfo fromParkExpansionInfo, ParkExpansionInfo toParkExpansionInfo,
         ICurrencyViewFactory currencyViewFactory)
     {
-        if (m_toParkExpansionInfo != null) m_toParkExpansionInfo.MultiplierApplied -= RefreshPrice;
+        m_offerPrice.Dispose();
         m_playerCurrencyManager = playerCurrencyManager;
         m_currencyViewFactory = currencyViewFactory;
         m_fromParkExpansionInfo = fromParkExpansionInfo;
         m_toParkExpansionInfo = toParkExpansionInfo;
-        m_toParkExpansionInfo.MultiplierApplied += RefreshPrice;
+        m_offerPrice.Listen<Action>(h => toParkExpansionInfo.MultiplierApplied += h, h => toParkExpansionInfo.MultiplierApplied -= h, RefreshPrice);
         RefreshPrice();
     }
 
     protected override void OnEnable()
     {
-        if (m_confirmButton != null) m_confirmButton.OnTap += OnConfirm;
-        if (m_cancelButton != null) m_cancelButton.OnTap += OnCancel;
-        EventManager.Instance.AddListener<ParkBeforeExpanded>(OnParkBeforeExpanded);
+        if (m_confirmButton is { } confirm) WhileEnabled.Listen<Action>(h => confirm.OnTap += h, h => confirm.OnTap -= h, OnConfirm);
+        if (m_cancelButton is { } cancel) WhileEnabled.Listen<Action>(h => cancel.OnTap += h, h => cancel.OnTap -= h, OnCancel);
+        WhileEnabled.Listen<ParkBeforeExpanded>(OnParkBeforeExpanded);
+        WhileEnabled.Add(m_offerPrice);
     }
 
     protected override void OnDisable()
     {
-        if (m_confirmButton != null) m_confirmButton.OnTap -= OnConfirm;
-        if (m_cancelButton != null) m_cancelButton.OnTap -= OnCancel;
-        EventManager.Instance.RemoveListener<ParkBeforeExpanded>(OnParkBeforeExpanded);
-        if (m_toParkExpansionInfo != null) m_toParkExpansionInfo.MultiplierApplied -= RefreshPrice;
         m_toParkExpansionInfo = null;
     }
 

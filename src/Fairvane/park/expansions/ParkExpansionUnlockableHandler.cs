@@ -19,6 +19,7 @@ public sealed class ParkExpansionUnlockableHandler : Component, IInitialisable, 
     private IParkExpansionsManager? m_parkExpansionsManager;
     private readonly Dictionary<string, SceneObject> m_unlockableDictionary = new(StringComparer.Ordinal);
     private List<SceneObject> m_unlockedByExpansion = [];
+    private readonly Subscriptions m_subscriptions = new();
 
     public void Construct(IParkExpansionsManager parkExpansionsManager) => m_parkExpansionsManager = parkExpansionsManager;
 
@@ -28,20 +29,15 @@ public sealed class ParkExpansionUnlockableHandler : Component, IInitialisable, 
     {
         m_unlockedByExpansion = [];
         foreach (var obj in m_listUnlockable) m_unlockableDictionary[obj.Name] = obj;
-        var bus = EventManager.Instance;
-        bus.AddListener<ParkInitialised>(OnParkInitialised);
-        bus.AddListener<ParkExpanded>(OnParkExpanded);
-        bus.AddListener<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
-        bus.AddListener<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
+        m_subscriptions.Listen<ParkInitialised>(OnParkInitialised);
+        m_subscriptions.Listen<ParkExpanded>(OnParkExpanded);
+        m_subscriptions.Listen<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
+        m_subscriptions.Listen<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
     }
 
     public void Dispose()
     {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<ParkInitialised>(OnParkInitialised);
-        bus.RemoveListener<ParkExpanded>(OnParkExpanded);
-        bus.RemoveListener<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
-        bus.RemoveListener<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
+        m_subscriptions.Dispose();
         m_unlockableDictionary.Clear();
     }
 

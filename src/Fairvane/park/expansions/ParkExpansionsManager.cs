@@ -1,3 +1,4 @@
+using Fairvane.Engine;
 using Fairvane.Configs;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Logging;
@@ -13,6 +14,7 @@ namespace Fairvane.Park;
 public sealed class ParkExpansionsManager : IParkExpansionsManager, IInitialisable, IDisposable
 {
     private const string LogTag = "gameplay";
+    private readonly Subscriptions m_subscriptions = new();
 
     private readonly Config m_config;
     private readonly IParkActionsService? m_parkActionsService;
@@ -32,24 +34,18 @@ public sealed class ParkExpansionsManager : IParkExpansionsManager, IInitialisab
 
     public void Initialise()
     {
-        EventManager.Instance.AddListener<ConfigLoadedEvent>(OnConfigLoadedEvent);
-        if (m_parkActionsService != null)
+        m_subscriptions.Listen<ConfigLoadedEvent>(OnConfigLoadedEvent);
+        if (m_parkActionsService is { } parkActions)
         {
-            m_parkActionsService.ParkActionsPlayerProcessed += OnParkActionsPlayerProcessed;
-            m_parkActionsService.ParkActionTriggered += OnParkActionTriggered;
+            m_subscriptions.Listen<Action>(h => parkActions.ParkActionsPlayerProcessed += h, h => parkActions.ParkActionsPlayerProcessed -= h, OnParkActionsPlayerProcessed);
+            m_subscriptions.Listen<Action<QModules.GameConfiguration.ConfigLoader.ParkActions>>(h => parkActions.ParkActionTriggered += h, h => parkActions.ParkActionTriggered -= h, OnParkActionTriggered);
             m_parkActionsPlayerProcessed = m_parkActionsService.ParkActionsPlayerTimesTriggered != null;
         }
         // A scene entered with the configuration already in force has missed its event.
         if (Config.ConfigLoaded || m_config.Data != null) OnConfigLoadedEvent(null);
     }
 
-    public void Dispose()
-    {
-        EventManager.Instance.RemoveListener<ConfigLoadedEvent>(OnConfigLoadedEvent);
-        if (m_parkActionsService == null) return;
-        m_parkActionsService.ParkActionsPlayerProcessed -= OnParkActionsPlayerProcessed;
-        m_parkActionsService.ParkActionTriggered -= OnParkActionTriggered;
-    }
+    public void Dispose() => m_subscriptions.Dispose();
 
     private void OnConfigLoadedEvent(ConfigLoadedEvent? e)
     {

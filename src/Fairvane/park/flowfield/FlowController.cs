@@ -16,9 +16,7 @@ public sealed class FlowController : Component
     private readonly List<IFlowable> m_flowables = [];
     private readonly HashSet<IFlowable> m_registered = new(ReferenceEqualityComparer.Instance);
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<FlowableInstantiated>(OnFlowableInstantiated);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<FlowableInstantiated>(OnFlowableInstantiated);
+    protected override void OnEnable() => WhileEnabled.Listen<FlowableInstantiated>(OnFlowableInstantiated);
 
     private void OnFlowableInstantiated(FlowableInstantiated e)
     {

@@ -38,12 +38,10 @@ public sealed class GridDebug : Component, IRenderable
 
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<DraggableDragFinished>(OnDraggableDragFinished);
+        WhileEnabled.Listen<DraggableDragFinished>(OnDraggableDragFinished);
         // Switched on again after the park has changed: draw afresh.
         cachedDisplayType = FlowFieldDisplayType.None;
     }
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<DraggableDragFinished>(OnDraggableDragFinished);
 
     protected override void Start()
     {

@@ -36,20 +36,10 @@ public sealed class TilemapGridController : GridController
 
     protected override void OnEnable()
     {
-        var bus = EventManager.Instance;
-        bus.AddListener<DraggableDragStarted>(OnDraggableDragStarted);
-        bus.AddListener<DraggableDragFinished>(OnDraggableDragFinished);
-        bus.AddListener<ParkInitialised>(OnParkInitialized);
-        bus.AddListener<EnableGridDebugEvent>(OnEnableGridDebugEvent);
-    }
-
-    protected override void OnDisable()
-    {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<DraggableDragStarted>(OnDraggableDragStarted);
-        bus.RemoveListener<DraggableDragFinished>(OnDraggableDragFinished);
-        bus.RemoveListener<ParkInitialised>(OnParkInitialized);
-        bus.RemoveListener<EnableGridDebugEvent>(OnEnableGridDebugEvent);
+        WhileEnabled.Listen<DraggableDragStarted>(OnDraggableDragStarted);
+        WhileEnabled.Listen<DraggableDragFinished>(OnDraggableDragFinished);
+        WhileEnabled.Listen<ParkInitialised>(OnParkInitialized);
+        WhileEnabled.Listen<EnableGridDebugEvent>(OnEnableGridDebugEvent);
     }
 
     private void OnDraggableDragStarted(DraggableDragStarted e)

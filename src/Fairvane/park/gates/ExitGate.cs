@@ -43,23 +43,12 @@ public sealed class ExitGate : Component
 
     protected override void OnEnable()
     {
-        var bus = EventManager.Instance;
-        bus.AddListener<ParkInitialised>(OnParkInitialised);
-        bus.AddListener<ParkExpanded>(OnParkExpanded);
-        bus.AddListener<TutorialFinished>(OnTutorialFinished);
-        bus.AddListener<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
-        bus.AddListener<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
+        WhileEnabled.Listen<ParkInitialised>(OnParkInitialised);
+        WhileEnabled.Listen<ParkExpanded>(OnParkExpanded);
+        WhileEnabled.Listen<TutorialFinished>(OnTutorialFinished);
+        WhileEnabled.Listen<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
+        WhileEnabled.Listen<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
         if (!m_preview) UpdateState();
-    }
-
-    protected override void OnDisable()
-    {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<ParkInitialised>(OnParkInitialised);
-        bus.RemoveListener<ParkExpanded>(OnParkExpanded);
-        bus.RemoveListener<TutorialFinished>(OnTutorialFinished);
-        bus.RemoveListener<ParkPreviewExpansionEvent>(OnParkPreviewExpansion);
-        bus.RemoveListener<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansion);
     }
 
     private void OnParkInitialised(ParkInitialised e) => UpdateState();

@@ -14,9 +14,7 @@ public sealed class ExitUnlockables : Component
 
     public void Construct(IPlayerService playerService) => m_playerService = playerService;
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<ParkExpanded>(OnParkExpanded);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<ParkExpanded>(OnParkExpanded);
+    protected override void OnEnable() => WhileEnabled.Listen<ParkExpanded>(OnParkExpanded);
 
     protected override void Start() => UpdateState();
 

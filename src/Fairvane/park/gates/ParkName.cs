@@ -18,9 +18,7 @@ public sealed class ParkName : Component
 
     protected override void Awake() => m_parkNameTitle ??= GetComponent<TextRenderer>();
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<ParkNameEdited>(OnParkNameEdited);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<ParkNameEdited>(OnParkNameEdited);
+    protected override void OnEnable() => WhileEnabled.Listen<ParkNameEdited>(OnParkNameEdited);
 
     protected override void Start()
     {

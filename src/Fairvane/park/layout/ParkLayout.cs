@@ -53,24 +53,12 @@ public class ParkLayout : Component
 
     protected override void OnEnable()
     {
-        var bus = EventManager.Instance;
-        bus.AddListener<ParkPreviewExpansionEvent>(OnParkPreviewExpansionEvent);
-        bus.AddListener<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansionEvent);
-        bus.AddListener<ParkBeforeExpanded>(OnParkBeforeExpanded);
-        bus.AddListener<ParkExpanded>(OnParkExpanded);
-        bus.AddListener<BuildingPlaced>(OnBuildingPlaced);
-        bus.AddListener<GameEvents.ToggleGrid>(OnToggleGrid);
-    }
-
-    protected override void OnDisable()
-    {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<ParkPreviewExpansionEvent>(OnParkPreviewExpansionEvent);
-        bus.RemoveListener<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansionEvent);
-        bus.RemoveListener<ParkBeforeExpanded>(OnParkBeforeExpanded);
-        bus.RemoveListener<ParkExpanded>(OnParkExpanded);
-        bus.RemoveListener<BuildingPlaced>(OnBuildingPlaced);
-        bus.RemoveListener<GameEvents.ToggleGrid>(OnToggleGrid);
+        WhileEnabled.Listen<ParkPreviewExpansionEvent>(OnParkPreviewExpansionEvent);
+        WhileEnabled.Listen<ParkCancelPreviewExpansionEvent>(OnParkCancelPreviewExpansionEvent);
+        WhileEnabled.Listen<ParkBeforeExpanded>(OnParkBeforeExpanded);
+        WhileEnabled.Listen<ParkExpanded>(OnParkExpanded);
+        WhileEnabled.Listen<BuildingPlaced>(OnBuildingPlaced);
+        WhileEnabled.Listen<GameEvents.ToggleGrid>(OnToggleGrid);
     }
 
     protected override void Start()

@@ -1,3 +1,4 @@
+using Fairvane.Engine;
 using Fairvane.Attractions;
 using Fairvane.Configs;
 using Fairvane.Core.Persistence;
@@ -30,6 +31,7 @@ public sealed class ParkManager : IInitialisable, IDisposable
     private static int m_currentNumOfVisitors;
     private static int m_newBuildingInd;
     private static VisitorTracker m_visitorTracker = new();
+    private readonly Subscriptions m_subscriptions = new();
 
     private readonly Config m_config;
     private readonly IPlayerService m_playerService;
@@ -129,24 +131,17 @@ public sealed class ParkManager : IInitialisable, IDisposable
 
     public void Initialise()
     {
+        m_subscriptions.Listen<ParkInitialised>(OnParkInitialised);
+        m_subscriptions.Listen<ParkExpanded>(OnParkExpanded);
+        m_subscriptions.Listen<VisitorExitedPark>(OnVisitorExitedPark);
+        m_subscriptions.Listen<ParkUnintialised>(OnParkUnintialised);
         var bus = EventManager.Instance;
-        bus.AddListener<ParkInitialised>(OnParkInitialised);
-        bus.AddListener<ParkExpanded>(OnParkExpanded);
-        bus.AddListener<VisitorExitedPark>(OnVisitorExitedPark);
-        bus.AddListener<ParkUnintialised>(OnParkUnintialised);
         if (!m_playerService.Progress.IsWelcomePopupShown(ActiveParkId))
             bus.Raise(new OpenPopupRequest(Popup.Welcome, false, PopupReason.Welcome, null));
         bus.Raise(new SetupParkEvent(m_entrance, m_wishingWell, m_fireworksFestival, m_mascotGachaBox));
     }
 
-    public void Dispose()
-    {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<ParkInitialised>(OnParkInitialised);
-        bus.RemoveListener<ParkExpanded>(OnParkExpanded);
-        bus.RemoveListener<VisitorExitedPark>(OnVisitorExitedPark);
-        bus.RemoveListener<ParkUnintialised>(OnParkUnintialised);
-    }
+    public void Dispose() => m_subscriptions.Dispose();
 
     private void OnParkInitialised(ParkInitialised e) { }
 

@@ -83,22 +83,11 @@ public sealed partial class TileFlowController : Grid
 
     protected override void OnEnable()
     {
-        var bus = EventManager.Instance;
-        bus.AddListener<FlowableInstantiated>(OnFlowableInstantiated);
-        bus.AddListener<ParkInitialised>(OnParkInitialised);
-        bus.AddListener<DraggableDragFinished>(OnDraggableFinished);
-        bus.AddListener<ObstacleAdded>(OnObstacleAdded);
-        bus.AddListener<ParkExpanded>(OnParkExpanded);
-    }
-
-    protected override void OnDisable()
-    {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<FlowableInstantiated>(OnFlowableInstantiated);
-        bus.RemoveListener<ParkInitialised>(OnParkInitialised);
-        bus.RemoveListener<DraggableDragFinished>(OnDraggableFinished);
-        bus.RemoveListener<ObstacleAdded>(OnObstacleAdded);
-        bus.RemoveListener<ParkExpanded>(OnParkExpanded);
+        WhileEnabled.Listen<FlowableInstantiated>(OnFlowableInstantiated);
+        WhileEnabled.Listen<ParkInitialised>(OnParkInitialised);
+        WhileEnabled.Listen<DraggableDragFinished>(OnDraggableFinished);
+        WhileEnabled.Listen<ObstacleAdded>(OnObstacleAdded);
+        WhileEnabled.Listen<ParkExpanded>(OnParkExpanded);
     }
 
     protected override void Start()

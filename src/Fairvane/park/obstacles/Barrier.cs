@@ -76,23 +76,13 @@ public sealed class Barrier : Component, IRenderable,
 
     protected override void OnEnable()
     {
-        var bus = EventManager.Instance;
-        bus.AddListener<DraggableDrag>(OnDrag);
-        bus.AddListener<DraggableDragFinished>(OnDragFinished);
-        bus.AddListener<GachaOpenSequenceStartedEvent>(OnGachaStarted);
-        bus.AddListener<GachaOpenSequenceFinishedEvent>(OnGachaFinished);
+        WhileEnabled.Listen<DraggableDrag>(OnDrag);
+        WhileEnabled.Listen<DraggableDragFinished>(OnDragFinished);
+        WhileEnabled.Listen<GachaOpenSequenceStartedEvent>(OnGachaStarted);
+        WhileEnabled.Listen<GachaOpenSequenceFinishedEvent>(OnGachaFinished);
         // A post that is otherwise well placed is badly placed while the rope is fully stretched.
-        foreach (var post in m_childDraggableDecorations) post.badlyPlacedChecker += IsMaxLength;
-    }
-
-    protected override void OnDisable()
-    {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<DraggableDrag>(OnDrag);
-        bus.RemoveListener<DraggableDragFinished>(OnDragFinished);
-        bus.RemoveListener<GachaOpenSequenceStartedEvent>(OnGachaStarted);
-        bus.RemoveListener<GachaOpenSequenceFinishedEvent>(OnGachaFinished);
-        foreach (var post in m_childDraggableDecorations) post.badlyPlacedChecker -= IsMaxLength;
+        foreach (var post in m_childDraggableDecorations)
+            WhileEnabled.Listen<CheckBadlyPlacedEvent>(h => post.badlyPlacedChecker += h, h => post.badlyPlacedChecker -= h, IsMaxLength);
     }
 
     protected override void Start() => StartRoutine(UpdateAfterFrames());

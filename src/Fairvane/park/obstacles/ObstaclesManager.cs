@@ -24,14 +24,8 @@ public sealed class ObstaclesManager : Component
 
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<ObstacleAdded>(OnObstacleAdded);
-        EventManager.Instance.AddListener<ObstacleRemoved>(OnObstacleRemoved);
-    }
-
-    protected override void OnDisable()
-    {
-        EventManager.Instance.RemoveListener<ObstacleAdded>(OnObstacleAdded);
-        EventManager.Instance.RemoveListener<ObstacleRemoved>(OnObstacleRemoved);
+        WhileEnabled.Listen<ObstacleAdded>(OnObstacleAdded);
+        WhileEnabled.Listen<ObstacleRemoved>(OnObstacleRemoved);
     }
 
     private void OnObstacleAdded(ObstacleAdded e)

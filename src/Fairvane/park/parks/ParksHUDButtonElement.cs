@@ -20,12 +20,7 @@ public class ParksHUDButtonElement : Component
 
     protected override void OnEnable()
     {
-        if (m_button != null) m_button.Clicked += OnClicked;
-    }
-
-    protected override void OnDisable()
-    {
-        if (m_button != null) m_button.Clicked -= OnClicked;
+        if (m_button is { } button) WhileEnabled.Listen<Action>(h => button.Clicked += h, h => button.Clicked -= h, OnClicked);
     }
 
     private void OnClicked() => LoadParkButtonClicked?.Invoke();

@@ -1,3 +1,4 @@
+using Fairvane.Engine;
 using Fairvane.Configs;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.Injection;
@@ -16,6 +17,7 @@ public sealed class ParksManager : IParksManager, IInitialisable, IDisposable
     private readonly IPlayerService m_playerService;
     private Dictionary<string, Parks>? m_parks;
     private bool m_configLoaded;
+    private readonly Subscriptions m_subscriptions = new();
 
     public ParksManager(Config config, IPlayerService playerService)
     {
@@ -31,9 +33,9 @@ public sealed class ParksManager : IParksManager, IInitialisable, IDisposable
 
     public Parks? CurrentPark { get; private set; }
 
-    public void Initialise() => EventManager.Instance.AddListener<ConfigLoadedEvent>(OnConfigLoaded);
+    public void Initialise() => m_subscriptions.Listen<ConfigLoadedEvent>(OnConfigLoaded);
 
-    public void Dispose() => EventManager.Instance.RemoveListener<ConfigLoadedEvent>(OnConfigLoaded);
+    public void Dispose() => m_subscriptions.Dispose();
 
     private void OnConfigLoaded(ConfigLoadedEvent e)
     {

@@ -22,9 +22,7 @@ public sealed class ObjectAccelerator : Component, ITriggerEnterHandler, ITrigge
     public Vector3 m_randomImpulse;
     public readonly List<AccelerationData> objectsToAccelerate = new(100);
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<BeforeBodyRecycle>(OnRecycle);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<BeforeBodyRecycle>(OnRecycle);
+    protected override void OnEnable() => WhileEnabled.Listen<BeforeBodyRecycle>(OnRecycle);
 
     public void OnTriggerEnter(Collider other)
     {

@@ -56,11 +56,14 @@ public sealed class BackButtonListener : Component
         Instance?.m_buttons.Remove(button);
     }
 
-    protected override void Awake() => Runtime.Quitting += OnQuitting;
+    protected override void Awake()
+    {
+        var runtime = Runtime;
+        UntilDestroyed.Listen<Action>(h => runtime.Quitting += h, h => runtime.Quitting -= h, OnQuitting);
+    }
 
     protected override void OnDestroy()
     {
-        if (SceneObject.Runtime != null) SceneObject.Runtime.Quitting -= OnQuitting;
         if (m_cachedSingleton == this) m_cachedSingleton = null;
     }
 

@@ -23,7 +23,6 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
     private FeedbackController? m_feedbackController;
     private bool m_isInteractionGroupInteractable = true;
     private bool m_pointerExitedThisFrame;
-    private bool m_forwarding;
 
     private static QButtonUI? m_currentlyPressedButton;
     private static bool m_allLocked;
@@ -101,12 +100,12 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
     {
         CheckInteractionGroups();
         if (m_respondToBackButton) BackButtonListener.Push(m_button);
-        if (!m_forwarding && m_feedbackController != null)
+        if (m_feedbackController is { } feedback)
         {
-            m_button.OnTap += m_feedbackController.OnButtonTapped;
-            m_button.OnDoubleTap += m_feedbackController.OnButtonDoubleTapped;
-            m_button.OnLongPress += m_feedbackController.OnButtonLongPressed;
-            m_forwarding = true;
+            var button = m_button;
+            WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, feedback.OnButtonTapped);
+            WhileEnabled.Listen<Action>(h => button.OnDoubleTap += h, h => button.OnDoubleTap -= h, feedback.OnButtonDoubleTapped);
+            WhileEnabled.Listen<Action>(h => button.OnLongPress += h, h => button.OnLongPress -= h, feedback.OnButtonLongPressed);
         }
         if (m_button.state == EQButtonState.DISABLED)
         {
@@ -124,13 +123,6 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
     private void RunDisabledSteps()
     {
         if (m_currentlyPressedButton == this) m_currentlyPressedButton = null;
-        if (m_forwarding && m_feedbackController != null)
-        {
-            m_button.OnTap -= m_feedbackController.OnButtonTapped;
-            m_button.OnDoubleTap -= m_feedbackController.OnButtonDoubleTapped;
-            m_button.OnLongPress -= m_feedbackController.OnButtonLongPressed;
-            m_forwarding = false;
-        }
         m_button.Disable();
         m_pointerExitedThisFrame = false;
         m_feedbackController?.OnButtonDisabled();

@@ -21,14 +21,8 @@ public class MenuController : Component
 
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<OpenMenuRequest>(OnOpenMenuRequest);
-        EventManager.Instance.AddListener<CloseMenuRequest>(OnCloseMenuRequest);
-    }
-
-    protected override void OnDisable()
-    {
-        EventManager.Instance.RemoveListener<OpenMenuRequest>(OnOpenMenuRequest);
-        EventManager.Instance.RemoveListener<CloseMenuRequest>(OnCloseMenuRequest);
+        WhileEnabled.Listen<OpenMenuRequest>(OnOpenMenuRequest);
+        WhileEnabled.Listen<CloseMenuRequest>(OnCloseMenuRequest);
     }
 
     private void OnCloseMenuRequest(CloseMenuRequest e)

@@ -35,6 +35,7 @@ public class BasePopup : ModalElement
     private TweenSequence? m_hideAnimation;
     private bool m_created;
     private bool m_hiding;
+    private readonly Subscriptions m_whileShown = new();
 
     public Popup Type => type;
 
@@ -83,6 +84,7 @@ public class BasePopup : ModalElement
         if (m_hiding) return;
         EnsureCreated();
         m_hiding = true;
+        m_whileShown.Dispose();
         OnHide();
         (m_modalManager ?? ModalManager.Instance)?.ResetShowingForced();
         // A popup that is only waiting leaves the queue now, so it cannot come up while it fades.
@@ -101,6 +103,9 @@ public class BasePopup : ModalElement
 
     /// <summary>After the popup's object was activated; most popups fill their content here.</summary>
     protected virtual void OnShow() { }
+
+    /// <summary>Subscriptions released as the popup starts hiding, before <see cref="OnHide"/>; add them from <see cref="OnShow"/>.</summary>
+    protected Subscriptions WhileShown => m_whileShown;
 
     /// <summary>When the show animation ends.</summary>
     protected virtual void OnShown() { }

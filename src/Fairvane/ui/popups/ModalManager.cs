@@ -228,9 +228,7 @@ public class ModalManager : Component
 
     // ---- lifecycle ----
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<ToggleGrid>(OnToggleGrid);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<ToggleGrid>(OnToggleGrid);
+    protected override void OnEnable() => WhileEnabled.Listen<ToggleGrid>(OnToggleGrid);
 
     protected override void OnDestroy()
     {

@@ -47,18 +47,15 @@ public class PopupController : Component
     protected override void OnEnable()
     {
         var bus = EventManager.Instance;
-        bus.AddListener<OpenPopupRequest>(OnOpenPopupRequest);
-        bus.AddListener<ClosePopupsRequest>(OnClosePopupsRequest);
-        bus.AddListener<PopupStatusChanged>(OnPopupStatusChanged);
+        WhileEnabled.Listen<OpenPopupRequest>(OnOpenPopupRequest);
+        WhileEnabled.Listen<ClosePopupsRequest>(OnClosePopupsRequest);
+        WhileEnabled.Listen<PopupStatusChanged>(OnPopupStatusChanged);
         bus.Raise(new PopupHandlerAvailable(true));
     }
 
     protected override void OnDisable()
     {
         var bus = EventManager.Instance;
-        bus.RemoveListener<OpenPopupRequest>(OnOpenPopupRequest);
-        bus.RemoveListener<ClosePopupsRequest>(OnClosePopupsRequest);
-        bus.RemoveListener<PopupStatusChanged>(OnPopupStatusChanged);
         bus.Raise(new PopupHandlerAvailable(false));
     }
 

@@ -21,9 +21,7 @@ public class PopupObjectsToggler : Component
 
     public void Construct(PopupController popupController) => m_popupController = popupController;
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<PopupStatusChanged>(OnPopupStatusChanged);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<PopupStatusChanged>(OnPopupStatusChanged);
+    protected override void OnEnable() => WhileEnabled.Listen<PopupStatusChanged>(OnPopupStatusChanged);
 
     protected override void Start()
     {

@@ -14,9 +14,7 @@ public class PopupToggler : Component
     public List<SceneObject> m_objectsToActivateOnHide = [];
     public List<SceneObject> m_objectsToDeactivateOnHide = [];
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<PopupStatusChanged>(OnPopupStatusChanged);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<PopupStatusChanged>(OnPopupStatusChanged);
+    protected override void OnEnable() => WhileEnabled.Listen<PopupStatusChanged>(OnPopupStatusChanged);
 
     private void OnPopupStatusChanged(PopupStatusChanged e)
     {

@@ -45,7 +45,5 @@ public class CurrencyTextColorChanger : Component
         UpdateVisuals();
     }
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<CurrencyChanged>(OnCurrencyChanged);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<CurrencyChanged>(OnCurrencyChanged);
+    protected override void OnEnable() => WhileEnabled.Listen<CurrencyChanged>(OnCurrencyChanged);
 }

@@ -51,10 +51,8 @@ public class CurrencyUIChanger : Component
 
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<CurrencyChanged>(OnCurrencyChange);
+        WhileEnabled.Listen<CurrencyChanged>(OnCurrencyChange);
         m_element ??= GetComponent<ICurrencyUIChanger>();
         UpdateValue(true);
     }
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<CurrencyChanged>(OnCurrencyChange);
 }

@@ -44,9 +44,7 @@ public class CurrencyUpdater : Component
 
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<CurrencyChanged>(OnCurrencyChanged);
+        WhileEnabled.Listen<CurrencyChanged>(OnCurrencyChanged);
         UpdateCurrency();
     }
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<CurrencyChanged>(OnCurrencyChanged);
 }

@@ -1,3 +1,4 @@
+using Fairvane.Engine;
 using Fairvane.Progress.Analytics;
 using Fairvane.Configs;
 using Fairvane.Core.Persistence;
@@ -23,6 +24,7 @@ namespace Fairvane.Visitors;
 public sealed class EmotionManager : IInitialisable, IDisposable
 {
     private const string ConfigTag = "configs";
+    private readonly Subscriptions m_subscriptions = new();
 
     private static readonly List<EmotionEvent> m_attractionEvents =
     [
@@ -71,28 +73,17 @@ public sealed class EmotionManager : IInitialisable, IDisposable
 
     void IInitialisable.Initialise() => Initialize();
 
-    public void Dispose() => RemoveSubscriptions();
+    public void Dispose() => m_subscriptions.Dispose();
 
     private void AddSubscriptions()
     {
-        m_playerService.PlayerCurrentParkDataLoaded += OnPlayerCurrentDataLoaded;
-        var bus = EventManager.Instance;
-        bus.AddListener<ConfigLoadedEvent>(OnConfigLoadedEvent);
-        bus.AddListener<ParkInitialised>(OnParkInitialised);
-        bus.AddListener<BuildingPlaced>(OnBuildingPlaced);
-        bus.AddListener<PremiumBuildingInstlled>(OnPremiumBuildingInstlled);
-        bus.AddListener<MascotPlaced>(OnMascotPlaced);
-    }
-
-    private void RemoveSubscriptions()
-    {
-        m_playerService.PlayerCurrentParkDataLoaded -= OnPlayerCurrentDataLoaded;
-        var bus = EventManager.Instance;
-        bus.RemoveListener<ConfigLoadedEvent>(OnConfigLoadedEvent);
-        bus.RemoveListener<ParkInitialised>(OnParkInitialised);
-        bus.RemoveListener<BuildingPlaced>(OnBuildingPlaced);
-        bus.RemoveListener<PremiumBuildingInstlled>(OnPremiumBuildingInstlled);
-        bus.RemoveListener<MascotPlaced>(OnMascotPlaced);
+        var player = m_playerService;
+        m_subscriptions.Listen<Action<string>>(h => player.PlayerCurrentParkDataLoaded += h, h => player.PlayerCurrentParkDataLoaded -= h, OnPlayerCurrentDataLoaded);
+        m_subscriptions.Listen<ConfigLoadedEvent>(OnConfigLoadedEvent);
+        m_subscriptions.Listen<ParkInitialised>(OnParkInitialised);
+        m_subscriptions.Listen<BuildingPlaced>(OnBuildingPlaced);
+        m_subscriptions.Listen<PremiumBuildingInstlled>(OnPremiumBuildingInstlled);
+        m_subscriptions.Listen<MascotPlaced>(OnMascotPlaced);
     }
 
     // ---- readiness ----

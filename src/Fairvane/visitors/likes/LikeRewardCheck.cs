@@ -1,3 +1,4 @@
+using Fairvane.Engine;
 using Fairvane.Configs;
 using Fairvane.Core;
 using Fairvane.Engine.Injection;
@@ -15,14 +16,15 @@ namespace Fairvane.Visitors;
 public sealed class LikeRewardCheck : IInitialisable, IDisposable
 {
     private const string ConfigTag = "configs";
+    private readonly Subscriptions m_subscriptions = new();
 
     private readonly IPlayerConfig m_config;
 
     public LikeRewardCheck(IPlayerConfig config) => m_config = config;
 
-    public void Initialise() => EventManager.Instance.AddListener<ConfigLoadedEvent>(OnConfigLoaded);
+    public void Initialise() => m_subscriptions.Listen<ConfigLoadedEvent>(OnConfigLoaded);
 
-    public void Dispose() => EventManager.Instance.RemoveListener<ConfigLoadedEvent>(OnConfigLoaded);
+    public void Dispose() => m_subscriptions.Dispose();
 
     private void OnConfigLoaded(ConfigLoadedEvent e)
     {

@@ -73,24 +73,12 @@ public sealed class VisitorInfoMenu : AMenuItem
 
     protected override void OnEnable()
     {
-        var bus = EventManager.Instance;
-        bus.AddListener<MoodChanged>(OnMoodChanged);
-        bus.AddListener<OpenPopupRequest>(OnOpenPopupRequest);
-        bus.AddListener<OpenMenuRequest>(OnOpenMenuRequest);
-        bus.AddListener<VisitorEnteredAttraction>(OnVisitorEnteredAttraction);
-        bus.AddListener<VisitorExitedAttraction>(OnVisitorExitedAttraction);
-        bus.AddListener<VisitorExitedPark>(OnVisitorExitedPark);
-    }
-
-    protected override void OnDisable()
-    {
-        var bus = EventManager.Instance;
-        bus.RemoveListener<MoodChanged>(OnMoodChanged);
-        bus.RemoveListener<OpenPopupRequest>(OnOpenPopupRequest);
-        bus.RemoveListener<OpenMenuRequest>(OnOpenMenuRequest);
-        bus.RemoveListener<VisitorEnteredAttraction>(OnVisitorEnteredAttraction);
-        bus.RemoveListener<VisitorExitedAttraction>(OnVisitorExitedAttraction);
-        bus.RemoveListener<VisitorExitedPark>(OnVisitorExitedPark);
+        WhileEnabled.Listen<MoodChanged>(OnMoodChanged);
+        WhileEnabled.Listen<OpenPopupRequest>(OnOpenPopupRequest);
+        WhileEnabled.Listen<OpenMenuRequest>(OnOpenMenuRequest);
+        WhileEnabled.Listen<VisitorEnteredAttraction>(OnVisitorEnteredAttraction);
+        WhileEnabled.Listen<VisitorExitedAttraction>(OnVisitorExitedAttraction);
+        WhileEnabled.Listen<VisitorExitedPark>(OnVisitorExitedPark);
     }
 
     public override void OnOpen()

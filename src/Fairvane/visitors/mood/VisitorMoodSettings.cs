@@ -1,4 +1,5 @@
 using Fairvane.Configs;
+using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using QEventManager;
 using QModules.GameConfiguration.ConfigLoader;
@@ -14,6 +15,7 @@ public sealed class VisitorMoodSettings
 {
     private readonly List<VisitorMoodSetting> m_moodVisuals;
     private readonly List<VisitorCriticalSetting> m_visitorCriticalSettings;
+    private readonly Subscriptions m_whileEnabled = new();
     private bool m_enabled;
 
     public VisitorMoodSettings(List<VisitorMoodSetting> moodVisuals, List<VisitorCriticalSetting> criticalSettings)
@@ -29,14 +31,14 @@ public sealed class VisitorMoodSettings
     {
         if (m_enabled) return;
         m_enabled = true;
-        EventManager.Instance.AddListener<ConfigLoadedEvent>(OnConfigLoaded);
+        m_whileEnabled.Listen<ConfigLoadedEvent>(OnConfigLoaded);
     }
 
     public void OnDisable()
     {
         if (!m_enabled) return;
         m_enabled = false;
-        EventManager.Instance.RemoveListener<ConfigLoadedEvent>(OnConfigLoaded);
+        m_whileEnabled.Dispose();
     }
 
     private void OnConfigLoaded(ConfigLoadedEvent e) => InitFromConfig(Config.Instance?.SettingsConfig);

@@ -61,9 +61,7 @@ public abstract class AObjectSpawner<T> : Component where T : PoolableComponent
         m_spawnImmediately = false;
     }
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<ParkUnintialised>(OnParkUninitialised);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<ParkUnintialised>(OnParkUninitialised);
+    protected override void OnEnable() => WhileEnabled.Listen<ParkUnintialised>(OnParkUninitialised);
 
     private void OnParkUninitialised(ParkUnintialised e) => Recycle();
 

@@ -32,9 +32,7 @@ public class PrePopulationParkSpawner : VisitorSpawner
     public IReadOnlyList<Vector3> FilteredPositions => m_filteredPositions;
 
     // Its own listener replaces the spawner's: it keeps its visitors when the park is torn down.
-    protected override void OnEnable() => EventManager.Instance.AddListener<GridInitialised>(OnGridInitialised);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<GridInitialised>(OnGridInitialised);
+    protected override void OnEnable() => WhileEnabled.Listen<GridInitialised>(OnGridInitialised);
 
     public void OnGridInitialised(GridInitialised e)
     {

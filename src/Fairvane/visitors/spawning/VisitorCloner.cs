@@ -26,9 +26,7 @@ public class VisitorCloner : Component
         m_vipVisitor ??= Runtime.Templates.Get(m_vipVisitorTemplateName);
     }
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<CloneVisitor>(OnClone);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<CloneVisitor>(OnClone);
+    protected override void OnEnable() => WhileEnabled.Listen<CloneVisitor>(OnClone);
 
     public void OnClone(CloneVisitor e)
     {

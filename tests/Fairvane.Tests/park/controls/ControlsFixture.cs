@@ -86,8 +86,8 @@ internal sealed class ControlsFixture : IDisposable
 
     public void Dispose()
     {
-        Blocker?.RemoveListener();
-        CameraControl.Clear();
+        Blocker?.Dispose();
+        CameraControl.Dispose();
         foreach (var root in Host.Runtime.ActiveScene.RootObjects.ToList()) Host.Runtime.Destroy(root);
         Host.Step();
         Config.Instance = null;

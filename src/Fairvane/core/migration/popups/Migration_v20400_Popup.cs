@@ -53,12 +53,7 @@ public sealed class Migration_v20400_Popup : BasePopup
 
     protected override void OnShow()
     {
-        if (m_claimButton != null) m_claimButton.OnTap += OnClaimButton;
-    }
-
-    protected override void OnHide()
-    {
-        if (m_claimButton != null) m_claimButton.OnTap -= OnClaimButton;
+        if (m_claimButton is { } claim) WhileShown.Listen<Action>(h => claim.OnTap += h, h => claim.OnTap -= h, OnClaimButton);
     }
 
     public void OnClaimButton()

@@ -44,12 +44,7 @@ public sealed class Migration_v20800_Popup : BasePopup
                 .Replace(GoldPlaceholder, NumbersFormatter.ToKMB(Amount(amounts, Currency.Gold)), StringComparison.Ordinal)
                 .Replace(GemsPlaceholder, NumbersFormatter.ToKMB(Amount(amounts, Currency.Gems)), StringComparison.Ordinal);
         }
-        if (m_okButton != null) m_okButton.OnTap += OnOkButtonClicked;
-    }
-
-    protected override void OnHide()
-    {
-        if (m_okButton != null) m_okButton.OnTap -= OnOkButtonClicked;
+        if (m_okButton is { } ok) WhileShown.Listen<Action>(h => ok.OnTap += h, h => ok.OnTap -= h, OnOkButtonClicked);
     }
 
     public void OnOkButtonClicked() => HidePopup();
