@@ -9,8 +9,8 @@ using QEventManager;
 namespace Fairvane.Attractions;
 
 /// <summary>
-/// The ride component and the main queue owner. In this form it works from the start and takes its prices
-/// from its fields; the state machine, its seats and its modules come with the buildings.
+/// The ride component and the main queue owner. It works from the start and takes its prices from its fields;
+/// its queue, exit zones and no-entry sign are those of the companion module on its parent node.
 /// </summary>
 public class Attraction : QueueProvider
 {
@@ -25,9 +25,10 @@ public class Attraction : QueueProvider
     /// <summary>The ride's building; the one on the ride's own object when unset.</summary>
     public Building? m_building;
 
-    /// <summary>The last sign asked for, and how many were asked for.</summary>
-    public NoEnterSignType LastNoEnterSign { get; private set; }
-    public int NoEnterSignCount { get; private set; }
+    /// <summary>The ride's companion module; the one on the parent node when unset.</summary>
+    public BuildingModule? m_buildingModule;
+
+    public BuildingModule? BuildingModule => m_buildingModule ??= SceneObject.Parent?.GetComponent<BuildingModule>();
 
     public override bool IsWorking() => m_working;
 
@@ -49,9 +50,5 @@ public class Attraction : QueueProvider
         EventManager.Instance.Raise(new OpenMenuRequest(MenuElement.Upgrades));
     }
 
-    public override void ShowNoEnterSign(NoEnterSignType type)
-    {
-        LastNoEnterSign = type;
-        NoEnterSignCount++;
-    }
+    public override void ShowNoEnterSign(NoEnterSignType type) => BuildingModule?.ShowNoEnterSign(type);
 }

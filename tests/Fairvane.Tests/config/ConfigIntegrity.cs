@@ -58,6 +58,7 @@ internal sealed class ConfigIntegrity
             MoodNames("buildings", b.id, "displayEmotions", b.displayEmotions);
             if (b.category == BuildingCategory.Attraction && (b.laps <= 0 || b.lapsTime.secondsValue <= 0))
                 Problem("buildings", b.id, "laps", "a ride needs laps and a lap time above 0");
+            CheckEvolutions(b);
         }
         if (c.buildings.Find(b => b.id == "entrance") is not { title.Length: > 0 })
             Problem("buildings", "entrance", "title", "the entrance row gives the default park name");
@@ -70,6 +71,8 @@ internal sealed class ConfigIntegrity
                 Problem("modules", m.id, "statValues2", "needs as many values as statValues");
             if (m.initialLevel < 0 || m.initialLevel >= Math.Max(1, m.statValues.Count))
                 Problem("modules", m.id, "initialLevel", "must be a level of the module");
+            for (int i = 1; i < m.levelupCost.Count; i++)
+                if (m.levelupCost[i] < m.levelupCost[i - 1]) Problem("modules", m.id, "levelupCost", $"level {i} costs less than level {i - 1}");
         }
         foreach (var e in c.evolutions)
         {
@@ -133,6 +136,22 @@ internal sealed class ConfigIntegrity
             if (c.emotions.Find(e => e.id == name) == null) Problem("emotions", name, "id", "every mood component needs its emotion row");
         foreach (var e in c.emotions)
             if (!MoodComponents.Contains(e.id)) Problem("emotions", e.id, "id", "is no mood component name (exact case)");
+    }
+
+    // An evolution raises the limits of the building's modules whose first stat is its stat: one naming a stat no module
+    // of the building has raises nothing. A ride evolves at least twice from its start level 1.
+    private void CheckEvolutions(QModules.GameConfiguration.ConfigLoader.Buildings b)
+    {
+        var stats = b.modules.Select(id => m_config.modules.Find(m => m.id == id)).Where(m => m != null).Select(m => m!.statModified).ToHashSet();
+        var steps = new HashSet<int>();
+        foreach (var id in b.evolutions)
+        {
+            if (m_config.evolutions.Find(e => e.id == id) is not { } e) continue;
+            steps.Add(e.evolutionStep);
+            if (!stats.Contains(e.moduleModified)) Problem("buildings", b.id, "evolutions", $"\"{id}\" raises {e.moduleModified}, which no module of the building changes first");
+        }
+        if (b.category == BuildingCategory.Attraction && steps.Count(step => step > 1) < 2)
+            Problem("buildings", b.id, "evolutions", "a ride needs evolutions of at least two steps above 1");
     }
 
     private void CheckSettings()

@@ -58,4 +58,20 @@ public class ShippedConfigTests
         Assert.Contains($"tab 'parks', row 'main', field 'initialCurrencies': must give a starting balance of the park's soft currency", problems);
         Assert.Equal(Currency.Gold, config.parks[0].softCurrency);
     }
+
+    [Fact]
+    public void Ride_progression_faults_are_reported()
+    {
+        var config = ConfigData.FromJson(ShippedText());
+        config.evolutions.Find(e => e.id == "carousel_evo_2_seats")!.moduleModified = ModuleStat.StockCapacity;
+        config.modules.Find(m => m.id == "carousel_queue")!.levelupCost[2] = 10;
+        config.buildings.Find(b => b.id == "bumper_cars")!.evolutions.Remove("bumper_cars_evo_3");
+
+        var problems = ConfigIntegrity.Check(config);
+
+        Assert.Contains("tab 'buildings', row 'carousel', field 'evolutions': \"carousel_evo_2_seats\" raises StockCapacity, which no module of the building changes first", problems);
+        Assert.Contains("tab 'modules', row 'carousel_queue', field 'levelupCost': level 2 costs less than level 1", problems);
+        Assert.Contains("tab 'buildings', row 'bumper_cars', field 'evolutions': a ride needs evolutions of at least two steps above 1", problems);
+        Assert.Equal(3, problems.Count);
+    }
 }

@@ -21,6 +21,9 @@ public sealed class Player : Component
 
     public static ProgressData Progress => Loaded.m_playerData!.progress;
 
+    /// <summary>The loaded progress, or none before the player data is loaded (stat sheets asked for early read no levels).</summary>
+    public static ProgressData? LoadedProgress => s_instance?.m_playerData?.progress;
+
     public static AnalyticsUserData AnalyticsUserData => Loaded.m_playerData!.analyticsUserData;
 
     public static SettingsData? Settings

@@ -93,6 +93,8 @@ public static class DecorationsList
         var panel = (PlacementConfirmation)confirmation.AddComponent(new PlacementConfirmation());
 
         var placement = (DecorationPlacement)root.AddComponent(new DecorationPlacement { m_id = id, m_isMascot = isMascot, m_confirmation = panel });
+        // A placed decoration is a building: its row's mood rules and modules, and a tap that opens its upgrades.
+        if (!isMascot) root.AddComponent(new Building { m_id = id, m_placement = placement });
         root.AddComponent(new DraggableDecoration
         {
             m_selectable = true,
