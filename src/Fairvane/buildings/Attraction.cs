@@ -9,8 +9,7 @@ using QEventManager;
 namespace Fairvane.Attractions;
 
 /// <summary>
-/// The ride component and the main queue owner. In this form it works from the start and takes its prices
-/// from its fields; the state machine, its seats and its modules come with the buildings.
+/// The ride component and the main queue owner. It works from the start and takes its prices from its fields.
 /// </summary>
 public class Attraction : QueueProvider
 {

@@ -6,8 +6,7 @@ namespace Fairvane.Attractions;
 
 /// <summary>
 /// Base component of placed buildings: service buildings, decorations and mascots, and the aura that draws
-/// visitors. In this form it holds the aura and the mood rules of its configuration row; building, upgrading
-/// and evolving come with the buildings.
+/// visitors. It holds the aura and the mood rules of its configuration row.
 /// </summary>
 public class Building : Component, IBuildingAura
 {

@@ -1,8 +1,8 @@
 namespace Fairvane.Attractions;
 
 /// <summary>
-/// A building's stat sheet summed from its modules. For now only the sheet and the totals that the
-/// visitors' mood rules read; the summing from configuration and saved levels comes with the buildings.
+/// A building's stat sheet: the module totals, at their start values, and the figures the visitors' mood
+/// rules read from them.
 /// </summary>
 public class ModulesInfo
 {
