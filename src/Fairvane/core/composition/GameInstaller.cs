@@ -1,7 +1,6 @@
 using Fairvane.Attractions;
 using Fairvane.Core.Migration;
 using Fairvane.Engine.Injection;
-using Fairvane.Features;
 using Fairvane.Gacha;
 using Fairvane.Monetisation;
 using Fairvane.Park;

@@ -1,6 +1,6 @@
 using Fairvane.Engine;
 
-namespace Fairvane.Features;
+namespace Fairvane.Park;
 
 /// <summary>
 /// The park's fireworks festival: what the visitors' payments need of it, that is whether a show runs, its

@@ -2,7 +2,6 @@ using Assets._Core._Game.Scripts.Park;
 using Fairvane.Attractions;
 using Fairvane.Configs;
 using Fairvane.Engine.Injection;
-using Fairvane.Features;
 using Fairvane.Gacha;
 
 namespace Fairvane.Park;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Fairvane.Configs;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 using Fairvane.Gacha;
