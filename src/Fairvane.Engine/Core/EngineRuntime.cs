@@ -25,6 +25,7 @@ public sealed class EngineRuntime
     private readonly List<(SceneObject Target, double Due)> m_timedDestroys = [];
     private int m_nextSceneHandle;
     private double m_fixedAccumulator;
+    private IDeviceClock m_deviceClock = null!;
 
     public EngineRuntime(IDeviceClock? deviceClock = null)
     {
@@ -41,7 +42,18 @@ public sealed class EngineRuntime
     public GameTime Time { get; } = new();
     public Input.InputSystem Input { get; } = new();
     public Input.ScreenInfo Screen { get; } = new();
-    public IDeviceClock DeviceClock { get; set; }
+    /// <summary>The calendar clock every feature reads, directly or through <see cref="RunningDeviceClock"/>.</summary>
+    public IDeviceClock DeviceClock
+    {
+        get => m_deviceClock;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            // The running clock reads this one; holding it here would make every read call itself.
+            if (value is RunningDeviceClock) throw new ArgumentException("the runtime needs a clock of its own, not the running one", nameof(value));
+            m_deviceClock = value;
+        }
+    }
     /// <summary>Routines and delayed calls of components and plain services.</summary>
     public Routines.RoutineRunner Routines { get; }
     /// <summary>Scenes by name: builders, asynchronous loads and unloads, scene containers.</summary>

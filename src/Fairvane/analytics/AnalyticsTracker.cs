@@ -5,7 +5,7 @@ namespace Fairvane.Analytics;
 
 /// <summary>
 /// The analytics tracker's part in the session: it reports the first resume when it starts, and every pause
-/// notification of the application after. Its events come with the analytics features.
+/// notification of the application after.
 /// </summary>
 public class AnalyticsTracker : Component
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Engine.Timing;
 using Fairvane.Progress;
 using Fairvane.Progress.Analytics;
 
@@ -58,8 +59,10 @@ public sealed class AnalyticsUserData : IData
     public int current_expansion;
     public Dictionary<string, int> stringCounters = null!;
 
-    /// <summary>The UTC clock and the device model <see cref="OnInit"/> reads; tests fix the clock.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    /// <summary>The UTC time of the running engine's device clock, which dates the first session.</summary>
+    public static DateTime UtcNow() => RunningDeviceClock.Current.UtcNow;
+
+    /// <summary>The device model <see cref="OnInit"/> records.</summary>
 
     public static Func<string> DeviceModel { get; set; } = () => DesktopModel;
 

@@ -2,7 +2,7 @@ using Fairvane.Visitors;
 
 namespace Fairvane.Attractions;
 
-/// <summary>A bench that seats visitors. In this form it only admits visitors that have not sat on it.</summary>
+/// <summary>A bench that seats visitors. It admits only visitors that have not sat on it.</summary>
 public class BenchVariableTime : Building
 {
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) =>

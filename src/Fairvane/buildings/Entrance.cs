@@ -7,8 +7,8 @@ namespace Fairvane.Attractions;
 
 /// <summary>
 /// The park's entrance: a ride whose trigger (tagged "Entrance") charges the visit's first ticket, and the
-/// bus stop of the park's visitor spawner. In this form its ticket, bus seats and bus interval are the
-/// values of its modules at their saved levels, read when it starts; upgrades come with the buildings.
+/// bus stop of the park's visitor spawner. Its ticket, bus seats and bus interval are the values of its
+/// modules at their saved levels, read when it starts.
 /// </summary>
 public class Entrance : Attraction
 {

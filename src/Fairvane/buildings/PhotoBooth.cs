@@ -3,7 +3,7 @@ using Fairvane.Visitors;
 
 namespace Fairvane.Attractions;
 
-/// <summary>The photo booth of a ride. In this form it only keeps the visitors sent its way.</summary>
+/// <summary>The photo booth of a ride. It keeps the visitors sent its way.</summary>
 public class PhotoBooth : Component
 {
     private readonly List<Visitor> m_visitors = new();

@@ -3,7 +3,7 @@ using Fairvane.Visitors;
 
 namespace Fairvane.Attractions;
 
-/// <summary>A picnic table that seats visitors carrying food. In this form it seats anyone and stands them up beside it.</summary>
+/// <summary>A picnic table that seats visitors carrying food. It seats anyone and stands them up beside it.</summary>
 public class PicnicTable : Building
 {
     public Vector3 m_leaveDirection = new(0, -1, 0);

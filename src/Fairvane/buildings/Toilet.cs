@@ -2,7 +2,7 @@ using Fairvane.Visitors;
 
 namespace Fairvane.Attractions;
 
-/// <summary>A toilet. In this form it only admits visitors by its mood rules.</summary>
+/// <summary>A toilet. It admits visitors by its mood rules.</summary>
 public class Toilet : Building
 {
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) => visitor.CanEnterBuilding(this, alreadyInQueue);

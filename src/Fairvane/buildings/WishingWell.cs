@@ -2,7 +2,7 @@ using Fairvane.Engine;
 
 namespace Fairvane.Attractions;
 
-/// <summary>The park's wishing well. In this form it only marks the place.</summary>
+/// <summary>Marks the place of the park's wishing well.</summary>
 public class WishingWell : Component
 {
 }

@@ -2,7 +2,7 @@ using Fairvane.Engine;
 
 namespace Fairvane.Gacha;
 
-/// <summary>The mascot box standing in the park. In this form it only marks the place.</summary>
+/// <summary>Marks the place of the mascot box standing in the park.</summary>
 public class MascotGachaBox : Component
 {
 }

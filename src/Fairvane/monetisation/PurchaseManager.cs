@@ -1,8 +1,7 @@
 namespace Fairvane.Monetisation;
 
 /// <summary>
-/// The purchase entry points. For now only the flag the session manager consults; the store comes with the
-/// monetisation features.
+/// The purchase entry points: the flag the session manager consults while a store purchase runs.
 /// </summary>
 public class PurchaseManager
 {

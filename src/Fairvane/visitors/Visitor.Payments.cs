@@ -3,7 +3,6 @@ using Fairvane.Attractions;
 using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Templates;
-using Fairvane.Features;
 using Fairvane.Park;
 using Fairvane.Ui;
 using GameEvents;

@@ -3,8 +3,8 @@ using Fairvane.Engine;
 namespace Fairvane.Analytics;
 
 /// <summary>
-/// Local notifications, a component of the project object. For now only the flag the session manager consults;
-/// scheduling comes with the notifications feature.
+/// Local notifications, a component of the project object: the flag the session manager consults while the
+/// notification-permission request is open.
 /// </summary>
 public class LocalNotificationsManager : Component
 {

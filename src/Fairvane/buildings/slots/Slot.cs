@@ -2,7 +2,7 @@ using Fairvane.Park;
 
 namespace Fairvane.Attractions;
 
-/// <summary>A fixed place of the park where a ride stands. In this form it holds the side of the path it lies on.</summary>
+/// <summary>A fixed place of the park where a ride stands. It holds the side of the path it lies on.</summary>
 public class Slot : Draggable
 {
     /// <summary>Scene data: the slot lies on the left of its path, so its rides take the left-side variants.</summary>

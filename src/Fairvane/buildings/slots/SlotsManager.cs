@@ -7,8 +7,8 @@ using QEventManager;
 namespace Fairvane.Attractions;
 
 /// <summary>
-/// The park's building slots. In this form it holds its place in the park's start: its initialise step
-/// announces that the park is about to be initialised.
+/// The park's building slots and their place in the park's start: the initialise step announces that the
+/// park is about to be initialised.
 /// </summary>
 public class SlotsManager : Component, IInitialisable
 {

@@ -1,6 +1,5 @@
-using QLocalizationSystem;
 
-namespace Fairvane.Configs;
+namespace QLocalizationSystem;
 
 /// <summary>
 /// The text keys that game code asks for by name. Each key's text is its own name; OFFER_WELL_DESCRIPTION's

@@ -11,8 +11,8 @@ namespace Fairvane.Core.Composition;
 /// <summary>
 /// The base scene's installer. The migration manager comes first, so it listens before the configuration (and
 /// with it the progress) loads; the entry-point hold binds the configuration loader while the scene's objects
-/// wait; the parks loader comes last, once everything it needs has run. Services of features not built yet
-/// have their place marked here.
+/// wait; the parks loader comes last, once everything it needs has run. Comments mark, in order, the places
+/// of services this game does not bind.
 /// </summary>
 public class BaseParksInstaller : AParksSceneInstaller, IInstaller
 {
@@ -34,7 +34,7 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         container.Bind<BuildingIconsFactory>();
         container.Bind<ShopOffersManager>();
         // 20: MenuController and 21: MenuTabsBuildingController, all interfaces, from the hierarchy: the menus are
-        // built in the park scene for now, so this scene has no controller to find.
+        // built in the park scene, so this scene has no controller to find.
         BindFactories(container);
         BindParksViewFactory(container);
         container.BindAllInterfaces<ParksLoader>();

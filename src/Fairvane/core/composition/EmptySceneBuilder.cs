@@ -3,7 +3,7 @@ using Fairvane.Engine.Scenes;
 
 namespace Fairvane.Core.Composition;
 
-/// <summary>Holds the place of a scene whose contents come later: it loads and unloads like the others, with nothing in it.</summary>
+/// <summary>A scene with nothing in it: it loads and unloads like the others.</summary>
 public sealed class EmptySceneBuilder : ASceneBuilder
 {
     public override void Build(Scene scene) { }

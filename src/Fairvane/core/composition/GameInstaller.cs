@@ -1,7 +1,6 @@
 using Fairvane.Attractions;
 using Fairvane.Core.Migration;
 using Fairvane.Engine.Injection;
-using Fairvane.Features;
 using Fairvane.Gacha;
 using Fairvane.Monetisation;
 using Fairvane.Park;
@@ -12,8 +11,8 @@ namespace Fairvane.Core.Composition;
 /// <summary>
 /// The composition of a single scene that holds the park itself besides the services of the base scene: the
 /// base scene's order with the park scene's objects in between. It has no splash screen, no fireworks timer,
-/// no offline-income manager and no parks loader: the park is already there. Services of features not built
-/// yet have their place marked here.
+/// no offline-income manager and no parks loader: the park is already there. Comments mark, in order, the
+/// places of services this game does not bind.
 /// </summary>
 public class GameInstaller : AParksSceneInstaller, IInstaller
 {

@@ -51,7 +51,7 @@ public sealed class GameStartup
         return new GameStartup(runtime, project);
     }
 
-    /// <summary>Where later features add their scene builders; the park scenes are built from their layout files.</summary>
+    /// <summary>The game's scene builders by scene name; the park scenes are built from their layout files.</summary>
     public static void RegisterScenes(Engine.Scenes.SceneService scenes)
     {
         scenes.Register(GameScenes.Init, new InitSceneBuilder());

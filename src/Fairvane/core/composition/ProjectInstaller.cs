@@ -16,8 +16,8 @@ namespace Fairvane.Core.Composition;
 /// <summary>
 /// The project-wide container's installer, on the persistent project object. The order of the bindings is
 /// the order of the initialise steps, and several subscriptions rely on it: the player service registers for
-/// the configuration's loaded event before every other service. Services of features not built yet have
-/// their place marked here; each is bound in its place when it comes.
+/// the configuration's loaded event before every other service. Comments mark, in order, the places of
+/// services this game does not bind.
 /// </summary>
 public class ProjectInstaller : Component, IInstaller
 {
@@ -53,7 +53,7 @@ public class ProjectInstaller : Component, IInstaller
         container.BindAllInterfacesAndSelf<PurchaseManager>();
         container.BindAllInterfacesAndSelf<AdsManager>();
         container.Bind<SessionManager>().FromInstance(m_sessionManager);
-        // The mascots manager is not bound yet; until it is, the emotions work without its mascots.
+        // The emotions take the mascots manager when one is bound and work without its mascots otherwise.
         container.BindAllInterfaces<EmotionManager>().FromMethod(c =>
         {
             var emotions = new EmotionManager();

@@ -32,7 +32,7 @@ public sealed class MigrationManager : IInitialisable, IDisposable
         m_patchesService = patchesService;
         m_playerService = playerService;
         m_config = config;
-        m_clock = clock ?? new SystemDeviceClock();
+        m_clock = clock ?? RunningDeviceClock.Instance;
     }
 
     public void Initialise()

@@ -1,8 +1,8 @@
 namespace Fairvane.Core.Persistence;
 
 /// <summary>
-/// Tells the player service when the configuration has loaded. A stand-in for its listener of the configuration's
-/// loaded event on the event bus, which takes its place once both exist.
+/// Tells the player service when the configuration has loaded. The game hands it the configuration's loaded
+/// event from the event bus; a test can signal the load itself.
 /// </summary>
 public interface IConfigLoadedSource
 {

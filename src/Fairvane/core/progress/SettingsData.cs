@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fairvane.Core;
+using Fairvane.Engine.Timing;
 
 namespace Fairvane.Progress;
 
@@ -20,8 +21,8 @@ public sealed class SettingsData : VersionedData
     /// <summary>Application version of the first run.</summary>
     public string? install_version;
 
-    /// <summary>The local clock <see cref="OnInit"/> reads; tests fix it.</summary>
-    public static Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+    /// <summary>The local time of the running engine's device clock, which dates the first run.</summary>
+    public static DateTime LocalNow() => RunningDeviceClock.Current.Now;
 
     public override void OnInit()
     {

@@ -33,10 +33,10 @@ public sealed class ServerTimerManager : IServerTimerManager, IInitialisable, ID
         m_monoAsyncProcessor = monoAsyncProcessor;
     }
 
-    // What the check uses; by default the running engine's web client and device clock, the time-service
-    // settings asset and the loaded player's analytics record. Tests put their own in place.
+    // What the check uses; by default the running engine's web client, the time-service settings asset and
+    // the loaded player's analytics record. Tests put their own in place. The clock is always the running
+    // engine's device clock, so one setting moves the time of every feature.
     internal WebRequester? Web { get; set; }
-    internal IDeviceClock? Clock { get; set; }
     internal string? BaseAddress { get; set; }
     internal Func<AnalyticsUserData?>? AnalyticsData { get; set; }
 
@@ -84,9 +84,7 @@ public sealed class ServerTimerManager : IServerTimerManager, IInitialisable, ID
         Log.Info(LogTag, "Cheater: " + (data.cheater ? "True" : "False"));
     }
 
-    private IDeviceClock DeviceClock => Clock ?? EngineRuntime.Current?.DeviceClock ?? s_systemClock;
-
-    private static readonly IDeviceClock s_systemClock = new SystemDeviceClock();
+    private static IDeviceClock DeviceClock => RunningDeviceClock.Current;
 
     private static string ServiceAddress()
     {

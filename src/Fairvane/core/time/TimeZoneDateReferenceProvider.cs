@@ -1,5 +1,5 @@
 using System.Globalization;
-using Fairvane.Engine;
+using Fairvane.Engine.Timing;
 using Fairvane.Engine.Logging;
 
 namespace Fairvane.Core;
@@ -55,7 +55,7 @@ public static class TimeZoneDateReferenceProvider
             ApproximatedZoneId);
     }
 
-    private static DateTime DeviceLocalNow() => EngineRuntime.Current?.DeviceClock.Now ?? DateTime.Now;
+    private static DateTime DeviceLocalNow() => RunningDeviceClock.Current.Now;
 
     /// <summary>Forgets the resolved zone and puts other zone data and another clock in place (none: the system's).</summary>
     internal static void ResetForTests(

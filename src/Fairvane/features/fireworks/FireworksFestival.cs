@@ -1,11 +1,10 @@
 using Fairvane.Engine;
 
-namespace Fairvane.Features;
+namespace Fairvane.Park;
 
 /// <summary>
-/// The park's fireworks festival. In this form it holds what the visitors' payments need of it: whether a
-/// show runs, its income boost and the pot the payments feed while it runs; launching, the spinner and
-/// collecting come with the festival.
+/// The park's fireworks festival: what the visitors' payments need of it, that is whether a show runs, its
+/// income boost and the pot the payments feed while it runs.
 /// </summary>
 public class FireworksFestival : Component
 {

@@ -5,8 +5,7 @@ using QModules.GameConfiguration.ConfigLoader;
 namespace Fairvane.Gacha;
 
 /// <summary>
-/// A mascot's card in the collection and in the box opening. In this form it keeps what its set-up gives it;
-/// its views (locked and unlocked, name, rarity, shards) come with the collection screen.
+/// A mascot's card in the collection and in the box opening: it keeps what its set-up gives it.
 /// </summary>
 public class CollectionItem : Component
 {

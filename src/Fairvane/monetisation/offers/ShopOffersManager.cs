@@ -1,6 +1,6 @@
 namespace Fairvane.Monetisation;
 
-/// <summary>Which store products may be offered now. In this form no offer is open: the offers come with the shop.</summary>
+/// <summary>Which store products may be offered now: no offer is open.</summary>
 public sealed class ShopOffersManager
 {
     public static bool IsAvailable(Purchase purchase) => false;

@@ -11,8 +11,7 @@ public class ShopItemElement : Component
     public Shop? Item => m_item;
 
     /// <summary>
-    /// Shows the row and answers whether it can be shown at all. In this form it keeps the row and every row
-    /// can be shown; its price and texts come with the shop.
+    /// Keeps the row and answers whether it can be shown at all: every row can.
     /// </summary>
     public virtual bool SetItem(Shop row)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairvane.Engine;
+using Fairvane.Logic;
 using GameEvents;
 using QEventManager;
 

@@ -1,4 +1,4 @@
-namespace Fairvane.Park;
+namespace Fairvane.Logic;
 
 /// <summary>An object whose taps can be switched off and on.</summary>
 public interface ITappableSetter

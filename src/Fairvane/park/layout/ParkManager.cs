@@ -3,7 +3,6 @@ using Fairvane.Attractions;
 using Fairvane.Configs;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.Injection;
-using Fairvane.Features;
 using Fairvane.Gacha;
 using Fairvane.Mascot;
 using Fairvane.Ui;

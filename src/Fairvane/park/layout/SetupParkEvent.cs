@@ -1,5 +1,4 @@
 using Fairvane.Attractions;
-using Fairvane.Features;
 using Fairvane.Gacha;
 using QEventManager;
 

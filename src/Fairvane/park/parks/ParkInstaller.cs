@@ -2,14 +2,13 @@ using Assets._Core._Game.Scripts.Park;
 using Fairvane.Attractions;
 using Fairvane.Configs;
 using Fairvane.Engine.Injection;
-using Fairvane.Features;
 using Fairvane.Gacha;
 
 namespace Fairvane.Park;
 
 /// <summary>
 /// The park scene's bindings, in the order their initialise steps must run: the slots manager announces the
-/// park before the park manager starts it. Places of services not built yet are marked in order.
+/// park before the park manager starts it. Comments mark, in order, the places of services this game does not bind.
 /// </summary>
 public sealed class ParkInstaller : IInstaller
 {
@@ -33,7 +32,7 @@ public sealed class ParkInstaller : IInstaller
         container.BindAllInterfacesAndSelf<ParkManager>();
     }
 
-    // The base scene binds these once the systems that own them are in place; until then the park brings its own.
+    // A park scene under a container that binds these uses that container's; otherwise it binds its own.
     private static void BindIfMissing<T>(Container container, Action<Container> bind)
     {
         if (container.Parent != null && container.Parent.TryResolve(typeof(T), out _)) return;

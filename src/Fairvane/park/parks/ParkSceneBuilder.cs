@@ -37,7 +37,7 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
         var park = data?.parks?.FirstOrDefault(p => p.scene == SceneName);
         var file = ParkLayoutLoader.Read(resources, SceneName, park?.id, park != null ? data!.expansions : null);
         ParkLayoutLoader.AddTo(file, scene);
-        // The park scene's popups; none of the shipped parks brings one of its own yet.
+        // The park scene's popups; none of the shipped parks brings one of its own.
         scene.CreateObject(PopupsObjectName).AddComponent<ParksPopupsProvider>();
         Fairvane.Ui.ParkMenus.Build(scene);
     }

@@ -6,6 +6,7 @@ using Fairvane.Engine;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Routines;
+using Fairvane.Engine.Timing;
 using GameEvents;
 using QEventManager;
 using QModules.GameConfiguration.ConfigLoader;
@@ -128,7 +129,7 @@ public sealed class ParksLoader : IParksLoader, IInitialisable, IDisposable
     {
         if (!ParkSchedule.IsTimeLimited(park)) return true;
         var settings = m_playerService.Settings;
-        var now = EngineRuntime.Current?.DeviceClock.Now ?? DateTime.Now;
+        var now = RunningDeviceClock.Current.Now;
         return ParkSchedule.IsOpen(park, settings, now);
     }
 

@@ -22,7 +22,7 @@ public sealed class EmotionItem : Component
     public Color32 m_downColor = new(230, 70, 60);
     public Color32 m_simpleIconColor = Color32.White;
 
-    /// <summary>The row of an emotion; <paramref name="postfix"/> is not used by this form.</summary>
+    /// <summary>The row of an emotion; <paramref name="postfix"/> is not used.</summary>
     public void Init(MoodComponent emotionComponent, float minValue, float maxValue, EmotionVisualSettings? settings, bool hideArrows,
         float minIncrease, float maxIncrease, bool isBlocked, string? postfix)
     {

@@ -20,8 +20,8 @@ namespace Fairvane.Visitors;
 /// closes in on the path, a scripted mouse taps the newest arrival (its information menu opens and the camera
 /// follows it), the visitor is made to laugh (the menu changes face, a like bubble rises over it), and the
 /// bubble is tapped (its coins are paid). The environment variable FAIRVANE_VISITORS_DEMO_STOP names the step after which the run ends
-/// (menu, bubble, collected), for a screenshot of that moment. Until the rewards manager is in place, the
-/// laughing visitor is paid from the configuration's own reward row.
+/// (menu, bubble, collected), for a screenshot of that moment. The laughing visitor is paid from the
+/// configuration's own reward row.
 /// </summary>
 public sealed class VisitorsDemo : ADemoScript
 {
@@ -153,7 +153,7 @@ public sealed class VisitorsDemo : ADemoScript
         return best;
     }
 
-    /// <summary>The rewards of the configuration's rows, as the rewards manager will hand them out.</summary>
+    /// <summary>Looks rewards up in the configuration's rows as they are written; it applies none.</summary>
     private sealed class ConfigRewards(Config config) : IRewardsManager
     {
         public RewardInfo? GetReward(string rewardId)

@@ -1,5 +1,4 @@
 using System.Reflection;
-using Fairvane.Configs;
 using Fairvane.Engine.Resources;
 using QLocalizationSystem;
 

@@ -2,6 +2,7 @@ using Fairvane.Core.Composition;
 using Fairvane.Core.Lifecycle;
 using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Injection;
+using Fairvane.Engine.Timing;
 using QModules.SceneLoader;
 
 namespace Fairvane.Tests.Core.Composition;
@@ -9,9 +10,9 @@ namespace Fairvane.Tests.Core.Composition;
 /// <summary>One run of the game on a headless host over a data folder: started through the real start-up, quit like a closed window.</summary>
 public sealed class GameRun
 {
-    public GameRun(string dataFolder)
+    public GameRun(string dataFolder, IDeviceClock? deviceClock = null)
     {
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder });
+        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock() });
         Startup = GameStartup.Start(Host.Runtime);
     }
 

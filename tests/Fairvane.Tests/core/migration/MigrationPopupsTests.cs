@@ -83,7 +83,7 @@ public sealed class MigrationPopupsTests : IDisposable
             Open(run, Fairvane.Ui.Popup.Migration2_4);
             Assert.True(popup.SceneObject.ActiveSelf);
             // No reward to tell of: the layout's own text stays.
-            Assert.Equal(Localization.GetText(Fairvane.Configs.LocalizationAlias.BUTTON_COLLECT), popup.m_buttonText!.Text);
+            Assert.Equal(Localization.GetText(QLocalizationSystem.LocalizationAlias.BUTTON_COLLECT), popup.m_buttonText!.Text);
 
             Tap(run, input, popup.m_claimButton!);
             run.Host.StepSeconds(0.5);
@@ -106,7 +106,7 @@ public sealed class MigrationPopupsTests : IDisposable
             run.Host.StepSeconds(0.5);
 
             Assert.True(popup.SceneObject.ActiveSelf);
-            Assert.Equal(string.Format(Localization.GetText(Fairvane.Configs.LocalizationAlias.MIGRATION_BUTTON), 250), popup.m_buttonText!.Text);
+            Assert.Equal(string.Format(Localization.GetText(QLocalizationSystem.LocalizationAlias.MIGRATION_BUTTON), 250), popup.m_buttonText!.Text);
             popup.OnClaimButton();
             Assert.Equal(["migration_gift Migration None  0 None"], rewards.Applied);
             run.Host.StepSeconds(0.5);

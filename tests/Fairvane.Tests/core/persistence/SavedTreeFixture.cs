@@ -123,8 +123,10 @@ internal static class SavedTreeFixture
             progress.parksData.Add(parkId, park);
         }
 
-        AnalyticsUserData.UtcNow = () => new DateTime(2024, 5, 5, 0, 0, 0, DateTimeKind.Utc);
-        var analytics = new AnalyticsUserData();
+        var analytics = new AnalyticsUserData
+        {
+            first_session_time = new DateTimeOffset(2024, 5, 5, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds(),
+        };
         analytics.OnInit();
         analytics.session.visitors = 1234;
         analytics.session.soft_gained = BigInteger.Pow(10, 25);

@@ -9,7 +9,6 @@ using Fairvane.Engine.Input;
 using Fairvane.Engine.Physics;
 using Fairvane.Engine.Templates;
 using Fairvane.Engine.Timing;
-using Fairvane.Features;
 using Fairvane.Monetisation;
 using Fairvane.Park;
 using Fairvane.Progress;

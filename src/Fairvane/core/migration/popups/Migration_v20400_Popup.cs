@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Fairvane.Configs;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 using Fairvane.Gacha;
@@ -21,7 +20,7 @@ public sealed class Migration_v20400_Popup : BasePopup
 
     private IRewardsManager? m_rewardsManager;
 
-    // No rewards manager is bound in this game yet; without one the claim only closes the popup.
+    // Without a rewards manager bound the claim only closes the popup.
     public void Construct(IRewardsManager? rewardsManager = null) => m_rewardsManager = rewardsManager;
 
     /// <summary>The popup's layout, detached and inactive, for the base scene's popup layer.</summary>

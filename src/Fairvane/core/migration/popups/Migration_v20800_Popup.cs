@@ -3,6 +3,7 @@ using Fairvane.Configs;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 using Fairvane.Ui;
+using QLocalizationSystem;
 using QModules.Buttons;
 
 namespace Fairvane.Core.Migration;

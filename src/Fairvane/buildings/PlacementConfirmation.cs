@@ -4,8 +4,8 @@ using QModules.Buttons;
 namespace Fairvane.Attractions;
 
 /// <summary>
-/// The panel shown while a decoration or mascot is being placed, with its confirm and cancel buttons. The
-/// emotion plate that describes the decoration comes with the emotion summaries; until then none is shown.
+/// The panel shown while a decoration or mascot is being placed, with its confirm and cancel buttons, and the
+/// emotion plate that describes the decoration when a summary is given.
 /// </summary>
 public class PlacementConfirmation : Component
 {
