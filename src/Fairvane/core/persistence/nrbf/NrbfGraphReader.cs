@@ -124,6 +124,9 @@ public static class NrbfGraphReader
                     throw new SavedDataException($"A {value.GetType().Name} cannot stand in an object slot");
                 return value;
             }
+            // A building's ad-skip field was a flag in earlier builds and is a count now: a saved flag reads
+            // as 0 or 1 instead of making every earlier save unreadable.
+            if (value is bool flag && target.ClrType == typeof(int)) return flag ? 1 : 0;
             if (value.GetType() != target.ClrType)
                 throw new SavedDataException($"A {value.GetType().Name} stands where a {target.FullName} is expected");
             return value;
