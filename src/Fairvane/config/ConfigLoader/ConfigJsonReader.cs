@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 using Fairvane.Configs;
 
@@ -10,8 +11,8 @@ namespace QModules.GameConfiguration.ConfigLoader;
 /// <summary>
 /// Reads configuration documents. Keys are the field names exactly; enumerations are numbers and
 /// keep values outside their names; an absent key or null leaves the zero value (empty text, an
-/// empty list, a nested value with zero fields); keys no field declares are ignored; a key given
-/// twice in one object is refused. Every row's field map is built as the row is read. A document
+/// empty list, a nested value with zero fields); keys no field declares are ignored; a declared
+/// key given twice in one object is refused. Every row's field map is built as the row is read. A document
 /// is either read whole or not at all: on any fault nothing is returned and no document becomes
 /// the shared one. Faults name the tab, the row (by its id when it has one) and the field.
 /// </summary>
@@ -22,6 +23,8 @@ public static class ConfigJsonReader
     private static readonly JsonSerializerOptions s_options = CreateOptions();
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_tabs = new();
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_nestedFields = new();
 
     /// <exception cref="ConfigFormatException">The text is not JSON or does not have the document's shape.</exception>
     public static T Read<T>(string json) where T : AConfigData, new() => Read<T>(json, null);
@@ -97,7 +100,7 @@ public static class ConfigJsonReader
             if (type.IsValueType)
             {
                 if (type.IsEnum || type == typeof(int) || type == typeof(long) || type == typeof(float) || type == typeof(double) || type == typeof(bool))
-                    property.CustomConverter = (System.Text.Json.Serialization.JsonConverter)Activator.CreateInstance(typeof(ConfigFieldConverter<>).MakeGenericType(type))!;
+                    property.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(ConfigFieldConverter<>).MakeGenericType(type))!;
             }
             else if (property.Get != null && property.Set != null)
             {
@@ -127,8 +130,11 @@ public static class ConfigJsonReader
     {
         var value = Activator.CreateInstance(type)!;
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return value;
-        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-            if (!field.FieldType.IsValueType && field.GetValue(value) == null)
+        var fields = s_nestedFields.GetOrAdd(type, static t => t.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !f.FieldType.IsValueType)
+            .ToArray());
+        foreach (var field in fields)
+            if (field.GetValue(value) == null)
                 field.SetValue(value, ZeroFactory(field.FieldType)());
         return value;
     }
@@ -160,9 +166,6 @@ public static class ConfigJsonReader
                         empty.Add(key);
                 }
                 reader.Skip();
-            }
-            while (reader.Read())
-            {
             }
 
             foreach (var tab in requiredTabs)
