@@ -114,7 +114,7 @@ public sealed class Config : Component, IPlayerConfig
         }
         try
         {
-            return ConfigData.FromJson(json);
+            return ConfigData.FromJson(json, ConfigData.RequiredTabs);
         }
         catch (Exception e) when (suppressExceptions)
         {

@@ -15,5 +15,7 @@ public static class ConfigFixtures
 
     public const string WithoutVersion = "{\"settings\": [{\"id\": \"settings\"}]}";
 
+    public const string WithoutSettings = "{\"version\": [{\"id\": \"v\", \"patch\": 9}]}";
+
     public const string NotJson = "<html>maintenance</html>";
 }

@@ -126,6 +126,7 @@ public sealed class ConfigLoadingTests : IDisposable
 
     [Theory]
     [InlineData(ConfigFixtures.WithoutVersion)]
+    [InlineData(ConfigFixtures.WithoutSettings)]
     [InlineData(ConfigFixtures.NotJson)]
     public void A_cached_document_that_is_unreadable_or_has_no_version_is_rejected_logged_and_deleted(string cached)
     {

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Text.Json;
 using Fairvane.Core;
 using QModules.GameConfiguration.ConfigLoader;
 
@@ -16,6 +18,56 @@ public class ShippedConfigTests
         var problems = ConfigIntegrity.Check(config);
 
         Assert.True(problems.Count == 0, "GameConfig.json:\n" + string.Join("\n", problems));
+    }
+
+    // The reader ignores keys no field declares and keeps enumeration numbers outside the names,
+    // so a misspelt key or a stray number in the shipped file would pass unnoticed.
+    [Fact]
+    public void Every_key_of_the_shipped_configuration_names_a_field_and_every_enumeration_number_a_value()
+    {
+        using var document = JsonDocument.Parse(ShippedText());
+        var problems = new List<string>();
+
+        Walk(document.RootElement, typeof(ConfigData), "", problems);
+
+        Assert.True(problems.Count == 0, "GameConfig.json:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData("\"limit\": 1", "\"limt\": 1", "buildings[0].limt: names no field")]
+    [InlineData("\"category\": 1", "\"category\": 77", "buildings[0].category: 77 is no BuildingCategory value")]
+    public void A_misspelt_key_or_an_unnamed_enumeration_number_is_found(string good, string bad, string problem)
+    {
+        using var document = JsonDocument.Parse("{ \"buildings\": [ { \"id\": \"carousel\", " + good + ", " + bad + " } ] }");
+        var problems = new List<string>();
+
+        Walk(document.RootElement, typeof(ConfigData), "", problems);
+
+        Assert.Equal([problem], problems);
+    }
+
+    private static void Walk(JsonElement element, Type type, string path, List<string> problems)
+    {
+        if (type.IsEnum)
+        {
+            if (element.TryGetInt32(out var number) && !Enum.IsDefined(type, number)) problems.Add($"{path}: {number} is no {type.Name} value");
+            return;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            if (element.ValueKind != JsonValueKind.Array) return;
+            var index = 0;
+            foreach (var item in element.EnumerateArray()) Walk(item, type.GetGenericArguments()[0], $"{path}[{index++}]", problems);
+            return;
+        }
+        if (element.ValueKind != JsonValueKind.Object || type == typeof(string)) return;
+        foreach (var property in element.EnumerateObject())
+        {
+            var at = path.Length == 0 ? property.Name : path + "." + property.Name;
+            var field = type.GetField(property.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (field == null) problems.Add($"{at}: names no field");
+            else Walk(property.Value, field.FieldType, at, problems);
+        }
     }
 
     [Fact]

@@ -54,6 +54,16 @@ public sealed class ConfigData : AConfigData
     /// <exception cref="ConfigFormatException">The text is not a readable configuration document.</exception>
     public static ConfigData FromJson(string json) => ConfigJsonReader.Read<ConfigData>(json);
 
+    /// <summary>Reads a whole document that must hold a row of each of <paramref name="requiredTabs"/> (JSON keys).</summary>
+    /// <exception cref="ConfigFormatException">The text is not a readable configuration document or lacks a required tab.</exception>
+    public static ConfigData FromJson(string json, IReadOnlyCollection<string> requiredTabs) => ConfigJsonReader.Read<ConfigData>(json, requiredTabs);
+
+    /// <summary>
+    /// The tabs the game cannot start without: the load orders documents by the first version row,
+    /// and the start-up reads the settings row everywhere.
+    /// </summary>
+    public static readonly IReadOnlyList<string> RequiredTabs = ["version", "settings"];
+
     /// <summary>The tab names of the typed lookups, in document order.</summary>
     public static readonly IReadOnlyList<string> TabNames =
     [

@@ -1,218 +1,312 @@
-using System.Collections;
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+using Fairvane.Configs;
 
 namespace QModules.GameConfiguration.ConfigLoader;
 
 /// <summary>
 /// Reads configuration documents. Keys are the field names exactly; enumerations are numbers and
-/// keep values outside their names; an absent key leaves the zero value (empty text, an empty
-/// list, a nested value with zero fields); keys no field declares are ignored. Every row's field
-/// map is built as the row is read. A document is either read whole or not at all: on any fault
-/// nothing is returned and no document becomes the shared one.
+/// keep values outside their names; an absent key or null leaves the zero value (empty text, an
+/// empty list, a nested value with zero fields); keys no field declares are ignored; a declared
+/// key given twice in one object is refused. Every row's field map is built as the row is read. A document
+/// is either read whole or not at all: on any fault nothing is returned and no document becomes
+/// the shared one. Faults name the tab, the row (by its id when it has one) and the field.
 /// </summary>
 public static class ConfigJsonReader
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private const int MaxDepth = 64;
 
-    private static readonly JsonDocumentOptions s_options = new() { MaxDepth = 64 };
+    private static readonly JsonSerializerOptions s_options = CreateOptions();
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_tabs = new();
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_nestedFields = new();
 
     /// <exception cref="ConfigFormatException">The text is not JSON or does not have the document's shape.</exception>
-    public static T Read<T>(string json) where T : AConfigData, new()
+    public static T Read<T>(string json) where T : AConfigData, new() => Read<T>(json, null);
+
+    /// <summary>
+    /// Reads the document after checking, before anything is built, that each of
+    /// <paramref name="requiredTabs"/> (JSON keys) is present with at least one row.
+    /// </summary>
+    /// <exception cref="ConfigFormatException">The text is not JSON, lacks a required tab, or does not have the document's shape.</exception>
+    public static T Read<T>(string json, IReadOnlyCollection<string>? requiredTabs) where T : AConfigData, new()
     {
         ArgumentNullException.ThrowIfNull(json);
+        var utf8 = Encoding.UTF8.GetBytes(json);
+        CheckRoot(utf8, requiredTabs);
 
-        JsonDocument parsed;
+        T document;
         try
         {
-            parsed = JsonDocument.Parse(json, s_options);
+            document = JsonSerializer.Deserialize(utf8, (JsonTypeInfo<T>)s_options.GetTypeInfo(typeof(T)))!;
+        }
+        catch (JsonException exception)
+        {
+            throw Locate(exception, utf8, typeof(T));
+        }
+
+        CheckRowsPresent(document);
+        document.OnAfterDeserialize();
+        return document;
+    }
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            AllowDuplicateProperties = false,
+            MaxDepth = MaxDepth,
+            // Documents of other games' classes fall back on reflection with the same rules.
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(ConfigJsonContext.Default, new DefaultJsonTypeInfoResolver())
+                .WithAddedModifier(ShapeObject),
+        };
+        options.Converters.Add(new ConfigStringConverter());
+        options.Converters.Add(new ConfigBoolConverter());
+        options.Converters.Add(new ConfigIntConverter());
+        options.Converters.Add(new ConfigLongConverter());
+        options.Converters.Add(new ConfigFloatConverter());
+        options.Converters.Add(new ConfigDoubleConverter());
+        options.Converters.Add(new ConfigEnumConverterFactory());
+        options.Converters.Add(new DurationJsonConverter());
+        options.Converters.Add(new CurrencyValuesJsonConverter());
+        options.Converters.Add(new DateJsonConverter());
+        options.MakeReadOnly();
+        return options;
+    }
+
+    // Public fields are the keys; computed properties are none. After an object is read, absent
+    // texts, lists and nested values get their zero values and a row builds its field map.
+    private static void ShapeObject(JsonTypeInfo typeInfo)
+    {
+        if (typeInfo.Kind != JsonTypeInfoKind.Object) return;
+
+        var zeroes = new List<(Func<object, object?> get, Action<object, object?> set, Func<object?> zero)>();
+        for (var i = typeInfo.Properties.Count - 1; i >= 0; i--)
+        {
+            var property = typeInfo.Properties[i];
+            if (property.AttributeProvider is not FieldInfo)
+            {
+                typeInfo.Properties.RemoveAt(i);
+                continue;
+            }
+
+            var type = property.PropertyType;
+            if (type.IsValueType)
+            {
+                if (type.IsEnum || type == typeof(int) || type == typeof(long) || type == typeof(float) || type == typeof(double) || type == typeof(bool))
+                    property.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(ConfigFieldConverter<>).MakeGenericType(type))!;
+            }
+            else if (property.Get != null && property.Set != null)
+            {
+                zeroes.Add((property.Get, property.Set, ZeroFactory(type)));
+            }
+        }
+
+        var isRow = typeof(ABaseConfigClass).IsAssignableFrom(typeInfo.Type);
+        if (zeroes.Count == 0 && !isRow) return;
+        typeInfo.OnDeserialized = target =>
+        {
+            foreach (var (get, set, zero) in zeroes)
+                if (get(target) == null) set(target, zero());
+            if (isRow) ((ABaseConfigClass)target).OnAfterDeserialize();
+        };
+    }
+
+    private static Func<object?> ZeroFactory(Type type)
+    {
+        if (type == typeof(string)) return static () => "";
+        if (type.IsAbstract || type.IsInterface || type.GetConstructor(Type.EmptyTypes) == null) return static () => null;
+        return () => ZeroValue(type);
+    }
+
+    // A nested value with zero fields: its own absent texts, lists and nested values are zero too.
+    private static object ZeroValue(Type type)
+    {
+        var value = Activator.CreateInstance(type)!;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return value;
+        var fields = s_nestedFields.GetOrAdd(type, static t => t.GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !f.FieldType.IsValueType)
+            .ToArray());
+        foreach (var field in fields)
+            if (field.GetValue(value) == null)
+                field.SetValue(value, ZeroFactory(field.FieldType)());
+        return value;
+    }
+
+    private static void CheckRoot(byte[] utf8, IReadOnlyCollection<string>? requiredTabs)
+    {
+        var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = MaxDepth });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                // Whether the text is JSON at all decides the fault.
+                using var whole = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = MaxDepth });
+                throw new ConfigFormatException($"The configuration must be a JSON object, found {ConfigJsonValues.Describe(whole.RootElement)}");
+            }
+            if (requiredTabs == null || requiredTabs.Count == 0) return;
+
+            var missing = new HashSet<string>(requiredTabs, StringComparer.Ordinal);
+            var empty = new HashSet<string>(StringComparer.Ordinal);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                reader.Read();
+                if (missing.Contains(key) && reader.TokenType != JsonTokenType.Null)
+                {
+                    missing.Remove(key);
+                    var ahead = reader;
+                    if (reader.TokenType == JsonTokenType.StartArray && ahead.Read() && ahead.TokenType == JsonTokenType.EndArray)
+                        empty.Add(key);
+                }
+                reader.Skip();
+            }
+
+            foreach (var tab in requiredTabs)
+            {
+                if (missing.Contains(tab))
+                    throw new ConfigFormatException($"Configuration tab '{tab}': the tab is missing; the game needs at least one row of it", tab);
+                if (empty.Contains(tab))
+                    throw new ConfigFormatException($"Configuration tab '{tab}': the tab holds no row; the game needs at least one", tab);
+            }
         }
         catch (JsonException exception)
         {
             throw new ConfigFormatException("The configuration is not valid JSON: " + exception.Message, inner: exception);
         }
+    }
 
-        using (parsed)
+    // A null in a tab's array is no row, though the serializer lets it stand.
+    private static void CheckRowsPresent(AConfigData document)
+    {
+        foreach (var tab in TabsOf(document.GetType()))
         {
-            var root = parsed.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new ConfigFormatException($"The configuration must be a JSON object, found {Describe(root)}");
-
-            var document = new T();
-            foreach (var field in FieldsOf(typeof(T)))
-            {
-                var present = root.TryGetProperty(field.Name, out var element) && element.ValueKind != JsonValueKind.Null;
-                if (IsTab(field.FieldType, out var rowType))
-                    field.SetValue(document, present ? ReadTab(field.Name, rowType, element) : NewList(field.FieldType, 0));
-                else
-                    field.SetValue(document, ReadValue(field.FieldType, present ? element : (JsonElement?)null, new Place(null, null, field.Name)));
-            }
-
-            document.OnAfterDeserialize();
-            return document;
+            if (tab.GetValue(document) is not System.Collections.IList rows) continue;
+            for (var i = 0; i < rows.Count; i++)
+                if (rows[i] == null)
+                    throw new ConfigFormatException($"Configuration tab '{tab.Name}', row index {i}: expected an object, found null", tab.Name, $"index {i}");
         }
     }
 
-    private static IList ReadTab(string tab, Type rowType, JsonElement element)
-    {
-        if (element.ValueKind != JsonValueKind.Array)
-            throw new ConfigFormatException($"Configuration tab '{tab}': expected an array of rows, found {Describe(element)}", tab);
-
-        var rows = NewList(typeof(List<>).MakeGenericType(rowType), element.GetArrayLength());
-        var index = 0;
-        foreach (var rowElement in element.EnumerateArray())
-        {
-            rows.Add(ReadRow(tab, rowType, rowElement, index));
-            index++;
-        }
-        return rows;
-    }
-
-    private static ABaseConfigClass ReadRow(string tab, Type rowType, JsonElement element, int index)
-    {
-        var rowName = $"index {index}";
-        if (element.ValueKind != JsonValueKind.Object)
-            throw new ConfigFormatException($"Configuration tab '{tab}', row {rowName}: expected an object, found {Describe(element)}", tab, rowName);
-
-        // Name the row by its id in every error, wherever the id stands among the keys.
-        if (element.TryGetProperty("id", out var idElement) && idElement.ValueKind == JsonValueKind.String)
-            rowName = $"'{idElement.GetString()}' ({rowName})";
-
-        var row = (ABaseConfigClass)Activator.CreateInstance(rowType)!;
-        ReadFields(row, element, tab, rowName, "");
-        row.OnAfterDeserialize();
-        return row;
-    }
-
-    private static void ReadFields(object target, JsonElement? element, string? tab, string? row, string prefix)
-    {
-        foreach (var field in FieldsOf(target.GetType()))
-        {
-            JsonElement? value = null;
-            if (element is { } present && present.TryGetProperty(field.Name, out var found) && found.ValueKind != JsonValueKind.Null)
-                value = found;
-            field.SetValue(target, ReadValue(field.FieldType, value, new Place(tab, row, prefix + field.Name)));
-        }
-    }
-
-    private static object ReadValue(Type type, JsonElement? maybe, Place place)
-    {
-        if (maybe is not { } element) return ZeroValue(type, place);
-
-        if (type == typeof(string))
-            return element.ValueKind == JsonValueKind.String ? element.GetString()! : throw place.Wrong("a string", element);
-
-        if (type == typeof(bool))
-            return element.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw place.Wrong("true or false", element),
-            };
-
-        if (type == typeof(int))
-            return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var i) ? i : throw place.Wrong("a whole number", element);
-
-        if (type == typeof(long))
-            return element.ValueKind == JsonValueKind.Number && element.TryGetInt64(out var l) ? l : throw place.Wrong("a whole number", element);
-
-        if (type == typeof(float))
-            return element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var f) && float.IsFinite((float)f)
-                ? (float)f
-                : throw place.Wrong("a number", element);
-
-        if (type == typeof(double))
-            return element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var d) ? d : throw place.Wrong("a number", element);
-
-        if (type.IsEnum)
-            return element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var e)
-                ? Enum.ToObject(type, e)
-                : throw place.Wrong($"the number of a {type.Name} value", element);
-
-        if (IsList(type, out var itemType))
-        {
-            if (element.ValueKind != JsonValueKind.Array) throw place.Wrong("an array", element);
-            var list = NewList(type, element.GetArrayLength());
-            var index = 0;
-            foreach (var item in element.EnumerateArray())
-            {
-                var itemPlace = place.Item(index++);
-                list.Add(item.ValueKind == JsonValueKind.Null && !itemType.IsValueType
-                    ? ZeroValue(itemType, itemPlace)
-                    : ReadValue(itemType, item, itemPlace));
-            }
-            return list;
-        }
-
-        if (type.IsClass)
-        {
-            if (element.ValueKind != JsonValueKind.Object) throw place.Wrong("an object", element);
-            var nested = Activator.CreateInstance(type)!;
-            ReadFields(nested, element, place.tab, place.row, place.field + ".");
-            return nested;
-        }
-
-        throw place.Fault($"a {type.Name} field cannot be read from configuration");
-    }
-
-    private static object ZeroValue(Type type, Place place)
-    {
-        if (type == typeof(string)) return "";
-        if (IsList(type, out _)) return NewList(type, 0);
-        if (type.IsValueType) return Activator.CreateInstance(type)!;
-
-        var nested = Activator.CreateInstance(type)!;
-        ReadFields(nested, null, place.tab, place.row, place.field + ".");
-        return nested;
-    }
-
-    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    private static FieldInfo[] TabsOf(Type documentType) => s_tabs.GetOrAdd(documentType, static t =>
         t.GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .OrderBy(f => f.DeclaringType == t ? 1 : 0)
+            .Where(f => ItemType(f.FieldType) is { } item && typeof(ABaseConfigClass).IsAssignableFrom(item))
             .ToArray());
 
-    private static bool IsTab(Type type, out Type rowType)
+    private static Type? ItemType(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+
+    /// <summary>The serializer's fault at its path, told as tab, row and field of the document.</summary>
+    private static ConfigFormatException Locate(JsonException exception, byte[] utf8, Type documentType)
     {
-        rowType = typeof(object);
-        if (!IsList(type, out var itemType) || !typeof(ABaseConfigClass).IsAssignableFrom(itemType)) return false;
-        rowType = itemType;
-        return true;
-    }
+        if (exception.InnerException is JsonException syntax)
+            return new ConfigFormatException("The configuration is not valid JSON: " + syntax.Message, inner: exception);
 
-    private static bool IsList(Type type, out Type itemType)
-    {
-        itemType = typeof(object);
-        if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(List<>)) return false;
-        itemType = type.GetGenericArguments()[0];
-        return true;
-    }
+        var steps = JsonPathPlace.Parse(exception.Path);
+        using var parsed = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = MaxDepth });
+        var root = parsed.RootElement;
 
-    private static IList NewList(Type listType, int capacity) => (IList)Activator.CreateInstance(listType, capacity)!;
-
-    private static string Describe(JsonElement element) => element.ValueKind switch
-    {
-        JsonValueKind.String => $"the string \"{Shorten(element.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {element.GetRawText()}",
-        JsonValueKind.True or JsonValueKind.False => $"the value {element.GetRawText()}",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.Object => "an object",
-        _ => element.ValueKind.ToString().ToLowerInvariant(),
-    };
-
-    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
-
-    private readonly record struct Place(string? tab, string? row, string field)
-    {
-        public Place Item(int index) => this with { field = field + "[" + index.ToString(CultureInfo.InvariantCulture) + "]" };
-
-        public ConfigFormatException Wrong(string expected, JsonElement found) => Fault($"expected {expected}, found {Describe(found)}");
-
-        public ConfigFormatException Fault(string what)
+        string? tab = null;
+        string? row = null;
+        var fieldStart = 0;
+        if (steps.Count > 0 && !steps[0].IsIndex && TabsOf(documentType).Any(f => f.Name == steps[0].name))
         {
-            var where = tab == null ? "Configuration" : $"Configuration tab '{tab}', row {row}";
-            return new ConfigFormatException($"{where}, field '{field}': {what}", tab, row, field);
+            tab = steps[0].name;
+            fieldStart = 1;
+            if (steps.Count > 1 && steps[1].IsIndex)
+            {
+                row = RowName(root, tab!, steps[1].index);
+                fieldStart = 2;
+            }
         }
+
+        var mine = exception as ConfigValueException;
+        var field = JsonPathPlace.FieldPath(steps.Skip(fieldStart));
+        if (mine?.InnerField != null) field = field.Length == 0 ? mine.InnerField : field + "." + mine.InnerField;
+
+        string what;
+        if (mine != null)
+            what = mine.What;
+        else if (steps.Count > 0 && !steps[^1].IsIndex && KeyCount(Find(root, steps.Take(steps.Count - 1)), steps[^1].name!) > 1)
+            what = $"the key '{steps[^1].name}' appears more than once";
+        else if (Find(root, steps) is { } found)
+            what = $"expected {Expected(documentType, steps, tab != null, fieldStart)}, found {ConfigJsonValues.Describe(found)}";
+        else
+            what = exception.Message;
+
+        var where = tab == null ? "Configuration" : row == null ? $"Configuration tab '{tab}'" : $"Configuration tab '{tab}', row {row}";
+        return field.Length == 0
+            ? new ConfigFormatException($"{where}: {what}", tab, row, null, exception)
+            : new ConfigFormatException($"{where}, field '{field}': {what}", tab, row, field, exception);
+    }
+
+    // The id names the row in every fault, wherever it stands among the keys.
+    private static string RowName(JsonElement root, string tab, int index)
+    {
+        var name = $"index {index}";
+        if (Find(root, [new JsonPathPlace.Step(tab, 0), new JsonPathPlace.Step(null, index)]) is { ValueKind: JsonValueKind.Object } row
+            && row.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String)
+            name = $"'{id.GetString()}' ({name})";
+        return name;
+    }
+
+    private static string Expected(Type documentType, IReadOnlyList<JsonPathPlace.Step> steps, bool inTab, int fieldStart)
+    {
+        if (inTab && steps.Count == 1) return "an array of rows";
+        if (inTab && fieldStart == 2 && steps.Count == 2) return "an object";
+
+        Type? type = documentType;
+        foreach (var step in steps)
+        {
+            if (type == null) break;
+            type = step.IsIndex
+                ? ItemType(type)
+                : type.GetField(step.name!, BindingFlags.Public | BindingFlags.Instance)?.FieldType;
+        }
+        return type != null && ItemType(type) != null ? "an array" : "an object";
+    }
+
+    private static JsonElement? Find(JsonElement root, IEnumerable<JsonPathPlace.Step> steps)
+    {
+        var current = root;
+        foreach (var step in steps)
+        {
+            if (step.IsIndex)
+            {
+                if (current.ValueKind != JsonValueKind.Array || step.index >= current.GetArrayLength()) return null;
+                current = current[step.index];
+            }
+            else
+            {
+                if (current.ValueKind != JsonValueKind.Object) return null;
+                JsonElement? first = null;
+                foreach (var property in current.EnumerateObject())
+                {
+                    if (property.NameEquals(step.name))
+                    {
+                        first = property.Value;
+                        break;
+                    }
+                }
+                if (first is not { } next) return null;
+                current = next;
+            }
+        }
+        return current;
+    }
+
+    private static int KeyCount(JsonElement? container, string key)
+    {
+        if (container is not { ValueKind: JsonValueKind.Object } found) return 0;
+        var count = 0;
+        foreach (var property in found.EnumerateObject())
+            if (property.NameEquals(key)) count++;
+        return count;
     }
 }

@@ -141,6 +141,7 @@ public sealed class ServerConfigLoaderTests : IDisposable
     [Theory]
     [InlineData(ConfigFixtures.NotJson)]
     [InlineData("{\"version\": \"not a tab\"}")]
+    [InlineData(ConfigFixtures.WithoutSettings)]
     [InlineData("")]
     public void A_200_answer_that_is_no_document_is_logged_and_not_stored(string body)
     {
