@@ -65,6 +65,12 @@ public class ParkLayoutFileTests
         { "{ \"type\": \"ExitGate\" }", "{ \"type\": \"ExitGate\", \"colour\": 1 }", "Park/a1/Gate", "ExitGate.colour", "is not a field" },
         { "{ \"type\": \"ExitGate\" }", "{ \"type\": \"ExitGates\" }", "Park/a1/Gate", "components[0].type", "unknown component type" },
         { "\"id\": \"a3\"", "\"id\": \"a2\"", "Park/a3", "LevelChunk.id", "also the id of 'Park/a2'" },
+        { "\"isTrigger\": true", "\"isTrigger\": \"yes\"", "Navigation/Plaza", "BoxCollider.isTrigger", "must be true or false" },
+        { "\"rows\": [ \"...\" ] }, { \"type\": \"LevelChunk\", \"id\": \"a2\" }", "\"rows\": [ 7 ] }, { \"type\": \"LevelChunk\", \"id\": \"a2\" }", "Park/a2", "Tilemap.rows[0]", "must be a text" },
+        { "{ \"type\": \"ExitGate\" }", "{ \"exitGroup\": \"@Park/a1\" }", "Park/a1/Gate", "components[0].type", "must name the component type" },
+        { "{ \"type\": \"ExitGate\" }", "{ \"chunk\": \"@Park/a9\", \"type\": \"ExitGate\" }", "Park/a1/Gate", "ExitGate.chunk", "'@Park/a9', which is no object" },
+        { "\"park\": \"test\",", "\"park\": \"test\", \"parks\": 1,", null, "parks", "is not a field of a park layout" },
+        { "\"name\": \"Plaza\"", "\"name\": \"Plaza\", \"layer\": 1.5", "Navigation/Plaza", "layer", "must be a whole number" },
         // the park's services are found on these objects, so the file must hold them before anything is built
         { "{ \"type\": \"SlotsManager\" }", "{ \"type\": \"DecorationsManager\" }", null, "objects", "exactly one SlotsManager, not 0" },
         { "{ \"type\": \"ParkBounds\", \"leftX\": 2 }", "{ \"type\": \"DecorationsManager\" }", null, "objects", "exactly one ParkBounds, not 0" },
@@ -93,6 +99,24 @@ public class ParkLayoutFileTests
         Assert.Equal("Test.json", fault.File);
         Assert.Contains(problem, fault.Problem);
         Assert.Contains($"Test.json", e.Message);
+    }
+
+    [Fact]
+    public void AMissingParkObjectIsReportedBeforeTheFileIsBuilt()
+    {
+        // The stray character would only be found while building the tile layer.
+        var e = Broken(Small.Replace("{ \"type\": \"SlotsManager\" }, ", "").Replace("\"<<<<^>>>>\"", "\"<<<<q>>>>\""));
+        var fault = Assert.Single(e.Errors);
+        Assert.Equal((null, "objects"), (fault.Object, fault.Field));
+        Assert.Contains("SlotsManager", fault.Problem);
+    }
+
+    [Fact]
+    public void AFileThatIsNoJsonFailsNamingTheFile()
+    {
+        var fault = Assert.Single(Broken(Small.Replace("\"legends\": {", "\"legends\": {,")).Errors);
+        Assert.Equal(("Test.json", null, null), (fault.File, fault.Object, fault.Field));
+        Assert.StartsWith("is not valid JSON", fault.Problem);
     }
 
     [Fact]

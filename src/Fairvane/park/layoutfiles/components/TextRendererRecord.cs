@@ -23,9 +23,8 @@ public sealed record TextRendererRecord : ALayoutComponent
             "left" => TextAlign.Left,
             "right" => TextAlign.Right,
             "center" => TextAlign.Center,
-            _ => TextAlign.Center,
+            _ => Fault(context),
         };
-        if (Align is not ("left" or "right" or "center")) context.Error("align", $"must be left, center or right, not '{Align}'");
         return new TextRenderer
         {
             text = Text,
@@ -37,5 +36,11 @@ public sealed record TextRendererRecord : ALayoutComponent
             sortingLayer = SortingLayer,
             sortingOrder = SortingOrder,
         };
+    }
+
+    private TextAlign Fault(LayoutBuildContext context)
+    {
+        context.Error("align", $"must be left, center or right, not '{Align}'");
+        return TextAlign.Center;
     }
 }
