@@ -7,7 +7,8 @@ namespace Fairvane.Tests.Park;
 
 public class ParkLayoutFileTests
 {
-    // A two-chunk park whose plaza intersection reads both neighbours of the first chunk; the cases below break it.
+    // A two-chunk park whose plaza intersection reads both neighbours of the first chunk, with the objects the park's
+    // services are found on; the cases below break it.
     private const string Small = """
     {
       "park": "test",
@@ -22,6 +23,9 @@ public class ParkLayoutFileTests
             { "name": "a2", "components": [ { "type": "Tilemap", "legend": "ground", "origin": [-3, 0], "rows": [ "..." ] }, { "type": "LevelChunk", "id": "a2" } ] },
             { "name": "a3", "components": [ { "type": "Tilemap", "legend": "ground", "origin": [3, 0], "rows": [ "..." ] }, { "type": "LevelChunk", "id": "a3" } ] }
           ] },
+        { "name": "Services", "components": [ { "type": "Entrance" }, { "type": "ParkBounds", "leftX": 2 }, { "type": "ObstaclesManager" },
+            { "type": "ParkExpansionUnlockableHandler" }, { "type": "SlotsManager" }, { "type": "WishingWell" }, { "type": "FireworksFestival" },
+            { "type": "MascotGachaBox" } ] },
         { "name": "Navigation", "components": [ { "type": "Tilemap", "legend": "navigation", "origin": [-3, 0], "rows": [ "<<<<^>>>>" ] } ],
           "children": [ { "name": "Plaza", "position": [1.5, 0.5], "components": [
             { "type": "BoxCollider", "size": [0.8, 0.8], "isTrigger": true }, { "type": "Intersection", "chunk": "@Park/a1" } ] } ] }
@@ -61,6 +65,28 @@ public class ParkLayoutFileTests
         { "{ \"type\": \"ExitGate\" }", "{ \"type\": \"ExitGate\", \"colour\": 1 }", "Park/a1/Gate", "ExitGate.colour", "is not a field" },
         { "{ \"type\": \"ExitGate\" }", "{ \"type\": \"ExitGates\" }", "Park/a1/Gate", "components[0].type", "unknown component type" },
         { "\"id\": \"a3\"", "\"id\": \"a2\"", "Park/a3", "LevelChunk.id", "also the id of 'Park/a2'" },
+        { "\"isTrigger\": true", "\"isTrigger\": \"yes\"", "Navigation/Plaza", "BoxCollider.isTrigger", "must be true or false" },
+        { "\"rows\": [ \"...\" ] }, { \"type\": \"LevelChunk\", \"id\": \"a2\" }", "\"rows\": [ 7 ] }, { \"type\": \"LevelChunk\", \"id\": \"a2\" }", "Park/a2", "Tilemap.rows[0]", "must be a text" },
+        { "{ \"type\": \"ExitGate\" }", "{ \"exitGroup\": \"@Park/a1\" }", "Park/a1/Gate", "components[0].type", "must name the component type" },
+        { "{ \"type\": \"ExitGate\" }", "{ \"chunk\": \"@Park/a9\", \"type\": \"ExitGate\" }", "Park/a1/Gate", "ExitGate.chunk", "'@Park/a9', which is no object" },
+        { "\"park\": \"test\",", "\"park\": \"test\", \"parks\": 1,", null, "parks", "is not a field of a park layout" },
+        { "\"name\": \"Plaza\"", "\"name\": \"Plaza\", \"layer\": 1.5", "Navigation/Plaza", "layer", "must be a whole number" },
+        // the park's services are found on these objects, so the file must hold them before anything is built
+        { "{ \"type\": \"SlotsManager\" }", "{ \"type\": \"DecorationsManager\" }", null, "objects", "exactly one SlotsManager, not 0" },
+        { "{ \"type\": \"ParkBounds\", \"leftX\": 2 }", "{ \"type\": \"DecorationsManager\" }", null, "objects", "exactly one ParkBounds, not 0" },
+        { "{ \"type\": \"ParkExpansionUnlockableHandler\" }", "{ \"type\": \"DecorationsManager\" }", null, "objects", "exactly one ParkExpansionUnlockableHandler, not 0" },
+        { "{ \"type\": \"MascotGachaBox\" }", "{ \"type\": \"MascotGachaBox\" }, { \"type\": \"SlotsManager\" }", null, "objects", "exactly one SlotsManager, not 2" },
+        // positions and sizes a float cannot place on the tile grid
+        { "\"position\": [1.5, 0.5]", "\"position\": [1e29, 0.5]", "Navigation/Plaza", "position", "numbers from -100000 to 100000" },
+        { "\"size\": [0.8, 0.8]", "\"size\": [\"NaN\", 0.8]", "Navigation/Plaza", "BoxCollider.size", "numbers from -100000 to 100000" },
+        { "\"size\": [0.8, 0.8]", "\"size\": [0.8, 1e39]", "Navigation/Plaza", "BoxCollider.size", "numbers from -100000 to 100000" },
+        { "\"leftX\": 2", "\"leftX\": 1e39", "Services", "ParkBounds.leftX", "must be a number" },
+        { "{ \"type\": \"ExitGate\" }", "{ \"type\": \"ExitGate\" }, { \"type\": \"ExitUnlockables\", \"exit\": \"@Park/a1/Gate\", \"unlockables\": [ { \"unlockArea\": -1, \"element\": \"@Park/a2\" } ] }",
+            "Park/a1/Gate", "ExitUnlockables.unlockables[0].unlockArea", "0 or more" },
+        // a key given twice would let one of its values pass unseen
+        { "{ \"type\": \"ParkLayout\" }", "{ \"type\": \"ParkLayout\", \"grid\": \"@Navigation\", \"grid\": \"@Navigation\" }", "Park", "ParkLayout.grid", "given twice" },
+        { "\"name\": \"Plaza\"", "\"name\": \"Plaza\", \"name\": \"Square\"", "Navigation/Plaza", "name", "given twice" },
+        { "\"^\": \"N\"", "\"^\": \"N\", \"^\": \"S\"", null, "legends.navigation.^", "given twice" },
     };
 
     [Theory]
@@ -73,6 +99,24 @@ public class ParkLayoutFileTests
         Assert.Equal("Test.json", fault.File);
         Assert.Contains(problem, fault.Problem);
         Assert.Contains($"Test.json", e.Message);
+    }
+
+    [Fact]
+    public void AMissingParkObjectIsReportedBeforeTheFileIsBuilt()
+    {
+        // The stray character would only be found while building the tile layer.
+        var e = Broken(Small.Replace("{ \"type\": \"SlotsManager\" }, ", "").Replace("\"<<<<^>>>>\"", "\"<<<<q>>>>\""));
+        var fault = Assert.Single(e.Errors);
+        Assert.Equal((null, "objects"), (fault.Object, fault.Field));
+        Assert.Contains("SlotsManager", fault.Problem);
+    }
+
+    [Fact]
+    public void AFileThatIsNoJsonFailsNamingTheFile()
+    {
+        var fault = Assert.Single(Broken(Small.Replace("\"legends\": {", "\"legends\": {,")).Errors);
+        Assert.Equal(("Test.json", null, null), (fault.File, fault.Object, fault.Field));
+        Assert.StartsWith("is not valid JSON", fault.Problem);
     }
 
     [Fact]

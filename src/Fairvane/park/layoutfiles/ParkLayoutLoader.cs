@@ -5,7 +5,8 @@ using QModules.GameConfiguration.ConfigLoader;
 namespace Fairvane.Park.LayoutFiles;
 
 /// <summary>
-/// Loads the layout of a park scene from "Parks/&lt;scene&gt;" in the content folder: reads it, checks it, and only
+/// Loads the layout of a park scene from "Parks/&lt;scene&gt;" in the content folder: reads it, checks that the
+/// objects the park's services are found on are there before anything is built, builds and checks it, and only
 /// then puts its objects into the scene. A broken layout throws <see cref="ParkLayoutException"/> with every
 /// fault, and the scene receives nothing.
 /// </summary>
@@ -23,7 +24,10 @@ public static class ParkLayoutLoader
 
     public static ParkLayoutFile Read(string fileName, string json, string? parkId = null, IReadOnlyList<Expansions>? expansions = null)
     {
-        var file = ParkLayoutReader.Read(fileName, json);
+        var document = ParkLayoutReader.Parse(fileName, json);
+        var missing = ParkLayoutValidator.CheckRequired(fileName, document);
+        if (missing.Count > 0) throw new ParkLayoutException(missing);
+        var file = ParkLayoutReader.Build(fileName, document);
         var errors = ParkLayoutValidator.Check(file, parkId, expansions);
         if (errors.Count > 0) throw new ParkLayoutException(errors);
         return file;

@@ -12,6 +12,29 @@ namespace Fairvane.Park.LayoutFiles;
 /// </summary>
 public static class ParkLayoutValidator
 {
+    /// <summary>The components the park scene's installer takes from the hierarchy, one of each, by the names the files write.</summary>
+    public static readonly IReadOnlyList<string> RequiredComponents =
+    [
+        "GridLayout", "ParkLayout", "Entrance", "ParkBounds", "ObstaclesManager", "ParkExpansionUnlockableHandler",
+        "SlotsManager", "WishingWell", "FireworksFestival", "MascotGachaBox",
+    ];
+
+    /// <summary>
+    /// Checks the read records for one of each <see cref="RequiredComponents"/>: without one the park's
+    /// container could not start, far from the file that lacks it.
+    /// </summary>
+    public static IReadOnlyList<ParkLayoutError> CheckRequired(string fileName, ParkLayoutDocument document)
+    {
+        var counts = RequiredComponents.ToDictionary(t => t, _ => 0, StringComparer.Ordinal);
+        foreach (var component in document.Components())
+        {
+            var type = ALayoutComponent.TypeNameOf(component.GetType());
+            if (counts.TryGetValue(type, out var n)) counts[type] = n + 1;
+        }
+        return [.. counts.Where(c => c.Value != 1)
+            .Select(c => new ParkLayoutError(fileName, null, "objects", $"must hold exactly one {c.Key}, not {c.Value}"))];
+    }
+
     public static IReadOnlyList<ParkLayoutError> Check(ParkLayoutFile file, string? parkId = null, IReadOnlyList<Expansions>? expansions = null)
     {
         var errors = new List<ParkLayoutError>();
