@@ -27,6 +27,7 @@ public sealed class ServerTimerManager : IServerTimerManager, IInitialisable, ID
     private const string LogTag = "ui";
 
     private readonly IMonoAsyncProcessor m_monoAsyncProcessor;
+    private readonly Subscriptions m_subscriptions = new();
 
     public ServerTimerManager(IMonoAsyncProcessor monoAsyncProcessor)
     {
@@ -47,11 +48,11 @@ public sealed class ServerTimerManager : IServerTimerManager, IInitialisable, ID
 
     public DateTime GetCurrentDateTimeUtc() => DeviceClock.UtcNow;
 
-    public void Initialize() => EventManager.Instance.AddListener<SessionStateChanged>(OnSessionStateChanged);
+    public void Initialize() => m_subscriptions.Listen<SessionStateChanged>(OnSessionStateChanged);
 
     void IInitialisable.Initialise() => Initialize();
 
-    public void Dispose() => EventManager.Instance.RemoveListener<SessionStateChanged>(OnSessionStateChanged);
+    public void Dispose() => m_subscriptions.Dispose();
 
     public void OnSessionStateChanged(SessionStateChanged e)
     {
