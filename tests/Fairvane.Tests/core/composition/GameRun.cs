@@ -2,6 +2,7 @@ using Fairvane.Core.Composition;
 using Fairvane.Core.Lifecycle;
 using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Injection;
+using Fairvane.Engine.Timing;
 using QModules.SceneLoader;
 
 namespace Fairvane.Tests.Core.Composition;
@@ -9,11 +10,14 @@ namespace Fairvane.Tests.Core.Composition;
 /// <summary>One run of the game on a headless host over a data folder: started through the real start-up, quit like a closed window.</summary>
 public sealed class GameRun
 {
-    public GameRun(string dataFolder)
+    public GameRun(string dataFolder, IDeviceClock? deviceClock = null)
     {
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder });
+        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock() });
         Startup = GameStartup.Start(Host.Runtime);
     }
+
+    /// <summary>Set once the run was closed.</summary>
+    public bool HasQuit { get; private set; }
 
     public EngineHost Host { get; }
     public GameStartup Startup { get; }
@@ -40,6 +44,8 @@ public sealed class GameRun
     /// <summary>Closes the game as the window does: the quit notice, then the run's containers go.</summary>
     public void Quit()
     {
+        if (HasQuit) return;
+        HasQuit = true;
         Host.Runtime.NotifyQuitting();
         Startup.Shutdown();
     }
