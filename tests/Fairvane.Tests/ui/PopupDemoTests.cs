@@ -19,7 +19,7 @@ public sealed class PopupDemoTests : IDisposable
         {
             var hud = run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<ParkHud>()!;
             PopupDemo.Start(run.Host.Runtime);
-            Assert.True(run.Host.StepUntil(() => ModalManager.Instance!.QueuedElements.Count > 0, 60));
+            Assert.True(run.Host.StepUntil(() => ModalManager.Instance!.QueuedElements.Any(e => e.SceneObject.Name == "Settings"), 60));
             var manager = ModalManager.Instance!;
             string Names(IEnumerable<ModalElement> e) => string.Join(",", e.Select(x => x.SceneObject.Name));
 

@@ -37,8 +37,11 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
         var park = data?.parks?.FirstOrDefault(p => p.scene == SceneName);
         var file = ParkLayoutLoader.Read(resources, SceneName, park?.id, park != null ? data!.expansions : null);
         ParkLayoutLoader.AddTo(file, scene);
-        // The park scene's popups; none of the shipped parks brings one of its own yet.
-        scene.CreateObject(PopupsObjectName).AddComponent<ParksPopupsProvider>();
+        // The park scene's popups, handed to the base scene's popup controller while the park is played.
+        var popups = scene.CreateObject(PopupsObjectName).AddComponent<ParksPopupsProvider>();
+        var welcome = Fairvane.Ui.WelcomePopup.Build();
+        welcome.SceneObject.SetParent(popups.SceneObject, keepWorldPosition: false);
+        popups.m_popups.Add(welcome);
         Fairvane.Ui.ParkMenus.Build(scene);
     }
 

@@ -44,7 +44,7 @@ public sealed class MigrationPopupsTests : IDisposable
     [Fact]
     public void The_park_layout_popup_shows_the_compensation_and_its_button_closes_it()
     {
-        var run = m_game.Boot();
+        var run = m_game.Boot().DismissWelcome();
         var input = new ScriptedTouches();
         run.Host.Options.InputSource = input;
         try
@@ -71,7 +71,7 @@ public sealed class MigrationPopupsTests : IDisposable
     [Fact]
     public void The_reward_popup_opens_and_without_a_rewards_manager_its_button_only_closes_it()
     {
-        var run = m_game.Boot();
+        var run = m_game.Boot().DismissWelcome();
         var input = new ScriptedTouches();
         run.Host.Options.InputSource = input;
         try
