@@ -35,7 +35,17 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
         var resources = scene.Runtime.RequireSystem<ResourceStore>();
         var data = Config.Instance?.Data;
         var park = data?.parks?.FirstOrDefault(p => p.scene == SceneName);
-        var file = ParkLayoutLoader.Read(resources, SceneName, park?.id, park != null ? data!.expansions : null);
+        ParkLayoutFile file;
+        try
+        {
+            file = ParkLayoutLoader.Read(resources, SceneName, park?.id, park != null ? data!.expansions : null);
+        }
+        catch (ParkLayoutException e)
+        {
+            var first = e.Errors.Count > 0 ? e.Errors[0].ToString() : e.Message;
+            var more = e.Errors.Count > 1 ? $" (and {e.Errors.Count - 1} more)" : "";
+            throw new Fairvane.Core.Composition.StartupRefusedException($"The park layout Parks/{SceneName}.json is refused: {first}{more}", e);
+        }
         ParkLayoutLoader.AddTo(file, scene);
         // The park scene's popups, handed to the base scene's popup controller while the park is played.
         var popups = scene.CreateObject(PopupsObjectName).AddComponent<ParksPopupsProvider>();
