@@ -131,7 +131,8 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         game?.Shutdown();
         if (options.ScreenshotPath != null && !WriteScreenshot(render.List, options.ScreenshotPath)) return 1;
         if (options.BenchSprites is { } sprites) ReportBench(sprites, frames - BenchWarmupFrames, benchWatch.Elapsed);
-        return 0;
+        // The window showed the refusal until it closed; the process tells it too.
+        return game?.Refusal != null ? 1 : 0;
     }
 
     private static void UpdateScreen(EngineRuntime runtime)

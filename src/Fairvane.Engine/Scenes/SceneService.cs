@@ -38,6 +38,9 @@ public sealed class SceneService
     /// <summary>A scene has unloaded: its objects are destroyed and its container disposed.</summary>
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>A load failed: the scene's name and the reason. The scene is closed again before this is raised.</summary>
+    public event Action<string, Exception>? SceneLoadFailed;
+
     /// <summary>The open scenes, the persistent one aside, in the order they were opened.</summary>
     public IReadOnlyList<Scene> LoadedScenes => m_runtime.Scenes.Where(s => s.IsLoaded && s != m_runtime.PersistentScene).ToArray();
 
@@ -185,11 +188,12 @@ public sealed class SceneService
         catch (Exception e)
         {
             // A scene that fails to load is closed again: never half-loaded.
-            Log.Error(LogTag, $"scene '{name}' failed to load: {e}");
+            if (e is not IReportedFailure) Log.Error(LogTag, $"scene '{name}' failed to load: {e}");
             m_containers.Remove(scene);
             container?.Dispose();
             if (scene.IsLoaded) m_runtime.CloseScene(scene);
             operation.Finish(null, e);
+            SceneLoadFailed?.Invoke(name, e);
             return;
         }
         operation.Finish(scene, null);

@@ -43,6 +43,7 @@ public sealed class Config : Component, IPlayerConfig
 
     private static Config? s_instance;
     private ConfigData? m_configData;
+    private string? m_builtInRefusal;
 
     /// <summary>The facade of the run, set by the project installer before the player service is created.</summary>
     public static Config? Instance
@@ -75,12 +76,33 @@ public sealed class Config : Component, IPlayerConfig
             // let each of them fail on its own.
             const string message = "Neither the built-in nor the cached configuration could be read; the game cannot start";
             Log.Error(LogTag, message);
-            throw new InvalidDataException(message);
+            throw new Fairvane.Core.Composition.StartupRefusedException(
+                $"The built-in configuration {DefaultConfigResource}.json is refused: {m_builtInRefusal ?? "it was not accepted"}");
         }
         EventManager.Instance.Raise(new ConfigLoadedEvent());
     }
 
-    public void LoadDefaultConfig() => UpdateConfig(ReadConfig(LoadResourceFile(DefaultConfigResource), true));
+    public void LoadDefaultConfig()
+    {
+        var text = LoadResourceFile(DefaultConfigResource);
+        if (string.IsNullOrEmpty(text))
+        {
+            m_builtInRefusal = "it is missing or empty";
+            Log.Error(LogTag, "Config is empty");
+            return;
+        }
+        try
+        {
+            m_builtInRefusal = null;
+            UpdateConfig(ConfigData.FromJson(text));
+        }
+        catch (Exception e)
+        {
+            // Kept for the refusal to start: the reader's message names the tab, row and field.
+            m_builtInRefusal = e.Message;
+            Log.Error(LogTag, "Update config exception " + Describe(e));
+        }
+    }
 
     /// <summary>Accepts the document when none is held, when the held one has no version row, or when its patch is strictly higher.</summary>
     public bool UpdateConfig(ConfigData? config)

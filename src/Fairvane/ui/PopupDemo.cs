@@ -69,6 +69,8 @@ public sealed class PopupDemo : Component
         }
         if (controller == null || hud?.ParkShown == null) return false;
         m_controller = controller;
+        // The script's timing assumes an empty queue, so a fresh park's greeting is put aside first.
+        EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
         controller.AddPopup(SamplePopup.Build(Popup.Settings, "Settings", "The first popup. A second one waits behind it until it closes.", "ui_button"));
         controller.AddPopup(SamplePopup.Build(Popup.Shop, "Shop", "The second popup came up once the first had gone.", "ui_button_green"));
         var line = UiBuilder.Rect(controller.SceneObject, "Status", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(1100, 40));

@@ -204,6 +204,30 @@ public class SceneServiceTests
         Assert.Contains(log.Errors, e => e.Message.Contains("Broken") && e.Message.Contains("List"));
     }
 
+    private sealed class RefusedContent(string message) : Exception(message), IReportedFailure;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFailedLoadIsAnnouncedAndOnlyAFailureNobodyReportsIsLoggedWithItsTrace(bool reported)
+    {
+        var host = new EngineHost();
+        var scenes = host.Runtime.SceneService;
+        Exception error = reported ? new RefusedContent("Parks/Park.json is refused") : new InvalidOperationException("a fault");
+        scenes.Register("Broken", _ => throw error);
+        var failed = new List<(string, Exception)>();
+        scenes.SceneLoadFailed += (name, e) => failed.Add((name, e));
+        using var log = Log.Capture();
+
+        var load = scenes.LoadAsync("Broken");
+        host.StepUntil(() => load.IsDone);
+
+        Assert.Same(error, load.Error);
+        Assert.Equal([("Broken", error)], failed);
+        Assert.Null(scenes.GetScene("Broken"));
+        Assert.Equal(reported ? 0 : 1, log.Errors.Count(e => e.Message.Contains("failed to load") && e.Message.Contains(" at ")));
+    }
+
     [Fact]
     public void BadRequestsAreRefusedByName()
     {

@@ -170,9 +170,10 @@ public sealed class ConfigLoadingTests : IDisposable
         Default(ConfigFixtures.NotJson);
         Listen("player service");
 
-        var error = Assert.Throws<InvalidDataException>(Config.Load);
+        var error = Assert.Throws<Fairvane.Core.Composition.StartupRefusedException>(Config.Load);
 
-        Assert.Contains("cannot start", error.Message);
+        Assert.StartsWith("The built-in configuration Configs/GameConfig.json is refused: ", error.Message);
+        Assert.Contains(m_log.Errors, e => e.Message.Contains("cannot start", StringComparison.Ordinal));
         Assert.Empty(m_heard);
         Assert.Null(m_config.Data);
     }

@@ -14,13 +14,14 @@ using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 using QModules.SceneLoader;
+using Fairvane.Tests.Support;
 
 namespace Fairvane.Tests.Park;
 
 /// <summary>Switching parks through the real start-up, the real scenes and the heads-up buttons.</summary>
 public sealed class ParkSwitchTests : IDisposable
 {
-    private readonly string m_data = Path.Combine(Path.GetTempPath(), "fairvane-switch-" + Guid.NewGuid().ToString("N"));
+    private readonly RealGame m_game = new();
     private readonly List<string> m_events = [];
     private readonly EventDelegate<ParkUnintialised> m_onUninitialised;
     private readonly EventDelegate<ParkInitialised> m_onInitialised;
@@ -33,19 +34,12 @@ public sealed class ParkSwitchTests : IDisposable
         EventManager.Instance.AddListener(m_onInitialised);
     }
 
-    public void Dispose()
-    {
-        EventManager.Instance.RemoveListener(m_onUninitialised);
-        EventManager.Instance.RemoveListener(m_onInitialised);
-        ParkManager.ResetRunState();
-        try { Directory.Delete(m_data, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void SwitchingToTheSpookyParkAndBackReplacesTheParkSceneItsCurrenciesAndItsListeners()
     {
-        var run = new GameRun(m_data).Boot();
+        var run = m_game.Boot();
         m_events.Clear();
         try
         {
@@ -99,11 +93,11 @@ public sealed class ParkSwitchTests : IDisposable
     public void AParkThatCannotBePlayedNowIsRefusedWithALogLineAndTheCurrentParkStays()
     {
         // A player who started long ago: the spooky park's two weeks are over.
-        var first = new GameRun(m_data).Boot();
+        var first = m_game.Boot();
         Player.Settings!.configInstallDate = DateTime.Now.AddDays(-30).ToString(SettingsData.InstallDateFormat, CultureInfo.InvariantCulture);
         first.Quit();
 
-        var run = new GameRun(m_data).Boot();
+        var run = m_game.Boot();
         m_events.Clear();
         try
         {
@@ -129,7 +123,7 @@ public sealed class ParkSwitchTests : IDisposable
     [Fact]
     public void ASavedCurrentParkThatHasClosedStartsTheMainParkAndKeepsItsProgress()
     {
-        var first = new GameRun(m_data).Boot();
+        var first = m_game.Boot();
         Loader(first).LoadPark("spooky");
         Assert.True(first.Host.StepUntil(() => !Loader(first).IsLoadingPark && !SceneLoader.isBusy, 200));
         first.Host.Step();
@@ -137,7 +131,7 @@ public sealed class ParkSwitchTests : IDisposable
         first.Quit();
 
         using var logs = Log.Capture();
-        var run = new GameRun(m_data).Boot();
+        var run = m_game.Boot();
         try
         {
             Assert.Equal("main", run.Resolve<IParksManager>().CurrentPark!.id);
@@ -151,7 +145,7 @@ public sealed class ParkSwitchTests : IDisposable
     [Fact]
     public void TheHudOffersTheOpenParksCountsDownTheTimeLimitedOneAndATapSwitches()
     {
-        var run = new GameRun(m_data).Boot();
+        var run = m_game.Boot();
         try
         {
             var hud = Hud(run);

@@ -7,24 +7,21 @@ using Fairvane.Engine.Routines;
 using Fairvane.Park;
 using Fairvane.Tests.Core.Composition;
 using QModules.GameConfiguration.ConfigLoader;
+using Fairvane.Tests.Support;
 
 namespace Fairvane.Tests.Park;
 
 public sealed class ParksStartupTests : IDisposable
 {
-    private readonly string m_data = Path.Combine(Path.GetTempPath(), "fairvane-parks-" + Guid.NewGuid().ToString("N"));
+    private readonly RealGame m_game = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(m_data, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void TheRealStartMakesTheSavedParkCurrentLoadsItsLayoutAndAnnouncesItInOrder()
     {
         GameRun? run = null;
-        var log = ParkFixture.Record(() => run = new GameRun(m_data).Boot());
+        var log = ParkFixture.Record(() => run = m_game.Boot());
         try
         {
             var start = log.IndexOf("BeforeParkInitialised");
@@ -41,12 +38,12 @@ public sealed class ParksStartupTests : IDisposable
     [Fact]
     public void ASavedParkTheConfigurationDoesNotKnowFallsBackToTheMainPark()
     {
-        var first = new GameRun(m_data).Boot();
+        var first = m_game.Boot();
         first.Resolve<Fairvane.Core.Persistence.IPlayerService>().Progress.currentParkId = "closed_long_ago";
         first.Quit();
 
         using var logs = Log.Capture();
-        var second = new GameRun(m_data).Boot();
+        var second = m_game.Boot();
         try
         {
             Assert.Equal("main", second.Resolve<IParksManager>().CurrentPark!.id);
@@ -62,7 +59,7 @@ public sealed class ParksStartupTests : IDisposable
     [InlineData("")]
     public void ASceneNameFromTheConfigurationLoadsOnlyARegisteredScene(string scene)
     {
-        var host = new EngineHost(new HostOptions { DataFolder = m_data });
+        var host = new EngineHost(new HostOptions { DataFolder = m_game.DataFolder });
         GameStartup.RegisterScenes(host.Runtime.SceneService);
         var parks = new OneParkManager(new Parks { id = "main", scene = scene });
         var splash = new Splash();

@@ -1,28 +1,25 @@
 using Fairvane.Core.Composition;
 using Fairvane.Tests.Core.Composition;
 using Fairvane.Ui;
+using Fairvane.Tests.Support;
 
 namespace Fairvane.Tests.UI;
 
 public sealed class PopupDemoTests : IDisposable
 {
-    private readonly string m_data = Path.Combine(Path.GetTempPath(), "fairvane-popups-" + Guid.NewGuid().ToString("N"));
+    private readonly RealGame m_game = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(m_data, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void TheBaseScenesPopupsOpenQueueAndCloseOverTheParkAndTheHudFollowsTheWallet()
     {
-        var run = new GameRun(m_data).Boot();
+        var run = m_game.Boot();
         try
         {
             var hud = run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<ParkHud>()!;
             PopupDemo.Start(run.Host.Runtime);
-            Assert.True(run.Host.StepUntil(() => ModalManager.Instance!.QueuedElements.Count > 0, 60));
+            Assert.True(run.Host.StepUntil(() => ModalManager.Instance!.QueuedElements.Any(e => e.SceneObject.Name == "Settings"), 60));
             var manager = ModalManager.Instance!;
             string Names(IEnumerable<ModalElement> e) => string.Join(",", e.Select(x => x.SceneObject.Name));
 

@@ -27,6 +27,9 @@ public sealed class GameStartup
 
     public SceneObject ProjectObject { get; }
 
+    /// <summary>What keeps the game from starting, as its error screen says it; none while it may start.</summary>
+    public string? Refusal => StartupRefusal.LineOf(m_runtime);
+
     public static GameStartup Start(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -40,6 +43,11 @@ public sealed class GameStartup
 
         var scenes = runtime.SceneService;
         RegisterScenes(scenes);
+        // Refused built-in content ends the start-up on its error screen instead of a half-started game.
+        scenes.SceneLoadFailed += (_, error) =>
+        {
+            if (error is StartupRefusedException refused) StartupRefusal.Report(runtime, refused);
+        };
         var project = ProjectContext.Build();
         scenes.ConfigureProject(null, project);
 

@@ -80,4 +80,7 @@ public sealed class EventManager
         if (m_delegates.TryGetValue(e.GetType(), out var list))
             list(e);
     }
+
+    /// <summary>Drops the hub with every listener on it; the next use makes a new one (a fresh run in the same process).</summary>
+    internal static void ResetForTests() => m_instance = null;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairvane.Configs;
 using Fairvane.Engine;
+using Fairvane.Engine.Animation;
 using Fairvane.Engine.Physics;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Templates;
@@ -74,7 +75,7 @@ public static class DecorationsList
                 catalog.Register(mascot.decoration, () => Build(mascot.decoration, mascot.id, true));
         foreach (var row in data.buildings ?? [])
             if (row.category == BuildingCategory.Decoration && !string.IsNullOrEmpty(row.prefab) && !catalog.Contains(row.prefab))
-                catalog.Register(row.prefab, () => Build(row.prefab, row.id, false));
+                catalog.Register(row.prefab, row.type == BuildingType.Barrier ? () => BuildBarrier(row.prefab, row.id) : () => Build(row.prefab, row.id, false));
         return catalog;
     }
 
@@ -109,6 +110,88 @@ public static class DecorationsList
         root.AddComponent(new PositionSaver());
         return root;
     }
+
+    /// <summary>
+    /// A barrier: two posts joined by a rope, placed and paid for as one decoration. The rope's box is the
+    /// decoration's footprint and an obstacle to walkers; each post is a part that is dragged, checked and saved on
+    /// its own, and a post counts as badly placed while the rope is stretched to its full length.
+    /// </summary>
+    public static SceneObject BuildBarrier(string templateName, string id)
+    {
+        var root = new SceneObject(templateName) { Layer = DecorationLayer };
+        var confirmation = new SceneObject("Confirmation");
+        confirmation.SetParent(root, false);
+        confirmation.SetActive(false);
+        var panel = (PlacementConfirmation)confirmation.AddComponent(new PlacementConfirmation());
+        var placement = (DecorationPlacement)root.AddComponent(new DecorationPlacement { m_id = id, m_confirmation = panel });
+
+        // The rope's boxes follow the posts; the blocking one is scenery, so the posts' own checks see it only
+        // when they come too close to each other.
+        var rope = new SceneObject("Rope") { Layer = ObstaclesManager.SceneryLayer };
+        rope.SetParent(root, false);
+        var blocking = (BoxCollider)rope.AddComponent(new BoxCollider { Size = new Vector2(1, BarrierWidth) });
+        var touch = new SceneObject("TouchZone");
+        touch.SetParent(root, false);
+        var touchZone = (BoxCollider)touch.AddComponent(new BoxCollider { Size = new Vector2(1, BarrierWidth * 2), IsTrigger = true });
+
+        var decoration = (DraggableDecoration)root.AddComponent(new DraggableDecoration
+        {
+            m_selectable = true,
+            m_analyticsType = "decoration",
+            m_collider = blocking,
+            m_placement = placement,
+        });
+        var saver = (PositionSaver)root.AddComponent(new PositionSaver());
+        var animation = (ClipPlayer)root.AddComponent(new ClipPlayer());
+        animation.AddClip(new AnimClip(StretchedClip, 0.5f, ClipWrap.Loop));
+
+        var barrier = new Barrier
+        {
+            m_connectionOffset = new Vector3(0, 0.35f, 0),
+            m_collider = blocking,
+            m_touchZone = touchZone,
+            m_width = BarrierWidth,
+            m_colliderSizeCoefficient = 0.6f,
+            m_angleOffsets = [new AngleOffset { angleFrom = 0, angleTo = 360, offset = Vector2.Zero }],
+            m_animation = animation,
+            m_draggableDecoration = decoration,
+            m_positionSaver = saver,
+            m_sortingOrder = 19,
+        };
+        var posts = new List<SceneObject>();
+        foreach (var (name, x) in new[] { ("Post1", -PostSpacing / 2), ("Post2", PostSpacing / 2) })
+        {
+            var post = new SceneObject(name) { Layer = DecorationLayer, Position = new Vector3(x, 0, 0) };
+            post.SetParent(root, false);
+            post.AddComponent(new SpriteRenderer { sprite = PostSprite, size = new Vector2(0.5f, 1f), sortingOrder = 20 });
+            var postCollider = (BoxCollider)post.AddComponent(new BoxCollider { Size = PostFootprint });
+            barrier.m_childDraggableDecorations.Add((DraggableDecoration)post.AddComponent(new DraggableDecoration
+            {
+                m_selectable = true,
+                m_analyticsType = "decoration",
+                m_collider = postCollider,
+                m_grid = Child(post, "Grid", "decoration_grid", Vector2.One, 19),
+                m_badPlacement = Child(post, "BadPlacement", "bad_placement", Vector2.One, 21),
+                m_arrows = Child(post, "Arrows", "move_arrows", new Vector2(1.6f, 1.6f), 22),
+                m_collidersCount = 1,
+            }));
+            barrier.m_childPositionSavers.Add((PositionSaver)post.AddComponent(new PositionSaver()));
+            posts.Add(post);
+        }
+        barrier.m_firstPart = posts[0];
+        barrier.m_secondPart = posts[1];
+        root.AddComponent(barrier);
+        // Saved positions are kept by object name, so each barrier's posts are renamed after the barrier once it exists.
+        root.AddComponent(new SubDecorations { m_decorId = id, m_subDecorations = posts });
+        barrier.SetUp();
+        return root;
+    }
+
+    public const string PostSprite = "barrier_post";
+    public const string StretchedClip = "Stretched";
+    private const float PostSpacing = 4f;
+    private const float BarrierWidth = 0.5f;
+    private static readonly Vector2 PostFootprint = new(0.5f, 0.5f);
 
     private static SceneObject Child(SceneObject root, string name, string sprite, Vector2 size, int order)
     {

@@ -35,10 +35,23 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
         var resources = scene.Runtime.RequireSystem<ResourceStore>();
         var data = Config.Instance?.Data;
         var park = data?.parks?.FirstOrDefault(p => p.scene == SceneName);
-        var file = ParkLayoutLoader.Read(resources, SceneName, park?.id, park != null ? data!.expansions : null);
+        ParkLayoutFile file;
+        try
+        {
+            file = ParkLayoutLoader.Read(resources, SceneName, park?.id, park != null ? data!.expansions : null);
+        }
+        catch (ParkLayoutException e)
+        {
+            var first = e.Errors.Count > 0 ? e.Errors[0].ToString() : e.Message;
+            var more = e.Errors.Count > 1 ? $" (and {e.Errors.Count - 1} more)" : "";
+            throw new Fairvane.Core.Composition.StartupRefusedException($"The park layout Parks/{SceneName}.json is refused: {first}{more}", e);
+        }
         ParkLayoutLoader.AddTo(file, scene);
-        // The park scene's popups; none of the shipped parks brings one of its own.
-        scene.CreateObject(PopupsObjectName).AddComponent<ParksPopupsProvider>();
+        // The park scene's popups, handed to the base scene's popup controller while the park is played.
+        var popups = scene.CreateObject(PopupsObjectName).AddComponent<ParksPopupsProvider>();
+        var welcome = Fairvane.Ui.WelcomePopup.Build();
+        welcome.SceneObject.SetParent(popups.SceneObject, keepWorldPosition: false);
+        popups.m_popups.Add(welcome);
         Fairvane.Ui.ParkMenus.Build(scene);
     }
 

@@ -48,7 +48,8 @@ public class BasePopup : ModalElement
     /// <summary>Between the start of hiding and the end of the hide animation.</summary>
     public bool IsHiding => m_hiding;
 
-    public void Construct(ModalManager modalManager, IPlayerService playerService)
+    // A park scene loaded without the base scene (a test of the park alone) has neither, and no controller to show its popups.
+    public void Construct(ModalManager? modalManager = null, IPlayerService? playerService = null)
     {
         m_modalManager = modalManager;
         m_playerService = playerService;

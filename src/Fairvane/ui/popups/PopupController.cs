@@ -1,4 +1,5 @@
 using Fairvane.Engine;
+using Fairvane.Engine.Logging;
 using GameEvents;
 using QEventManager;
 
@@ -15,6 +16,7 @@ public class PopupController : Component
     // Scene data.
     private readonly List<BasePopup> m_popups = [];
     private readonly HashSet<Popup> m_activePopups = [];
+    private readonly HashSet<Popup> m_reportedMissing = [];
 
     public IReadOnlyList<BasePopup> Popups => m_popups;
 
@@ -39,7 +41,13 @@ public class PopupController : Component
     public void AnimatePopup(Popup popupType, bool show, bool force, PopupReason reason, Dictionary<string, object>? metadata)
     {
         var popup = m_popups.Find(p => p.type == popupType);
-        if (popup == null || popup.IsDestroyed || popup.SceneObject.IsDestroyed) return;
+        if (popup == null || popup.IsDestroyed || popup.SceneObject.IsDestroyed)
+        {
+            // Said once per type: a feature asking again each time it starts would fill the log.
+            if (show && m_reportedMissing.Add(popupType))
+                Log.Warning(BasePopup.LogTag, $"No {popupType} popup is registered; the request to open one is dropped");
+            return;
+        }
         if (show) popup.ShowPopup(force, reason, metadata);
         else popup.HidePopup();
     }

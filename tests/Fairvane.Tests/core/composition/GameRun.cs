@@ -16,6 +16,9 @@ public sealed class GameRun
         Startup = GameStartup.Start(Host.Runtime);
     }
 
+    /// <summary>Set once the run was closed.</summary>
+    public bool HasQuit { get; private set; }
+
     public EngineHost Host { get; }
     public GameStartup Startup { get; }
 
@@ -38,9 +41,19 @@ public sealed class GameRun
         return this;
     }
 
+    /// <summary>Puts aside the greeting a park shows the first time it is played, for tests about something else.</summary>
+    public GameRun DismissWelcome()
+    {
+        QEventManager.EventManager.Instance.Raise(new GameEvents.ClosePopupsRequest([Fairvane.Ui.Popup.Welcome]));
+        Host.StepSeconds(0.5);
+        return this;
+    }
+
     /// <summary>Closes the game as the window does: the quit notice, then the run's containers go.</summary>
     public void Quit()
     {
+        if (HasQuit) return;
+        HasQuit = true;
         Host.Runtime.NotifyQuitting();
         Startup.Shutdown();
     }

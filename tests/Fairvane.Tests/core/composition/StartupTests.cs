@@ -8,23 +8,20 @@ using Fairvane.Core.Persistence;
 using Fairvane.Park;
 using Fairvane.Ui;
 using QEventManager;
+using Fairvane.Tests.Support;
 
 namespace Fairvane.Tests.Core.Composition;
 
 public sealed class StartupTests : IDisposable
 {
-    private readonly string m_data = Path.Combine(Path.GetTempPath(), "fairvane-startup-" + Guid.NewGuid().ToString("N"));
+    private readonly RealGame m_game = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(m_data, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void AColdStartReachesTheBaseSceneAndTheSavedParkThroughTheFirstScene()
     {
-        var run = new GameRun(m_data).Boot();
+        var run = m_game.Boot();
         try
         {
             Assert.Equal([GameScenes.BaseParks, GameScenes.MainPark], run.OpenScenes);
@@ -44,7 +41,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void BindingsComeInTheirOrderAndThePlayerServiceHearsTheConfigurationFirst()
     {
-        var run = new GameRun(m_data);
+        var run = m_game.Start();
         var journal = new List<string>();
         try
         {
@@ -86,7 +83,7 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void ClosingTheGameAndStartingItAgainKeepsTheBalancesAndWhatTheSessionPauseWrote()
     {
-        var first = new GameRun(m_data).Boot();
+        var first = m_game.Boot();
         var wallet = first.Resolve<IPlayerCurrencyManager>();
         Assert.True(wallet.TrySpendCurrency(Currency.Gold, 300, CurrencyReason.Purchase));
         wallet.ChangeCurrencyValue(Currency.Gems, 7, CurrencyReason.Purchase);
@@ -95,9 +92,9 @@ public sealed class StartupTests : IDisposable
         EventManager.Instance.AddListener(onPause);
         try { first.Quit(); }
         finally { EventManager.Instance.RemoveListener(onPause); }
-        Assert.True(File.Exists(Path.Combine(m_data, SaveController.ProgressFileName)));
+        Assert.True(File.Exists(Path.Combine(m_game.DataFolder, SaveController.ProgressFileName)));
 
-        var second = new GameRun(m_data).Boot();
+        var second = m_game.Boot();
         try
         {
             var again = second.Resolve<IPlayerCurrencyManager>();
@@ -112,10 +109,10 @@ public sealed class StartupTests : IDisposable
     [Fact]
     public void FocusLossAndMinimisingSaveAtOnce()
     {
-        var run = new GameRun(m_data).Boot();
+        var run = m_game.Boot();
         try
         {
-            var progress = Path.Combine(m_data, SaveController.ProgressFileName);
+            var progress = Path.Combine(m_game.DataFolder, SaveController.ProgressFileName);
             Assert.False(File.Exists(progress));
             run.Host.Runtime.NotifyFocus(false);
             Assert.True(File.Exists(progress));

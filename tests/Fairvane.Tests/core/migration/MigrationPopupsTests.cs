@@ -12,19 +12,16 @@ using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 using RewardsRow = QModules.GameConfiguration.ConfigLoader.Rewards;
+using Fairvane.Tests.Support;
 
 namespace Fairvane.Tests.Core.Migration;
 
 /// <summary>The migration popups in the running game: the base scene's popup layer opens them on the migration's request, and their button closes them.</summary>
 public sealed class MigrationPopupsTests : IDisposable
 {
-    private readonly string m_data = Path.Combine(Path.GetTempPath(), "fairvane-migration-popups-" + Guid.NewGuid().ToString("N"));
+    private readonly RealGame m_game = new();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(m_data, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => m_game.Dispose();
 
     private static T Popup<T>(GameRun run) where T : BasePopup =>
         run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<T>(includeInactive: true)!;
@@ -47,7 +44,7 @@ public sealed class MigrationPopupsTests : IDisposable
     [Fact]
     public void The_park_layout_popup_shows_the_compensation_and_its_button_closes_it()
     {
-        var run = new GameRun(m_data).Boot();
+        var run = m_game.Boot().DismissWelcome();
         var input = new ScriptedTouches();
         run.Host.Options.InputSource = input;
         try
@@ -74,7 +71,7 @@ public sealed class MigrationPopupsTests : IDisposable
     [Fact]
     public void The_reward_popup_opens_and_without_a_rewards_manager_its_button_only_closes_it()
     {
-        var run = new GameRun(m_data).Boot();
+        var run = m_game.Boot().DismissWelcome();
         var input = new ScriptedTouches();
         run.Host.Options.InputSource = input;
         try
@@ -95,7 +92,7 @@ public sealed class MigrationPopupsTests : IDisposable
     [Fact]
     public void With_a_rewards_manager_the_button_tells_the_gems_and_claims_the_reward_for_the_migration()
     {
-        var run = new GameRun(m_data).Boot();
+        var run = m_game.Boot();
         try
         {
             var rewards = new FakeRewards();

@@ -7,7 +7,7 @@ namespace Fairvane.Tests.Core.Persistence;
 /// <summary>Files written by earlier builds of the game keep loading after the saved records change.</summary>
 public class EarlierSavesTests
 {
-    private static string SavePath(string name) => Path.Combine(AppContext.BaseDirectory, "core", "persistence", "Saves", name);
+    private static string SavePath(string name) => Path.Combine(AppContext.BaseDirectory, "core", "persistence", "Samples", name);
 
     // Written by the build whose building records still held the ad-skip flag as a bool.
     [Fact]

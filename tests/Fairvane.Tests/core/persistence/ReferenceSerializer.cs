@@ -20,9 +20,13 @@ internal static class ReferenceSerializer
         return stream.ToArray();
     }
 
+    /// <summary>
+    /// Reads strictly: in the full assembly style the reference reader refuses a record that lacks any member
+    /// its class declares, so a layout that differs from its own fails here instead of loading half-filled.
+    /// </summary>
     public static T Deserialize<T>(byte[] data, SavedTypeMap types)
     {
-        var formatter = new BinaryFormatter { Binder = new MapBinder(types), AssemblyFormat = FormatterAssemblyStyle.Simple };
+        var formatter = new BinaryFormatter { Binder = new MapBinder(types), AssemblyFormat = FormatterAssemblyStyle.Full };
         using var stream = new MemoryStream(data);
         return (T)formatter.Deserialize(stream);
     }

@@ -1,6 +1,6 @@
 using Fairvane.Park;
 using Fairvane.Progress;
-using Fairvane.Tests.Core.Composition;
+using Fairvane.Tests.Support;
 
 namespace Fairvane.Tests.Park.Decorations;
 
@@ -70,18 +70,10 @@ public sealed class DecorationCountsTests : IDisposable
     public void The_game_start_connects_the_counts()
     {
         ParkData.DecorationBuildingId = null;
-        var data = Path.Combine(Path.GetTempPath(), "fairvane-counts-" + Guid.NewGuid().ToString("N"));
-        var run = new GameRun(data);
-        try
-        {
-            Assert.NotNull(ParkData.DecorationBuildingId);
-            Assert.Equal((Func<string, string?>)DecorationsList.BuildingIdOf, ParkData.DecorationBuildingId);
-        }
-        finally
-        {
-            run.Quit();
-            try { Directory.Delete(data, true); }
-            catch (IOException) { }
-        }
+        using var game = new RealGame();
+        game.Start();
+
+        Assert.NotNull(ParkData.DecorationBuildingId);
+        Assert.Equal((Func<string, string?>)DecorationsList.BuildingIdOf, ParkData.DecorationBuildingId);
     }
 }

@@ -6,6 +6,7 @@ using Fairvane.Engine.Logging;
 using Fairvane.Engine.Physics;
 using Fairvane.Park;
 using Fairvane.Tests.Core.Composition;
+using Fairvane.Tests.Support;
 using Fairvane.Ui;
 using Fairvane.Visitors;
 using GameEvents;
@@ -15,18 +16,48 @@ namespace Fairvane.Tests.Visitors.Crowd;
 
 public sealed class MainParkVisitorsTests : IDisposable
 {
-    private readonly string m_data = Path.Combine(Path.GetTempPath(), "fairvane-crowd-" + Guid.NewGuid().ToString("N"));
+    private readonly RealGame m_game = new();
 
-    public void Dispose()
+    public void Dispose() => m_game.Dispose();
+
+    /// <summary>Every payment of the first <paramref name="frames"/> frames after the first ride is built, with its frame.</summary>
+    private static List<string> PaymentLog(RealGame game, int frames)
     {
-        try { Directory.Delete(m_data, recursive: true); }
-        catch (IOException) { }
+        var first = game.Boot();
+        first.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
+        first.Quit();
+
+        var log = new List<string>();
+        var second = game.Boot();
+        var frame = 0;
+        EventDelegate<CurrencyChanged> onChange = e => log.Add($"{frame}: {e.currency} {e.delta} {e.reason}");
+        EventManager.Instance.AddListener(onChange);
+        try
+        {
+            for (; frame < frames; frame++) second.Host.Step();
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener(onChange);
+        }
+        return log;
+    }
+
+    [Fact]
+    public void TwoRunsOfTheRealGameFromTheSameSeedTakeTheSamePaymentsOnTheSameFrames()
+    {
+        var once = PaymentLog(m_game, 60 * 20);
+        List<string> again;
+        using (var game = new RealGame()) again = PaymentLog(game, 60 * 20);
+
+        Assert.Contains(once, p => p.EndsWith(nameof(CurrencyReason.EntranceIncome), StringComparison.Ordinal));
+        Assert.Equal(once, again);
     }
 
     [Fact]
     public void AfterTheFirstRideTheMainParkFillsUpAndEarnsAtItsEntranceAndExit()
     {
-        var first = new GameRun(m_data).Boot();
+        var first = m_game.Boot();
         var park = first.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
         Assert.Equal(0, park.FindRoot("Visitors")!.ChildCount); // the tutorial's first ride is not built yet
         first.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
@@ -36,7 +67,7 @@ public sealed class MainParkVisitorsTests : IDisposable
         EventDelegate<CurrencyChanged> onChange = e => payments.Add(e.reason);
         EventManager.Instance.AddListener(onChange);
         using var log = Log.Capture();
-        var second = new GameRun(m_data).Boot();
+        var second = m_game.Boot();
         try
         {
             var visitors = second.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!.FindRoot("Visitors")!;
@@ -62,7 +93,7 @@ public sealed class MainParkVisitorsTests : IDisposable
     [Fact]
     public void VisitorsOfTheMainParkKeepToItsOpenAreaAndLeaveByItsExit()
     {
-        var first = new GameRun(m_data).Boot();
+        var first = m_game.Boot();
         first.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
         first.Quit();
 
@@ -75,7 +106,7 @@ public sealed class MainParkVisitorsTests : IDisposable
             if (exitStrip.Contains(new Vector2(e.body.SceneObject.Position.X, e.body.SceneObject.Position.Y))) left++;
         };
         EventManager.Instance.AddListener(onRecycle);
-        var second = new GameRun(m_data).Boot();
+        var second = m_game.Boot();
         try
         {
             var park = second.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;

@@ -26,14 +26,14 @@ public sealed class Migration_v20400_Popup : BasePopup
     /// <summary>The popup's layout, detached and inactive, for the base scene's popup layer.</summary>
     public static Migration_v20400_Popup Build(string rewardId = "")
     {
-        var root = MigrationPopupLayout.Root("Migration_v20400_Popup");
+        var root = PlainPopupLayout.Root("Migration_v20400_Popup");
         var popup = root.AddComponent<Migration_v20400_Popup>();
         popup.type = Popup.Migration2_4;
         popup.m_migrationRewardId = rewardId;
-        var panel = MigrationPopupLayout.Panel(root);
-        MigrationPopupLayout.Text(panel, "Title", LocalizationAlias.MIGRATION_HEADLINE, new Vector2(0, 140), new Vector2(560, 60), 34, new Color32(62, 39, 35));
-        MigrationPopupLayout.Text(panel, "Message", LocalizationAlias.MIGRATION_MESSAGE, new Vector2(0, 25), new Vector2(560, 160), 26, new Color32(62, 39, 35));
-        popup.m_claimButton = MigrationPopupLayout.Button(panel, LocalizationAlias.BUTTON_COLLECT, out var label);
+        var panel = PlainPopupLayout.Panel(root);
+        PlainPopupLayout.Text(panel, "Title", LocalizationAlias.MIGRATION_HEADLINE, new Vector2(0, 140), new Vector2(560, 60), 34, new Color32(62, 39, 35));
+        PlainPopupLayout.Text(panel, "Message", LocalizationAlias.MIGRATION_MESSAGE, new Vector2(0, 25), new Vector2(560, 160), 26, new Color32(62, 39, 35));
+        popup.m_claimButton = PlainPopupLayout.Button(panel, LocalizationAlias.BUTTON_COLLECT, out var label);
         popup.m_buttonText = label;
         root.SetActive(false);
         return popup;

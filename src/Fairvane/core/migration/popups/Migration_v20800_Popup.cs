@@ -25,13 +25,13 @@ public sealed class Migration_v20800_Popup : BasePopup
     /// <summary>The popup's layout, detached and inactive, for the base scene's popup layer.</summary>
     public static Migration_v20800_Popup Build()
     {
-        var root = MigrationPopupLayout.Root("Migration_v20800_Popup");
+        var root = PlainPopupLayout.Root("Migration_v20800_Popup");
         var popup = root.AddComponent<Migration_v20800_Popup>();
         popup.type = Popup.Migration2_8;
-        var panel = MigrationPopupLayout.Panel(root);
-        MigrationPopupLayout.Text(panel, "Title", LocalizationAlias.POPUP_MIGRATION_2_8_TITLE, new Vector2(0, 140), new Vector2(560, 60), 34, new Color32(62, 39, 35));
-        popup.m_descriptionText = MigrationPopupLayout.Text(panel, "Description", LocalizationAlias.POPUP_MIGRATION_2_8_DESC, new Vector2(0, 25), new Vector2(560, 160), 26, new Color32(62, 39, 35));
-        popup.m_okButton = MigrationPopupLayout.Button(panel, LocalizationAlias.POPUP_MIGRATION_2_8_BUTTON, out _);
+        var panel = PlainPopupLayout.Panel(root);
+        PlainPopupLayout.Text(panel, "Title", LocalizationAlias.POPUP_MIGRATION_2_8_TITLE, new Vector2(0, 140), new Vector2(560, 60), 34, new Color32(62, 39, 35));
+        popup.m_descriptionText = PlainPopupLayout.Text(panel, "Description", LocalizationAlias.POPUP_MIGRATION_2_8_DESC, new Vector2(0, 25), new Vector2(560, 160), 26, new Color32(62, 39, 35));
+        popup.m_okButton = PlainPopupLayout.Button(panel, LocalizationAlias.POPUP_MIGRATION_2_8_BUTTON, out _);
         root.SetActive(false);
         return popup;
     }

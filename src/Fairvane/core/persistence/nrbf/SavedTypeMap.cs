@@ -231,18 +231,25 @@ public sealed class SavedTypeMap
         }
     }
 
+    /// <summary>
+    /// The saved fields of a record in the reference serializer's order and names: every instance field the type
+    /// sees (its own, then the inherited ones it can reach), then for each base class its non-public fields as
+    /// "Base+field". A protected field of a base is therefore written twice, once under each name.
+    /// </summary>
     private SavedMember[] RecordMembers(Type type)
     {
+        const BindingFlags instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var members = new List<SavedMember>();
-        for (var current = type; current != null && current != typeof(object) && current != typeof(ValueType); current = current.BaseType)
+        foreach (var field in type.GetFields(instance))
         {
-            var fields = current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            foreach (var field in fields)
+            if (!field.IsDefined(typeof(NonSerializedAttribute), false)) members.Add(new SavedMember(field.Name, field, GetLocked(field.FieldType)));
+        }
+        for (var current = type.BaseType; current != null && current != typeof(object) && current != typeof(ValueType); current = current.BaseType)
+        {
+            var prefix = BaseName(current) + "+";
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.NonPublic))
             {
-                if (field.IsDefined(typeof(NonSerializedAttribute), false)) continue;
-                // Private fields of a base class are written under "Base+field", as the reference serializer names them.
-                var name = current == type || !field.IsPrivate ? field.Name : BaseName(current) + "+" + field.Name;
-                members.Add(new SavedMember(name, field, GetLocked(field.FieldType)));
+                if (!field.IsDefined(typeof(NonSerializedAttribute), false)) members.Add(new SavedMember(prefix + field.Name, field, GetLocked(field.FieldType)));
             }
         }
         return members.ToArray();
@@ -255,8 +262,9 @@ public sealed class SavedTypeMap
     {
         string definition = key.Kind switch
         {
-            ESavedKind.Primitive or ESavedKind.String => "GenericEqualityComparer`1",
             ESavedKind.Enum when Enum.GetUnderlyingType(key.ClrType) == typeof(int) => "EnumEqualityComparer`1",
+            // The default comparer of a key type that compares itself is the generic one; others compare as objects.
+            _ when typeof(IEquatable<>).MakeGenericType(key.ClrType).IsAssignableFrom(key.ClrType) => "GenericEqualityComparer`1",
             _ => "ObjectEqualityComparer`1",
         };
         var name = CollectionsPrefix + definition + GenericArguments(key, null);

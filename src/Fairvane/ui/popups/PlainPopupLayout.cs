@@ -5,10 +5,10 @@ using Fairvane.Engine.UI;
 using QLocalizationSystem;
 using QModules.Buttons;
 
-namespace Fairvane.Core.Migration;
+namespace Fairvane.Ui;
 
-/// <summary>The shared layout of the migration popups: a panel with a title, a message and one button, each text from its key.</summary>
-internal static class MigrationPopupLayout
+/// <summary>The layout of the plain popups (the migration notices, the welcome): a panel with a title, a message and one button, each text from its key.</summary>
+internal static class PlainPopupLayout
 {
     public static SceneObject Root(string name)
     {

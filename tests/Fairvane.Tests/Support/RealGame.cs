@@ -1,0 +1,75 @@
+using Fairvane.Analytics;
+using Fairvane.Core;
+using Fairvane.Core.Persistence;
+using Fairvane.Engine.Timing;
+using Fairvane.Park;
+using Fairvane.Progress;
+using Fairvane.Tests.Core.Composition;
+using Fairvane.Visitors;
+using QEventManager;
+using QLocalizationSystem;
+
+namespace Fairvane.Tests.Support;
+
+/// <summary>
+/// The ground every test that starts the real game stands on: a temporary data folder, a device clock that
+/// moves only when told to, the seeded random source, and the process-wide state the game keeps between runs
+/// (the event bus, the configuration, the player, the language, the park's run state); the device clock is the
+/// runs' own, so the settings, analytics and time service all read it
+/// put back to its start before the first run and again when the test ends. Two tests, or two runs of one
+/// test, therefore see the same visitors and the same payments. Runs started here are closed at the end.
+/// </summary>
+public sealed class RealGame : IDisposable
+{
+    public const int DefaultSeed = 20901;
+    public static readonly DateTime StartUtc = new(2025, 3, 14, 9, 0, 0, DateTimeKind.Utc);
+
+    private readonly TempFolder m_data = new();
+    private readonly List<GameRun> m_runs = [];
+    private readonly IRandomSource m_randomBefore = RandomUtilities.Source;
+    private readonly Func<string, string?>? m_decorationIdsBefore = ParkData.DecorationBuildingId;
+
+    public RealGame(int seed = DefaultSeed)
+    {
+        Seed = seed;
+        Clock = new ManualDeviceClock(StartUtc);
+        ResetAmbientState();
+        RandomUtilities.Source = new SeededRandomSource(seed);
+    }
+
+    public int Seed { get; }
+    public ManualDeviceClock Clock { get; }
+    public string DataFolder => m_data.Path;
+
+    /// <summary>Starts the game through its real start-up on a new headless host over this data folder.</summary>
+    public GameRun Start()
+    {
+        var run = new GameRun(DataFolder, Clock);
+        m_runs.Add(run);
+        return run;
+    }
+
+    /// <summary>Starts the game and steps until the park is in place.</summary>
+    public GameRun Boot() => Start().Boot();
+
+    public void Dispose()
+    {
+        foreach (var run in m_runs) run.Quit();
+        ResetAmbientState();
+        RandomUtilities.Source = m_randomBefore;
+        ParkData.DecorationBuildingId = m_decorationIdsBefore;
+        m_data.Dispose();
+    }
+
+    private static void ResetAmbientState()
+    {
+        EventManager.ResetForTests();
+        Fairvane.Configs.Config.Instance = null;
+        Fairvane.Configs.Config.ConfigLoaded = false;
+        Player.Instance = null!;
+        LocalizationManager.ResetForTests();
+        ParkManager.ResetRunState();
+        TimeZoneDateReferenceProvider.ResetForTests();
+        VisitorContent.ResetMoodSettings();
+    }
+}
