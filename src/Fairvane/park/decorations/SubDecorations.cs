@@ -23,9 +23,7 @@ public sealed class SubDecorations : Component, ISubDecorations
     public List<Component> m_removeComponents = [];
     public List<Action> m_events = [];
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<BuildingPlaced>(OnBuildingPlaced);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<BuildingPlaced>(OnBuildingPlaced);
+    protected override void OnEnable() => WhileEnabled.Listen<BuildingPlaced>(OnBuildingPlaced);
 
     protected override void Start()
     {

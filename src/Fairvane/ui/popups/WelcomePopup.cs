@@ -37,12 +37,7 @@ public sealed class WelcomePopup : BasePopup
     protected override void OnShow()
     {
         if (m_playerService is { IsPlayerDataLoaded: true } player) player.Progress.parkWelcomePopupShown[ParkManager.ActiveParkId] = true;
-        if (m_closeButton != null) m_closeButton.OnTap += OnCloseButtonClicked;
-    }
-
-    protected override void OnHide()
-    {
-        if (m_closeButton != null) m_closeButton.OnTap -= OnCloseButtonClicked;
+        if (m_closeButton is { } close) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, OnCloseButtonClicked);
     }
 
     public void OnCloseButtonClicked() => HidePopup();
