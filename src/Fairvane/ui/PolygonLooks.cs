@@ -22,6 +22,7 @@ public static class PolygonLooks
     public static readonly ColorF Green = new(0.30f, 0.72f, 0.30f);
     public static readonly ColorF Blue = new(0.22f, 0.53f, 0.90f);
     public static readonly ColorF Orange = new(0.98f, 0.62f, 0.16f);
+    public static readonly ColorF Yellow = new(0.99f, 0.78f, 0.22f);
     public static readonly ColorF Grey = new(0.62f, 0.64f, 0.68f);
 
     /// <summary>Corner density of every look: short segments, so arcs stay smooth on large panels.</summary>
