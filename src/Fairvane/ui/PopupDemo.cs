@@ -71,8 +71,8 @@ public sealed class PopupDemo : Component
         m_controller = controller;
         // The script's timing assumes an empty queue, so a fresh park's greeting is put aside first.
         EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
-        controller.AddPopup(SamplePopup.Build(Popup.Settings, "Settings", "The first popup. A second one waits behind it until it closes.", "ui_button"));
-        controller.AddPopup(SamplePopup.Build(Popup.Shop, "Shop", "The second popup came up once the first had gone.", "ui_button_green"));
+        controller.AddPopup(SamplePopup.Build(Popup.Settings, "Settings", "The first popup. A second one waits behind it until it closes.", PolygonLooks.Blue));
+        controller.AddPopup(SamplePopup.Build(Popup.Shop, "Shop", "The second popup came up once the first had gone.", PolygonLooks.Green));
         var line = UiBuilder.Rect(controller.SceneObject, "Status", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(1100, 40));
         m_status = UiBuilder.AddText(line, "", 24, new Color32(255, 236, 179));
         m_readyFrame = Runtime.Time.FrameCount;
@@ -95,7 +95,7 @@ public sealed class PopupDemo : Component
         public QButtonUI? ok;
         public QButtonUI? close;
 
-        public static SamplePopup Build(Popup type, string title, string message, string buttonSprite)
+        public static SamplePopup Build(Popup type, string title, string message, ColorF buttonFace)
         {
             var root = new SceneObject(title);
             LayoutRect.Of(root).Stretch(default, default);
@@ -106,35 +106,27 @@ public sealed class PopupDemo : Component
             popup.type = type;
 
             var panel = UiBuilder.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 340));
-            Slice(UiBuilder.AddImage(panel, Color32.White, "ui_panel"), 28, new Vector2(96, 96));
+            PolygonLooks.Panel(panel);
             var header = UiBuilder.Rect(panel.SceneObject, "Header", new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 64));
-            Slice(UiBuilder.AddImage(header, Color32.White, "ui_panel_header", raycastTarget: false), 18, new Vector2(96, 48));
+            PolygonLooks.Header(header, PolygonLooks.Yellow);
             UiBuilder.AddText(UiBuilder.Stretched(header.SceneObject, "Title"), $"<b>{title}</b>", 36, new Color32(62, 39, 35));
             var body = UiBuilder.Rect(panel.SceneObject, "Message", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(520, 120));
-            var text = UiBuilder.AddText(body, message, 28, Color32.White);
+            var text = UiBuilder.AddText(body, message, 28, new Color32(62, 39, 35));
             text.Wrap = true;
 
-            popup.ok = Button(panel.SceneObject, "OK", "<b>OK</b>", buttonSprite, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(220, 76));
-            popup.close = Button(panel.SceneObject, "Close", "", "ui_button_close", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(60, 60), sliced: false);
+            var ok = PolygonLooks.Button(panel.SceneObject, "OK", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(220, 76), buttonFace);
+            UiBuilder.AddText(UiBuilder.Stretched(ok.Content.SceneObject, "Label"), "<b>OK</b>", 32, Color32.White);
+            popup.ok = ok.Button;
+            popup.close = IconButton(panel.SceneObject, "Close", "ui_button_close", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(60, 60));
             popup.close.RespondToBackButton = true;
             root.SetActive(false);
             return popup;
         }
 
-        /// <summary>Corners of the given size in sprite pixels keep their shape however the image is stretched.</summary>
-        private static void Slice(Image image, float border, Vector2 spriteSize)
-        {
-            image.Type = ImageType.Sliced;
-            image.Border = new Vector4(border);
-            image.BorderUv = new Vector4(border / spriteSize.X, border / spriteSize.Y, border / spriteSize.X, border / spriteSize.Y);
-        }
-
-        private static QButtonUI Button(SceneObject parent, string name, string label, string sprite, Vector2 anchor, Vector2 position, Vector2 size, bool sliced = true)
+        private static QButtonUI IconButton(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
         {
             var rect = UiBuilder.Rect(parent, name, anchor, new Vector2(0.5f, 0.5f), position, size);
-            var image = UiBuilder.AddImage(rect, Color32.White, sprite);
-            if (sliced) Slice(image, 20, new Vector2(96, 64));
-            if (label.Length > 0) UiBuilder.AddText(UiBuilder.Stretched(rect.SceneObject, "Label"), label, 32, Color32.White);
+            UiBuilder.AddImage(rect, Color32.White, sprite);
             return rect.SceneObject.AddComponent<QButtonUI>();
         }
 

@@ -2,13 +2,16 @@ using System.Numerics;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
+using QModules.Buttons;
+using QModules.ProceduralPolygons;
+using QModules.UIGoodies;
 
 namespace Fairvane.Ui;
 
 /// <summary>
 /// A screen made of the engine's UI pieces, to see them work in the window: a side panel of buttons, a
-/// rich-text title with a link, a scroll list of rides, a toggle, a slider and a name field, and a status
-/// line that tells what the mouse did.
+/// rich-text title with a link, a scroll list of rides, a toggle, a slider and a name field, polygon buttons
+/// and shapes with strokes and shadows, and a status line that tells what the mouse did.
 /// </summary>
 public static class UiDemoScreen
 {
@@ -33,6 +36,8 @@ public static class UiDemoScreen
         public required Toggle Music { get; init; }
         public required Slider Volume { get; init; }
         public required TextField ParkName { get; init; }
+        public required IReadOnlyList<QButtonUI> PolygonButtons { get; init; }
+        public required IReadOnlyList<ProceduralPolygon> Shapes { get; init; }
     }
 
     /// <summary>Builds the screen in the active scene of the current runtime.</summary>
@@ -42,7 +47,7 @@ public static class UiDemoScreen
         var root = canvas.SceneObject;
 
         var backdrop = UiBuilder.Stretched(root, "Backdrop", new Vector2(24, 24), new Vector2(-24, -24));
-        UiBuilder.AddImage(backdrop, s_background);
+        PolygonLooks.Rounded(backdrop, ColorF.FromColor32(s_background), 28, false, PolygonLooks.HudStroke, 2, PolygonLooks.SoftShadow(10, 0.5f));
 
         var titleRect = UiBuilder.Rect(backdrop.SceneObject, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(1180, 64));
         var title = UiBuilder.AddText(titleRect, "<b>Fairvane</b> interface demo: <color=#FFC440>buttons</color>, <size=80%>lists</size> and <link=help><color=#7FB2FF>a link</color></link>", 38, s_text);
@@ -55,7 +60,7 @@ public static class UiDemoScreen
 
         // Side panel: buttons stacked by a vertical layout.
         var panel = UiBuilder.Rect(backdrop.SceneObject, "Menu", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(320, 480));
-        UiBuilder.AddImage(panel, s_panel);
+        PolygonLooks.DarkPanel(panel, ColorF.FromColor32(s_panel));
         var stack = panel.SceneObject.AddComponent<VerticalLayoutGroup>();
         stack.Padding = LayoutPadding.All(20);
         stack.Spacing = 16;
@@ -84,7 +89,7 @@ public static class UiDemoScreen
 
         // Settings column: a toggle, a slider and a name field.
         var settings = UiBuilder.Rect(backdrop.SceneObject, "Settings", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(300, 480));
-        UiBuilder.AddImage(settings, s_panel);
+        PolygonLooks.DarkPanel(settings, ColorF.FromColor32(s_panel));
 
         var musicRect = UiBuilder.Rect(settings.SceneObject, "Music", new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -20), new Vector2(260, 64));
         UiBuilder.AddImage(musicRect, s_row);
@@ -115,13 +120,54 @@ public static class UiDemoScreen
         field.Placeholder = UiBuilder.AddText(UiBuilder.Stretched(nameRect.SceneObject, "Placeholder", new Vector2(12, 0), new Vector2(-12, 0)), "Park name", 30, new Color32(120, 120, 130), TextAlign.Left);
         field.EditEnded += text => status.Text = text.Length == 0 ? "No park name" : $"Park named {text}";
 
+        // Polygon buttons whose faces follow their state, and a few shapes with strokes and shadows.
+        var polygonButtons = new List<QButtonUI>();
+        foreach (var (name, colour, y) in new[] { ("Play", PolygonLooks.Green, -308f), ("Store", PolygonLooks.Orange, -382f) })
+        {
+            var parts = PolygonLooks.Button(settings.SceneObject, name, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(240, 60), colour);
+            UiBuilder.AddText(UiBuilder.Stretched(parts.Content.SceneObject, "Label"), $"<b>{name}</b>", 30, Color32.White);
+            var taps = 0;
+            parts.Button.OnTap += () => status.Text = $"<b>{name}</b> tapped ({++taps})";
+            parts.Button.OnLongPress += () => status.Text = $"<b>{name}</b> held";
+            polygonButtons.Add(parts.Button);
+        }
+        var shapes = new List<ProceduralPolygon>();
+        var hexagonRect = UiBuilder.Rect(settings.SceneObject, "Hexagon", new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(-85, -452), new Vector2(56, 50));
+        var hexagon = PolygonLooks.Rounded(hexagonRect, new ColorF(0.55f, 0.35f, 0.85f), 4, false, ColorF.White, 3, PolygonLooks.SoftShadow());
+        hexagon.SetCorners(Hexagon());
+        shapes.Add(hexagon);
+        var badgeRect = UiBuilder.Rect(settings.SceneObject, "Badge", new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(0, -452), new Vector2(50, 50));
+        var badge = PolygonLooks.Rounded(badgeRect, ColorF.White, 1, isPercent: true, new ColorF(0.8f, 0.1f, 0.1f), 4, PolygonLooks.SoftShadow());
+        var gradient = badgeRect.SceneObject.AddComponent<UIGradient>();
+        gradient.topLeftColor = gradient.topRightColor = new Color32(255, 214, 64);
+        gradient.bottomLeftColor = gradient.bottomRightColor = new Color32(240, 96, 32);
+        gradient.blendMode = UIGradient.BlendMode.Multiply;
+        shapes.Add(badge);
+        var tagRect = UiBuilder.Rect(settings.SceneObject, "Tag", new Vector2(0.5f, 1), new Vector2(0.5f, 0.5f), new Vector2(85, -452), new Vector2(70, 40));
+        var tag = PolygonLooks.Rounded(tagRect, new ColorF(0.2f, 0.7f, 0.75f), 0.5f, isPercent: true, new ColorF(0.05f, 0.2f, 0.25f), 2,
+            ShadowSettings.Custom(0, 5, 315, new ColorF(0, 0, 0, 0.5f), LineWidth.Custom(2, OutlinePosition.Center)));
+        var cornerColours = new CornersStyle { cornersColors = [new ColorF(0.6f, 1, 1), ColorF.White, new ColorF(0.6f, 1, 1), new ColorF(0.3f, 0.6f, 0.7f)] };
+        cornerColours.ApplyTo(tag);
+        shapes.Add(tag);
+
         status.Text = "Click something.";
         return new Handles
         {
             Canvas = canvas, Status = status, Title = title, Rides = rides, MenuButtons = buttons,
-            Music = music, Volume = volume, ParkName = field,
+            Music = music, Volume = volume, ParkName = field, PolygonButtons = polygonButtons, Shapes = shapes,
         };
     }
+
+    /// <summary>A hexagon's corners on its rectangle, clockwise from the lower left (y up).</summary>
+    private static List<ShapeGenerator.Corner> Hexagon() =>
+    [
+        ShapeGenerator.Corner.Create(Vector2.Zero, new Vector2(0.25f, 0), 4, false, ColorF.White),
+        ShapeGenerator.Corner.Create(Vector2.Zero, new Vector2(0, 0.5f), 4, false, ColorF.White),
+        ShapeGenerator.Corner.Create(Vector2.Zero, new Vector2(0.25f, 1), 4, false, ColorF.White),
+        ShapeGenerator.Corner.Create(Vector2.Zero, new Vector2(0.75f, 1), 4, false, ColorF.White),
+        ShapeGenerator.Corner.Create(Vector2.Zero, new Vector2(1, 0.5f), 4, false, ColorF.White),
+        ShapeGenerator.Corner.Create(Vector2.Zero, new Vector2(0.75f, 0), 4, false, ColorF.White),
+    ];
 
     /// <summary>Tells which link of the title was clicked.</summary>
     private sealed class LinkReporter : Component, IPointerClickHandler

@@ -40,6 +40,28 @@ public class UiDemoScreenTests
         Assert.Contains(list.Ui, i => i.Kind == DrawKind.Mesh);
     }
 
+    [Fact]
+    public void APolygonButtonOfTheDemoDarkensWhileHeldAndTellsItsTap()
+    {
+        var finger = new Finger();
+        var host = new EngineHost(new HostOptions { InputSource = finger });
+        var screen = UiDemoScreen.Build();
+        host.Step();
+
+        var play = screen.PolygonButtons[0];
+        var top = play.SceneObject.GetComponent<QModules.Buttons.ColorStylizer>()!.m_top!;
+        var face = top.GetBodySettings().color;
+        var at = play.SceneObject.GetComponent<LayoutRect>()!.WorldRect.Center;
+        finger.Next = new Touch(0, TouchPhase.Began, at, Vector2.Zero);
+        host.Step();
+        Assert.NotEqual(face, top.GetBodySettings().color);
+        finger.Next = new Touch(0, TouchPhase.Ended, at, Vector2.Zero);
+        host.Step();
+        Assert.Equal(face, top.GetBodySettings().color);
+        Assert.Equal("<b>Play</b> tapped (1)", screen.Status.Text);
+        Assert.All(screen.Shapes, s => Assert.True(s.GetMesh().VertexCount > 0));
+    }
+
     /// <summary>A mouse as the desktop reads it: a position and the left button, made into finger 0.</summary>
     private sealed class Mouse : IInputSource
     {

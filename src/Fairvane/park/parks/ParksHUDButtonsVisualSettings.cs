@@ -47,7 +47,7 @@ public class ParksHUDButtonsVisualSettings : PrefabList
         UiBuilder.AddImage(iconRect, Color32.White, icon, raycastTarget: false);
 
         var timer = UiBuilder.Rect(root, "Timer", new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, -6), new Vector2(96, 30));
-        UiBuilder.AddImage(timer, Color32.White, "ui_plate", raycastTarget: false);
+        PolygonLooks.HudPlate(timer);
         var text = UiBuilder.AddText(UiBuilder.Stretched(timer.SceneObject, "Text"), "", 20, Color32.White);
         var timerElement = timer.SceneObject.AddComponent<TimerElement>();
         timerElement.m_text = text;

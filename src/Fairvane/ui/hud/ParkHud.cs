@@ -96,7 +96,7 @@ public class ParkHud : Component
     private static (CurrencyItem, CurrencyUpdater) Plate(SceneObject parent, string name)
     {
         var plate = UiBuilder.Rect(parent, name, new Vector2(0, 1), new Vector2(0.5f, 0.5f), Vector2.Zero, s_plateSize);
-        UiBuilder.AddImage(plate, Color32.White, "ui_plate", raycastTarget: false);
+        PolygonLooks.HudPlate(plate);
         var row = plate.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Padding = new LayoutPadding(8, 16, 4, 4);
         row.Spacing = 10;

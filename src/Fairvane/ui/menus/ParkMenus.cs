@@ -2,12 +2,14 @@ using System.Numerics;
 using Fairvane.Engine;
 using Fairvane.Engine.UI;
 using Fairvane.Visitors;
+using QModules.SafeArea;
 
 namespace Fairvane.Ui;
 
 /// <summary>
 /// The park scene's interface below the heads-up display: a canvas for what stands over the world (the
-/// visitors' like bubbles), drawn first, and the canvas of the bottom menus with their controller.
+/// visitors' like bubbles), drawn first, and the canvas of the bottom menus with their controller; the menus
+/// stand inside the screen's safe area.
 /// </summary>
 public static class ParkMenus
 {
@@ -20,8 +22,17 @@ public static class ParkMenus
         Canvas(scene, "ParkWorldUi", WorldUiOrder);
         var menus = Canvas(scene, "ParkMenus", MenusOrder);
         var controller = menus.AddComponent<MenuController>();
-        controller.m_menuItems.Add(VisitorInfoMenuView.Build(menus, VisitorContent.MoodSettings));
+        controller.m_menuItems.Add(VisitorInfoMenuView.Build(SafeArea(menus), VisitorContent.MoodSettings));
         return controller;
+    }
+
+    /// <summary>The part of a canvas inside the screen's safe area on every side, where the menus stand.</summary>
+    private static SceneObject SafeArea(SceneObject canvas)
+    {
+        var area = UiBuilder.Stretched(canvas, "SafeArea");
+        var container = area.SceneObject.AddComponent<SafeAreaContainer>();
+        container.m_hasLeftSafeArea = container.m_hasRightSafeArea = container.m_hasBottomSafeArea = container.m_hasTopSafeArea = true;
+        return area.SceneObject;
     }
 
     private static SceneObject Canvas(Scene scene, string name, int order)

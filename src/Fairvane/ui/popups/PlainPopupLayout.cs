@@ -3,6 +3,7 @@ using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 using QLocalizationSystem;
+using Fairvane.Ui;
 using QModules.Buttons;
 
 namespace Fairvane.Ui;
@@ -23,10 +24,7 @@ internal static class PlainPopupLayout
     public static SceneObject Panel(SceneObject root)
     {
         var panel = UiBuilder.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 380));
-        var image = UiBuilder.AddImage(panel, Color32.White, "ui_panel");
-        image.Type = ImageType.Sliced;
-        image.Border = new Vector4(28);
-        image.BorderUv = new Vector4(28f / 96f);
+        PolygonLooks.Panel(panel);
         return panel.SceneObject;
     }
 
@@ -41,12 +39,8 @@ internal static class PlainPopupLayout
 
     public static QButtonUI Button(SceneObject panel, LocalizationKey labelKey, out UiText label)
     {
-        var rect = UiBuilder.Rect(panel, "Button", new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(260, 76));
-        var image = UiBuilder.AddImage(rect, Color32.White, "ui_button_green");
-        image.Type = ImageType.Sliced;
-        image.Border = new Vector4(20);
-        image.BorderUv = new Vector4(20f / 96f, 20f / 64f, 20f / 96f, 20f / 64f);
-        label = Text(rect.SceneObject, "Label", labelKey, Vector2.Zero, new Vector2(240, 70), 30, Color32.White);
-        return rect.SceneObject.AddComponent<QButtonUI>();
+        var parts = PolygonLooks.Button(panel, "Button", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(260, 76), PolygonLooks.Green);
+        label = Text(parts.Content.SceneObject, "Label", labelKey, Vector2.Zero, new Vector2(240, 70), 30, Color32.White);
+        return parts.Button;
     }
 }

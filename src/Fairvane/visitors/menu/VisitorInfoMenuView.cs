@@ -4,6 +4,7 @@ using Fairvane.Engine.Animation;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Templates;
 using Fairvane.Engine.UI;
+using Fairvane.Ui;
 using QModules.Buttons;
 
 namespace Fairvane.Visitors;
@@ -67,7 +68,7 @@ public static class VisitorInfoMenuView
     {
         var plate = UiBuilder.Rect(canvas, "VisitorInfoMenu", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(PlateWidth, PlateHeight));
         plate.SceneObject.SetActive(false);
-        UiBuilder.AddImage(plate, s_plate, "ui_panel");
+        PolygonLooks.DarkPanel(plate, ColorF.FromColor32(s_plate));
         var menu = plate.SceneObject.AddComponent<VisitorInfoMenu>();
         menu.m_mainPlate = plate.SceneObject;
         menu.m_visualSettings = VisualSettings;

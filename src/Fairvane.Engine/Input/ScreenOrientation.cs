@@ -1,0 +1,9 @@
+namespace Fairvane.Engine.Input;
+
+public enum ScreenOrientation
+{
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+}

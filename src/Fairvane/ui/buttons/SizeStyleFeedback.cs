@@ -1,0 +1,5 @@
+namespace QModules.Buttons;
+
+public sealed class SizeStyleFeedback : AStyleFeedback<SizeStyle>
+{
+}

@@ -1,0 +1,5 @@
+namespace QModules.ProceduralPolygons;
+
+public sealed class BodyStylizer : AProceduralPolygonStylizer<BodyStyle>
+{
+}
