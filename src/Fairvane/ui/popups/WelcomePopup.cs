@@ -27,8 +27,8 @@ public sealed class WelcomePopup : BasePopup
         popup.type = Popup.Welcome;
         var panel = PlainPopupLayout.Panel(root);
         // Light ink: the panel is dark.
-        PlainPopupLayout.Text(panel, "Title", LocalizationAlias.POPUP_WELCOME_TITLE, new Vector2(0, 140), new Vector2(560, 60), 34, new Color32(255, 236, 179));
-        PlainPopupLayout.Text(panel, "Description", LocalizationAlias.POPUP_WELCOME_DESCRIPTION, new Vector2(0, 25), new Vector2(560, 160), 26, new Color32(236, 239, 241));
+        PlainPopupLayout.Text(panel, "Title", LocalizationAlias.POPUP_WELCOME_TITLE, new Vector2(0, 140), new Vector2(560, 60), 34, new Color32(62, 39, 35));
+        PlainPopupLayout.Text(panel, "Description", LocalizationAlias.POPUP_WELCOME_DESCRIPTION, new Vector2(0, 25), new Vector2(560, 160), 26, new Color32(62, 39, 35));
         popup.m_closeButton = PlainPopupLayout.Button(panel, LocalizationAlias.POPUP_WELCOME_BUTTON, out _);
         root.SetActive(false);
         return popup;
