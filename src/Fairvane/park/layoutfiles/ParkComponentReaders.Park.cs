@@ -56,7 +56,13 @@ public sealed partial class ParkComponentReaders
         Register("WishingWell", _ => new WishingWell());
         Register("FireworksFestival", _ => new FireworksFestival());
         Register("MascotGachaBox", _ => new MascotGachaBox());
-        Register("SlotsManager", _ => new SlotsManager());
+        Register("SlotsManager", r =>
+        {
+            var manager = new SlotsManager { m_firstRide = r.String("firstRide", null) };
+            r.Ref<Slot>("firstRideSlot", s => manager.m_firstRideSlot = s);
+            return manager;
+        });
+        Register("Slot", r => new Slot { m_left = r.Bool("left", false) });
     }
 
     private static Component ReadLevelChunk(LayoutComponentReader r)
