@@ -72,8 +72,6 @@ public static class RideTemplates
         var module = root.AddComponent<BuildingModule>();
         module.m_buildingId = buildingId;
 
-        var queue = Line(root, "Queue", [new(3.7f * side, -2.0f, 0), new(-1.7f * side, -2.0f, 0), new(-1.7f * side, -2.45f, 0), new(3.2f * side, -2.45f, 0)], true);
-        module.queueController = queue;
 
         var exitObject = new SceneObject("Exit");
         exitObject.SetParent(root, false);
@@ -85,10 +83,11 @@ public static class RideTemplates
         var ride = new SceneObject("Ride") { Tag = RideTag, Layer = RideLayer };
         ride.SetParent(root, false);
         ride.AddComponent(new BoxCollider { Size = new Vector2(2.6f, 2.4f), Offset = new Vector2(0, 0.3f) });
-        var aura = new SceneObject("Aura");
-        aura.SetParent(ride, false);
-        aura.LocalPosition = new Vector3(3.2f * side, -2.0f, 0);
-        var auraCollider = aura.AddComponent(new CircleCollider { Radius = 1f, IsTrigger = true }) as CircleCollider;
+        // The line's trigger is the ride's aura: a visitor walking into it is taken by the line first, and only
+        // then starts waiting for the ride.
+        var queue = Line(ride, "Queue", [new(3.7f * side, -2.0f, 0), new(-1.7f * side, -2.0f, 0), new(-1.7f * side, -2.45f, 0), new(3.2f * side, -2.45f, 0)], true);
+        module.queueController = queue;
+        var auraCollider = queue.SceneObject.FindChild("Trigger")!.GetComponent<CircleCollider>();
         ride.AddComponent(new Building { m_id = buildingId, m_auraType = AuraType.Attraction, m_auraCollider = auraCollider });
 
         Sprite(ride, "Base", "ride_" + buildingId + "_base", look.BaseSize, look.BaseOffset, BaseOrder, !left);
@@ -107,6 +106,8 @@ public static class RideTemplates
             attraction.m_attractionVisitors.Add(rider);
         }
         ride.AddComponent(attraction);
+        queue.m_queueProvider = attraction;
+        exitPath.m_queueProvider = attraction;
 
         var marker = new SceneObject("Notification");
         marker.SetParent(root, false);
@@ -129,7 +130,7 @@ public static class RideTemplates
             var trigger = new SceneObject("Trigger");
             trigger.SetParent(obj, false);
             trigger.LocalPosition = points[0];
-            trigger.AddComponent(new BoxCollider { Size = new Vector2(1.6f, 1.4f), IsTrigger = true });
+            trigger.AddComponent(new CircleCollider { Radius = 1f, IsTrigger = true });
             for (var i = 0; i + 1 < points.Count; i++) Rail(obj, points[i], points[i + 1]);
         }
         var queue = obj.AddComponent<QueueController>();
