@@ -26,6 +26,8 @@ public static class RideTemplates
     public const int RiderOrder = 22;
     public const float RiderSize = 0.42f;
 
+    private static readonly Vector3 FootprintCentre = new(0, 0.3f, 0);
+
     private enum Motion { Turn, Slide }
 
     private sealed record Look(Motion Motion, Vector2 PartSize, Vector2 PartOffset, Vector3 Travel, Vector2[] Riders, Vector2 BaseSize, Vector2 BaseOffset);
@@ -82,7 +84,7 @@ public static class RideTemplates
 
         var ride = new SceneObject("Ride") { Tag = RideTag, Layer = RideLayer };
         ride.SetParent(root, false);
-        ride.AddComponent(new BoxCollider { Size = new Vector2(2.6f, 2.4f), Offset = new Vector2(0, 0.3f) });
+        ride.AddComponent(new BoxCollider { Size = new Vector2(2.6f, 2.4f), Offset = new Vector2(FootprintCentre.X, FootprintCentre.Y) });
         // The line's trigger is the ride's aura: a visitor walking into it is taken by the line first, and only
         // then starts waiting for the ride.
         var queue = Line(ride, "Queue", [new(3.7f * side, -2.0f, 0), new(-1.7f * side, -2.0f, 0), new(-1.7f * side, -2.45f, 0), new(3.2f * side, -2.45f, 0)], true);
@@ -127,10 +129,14 @@ public static class RideTemplates
         obj.AddComponent(new QueuePath { m_step = QueueStep });
         if (attractionQueue)
         {
+            // Visitors waiting for the ride are pulled towards the trigger's object, harder the closer they
+            // are: it stands inside the ride's footprint, which keeps them at a distance, while its circle lies
+            // over the line's entry.
             var trigger = new SceneObject("Trigger");
             trigger.SetParent(obj, false);
-            trigger.LocalPosition = points[0];
-            trigger.AddComponent(new CircleCollider { Radius = 1f, IsTrigger = true });
+            trigger.LocalPosition = FootprintCentre;
+            var entry = points[0] - FootprintCentre;
+            trigger.AddComponent(new CircleCollider { Radius = 1f, IsTrigger = true, Offset = new Vector2(entry.X, entry.Y) });
             for (var i = 0; i + 1 < points.Count; i++) Rail(obj, points[i], points[i + 1]);
         }
         var queue = obj.AddComponent<QueueController>();

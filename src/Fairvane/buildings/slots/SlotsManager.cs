@@ -52,9 +52,9 @@ public class SlotsManager : Component, IInitialisable
         record.building = false;
         record.opened = true;
         park.SetBuildingPlaced(m_firstRide, true, m_firstRideSlot.SceneObject.Name);
-        // The first ride stands built: the lesson of building it is behind the player.
+        // The first ride stands built: the lesson of building it is behind the player. A fresh start gives the
+        // same again, so the next save writes it.
         m_playerService!.Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
-        m_playerService.Save();
     }
 
     private void OnParkInitialised(ParkInitialised e)
