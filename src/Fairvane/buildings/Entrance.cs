@@ -18,8 +18,7 @@ public class Entrance : Attraction
     public string m_buildingId = DefaultBuildingId;
     public VisitorSpawner? m_spawner;
 
-    private Config? m_config;
-    private IPlayerService? m_playerService;
+    private int m_entryTicket;
     private int m_seats;
     private float m_serviceTime;
 
@@ -33,8 +32,10 @@ public class Entrance : Attraction
 
     public float ServiceTime => m_serviceTime;
 
+    /// <summary>The entrance runs its own loop instead of the ride cycle.</summary>
     protected override void Awake()
     {
+        BuildingType = BuildingType.Entrance;
         ReadModules();
         var settings = m_config?.Data != null ? m_config.SettingsConfig : null;
         if (m_spawner != null && settings != null)
@@ -59,12 +60,14 @@ public class Entrance : Attraction
             var value = module.statValues[Math.Clamp(level, 0, module.statValues.Count - 1)];
             switch (module.statModified)
             {
-                case ModuleStat.EntryTicket: m_ticketPrice = (int)value; break;
+                case ModuleStat.EntryTicket: m_entryTicket = (int)value; break;
                 case ModuleStat.BusCapacity: m_seats = (int)value; break;
                 case ModuleStat.BusFrequency: m_serviceTime = (float)value; break;
             }
         }
     }
+
+    public override int TicketPrice() => m_entryTicket;
 
     /// <summary>The bus brings its seats' worth of visitors, then comes back after its service time.</summary>
     public void UpdateSpawner()

@@ -37,7 +37,7 @@ public sealed class AttractionTapTests : IDisposable
         var root = SceneObject.Create("Ride");
         root.Tag = "Attraction";
         var building = (Building)root.AddComponent(new Building { m_id = "ride" });
-        root.AddComponent(new Attraction { m_working = working });
+        root.AddComponent(new Attraction { Locked = !working });
         var body = SceneObject.Create("Collider", root);
         body.Layer = 21;
         body.AddComponent(new Fairvane.Engine.Physics.BoxCollider { Size = Vector2.One });

@@ -124,7 +124,7 @@ public sealed class RideExitTests : IDisposable
         using var f = new VisitorFixture();
         var ride = BuildRide(f);
         ride.ExitPath.m_processOnCloseState = false;
-        ride.Attraction.m_working = false; // the exit path stands still
+        ride.Attraction.Locked = true; // the exit path stands still
         var blocker = f.Spawn(new Vector2(12.8f, -6));
         var rider = f.Spawn(new Vector2(31, 10));
         f.Step();
@@ -137,7 +137,7 @@ public sealed class RideExitTests : IDisposable
         Assert.Single(ride.Exit.ReleaseQueue);
         Assert.False(rider.SceneObject.ActiveSelf);
 
-        ride.Attraction.m_working = true;
+        ride.Attraction.Locked = false;
         f.Step(40);
         Assert.Equal([rider], m_exited);
         Assert.Empty(ride.Exit.ReleaseQueue);
@@ -162,7 +162,7 @@ public sealed class RideExitTests : IDisposable
         ride.Exit.AddVisitor(held);
         ride.Exit.AddToReleaseQueue(waiting);
         booth.AddVisitor(photographed);
-        ride.Attraction.m_working = false;
+        ride.Attraction.Locked = true;
 
         var row = f.Config.GetBuilding(building)!;
         if (action == "remove") EventManager.Instance.Raise(new BuildingRemoved(row, 0));

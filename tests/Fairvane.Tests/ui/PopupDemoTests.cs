@@ -30,7 +30,8 @@ public sealed class PopupDemoTests : IDisposable
 
             run.Host.StepFrames(PopupDemo.PayFrame - PopupDemo.OpenSecondFrame);
             Assert.Equal("Shop", Names(manager.ActiveElements));
-            Assert.Equal("<b>4</b>K", hud.m_softAmount!.Text);
+            // 1.5K and the demo's 2.5K, with whatever the first ride's visitors have paid since.
+            Assert.Matches(@"^<b>4(\.\d+)?</b>K$", hud.m_softAmount!.Text);
 
             run.Host.StepFrames(PopupDemo.CloseSecondFrame - PopupDemo.PayFrame + 10);
             Assert.Empty(manager.QueuedElements);

@@ -19,6 +19,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         var installer = scene.CreateObject(GameScenes.BaseParks).AddComponent<BaseParksInstaller>();
         installer.m_sceneEntryPoint = scene.Name;
         installer.m_parksHUDButtonVisualSettings = ParksHUDButtonsVisualSettings.CreateDefault();
+        installer.m_buildingsList = Fairvane.Attractions.RideTemplates.CreateList();
 
         var splash = scene.CreateObject("SplashScreen").AddComponent<SplashScreenController>();
         splash.m_root = StartScreen.Build(scene).SceneObject;

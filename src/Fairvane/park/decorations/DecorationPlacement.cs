@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Analytics;
 using Fairvane.Attractions;
 using Fairvane.Configs;
 using Fairvane.Core;
@@ -8,6 +9,7 @@ using Fairvane.Engine.Physics;
 using Fairvane.Mascot;
 using Fairvane.Monetisation;
 using Fairvane.Ui;
+using Fairvane.Visitors;
 using GameEvents;
 using QEventManager;
 using QModules.GameConfiguration.ConfigLoader;
@@ -56,10 +58,18 @@ public class DecorationPlacement : Component
             AttachHandlers();
             m_confirmation?.Init(null, true);
         }
-        else if (!m_isMascot && m_config?.GetBuilding(m_id) != null)
+        else if (!m_isMascot && m_config?.GetBuilding(m_id) is { } row)
         {
             AttachHandlers();
-            m_confirmation?.Init(null, true);
+            var moodData = GetComponent<Building>()?.GetMoodData();
+            if (moodData == null)
+            {
+                moodData = new BuildingMoodData();
+                moodData.Init(row, null);
+            }
+            var summary = new EmotionSummaryData();
+            summary.InitFromBuilding(moodData, false, false);
+            m_confirmation?.Init(summary, true);
         }
         m_draggable = GetComponent<DraggableDecoration>();
     }
@@ -109,6 +119,7 @@ public class DecorationPlacement : Component
         var building = m_config?.GetBuilding(m_id);
         var park = m_playerService?.Progress.currentParkData;
         if (building == null || park == null || m_playerCurrencyManager == null) return;
+        AnalyticsManager.AddTempParams("ride_id", building.analyticsId);
         var reason = building.type == BuildingType.Food ? CurrencyReason.FoodPlaced : CurrencyReason.DecorationPlaced;
 
         if (park.firstFreeBuildings.Remove(m_id))

@@ -88,10 +88,7 @@ public static class DecorationsList
         var grid = Child(root, "Grid", "decoration_grid", Vector2.One, 19);
         var bad = Child(root, "BadPlacement", "bad_placement", Vector2.One, 21);
         var arrows = Child(root, "Arrows", "move_arrows", new Vector2(1.6f, 1.6f), 22);
-        var confirmation = new SceneObject("Confirmation");
-        confirmation.SetParent(root, false);
-        confirmation.SetActive(false);
-        var panel = (PlacementConfirmation)confirmation.AddComponent(new PlacementConfirmation());
+        var panel = PlacementConfirmation.Create(root, Vector3.Zero);
 
         var placement = (DecorationPlacement)root.AddComponent(new DecorationPlacement { m_id = id, m_isMascot = isMascot, m_confirmation = panel });
         // A placed decoration is a building: its row's mood rules and modules, and a tap that opens its upgrades.

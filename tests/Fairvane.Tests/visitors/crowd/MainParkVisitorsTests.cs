@@ -59,8 +59,8 @@ public sealed class MainParkVisitorsTests : IDisposable
     {
         var first = m_game.Boot();
         var park = first.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
-        Assert.Equal(0, park.FindRoot("Visitors")!.ChildCount); // the tutorial's first ride is not built yet
-        first.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
+        // A fresh park starts with its first ride built, so the lesson of building it is done.
+        Assert.Contains(TutorialStep.BuildAttraction, first.Resolve<IPlayerService>().Progress.completedTutorials);
         first.Quit();
 
         var payments = new List<CurrencyReason>();

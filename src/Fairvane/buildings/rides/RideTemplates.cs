@@ -1,0 +1,171 @@
+using System.Numerics;
+using Fairvane.Engine;
+using Fairvane.Engine.Physics;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.Templates;
+using Fairvane.Visitors;
+
+namespace Fairvane.Attractions;
+
+/// <summary>
+/// The ride templates of the configuration's rides, each in a variant for slots left of their path and a
+/// mirrored one for slots on the right. A ride stands on its slot: its module holds the waiting line along its
+/// front edge, starting at the path, and the exit path that walks riders back onto it; the ride object holds
+/// the building with its aura at the line's entry, the base picture and the moving part with its rider
+/// positions. Every ride has a look of its own, drawn from the recipes of "Sprites/Rides.json".
+/// </summary>
+public static class RideTemplates
+{
+    public const string RideTag = "Attraction";
+    /// <summary>Physics layer of a ride's footprint: offered a touch before visitors.</summary>
+    public const int RideLayer = 21;
+    public const float Size = 3.2f;
+    public const float QueueStep = 0.45f;
+    public const int BaseOrder = 20;
+    public const int PartOrder = 21;
+    public const int RiderOrder = 22;
+    public const float RiderSize = 0.42f;
+
+    private static readonly Vector3 FootprintCentre = new(0, 0.3f, 0);
+
+    private enum Motion { Turn, Slide }
+
+    private sealed record Look(Motion Motion, Vector2 PartSize, Vector2 PartOffset, Vector3 Travel, Vector2[] Riders, Vector2 BaseSize, Vector2 BaseOffset);
+
+    /// <summary>How each ride of the configuration moves and where its riders sit, by its building id.</summary>
+    private static readonly Dictionary<string, Look> s_looks = new(StringComparer.Ordinal)
+    {
+        ["carousel"] = new(Motion.Turn, new(2.6f, 2.6f), new(0, 0.2f), default, Ring(8, 0.95f), new(Size, Size), Vector2.Zero),
+        ["ferris_wheel"] = new(Motion.Turn, new(2.7f, 2.7f), new(0, 0.35f), default, Ring(8, 1.2f), new(Size, Size), Vector2.Zero),
+        ["haunted_house"] = new(Motion.Turn, new(3.0f, 3.0f), new(0, 0.1f), default, Ring(6, 1.35f), new(Size, Size), Vector2.Zero),
+        ["bumper_cars"] = new(Motion.Slide, new(2.4f, 1.2f), new(-0.6f, 0.1f), new(1.2f, 0, 0), [new(-0.6f, 0.1f), new(0.6f, 0.1f), new(-0.3f, 0.1f), new(0.9f, 0.1f)], new(Size, Size), Vector2.Zero),
+        ["rollercoaster"] = new(Motion.Slide, new(2.0f, 0.66f), new(-0.7f, 0.55f), new(1.4f, 0, 0), Train(6), new(Size, Size), Vector2.Zero),
+        ["ghost_train"] = new(Motion.Slide, new(2.0f, 0.66f), new(-0.9f, 0.2f), new(1.4f, 0, 0), Train(6), new(Size, Size), Vector2.Zero),
+        ["drop_tower"] = new(Motion.Slide, new(2.2f, 0.9f), new(0, -0.9f), new(0, 2.0f, 0), [new(-0.75f, 0), new(-0.45f, 0), new(-0.15f, 0), new(0.15f, 0), new(0.45f, 0), new(0.75f, 0)], new(1.1f, 3.3f), new(0, 0.05f)),
+    };
+
+    public static bool HasLook(string buildingId) => s_looks.ContainsKey(buildingId);
+
+    /// <summary>Both variants of every ride that has a look; their laps come from the configuration when one is made.</summary>
+    public static BuildingsList CreateList()
+    {
+        var list = new BuildingsList();
+        foreach (var id in s_looks.Keys)
+        {
+            var prefab = "Attraction_" + id;
+            list.m_leftSide.Add(new BuildingInfo { id = id, template = new Template(prefab + "_left", () => Build(prefab, id, LapsOf(id), true)) });
+            list.m_rightSide.Add(new BuildingInfo { id = id, template = new Template(prefab + "_right", () => Build(prefab, id, LapsOf(id), false)) });
+        }
+        return list;
+    }
+
+    private static int LapsOf(string id) =>
+        Math.Max(1, Fairvane.Configs.Config.Instance?.Data != null ? Fairvane.Configs.Config.Instance.GetBuilding(id)?.laps ?? 1 : 1);
+
+    /// <summary>
+    /// A ride whose slot lies left of its path: its line starts at the path on the east. The right variant is
+    /// the same ride mirrored.
+    /// </summary>
+    public static SceneObject Build(string name, string buildingId, int laps, bool left)
+    {
+        var look = s_looks[buildingId];
+        var side = left ? 1f : -1f;
+        var root = new SceneObject(name);
+        var module = root.AddComponent<BuildingModule>();
+        module.m_buildingId = buildingId;
+
+
+        var exitObject = new SceneObject("Exit");
+        exitObject.SetParent(root, false);
+        var exitPath = Line(exitObject, "ExitPath", [new(1.7f * side, 1.2f, 0), new(4.6f * side, 1.2f, 0)], false);
+        var exit = exitObject.AddComponent<ExitZone>();
+        exit.m_queue = exitPath;
+        module.exitZone = exit;
+
+        var ride = new SceneObject("Ride") { Tag = RideTag, Layer = RideLayer };
+        ride.SetParent(root, false);
+        ride.AddComponent(new BoxCollider { Size = new Vector2(2.6f, 2.4f), Offset = new Vector2(FootprintCentre.X, FootprintCentre.Y) });
+        // The line's trigger is the ride's aura: a visitor walking into it is taken by the line first, and only
+        // then starts waiting for the ride.
+        var queue = Line(ride, "Queue", [new(3.7f * side, -2.0f, 0), new(-1.7f * side, -2.0f, 0), new(-1.7f * side, -2.45f, 0), new(3.2f * side, -2.45f, 0)], true);
+        module.queueController = queue;
+        var auraCollider = queue.SceneObject.FindChild("Trigger")!.GetComponent<CircleCollider>();
+        ride.AddComponent(new Building { m_id = buildingId, m_auraType = AuraType.Attraction, m_auraCollider = auraCollider });
+
+        Sprite(ride, "Base", "ride_" + buildingId + "_base", look.BaseSize, look.BaseOffset, BaseOrder, !left);
+        var part = new SceneObject("MovingPart");
+        part.SetParent(ride, false);
+        part.LocalPosition = new Vector3(look.PartOffset.X * side, look.PartOffset.Y, 0);
+        part.AddComponent(new PhysicsBody { BodyType = BodyType.Kinematic });
+        Sprite(part, "Picture", "ride_" + buildingId + "_top", look.PartSize, Vector2.Zero, PartOrder, !left);
+
+        var attraction = new Attraction();
+        if (look.Motion == Motion.Turn) part.AddComponent(new PhysicsRotator { m_speed = side, m_laps = laps });
+        else part.AddComponent(new PhysicsMover { m_moveTo = look.Travel * new Vector3(side, 1, 1) * (2f * laps), m_speed = 1f, m_laps = laps });
+        foreach (var seat in look.Riders)
+        {
+            var rider = Sprite(part, "Rider", "visitor_face_2", new Vector2(RiderSize, RiderSize), new Vector2(seat.X * side, seat.Y), RiderOrder, false);
+            attraction.m_attractionVisitors.Add(rider);
+        }
+        ride.AddComponent(attraction);
+        queue.m_queueProvider = attraction;
+        exitPath.m_queueProvider = attraction;
+
+        var marker = new SceneObject("Notification");
+        marker.SetParent(root, false);
+        marker.LocalPosition = new Vector3(0, 1.9f, 0);
+        marker.AddComponent(new SpriteRenderer { sprite = "currency_gold", size = new Vector2(0.6f, 0.6f), sortingOrder = RiderOrder + 1 });
+        marker.SetActive(false);
+        module.notification = marker;
+        module.placementConfirmation = PlacementConfirmation.Create(root, new Vector3(0, 1.6f, 0));
+        return root;
+    }
+
+    private static QueueController Line(SceneObject parent, string name, List<Vector3> points, bool attractionQueue)
+    {
+        var obj = new SceneObject(name);
+        obj.SetParent(parent, false);
+        obj.AddComponent(new PolyLine { points = points });
+        obj.AddComponent(new QueuePath { m_step = QueueStep });
+        if (attractionQueue)
+        {
+            // Visitors waiting for the ride are pulled towards the trigger's object, harder the closer they
+            // are: it stands inside the ride's footprint, which keeps them at a distance, while its circle lies
+            // over the line's entry.
+            var trigger = new SceneObject("Trigger");
+            trigger.SetParent(obj, false);
+            trigger.LocalPosition = FootprintCentre;
+            var entry = points[0] - FootprintCentre;
+            trigger.AddComponent(new CircleCollider { Radius = 1f, IsTrigger = true, Offset = new Vector2(entry.X, entry.Y) });
+            for (var i = 0; i + 1 < points.Count; i++) Rail(obj, points[i], points[i + 1]);
+        }
+        var queue = obj.AddComponent<QueueController>();
+        queue.m_isAttractionQueue = attractionQueue;
+        queue.m_processOnCloseState = !attractionQueue;
+        return queue;
+    }
+
+    /// <summary>A rail under one leg of the waiting line, so the line reads even while empty.</summary>
+    private static void Rail(SceneObject parent, Vector3 a, Vector3 b)
+    {
+        var obj = new SceneObject("Rail");
+        obj.SetParent(parent, false);
+        obj.LocalPosition = (a + b) / 2 - new Vector3(0, 0.22f, 0);
+        obj.LocalRotation = MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180f / MathF.PI;
+        obj.AddComponent(new SpriteRenderer { sprite = "ride_queue_rail", size = new Vector2((b - a).Length(), 0.12f), sortingOrder = 6 });
+    }
+
+    private static SpriteRenderer Sprite(SceneObject parent, string name, string sprite, Vector2 size, Vector2 position, int order, bool flip)
+    {
+        var obj = new SceneObject(name);
+        obj.SetParent(parent, false);
+        obj.LocalPosition = new Vector3(position, 0);
+        return (SpriteRenderer)obj.AddComponent(new SpriteRenderer { sprite = sprite, size = size, sortingOrder = order, flipX = flip });
+    }
+
+    private static Vector2[] Ring(int count, float radius) =>
+        Enumerable.Range(0, count).Select(i => new Vector2(MathF.Cos(MathF.Tau * i / count) * radius, MathF.Sin(MathF.Tau * i / count) * radius)).ToArray();
+
+    private static Vector2[] Train(int count) =>
+        Enumerable.Range(0, count).Select(i => new Vector2(-0.75f + 0.3f * i, 0)).ToArray();
+}

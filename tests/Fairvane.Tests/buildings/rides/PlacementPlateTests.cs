@@ -1,0 +1,140 @@
+using System.Numerics;
+using Fairvane.Analytics;
+using Fairvane.Attractions;
+using Fairvane.Core;
+using Fairvane.Core.Composition;
+using Fairvane.Core.Persistence;
+using Fairvane.Engine;
+using Fairvane.Engine.UI;
+using Fairvane.Park;
+using Fairvane.Tests.Core.Composition;
+using Fairvane.Tests.Park.Controls;
+using Fairvane.Visitors;
+using GameEvents;
+using QEventManager;
+
+namespace Fairvane.Tests.Buildings.Rides;
+
+/// <summary>The game started for real over a fresh data folder: its first ride runs, and a decoration's plate takes the mouse.</summary>
+public sealed class PlacementPlateTests : IDisposable
+{
+    private readonly string m_data = Path.Combine(Path.GetTempPath(), "fairvane-plate-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_data, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private static void Click(GameRun run, ScriptedTouches input, Vector2 at)
+    {
+        input.Press(0, at);
+        run.Host.Step();
+        input.Lift(0);
+        run.Host.StepFrames(2);
+    }
+
+    private static DecorationPlacement Preview(GameRun run, string id)
+    {
+        var config = run.Resolve<Fairvane.Configs.Config>();
+        EventManager.Instance.Raise(new PreviewBuilding(config.GetBuilding(id)!));
+        run.Host.StepFrames(3);
+        var park = run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
+        return park.FindComponents<DecorationPlacement>().Single(p => p.IsActive);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_decorations_plate_stands_over_it_and_its_buttons_confirm_or_cancel_by_the_mouse(bool confirm)
+    {
+        var input = new ScriptedTouches();
+        var run = new GameRun(m_data);
+        run.Host.Options.InputSource = input;
+        run.Boot().DismissWelcome();
+        var cancelled = new List<string>();
+        EventDelegate<CancelPreviewBuilding> onCancel = e => cancelled.Add(e.building.id);
+        EventManager.Instance.AddListener(onCancel);
+        try
+        {
+            var placement = Preview(run, "statue");
+            var plate = placement.m_confirmation!;
+            Assert.True(plate.SceneObject.ActiveInHierarchy);
+            var button = confirm ? plate.confirmButton! : plate.cancelButton!;
+            var at = LayoutRect.Of(button.SceneObject).WorldRect.Center;
+            // Over the decoration: the plate's anchor is the decoration's own point on the screen.
+            var camera = Fairvane.Engine.Rendering.Camera.Main!;
+            var over = camera.WorldToScreen(new Vector2(placement.SceneObject.Position.X, placement.SceneObject.Position.Y));
+            Assert.InRange(Math.Abs(at.X - over.X), 0f, 150f);
+            Assert.InRange(Math.Abs(at.Y - over.Y), 0f, 200f);
+
+            var park = run.Resolve<IPlayerService>().Progress.currentParkData!;
+            var gold = run.Resolve<IPlayerCurrencyManager>().GetCurrency(Currency.Gold);
+            Click(run, input, at);
+
+            if (confirm)
+            {
+                Assert.Equal("statue", park.decorations[placement.SceneObject.Name]);
+                Assert.True(run.Resolve<IPlayerCurrencyManager>().GetCurrency(Currency.Gold) < gold);
+                Assert.False(placement.IsActive);
+                Assert.False(plate.SceneObject.ActiveInHierarchy);
+                // The placement stored the decoration's analytics id for the spending it caused.
+                var parameters = new Dictionary<string, object?>();
+                AnalyticsManager.AddFromTempParams("ride_id", parameters, true);
+                Assert.Equal("statue", parameters["ride_id"]);
+                Assert.Empty(cancelled);
+            }
+            else
+            {
+                Assert.True(placement.IsDestroyed);
+                Assert.Equal(["statue"], cancelled);
+                Assert.DoesNotContain("statue", park.decorations.Values);
+                Assert.Equal(gold, run.Resolve<IPlayerCurrencyManager>().GetCurrency(Currency.Gold));
+            }
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener(onCancel);
+            run.Quit();
+        }
+    }
+
+    [Fact]
+    public void A_fresh_main_park_starts_with_its_carousel_open_on_its_first_slot_and_visitors_ride_it()
+    {
+        var run = new GameRun(m_data).Boot().DismissWelcome();
+        try
+        {
+            var park = run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
+            var ride = Assert.Single(park.FindComponents<Attraction>(), a => a is not Entrance);
+            Assert.Equal("carousel", ride.GetConfigId());
+            Assert.True(ride.IsWorking());
+            var slot = park.FindComponents<Slot>().Single(s => s.SceneObject.Name == "Slot_1");
+            Assert.Equal(slot.SceneObject.Position, ride.SceneObject.Position);
+            var record = run.Resolve<IPlayerService>().Progress.currentParkData!;
+            Assert.Equal("Slot_1", record.placedBuildings["carousel"]);
+
+            var rotator = ride.SceneObject.GetComponentInChildren<PhysicsRotator>()!;
+            var seen = new HashSet<AttractionState>();
+            var maxLine = 0;
+            var seated = 0;
+            var angles = new HashSet<float>();
+            for (var i = 0; i < 60 * 40; i++)
+            {
+                run.Host.Step();
+                seen.Add(ride.State);
+                maxLine = Math.Max(maxLine, ride.BuildingModule!.queueController!.Elements.Count);
+                seated = Math.Max(seated, ride.m_attractionVisitors.Count(r => r.SceneObject.ActiveInHierarchy && r.sprite!.StartsWith("visitor_face", StringComparison.Ordinal)));
+                if (ride.State == AttractionState.Service) angles.Add(rotator.SceneObject.Rotation);
+            }
+            Assert.Equal([AttractionState.Inactive, AttractionState.Charging, AttractionState.Service, AttractionState.Exiting], seen.Order());
+            Assert.True(maxLine > 0, "nobody queued");
+            Assert.True(seated > 0, "no rider showed");
+            Assert.True(angles.Count > 10, "the carousel did not turn while serving");
+        }
+        finally
+        {
+            run.Quit();
+        }
+    }
+}
