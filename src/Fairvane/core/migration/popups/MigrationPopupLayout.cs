@@ -47,6 +47,9 @@ internal static class MigrationPopupLayout
         image.Border = new Vector4(20);
         image.BorderUv = new Vector4(20f / 96f, 20f / 64f, 20f / 96f, 20f / 64f);
         label = Text(rect.SceneObject, "Label", labelKey, Vector2.Zero, new Vector2(240, 70), 30, Color32.White);
-        return rect.SceneObject.AddComponent<QButtonUI>();
+        // The popup's only button: the back key answers it, as on any popup.
+        var button = rect.SceneObject.AddComponent<QButtonUI>();
+        button.RespondToBackButton = true;
+        return button;
     }
 }
