@@ -80,6 +80,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         else
         {
             game = GameStartup.Start(runtime);
+            Fairvane.Core.Demos.ScreenshotView.StartFromEnvironment(runtime);
             if (options.Demo == "popups") PopupDemo.Start(runtime);
             if (options.Demo == "controls") Fairvane.Park.ControlsDemo.Start(runtime);
             if (options.Demo == "visitors") Fairvane.Visitors.VisitorsDemo.Start(runtime);

@@ -43,14 +43,20 @@ public sealed class VisitorMenuBackKeyTests : IDisposable
 
             for (var round = 0; round < 2; round++)
             {
-                Visitor? tapped = null;
-                Assert.True(run.Host.StepUntil(() => (tapped = VisitorInView(runtime)) != null, 1200), "no visitor walked into view");
-                var at = Camera.Main!.WorldToScreen(new Vector2(tapped!.SceneObject.Position.X, tapped.SceneObject.Position.Y));
-                input.Set(0, TouchPhase.Began, at);
-                run.Host.Step();
-                input.Set(0, TouchPhase.Ended, null);
-                run.Host.StepFrames(3);
-                Assert.True(menu.SceneObject.ActiveSelf, $"the tap at {at} did not open the visitor menu");
+                // A walking visitor can step from under the finger between its down and its up: another is tapped then.
+                var taps = new List<Vector2>();
+                for (var attempt = 0; attempt < 10 && !menu.SceneObject.ActiveSelf; attempt++)
+                {
+                    Visitor? tapped = null;
+                    Assert.True(run.Host.StepUntil(() => (tapped = VisitorInView(runtime)) != null, 1200), "no visitor walked into view");
+                    var at = Camera.Main!.WorldToScreen(new Vector2(tapped!.SceneObject.Position.X, tapped.SceneObject.Position.Y));
+                    taps.Add(at);
+                    input.Set(0, TouchPhase.Began, at);
+                    run.Host.Step();
+                    input.Set(0, TouchPhase.Ended, null);
+                    run.Host.StepFrames(3);
+                }
+                Assert.True(menu.SceneObject.ActiveSelf, $"the taps at {string.Join(", ", taps)} did not open the visitor menu");
                 Assert.NotNull(menu.ShownVisitor);
 
                 input.Keys.Add(Key.Back);
