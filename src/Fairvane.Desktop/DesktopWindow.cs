@@ -128,6 +128,8 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
 
         runtime.NotifyQuitting();
         game?.Shutdown();
+        // Anything the shutdown still saved is on disk before the process ends.
+        Fairvane.Core.Persistence.SaveController.Flush();
         if (options.ScreenshotPath != null && !WriteScreenshot(render.List, options.ScreenshotPath)) return 1;
         if (options.BenchSprites is { } sprites) ReportBench(sprites, frames - BenchWarmupFrames, benchWatch.Elapsed);
         return 0;

@@ -165,9 +165,16 @@ public sealed class CameraControl : Touchable
         m_initCameraSize = 0;
     }
 
-    private static void TweenSize(Camera camera, float size)
+    /// <summary>The clamp box follows the size as it tweens, so a move asked for during or after a scripted zoom
+    /// is held to the view it will have, not to the one it had.</summary>
+    private void TweenSize(Camera camera, float size)
     {
         Tweens.Kill(camera);
-        Tweens.Animate(() => camera.orthographicSize, v => camera.orthographicSize = v, size, ZoomTweenSeconds).WithTarget(camera);
+        Tweens.Animate(() => camera.orthographicSize, v =>
+        {
+            camera.orthographicSize = v;
+            UpdatePixelPerUnit();
+            UpdateBounds();
+        }, size, ZoomTweenSeconds).WithTarget(camera);
     }
 }

@@ -63,11 +63,9 @@ public sealed class VisitorsDemo : ADemoScript
 
         // The newest arrivals, near the entrance, have the longest walk ahead.
         var entrance = new Vector2(Runtime.Screen.Width / 2f, 0f);
-        if (frame == 1)
-        {
-            EventManager.Instance.Raise(new CameraZoom(DemoZoom));
-            EventManager.Instance.Raise(new CameraMove(new Vector3(0f, DemoLookAtY, 0f), true));
-        }
+        if (frame == 1) EventManager.Instance.Raise(new CameraZoom(DemoZoom));
+        // Once the zoom's tween is over: at the wider view the camera could not look that low.
+        else if (frame == 35) EventManager.Instance.Raise(new CameraMove(new Vector3(0f, DemoLookAtY, 0f), true));
         else if (frame == 40)
         {
             var visible = VisibleVisitors(camera);
