@@ -10,6 +10,7 @@ namespace Fairvane.Desktop.Tests;
 internal sealed class DesktopProgram : IDisposable
 {
     public const string XvfbRun = "/usr/bin/xvfb-run";
+    private const string EnvProgram = "/usr/bin/env";
 
     private readonly Process m_process;
     private readonly StringBuilder m_output = new();
@@ -57,16 +58,14 @@ internal sealed class DesktopProgram : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A test host started in the background inherits an ignored SIGINT, and so would the program, which rightly
+        // leaves a signal alone that was ignored when it started; the player's terminal gives it the default.
+        info.FileName = EnvProgram;
+        info.ArgumentList.Add("--default-signal=INT,TERM");
         if (underXvfb)
-        {
-            info.FileName = XvfbRun;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", ProgramPath }) info.ArgumentList.Add(a);
-        }
-        else
-        {
-            info.FileName = "dotnet";
-            info.ArgumentList.Add(ProgramPath);
-        }
+            foreach (var a in new[] { XvfbRun, "-a", "-s", "-screen 0 1280x720x24" }) info.ArgumentList.Add(a);
+        info.ArgumentList.Add("dotnet");
+        info.ArgumentList.Add(ProgramPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("FAIRVANE_DATA_DIR");
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
@@ -99,10 +98,9 @@ internal sealed class DesktopProgram : IDisposable
         return m_process.ExitCode;
     }
 
-    /// <summary>The game's own process (under xvfb-run, the child that runs the program), for a signal.</summary>
+    /// <summary>The game's own process (the dotnet process that runs the program, under xvfb-run a child), for a signal.</summary>
     public int GameProcessId()
     {
-        if (!m_process.StartInfo.FileName.EndsWith("xvfb-run", StringComparison.Ordinal)) return m_process.Id;
         foreach (var dir in Directory.EnumerateDirectories("/proc"))
         {
             if (!int.TryParse(Path.GetFileName(dir), out var pid)) continue;
@@ -120,6 +118,7 @@ internal sealed class DesktopProgram : IDisposable
 
     private bool IsDescendant(int pid)
     {
+        if (pid == m_process.Id) return true;
         for (var current = pid; current > 1;)
         {
             var stat = File.ReadAllText($"/proc/{current}/stat");
