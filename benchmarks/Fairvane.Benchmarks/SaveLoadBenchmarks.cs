@@ -12,7 +12,11 @@ using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
 
 namespace Fairvane.Benchmarks;
 
-/// <summary>Saving and loading a progress of three parks with 200 buildings each (rides with three modules).</summary>
+/// <summary>
+/// Saving and loading a progress of three parks with 200 buildings each (rides with three modules), and saving the
+/// progress of the shipped configuration's parks as a new player has it. A save's share of the main thread is the
+/// tree written to memory; the file is written off it.
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class SaveLoadBenchmarks
@@ -23,6 +27,7 @@ public class SaveLoadBenchmarks
     private string m_folder = "";
     private PlayerData m_tree = null!;
     private byte[] m_file = [];
+    private PlayerData m_shipped = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -31,16 +36,33 @@ public class SaveLoadBenchmarks
         Directory.CreateDirectory(m_folder);
         SaveController.SetDataFolder(m_folder);
         m_tree = BuildTree();
+        m_shipped = ShippedTree();
         m_file = NrbfGraphWriter.Write(m_tree, SavedTypes.Map);
         SaveController.SavePlayerData(m_tree);
         Console.WriteLine($"// progress.dat: {m_file.Length} bytes");
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(m_folder, recursive: true);
+    public void Cleanup()
+    {
+        SaveController.Flush();
+        Directory.Delete(m_folder, recursive: true);
+    }
 
+    /// <summary>The main thread's share: the tree to memory and the bytes handed to the writer.</summary>
     [Benchmark]
     public void Save() => SaveController.SavePlayerData(m_tree);
+
+    [Benchmark]
+    public void SaveShippedParks() => SaveController.SavePlayerData(m_shipped);
+
+    /// <summary>A save through to the disk.</summary>
+    [Benchmark]
+    public void SaveShippedParksToDisk()
+    {
+        SaveController.SavePlayerData(m_shipped);
+        SaveController.Flush();
+    }
 
     [Benchmark]
     public PlayerData? Load() => SaveController.LoadPlayerData();
@@ -53,6 +75,32 @@ public class SaveLoadBenchmarks
 
     [Benchmark]
     public PlayerData ReadInMemory() => NrbfGraphReader.Read<PlayerData>(m_file, SavedTypes.Map);
+
+    /// <summary>A new player's progress on the shipped configuration, with both of its parks visited.</summary>
+    private static PlayerData ShippedTree()
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Configs", "GameConfig.json"));
+        var config = new ConfigDataLookup(ConfigData.FromJson(text));
+        var progress = new ProgressData { m_config = config };
+        progress.OnInit();
+        foreach (var currency in Enum.GetValues<Currency>()) progress.currencies[currency] = 1500;
+        foreach (var row in config.Data.parks)
+        {
+            var park = new ParkData { parkName = row.id };
+            park.FillConfigBuildings(config);
+            progress.parksData[row.id] = park;
+        }
+        var analytics = new AnalyticsUserData();
+        analytics.OnInit();
+        var purchases = new PurchaseData();
+        purchases.OnInit();
+        var offers = new OffersData();
+        offers.OnInit();
+        var tree = new PlayerData { progress = progress, analyticsUserData = analytics, ads = new AdsData(), purchases = purchases, offers = offers };
+        tree.Containers = [progress, analytics, tree.ads, purchases, offers];
+        Console.WriteLine($"// shipped parks' progress.dat: {NrbfGraphWriter.Write(tree, SavedTypes.Map).Length} bytes");
+        return tree;
+    }
 
     private static PlayerData BuildTree()
     {

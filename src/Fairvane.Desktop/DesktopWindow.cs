@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fairvane.Core;
 using Fairvane.Core.Composition;
 using Fairvane.Engine;
@@ -15,7 +16,8 @@ namespace Fairvane.Desktop;
 /// <summary>
 /// The game's window: each frame it tells the engine the window's size, focus and state, steps the engine
 /// (input, frame, physics steps), and draws the render list. Closing the window, the back key's quit or the end
-/// of <c>--frames</c> all leave the same way: the engine hears the quit notice, then the window closes.
+/// of <c>--frames</c>, SIGINT and SIGTERM all leave the same way: the engine hears the quit notice (the session's
+/// pause and the final save), then the window closes.
 /// </summary>
 public sealed class DesktopWindow(DesktopOptions options) : IDisposable
 {
@@ -30,25 +32,21 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
     private DesktopFonts? m_fonts;
     private RaylibRenderer? m_renderer;
     private bool m_windowOpen;
+    private volatile bool m_quitSignalled;
     private int m_vsync = int.MinValue;
     private int m_targetFps = int.MinValue;
 
     public int Run()
     {
+        // The platform's quit (Ctrl+C, a terminal closed, the session ending) leaves as closing the window does.
+        using var interrupt = QuitSignal(PosixSignal.SIGINT);
+        using var terminate = QuitSignal(PosixSignal.SIGTERM);
         var host = new EngineHost(new HostOptions { FrameClock = new StopwatchFrameClock(), InputSource = m_input });
         var runtime = host.Runtime;
         if (options.BenchSprites.HasValue)
         {
             runtime.Time.VSyncCount = 0;
             runtime.Time.TargetFrameRate = -1;
-        }
-
-        // Without a display the native library fails hard inside window creation, so ask first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            Log.Error(LogTag, "there is no display to open the window on (for a virtual one: xvfb-run -a ...)");
-            return 1;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -82,6 +80,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         else
         {
             game = GameStartup.Start(runtime);
+            Fairvane.Core.Demos.ScreenshotView.StartFromEnvironment(runtime);
             if (options.Demo == "popups") PopupDemo.Start(runtime);
             if (options.Demo == "controls") Fairvane.Park.ControlsDemo.Start(runtime);
             if (options.Demo == "visitors") Fairvane.Visitors.VisitorsDemo.Start(runtime);
@@ -92,7 +91,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         var minimised = false;
         var frames = 0;
         var benchWatch = new Stopwatch();
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && frames < frameLimit)
+        while (!m_quitSignalled && !Raylib.WindowShouldClose() && !runtime.QuitRequested && frames < frameLimit)
         {
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
@@ -129,10 +128,27 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
 
         runtime.NotifyQuitting();
         game?.Shutdown();
+        // Anything the shutdown still saved is on disk before the process ends.
+        Fairvane.Core.Persistence.SaveController.Flush();
         if (options.ScreenshotPath != null && !WriteScreenshot(render.List, options.ScreenshotPath)) return 1;
         if (options.BenchSprites is { } sprites) ReportBench(sprites, frames - BenchWarmupFrames, benchWatch.Elapsed);
         // The window showed the refusal until it closed; the process tells it too.
         return game?.Refusal != null ? 1 : 0;
+    }
+
+    /// <summary>The signal no longer ends the process at once: it asks the frame loop to end, and the quit path runs.</summary>
+    private PosixSignalRegistration? QuitSignal(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                if (!m_quitSignalled) Log.Info(LogTag, $"{context.Signal} received: quitting as if the window were closed");
+                m_quitSignalled = true;
+            });
+        }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     private static void UpdateScreen(EngineRuntime runtime)

@@ -1,10 +1,11 @@
 using Fairvane.Core;
+using Fairvane.Engine.Storage;
 
 namespace Fairvane.Desktop;
 
 public static class Program
 {
-    public const string DataDirVariable = "FAIRVANE_DATA_DIR";
+    public const string DataDirVariable = DataFolder.EnvironmentVariable;
 
     public static int Main(string[] args)
     {
@@ -21,19 +22,57 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        if (options.DataDirectory != null)
+
+        // A demo plays scripted changes into the progress it runs on: unless told where, not the player's own.
+        string? demoFolder = null;
+        var dataFolder = options.DataDirectory ?? FromEnvironment();
+        if (dataFolder == null && options.Demo != null)
         {
-            // The engine's data folder reads the variable, so the option and the variable mean the same.
-            Directory.CreateDirectory(options.DataDirectory);
-            Environment.SetEnvironmentVariable(DataDirVariable, options.DataDirectory);
+            dataFolder = demoFolder = Directory.CreateTempSubdirectory("fairvane-demo-").FullName;
+            Console.WriteLine($"{GameInfo.ProductName}: the demo runs on a temporary data folder, {demoFolder} (removed at the end); your saves are left alone");
         }
-        using var window = new DesktopWindow(options);
-        try { return window.Run(); }
-        catch (Exception e) when (e is IOException or Engine.Rendering.SpriteRecipeException or InvalidOperationException)
+        dataFolder ??= DataFolder.DefaultPath();
+        try
         {
-            // Missing or broken content: say which, rather than a stack trace.
-            Console.Error.WriteLine($"{GameInfo.ProductName}: {e.Message}");
-            return 1;
+            if (DataFolderCheck.Problem(dataFolder) is { } problem)
+            {
+                Console.Error.WriteLine($"{GameInfo.ProductName}: {problem}");
+                return 3;
+            }
+            if (DisplayCheck.Problem() is { } noDisplay)
+            {
+                Console.Error.WriteLine($"{GameInfo.ProductName}: {noDisplay}");
+                return 4;
+            }
+            // The engine's data folder reads the variable, so the option and the variable mean the same.
+            Environment.SetEnvironmentVariable(DataDirVariable, dataFolder);
+            using var window = new DesktopWindow(options);
+            try { return window.Run(); }
+            catch (Exception e) when (e is IOException or Engine.Rendering.SpriteRecipeException or InvalidOperationException)
+            {
+                // Missing or broken content: say which, rather than a stack trace.
+                Console.Error.WriteLine($"{GameInfo.ProductName}: {e.Message}");
+                return 1;
+            }
+        }
+        finally
+        {
+            if (demoFolder != null) RemoveDemoFolder(demoFolder);
+        }
+    }
+
+    private static string? FromEnvironment()
+    {
+        var value = Environment.GetEnvironmentVariable(DataDirVariable);
+        return string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+    }
+
+    private static void RemoveDemoFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{GameInfo.ProductName}: the demo's data folder {folder} could not be removed: {e.Message}");
         }
     }
 }

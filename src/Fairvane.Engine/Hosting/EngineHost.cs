@@ -37,7 +37,7 @@ public class EngineHost
         MainThread = new MainThreadContext();
         MainThread.Install();
         DataFolder = Options.DataFolder != null ? new DataFolder(Options.DataFolder) : Storage.DataFolder.Resolve();
-        Preferences = new Preferences(DataFolder);
+        Preferences = new Preferences(DataFolder, Options.DeviceClock);
         Resources = new ResourceStore(Options.ContentRoot);
         Web = new WebRequester();
         Device = new DeviceInfo(Runtime.Screen);

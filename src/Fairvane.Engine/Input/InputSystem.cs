@@ -70,6 +70,9 @@ public sealed class InputSystem
         ZoomDelta += delta;
         ZoomCenter = center;
     }
+
+    /// <summary>The frame's zoom gesture was taken by something else (a list scrolled by the wheel): nobody zooms with it.</summary>
+    public void UseZoom() => ZoomDelta = 0;
 }
 
 /// <summary>Feeds one frame of input: the desktop's mouse and keyboard, or a test's script.</summary>

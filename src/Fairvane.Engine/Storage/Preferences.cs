@@ -16,11 +16,13 @@ public sealed class Preferences
 
     private readonly Dictionary<string, object> m_values = new(StringComparer.Ordinal);
     private readonly object m_lock = new();
+    private readonly Timing.IDeviceClock m_clock;
     private bool m_dirty;
 
-    public Preferences(DataFolder folder)
+    public Preferences(DataFolder folder, Timing.IDeviceClock? clock = null)
     {
         FilePath = folder.GetPath(FileName);
+        m_clock = clock ?? new Timing.SystemDeviceClock();
         Load();
     }
 
@@ -127,7 +129,7 @@ public sealed class Preferences
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
         {
             m_values.Clear();
-            var aside = SafeFile.KeepAside(FilePath);
+            var aside = SafeFile.KeepAside(FilePath, m_clock.UtcNow);
             Log.Warning(LogTag, $"the preferences file could not be read and was kept as {aside}: {e.Message}");
         }
     }

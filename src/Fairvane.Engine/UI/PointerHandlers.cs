@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fairvane.Engine.UI;
 
 // Pointer handlers are components of the hit object or of its parents; the nearest object that has one of
@@ -23,3 +25,10 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData data); }
 public interface IDragHandler { void OnDrag(PointerEventData data); }
 
 public interface IEndDragHandler { void OnEndDrag(PointerEventData data); }
+
+/// <summary>
+/// Sent when the wheel turns over the object, to the nearest one from the hit object up that has a scroll
+/// handler; the notches are then the UI's, not the zoom gesture's. Positive notches are the wheel turned away
+/// from the player (up).
+/// </summary>
+public interface IScrollHandler { void OnScroll(float notches, Vector2 position); }

@@ -21,9 +21,11 @@ public enum ScrollMovement
 /// once under 1 unit per second; a deceleration rate of 0 stops it at once. Elastic content pulled past
 /// its ends springs back and comes to rest exactly at the end. <see cref="ValueChanged"/> reports the
 /// normalised position on each frame the content moved or the content or viewport changed size, whoever
-/// moved it. Frame time is the unscaled one, so lists scroll while the game is paused.
+/// moved it. Frame time is the unscaled one, so lists scroll while the game is paused. A wheel over the view moves
+/// the content by <see cref="ScrollSensitivity"/> per notch (the vertical axis when it scrolls, else the horizontal),
+/// within its ends.
 /// </summary>
-public sealed class ScrollView : Component, IPotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollView : Component, IPotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private const float StopSpeed = 1f;
     private const float RestDistance = 0.5f;
@@ -56,6 +58,8 @@ public sealed class ScrollView : Component, IPotentialDragHandler, IBeginDragHan
     public bool Inertia { get; set; } = true;
     /// <summary>Fraction of the velocity left after one second of gliding.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
+    /// <summary>How far one wheel notch moves the content, in the viewport's units.</summary>
+    public float ScrollSensitivity { get; set; } = 40f;
 
     public Vector2 Velocity
     {
@@ -150,6 +154,20 @@ public sealed class ScrollView : Component, IPotentialDragHandler, IBeginDragHan
             if (offset.Y != 0) position.Y -= RubberDelta(offset.Y, m_viewBounds.Height);
         }
         SetContentPosition(position);
+    }
+
+    /// <summary>The wheel turned up shows what lies above (or to the left); it stops a glide and never overshoots.</summary>
+    public void OnScroll(float notches, Vector2 position)
+    {
+        if (Content == null || m_dragging) return;
+        UpdateBounds();
+        m_velocity = Vector2.Zero;
+        var delta = Vertical
+            ? new Vector2(0, -notches * ScrollSensitivity)
+            : Horizontal ? new Vector2(notches * ScrollSensitivity, 0) : Vector2.Zero;
+        var target = Content.AnchoredPosition + delta;
+        if (Movement != ScrollMovement.Unrestricted) target += CalculateOffset(target - Content.AnchoredPosition);
+        SetContentPosition(target);
     }
 
     public void OnEndDrag(PointerEventData data)

@@ -152,6 +152,27 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>A wheel over a scroll handler scrolls it, and the zoom gesture of those notches is used up.</summary>
+    private void ProcessWheel()
+    {
+        var input = m_runtime.Input;
+        if (input.ZoomDelta == 0) return;
+        var hit = HitTest(input.ZoomCenter);
+        var target = FindHandler<IScrollHandler>(hit?.SceneObject);
+        if (target == null) return;
+        var notches = input.ZoomDelta;
+        var at = input.ZoomCenter;
+        input.UseZoom();
+        m_scratch.Clear();
+        foreach (var c in target.Components)
+            if (c is IScrollHandler && c.IsActiveAndEnabled) m_scratch.Add(c);
+        foreach (var c in m_scratch.ToArray())
+        {
+            try { ((IScrollHandler)c).OnScroll(notches, at); }
+            catch (Exception e) { Logging.Log.Error(LogTag, $"{c}: {e}"); }
+        }
+    }
+
     /// <summary>The nearest object from the given one up that has an enabled handler of the kind and may receive events.</summary>
     private static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {

@@ -110,6 +110,7 @@ public sealed partial class UiSystem
         ConnectRenderSystem();
         UpdateLayout();
         ProcessPointers();
+        ProcessWheel();
         if (m_runtime.Input.GetKeyDown(Key.Back)) BackKeyPressed?.Invoke();
     }
 

@@ -1,3 +1,4 @@
+using Fairvane.Engine.Timing;
 using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Storage;
@@ -40,15 +41,21 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void AnUnreadableFileIsKeptAsideAndThePreferencesStartEmpty()
+    public void EachUnreadableFileIsKeptAsideUnderItsOwnNameAndThePreferencesStartEmpty()
     {
         using var temp = new TempFolder();
-        File.WriteAllText(temp.File(Preferences.FileName), "{ not json");
+        // Both found unreadable within one second: the second copy must not replace the first.
+        var clock = new ManualDeviceClock(new DateTime(2026, 12, 26, 21, 30, 0, DateTimeKind.Utc));
         using var capture = Log.Capture();
-        var prefs = new Preferences(new DataFolder(temp.Path));
-        Assert.False(prefs.HasKey("anything"));
-        Assert.Equal("{ not json", File.ReadAllText(temp.File(Preferences.FileName + ".unreadable")));
-        Assert.Contains(capture.Entries, e => e.Level == LogLevel.Warning);
+        File.WriteAllText(temp.File(Preferences.FileName), "{ not json");
+        Assert.False(new Preferences(new DataFolder(temp.Path), clock).HasKey("anything"));
+        File.WriteAllText(temp.File(Preferences.FileName), "[ also not");
+        Assert.False(new Preferences(new DataFolder(temp.Path), clock).HasKey("anything"));
+
+        var kept = SafeFile.KeptAside(temp.File(Preferences.FileName));
+        Assert.Equal([temp.File("preferences.json.unreadable-20261226T213000Z"), temp.File("preferences.json.unreadable-20261226T213000Z-2")], kept);
+        Assert.Equal(["{ not json", "[ also not"], kept.Select(File.ReadAllText));
+        Assert.Equal(2, capture.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
     [Fact]

@@ -130,4 +130,31 @@ public class ScrollViewTests
         var rowItem = list.Ui.First(i => i.Kind == DrawKind.Text && ((TextPayload)i.Payload!).Text == "Row 0");
         Assert.Equal(new RectF(240, 560, 600, 800), rowItem.Clip);
     }
+
+    // The list's content starts at the top (anchored y 0) and can rise by 790.
+    [Theory]
+    [InlineData(ScrollMovement.Elastic, -3f, 120f)]
+    [InlineData(ScrollMovement.Clamped, -3f, 120f)]
+    [InlineData(ScrollMovement.Elastic, 2f, 0f)]
+    [InlineData(ScrollMovement.Clamped, -30f, 790f)]
+    [InlineData(ScrollMovement.Unrestricted, -30f, 1200f)]
+    public void TheWheelOverTheListScrollsItWithinItsEndsAndTakesTheZoom(ScrollMovement movement, float notches, float expectedY)
+    {
+        var (ui, view, _) = ListFixture(movement);
+        ui.Wheel(notches, new Vector2(540, 960));
+        Assert.Equal(expectedY, view.Content!.AnchoredPosition.Y, 0.01f);
+        Assert.Equal(0f, ui.Input.ZoomDelta);
+        // It stays where the wheel put it: no glide, no spring.
+        ui.Host.StepFrames(30);
+        Assert.Equal(expectedY, view.Content.AnchoredPosition.Y, 0.01f);
+    }
+
+    [Fact]
+    public void TheWheelBesideTheListLeavesItAndTheZoomGestureAlone()
+    {
+        var (ui, view, _) = ListFixture();
+        ui.Wheel(-3f, new Vector2(100, 960));
+        Assert.Equal(0f, view.Content!.AnchoredPosition.Y);
+        Assert.Equal(-3f, ui.Input.ZoomDelta);
+    }
 }

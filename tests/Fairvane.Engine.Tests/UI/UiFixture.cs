@@ -49,6 +49,9 @@ internal sealed class UiFixture
 
     public void Tap(Vector2 at) { Down(at); Up(); }
 
+    /// <summary>Turns the mouse wheel by the notches with the pointer at the point, for one frame.</summary>
+    public void Wheel(float notches, Vector2 at) { m_input.Wheel = (notches, at); Host.Step(); }
+
     /// <summary>Moves a held finger in even steps, one per frame.</summary>
     public void DragTo(Vector2 to, int steps)
     {
@@ -77,9 +80,12 @@ internal sealed class UiFixture
         public bool Down;
         public string Typed = "";
         public Key[] Keys = [];
+        public (float Notches, Vector2 At)? Wheel;
 
         public void Feed(InputSystem input, ScreenInfo screen)
         {
+            if (Wheel is { } wheel) input.FeedZoom(wheel.Notches, wheel.At);
+            Wheel = null;
             if (Next is { } touch)
             {
                 input.FeedTouch(touch);

@@ -26,7 +26,9 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
 
         var ui = scene.CreateObject("UI");
         ui.AddComponent<ModalManager>();
-        scene.AddRoot(ParkHud.Build());
+        var hud = ParkHud.Build();
+        scene.AddRoot(hud);
+        splash.m_hiddenWhileShown.Add(hud.GetComponent<Engine.UI.Canvas>()!);
         var popups = PopupLayer.Build(scene);
         // The popups the save migration may ask for, before the base scene's container injects its objects.
         popups.AddPopup(Migration_v20800_Popup.Build());

@@ -6,7 +6,8 @@ namespace Fairvane.Core.Persistence;
 
 /// <summary>
 /// Holds the loaded records on the persistent project object, gives static access to them, and saves both files
-/// under one lock when the application loses focus, pauses or quits, and whenever a feature asks.
+/// under one lock when the application loses focus, pauses or quits, and whenever a feature asks. The trees are
+/// written to memory under the lock; the files are written off the main thread.
 /// </summary>
 public sealed class Player : Component
 {
@@ -79,5 +80,10 @@ public sealed class Player : Component
         if (paused) SaveImmediately();
     }
 
-    private void OnApplicationQuit() => SaveImmediately();
+    /// <summary>The process may end right after the quit notice, so the quit's save is on disk before this returns.</summary>
+    private void OnApplicationQuit()
+    {
+        SaveImmediately();
+        SaveController.Flush();
+    }
 }

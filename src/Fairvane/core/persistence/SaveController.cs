@@ -5,9 +5,12 @@ using Fairvane.Progress;
 namespace Fairvane.Core.Persistence;
 
 /// <summary>
-/// Knows the saved files and converts record trees to and from them. A save goes to a temporary file that is
-/// flushed to disk and then moved over the old file in one step, so a crash or a failed write never leaves a
-/// half-written save; an unreadable save is kept aside as "&lt;name&gt;.unreadable" before fresh data replaces it.
+/// Knows the saved files and converts record trees to and from them. A save writes the tree to memory on the
+/// calling (main) thread and hands the bytes to a <see cref="SaveFileWriter"/>, which writes the file off it through
+/// a temporary file moved over the old one, so a save never stalls a frame and a crash or a failed write never
+/// leaves a half-written save. <see cref="Flush"/> waits for the queued writes; a load waits for them first. An
+/// unreadable save is kept aside as "&lt;name&gt;.unreadable-&lt;UTC time&gt;" before fresh data replaces it, each one
+/// under its own name.
 /// </summary>
 public static class SaveController
 {
@@ -15,8 +18,9 @@ public static class SaveController
     public const string SettingsFileName = "settings.dat";
     public const string ConfigFileName = "config.json";
     public const string TemporarySuffix = ".temp";
-    public const string UnreadableSuffix = ".unreadable";
+    public const string UnreadableSuffix = SafeFile.UnreadableSuffix;
 
+    private static readonly SaveFileWriter s_writer = new();
     private static string? s_folder;
     private static string? s_progressPath;
     private static string? s_settingsPath;
@@ -25,6 +29,7 @@ public static class SaveController
     /// <summary>Points the saves at a data folder; the paths are built once and kept until the folder changes.</summary>
     public static void SetDataFolder(string folder)
     {
+        Flush();
         s_folder = Path.GetFullPath(folder);
         s_progressPath = s_settingsPath = s_configPath = null;
     }
@@ -57,6 +62,7 @@ public static class SaveController
 
     public static void ClearProgressData()
     {
+        Flush();
         File.Delete(GetProgressPath());
         File.Delete(GetSettingsPath());
     }
@@ -64,38 +70,25 @@ public static class SaveController
     public static void SaveData<T>(T? data, string path) where T : class
     {
         if (data == null) return;
-        var temporary = path + TemporarySuffix;
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        bool failed = false;
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            try
-            {
-                NrbfGraphWriter.Write(stream, data, SavedTypes.Map);
-                stream.Flush(flushToDisk: true);
-            }
-            catch (Exception)
-            {
-                Log.Error("Save file exception");
-                failed = true;
-            }
-        }
+        byte[] bytes;
         try
         {
-            if (!failed) File.Move(temporary, path, overwrite: true);
+            bytes = NrbfGraphWriter.Write(data, SavedTypes.Map);
         }
         catch (Exception)
         {
-            Log.Error("Save file copy exception");
+            Log.Error("Save file exception");
+            return;
         }
-        finally
-        {
-            File.Delete(temporary);
-        }
+        s_writer.Enqueue(path, bytes);
     }
+
+    /// <summary>Waits until every save asked for so far is on disk; the quit's save waits here before the process ends.</summary>
+    public static void Flush() => s_writer.Flush();
 
     public static T? LoadData<T>(string path) where T : class
     {
+        Flush();
         if (!File.Exists(path)) return null;
         byte[] bytes;
         using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
@@ -116,12 +109,14 @@ public static class SaveController
         }
     }
 
-    /// <summary>Copies an unreadable save beside it, so the fresh data that replaces it at the next save destroys nothing.</summary>
+    /// <summary>Copies an unreadable save beside it under a name of its own, so neither the fresh data that replaces it nor a later unreadable save destroys it.</summary>
     private static void KeepAside(string path)
     {
         try
         {
-            File.Copy(path, path + UnreadableSuffix, overwrite: true);
+            var now = Engine.EngineRuntime.Current?.DeviceClock.UtcNow ?? DateTime.UtcNow;
+            var aside = SafeFile.KeepAside(path, now, copy: true);
+            Log.Warning($"The unreadable save was kept as {aside}");
         }
         catch (IOException exception)
         {

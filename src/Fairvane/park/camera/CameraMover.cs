@@ -30,6 +30,12 @@ public sealed class CameraMover : Component
 
     public Camera? Camera => m_camera;
     public Bounds2D Bounds => m_bounds;
+
+    /// <summary>
+    /// The box of the drawn world (its surroundings included), when the park gives one: the view never shows
+    /// past it, so no flat empty ground or background appears at a zoom limit or an edge.
+    /// </summary>
+    public Bounds2D? WorldBounds { get; set; }
     public bool UnderInertia => m_underIntertia;
     public float InertiaSpeed => m_inertiaSpeed;
     public bool IsMovingToTarget => m_moveToTargetPos;
@@ -62,8 +68,34 @@ public sealed class CameraMover : Component
         var a = bounds.Min + half;
         var b = bounds.Max - half;
         // A level narrower than the view gives the band between the two corners instead of an empty box.
-        m_bounds = new Bounds2D(Vector2.Min(a, b), Vector2.Max(a, b));
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        if (WorldBounds is { } world)
+        {
+            // Inside the world box, which wins over the band: a view larger than the box is centred on it.
+            var low = world.Min + half;
+            var high = world.Max - half;
+            var centre = (world.Min + world.Max) / 2f;
+            for (var axis = 0; axis < 2; axis++)
+            {
+                var lo = axis == 0 ? low.X : low.Y;
+                var hi = axis == 0 ? high.X : high.Y;
+                float from, to;
+                if (lo > hi) from = to = axis == 0 ? centre.X : centre.Y;
+                else
+                {
+                    from = Math.Clamp(axis == 0 ? min.X : min.Y, lo, hi);
+                    to = Math.Clamp(axis == 0 ? max.X : max.Y, lo, hi);
+                }
+                if (axis == 0) { min.X = from; max.X = to; }
+                else { min.Y = from; max.Y = to; }
+            }
+        }
+        m_bounds = new Bounds2D(min, max);
     }
+
+    /// <summary>Brings the camera back into its clamp box at once (after a zoom out left the view over the world's edge).</summary>
+    public void KeepInside() => Position = Clamp(Position);
 
     public void Move(Vector3 pos, bool immediate)
     {

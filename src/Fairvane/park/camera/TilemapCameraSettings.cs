@@ -13,7 +13,8 @@ namespace Fairvane.Park;
 /// <summary>
 /// The park scene's camera set-up: the level bounds from the open areas, the visible size and zoom limits, the
 /// start position, and the touch router with its six handlers. The bounds follow every area bought, previewed
-/// or no longer previewed.
+/// or no longer previewed. The lowest and highest points, when set, box the drawn world: the view stays inside it
+/// at every zoom and pan.
 /// </summary>
 public sealed class TilemapCameraSettings : Component
 {
@@ -35,6 +36,18 @@ public sealed class TilemapCameraSettings : Component
     public TouchControls? TouchControls { get; private set; }
     public Bounds2D LevelBounds => m_levelBounds;
 
+    /// <summary>The box between the lowest and the highest point, when both are set: what of the world is drawn.</summary>
+    public Bounds2D? WorldBounds
+    {
+        get
+        {
+            if (m_lowestPoint == null || m_highestPoint == null) return null;
+            var l = m_lowestPoint.Position;
+            var h = m_highestPoint.Position;
+            return new Bounds2D(new Vector2(MathF.Min(l.X, h.X), MathF.Min(l.Y, h.Y)), new Vector2(MathF.Max(l.X, h.X), MathF.Max(l.Y, h.Y)));
+        }
+    }
+
     protected override void OnEnable()
     {
         WhileEnabled.Listen<ParkExpanded>(OnParkExpanded);
@@ -51,6 +64,7 @@ public sealed class TilemapCameraSettings : Component
         UntilDestroyed.Add(m_cameraControls);
         m_cameraControls.SetVisibleSize(m_cameraVisibleUnits, m_cameraMinSize, m_cameraMaxSize, m_cameraZoomFactor);
         m_cameraControls.SetBounds(m_levelBounds);
+        if (WorldBounds is { } world) m_cameraControls.SetWorldBounds(world);
         m_cameraControls.MoveCamera(SceneObject.Position);
 
         var blocker = new UIBlockerControls();

@@ -9,7 +9,7 @@ namespace Fairvane;
 
 /// <summary>
 /// The park's ground in one box and one list of road positions: the box encloses the active ground tilemaps
-/// (and always the world origin), the list holds the world corner of every road cell.
+/// (and always the world origin), the list holds the world corner of every road cell (and a second list its middle).
 /// </summary>
 public sealed class GridLayout : Component
 {
@@ -19,8 +19,12 @@ public sealed class GridLayout : Component
     private Bounds2D m_bounds;
     public Tilemap[] m_tilemaps = [];
     private List<Vector3> m_validPositions = [];
+    private List<Vector3> m_roadCentres = [];
 
     public List<Vector3> ValidPositions => m_validPositions;
+
+    /// <summary>The middle of every road cell, in the order of <see cref="ValidPositions"/>: where a visitor placed on a road stands on it.</summary>
+    public List<Vector3> RoadCentres => m_roadCentres;
 
     protected override void OnEnable()
     {
@@ -54,6 +58,7 @@ public sealed class GridLayout : Component
     {
         m_bounds = new Bounds2D(Vector2.Zero, Vector2.Zero);
         m_validPositions = [];
+        m_roadCentres = [];
         foreach (var tilemap in m_tilemaps)
         {
             if (tilemap.SceneObject == m_navigationObject || !tilemap.SceneObject.ActiveInHierarchy) continue;
@@ -63,7 +68,11 @@ public sealed class GridLayout : Component
             var max = tilemap.LocalToWorld(new Vector3(local.Max, 0));
             m_bounds = m_bounds.Encapsulate(new Vector2(min.X, min.Y)).Encapsulate(new Vector2(max.X, max.Y));
             foreach (var cell in tilemap.Cells)
-                if (tilemap.GetTile(cell) == RoadTile) m_validPositions.Add(tilemap.CellToWorld(cell));
+                if (tilemap.GetTile(cell) == RoadTile)
+                {
+                    m_validPositions.Add(tilemap.CellToWorld(cell));
+                    m_roadCentres.Add(tilemap.GetCellCenterWorld(cell));
+                }
         }
     }
 }

@@ -52,6 +52,33 @@ public sealed class CameraControl : Touchable, IDisposable
     public float ZoomFactor => m_zoomFactor;
     public Bounds2D LevelBounds => m_levelBounds;
 
+    /// <summary>The largest size the zoom allows: the configured one, or less where the world box would not fill the view.</summary>
+    public float EffectiveMaxCameraSize
+    {
+        get
+        {
+            if (m_cameraMover.WorldBounds is not { } world) return m_maxCameraSize;
+            var screen = m_cameraMover.Runtime.Screen;
+            var size = world.Max - world.Min;
+            var aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
+            var fit = MathF.Min(size.Y / 2f, size.X / 2f / aspect);
+            return Math.Max(m_minCameraSize, MathF.Min(m_maxCameraSize, fit));
+        }
+    }
+
+    /// <summary>Keeps the view inside the world box: the zoom out stops where the box fills the view.</summary>
+    public void SetWorldBounds(Bounds2D world)
+    {
+        m_cameraMover.WorldBounds = world;
+        if (m_camera != null && m_camera.orthographicSize > EffectiveMaxCameraSize)
+        {
+            m_camera.orthographicSize = EffectiveMaxCameraSize;
+            UpdatePixelPerUnit();
+        }
+        UpdateBounds();
+        m_cameraMover.KeepInside();
+    }
+
     /// <summary>Sizes the view so that <paramref name="units"/> world units span the shorter screen side, and keeps the zoom limits.</summary>
     public void SetVisibleSize(int units, float minSize, float maxSize, float zoomFactor)
     {
@@ -121,9 +148,10 @@ public sealed class CameraControl : Touchable, IDisposable
     public override void ZoomGesture(float offset)
     {
         if (m_camera == null) return;
-        m_camera.orthographicSize = Math.Clamp(m_camera.orthographicSize + m_zoomFactor * offset, m_minCameraSize, m_maxCameraSize);
+        m_camera.orthographicSize = Math.Clamp(m_camera.orthographicSize + m_zoomFactor * offset, m_minCameraSize, EffectiveMaxCameraSize);
         UpdatePixelPerUnit();
         UpdateBounds();
+        if (m_cameraMover.WorldBounds != null) m_cameraMover.KeepInside();
     }
 
     public void OnCameraZoomEvent(CameraZoom e)
@@ -140,9 +168,16 @@ public sealed class CameraControl : Touchable, IDisposable
         m_initCameraSize = 0;
     }
 
-    private static void TweenSize(Camera camera, float size)
+    /// <summary>The clamp box follows the size as it tweens, so a move asked for during or after a scripted zoom
+    /// is held to the view it will have, not to the one it had.</summary>
+    private void TweenSize(Camera camera, float size)
     {
         Tweens.Kill(camera);
-        Tweens.Animate(() => camera.orthographicSize, v => camera.orthographicSize = v, size, ZoomTweenSeconds).WithTarget(camera);
+        Tweens.Animate(() => camera.orthographicSize, v =>
+        {
+            camera.orthographicSize = v;
+            UpdatePixelPerUnit();
+            UpdateBounds();
+        }, size, ZoomTweenSeconds).WithTarget(camera);
     }
 }

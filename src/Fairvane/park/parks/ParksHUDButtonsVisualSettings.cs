@@ -20,8 +20,8 @@ public class ParksHUDButtonsVisualSettings : PrefabList
     public static ParksHUDButtonsVisualSettings CreateDefault()
     {
         var settings = new ParksHUDButtonsVisualSettings();
-        settings.elements.Add(ButtonTemplate(MainParkButton, "icon_ferris_wheel", new Color32(30, 136, 229)));
-        settings.elements.Add(ButtonTemplate(SpookyParkButton, "icon_pumpkin", new Color32(126, 87, 194)));
+        settings.elements.Add(ButtonTemplate(MainParkButton, "park_icon_main", new Color32(30, 136, 229)));
+        settings.elements.Add(ButtonTemplate(SpookyParkButton, "park_icon_spooky", new Color32(126, 87, 194)));
         return settings;
     }
 

@@ -41,6 +41,8 @@ internal static class PlainPopupLayout
     {
         var parts = PolygonLooks.Button(panel, "Button", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(260, 76), PolygonLooks.Green);
         label = Text(parts.Content.SceneObject, "Label", labelKey, Vector2.Zero, new Vector2(240, 70), 30, Color32.White);
+        // The popup's only button: the back key answers it, as on any popup.
+        parts.Button.RespondToBackButton = true;
         return parts.Button;
     }
 }

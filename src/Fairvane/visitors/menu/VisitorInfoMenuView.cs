@@ -25,7 +25,8 @@ public static class VisitorInfoMenuView
     public const float TipRadius = 39f;
     public const int FrameOrder = 14;
 
-    private static readonly Color32 s_plate = new(34, 44, 66, 235);
+    // Opaque: the park moving behind a see-through plate makes the bars hard to read.
+    private static readonly Color32 s_plate = new(34, 44, 66, 255);
 
     public static EmotionVisualSettings VisualSettings { get; } = new(
     [
@@ -87,7 +88,10 @@ public static class VisitorInfoMenuView
 
         var close = UiBuilder.Rect(plate.SceneObject, "CloseButton", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -12), new Vector2(64, 64));
         UiBuilder.AddImage(close, Color32.White, "ui_button_close");
-        close.SceneObject.AddComponent<QButtonUI>().OnTap += menu.Close;
+        var closeButton = close.SceneObject.AddComponent<QButtonUI>();
+        // The back key closes the menu, as the close button does.
+        closeButton.RespondToBackButton = true;
+        closeButton.OnTap += menu.Close;
 
         var area = UiBuilder.Rect(plate.SceneObject, "Emotions", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(PlateWidth - 40, BarHeight + 10));
         var scroll = UiBuilder.ScrollList(area, vertical: false, spacing: 8f, new LayoutPadding(10, 10, 5, 5), new Color32(0, 0, 0, 40));

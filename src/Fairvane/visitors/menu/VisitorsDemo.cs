@@ -20,8 +20,8 @@ namespace Fairvane.Visitors;
 /// closes in on the path, a scripted mouse taps the newest arrival (its information menu opens and the camera
 /// follows it), the visitor is made to laugh (the menu changes face, a like bubble rises over it), and the
 /// bubble is tapped (its coins are paid). The environment variable FAIRVANE_VISITORS_DEMO_STOP names the step after which the run ends
-/// (menu, bubble, collected), for a screenshot of that moment. The laughing visitor is paid from the
-/// configuration's own reward row.
+/// (menu, bubble, collected; none plays the script and lets the game run on), for a screenshot of that moment. The laughing
+/// visitor is paid from the configuration's own reward row.
 /// </summary>
 public sealed class VisitorsDemo : ADemoScript
 {
@@ -33,7 +33,11 @@ public sealed class VisitorsDemo : ADemoScript
     /// <summary>Where the camera looks first: the path the new arrivals walk up.</summary>
     private const float DemoLookAtY = 2f;
 
-    private static readonly (string Step, int Frame)[] s_stops = [("menu", 90), ("bubble", 120), ("collected", 140)];
+    /// <summary>The frame after the bubble's tap when its coins are counted.</summary>
+    private const int CollectedFrame = 130;
+
+    /// <summary>"none" keeps the game running after the script, to be quit by the player.</summary>
+    private static readonly (string Step, int Frame)[] s_stops = [("menu", 90), ("bubble", 120), ("collected", 140), ("none", int.MaxValue)];
 
     private long m_readyFrame = -1;
     private Visitor? m_followed;
@@ -59,11 +63,9 @@ public sealed class VisitorsDemo : ADemoScript
 
         // The newest arrivals, near the entrance, have the longest walk ahead.
         var entrance = new Vector2(Runtime.Screen.Width / 2f, 0f);
-        if (frame == 1)
-        {
-            EventManager.Instance.Raise(new CameraZoom(DemoZoom));
-            EventManager.Instance.Raise(new CameraMove(new Vector3(0f, DemoLookAtY, 0f), true));
-        }
+        if (frame == 1) EventManager.Instance.Raise(new CameraZoom(DemoZoom));
+        // Once the zoom's tween is over: at the wider view the camera could not look that low.
+        else if (frame == 35) EventManager.Instance.Raise(new CameraMove(new Vector3(0f, DemoLookAtY, 0f), true));
         else if (frame == 40)
         {
             var visible = VisibleVisitors(camera);
@@ -78,6 +80,7 @@ public sealed class VisitorsDemo : ADemoScript
         else if (frame == 125 && m_laughing?.m_likeVisuals?.LikeObject?.GetComponent<LikeButtonPanel>()?.m_likeButton is { } button)
             Press(LayoutRect.Of(button.SceneObject).WorldRect.Center);
         else if (frame == 127) m_down = false;
+        else if (frame == CollectedFrame) Log.Info(LogTag, $"visitors demo: like collected; soft currency {Player().CurrentPark.SoftCurrencyAmount}");
 
         if (frame == m_stopFrame)
         {

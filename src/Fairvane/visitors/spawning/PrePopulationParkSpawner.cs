@@ -11,7 +11,7 @@ namespace Fairvane.Visitors;
 
 /// <summary>
 /// Fills a freshly loaded park at once: on the grid's readiness it spawns one group of (placed buildings + 1)
-/// x the pre-population factor in a single step, scattered over the roads beyond the entrance gates, each
+/// x the pre-population factor in a single step, scattered over the middles of the road cells beyond the entrance gates, each
 /// visitor with a random thrill. A park still in its first tutorial gets none.
 /// </summary>
 public class PrePopulationParkSpawner : VisitorSpawner
@@ -50,8 +50,10 @@ public class PrePopulationParkSpawner : VisitorSpawner
         if (m_layout?.ValidPositions is { Count: > 0 } positions)
         {
             var gateY = m_entranceGates?.Position.Y ?? float.NegativeInfinity;
-            foreach (var p in positions)
-                if (p.Y > gateY) m_filteredPositions.Add(p);
+            // A cell's corner is on the road's edge, where a visitor stands half on the grass: its middle instead.
+            var centres = m_layout.RoadCentres;
+            for (var i = 0; i < positions.Count; i++)
+                if (positions[i].Y > gateY) m_filteredPositions.Add(i < centres.Count ? centres[i] : positions[i]);
         }
     }
 

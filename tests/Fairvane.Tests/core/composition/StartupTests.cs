@@ -114,10 +114,13 @@ public sealed class StartupTests : IDisposable
         {
             var progress = Path.Combine(m_game.DataFolder, SaveController.ProgressFileName);
             Assert.False(File.Exists(progress));
+            // The saves are asked for at once and land off the main thread.
             run.Host.Runtime.NotifyFocus(false);
+            SaveController.Flush();
             Assert.True(File.Exists(progress));
             File.Delete(progress);
             run.Host.Runtime.NotifyPause(true);
+            SaveController.Flush();
             Assert.True(File.Exists(progress));
         }
         finally { run.Quit(); }

@@ -1,3 +1,4 @@
+using Fairvane.Engine.Storage;
 using System.Numerics;
 using Fairvane.Core;
 using Fairvane.Core.Migration;
@@ -89,7 +90,7 @@ public class PlayerServiceTests
         service.Initialize();
         Assert.True(service.IsFirstSession);
         Assert.StartsWith("Load data exception: ", Assert.Single(log.Errors).Message);
-        Assert.True(File.Exists(SaveController.GetSettingsPath() + SaveController.UnreadableSuffix));
+        Assert.Single(SafeFile.KeptAside(SaveController.GetSettingsPath()));
     }
 
     [Fact]
@@ -123,6 +124,7 @@ public class PlayerServiceTests
         var (service, _) = NewService(SavedTreeFixture.Config());
         service.Initialize();
         service.Save();
+        SaveController.Flush();
         Assert.True(File.Exists(SaveController.GetSettingsPath()));
         Assert.False(File.Exists(SaveController.GetProgressPath()));
     }
@@ -141,11 +143,14 @@ public class PlayerServiceTests
 
         host.Runtime.NotifyFocus(true);
         host.Runtime.NotifyPause(false);
+        SaveController.Flush();
         Assert.False(File.Exists(SaveController.GetProgressPath()));
         host.Runtime.NotifyFocus(false);
+        SaveController.Flush();
         Assert.True(File.Exists(SaveController.GetProgressPath()));
         File.Delete(SaveController.GetProgressPath());
         host.Runtime.NotifyPause(true);
+        SaveController.Flush();
         Assert.True(File.Exists(SaveController.GetProgressPath()));
         File.Delete(SaveController.GetProgressPath());
         host.Runtime.NotifyQuitting();

@@ -18,6 +18,7 @@ internal sealed class TempDataFolder : IDisposable
 
     public void Dispose()
     {
+        SaveController.Flush();
         try { Directory.Delete(Path, recursive: true); }
         catch (IOException) { }
     }

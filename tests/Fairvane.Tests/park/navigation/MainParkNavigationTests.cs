@@ -47,7 +47,8 @@ public class MainParkNavigationTests : IDisposable
         var (f, navigation, file) = Load();
         using var _ = f;
         var entrance = f.Walker(-3, -2.5f);
-        var plaza = f.Walker(-0.5f, 13);
+        // The plaza's lower lane, where walkers from the entrance road come onto the cross road.
+        var plaza = f.Walker(-0.5f, 12.5f);
         var road = f.Walker(-19.5f, 31.5f);
 
         f.Step();
@@ -63,7 +64,7 @@ public class MainParkNavigationTests : IDisposable
         // (Without its player service the layout cannot open the area itself, so the test opens it.)
         EventManager.Instance.Raise(new ParkExpanded(2, "main_area_2"));
         file.Objects["Park/main_area_2"].SetActive(true);
-        Assert.Equal(TileFlowController.North, navigation.WorldToDirection(new Vector3(-0.5f, 13, 0)));
+        Assert.Equal(TileFlowController.North, navigation.WorldToDirection(new Vector3(-0.5f, 12.5f, 0)));
         f.Step();
         Assert.Equal(TileFlowController.West, plaza.Last);
 
@@ -73,12 +74,15 @@ public class MainParkNavigationTests : IDisposable
         file.Objects["Park/main_area_3"].SetActive(true);
         f.Step();
         Assert.Equal(TileFlowController.West, plaza.Last);
-        Assert.Equal(TileFlowController.East, navigation.WorldToDirection(new Vector3(0.5f, 13, 0)));
+        Assert.Equal(TileFlowController.East, navigation.WorldToDirection(new Vector3(0.5f, 12.5f, 0)));
+        // Its upper lane always leads on to the exit.
+        Assert.Equal(TileFlowController.North, navigation.WorldToDirection(new Vector3(-0.5f, 13.5f, 0)));
     }
 
-    // Each end of the cross road meets a side area: while that area is locked walkers there turn back into the
-    // open ground (north, onto the lane that leads to the exit road, when neither side is open; towards the
-    // open side otherwise), and once it is open they go on out along the painted arrows.
+    // Each end of the cross road meets a side area. Its lower lane leads out: while that area is locked walkers
+    // there turn back onto the upper lane (north, when neither side is open; towards the open side otherwise),
+    // and once it is open they go on out along the painted arrows. The upper lane always leads back along the
+    // road to the exit road, so nobody returns over the grass beside it.
     [Theory]
     [InlineData("MainPark.json", "main", false, false, '^', '^')]
     [InlineData("MainPark.json", "main", true, false, '<', '<')]
@@ -98,11 +102,11 @@ public class MainParkNavigationTests : IDisposable
         Open(file, prefix + "_area_3", east);
         f.Step();
 
-        foreach (var y in new[] { 12.5f, 13.5f })
-        {
-            Assert.Equal(westEnd, NavigationFixture.CharOf(navigation.WorldToDirection(new Vector3(-8.5f, y, 0))));
-            Assert.Equal(eastEnd, NavigationFixture.CharOf(navigation.WorldToDirection(new Vector3(8.5f, y, 0))));
-        }
+        Assert.Equal(westEnd, NavigationFixture.CharOf(navigation.WorldToDirection(new Vector3(-8.5f, 12.5f, 0))));
+        Assert.Equal(eastEnd, NavigationFixture.CharOf(navigation.WorldToDirection(new Vector3(8.5f, 12.5f, 0))));
+        Assert.Equal('>', NavigationFixture.CharOf(navigation.WorldToDirection(new Vector3(-8.5f, 13.5f, 0))));
+        Assert.Equal('<', NavigationFixture.CharOf(navigation.WorldToDirection(new Vector3(8.5f, 13.5f, 0))));
+        Assert.Equal('^', NavigationFixture.CharOf(navigation.WorldToDirection(new Vector3(-0.5f, 13.5f, 0))));
 
         // From every cell of the cross road a walker following the arrows reaches the exit or an open side
         // area, and never sets foot in a locked one.

@@ -99,7 +99,7 @@ public sealed class MainParkVisitorsTests : IDisposable
 
         // The exit's destroyer sits just past the top of the first area; the strip visitors cross on their way
         // out is not counted as the area above it.
-        var exitStrip = new Bounds2D(new Vector2(-2.5f, 16.5f), new Vector2(2.5f, 18.5f));
+        var exitStrip = new Bounds2D(new Vector2(-2.5f, 15.5f), new Vector2(2.5f, 18.5f));
         var left = 0;
         EventDelegate<BeforeBodyRecycle> onRecycle = e =>
         {
@@ -140,6 +140,70 @@ public sealed class MainParkVisitorsTests : IDisposable
         }
         finally
         {
+            EventManager.Instance.RemoveListener(onRecycle);
+            second.Quit();
+        }
+    }
+
+    private const double MaxSecondsAtTheExit = 3.0;
+
+    [Fact]
+    public void ThePrePopulatedCrowdStandsOnTheRoadsAndLeavingVisitorsClearTheExitAsFastAsTheyArrive()
+    {
+        var first = m_game.Boot();
+        first.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
+        first.Quit();
+
+        // Visitors who paid at the exit shop and are not taken away yet, with the time they paid.
+        var atExit = new Dictionary<Visitor, double>();
+        var clock = 0.0;
+        EventDelegate<VisitorExitedPark> onExit = e => atExit[e.visitor] = clock;
+        EventDelegate<BeforeBodyRecycle> onRecycle = e =>
+        {
+            if (e.body.SceneObject.GetComponent<Visitor>() is { } v) atExit.Remove(v);
+        };
+        EventManager.Instance.AddListener(onExit);
+        EventManager.Instance.AddListener(onRecycle);
+        var second = m_game.Boot();
+        try
+        {
+            var park = second.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
+            var roads = park.FindComponent<GridLayout>()!.RoadCentres;
+            List<Visitor> Walking() => park.FindComponents<Visitor>().Where(v => v.SceneObject.ActiveInHierarchy && !v.IsRecycled).ToList();
+            bool Within(Visitor v, float reach) => roads.Any(c => MathF.Abs(c.X - v.SceneObject.Position.X) <= reach && MathF.Abs(c.Y - v.SceneObject.Position.Y) <= reach);
+            bool OnRoad(Visitor v) => Within(v, 0.5f);
+
+            // The pre-population comes in one physics step once the grid is ready; it is looked at in that frame,
+            // before anyone walked. A visitor on a cell's corner stands half on the grass beside the road.
+            Assert.True(second.Host.StepUntil(() => Walking().Any(v => v.IsPrePopulation), 60), "no pre-population");
+            var start = Walking().Where(v => v.IsPrePopulation).ToList();
+            Assert.True(start.Count >= 30, $"{start.Count} visitors at the start");
+            Assert.All(start, v => Assert.True(Within(v, 0.25f), $"{v.GetName()} starts off the middle of a road cell at {v.SceneObject.Position}"));
+
+            var most = 0;
+            var mostAtExit = 0;
+            var offRoad = new List<string>();
+            for (var second5 = 0; second5 < 240 / 5; second5++)
+            {
+                for (var frame = 0; frame < 5 * 60; frame++)
+                {
+                    second.Host.Step();
+                    clock = second.Host.Time.UnscaledTime;
+                }
+                var walking = Walking();
+                most = Math.Max(most, walking.Count);
+                // The exit shop's trigger is a step from the exit itself: nobody has reason to stand there long.
+                mostAtExit = Math.Max(mostAtExit, atExit.Count(p => clock - p.Value > MaxSecondsAtTheExit));
+                offRoad.AddRange(walking.Where(v => v.SceneObject.Position.Y > -2.5f && !OnRoad(v)).Select(v => $"{v.SceneObject.Position} at {second5 * 5 + 5} s"));
+            }
+            // Arrivals come by the busload; a crowd that never leaves grows past any of them.
+            Assert.True(most <= 120, $"the crowd grew to {most}");
+            Assert.True(mostAtExit == 0, $"{mostAtExit} visitors stood at the exit for more than {MaxSecondsAtTheExit} s");
+            Assert.True(offRoad.Count <= 3, "visitors off the road: " + string.Join(", ", offRoad));
+        }
+        finally
+        {
+            EventManager.Instance.RemoveListener(onExit);
             EventManager.Instance.RemoveListener(onRecycle);
             second.Quit();
         }

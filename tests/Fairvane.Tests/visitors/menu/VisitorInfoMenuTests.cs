@@ -156,6 +156,7 @@ public class VisitorInfoMenuTests
         Assert.True(park.World.Data.progress.currentParkData!.shouldCameraNotFollowVisitors);
         Assert.Equal(new Fairvane.Engine.Rendering.Color32(0, 0, 255), graphic.Color);
         Assert.Equal(["follow Ann", "follow none"], park.Camera);
+        SaveController.Flush();
         Assert.True(File.Exists(saves.File(SaveController.ProgressFileName)));
 
         // Closed and opened again, the menu remembers: no following.

@@ -1,0 +1,105 @@
+using Fairvane.Engine.Logging;
+
+namespace Fairvane.Core.Persistence;
+
+/// <summary>
+/// Writes saved files off the main thread, one at a time, each through a temporary file that is flushed to disk
+/// and moved over the old one. A file asked for again before its turn is written once, with the newest bytes.
+/// A write the disk refuses is logged with its reason and leaves the previous file as it was.
+/// </summary>
+public sealed class SaveFileWriter
+{
+    private readonly object m_gate = new();
+    private readonly Dictionary<string, byte[]> m_pending = new(StringComparer.Ordinal);
+    private readonly Queue<string> m_order = new();
+    private Task m_worker = Task.CompletedTask;
+    private bool m_running;
+
+    /// <summary>Queues the bytes for the path and returns at once.</summary>
+    public void Enqueue(string path, byte[] bytes)
+    {
+        lock (m_gate)
+        {
+            if (!m_pending.ContainsKey(path)) m_order.Enqueue(path);
+            m_pending[path] = bytes;
+            if (m_running) return;
+            m_running = true;
+            m_worker = Task.Run(Drain);
+        }
+    }
+
+    /// <summary>Waits until every queued file is on disk (or its failure logged).</summary>
+    public void Flush()
+    {
+        while (true)
+        {
+            Task worker;
+            lock (m_gate)
+            {
+                if (!m_running) return;
+                worker = m_worker;
+            }
+            worker.Wait();
+        }
+    }
+
+    private void Drain()
+    {
+        while (true)
+        {
+            string path;
+            byte[] bytes;
+            lock (m_gate)
+            {
+                if (m_order.Count == 0)
+                {
+                    m_running = false;
+                    return;
+                }
+                path = m_order.Dequeue();
+                bytes = m_pending[path];
+                m_pending.Remove(path);
+            }
+            Write(path, bytes);
+        }
+    }
+
+    private static void Write(string path, byte[] bytes)
+    {
+        var temporary = path + SaveController.TemporarySuffix;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file exception: {path}: {exception.Message}");
+            Delete(temporary);
+            return;
+        }
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file copy exception: {path}: {exception.Message}");
+        }
+        finally
+        {
+            Delete(temporary);
+        }
+    }
+
+    private static void Delete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The temporary save file {path} could not be removed: {exception.Message}");
+        }
+    }
+}
