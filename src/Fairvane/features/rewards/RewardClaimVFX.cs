@@ -4,6 +4,7 @@ using System.Numerics;
 using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Animation;
+using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Routines;
 using Fairvane.Engine.UI;
 using QEventManager;
@@ -17,6 +18,11 @@ namespace Fairvane.Rewards;
 /// </summary>
 public class RewardClaimVFX : Component
 {
+    public const string ObjectName = "RewardClaimVFX";
+    /// <summary>Above the popups that grant the rewards.</summary>
+    public const int SortingOrder = 30;
+    public const float ClipSeconds = 1.6f;
+
     // Scene data.
     public UiParticles? m_particles;
     public UiText? m_value;
@@ -121,5 +127,52 @@ public class RewardClaimVFX : Component
             m_animation.Stop();
             m_animation.Clip?.Sample(m_animation.SceneObject, 0f);
         }
+    }
+
+    /// <summary>
+    /// A detached effect tree: its own canvas over the whole screen that takes no touches; in its middle the
+    /// turning rays, the sparkles, the card's place and the amount below it, which the celebration clip grows in,
+    /// holds and shrinks away. At the clip's first frame everything is shrunk to nothing.
+    /// </summary>
+    public static SceneObject Build()
+    {
+        var root = new SceneObject(ObjectName);
+        LayoutRect.Of(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.SortingOrder = SortingOrder;
+        var vfx = root.AddComponent<RewardClaimVFX>();
+
+        var effect = UiBuilder.Rect(root, "Effect", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(400, 400));
+        var rays = UiBuilder.Rect(effect.SceneObject, "Rays", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 420));
+        UiBuilder.AddImage(rays, Color32.White, "claim_rays", raycastTarget: false);
+
+        var sparkles = UiBuilder.Rect(effect.SceneObject, "Sparkles", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
+        var particles = sparkles.SceneObject.AddComponent<UiParticles>();
+        particles.Sprite = "claim_sparkle";
+        particles.StartColor = new Color32(255, 241, 118);
+        particles.EndColor = new Color32(255, 255, 255, 0);
+        particles.BurstCount = 28;
+        particles.Seed = 7;
+        sparkles.SceneObject.SetActive(false);
+        vfx.m_particles = particles;
+
+        var cards = UiBuilder.Rect(effect.SceneObject, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), RewardCards.CardSize);
+        vfx.m_rewardsContainer = cards.SceneObject;
+
+        var value = UiBuilder.Rect(effect.SceneObject, "Value", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(360, 64));
+        vfx.m_value = UiBuilder.AddText(value, "", 52, new Color32(255, 235, 59));
+
+        var clip = new AnimClip("RewardClaim", ClipSeconds)
+            .AnimateLocalScale(CurveShape.Smooth,
+                (0f, Vector3.Zero), (0.25f, new Vector3(1.15f, 1.15f, 1f)), (0.4f, Vector3.One),
+                (1.3f, Vector3.One), (ClipSeconds, Vector3.Zero))
+            .AnimateFloat((obj, degrees) => { if (obj.FindChild("Rays") is { } r) r.LocalRotation = degrees; }, KeyCurve.Linear((0f, 0f), (ClipSeconds, -90f)));
+        var player = effect.SceneObject.AddComponent<ClipPlayer>();
+        player.Clip = clip;
+        clip.Sample(effect.SceneObject, 0f);
+        vfx.m_animation = player;
+        return root;
     }
 }

@@ -10,9 +10,9 @@ namespace Fairvane.Tests.Core.Composition;
 /// <summary>One run of the game on a headless host over a data folder: started through the real start-up, quit like a closed window.</summary>
 public sealed class GameRun
 {
-    public GameRun(string dataFolder, IDeviceClock? deviceClock = null)
+    public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Fairvane.Engine.Input.IInputSource? input = null)
     {
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock() });
+        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock(), InputSource = input });
         Startup = GameStartup.Start(Host.Runtime);
     }
 
