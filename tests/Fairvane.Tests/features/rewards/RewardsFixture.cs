@@ -115,7 +115,7 @@ internal sealed class RewardsFixture : IDisposable
     }
 
     private static string Row(string id, string type, string fields) =>
-        "{\"id\": \"" + id + "\", \"rewardType\": \"" + type + "\", \"prefab\": \"RewardCard_gold\"" + (fields.Length > 0 ? ", " + fields : "") + "}";
+        "{\"id\": \"" + id + "\", \"rewardType\": \"" + type + "\", \"prefab\": \"" + (type == "Gacha" ? "RewardCard_box" : "RewardCard_gold") + "\"" + (fields.Length > 0 ? ", " + fields : "") + "}";
 }
 
 internal sealed class FakeParkActions : IParkActionsService
