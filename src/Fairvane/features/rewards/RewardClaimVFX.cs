@@ -131,7 +131,7 @@ public class RewardClaimVFX : Component
 
     /// <summary>
     /// A detached effect tree: its own canvas over the whole screen that takes no touches; in its middle the
-    /// turning rays, the sparkles, the card's place and the amount below it, which the celebration clip grows in,
+    /// turning rays, the sparkles, the card's place and the amount on a plate below it, which the celebration clip grows in,
     /// holds and shrinks away. At the clip's first frame everything is shrunk to nothing.
     /// </summary>
     public static SceneObject Build()
@@ -144,7 +144,7 @@ public class RewardClaimVFX : Component
         canvas.SortingOrder = SortingOrder;
         var vfx = root.AddComponent<RewardClaimVFX>();
 
-        var effect = UiBuilder.Rect(root, "Effect", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(400, 400));
+        var effect = UiBuilder.Rect(root, "Effect", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(400, 400));
         var rays = UiBuilder.Rect(effect.SceneObject, "Rays", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 420));
         UiBuilder.AddImage(rays, Color32.White, "claim_rays", raycastTarget: false);
 
@@ -161,8 +161,9 @@ public class RewardClaimVFX : Component
         var cards = UiBuilder.Rect(effect.SceneObject, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), RewardCards.CardSize);
         vfx.m_rewardsContainer = cards.SceneObject;
 
-        var value = UiBuilder.Rect(effect.SceneObject, "Value", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(360, 64));
-        vfx.m_value = UiBuilder.AddText(value, "", 52, new Color32(255, 235, 59));
+        var value = UiBuilder.Rect(effect.SceneObject, "Value", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(200, 64));
+        UiBuilder.AddImage(value, Color32.White, "ui_plate", raycastTarget: false);
+        vfx.m_value = UiBuilder.AddText(UiBuilder.Stretched(value.SceneObject, "Amount"), "", 48, new Color32(255, 235, 59));
 
         var clip = new AnimClip("RewardClaim", ClipSeconds)
             .AnimateLocalScale(CurveShape.Smooth,
