@@ -100,6 +100,7 @@ internal sealed class ConfigIntegrity
             SameLength("mascots", m.id, "income", m.income.Count, levels);
             MoodNames("mascots", m.id, "displayEmotions", m.displayEmotions);
             MoodNames("mascots", m.id, "blockEmotion", m.blockEmotion);
+            CheckMascotReach(m);
         }
         if (c.mascots.Find(m => m.id == "clown") is not { decoration: "DecorationClown" })
             Problem("mascots", "clown", "decoration", "the clown offer's mascot must place \"DecorationClown\"");
@@ -152,6 +153,29 @@ internal sealed class ConfigIntegrity
         }
         if (b.category == BuildingCategory.Attraction && steps.Count(step => step > 1) < 2)
             Problem("buildings", b.id, "evolutions", "a ride needs evolutions of at least two steps above 1");
+    }
+
+    // Every level step costs shards, and some box hands out enough shards of the mascot in one opening to unlock it:
+    // its forced first pulls, or its pulls drawn from its pools' shard rewards for the mascot or its rarity.
+    private void CheckMascotReach(Mascots m)
+    {
+        for (var i = 0; i < m.shardsLevelUp.Count; i++)
+            if (m.shardsLevelUp[i] <= 0) Problem("mascots", m.id, "shardsLevelUp", $"step {i} costs no shards, so its level comes free");
+        if (m.shardsLevelUp.Count == 0) return;
+        bool ForMascot(QModules.GameConfiguration.ConfigLoader.Rewards r) =>
+            r.rewardType == "Shard" && (r.mascotId == m.id || (string.IsNullOrEmpty(r.mascotId) && r.rarity == m.rarity));
+        int MostShards(string rewardId) =>
+            m_config.rewards.Find(r => r.id == rewardId) is { } r && ForMascot(r) && r.shardMinMax.Count > 0 ? r.shardMinMax[^1] : 0;
+        var best = 0;
+        foreach (var box in m_config.gachaBoxes)
+        {
+            var forced = box.firstPullSequence.Sum(MostShards);
+            var drawn = box.gachaPools.Select(id => m_config.gachaPools.Find(p => p.id == id)).Where(p => p != null)
+                .SelectMany(p => p!.rewards).Select(MostShards).DefaultIfEmpty(0).Max() * box.gachaPulls;
+            best = Math.Max(best, Math.Max(forced, drawn));
+        }
+        if (best < m.shardsLevelUp[0])
+            Problem("mascots", m.id, "shardsLevelUp", $"no box gives the {m.shardsLevelUp[0]} shards that unlock it in one opening (at most {best})");
     }
 
     private void CheckSettings()

@@ -126,4 +126,21 @@ public class ShippedConfigTests
         Assert.Contains("tab 'buildings', row 'bumper_cars', field 'evolutions': a ride needs evolutions of at least two steps above 1", problems);
         Assert.Equal(3, problems.Count);
     }
+
+    [Fact]
+    public void Mascot_levels_that_come_free_or_that_no_box_can_unlock_are_reported()
+    {
+        var config = ConfigData.FromJson(ShippedText());
+        config.mascots.Find(m => m.id == "chef")!.shardsLevelUp[2] = 0;
+        // The big box hands out at most 6 pulls of 4 epic shards.
+        config.mascots.Find(m => m.id == "robot")!.shardsLevelUp[0] = 25;
+
+        var problems = ConfigIntegrity.Check(config);
+
+        Assert.Equal(
+        [
+            "tab 'mascots', row 'chef', field 'shardsLevelUp': step 2 costs no shards, so its level comes free",
+            "tab 'mascots', row 'robot', field 'shardsLevelUp': no box gives the 25 shards that unlock it in one opening (at most 24)",
+        ], problems);
+    }
 }

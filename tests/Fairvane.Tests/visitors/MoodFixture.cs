@@ -207,4 +207,11 @@ public sealed class FakeMascots : IMascotsManager
 {
     public Dictionary<string, Mascots> Rows { get; } = [];
     public IReadOnlyDictionary<string, Mascots> MascotsConfig => Rows;
+    public IReadOnlyDictionary<Rarity, List<Mascots>> MascotsPerRarity => throw new NotSupportedException();
+    public IReadOnlyDictionary<string, int> MaxShardsPerMascot => throw new NotSupportedException();
+    public IReadOnlyDictionary<string, List<int>> MascotLevelShardsProgression => throw new NotSupportedException();
+    public IReadOnlyDictionary<InfluenceType, Type> InfluenceTypeComponent => throw new NotSupportedException();
+    public IReadOnlyDictionary<string, string> MascotsAura => throw new NotSupportedException();
+    public Fairvane.Gacha.MascotProgressionInLevelData GetMascotProgressionInLevel(string mascotId, int totalShards) => throw new NotSupportedException();
+    public string GetMascotDescription(string mascotId, int level) => throw new NotSupportedException();
 }

@@ -10,7 +10,8 @@ namespace Fairvane.Core.Composition;
 /// <summary>
 /// The base scene that lives beside every park: its installer, the splash screen shown while a park loads
 /// (the fair picture of the start screen), the modal manager, the park's heads-up display with its balances, and
-/// the popup layer (the dimming overlay, the popup controller and the migration popups).
+/// the popup layer (the dimming overlay, the popup controller and the migration popups) and, over it, the
+/// claim effect of granted rewards.
 /// </summary>
 public sealed class BaseParksSceneBuilder : ASceneBuilder
 {
@@ -30,6 +31,8 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         scene.AddRoot(hud);
         splash.m_hiddenWhileShown.Add(hud.GetComponent<Engine.UI.Canvas>()!);
         var popups = PopupLayer.Build(scene);
+        Rewards.RewardCards.Register(scene.Runtime.GetSystem<Engine.Resources.ResourceStore>()!);
+        scene.AddRoot(Rewards.RewardClaimVFX.Build());
         // The popups the save migration may ask for, before the base scene's container injects its objects.
         popups.AddPopup(Migration_v20800_Popup.Build());
         popups.AddPopup(Migration_v20400_Popup.Build());

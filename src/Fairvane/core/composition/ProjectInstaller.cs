@@ -9,6 +9,8 @@ using Fairvane.Monetisation;
 using Fairvane.Park;
 using Fairvane.ParkActionsHandler;
 using Fairvane.Ui;
+using Fairvane.Mascot;
+using Fairvane.Rewards;
 using Fairvane.Visitors;
 
 namespace Fairvane.Core.Composition;
@@ -43,8 +45,9 @@ public class ProjectInstaller : Component, IInstaller
         container.BindAllInterfaces<ParksManager>();
         container.BindAllInterfaces<ParkActionsService>();
         container.Bind<IPlayerCurrencyManager, PlayerCurrencyManager>();
-        // 12: RewardsManager, all interfaces; 13: IRewardsViewFactory -> RewardsViewFactory.
-        // 14: MascotsManager, all interfaces.
+        container.BindAllInterfaces<RewardsManager>();
+        container.Bind<IRewardsViewFactory, RewardsViewFactory>();
+        container.BindAllInterfaces<MascotsManager>();
         container.Bind<ICurrencyViewFactory, CurrencyViewFactory>();
         // 16: IGachaViewFactory -> GachaViewFactory; 17: GachaClientService, 18: GachaManager, all interfaces.
         // 19: IOffersViewFactory -> OffersViewFactory; 20: OffersService, 21: OffersManager, all interfaces.
@@ -57,7 +60,7 @@ public class ProjectInstaller : Component, IInstaller
         container.BindAllInterfaces<EmotionManager>().FromMethod(c =>
         {
             var emotions = new EmotionManager();
-            emotions.Construct(c.Resolve<Progress.IPlayerConfig>(), c.Resolve<IPlayerService>(), c.TryResolve(typeof(Mascot.IMascotsManager), out var mascots) ? (Mascot.IMascotsManager)mascots : null);
+            emotions.Construct(c.Resolve<Progress.IPlayerConfig>(), c.Resolve<IPlayerService>(), c.TryResolve(typeof(IMascotsManager), out var mascots) ? (IMascotsManager)mascots : null);
             return emotions;
         });
         // Reports a like reward the rewards tab cannot pay, once, when the configuration loads.

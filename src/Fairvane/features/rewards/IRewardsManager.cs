@@ -6,6 +6,9 @@ namespace Fairvane.Rewards;
 
 public interface IRewardsManager : IRewardsProvider
 {
-    /// <summary>Grants the reward (currencies through the wallet with the reason, shards, or a box opening), then announces it.</summary>
-    void ApplyReward(string rewardId, CurrencyReason reason, PopupReason popupReason, string mascotId, float conversionRate, GachaOpenReason gachaOpenReason);
+    /// <summary>
+    /// Grants the reward: with a conversion rate its currencies only; otherwise the reward's primary currency
+    /// to the wallet, its shards to a mascot or its box to the box manager. Every grant is then announced.
+    /// </summary>
+    void ApplyReward(string id, CurrencyReason reason, PopupReason popupReason, string? mascotId, ShardRewardConversionRate? shardRewardConversionRate, GachaOpenReason gachaOpenReason);
 }

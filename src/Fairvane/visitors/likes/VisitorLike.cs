@@ -14,7 +14,8 @@ namespace Fairvane.Visitors;
 /// <summary>
 /// The like rules of one visitor. A happy critical state offers a like; it shows when the visitor shows none,
 /// the park is not already full of likes and the throttle lets it through: the career's first likes always,
-/// later ones by chance. A tapped like pays the configured reward; a like hidden by a change of mood pays nothing.
+/// later ones by chance. A tapped like pays the configured reward and plays its claim effect; a like hidden by a
+/// change of mood pays nothing.
 /// </summary>
 public sealed class VisitorLike : Component
 {
@@ -62,6 +63,9 @@ public sealed class VisitorLike : Component
         {
             // Only a collected like needs the reward: a like hidden by a mood change never looks it up.
             m_visitor?.PlayLikeCoinAnimation(GetLikeReward());
+            // The collected like's reward is celebrated by the claim effect, as every claimed reward is.
+            if (Settings?.likeRewardId is { Length: > 0 } rewardId)
+                EventManager.Instance.Raise(new PlayRewardVFXEvent([rewardId]));
         }
         m_showingLike = false;
         m_visitor?.SetLikeObject(LikeObjectType.None);

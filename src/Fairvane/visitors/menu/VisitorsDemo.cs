@@ -20,8 +20,7 @@ namespace Fairvane.Visitors;
 /// closes in on the path, a scripted mouse taps the newest arrival (its information menu opens and the camera
 /// follows it), the visitor is made to laugh (the menu changes face, a like bubble rises over it), and the
 /// bubble is tapped (its coins are paid). The environment variable FAIRVANE_VISITORS_DEMO_STOP names the step after which the run ends
-/// (menu, bubble, collected; none plays the script and lets the game run on), for a screenshot of that moment. The laughing
-/// visitor is paid from the configuration's own reward row.
+/// (menu, bubble, collected; none plays the script and lets the game run on), for a screenshot of that moment.
 /// </summary>
 public sealed class VisitorsDemo : ADemoScript
 {
@@ -112,8 +111,6 @@ public sealed class VisitorsDemo : ADemoScript
     {
         m_laughing = visitor;
         if (visitor == null) return;
-        var config = Config.Instance;
-        if (config != null) visitor.m_visitorLike?.Construct(config, new ConfigRewards(config));
         visitor.GetMood().SetValue(MoodComponent.Fun, 100f, false);
         Log.Info(LogTag, $"visitors demo: {visitor.GetName()} laughs, like {visitor.LikeObject}");
     }
@@ -154,18 +151,5 @@ public sealed class VisitorsDemo : ADemoScript
             if (d < bestDistance) { bestDistance = d; best = visitor; }
         }
         return best;
-    }
-
-    /// <summary>Looks rewards up in the configuration's rows as they are written; it applies none.</summary>
-    private sealed class ConfigRewards(Config config) : IRewardsManager
-    {
-        public RewardInfo? GetReward(string rewardId)
-        {
-            var row = config.Data?.rewards?.FirstOrDefault(r => r.id == rewardId);
-            return row != null ? new RewardInfo(row) : null;
-        }
-
-        public void ApplyReward(string rewardId, CurrencyReason reason, PopupReason popupReason, string mascotId, float conversionRate, GachaOpenReason gachaOpenReason) =>
-            throw new NotSupportedException();
     }
 }

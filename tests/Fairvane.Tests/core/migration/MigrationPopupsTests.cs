@@ -105,7 +105,7 @@ public sealed class MigrationPopupsTests : IDisposable
             Assert.True(popup.SceneObject.ActiveSelf);
             Assert.Equal(string.Format(Localization.GetText(QLocalizationSystem.LocalizationAlias.MIGRATION_BUTTON), 250), popup.m_buttonText!.Text);
             popup.OnClaimButton();
-            Assert.Equal(["migration_gift Migration None  0 None"], rewards.Applied);
+            Assert.Equal(["migration_gift Migration None  no conversion None"], rewards.Applied);
             run.Host.StepSeconds(0.5);
             Assert.False(popup.SceneObject.ActiveSelf);
         }
@@ -119,7 +119,7 @@ public sealed class MigrationPopupsTests : IDisposable
         public RewardInfo? GetReward(string rewardId) =>
             rewardId == "migration_gift" ? new RewardInfo(new RewardsRow { id = rewardId, currencyValue = new Fairvane.Configs.CurrencyValues("{Gems:250}") }) : null;
 
-        public void ApplyReward(string rewardId, CurrencyReason reason, PopupReason popupReason, string mascotId, float conversionRate, GachaOpenReason gachaOpenReason) =>
-            Applied.Add($"{rewardId} {reason} {popupReason} {mascotId} {conversionRate} {gachaOpenReason}");
+        public void ApplyReward(string rewardId, CurrencyReason reason, PopupReason popupReason, string? mascotId, ShardRewardConversionRate? shardRewardConversionRate, GachaOpenReason gachaOpenReason) =>
+            Applied.Add($"{rewardId} {reason} {popupReason} {mascotId} {shardRewardConversionRate?.ToString() ?? "no conversion"} {gachaOpenReason}");
     }
 }

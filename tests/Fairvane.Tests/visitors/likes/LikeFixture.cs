@@ -95,6 +95,6 @@ internal sealed class FakeRewards : IRewardsManager
         return m_rewards.GetValueOrDefault(rewardId);
     }
 
-    public void ApplyReward(string rewardId, CurrencyReason reason, PopupReason popupReason, string mascotId, float conversionRate, GachaOpenReason gachaOpenReason) =>
+    public void ApplyReward(string rewardId, CurrencyReason reason, PopupReason popupReason, string? mascotId, ShardRewardConversionRate? shardRewardConversionRate, GachaOpenReason gachaOpenReason) =>
         throw new NotSupportedException();
 }

@@ -57,7 +57,7 @@ public sealed class Migration_v20400_Popup : BasePopup
 
     public void OnClaimButton()
     {
-        m_rewardsManager?.ApplyReward(m_migrationRewardId, CurrencyReason.Migration, PopupReason.None, "", 0f, GachaOpenReason.None);
+        m_rewardsManager?.ApplyReward(m_migrationRewardId, CurrencyReason.Migration, PopupReason.None, null, null, GachaOpenReason.None);
         HidePopup();
     }
 }
