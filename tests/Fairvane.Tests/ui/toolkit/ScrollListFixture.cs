@@ -21,7 +21,9 @@ internal sealed class ScrollListFixture : IDisposable
     public ScrollListFixture(bool horizontal, Vector2 view, string sizes, Action<AScrollRectLayouter>? configure = null, bool addItems = true)
     {
         var area = UiBuilder.Rect(Ui.Root, "List", Vector2.Zero, Vector2.Zero, ViewOrigin, view);
-        List = horizontal ? ScrollLists.Create<HorizontalScrollRectLayouter>(area) : ScrollLists.Create<VerticalScrollRectLayouter>(area);
+        // A faint background: something under the finger for the view to take drags.
+        var background = new Fairvane.Engine.Rendering.Color32(0, 0, 0, 40);
+        List = horizontal ? ScrollLists.Create<HorizontalScrollRectLayouter>(area, background) : ScrollLists.Create<VerticalScrollRectLayouter>(area, background);
         List.scrollRect!.Movement = ScrollMovement.Unrestricted;
         configure?.Invoke(List);
         var index = 0;
