@@ -9,8 +9,9 @@ namespace Fairvane.Core.Composition;
 
 /// <summary>
 /// The base scene that lives beside every park: its installer, the splash screen shown while a park loads
-/// (the fair picture of the start screen), the modal manager, the park's heads-up display with its balances, and
-/// the popup layer (the dimming overlay, the popup controller and the migration popups).
+/// (the fair picture of the start screen), the modal manager, the park's heads-up display with its balances, the
+/// widgets layer (floating messages, the loading indicator, the frame rate) and the popup layer (the dimming
+/// overlay, the popup controller and the migration popups).
 /// </summary>
 public sealed class BaseParksSceneBuilder : ASceneBuilder
 {
@@ -26,6 +27,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         var ui = scene.CreateObject("UI");
         ui.AddComponent<ModalManager>();
         scene.AddRoot(ParkHud.Build());
+        WidgetsLayer.Build(scene);
         var popups = PopupLayer.Build(scene);
         // The popups the save migration may ask for, before the base scene's container injects its objects.
         popups.AddPopup(Migration_v20800_Popup.Build());
