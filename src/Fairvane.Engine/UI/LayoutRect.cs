@@ -259,10 +259,19 @@ public sealed class LayoutRect : Component
         ApplyChildren(SceneObject);
     }
 
+    /// <summary>Re-places this rectangle alone, against its parent as it now is.</summary>
+    internal void ApplyPlacement()
+    {
+        Bind();
+        ApplySelf();
+    }
+
     private static void ApplyChildren(SceneObject obj)
     {
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var rect = child.GetComponent<LayoutRect>();
             if (rect != null)
             {
