@@ -73,14 +73,19 @@ public abstract class AScrollRectLayouter : Component
     {
         if (m_bound) return;
         scrollRect ??= GetComponent<ScrollView>();
-        var view = scrollRect;
-        if (view == null) return;
+        if (scrollRect == null) return;
         m_bound = true;
+        Listen(scrollRect);
+        m_scrollRectDecelerationRate = scrollRect.DecelerationRate;
+        if (scrollRect.Content != null) SetAlignment(scrollRect.Content);
+    }
+
+    // Apart from Bind, which every use of the view passes through: the lambdas' captured view would be allocated on each call.
+    private void Listen(ScrollView view)
+    {
         UntilDestroyed.Listen<Action<Vector2>>(h => view.ValueChanged += h, h => view.ValueChanged -= h, OnScrollValueChanged);
         UntilDestroyed.Listen<Action>(h => view.DragBegan += h, h => view.DragBegan -= h, OnBeginDrag);
         UntilDestroyed.Listen<Action>(h => view.DragEnded += h, h => view.DragEnded -= h, OnEndDrag);
-        m_scrollRectDecelerationRate = view.DecelerationRate;
-        if (view.Content != null) SetAlignment(view.Content);
     }
 
     // ---- drags ----
