@@ -56,12 +56,12 @@ public class FloatingMessage : PoolableComponent
     public static SceneObject Build()
     {
         var root = new SceneObject("FloatingMessage");
-        LayoutRect.Of(root).Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 72));
+        LayoutRect.Of(root).Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 64));
         var group = root.AddComponent<InteractionGroup>();
         group.BlocksInput = false;
         group.Interactable = false;
         UiBuilder.AddImage(LayoutRect.Of(root), Color32.White, "ui_plate", raycastTarget: false);
-        var text = UiBuilder.AddText(UiBuilder.Stretched(root, "Text", new Vector2(24, 0), new Vector2(-24, 0)), "", 30, Color32.White);
+        var text = UiBuilder.AddText(UiBuilder.Stretched(root, "Text", new Vector2(24, 0), new Vector2(-24, 0)), "", 26, Color32.White);
         text.Wrap = true;
         var message = root.AddComponent<FloatingMessage>();
         message.m_canvas = group;

@@ -32,7 +32,7 @@ public static class WidgetsLayer
         canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortingOrder = SortingOrder;
 
-        var messages = UiBuilder.Rect(root, "FloatingMessages", new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 72));
+        var messages = UiBuilder.Rect(root, "FloatingMessages", new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 64));
         messages.SceneObject.AddComponent<FloatingMessageController>().m_floatingPrefab = FloatingMessageTemplate;
 
         var loading = UiBuilder.Stretched(root, "Loading");

@@ -33,6 +33,26 @@ public sealed class ScrollListCullingTests
         Assert.Equal("0,0;100,0;200,0;300,0", f.Positions());
     }
 
+    [Theory]
+    [InlineData(0f, 3)]
+    [InlineData(-50f, 4)]
+    [InlineData(-1000f, 0)]
+    public void OnlyTheItemsInViewAreDrawn(float contentX, int drawn)
+    {
+        using var f = new ScrollListFixture(true, new Vector2(300, 200), "100x50,100x50,100x50,100x50,100x50,100x50", l => l.m_spacing = Vector2.Zero);
+        foreach (var item in f.Items)
+        {
+            Fairvane.Engine.UI.UiBuilder.AddImage(item.Rect, Fairvane.Engine.Rendering.Color32.White);
+            Fairvane.Engine.UI.UiBuilder.AddImage(Fairvane.Engine.UI.UiBuilder.Stretched(item.SceneObject, "Inner"), Fairvane.Engine.Rendering.Color32.Black);
+        }
+        f.Content.AnchoredPosition = new Vector2(contentX, 0);
+        f.List.ApplyCullingAndReportDistance();
+        var list = new Fairvane.Engine.Rendering.RenderList();
+        f.Ui.Ui.SubmitUi(list);
+        // The list's background, then two images for each item in view.
+        Assert.Equal(1 + 2 * drawn, list.Ui.Count);
+    }
+
     [Fact]
     public void AShownItemGetsBackTheAlphaItsGroupHadWhenItWasMade()
     {
