@@ -45,11 +45,22 @@ public sealed class InteractionGroup : Component
     private void Announce()
     {
         if (SceneObject == null || !SceneObject.IsLive) return;
-        foreach (var listener in SceneObject.GetComponentsInChildren<IInteractionGroupListener>())
+        AnnounceTo(SceneObject);
+    }
+
+    // Lists fade their items' groups every frame they scroll: the walk allocates nothing.
+    private static void AnnounceTo(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            if (components[i] is not IInteractionGroupListener listener || components[i].IsDestroyed) continue;
             try { listener.OnInteractionGroupChanged(); }
             catch (Exception e) { Logging.Log.Exception(UiSystem.LogTag, e); }
         }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) AnnounceTo(children[i]);
     }
 
     /// <summary>Whether the groups above and on an object let its handlers receive pointer events.</summary>

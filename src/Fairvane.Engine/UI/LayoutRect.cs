@@ -199,14 +199,17 @@ public sealed class LayoutRect : Component
         if (m_bound || SceneObject == null) return;
         m_bound = true;
         // A destroyed rectangle still answers its values but follows its object no more.
-        var obj = SceneObject;
-        if (!IsDestroyed) UntilDestroyed.Listen<Action<SceneObject>>(h => obj.TransformChanged += h, h => obj.TransformChanged -= h, OnTransformChanged);
+        if (!IsDestroyed) FollowObject(SceneObject);
         // Adopt where the object already sits, so a position set before the rectangle existed is kept.
         m_appliedParent = SceneObject.Parent;
         var local = SceneObject.LocalPosition;
         m_appliedLocal = new Vector2(local.X, local.Y);
         m_anchoredPosition = m_appliedLocal - AnchorReference();
     }
+
+    // Apart from Bind, which every read passes through: a lambda's captured object would be allocated on each call.
+    private void FollowObject(SceneObject obj) =>
+        UntilDestroyed.Listen<Action<SceneObject>>(h => obj.TransformChanged += h, h => obj.TransformChanged -= h, OnTransformChanged);
 
     private void OnTransformChanged(SceneObject obj)
     {
@@ -259,10 +262,19 @@ public sealed class LayoutRect : Component
         ApplyChildren(SceneObject);
     }
 
+    /// <summary>Re-places this rectangle alone, against its parent as it now is.</summary>
+    internal void ApplyPlacement()
+    {
+        Bind();
+        ApplySelf();
+    }
+
     private static void ApplyChildren(SceneObject obj)
     {
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var rect = child.GetComponent<LayoutRect>();
             if (rect != null)
             {

@@ -11,12 +11,22 @@ public static class UiLayout
     public static void Rebuild(SceneObject root)
     {
         if (!root.ActiveInHierarchy) return;
-        foreach (var c in root.Components)
-            if (c is ContentSizeFitter fitter && fitter.IsActiveAndEnabled) fitter.Fit();
-        foreach (var c in root.Components)
-            if (c is ALayoutGroup group && group.IsActiveAndEnabled) group.Arrange();
-        root.GetComponent<LayoutRect>()?.ApplyTree();
-        foreach (var child in root.Children) Rebuild(child);
+        Place(root);
+    }
+
+    // Runs every frame over every interface object, so it walks by index: no enumerator is allocated.
+    // Each object is re-placed on its own on the way down, which re-places the whole tree once.
+    private static void Place(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ContentSizeFitter fitter && fitter.IsActiveAndEnabled) fitter.Fit();
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is ALayoutGroup group && group.IsActiveAndEnabled) group.Arrange();
+        obj.GetComponent<LayoutRect>()?.ApplyPlacement();
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Place(children[i]);
     }
 
     public static float PreferredWidth(SceneObject obj) => Preferred(obj, false);

@@ -157,6 +157,9 @@ public sealed partial class UiSystem
                 ? state with { Alpha = g.Alpha, Blocks = g.BlocksInput }
                 : state with { Alpha = state.Alpha * g.Alpha, Blocks = state.Blocks && g.BlocksInput };
         }
+        // Nothing under a fully transparent group draws, so a drawing walk need not go there (lists hide their
+        // off-screen items this way); hit tests still do, as such groups may go on taking touches.
+        if (list != null && state.Alpha <= 0) return;
         var childClip = state.Clip;
         for (var i = 0; i < components.Count; i++)
         {
@@ -165,11 +168,8 @@ public sealed partial class UiSystem
             {
                 if (list != null)
                 {
-                    if (state.Alpha > 0)
-                    {
-                        try { graphic.Emit(list, new UiDrawState(state.Alpha, state.Clip)); }
-                        catch (Exception e) { Logging.Log.Error(LogTag, $"{graphic}: {e}"); }
-                    }
+                    try { graphic.Emit(list, new UiDrawState(state.Alpha, state.Clip)); }
+                    catch (Exception e) { Logging.Log.Error(LogTag, $"{graphic}: {e}"); }
                 }
                 else if (state.Blocks && graphic.RaycastTarget) candidates!.Add(new HitCandidate(graphic, state.Clip));
             }

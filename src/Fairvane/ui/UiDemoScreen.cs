@@ -5,13 +5,15 @@ using Fairvane.Engine.UI;
 using QModules.Buttons;
 using QModules.ProceduralPolygons;
 using QModules.UIGoodies;
+using QModules.BetterScrollRect;
+using QModules.BetterScrollRect.Animation;
 
 namespace Fairvane.Ui;
 
 /// <summary>
 /// A screen made of the engine's UI pieces, to see them work in the window: a side panel of buttons, a
-/// rich-text title with a link, a scroll list of rides, a toggle, a slider and a name field, polygon buttons
-/// and shapes with strokes and shadows, and a status line that tells what the mouse did.
+/// rich-text title with a link, a scroll list of rides, a strip of cards that snaps, a toggle, a slider and a name
+/// field, polygon buttons and shapes with strokes and shadows, and a status line that tells what the mouse did.
 /// </summary>
 public static class UiDemoScreen
 {
@@ -24,6 +26,7 @@ public static class UiDemoScreen
     private static readonly Color32 s_dark = new(30, 30, 36);
 
     public const int RideCount = 20;
+    public const int CardCount = 12;
 
     /// <summary>The pieces a caller (or a test) may want to reach.</summary>
     public sealed class Handles
@@ -32,6 +35,7 @@ public static class UiDemoScreen
         public required UiText Status { get; init; }
         public required UiText Title { get; init; }
         public required ScrollView Rides { get; init; }
+        public required HorizontalScrollRectLayouter Cards { get; init; }
         public required IReadOnlyList<Button> MenuButtons { get; init; }
         public required Toggle Music { get; init; }
         public required Slider Volume { get; init; }
@@ -75,18 +79,36 @@ public static class UiDemoScreen
             buttons.Add(button);
         }
 
-        // The list of rides.
-        var listArea = UiBuilder.Rect(backdrop.SceneObject, "Rides", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(420, 480));
-        var rides = UiBuilder.ScrollList(listArea, vertical: true, spacing: 10, LayoutPadding.All(12), s_panel);
+        // The list of rides, laid out by a vertical list.
+        var listArea = UiBuilder.Rect(backdrop.SceneObject, "Rides", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, 70), new Vector2(420, 340));
+        var ridesList = ScrollLists.Create<VerticalScrollRectLayouter>(listArea, s_panel);
+        ridesList.m_padding = RectOffset.All(12);
+        ridesList.m_spacing = new Vector2(0, 10);
+        var rides = ridesList.scrollRect!;
+        var rows = new List<ScrollLayoutItem>();
         for (var i = 1; i <= RideCount; i++)
         {
             var label = $"Ride {i}";
             var row = UiBuilder.Button(rides.Content!.SceneObject, label, i % 3 == 0 ? $"<b>{label}</b> <color=#E0A000>popular</color>" : label,
                 new Vector2(0, 1), Vector2.Zero, new Vector2(396, 72), s_row, s_dark, 30);
             row.Clicked += () => status.Text = $"Picked <b>{label}</b>";
+            rows.Add(row.SceneObject.AddComponent<ScrollLayoutItem>());
         }
+        ridesList.AddItem(rows);
         rides.ValueChanged += position => status.Text = $"List at {position.Y:0.00}";
 
+        // A strip of cards that snaps onto the card nearest its centre; cards fade and shrink towards its edges.
+        var stripArea = UiBuilder.Rect(backdrop.SceneObject, "Cards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, -170), new Vector2(420, 130));
+        var cards = ScrollLists.Create<HorizontalScrollRectLayouter>(stripArea, s_panel);
+        cards.m_padding = new RectOffset(155, 155, 10, 10);
+        cards.m_spacing = new Vector2(12, 0);
+        cards.m_contentAlignment = EHorizontalContentAlignment.Middle;
+        cards.m_snapOnCentralItem = ESnapOption.ON_STOP;
+        cards.m_onSnapAnimationDuration = 0.3f;
+        cards.m_onSnapAnimationEase = Ease.OutBack;
+        var cardItems = new List<ScrollLayoutItem>();
+        for (var i = 1; i <= CardCount; i++) cardItems.Add(Card(i, status));
+        cards.AddItem(cardItems);
         // Settings column: a toggle, a slider and a name field.
         var settings = UiBuilder.Rect(backdrop.SceneObject, "Settings", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-24, 0), new Vector2(300, 480));
         PolygonLooks.DarkPanel(settings, ColorF.FromColor32(s_panel));
@@ -153,7 +175,7 @@ public static class UiDemoScreen
         status.Text = "Click something.";
         return new Handles
         {
-            Canvas = canvas, Status = status, Title = title, Rides = rides, MenuButtons = buttons,
+            Canvas = canvas, Status = status, Title = title, Rides = rides, Cards = cards, MenuButtons = buttons,
             Music = music, Volume = volume, ParkName = field, PolygonButtons = polygonButtons, Shapes = shapes,
         };
     }
@@ -168,6 +190,31 @@ public static class UiDemoScreen
         ShapeGenerator.Corner.Create(Vector2.Zero, new Vector2(1, 0.5f), 4, false, ColorF.White),
         ShapeGenerator.Corner.Create(Vector2.Zero, new Vector2(0.75f, 0), 4, false, ColorF.White),
     ];
+
+    /// <summary>A card of the strip: its look fades and shrinks with the distance from the centre, and lights up with the focus.</summary>
+    private static ScrollLayoutItem Card(int number, UiText status)
+    {
+        // Built apart and put in by the list, so the effectors have their targets when they wake.
+        var card = LayoutRect.Of(new SceneObject($"Card{number}"));
+        card.SetSize(new Vector2(110, 110));
+        var look = UiBuilder.Stretched(card.SceneObject, "Look");
+        var fade = look.SceneObject.AddComponent<InteractionGroup>();
+        var face = UiBuilder.AddImage(look, s_button);
+        UiBuilder.AddText(UiBuilder.Stretched(look.SceneObject, "Number"), $"<b>{number}</b>", 44, Color32.White);
+        var item = card.SceneObject.AddComponent<ScrollLayoutItem>();
+        var alpha = card.SceneObject.AddComponent<AlphaEffector>();
+        alpha.m_target = fade;
+        var scale = card.SceneObject.AddComponent<ScaleEffector>();
+        scale.m_target = look;
+        item.OnUpdateDistanceToCenter.Wired.Add(alpha.UpdateDistance);
+        item.OnUpdateDistanceToCenter.Wired.Add(scale.UpdateDistance);
+        item.OnFocus.Wired.Add(focused =>
+        {
+            face.Color = focused ? s_accent : s_button;
+            if (focused) status.Text = $"Card <b>{number}</b> in the middle";
+        });
+        return item;
+    }
 
     /// <summary>Tells which link of the title was clicked.</summary>
     private sealed class LinkReporter : Component, IPointerClickHandler

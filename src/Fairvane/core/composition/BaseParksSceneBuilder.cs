@@ -9,9 +9,9 @@ namespace Fairvane.Core.Composition;
 
 /// <summary>
 /// The base scene that lives beside every park: its installer, the splash screen shown while a park loads
-/// (the fair picture of the start screen), the modal manager, the park's heads-up display with its balances, and
-/// the popup layer (the dimming overlay, the popup controller and the migration popups) and, over it, the
-/// claim effect of granted rewards.
+/// (the fair picture of the start screen), the modal manager, the park's heads-up display with its balances, the
+/// widgets layer (floating messages, the loading indicator, the frame rate), the popup layer (the dimming overlay,
+/// the popup controller and the migration popups) and, over it, the claim effect of granted rewards.
 /// </summary>
 public sealed class BaseParksSceneBuilder : ASceneBuilder
 {
@@ -30,6 +30,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         var hud = ParkHud.Build();
         scene.AddRoot(hud);
         splash.m_hiddenWhileShown.Add(hud.GetComponent<Engine.UI.Canvas>()!);
+        WidgetsLayer.Build(scene);
         var popups = PopupLayer.Build(scene);
         Rewards.RewardCards.Register(scene.Runtime.GetSystem<Engine.Resources.ResourceStore>()!);
         scene.AddRoot(Rewards.RewardClaimVFX.Build());

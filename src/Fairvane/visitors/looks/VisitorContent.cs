@@ -70,6 +70,8 @@ public static class VisitorContent
             attractionIncomePhotoBoothTwoItems = photo,
             // Entries 0 and 5 are the ones the exit shop uses: a gift, and a refund of an unhappy visit.
             giftshopIncome = [gift, gift, gift, gift, gift, refund],
+            goldCollectParticles = CollectParticles.Gold,
+            gemsCollectParticles = CollectParticles.Gems,
             coinThrowParticles = coin,
         });
     }
@@ -188,11 +190,7 @@ public static class VisitorContent
 
         var puke = Sprite(root, "Sickness", "visitor_puke_0", new Vector2(0.05f, -0.38f), new Vector2(0.4f, 0.4f), AccessoryOrder);
         puke.SceneObject.SetActive(false);
-        var sickness = puke.SceneObject.AddComponent<LegacySpriteAnimation>();
-        sickness.m_renderer = puke;
-        sickness.m_frames = ["visitor_puke_0", "visitor_puke_1"];
-        sickness.m_length = 2f;
-        sickness.Enabled = false;
+        var sickness = LegacySpriteAnimation.Attach(puke, ["visitor_puke_0", "visitor_puke_1"], 2f);
         visitor.m_sicknessAnimation = sickness;
 
         visitor.m_sparkles = Particles(root, "Sparkles", "visitor_sparkle", new Color32(255, 245, 157), 8);
@@ -283,36 +281,7 @@ public static class VisitorContent
         return emitter;
     }
 
-    private static SceneObject BuildLabel(string name, Color32 colour, string sign)
-    {
-        var root = new SceneObject(name);
-        var text = root.AddComponent<TextRenderer>();
-        text.fontSize = 0.62f;
-        text.color = colour;
-        text.sortingLayer = 1;
-        text.sortingOrder = LabelOrder;
-        var label = root.AddComponent<IncomeAnimation>();
-        label.m_text = text;
-        label.m_prefix = sign;
-        var shadow = new SceneObject("Shadow");
-        shadow.SetParent(root, false);
-        shadow.LocalPosition = new Vector3(0.04f, -0.045f, 0);
-        label.m_shadow = shadow.AddComponent<TextRenderer>();
-        label.m_shadow.fontSize = text.fontSize;
-        label.m_shadow.color = new Color32(62, 39, 35, 230);
-        label.m_shadow.sortingLayer = 1;
-        label.m_shadow.sortingOrder = LabelOrder - 1;
-        var coin = new SceneObject("Coin");
-        coin.SetParent(root, false);
-        coin.LocalPosition = new Vector3(-0.5f, 0.02f, 0);
-        var icon = coin.AddComponent<SpriteRenderer>();
-        icon.sprite = "visitor_coin";
-        icon.size = new Vector2(0.36f, 0.36f);
-        icon.sortingLayer = 1;
-        icon.sortingOrder = LabelOrder;
-        label.m_icon = icon;
-        return root;
-    }
+    private static SceneObject BuildLabel(string name, Color32 colour, string sign) => IncomeAnimation.Build(name, colour, sign, "visitor_coin");
 
     private static SceneObject BuildCoin()
     {

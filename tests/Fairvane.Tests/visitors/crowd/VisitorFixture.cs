@@ -137,7 +137,7 @@ internal sealed class VisitorFixture : IDisposable
 
     /// <summary>The texts of the income labels now rising.</summary>
     public List<string> Labels() =>
-        [.. Scene.FindComponents<IncomeAnimation>().Where(l => l.IsPlaying).Select(l => Fairvane.Engine.Logging.Log.StripRichText(l.m_text!.text))];
+        [.. Scene.FindComponents<IncomeAnimation>().Where(l => l.IsPlaying).Select(l => Fairvane.Engine.Logging.Log.StripRichText(l.Text))];
 
     public void Step(int frames = 1) => Host.StepFrames(frames);
 

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.Tweening;
+using Fairvane.Engine.UI;
+using QModules.ObjectManager;
+
+namespace Fairvane.Ui;
+
+/// <summary>
+/// A pooled amount with its coin that rises over the point of the park where it was earned and fades away,
+/// then gives itself back to the pool. The object stands at that world point; the amount is interface
+/// content over it (<see cref="WorldAnchoredUi"/>), its container rising 70 units in 1.9 seconds while its
+/// group fades on a sine-in curve. The rise is built once, when the pool makes the object, and starts again,
+/// from the bottom and fully opaque, each time the pool hands it out. It runs on the game clock.
+/// </summary>
+public class IncomeAnimation : PoolableComponent
+{
+    public const float RiseHeight = 70f;
+    public const float RiseDuration = 1.9f;
+
+    // Scene data.
+    public InteractionGroup? m_animationContainer;
+    public IconAndTextPair? m_value;
+    /// <summary>Written before the amount ("+" for an income).</summary>
+    public string m_prefix = "";
+
+    private TweenSequence? m_animation;
+
+    public override void OnCreated()
+    {
+        var container = m_animationContainer;
+        if (container == null) return;
+        var obj = container.SceneObject;
+        var tweens = TweenManager.Of(Runtime);
+        m_animation = tweens.Sequence().KeepWhenDone().Paused().LinkTo(SceneObject);
+        m_animation
+            .Call(() => obj.LocalPosition = obj.LocalPosition with { Y = 0f })
+            .Then(obj.LocalMoveYTo(RiseHeight, RiseDuration))
+            .With(tweens.Animate(() => container.Alpha, v => container.Alpha = v, 0f, RiseDuration).WithEase(Easing.SineIn))
+            .Call(() => ObjectPool.Recycle(this));
+    }
+
+    public override void OnInstantiated()
+    {
+        if (m_animationContainer != null)
+        {
+            m_animationContainer.SceneObject.LocalPosition = Vector3.Zero;
+            // The fade reads its start anew on each run: a label taken back mid-flight starts opaque again.
+            m_animationContainer.Alpha = 1f;
+        }
+        m_animation?.Restart();
+    }
+
+    public override void OnBeforeRecycle() => m_animation?.Pause();
+
+    protected override void OnDestroy() => m_animation?.Kill();
+
+    /// <summary>Whether it is rising now, between being handed out and going back to the pool.</summary>
+    public bool IsPlaying => m_animation is { IsPlaying: true };
+
+    /// <summary>The text shown, the prefix included.</summary>
+    public string Text => m_value?.m_text?.Text ?? "";
+
+    public void SetValues(Vector3 pos, string value)
+    {
+        SceneObject.Position = pos;
+        m_value?.SetText(m_prefix + value, true);
+    }
+
+    public void Recycle() => ObjectPool.Recycle(this);
+
+    /// <summary>
+    /// A label template's tree: the world point with its anchor, and the interface content over it (the
+    /// rising container with the coin and the amount in the colour given).
+    /// </summary>
+    public static SceneObject Build(string name, Color32 colour, string prefix, string coinSprite)
+    {
+        var root = new SceneObject(name);
+        var content = new SceneObject("Label");
+        content.SetParent(root, false);
+        var contentRect = LayoutRect.Of(content);
+        contentRect.Place(Vector2.Zero, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(120, 40));
+        // Only something to look at: touches go through to the park.
+        var passThrough = content.AddComponent<InteractionGroup>();
+        passThrough.BlocksInput = false;
+        passThrough.Interactable = false;
+
+        var container = UiBuilder.Rect(content, "Container", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(120, 40));
+        var group = container.SceneObject.AddComponent<InteractionGroup>();
+        var pairRect = UiBuilder.Rect(container.SceneObject, "Value", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(120, 40));
+        var icon = UiBuilder.AddImage(UiBuilder.Rect(pairRect.SceneObject, "Coin", default, default, default, new Vector2(30, 30)), Color32.White, coinSprite, raycastTarget: false);
+        var text = UiBuilder.AddText(UiBuilder.Rect(pairRect.SceneObject, "Amount", default, default, default, new Vector2(80, 36)), "", 30, colour, TextAlign.Left);
+        var pair = pairRect.SceneObject.AddComponent<IconAndTextPair>();
+        pair.m_icon = icon;
+        pair.m_text = text;
+        pair.m_spacing = 4f;
+
+        var anchor = root.AddComponent<WorldAnchoredUi>();
+        anchor.Content = contentRect;
+        var label = root.AddComponent<IncomeAnimation>();
+        label.m_animationContainer = group;
+        label.m_value = pair;
+        label.m_prefix = prefix;
+        return root;
+    }
+}
