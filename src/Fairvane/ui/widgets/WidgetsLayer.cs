@@ -56,6 +56,8 @@ public static class WidgetsLayer
         var visitorsLine = UiBuilder.Rect(stats.SceneObject, "VisitorsCounter", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(260, 24));
         UiBuilder.AddText(visitorsLine, "", 18, Color32.White, TextAlign.Left);
         visitorsLine.SceneObject.AddComponent<VisitorsCounter>();
+        // The frame rate and the visitor count are for developers: the player's screen starts without them.
+        stats.SceneObject.SetActive(false);
 
         scene.AddRoot(root);
         var vfx = scene.CreateObject("Vfx").AddComponent<VfxController>();

@@ -97,6 +97,9 @@ public sealed class WidgetsStartupTests : IDisposable
             EventManager.Instance.Raise(new LoadingAnimationRequest(false));
             Assert.False(loading.ActiveSelf);
 
+            var stats = layer.FindChild("Stats")!;
+            Assert.False(stats.ActiveSelf, "the developers' figures are hidden from the player");
+            stats.SetActive(true);
             run.Host.StepFrames(20);
             Assert.StartsWith("FPS: ", layer.FindChild("Stats")!.FindChild("FPSMeter")!.GetComponent<UiText>()!.Text);
             Assert.StartsWith("Visitors: ", layer.FindChild("Stats")!.FindChild("VisitorsCounter")!.GetComponent<UiText>()!.Text);
