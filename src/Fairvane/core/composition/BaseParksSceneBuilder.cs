@@ -1,7 +1,9 @@
+using Fairvane.Attractions;
 using Fairvane.Core.Lifecycle;
 using Fairvane.Core.Migration;
 using Fairvane.Engine;
 using Fairvane.Engine.Scenes;
+using Fairvane.Monetisation;
 using Fairvane.Park;
 using Fairvane.Ui;
 
@@ -10,7 +12,8 @@ namespace Fairvane.Core.Composition;
 /// <summary>
 /// The base scene that lives beside every park: its installer, the splash screen shown while a park loads
 /// (the fair picture of the start screen), the modal manager, the park's heads-up display with its balances, and
-/// the popup layer (the dimming overlay, the popup controller and the migration popups).
+/// the popup layer (the dimming overlay, the popup controller, the migration popups, the skip popup of the
+/// park's builder and the lack-of-currency popups).
 /// </summary>
 public sealed class BaseParksSceneBuilder : ASceneBuilder
 {
@@ -19,6 +22,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         var installer = scene.CreateObject(GameScenes.BaseParks).AddComponent<BaseParksInstaller>();
         installer.m_sceneEntryPoint = scene.Name;
         installer.m_parksHUDButtonVisualSettings = ParksHUDButtonsVisualSettings.CreateDefault();
+        installer.m_underConstructionList.elements.Add(UnderConstruction.DefaultTemplate);
 
         var splash = scene.CreateObject("SplashScreen").AddComponent<SplashScreenController>();
         splash.m_root = StartScreen.Build(scene).SceneObject;
@@ -30,5 +34,8 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         // The popups the save migration may ask for, before the base scene's container injects its objects.
         popups.AddPopup(Migration_v20800_Popup.Build());
         popups.AddPopup(Migration_v20400_Popup.Build());
+        popups.AddPopup(SkipTimerPopup.Build());
+        popups.AddPopup(LackHardCurrencyPopup.Build());
+        popups.AddPopup(LackSoftCurrencyPopup.Build());
     }
 }
