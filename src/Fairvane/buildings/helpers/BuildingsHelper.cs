@@ -26,6 +26,14 @@ public static class BuildingsHelper
         s_playerService = playerService;
     }
 
+    /// <summary>Forgets the services of a park that goes, so no later rule reads a player that is gone.</summary>
+    public static void Release(IPlayerService playerService)
+    {
+        if (!ReferenceEquals(s_playerService, playerService)) return;
+        s_config = null;
+        s_playerService = null;
+    }
+
     // Before set-up the rules read the run's loaded player and configuration.
     private static ParkData? CurrentPark => s_playerService != null ? s_playerService.Progress.currentParkData : Player.LoadedProgress?.currentParkData;
 

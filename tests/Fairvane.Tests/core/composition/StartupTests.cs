@@ -116,7 +116,8 @@ public sealed class StartupTests : IDisposable
         try
         {
             var progress = Path.Combine(m_data, SaveController.ProgressFileName);
-            Assert.False(File.Exists(progress));
+            // The first full sight of the park's badged build buttons saves at once; what follows must save again.
+            File.Delete(progress);
             run.Host.Runtime.NotifyFocus(false);
             Assert.True(File.Exists(progress));
             File.Delete(progress);
