@@ -92,7 +92,8 @@ public class SkipTimerPopup : BasePopup
         m_purchased = false;
         if (m_button is { } button) WhileShown.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnSkipButton);
         if (m_closeButton is { } close) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, OnCloseButton);
-        UpdateState();
+        // Only the price here: the popup is still being shown, so a price of 0 closes it on its first update.
+        ShowPrice(GetSkipPrice());
     }
 
     protected override void OnHide() => EventManager.Instance.Raise(new HideSkipTimerPopupEvent(m_purchased));
@@ -106,8 +107,13 @@ public class SkipTimerPopup : BasePopup
     {
         if (m_hiding) return;
         var price = GetSkipPrice();
-        if (m_buttonText != null) m_buttonText.Text = NumbersFormatter.ToKMBBold(price);
+        ShowPrice(price);
         if (price <= 0) Close();
+    }
+
+    private void ShowPrice(long price)
+    {
+        if (m_buttonText != null) m_buttonText.Text = NumbersFormatter.ToKMBBold(price);
     }
 
     /// <summary>The price of the running timer; 0 when no timer runs (it ended while the popup waited its turn).</summary>
