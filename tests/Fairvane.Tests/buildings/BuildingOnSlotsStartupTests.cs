@@ -152,6 +152,33 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
         Assert.Equal(0, ferris.skipped_by_ads);
     }
 
+    [Theory]
+    [InlineData(true, 1, 90)]   // watched through: half a minute off the two
+    [InlineData(false, 0, 120)] // closed early: no reward
+    public void The_sites_video_button_plays_an_ad_whose_reward_takes_time_off_the_build(bool watch, int adsUsed, int secondsLeft)
+    {
+        Boot();
+        ClickInPark(Slot(1).Button!.m_button!);
+        ClickInPark(Slot(2).Button!.m_button!);
+        var record = Park.buildingsData["bumper_cars"];
+        var start = m_clock.Now;
+        var skip = Slot(2).Site!.skipTimer!;
+        Assert.True(skip.m_adsButton!.SceneObject.ActiveSelf);
+        Assert.False(skip.m_adsTitle!.SceneObject.ActiveSelf); // two minutes are not over half an hour
+
+        ClickInPark(skip.m_adsButton);
+        var screen = m_run!.Host.Runtime.PersistentScene.RootObjects.Select(r => r.GetComponent<Fairvane.Monetisation.SimulatedAdScreen>()).Single(s => s != null)!;
+        Assert.Equal(0f, m_run.Host.Runtime.Time.TimeScale);
+        if (watch) m_run.Host.StepSeconds(Fairvane.Monetisation.SimulatedAdScreen.DurationSeconds + 0.5f);
+        else Click(LayoutRect.Of(screen.m_closeButton!.SceneObject).WorldRect.Center);
+
+        Assert.True(screen.IsDestroyed);
+        Assert.Equal(1f, m_run.Host.Runtime.Time.TimeScale);
+        Assert.Equal(adsUsed, record.skipped_by_ads);
+        Assert.Equal(start.AddSeconds(secondsLeft), record.buildDate);
+        Assert.True(record.building);
+    }
+
     [Fact]
     public void A_skip_popup_opened_with_no_timer_running_closes_at_once()
     {
