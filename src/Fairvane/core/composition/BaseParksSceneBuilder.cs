@@ -1,7 +1,9 @@
+using Fairvane.Attractions;
 using Fairvane.Core.Lifecycle;
 using Fairvane.Core.Migration;
 using Fairvane.Engine;
 using Fairvane.Engine.Scenes;
+using Fairvane.Monetisation;
 using Fairvane.Park;
 using Fairvane.Ui;
 
@@ -11,7 +13,8 @@ namespace Fairvane.Core.Composition;
 /// The base scene that lives beside every park: its installer, the splash screen shown while a park loads
 /// (the fair picture of the start screen), the modal manager, the park's heads-up display with its balances, the
 /// widgets layer (floating messages, the loading indicator, the frame rate), the popup layer (the dimming overlay,
-/// the popup controller and the migration popups) and, over it, the claim effect of granted rewards.
+/// the popup controller, the migration popups, the skip popup of the park's builder and the lack-of-currency
+/// popups) and, over it, the claim effect of granted rewards.
 /// </summary>
 public sealed class BaseParksSceneBuilder : ASceneBuilder
 {
@@ -21,6 +24,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         installer.m_sceneEntryPoint = scene.Name;
         installer.m_parksHUDButtonVisualSettings = ParksHUDButtonsVisualSettings.CreateDefault();
         installer.m_buildingsList = Fairvane.Attractions.RideTemplates.CreateList();
+        installer.m_underConstructionList.elements.Add(UnderConstruction.DefaultTemplate);
 
         var splash = scene.CreateObject("SplashScreen").AddComponent<SplashScreenController>();
         splash.m_root = StartScreen.Build(scene).SceneObject;
@@ -37,5 +41,8 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         // The popups the save migration may ask for, before the base scene's container injects its objects.
         popups.AddPopup(Migration_v20800_Popup.Build());
         popups.AddPopup(Migration_v20400_Popup.Build());
+        popups.AddPopup(SkipTimerPopup.Build());
+        popups.AddPopup(LackHardCurrencyPopup.Build());
+        popups.AddPopup(LackSoftCurrencyPopup.Build());
     }
 }

@@ -13,6 +13,9 @@ public interface IPlayerCurrencyManager
     /// <summary>Adds the signed value; a debit past the balance empties it. Announces the requested value.</summary>
     void ChangeCurrencyValue(Currency currency, BigInteger value, CurrencyReason reason, Action? onSuccess = null);
 
-    /// <summary>Spends the value when the balance covers it; otherwise calls <paramref name="onFail"/> and changes nothing.</summary>
+    /// <summary>
+    /// Spends the value when the balance covers it; otherwise calls <paramref name="onFail"/> and changes nothing.
+    /// A spend of 0 succeeds with its success action and changes and announces nothing.
+    /// </summary>
     bool TrySpendCurrency(Currency currency, BigInteger value, CurrencyReason reason, Action? onSuccess = null, Action? onFail = null);
 }

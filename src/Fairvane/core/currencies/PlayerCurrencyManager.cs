@@ -44,8 +44,15 @@ public sealed class PlayerCurrencyManager : IPlayerCurrencyManager
 
     public bool TrySpendCurrency(Currency currency, BigInteger value, CurrencyReason reason, Action? onSuccess = null, Action? onFail = null)
     {
+        // A free purchase still completes: its success action is what builds, upgrades or evolves. Nothing
+        // changes and nothing is announced, as with any change of 0.
+        if (value.IsZero)
+        {
+            onSuccess?.Invoke();
+            return true;
+        }
         // Prices come from a downloadable configuration: a negative one would otherwise pay the player.
-        if (value.Sign >= 0 && GetCurrency(currency) >= value)
+        if (value.Sign > 0 && GetCurrency(currency) >= value)
         {
             ChangeCurrencyValue(currency, -value, reason, onSuccess);
             return true;

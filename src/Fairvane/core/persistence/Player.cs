@@ -25,6 +25,9 @@ public sealed class Player : Component
     /// <summary>The loaded progress, or none before the player data is loaded (stat sheets asked for early read no levels).</summary>
     public static ProgressData? LoadedProgress => s_instance?.m_playerData?.progress;
 
+    /// <summary>The loaded ads record, or none before the player data is loaded.</summary>
+    public static Monetisation.AdsData? LoadedAds => s_instance?.m_playerData?.ads;
+
     public static AnalyticsUserData AnalyticsUserData => Loaded.m_playerData!.analyticsUserData;
 
     public static SettingsData? Settings

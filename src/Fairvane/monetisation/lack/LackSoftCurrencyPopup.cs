@@ -1,4 +1,5 @@
 using Fairvane.Ui;
+using QLocalizationSystem;
 
 namespace Fairvane.Monetisation;
 
@@ -6,4 +7,13 @@ namespace Fairvane.Monetisation;
 public class LackSoftCurrencyPopup : BasePopup
 {
     public static string? ExpansionId { get; set; }
+
+    /// <summary>Its plain form, detached and inactive, for the base scene's popup layer: it tells the player and closes.</summary>
+    public static LackSoftCurrencyPopup Build() =>
+        LackPopupLayout.Build<LackSoftCurrencyPopup>("LackSoftCurrencyPopup", Popup.LackSoftCurrency, LocalizationAlias.LACK_COINS_HEADLINE, LocalizationAlias.LACK_COINS_MESSAGE);
+
+    protected override void OnShow()
+    {
+        if (LackPopupLayout.CloseButton(this) is { } close) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, HidePopup);
+    }
 }

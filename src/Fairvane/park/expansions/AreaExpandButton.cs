@@ -16,7 +16,7 @@ namespace Fairvane.Park;
 /// does not cover it) and what the area brings; a tap starts the area's preview with its purchase plate. It
 /// stands in the park, so it takes the finger that starts and ends on it, before any park handler.
 /// </summary>
-public sealed class AreaExpandButton : Component
+public sealed class AreaExpandButton : Component, IWorldTapTarget
 {
     private static readonly Dictionary<string, AreaExpandButton> s_registeredButtons = new(StringComparer.Ordinal);
 

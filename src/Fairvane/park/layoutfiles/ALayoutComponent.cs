@@ -48,7 +48,7 @@ namespace Fairvane.Park.LayoutFiles;
 [JsonDerivedType(typeof(PlainComponentRecord<WishingWell>), "WishingWell")]
 [JsonDerivedType(typeof(PlainComponentRecord<FireworksFestival>), "FireworksFestival")]
 [JsonDerivedType(typeof(PlainComponentRecord<MascotGachaBox>), "MascotGachaBox")]
-[JsonDerivedType(typeof(SlotsManagerRecord), "SlotsManager")]
+[JsonDerivedType(typeof(PlainComponentRecord<SlotsManager>), "SlotsManager")]
 [JsonDerivedType(typeof(SlotRecord), "Slot")]
 [JsonDerivedType(typeof(PlainComponentRecord<ObstaclesManager>), "ObstaclesManager")]
 [JsonDerivedType(typeof(PlainComponentRecord<ObjectDestroyer>), "ObjectDestroyer")]

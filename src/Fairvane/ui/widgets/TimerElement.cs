@@ -1,4 +1,5 @@
 using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 
 namespace Fairvane.Ui;
@@ -11,6 +12,8 @@ public class TimerElement : Component
 {
     // Scene data.
     public UiText? m_text;
+    /// <summary>Scene data: the text of a countdown that stands in the park, used when there is no interface text.</summary>
+    public TextRenderer? m_worldText;
 
     private bool m_set;
     private DateTime m_date;
@@ -27,10 +30,12 @@ public class TimerElement : Component
 
     protected override void Update()
     {
-        if (!m_set || m_text == null) return;
+        if (!m_set || (m_text == null && m_worldText == null)) return;
         var clock = Runtime.DeviceClock;
         var now = m_isUtcTime ? clock.UtcNow : clock.Now;
         var seconds = Math.Max(0, (m_date - now).TotalSeconds);
-        m_text.Text = TimeFormatter.ShortFormat(seconds).value;
+        var text = TimeFormatter.ShortFormat(seconds).value;
+        if (m_text != null) m_text.Text = text;
+        else m_worldText!.text = text;
     }
 }

@@ -100,12 +100,16 @@ public sealed class PlacementPlateTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_main_park_starts_with_its_carousel_open_on_its_first_slot_and_visitors_ride_it()
+    public void A_fresh_main_parks_free_carousel_clicked_on_its_slot_opens_there_and_visitors_ride_it()
     {
-        var run = new GameRun(m_data).Boot().DismissWelcome();
+        var input = new ScriptedTouches();
+        var run = new GameRun(m_data, input: input).Boot().DismissWelcome();
         try
         {
             var park = run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
+            Assert.DoesNotContain(park.FindComponents<Attraction>(), a => a is not Entrance);
+            var button = SlotsManager.Instance!.Sites.First(s => s.Index == 1).Button!.m_button!.SceneObject.Position;
+            Click(run, input, Fairvane.Engine.Rendering.Camera.Main!.WorldToScreen(new Vector2(button.X, button.Y)));
             var ride = Assert.Single(park.FindComponents<Attraction>(), a => a is not Entrance);
             Assert.Equal("carousel", ride.GetConfigId());
             Assert.True(ride.IsWorking());

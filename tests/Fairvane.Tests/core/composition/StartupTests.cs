@@ -113,7 +113,9 @@ public sealed class StartupTests : IDisposable
         try
         {
             var progress = Path.Combine(m_game.DataFolder, SaveController.ProgressFileName);
-            Assert.False(File.Exists(progress));
+            // The first full sight of the park's badged build buttons saves at once; what follows must save again.
+            SaveController.Flush();
+            File.Delete(progress);
             // The saves are asked for at once and land off the main thread.
             run.Host.Runtime.NotifyFocus(false);
             SaveController.Flush();

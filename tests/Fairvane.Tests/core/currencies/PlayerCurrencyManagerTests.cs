@@ -40,10 +40,10 @@ public sealed class PlayerCurrencyManagerTests : IDisposable
     [InlineData("spend", 49, 50, false, 49, "fail")]
     [InlineData("spend", 50, 50, true, 0, "success|event Gold -50 Purchase balance 0")]
     [InlineData("spend", 120, 50, true, 70, "success|event Gold -50 Purchase balance 70")]
-    [InlineData("spend", 10, 0, true, 10, "")]
+    [InlineData("spend", 10, 0, true, 10, "success")]
     [InlineData("spend", 10, -20, false, 10, "fail")]
     [InlineData("spend", -1, 5, false, 0, "fail")]
-    [InlineData("spend", -1, 0, true, 0, "")]
+    [InlineData("spend", -1, 0, true, 0, "success")]
     public void Spends(string operation, int start, int value, bool? expectedResult, int expectedBalance, string expectedJournal)
     {
         var balances = m_player.Progress.currencies;

@@ -187,7 +187,8 @@ public sealed class DecorationPlacementTests : IDisposable
         statue.SceneObject.Position = new Vector3(2.5f, 4.5f, 0);
         statue.m_placement!.OnConfirm();
         Assert.Equal(["placed statue -1"], m_events);
-        Assert.Empty(park.Data.progress.currentParkData!.firstFreeBuildings);
+        // The park's build buttons may have put first-free rides on the list meanwhile; the statue's is used up.
+        Assert.DoesNotContain("statue", park.Data.progress.currentParkData!.firstFreeBuildings);
 
         m_events.Clear();
         var candy = Preview(park, "candy_tree");

@@ -59,8 +59,9 @@ public sealed class MainParkVisitorsTests : IDisposable
     {
         var first = m_game.Boot();
         var park = first.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
-        // A fresh park starts with its first ride built, so the lesson of building it is done.
-        Assert.Contains(TutorialStep.BuildAttraction, first.Resolve<IPlayerService>().Progress.completedTutorials);
+        // Visitors come once the first ride stands; the park is told that step is done.
+        Assert.DoesNotContain(TutorialStep.BuildAttraction, first.Resolve<IPlayerService>().Progress.completedTutorials);
+        first.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
         first.Quit();
 
         var payments = new List<CurrencyReason>();

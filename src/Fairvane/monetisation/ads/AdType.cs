@@ -1,0 +1,7 @@
+namespace Fairvane.Monetisation;
+
+public enum AdType
+{
+    Interstitial = 0,
+    RewardedAd = 1,
+}

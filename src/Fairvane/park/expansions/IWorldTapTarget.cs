@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Fairvane.Park;
+
+/// <summary>A button standing in the park, hit by a world point.</summary>
+public interface IWorldTapTarget
+{
+    bool IsActiveAndEnabled { get; }
+
+    bool Contains(Vector2 world);
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Fairvane.Attractions;
+using Fairvane.Core;
+using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.Timing;
+using Fairvane.Engine.UI;
+using Fairvane.Park;
+using Fairvane.Tests.Core.Composition;
+using Fairvane.Tests.Park.Controls;
+using Fairvane.Ui;
+using GameEvents;
+using QEventManager;
+
+namespace Fairvane.Tests.Buildings;
+
+/// <summary>
+/// Building rides on the main park's slots through the real start-up, by clicks at screen positions: the build
+/// buttons over the empty slots, the construction site's skip widget, and the skip popup of the busy builder.
+/// </summary>
+public sealed class BuildingOnSlotsStartupTests : IDisposable
+{
+    private readonly string m_data = Path.Combine(Path.GetTempPath(), "fairvane-build-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualDeviceClock m_clock = new(new DateTime(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc));
+    private readonly ScriptedTouches m_input = new();
+    private readonly List<string> m_events = [];
+    private readonly Subscriptions m_listening = new();
+    private GameRun? m_run;
+
+    public BuildingOnSlotsStartupTests()
+    {
+        m_listening.Listen<BuildingPlaced>(e => m_events.Add($"placed {e.building.id} {e.slotIndex}"));
+        m_listening.Listen<BuildingBuilt>(e => m_events.Add($"built {e.buildingId} {e.slotIndex} {(e.skipped ? "skipped" : "in time")}"));
+        m_listening.Listen<CurrencyChanged>(e => m_events.Add($"{e.currency} {e.delta} {e.reason}"));
+        m_listening.Listen<PopupStatusChanged>(e => m_events.Add($"popup {e.type} {(e.active ? "open" : "closed")}"));
+    }
+
+    public void Dispose()
+    {
+        m_listening.Dispose();
+        if (m_run != null)
+        {
+            m_run.Quit();
+            var runtime = m_run.Host.Runtime;
+            foreach (var scene in runtime.Scenes.ToArray())
+                if (scene != runtime.PersistentScene) runtime.CloseScene(scene);
+            foreach (var root in runtime.PersistentScene.RootObjects.ToArray()) runtime.Destroy(root);
+        }
+        try { Directory.Delete(m_data, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private GameRun Boot()
+    {
+        m_run = new GameRun(m_data, m_clock);
+        m_run.Host.Options.InputSource = m_input;
+        m_run.Boot().DismissWelcome();
+        m_events.Clear();
+        return m_run;
+    }
+
+    private static SlotBuildSite Slot(int index) => SlotsManager.Instance!.Sites.First(s => s.Index == index);
+
+    private Fairvane.Progress.ParkData Park => m_run!.Resolve<Fairvane.Core.Persistence.IPlayerService>().Progress.currentParkData!;
+
+    private void Click(Vector2 screen)
+    {
+        m_input.Press(0, screen);
+        m_run!.Host.Step();
+        m_input.Lift(0);
+        m_run.Host.Step();
+    }
+
+    private void ClickInPark(Component target)
+    {
+        var p = target.SceneObject.Position;
+        Click(Camera.Main!.WorldToScreen(new Vector2(p.X, p.Y)));
+    }
+
+    [Fact]
+    public void The_first_ride_is_built_at_once_the_next_is_paid_and_its_site_finishes_it_for_gems()
+    {
+        Boot();
+        Assert.Equal("carousel", Slot(1).BuildingId);
+        Assert.Equal("bumper_cars", Slot(2).BuildingId);
+        Assert.Equal("ferris_wheel", Slot(3).BuildingId);
+        Assert.False(Slot(3).Button!.m_button!.Enabled); // its area is not bought yet
+
+        // The carousel is the park's first ride and free: built on the spot, nothing paid.
+        ClickInPark(Slot(1).Button!.m_button!);
+        Assert.Equal(["placed carousel 1", "built carousel 1 in time"], m_events);
+        Assert.Equal("Slot_1", Park.placedBuildings["carousel"]);
+        Assert.True(Slot(1).Button!.m_placedPlate!.ActiveSelf);
+        Assert.False(Park.buildingsData["carousel"].building);
+
+        // The bumper cars cost all 1500 coins and take two minutes behind a construction site.
+        m_events.Clear();
+        ClickInPark(Slot(2).Button!.m_button!);
+        Assert.Equal(["placed bumper_cars 2", "Gold -1500 AttractionUnlock"], m_events);
+        var record = Park.buildingsData["bumper_cars"];
+        Assert.True(record.building);
+        Assert.Equal(m_clock.Now.AddSeconds(120), record.buildDate);
+        Assert.True(BuildingManager.IsBuildersBusy());
+        var site = Slot(2).Site!;
+        Assert.False(Slot(2).Button!.SceneObject.ActiveSelf);
+        m_run!.Host.Step();
+        Assert.Equal("<b>2</b>m <b>00</b>s", site.buildingTimer!.m_worldText!.text);
+        Assert.Equal(1, site.skipTimer!.GetPrice()); // 2 minutes at half a gem a minute
+
+        m_events.Clear();
+        ClickInPark(site.skipTimer.m_gemsButton!);
+        Assert.Equal(["built bumper_cars 2 skipped", "Gems -1 SkipTimer"], m_events);
+        Assert.False(record.building);
+        Assert.True(Slot(2).Site == null && site.IsDestroyed);
+        Assert.True(Slot(2).Button!.m_placedPlate!.ActiveSelf);
+        Assert.False(BuildingManager.IsBuildersBusy());
+    }
+
+    [Fact]
+    public void A_ride_asked_for_while_the_builder_is_busy_opens_the_skip_popup_and_builds_once_the_skip_is_paid()
+    {
+        Boot();
+        ClickInPark(Slot(1).Button!.m_button!);
+        ClickInPark(Slot(2).Button!.m_button!);
+        // The second area is bought meanwhile, with the coins for the ferris wheel.
+        Park.SetEntranceLevel(ParkManager.ActiveParkId, 1);
+        m_run!.Resolve<IPlayerCurrencyManager>().ChangeCurrencyValue(Currency.Gold, 6000, CurrencyReason.Cheat);
+        SlotsManager.Instance!.DealSlots();
+        Assert.True(Slot(3).Button!.m_purchasePlate!.ActiveSelf);
+
+        m_events.Clear();
+        ClickInPark(Slot(3).Button!.m_button!);
+        Assert.Equal(["popup SkipTimer open"], m_events);
+        var popup = m_run.Host.Runtime.Scenes.Select(s => s.FindComponent<SkipTimerPopup>(includeInactive: true)).First(p => p != null)!;
+        Assert.Same(Park.buildingsData["bumper_cars"], popup.BuildingData);
+        Assert.Equal("<b>1</b>", popup.m_buttonText!.Text);
+        // Nothing is paid for the waiting ride yet.
+        Assert.Equal(6000, m_run.Resolve<IPlayerCurrencyManager>().GetCurrency(Currency.Gold));
+        Assert.False(Park.GetBuildingData("ferris_wheel")?.building ?? false);
+
+        m_run.Host.StepSeconds(0.5f); // the popup's show animation
+        m_events.Clear();
+        Click(LayoutRect.Of(popup.m_button!.SceneObject).WorldRect.Center);
+        Assert.Equal(["built bumper_cars 2 skipped", "Gems -1 SkipTimer", "popup SkipTimer closed", "placed ferris_wheel 3", "Gold -6000 AttractionUnlock"], m_events);
+        var ferris = Park.buildingsData["ferris_wheel"];
+        Assert.True(ferris.building);
+
+        // Its one minute passes on the device clock; the site finishes it.
+        m_clock.Advance(TimeSpan.FromSeconds(61));
+        m_events.Clear();
+        m_run.Host.Step();
+        Assert.Equal(["built ferris_wheel 3 in time"], m_events);
+        Assert.Equal(0, ferris.skipped_by_ads);
+    }
+
+    [Theory]
+    [InlineData(true, 1, 90)]   // watched through: half a minute off the two
+    [InlineData(false, 0, 120)] // closed early: no reward
+    public void The_sites_video_button_plays_an_ad_whose_reward_takes_time_off_the_build(bool watch, int adsUsed, int secondsLeft)
+    {
+        Boot();
+        ClickInPark(Slot(1).Button!.m_button!);
+        ClickInPark(Slot(2).Button!.m_button!);
+        var record = Park.buildingsData["bumper_cars"];
+        var start = m_clock.Now;
+        var skip = Slot(2).Site!.skipTimer!;
+        Assert.True(skip.m_adsButton!.SceneObject.ActiveSelf);
+        Assert.False(skip.m_adsTitle!.SceneObject.ActiveSelf); // two minutes are not over half an hour
+
+        ClickInPark(skip.m_adsButton);
+        var screen = m_run!.Host.Runtime.PersistentScene.RootObjects.Select(r => r.GetComponent<Fairvane.Monetisation.SimulatedAdScreen>()).Single(s => s != null)!;
+        Assert.Equal(0f, m_run.Host.Runtime.Time.TimeScale);
+        if (watch) m_run.Host.StepSeconds(Fairvane.Monetisation.SimulatedAdScreen.DurationSeconds + 0.5f);
+        else Click(LayoutRect.Of(screen.m_closeButton!.SceneObject).WorldRect.Center);
+
+        Assert.True(screen.IsDestroyed);
+        Assert.Equal(1f, m_run.Host.Runtime.Time.TimeScale);
+        Assert.Equal(adsUsed, record.skipped_by_ads);
+        Assert.Equal(start.AddSeconds(secondsLeft), record.buildDate);
+        Assert.True(record.building);
+    }
+
+    [Fact]
+    public void A_skip_popup_opened_with_no_timer_running_closes_at_once()
+    {
+        Boot();
+        var hidden = new List<bool>();
+        m_listening.Listen<HideSkipTimerPopupEvent>(e => hidden.Add(e.purchased));
+        EventManager.Instance.Raise(new OpenPopupRequest(Popup.SkipTimer, true, PopupReason.ForcedPopup, null));
+        m_run!.Host.StepSeconds(0.5f);
+        Assert.Equal(["popup SkipTimer open", "popup SkipTimer closed"], m_events);
+        Assert.Equal([false], hidden);
+        Assert.DoesNotContain(ModalManager.Instance!.ActiveElements, e => e is SkipTimerPopup);
+    }
+}
