@@ -6,6 +6,9 @@ public abstract class AScriptableTracker<T> : AScriptableTracker where T : AUser
 {
     [NonSerialized] private T? m_userData;
 
+    /// <summary>Scratch map of the tracker's events: cleared, filled and handed to <see cref="AScriptableTracker.TrackEvent"/>.</summary>
+    [NonSerialized] protected readonly Dictionary<string, object?> eventData = [];
+
     /// <summary>The preference key of the tracker's user data.</summary>
     public abstract string preferencesKey { get; }
 

@@ -71,5 +71,7 @@ public sealed class RealGame : IDisposable
         ParkManager.ResetRunState();
         TimeZoneDateReferenceProvider.ResetForTests();
         VisitorContent.ResetMoodSettings();
+        QModules.ShopCore.ShopModule.ResetForNewRun();
+        Fairvane.Monetisation.Store.PurchasingService.store = null;
     }
 }

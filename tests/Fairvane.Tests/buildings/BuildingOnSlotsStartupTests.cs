@@ -149,7 +149,8 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
         m_clock.Advance(TimeSpan.FromSeconds(61));
         m_events.Clear();
         m_run.Host.Step();
-        Assert.Equal(["built ferris_wheel 3 in time"], m_events);
+        // Visitors pay at the gate of a park with a ride; the build's own events are what is looked at.
+        Assert.Equal(["built ferris_wheel 3 in time"], m_events.Where(e => !e.EndsWith("Income", StringComparison.Ordinal)));
         Assert.Equal(0, ferris.skipped_by_ads);
     }
 

@@ -36,8 +36,14 @@ public sealed class GameStartup
         // A new run: nothing of an earlier run in this process counts as loaded.
         Config.ConfigLoaded = false;
         Config.Instance = null;
-        // The saves live in the host's data folder.
-        if (runtime.GetSystem<DataFolder>() is { } dataFolder) SaveController.SetDataFolder(dataFolder.Path);
+        // The shop core is started afresh by this run's purchase manager.
+        QModules.ShopCore.ShopModule.ResetForNewRun();
+        // The saves live in the host's data folder, and so does the local store's side of the purchases.
+        if (runtime.GetSystem<DataFolder>() is { } dataFolder)
+        {
+            SaveController.SetDataFolder(dataFolder.Path);
+            Monetisation.Store.PurchasingService.store = new Monetisation.Store.LocalStore(runtime, dataFolder.GetPath(Monetisation.Store.LocalStore.FileName));
+        }
         // The park's counts, built when a park becomes current, include its placed decorations.
         Park.DecorationsList.ConnectParkCounts();
 

@@ -51,8 +51,9 @@ public class ProjectInstaller : Component, IInstaller
         container.Bind<ICurrencyViewFactory, CurrencyViewFactory>();
         // 16: IGachaViewFactory -> GachaViewFactory; 17: GachaClientService, 18: GachaManager, all interfaces.
         // 19: IOffersViewFactory -> OffersViewFactory; 20: OffersService, 21: OffersManager, all interfaces.
-        // 22: AnalyticsManager, all interfaces and the class.
-        // 23: PurchaseHandler, all interfaces and the class.
+        // 22: AnalyticsManager, all interfaces and the class. In its place, the local log the trackers' events reach.
+        container.BindAllInterfacesAndSelf<QModules.Analytics.LocalAnalyticsLog>().FromInstance(new QModules.Analytics.LocalAnalyticsLog());
+        container.BindAllInterfacesAndSelf<PurchaseHandler>();
         container.BindAllInterfacesAndSelf<PurchaseManager>();
         container.BindAllInterfacesAndSelf<AdsManager>();
         container.Bind<SessionManager>().FromInstance(m_sessionManager);

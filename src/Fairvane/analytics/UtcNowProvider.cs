@@ -1,0 +1,11 @@
+using Fairvane.Engine.Timing;
+
+namespace QModules.Analytics;
+
+/// <summary>The running engine's device clock, in UTC.</summary>
+public sealed class UtcNowProvider : ITimeProvider
+{
+    public static readonly UtcNowProvider instance = new();
+
+    public DateTime time => RunningDeviceClock.Current.UtcNow;
+}

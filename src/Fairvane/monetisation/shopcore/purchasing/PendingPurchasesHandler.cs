@@ -1,0 +1,91 @@
+using System.Text.Json;
+using Fairvane.Engine;
+using Fairvane.Engine.Storage;
+using Fairvane.Monetisation.Store;
+
+namespace QModules.ShopCore;
+
+/// <summary>
+/// The started purchases. <c>m_unconfirmed</c> is what the preferences hold (read at creation, plus what this
+/// run starts); <c>m_confirmed</c>, in memory, is what is known to be open at the store (delivered again while
+/// the store initialised) plus what this run starts: the resume works on it. A stored list that cannot be read
+/// is kept aside under <see cref="UNREADABLE_PREFS_KEY"/> and the handler starts empty, so a damaged value
+/// costs the records it held, never the shop.
+/// </summary>
+public sealed class PendingPurchasesHandler : IUncompletedPurchasesHandler<PendingPurchase>
+{
+    public const string PENDING_PURCHASES_PREFS_KEY = "shop_core_pending_purchases";
+    public const string UNREADABLE_PREFS_KEY = PENDING_PURCHASES_PREFS_KEY + ".unreadable";
+
+    private readonly Preferences m_preferences;
+    private readonly List<PendingPurchase> m_unconfirmed;
+    private readonly List<PendingPurchase> m_confirmed = [];
+
+    public PendingPurchasesHandler() : this(EngineRuntime.Current?.GetSystem<Preferences>()
+        ?? throw new InvalidOperationException("pending purchases need the engine's preferences, and no engine host is running"))
+    {
+    }
+
+    public PendingPurchasesHandler(Preferences preferences)
+    {
+        m_preferences = preferences;
+        var stored = preferences.GetString(PENDING_PURCHASES_PREFS_KEY, "{}");
+        try { m_unconfirmed = JsonListUtility.FromJson<PendingPurchase>(stored); }
+        catch (JsonException e)
+        {
+            m_unconfirmed = [];
+            preferences.SetString(UNREADABLE_PREFS_KEY, stored);
+            ShopCoreDebug.LogError($"the stored pending purchases could not be read and were kept under {UNREADABLE_PREFS_KEY}: {e.Message}");
+            Save();
+        }
+        m_unconfirmed.RemoveAll(p => p == null);
+    }
+
+    public void Add(PendingPurchase purchase)
+    {
+        m_unconfirmed.Add(purchase);
+        m_confirmed.Add(purchase);
+        Save();
+    }
+
+    public void Remove(PendingPurchase purchase)
+    {
+        m_unconfirmed.Remove(purchase);
+        m_confirmed.Remove(purchase);
+        Save();
+    }
+
+    void IUncompletedPurchasesHandler.Add(IUncompletedPurchase purchase) => Add(Own(purchase));
+
+    void IUncompletedPurchasesHandler.Remove(IUncompletedPurchase purchase) => Remove(Own(purchase));
+
+    /// <summary>Writes the stored list and flushes the preferences to disk at once.</summary>
+    public void Save()
+    {
+        m_preferences.SetString(PENDING_PURCHASES_PREFS_KEY, JsonListUtility.ToJson(m_unconfirmed));
+        m_preferences.Save();
+    }
+
+    /// <summary>Moves the first stored record of the product to the confirmed ones; nothing is saved.</summary>
+    public bool TryConfirm(Product product)
+    {
+        var index = m_unconfirmed.FindIndex(p => string.Equals(p.storeItemId, product.storeId, StringComparison.Ordinal));
+        if (index < 0) return false;
+        var record = m_unconfirmed[index];
+        m_unconfirmed.RemoveAt(index);
+        m_confirmed.Add(record);
+        return true;
+    }
+
+    public IReadOnlyList<PendingPurchase> GetPurchases() => m_confirmed.ToArray();
+
+    /// <summary>Drops the stored records the store did not deliver again; the confirmed ones live on in memory.</summary>
+    public void ClearUnconfirmed()
+    {
+        m_unconfirmed.Clear();
+        Save();
+    }
+
+    private static PendingPurchase Own(IUncompletedPurchase purchase) =>
+        purchase as PendingPurchase ?? throw new ArgumentException($"the pending purchases keep only {nameof(PendingPurchase)} records, not {purchase?.GetType().Name}", nameof(purchase));
+}

@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Fairvane.Engine;
+using Fairvane.Engine.Logging;
+using Fairvane.Engine.Resources;
+using Fairvane.Engine.Storage;
+using QModules.ShopCore;
+
+namespace Fairvane.Monetisation.Store;
+
+/// <summary>
+/// The desktop's store. It offers the products of the built-in inventory, priced in US dollars at their price
+/// points, and asks the player on its confirmation screen; Buy delivers the product, Cancel, Decline and Fail
+/// fail the purchase with the matching reason. Its own side survives a restart in <see cref="FileName"/> in the
+/// data folder: the transactions delivered but not confirmed, which it delivers again right after each
+/// initialisation, and the non-consumables owned, which it reports there too. A state file that cannot be read
+/// is kept aside and the store starts with nothing open.
+/// </summary>
+public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionProvider, ITransactionHistoryExtensions
+{
+    public const string FileName = "local_store.json";
+    public const string LogTag = "purchases";
+    private static readonly JsonSerializerOptions s_json = new() { IncludeFields = true, WriteIndented = true };
+
+    private readonly EngineRuntime m_runtime;
+    private readonly string m_statePath;
+    private readonly List<Product> m_products = [];
+    private State m_state = new();
+    private IStoreListener? m_listener;
+    private LocalStoreConfirmation? m_confirmation;
+
+    public LocalStore(EngineRuntime runtime, string statePath)
+    {
+        m_runtime = runtime;
+        m_statePath = statePath;
+    }
+
+    /// <summary>The screen asking for the purchase in progress, or none.</summary>
+    public LocalStoreConfirmation? confirmation => m_confirmation;
+
+    public IReadOnlyList<Product> products => m_products;
+
+    public IReadOnlyList<string> openTransactions => m_state.open;
+
+    public IReadOnlyList<string> ownedProducts => m_state.owned;
+
+    public IAppleExtensions? apple => null;
+
+    public ITransactionHistoryExtensions transactionHistory => this;
+
+    public string lastStoreSpecificPurchaseErrorCode { get; private set; } = "OK";
+
+    public string? lastPurchaseFailureDescription { get; private set; }
+
+    public void Initialize(IStoreListener listener, StoreConfiguration configuration)
+    {
+        m_listener = listener;
+        m_state = ReadState();
+        var prices = PricePoints();
+        m_products.Clear();
+        foreach (var (storeId, type) in configuration.products)
+            if (prices.TryGetValue(storeId, out var price))
+                m_products.Add(new Product(storeId, type, new ProductMetadata(price, "$" + price.ToString("F2", CultureInfo.InvariantCulture), "USD")));
+        if (m_products.Count == 0)
+        {
+            listener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable);
+            return;
+        }
+        listener.OnInitialized(this, this);
+        foreach (var id in m_state.open.ToArray()) Deliver(id);
+        foreach (var id in m_state.owned.ToArray()) Deliver(id);
+    }
+
+    public Product? WithId(string storeId) => m_products.FirstOrDefault(p => string.Equals(p.storeId, storeId, StringComparison.Ordinal));
+
+    public void InitiatePurchase(Product product)
+    {
+        var listener = m_listener ?? throw new InvalidOperationException("the local store is not initialised");
+        if (m_confirmation != null)
+        {
+            Fail(listener, product, PurchaseFailureReason.ExistingPurchasePending, "another purchase is waiting for its answer");
+            return;
+        }
+        if (product.type == ShopProductType.NonConsumable && (m_state.owned.Contains(product.storeId) || m_state.open.Contains(product.storeId)))
+        {
+            Fail(listener, product, PurchaseFailureReason.DuplicateTransaction, "the product is owned already");
+            return;
+        }
+        m_confirmation = LocalStoreConfirmation.Show(m_runtime, product.storeId, product.metadata?.localizedPriceString ?? "", answer =>
+        {
+            m_confirmation = null;
+            switch (answer)
+            {
+                case LocalStoreAnswer.Buy:
+                    m_state.open.Add(product.storeId);
+                    WriteState();
+                    Deliver(product.storeId);
+                    break;
+                case LocalStoreAnswer.Cancel: Fail(listener, product, PurchaseFailureReason.UserCancelled, "the player cancelled"); break;
+                case LocalStoreAnswer.Decline: Fail(listener, product, PurchaseFailureReason.PaymentDeclined, "the payment was declined"); break;
+                default: Fail(listener, product, PurchaseFailureReason.Unknown, "the store was told to fail"); break;
+            }
+        });
+    }
+
+    public void ConfirmPendingPurchase(Product product)
+    {
+        if (!m_state.open.Remove(product.storeId))
+        {
+            Log.Warning(LogTag, $"the local store has no open transaction of {product.storeId} to confirm");
+            return;
+        }
+        if (product.type == ShopProductType.NonConsumable && !m_state.owned.Contains(product.storeId)) m_state.owned.Add(product.storeId);
+        WriteState();
+    }
+
+    private void Deliver(string storeId)
+    {
+        if (WithId(storeId) is not { } product || m_listener == null) return;
+        if (m_listener.ProcessPurchase(product) == PurchaseProcessingResult.Complete && m_state.open.Contains(storeId)) ConfirmPendingPurchase(product);
+    }
+
+    private void Fail(IStoreListener listener, Product product, PurchaseFailureReason reason, string description)
+    {
+        lastStoreSpecificPurchaseErrorCode = reason.ToString();
+        lastPurchaseFailureDescription = description;
+        listener.OnPurchaseFailed(product, reason);
+    }
+
+    private static Dictionary<string, decimal> PricePoints()
+    {
+        var prices = new Dictionary<string, decimal>(StringComparer.Ordinal);
+        var inventory = EngineRuntime.Current?.GetSystem<ResourceStore>()?.LoadSettings<ScriptableShopInventory>(ScriptableShopInventory.RESOURCE_NAME);
+        foreach (var item in inventory?.Compute().items ?? [])
+            foreach (var storeId in item.storeIds ?? [])
+                if (decimal.TryParse(item.pricePoint, NumberStyles.Number, CultureInfo.InvariantCulture, out var price)) prices.TryAdd(storeId.id, price);
+        return prices;
+    }
+
+    private State ReadState()
+    {
+        if (!File.Exists(m_statePath)) return new State();
+        try
+        {
+            var state = JsonSerializer.Deserialize<State>(File.ReadAllText(m_statePath), s_json) ?? throw new JsonException("the file holds null");
+            state.open ??= [];
+            state.owned ??= [];
+            state.open.RemoveAll(id => id == null);
+            state.owned.RemoveAll(id => id == null);
+            return state;
+        }
+        catch (JsonException e)
+        {
+            var aside = SafeFile.KeepAside(m_statePath, Fairvane.Engine.Timing.RunningDeviceClock.Current.UtcNow);
+            Log.Error(LogTag, $"the local store's state could not be read and was kept as {aside}: {e.Message}");
+            return new State();
+        }
+    }
+
+    private void WriteState() => SafeFile.WriteAllText(m_statePath, JsonSerializer.Serialize(m_state, s_json));
+
+    private sealed class State
+    {
+        [JsonInclude] public List<string> open = [];
+        [JsonInclude] public List<string> owned = [];
+    }
+}
