@@ -85,12 +85,13 @@ public static class RideTemplates
         var ride = new SceneObject("Ride") { Tag = RideTag, Layer = RideLayer };
         ride.SetParent(root, false);
         ride.AddComponent(new BoxCollider { Size = new Vector2(2.6f, 2.4f), Offset = new Vector2(FootprintCentre.X, FootprintCentre.Y) });
-        // The line's trigger is the ride's aura: a visitor walking into it is taken by the line first, and only
-        // then starts waiting for the ride.
-        var queue = Line(ride, "Queue", [new(3.7f * side, -2.0f, 0), new(-1.7f * side, -2.0f, 0), new(-1.7f * side, -2.45f, 0), new(3.2f * side, -2.45f, 0)], true);
+        // The waiting line has a trigger of its own, beside the ride object rather than under it: a visitor's
+        // aura handler must not take it for the ride's building, whose waiting time (half a minute) would then
+        // replace the line's one-second wait and hold everyone passing a full line at its entry. The ride's
+        // building has no aura sphere: its row's aura radius would stretch the line's trigger across the path.
+        var queue = Line(root, "Queue", [new(3.7f * side, -2.0f, 0), new(-1.7f * side, -2.0f, 0), new(-1.7f * side, -2.45f, 0), new(3.2f * side, -2.45f, 0)], true);
         module.queueController = queue;
-        var auraCollider = queue.SceneObject.FindChild("Trigger")!.GetComponent<CircleCollider>();
-        ride.AddComponent(new Building { m_id = buildingId, m_auraType = AuraType.Attraction, m_auraCollider = auraCollider });
+        ride.AddComponent(new Building { m_id = buildingId, m_auraType = AuraType.Attraction });
 
         Sprite(ride, "Base", "ride_" + buildingId + "_base", look.BaseSize, look.BaseOffset, BaseOrder, !left);
         var part = new SceneObject("MovingPart");
@@ -129,14 +130,11 @@ public static class RideTemplates
         obj.AddComponent(new QueuePath { m_step = QueueStep });
         if (attractionQueue)
         {
-            // Visitors waiting for the ride are pulled towards the trigger's object, harder the closer they
-            // are: it stands inside the ride's footprint, which keeps them at a distance, while its circle lies
-            // over the line's entry.
+            // The line pulls the visitors in its trigger towards its entry, over which the circle lies.
             var trigger = new SceneObject("Trigger");
             trigger.SetParent(obj, false);
-            trigger.LocalPosition = FootprintCentre;
-            var entry = points[0] - FootprintCentre;
-            trigger.AddComponent(new CircleCollider { Radius = 1f, IsTrigger = true, Offset = new Vector2(entry.X, entry.Y) });
+            trigger.LocalPosition = points[0];
+            trigger.AddComponent(new CircleCollider { Radius = 1f, IsTrigger = true });
             for (var i = 0; i + 1 < points.Count; i++) Rail(obj, points[i], points[i + 1]);
         }
         var queue = obj.AddComponent<QueueController>();

@@ -1,3 +1,4 @@
+using Fairvane.Attractions;
 using Fairvane.Core;
 using Fairvane.Core.Composition;
 using Fairvane.Core.Persistence;
@@ -11,6 +12,7 @@ using Fairvane.Ui;
 using Fairvane.Visitors;
 using GameEvents;
 using QEventManager;
+using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Tests.Visitors.Crowd;
 
@@ -173,6 +175,8 @@ public sealed class MainParkVisitorsTests : IDisposable
             List<Visitor> Walking() => park.FindComponents<Visitor>().Where(v => v.SceneObject.ActiveInHierarchy && !v.IsRecycled).ToList();
             bool Within(Visitor v, float reach) => roads.Any(c => MathF.Abs(c.X - v.SceneObject.Position.X) <= reach && MathF.Abs(c.Y - v.SceneObject.Position.Y) <= reach);
             bool OnRoad(Visitor v) => Within(v, 0.5f);
+            var line = park.FindComponents<Attraction>().Single(a => a.BuildingType != BuildingType.Entrance).BuildingModule!.queueController!;
+            bool InTheLinesTrigger(Visitor v) => line.TriggeredVisitors.Contains(v);
 
             // The pre-population comes in one physics step once the grid is ready; it is looked at in that frame,
             // before anyone walked. A visitor on a cell's corner stands half on the grass beside the road.
@@ -195,10 +199,21 @@ public sealed class MainParkVisitorsTests : IDisposable
                 most = Math.Max(most, walking.Count);
                 // The exit shop's trigger is a step from the exit itself: nobody has reason to stand there long.
                 mostAtExit = Math.Max(mostAtExit, atExit.Count(p => clock - p.Value > MaxSecondsAtTheExit));
-                offRoad.AddRange(walking.Where(v => v.SceneObject.Position.Y > -2.5f && !OnRoad(v)).Select(v => $"{v.SceneObject.Position} at {second5 * 5 + 5} s"));
+                // The ride's line and exit path stand beside the road, and its line draws the visitors in its
+                // trigger to its entry, just off the road, for a short wait: those turned away are back on the
+                // road a few steps later, before they leave the trigger.
+                offRoad.AddRange(walking.Where(v => v.SceneObject.Position.Y > -2.5f && !OnRoad(v) && !v.IsQueued() && !InTheLinesTrigger(v))
+                    .Select(v => $"{v.SceneObject.Position} at {second5 * 5 + 5} s"));
             }
-            // Arrivals come by the busload; a crowd that never leaves grows past any of them.
-            Assert.True(most <= 120, $"the crowd grew to {most}");
+            // Arrivals come by the busload; a crowd that never leaves grows past any of them. The pre-population
+            // spawner keeps landing a whole group in one step after every rest: (placed buildings + 1) times the
+            // population factor, so twice as many once the first ride stands. Most of a group is out before the
+            // next lands and nearly all before the one after, so at a landing the crowd is that group, what is
+            // left of the two before, and whoever the ride holds in its line, its seats and its exit path.
+            var group = park.FindComponent<PrePopulationParkSpawner>()!.SpawnGroup;
+            var ride = (Attraction)line.m_queueProvider!;
+            var held = line.LastSlot + ride.ModulesInfo.Seats + ride.BuildingModule!.exitZone!.QueueController!.MaxQueueLength();
+            Assert.True(most <= 2 * group + held, $"the crowd grew to {most} with groups of {group} and {held} held by the ride");
             Assert.True(mostAtExit == 0, $"{mostAtExit} visitors stood at the exit for more than {MaxSecondsAtTheExit} s");
             Assert.True(offRoad.Count <= 3, "visitors off the road: " + string.Join(", ", offRoad));
         }
