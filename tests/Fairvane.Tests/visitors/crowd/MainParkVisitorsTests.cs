@@ -153,8 +153,16 @@ public sealed class MainParkVisitorsTests : IDisposable
     [Fact]
     public void ThePrePopulatedCrowdStandsOnTheRoadsAndLeavingVisitorsClearTheExitAsFastAsTheyArrive()
     {
-        var first = m_game.Boot();
-        first.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
+        // The player builds the free carousel from its slot's button; the next start has it and its visitors.
+        var first = m_game.Boot().DismissWelcome();
+        var input = new Fairvane.Tests.Park.Controls.ScriptedTouches();
+        first.Host.Options.InputSource = input;
+        var button = Fairvane.Attractions.SlotsManager.Instance!.Sites.First(s => s.Index == 1).Button!.m_button!.SceneObject.Position;
+        input.Press(0, Fairvane.Engine.Rendering.Camera.Main!.WorldToScreen(new System.Numerics.Vector2(button.X, button.Y)));
+        first.Host.Step();
+        input.Lift(0);
+        first.Host.StepFrames(2);
+        Assert.Contains(TutorialStep.BuildAttraction, first.Resolve<IPlayerService>().Progress.completedTutorials);
         first.Quit();
 
         // Visitors who paid at the exit shop and are not taken away yet, with the time they paid.
