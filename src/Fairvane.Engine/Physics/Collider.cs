@@ -28,6 +28,7 @@ public abstract class Collider : Component
     internal PhysicsWorld? m_world;
     internal int m_registryIndex = -1;
     internal int m_triggerIndex = -1;
+    internal bool m_listedAsTrigger;
     internal int m_staticIndex = -1;
     internal bool m_dirty;
     /// <summary>Changes whenever the collider leaves or re-enters the simulation: contacts of an older generation are stale.</summary>
@@ -39,6 +40,13 @@ public abstract class Collider : Component
     internal Vector3 m_builtScale;
     internal int m_queryStamp;
     internal PoseSync m_pose;
+    /// <summary>On a crowd body: its shapes in the body's frame, kept out of the simulation.</summary>
+    internal readonly List<Shape> m_crowdShapes = [];
+    internal int m_crowdIndex = -1;
+    internal nkast.Aether.Physics2D.Common.Transform m_crowdTransform;
+    internal nkast.Aether.Physics2D.Collision.AABB m_crowdBox;
+    internal int m_pairStamp;
+    internal ContactListeners? m_listeners;
 
     protected Collider()
     {
@@ -78,7 +86,7 @@ public abstract class Collider : Component
     public PhysicsBody? AttachedBody => m_world != null && !m_dirty ? m_attachedBody : SceneObject.GetComponentInParent<PhysicsBody>();
 
     /// <summary>In the simulation now: enabled on a live object and, when attached to a body, the body is enabled.</summary>
-    public bool IsSimulated => m_fixtures.Count > 0 || (m_world != null && m_dirty);
+    public bool IsSimulated => m_fixtures.Count > 0 || m_crowdShapes.Count > 0 || (m_world != null && m_dirty);
 
     /// <summary>The world-space box around the shape, from its object's transform (also while inactive).</summary>
     public Bounds2D Bounds => ComputeBounds();

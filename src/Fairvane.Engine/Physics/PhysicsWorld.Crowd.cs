@@ -1,0 +1,414 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Fairvane.Engine.Physics;
+
+// The crowd: bodies whose object is on a layer that ignores itself (visitors) never meet each other, so
+// handing them to the simulation would only make its broadphase build and throw away every pair among them.
+// The world moves them itself in one pass over an array, lists their colliders in a uniform grid, and pairs
+// them there with the simulation's colliders (triggers and solids) under the same contact rules. A dynamic
+// crowd body that overlaps a solid collider is pushed out along the shortest way and loses the speed it had
+// into it (the solid does not move); the push leaves the simulation's own slop of overlap, so a body resting
+// against a wall keeps one going contact instead of touching and leaving every other step.
+public sealed partial class PhysicsWorld
+{
+    private const float CrowdSlop = 0.005f;
+
+    private CrowdBody[] m_crowd = new CrowdBody[64];
+    private int m_crowdCount;
+    private readonly List<Collider> m_crowdColliders = [];
+    private readonly List<Collider> m_solids = [];
+    private readonly List<PhysicsBody> m_scratchBodies = [];
+    private readonly CrowdGrid m_grid = new();
+    private bool m_gridStale;
+    private bool m_useCrowdGrid = true;
+    /// <summary>The layers of the crowd's colliders when the grid was last built, as a mask.</summary>
+    private int m_crowdLayers;
+    private int m_pairStamp;
+
+    /// <summary>
+    /// Whether bodies on layers that ignore themselves are moved by the world and paired through its grid
+    /// (true, the default) or handed to the simulation like every other body. Contacts going on carry over.
+    /// </summary>
+    public bool UseCrowdGrid
+    {
+        get => m_useCrowdGrid;
+        set
+        {
+            if (m_useCrowdGrid == value) return;
+            m_useCrowdGrid = value;
+            RefreshCrowdMembership();
+        }
+    }
+
+    /// <summary>The side of the crowd grid's cells in world units: one navigation cell unless set.</summary>
+    public float CrowdCellSize
+    {
+        get => m_grid.CellSize;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a cell size must be above 0");
+            m_grid.CellSize = value;
+            m_gridStale = true;
+        }
+    }
+
+    /// <summary>The bodies the world moves itself.</summary>
+    public int CrowdBodyCount => m_crowdCount;
+
+    internal bool WantsCrowd(PhysicsBody body)
+    {
+        var layer = body.SceneObject.Layer;
+        return m_useCrowdGrid && !LayersCollide(layer, layer);
+    }
+
+    internal ref CrowdBody CrowdState(PhysicsBody body) => ref m_crowd[body.m_crowdIndex];
+
+    /// <summary>Moves every body whose layer now says otherwise to the other side, keeping its contacts and speed.</summary>
+    private void RefreshCrowdMembership()
+    {
+        m_scratchBodies.Clear();
+        foreach (var body in m_bodies)
+            if (body.m_crowd != WantsCrowd(body)) m_scratchBodies.Add(body);
+        foreach (var body in m_scratchBodies) Migrate(body);
+        m_scratchBodies.Clear();
+    }
+
+    internal void RefreshCrowdMembership(PhysicsBody body)
+    {
+        if (body.m_world == this && body.m_crowd != WantsCrowd(body)) Migrate(body);
+    }
+
+    private void Migrate(PhysicsBody body)
+    {
+        var velocity = body.Velocity;
+        RemoveBody(body, keepContacts: true);
+        AddBody(body);
+        body.Velocity = velocity;
+    }
+
+    private void AddCrowdBody(PhysicsBody body, NVector2 position, float degrees)
+    {
+        if (m_crowdCount == m_crowd.Length) Array.Resize(ref m_crowd, m_crowd.Length * 2);
+        var radians = degrees * PhysicsBody.DegreesToRadians;
+        body.m_crowd = true;
+        body.m_crowdIndex = m_crowdCount;
+        m_crowd[m_crowdCount++] = new CrowdBody
+        {
+            Body = body,
+            Position = position,
+            Radians = radians,
+            Rotation = Complex.FromAngle(radians),
+            Velocity = body.BodyType == BodyType.Dynamic ? body.m_velocity : NVector2.Zero,
+            InverseMass = 1f / body.Mass,
+            Type = body.BodyType,
+        };
+        body.m_velocity = NVector2.Zero;
+        body.m_pose = new PoseSync { ObjectPosition = position, ObjectDegrees = degrees, BodyPosition = position, BodyRadians = radians };
+    }
+
+    private void RemoveCrowdBody(PhysicsBody body)
+    {
+        var index = body.m_crowdIndex;
+        var last = --m_crowdCount;
+        if (index != last)
+        {
+            m_crowd[index] = m_crowd[last];
+            m_crowd[index].Body.m_crowdIndex = index;
+        }
+        m_crowd[last] = default;
+        body.m_crowd = false;
+        body.m_crowdIndex = -1;
+    }
+
+    private void BuildCrowdShapes(Collider collider, PhysicsBody body)
+    {
+        ref var state = ref CrowdState(body);
+        collider.CreateShapes(new HostFrame(state.Position, state.Radians), collider.m_crowdShapes);
+        if (collider.m_crowdShapes.Count == 0) return;
+        collider.m_crowdIndex = m_crowdColliders.Count;
+        m_crowdColliders.Add(collider);
+        m_gridStale = true;
+    }
+
+    private void RemoveFromCrowd(Collider collider)
+    {
+        collider.m_crowdShapes.Clear();
+        if (collider.m_crowdIndex < 0) return;
+        var last = m_crowdColliders[^1];
+        m_crowdColliders[collider.m_crowdIndex] = last;
+        last.m_crowdIndex = collider.m_crowdIndex;
+        m_crowdColliders.RemoveAt(m_crowdColliders.Count - 1);
+        collider.m_crowdIndex = -1;
+        m_gridStale = true;
+    }
+
+    private void SyncCrowdFromObject(PhysicsBody body)
+    {
+        var obj = body.SceneObject;
+        var p = obj.Position;
+        var degrees = obj.Rotation;
+        ref var pose = ref body.m_pose;
+        if (p.X == pose.ObjectPosition.X && p.Y == pose.ObjectPosition.Y && degrees == pose.ObjectDegrees) return;
+        ref var state = ref CrowdState(body);
+        state.Position = new NVector2(p.X, p.Y);
+        if (degrees != pose.ObjectDegrees)
+        {
+            state.Radians = degrees * PhysicsBody.DegreesToRadians;
+            state.Rotation = Complex.FromAngle(state.Radians);
+        }
+        pose.ObjectPosition = state.Position;
+        pose.ObjectDegrees = degrees;
+        pose.BodyPosition = state.Position;
+        pose.BodyRadians = state.Radians;
+        m_gridStale = true;
+    }
+
+    /// <summary>The integration of the simulation, for bodies that meet nothing: speed from the step's forces, then position.</summary>
+    private void MoveCrowd(float seconds)
+    {
+        var maxTranslation = nkast.Aether.Physics2D.Settings.MaxTranslation;
+        var crowd = m_crowd.AsSpan(0, m_crowdCount);
+        for (var i = 0; i < crowd.Length; i++)
+        {
+            ref var body = ref crowd[i];
+            if (body.Type != BodyType.Dynamic)
+            {
+                body.Force = NVector2.Zero;
+                continue;
+            }
+            var v = body.Velocity + seconds * (body.InverseMass * body.Force);
+            body.Force = NVector2.Zero;
+            var translation = seconds * v;
+            if (translation.LengthSquared() > maxTranslation * maxTranslation) v *= maxTranslation / translation.Length();
+            body.Velocity = v;
+            body.Position += seconds * v;
+        }
+    }
+
+    private void WriteBackCrowd()
+    {
+        var crowd = m_crowd.AsSpan(0, m_crowdCount);
+        for (var i = 0; i < crowd.Length; i++)
+        {
+            ref var body = ref crowd[i];
+            ref var pose = ref body.Body.m_pose;
+            if (body.Position.X == pose.BodyPosition.X && body.Position.Y == pose.BodyPosition.Y) continue;
+            PutCrowdObject(ref body);
+        }
+    }
+
+    private static void PutCrowdObject(ref CrowdBody body)
+    {
+        var obj = body.Body.SceneObject;
+        obj.Position = new System.Numerics.Vector3(body.Position, obj.Position.Z);
+        var now = obj.Position;
+        ref var pose = ref body.Body.m_pose;
+        pose.ObjectPosition = new NVector2(now.X, now.Y);
+        pose.BodyPosition = body.Position;
+    }
+
+    /// <summary>Every crowd collider's pose and box as the bodies stand now, and the grid over them.</summary>
+    private void RefreshGrid()
+    {
+        m_gridStale = false;
+        var layers = 0;
+        for (var i = 0; i < m_crowdColliders.Count; i++)
+        {
+            var collider = m_crowdColliders[i];
+            ref var state = ref CrowdState(collider.m_attachedBody!);
+            ref var xf = ref collider.m_crowdTransform;
+            xf.p = new AVector2(state.Position.X, state.Position.Y);
+            xf.q = state.Rotation;
+            var shapes = collider.m_crowdShapes;
+            shapes[0].ComputeAABB(out collider.m_crowdBox, ref xf, 0);
+            for (var s = 1; s < shapes.Count; s++)
+            {
+                shapes[s].ComputeAABB(out var box, ref xf, 0);
+                collider.m_crowdBox.Combine(ref box);
+            }
+            layers |= 1 << collider.SceneObject.Layer;
+        }
+        m_crowdLayers = layers;
+        m_grid.Build(m_crowdColliders);
+    }
+
+    /// <summary>The simulation's colliders against the crowd, and the crowd against crowd layers that meet.</summary>
+    private void FindCrowdContacts()
+    {
+        if (m_crowdColliders.Count == 0) return;
+        for (var i = 0; i < m_triggers.Count; i++) PairWithCrowd(m_triggers[i]);
+        for (var i = 0; i < m_solids.Count; i++) PairWithCrowd(m_solids[i]);
+        for (var i = 0; i < m_crowdColliders.Count; i++)
+        {
+            var collider = m_crowdColliders[i];
+            if ((m_layerMasks[collider.SceneObject.Layer] & m_crowdLayers) != 0) PairCrowdWithCrowd(collider);
+        }
+    }
+
+    private void PairWithCrowd(Collider collider)
+    {
+        var layer = collider.SceneObject.Layer;
+        if ((m_layerMasks[layer] & m_crowdLayers) == 0 || collider.m_fixtures.Count == 0) return;
+        var host = collider.m_host!;
+        host.GetTransform(out var xf);
+        collider.m_fixtures[0].GetAABB(out var box, 0);
+        for (var f = 1; f < collider.m_fixtures.Count; f++)
+        {
+            collider.m_fixtures[f].GetAABB(out var more, 0);
+            box.Combine(ref more);
+        }
+        if (!m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1)) return;
+        var hostType = host.BodyType;
+        var stamp = ++m_pairStamp;
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
+                foreach (var index in m_grid.Cell(x, y))
+                {
+                    var crowd = m_crowdColliders[index];
+                    if (crowd.m_pairStamp == stamp) continue;
+                    crowd.m_pairStamp = stamp;
+                    if (!AABB.TestOverlap(ref box, ref crowd.m_crowdBox)) continue;
+                    if (!LayersCollide(layer, crowd.SceneObject.Layer)) continue;
+                    ref var state = ref CrowdState(crowd.m_attachedBody!);
+                    var trigger = collider.IsTrigger || crowd.IsTrigger;
+                    var skip = trigger
+                        ? state.Type == BodyType.Static && hostType == ABodyType.Static
+                        : state.Type != BodyType.Dynamic && hostType != ABodyType.Dynamic;
+                    if (skip || !Overlaps(collider, xf, crowd)) continue;
+                    Touch(collider, crowd, trigger);
+                    if (!trigger && state.Type == BodyType.Dynamic) PushOut(ref state, crowd, collider, xf);
+                }
+    }
+
+    private void PairCrowdWithCrowd(Collider collider)
+    {
+        if (!m_grid.Cells(collider.m_crowdBox, out var x0, out var y0, out var x1, out var y1)) return;
+        var layer = collider.SceneObject.Layer;
+        var body = collider.m_attachedBody!;
+        var type = CrowdState(body).Type;
+        var stamp = ++m_pairStamp;
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
+                foreach (var index in m_grid.Cell(x, y))
+                {
+                    var other = m_crowdColliders[index];
+                    if (other.m_pairStamp == stamp) continue;
+                    other.m_pairStamp = stamp;
+                    // Each pair once, from its older collider.
+                    if (other.m_id <= collider.m_id || other.m_attachedBody == body) continue;
+                    if (!LayersCollide(layer, other.SceneObject.Layer)) continue;
+                    if (!AABB.TestOverlap(ref collider.m_crowdBox, ref other.m_crowdBox)) continue;
+                    var otherType = CrowdState(other.m_attachedBody!).Type;
+                    var trigger = collider.IsTrigger || other.IsTrigger;
+                    var skip = trigger
+                        ? type == BodyType.Static && otherType == BodyType.Static
+                        : type != BodyType.Dynamic && otherType != BodyType.Dynamic;
+                    if (skip || !CrowdShapesOverlap(collider, other)) continue;
+                    Touch(collider, other, trigger);
+                }
+    }
+
+    private static bool Overlaps(Collider collider, in Transform xf, Collider crowd)
+    {
+        foreach (var fixture in collider.m_fixtures)
+            foreach (var shape in crowd.m_crowdShapes)
+                if (ShapeOverlap.Overlap(fixture.Shape, xf, shape, crowd.m_crowdTransform)) return true;
+        return false;
+    }
+
+    private static bool CrowdShapesOverlap(Collider a, Collider b)
+    {
+        foreach (var shape in a.m_crowdShapes)
+            foreach (var other in b.m_crowdShapes)
+                if (ShapeOverlap.Overlap(shape, a.m_crowdTransform, other, b.m_crowdTransform)) return true;
+        return false;
+    }
+
+    /// <summary>Round crowd shapes are pushed out of the solid's shapes; the speed into them is taken away.</summary>
+    private void PushOut(ref CrowdBody body, Collider crowd, Collider solid, in Transform xf)
+    {
+        var moved = false;
+        foreach (var shape in crowd.m_crowdShapes)
+        {
+            if (shape is not CircleShape circle) continue;
+            foreach (var fixture in solid.m_fixtures)
+            {
+                var center = ShapeOverlap.ToWorld(circle.Position, crowd.m_crowdTransform);
+                if (!ShapeOverlap.CirclePenetration(fixture.Shape, xf, center, circle.Radius, out var normal, out var depth)) continue;
+                if (depth > CrowdSlop)
+                {
+                    body.Position += normal * (depth - CrowdSlop);
+                    crowd.m_crowdTransform.p = new AVector2(body.Position.X, body.Position.Y);
+                    moved = true;
+                }
+                var into = NVector2.Dot(body.Velocity, normal);
+                if (into < 0) body.Velocity -= normal * into;
+            }
+        }
+        if (!moved) return;
+        m_writingBack = true;
+        try { PutCrowdObject(ref body); }
+        finally { m_writingBack = false; }
+        m_gridStale = true;
+    }
+
+    // ---- queries ----
+
+    private void FindCrowdOverlaps(in AABB box)
+    {
+        if (m_crowdColliders.Count == 0) return;
+        if (m_gridStale) RefreshGrid();
+        if (!m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1)) return;
+        var stamp = m_queryStamp;
+        var query = box;
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
+                foreach (var index in m_grid.Cell(x, y))
+                {
+                    var collider = m_crowdColliders[index];
+                    if (collider.m_queryStamp == stamp) continue;
+                    collider.m_queryStamp = stamp;
+                    if (!Accepts(collider, m_overlapMask, m_overlapTriggers) || !AABB.TestOverlap(ref query, ref collider.m_crowdBox)) continue;
+                    foreach (var shape in collider.m_crowdShapes)
+                    {
+                        var hit = m_overlapShape == null
+                            ? ShapeOverlap.Contains(shape, collider.m_crowdTransform, m_overlapPoint)
+                            : ShapeOverlap.Overlap(m_overlapShape, m_overlapTransform, shape, collider.m_crowdTransform);
+                        if (!hit) continue;
+                        m_overlapFound.Add(collider);
+                        break;
+                    }
+                }
+    }
+
+    private void FindCrowdHits(NVector2 from, NVector2 to)
+    {
+        if (m_crowdColliders.Count == 0) return;
+        if (m_gridStale) RefreshGrid();
+        var box = new AABB(new AVector2(MathF.Min(from.X, to.X), MathF.Min(from.Y, to.Y)), new AVector2(MathF.Max(from.X, to.X), MathF.Max(from.Y, to.Y)));
+        if (!m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1)) return;
+        var input = new RayCastInput { Point1 = ToAether(from), Point2 = ToAether(to), MaxFraction = 1f };
+        var stamp = ++m_pairStamp;
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
+                foreach (var index in m_grid.Cell(x, y))
+                {
+                    var collider = m_crowdColliders[index];
+                    if (collider.m_pairStamp == stamp) continue;
+                    collider.m_pairStamp = stamp;
+                    if (!Accepts(collider, m_overlapMask, m_overlapTriggers)) continue;
+                    foreach (var shape in collider.m_crowdShapes)
+                    {
+                        if (!shape.RayCast(out var output, ref input, ref collider.m_crowdTransform, 0)) continue;
+                        var point = from + (to - from) * output.Fraction;
+                        AddRayHit(collider, new AVector2(point.X, point.Y), output.Normal, output.Fraction);
+                    }
+                }
+    }
+}
