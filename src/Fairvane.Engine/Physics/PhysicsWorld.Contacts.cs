@@ -32,7 +32,6 @@ public sealed partial class PhysicsWorld
 
     private void FindContacts()
     {
-        m_stepStamp++;
 
         var head = m_world.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
@@ -52,13 +51,14 @@ public sealed partial class PhysicsWorld
                 var body = fixture.Body;
                 m_queryTriggerStatic = body.BodyType == ABodyType.Static;
                 body.GetTransform(out m_queryTransform);
-                fixture.GetAABB(out var box, 0);
+                // From the shape as the body stands now: the fixture's own box of a moved body can lag a step.
+                fixture.Shape.ComputeAABB(out var box, ref m_queryTransform, 0);
                 m_world.QueryAABB(m_triggerQuery, ref box);
             }
         }
         m_queryTrigger = null;
         m_queryFixture = null;
-        FindCrowdContacts();
+        FindCrowdContacts(solids: false);
     }
 
     private bool TriggerCandidate(Fixture other)

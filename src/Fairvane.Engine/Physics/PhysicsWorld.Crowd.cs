@@ -13,11 +13,13 @@ namespace Fairvane.Engine.Physics;
 // The world moves them itself in one pass over an array, lists their colliders in a uniform grid, and pairs
 // them there with the simulation's colliders (triggers and solids) under the same contact rules. A dynamic
 // crowd body that overlaps a solid collider is pushed out along the shortest way and loses the speed it had
-// into it (the solid does not move); the push leaves the simulation's own slop of overlap, so a body resting
+// into it, less some speed along it by friction (the solid does not move); the push leaves the simulation's own slop of overlap, so a body resting
 // against a wall keeps one going contact instead of touching and leaving every other step.
 public sealed partial class PhysicsWorld
 {
     private const float CrowdSlop = 0.005f;
+    /// <summary>The simulation's friction between two shapes that keep its default.</summary>
+    private const float CrowdFriction = 0.2f;
 
     private CrowdBody[] m_crowd = new CrowdBody[64];
     private int m_crowdCount;
@@ -238,29 +240,35 @@ public sealed partial class PhysicsWorld
         m_grid.Build(m_crowdColliders);
     }
 
-    /// <summary>The simulation's colliders against the crowd, and the crowd against crowd layers that meet.</summary>
-    private void FindCrowdContacts()
+    /// <summary>
+    /// The simulation's colliders against the crowd, and the crowd against crowd layers that meet: the solid
+    /// pairs (before the step) or the pairs with a trigger (after it).
+    /// </summary>
+    private void FindCrowdContacts(bool solids)
     {
         if (m_crowdColliders.Count == 0) return;
-        for (var i = 0; i < m_triggers.Count; i++) PairWithCrowd(m_triggers[i]);
-        for (var i = 0; i < m_solids.Count; i++) PairWithCrowd(m_solids[i]);
+        if (m_gridStale) RefreshGrid();
+        if (!solids)
+            for (var i = 0; i < m_triggers.Count; i++) PairWithCrowd(m_triggers[i], solids);
+        for (var i = 0; i < m_solids.Count; i++) PairWithCrowd(m_solids[i], solids);
         for (var i = 0; i < m_crowdColliders.Count; i++)
         {
             var collider = m_crowdColliders[i];
-            if ((m_layerMasks[collider.SceneObject.Layer] & m_crowdLayers) != 0) PairCrowdWithCrowd(collider);
+            if ((m_layerMasks[collider.SceneObject.Layer] & m_crowdLayers) != 0) PairCrowdWithCrowd(collider, solids);
         }
     }
 
-    private void PairWithCrowd(Collider collider)
+    private void PairWithCrowd(Collider collider, bool solids)
     {
         var layer = collider.SceneObject.Layer;
         if ((m_layerMasks[layer] & m_crowdLayers) == 0 || collider.m_fixtures.Count == 0) return;
         var host = collider.m_host!;
         host.GetTransform(out var xf);
-        collider.m_fixtures[0].GetAABB(out var box, 0);
+        // From the shapes as the body stands now: the simulation's own boxes of a moved body can lag a step.
+        collider.m_fixtures[0].Shape.ComputeAABB(out var box, ref xf, 0);
         for (var f = 1; f < collider.m_fixtures.Count; f++)
         {
-            collider.m_fixtures[f].GetAABB(out var more, 0);
+            collider.m_fixtures[f].Shape.ComputeAABB(out var more, ref xf, 0);
             box.Combine(ref more);
         }
         if (!m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1)) return;
@@ -273,20 +281,30 @@ public sealed partial class PhysicsWorld
                     var crowd = m_crowdColliders[index];
                     if (crowd.m_pairStamp == stamp) continue;
                     crowd.m_pairStamp = stamp;
+                    var trigger = collider.IsTrigger || crowd.IsTrigger;
+                    if (trigger && solids) continue;
                     if (!AABB.TestOverlap(ref box, ref crowd.m_crowdBox)) continue;
                     if (!LayersCollide(layer, crowd.SceneObject.Layer)) continue;
                     ref var state = ref CrowdState(crowd.m_attachedBody!);
-                    var trigger = collider.IsTrigger || crowd.IsTrigger;
+                    if (!trigger && !solids)
+                    {
+                        // Moved deep into a solid that does not move: stopped where it met it, as the
+                        // simulation's continuous collision stops its own bodies, and the contact begins now.
+                        if (hostType == ABodyType.Dynamic || state.Type != BodyType.Dynamic || !SweptInto(collider, xf, crowd)) continue;
+                        Touch(collider, crowd, false);
+                        PushOut(ref state, crowd, collider, xf);
+                        continue;
+                    }
                     var skip = trigger
                         ? state.Type == BodyType.Static && hostType == ABodyType.Static
                         : state.Type != BodyType.Dynamic && hostType != ABodyType.Dynamic;
-                    if (skip || !Overlaps(collider, xf, crowd)) continue;
+                    if (skip || !(trigger ? Overlaps(collider, xf, crowd) : Touches(collider, xf, crowd))) continue;
                     Touch(collider, crowd, trigger);
                     if (!trigger && state.Type == BodyType.Dynamic) PushOut(ref state, crowd, collider, xf);
                 }
     }
 
-    private void PairCrowdWithCrowd(Collider collider)
+    private void PairCrowdWithCrowd(Collider collider, bool solids)
     {
         if (!m_grid.Cells(collider.m_crowdBox, out var x0, out var y0, out var x1, out var y1)) return;
         var layer = collider.SceneObject.Layer;
@@ -304,8 +322,9 @@ public sealed partial class PhysicsWorld
                     if (other.m_id <= collider.m_id || other.m_attachedBody == body) continue;
                     if (!LayersCollide(layer, other.SceneObject.Layer)) continue;
                     if (!AABB.TestOverlap(ref collider.m_crowdBox, ref other.m_crowdBox)) continue;
-                    var otherType = CrowdState(other.m_attachedBody!).Type;
                     var trigger = collider.IsTrigger || other.IsTrigger;
+                    if (trigger == solids) continue;
+                    var otherType = CrowdState(other.m_attachedBody!).Type;
                     var skip = trigger
                         ? type == BodyType.Static && otherType == BodyType.Static
                         : type != BodyType.Dynamic && otherType != BodyType.Dynamic;
@@ -321,6 +340,36 @@ public sealed partial class PhysicsWorld
                 if (ShapeOverlap.Overlap(fixture.Shape, xf, shape, crowd.m_crowdTransform)) return true;
         return false;
     }
+
+    /// <summary>
+    /// A solid contact as the simulation counts one: polygons carry a thin skin, so a round shape touches them
+    /// a little before it reaches into them.
+    /// </summary>
+    private static bool Touches(Collider solid, in Transform xf, Collider crowd)
+    {
+        foreach (var fixture in solid.m_fixtures)
+            foreach (var shape in crowd.m_crowdShapes)
+            {
+                var touching = shape is CircleShape circle
+                    ? ShapeOverlap.CirclePenetration(fixture.Shape, xf, ShapeOverlap.ToWorld(circle.Position, crowd.m_crowdTransform), circle.Radius + Skin(fixture.Shape), out _, out _)
+                    : ShapeOverlap.Overlap(fixture.Shape, xf, shape, crowd.m_crowdTransform);
+                if (touching) return true;
+            }
+        return false;
+    }
+
+    private static bool SweptInto(Collider solid, in Transform xf, Collider crowd)
+    {
+        var margin = 3.25f * nkast.Aether.Physics2D.Settings.LinearSlop;
+        foreach (var fixture in solid.m_fixtures)
+            foreach (var shape in crowd.m_crowdShapes)
+                if (shape is CircleShape circle &&
+                    ShapeOverlap.CirclePenetration(fixture.Shape, xf, ShapeOverlap.ToWorld(circle.Position, crowd.m_crowdTransform), circle.Radius + Skin(fixture.Shape) - margin, out _, out _))
+                    return true;
+        return false;
+    }
+
+    private static float Skin(Shape shape) => shape is PolygonShape ? shape.Radius : 0f;
 
     private static bool CrowdShapesOverlap(Collider a, Collider b)
     {
@@ -340,7 +389,7 @@ public sealed partial class PhysicsWorld
             foreach (var fixture in solid.m_fixtures)
             {
                 var center = ShapeOverlap.ToWorld(circle.Position, crowd.m_crowdTransform);
-                if (!ShapeOverlap.CirclePenetration(fixture.Shape, xf, center, circle.Radius, out var normal, out var depth)) continue;
+                if (!ShapeOverlap.CirclePenetration(fixture.Shape, xf, center, circle.Radius + Skin(fixture.Shape), out var normal, out var depth)) continue;
                 if (depth > CrowdSlop)
                 {
                     body.Position += normal * (depth - CrowdSlop);
@@ -348,7 +397,12 @@ public sealed partial class PhysicsWorld
                     moved = true;
                 }
                 var into = NVector2.Dot(body.Velocity, normal);
-                if (into < 0) body.Velocity -= normal * into;
+                if (into >= 0) continue;
+                // Stopped against the face, and slowed along it by the simulation's friction of that stop.
+                var along = body.Velocity - normal * into;
+                var speed = along.Length();
+                var slowed = MathF.Min(speed, CrowdFriction * -into);
+                body.Velocity = speed > 0 ? along * ((speed - slowed) / speed) : along;
             }
         }
         if (!moved) return;

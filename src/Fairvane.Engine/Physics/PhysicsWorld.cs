@@ -127,6 +127,9 @@ public sealed partial class PhysicsWorld
         if (m_dispatching) throw new InvalidOperationException("a physics step cannot run inside a contact callback");
         Sync();
         ApplyMoveTargets();
+        m_stepStamp++;
+        // Solid contacts are judged where the bodies stand before they move, as the simulation judges its own.
+        FindCrowdContacts(solids: true);
         m_world.Step(seconds);
         MoveCrowd(seconds);
         WriteBack();
@@ -182,6 +185,7 @@ public sealed partial class PhysicsWorld
             {
                 body.m_hasMoveTarget = false;
                 CrowdState(body).Position = body.m_moveTarget;
+                m_gridStale = true;
                 continue;
             }
             if (body.m_body == null) continue;
