@@ -14,10 +14,10 @@ public sealed class EngineRuntime
     private const string LogTag = "engine";
 
     private readonly List<Scene> m_scenes = [];
-    private readonly ComponentList m_updates = new();
-    private readonly ComponentList m_fixedUpdates = new();
-    private readonly ComponentList m_lateUpdates = new();
-    private readonly ComponentList m_renderables = new();
+    private readonly ComponentList m_updates = new(ComponentList.Kind.Update);
+    private readonly ComponentList m_fixedUpdates = new(ComponentList.Kind.FixedUpdate);
+    private readonly ComponentList m_lateUpdates = new(ComponentList.Kind.LateUpdate);
+    private readonly ComponentList m_renderables = new(ComponentList.Kind.Render);
     private readonly List<Component> m_startQueue = [];
     private readonly List<Component> m_startBatch = [];
     private readonly List<(EnginePhase Phase, int Order, Action Action)> m_hooks = [];
@@ -298,8 +298,18 @@ public sealed class EngineRuntime
 
         m_fixedAccumulator += scaled;
         var step = time.FixedDeltaTime;
+        var steps = 0;
         while (step > 0 && m_fixedAccumulator >= step - 1e-6)
         {
+            if (steps == time.MaximumFixedStepsPerFrame)
+            {
+                // Behind by more than the cap: the owed steps are dropped, the part of a step kept.
+                var dropped = Math.Floor((m_fixedAccumulator + 1e-6) / step);
+                time.DroppedFixedSteps += (long)dropped;
+                m_fixedAccumulator = Math.Max(0, m_fixedAccumulator - dropped * step);
+                break;
+            }
+            steps++;
             m_fixedAccumulator -= step;
             time.FixedTime += step;
             time.InFixedStep = true;
@@ -311,6 +321,7 @@ public sealed class EngineRuntime
             }
             finally { time.InFixedStep = false; }
         }
+        time.FixedStepsThisFrame = steps;
 
         FlushStarts();
         m_updates.ForEach(static c => { if (c.m_started) Invoke(c, static x => x.Update()); });

@@ -1,0 +1,55 @@
+using BenchmarkDotNet.Attributes;
+using Fairvane.Engine;
+using Fairvane.Engine.Physics;
+using Fairvane.Engine.Timing;
+using Fairvane.Visitors;
+
+namespace Fairvane.Benchmarks;
+
+/// <summary>
+/// One frame with one physics step of the shipped main park with its crowd spread over the roads: steering,
+/// the physics step and its contacts, the auras' callbacks and every visitor's mood and timers. The baseline
+/// is the least a frame can do per visitor, reading each visitor's position once, so the ratio is the cost
+/// per visitor in units of that loop.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class CrowdBenchmark
+{
+    private ParkRun m_run = null!;
+    private SceneObject[] m_visitors = [];
+
+    [Params(1000, 10000)]
+    public int Visitors { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        m_run = new ParkRun(GameTime.DefaultFixedDeltaTime);
+        m_run.Populate(Visitors, 10);
+        m_visitors = m_run.Park.FindComponents<Visitor>().Select(v => v.SceneObject).ToArray();
+    }
+
+    [Benchmark(Baseline = true)]
+    public float TightLoop()
+    {
+        var sum = 0f;
+        foreach (var visitor in m_visitors)
+        {
+            var p = visitor.Position;
+            sum += p.X + p.Y;
+        }
+        return sum;
+    }
+
+    [Benchmark]
+    public void FrameWithPhysicsStep() => m_run.Host.Step();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        var world = PhysicsWorld.For(m_run.Host.Runtime);
+        Console.WriteLine($"// visitors {m_visitors.Length}, crowd bodies {world.CrowdBodyCount}, bodies {world.BodyCount}, contacts {world.ContactCount}");
+        m_run.Dispose();
+    }
+}
