@@ -42,7 +42,9 @@ internal sealed class ParkRun : IDisposable
     /// <summary>Brings the park to the given number of visitors, spread over its roads, and lets them walk a while.</summary>
     public int Populate(int visitors, double settleSeconds)
     {
-        var spawner = Park.FindComponents<VisitorSpawner>().First(s => s is not PrePopulationParkSpawner);
+        var spawner = Park.FindComponents<VisitorSpawner>(includeInactive: true).First(s => s is not PrePopulationParkSpawner);
+        // A new save's entrance opens with the first ride of the tutorial; the crowd walks an opened park.
+        spawner.SceneObject.SetActive(true);
         spawner.SetMaxPopuplation(visitors);
         var roads = Park.FindComponent<GridLayout>()?.ValidPositions ?? throw new InvalidOperationException("the park has no roads");
         var template = spawner.m_object ?? throw new InvalidOperationException("the spawner has no template");
