@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Attractions;
 using Fairvane.Core;
 using Fairvane.Core.Composition;
 using Fairvane.Core.Lifecycle;
@@ -39,26 +40,44 @@ internal sealed class ParkRun : IDisposable
     private SplashScreenController? Splash =>
         Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)?.FindComponent<SplashScreenController>(includeInactive: true);
 
-    /// <summary>Brings the park to the given number of visitors, spread over its roads, and lets them walk a while.</summary>
+    /// <summary>
+    /// Brings the park to the given number of visitors spread over its roads, and keeps it there: at the end of
+    /// every frame as many new visitors arrive on the roads as left through the exit (a busy park, the pool
+    /// reused). Then the crowd walks a while.
+    /// </summary>
     public int Populate(int visitors, double settleSeconds)
     {
         var spawner = Park.FindComponents<VisitorSpawner>(includeInactive: true).First(s => s is not PrePopulationParkSpawner);
         // A new save's entrance opens with the first ride of the tutorial; the crowd walks an opened park.
         spawner.SceneObject.SetActive(true);
         spawner.SetMaxPopuplation(visitors);
-        var roads = Park.FindComponent<GridLayout>()?.ValidPositions ?? throw new InvalidOperationException("the park has no roads");
-        var template = spawner.m_object ?? throw new InvalidOperationException("the spawner has no template");
-        var crowd = spawner.Container;
-        var random = new Random(5);
-        while (crowd.ChildCount < visitors)
-        {
-            var road = roads[random.Next(roads.Count)];
-            var visitor = ObjectPool.Get<Visitor>(template, crowd, false);
-            visitor.Initialize(road + new Vector3(random.NextSingle(), random.NextSingle(), 0), 0f, Vector3.Zero);
-        }
-        ParkManager.CurrentNumOfVisitors = crowd.ChildCount;
+        var gate = Park.FindComponent<Entrance>()?.SceneObject.Position.Y ?? float.NegativeInfinity;
+        m_roads = (Park.FindComponent<GridLayout>()?.ValidPositions ?? []).Where(p => p.Y > gate).ToArray();
+        if (m_roads.Length == 0) throw new InvalidOperationException("the park has no roads");
+        m_template = spawner.m_object ?? throw new InvalidOperationException("the spawner has no template");
+        m_crowd = spawner.Container;
+        m_target = visitors;
+        TopUp();
+        Host.Runtime.AddHook(EnginePhase.FrameEnd, 0, TopUp);
         Host.StepSeconds(settleSeconds);
-        return crowd.ChildCount;
+        return m_crowd.ChildCount;
+    }
+
+    private Vector3[] m_roads = [];
+    private Fairvane.Engine.Templates.Template? m_template;
+    private SceneObject? m_crowd;
+    private int m_target;
+    private readonly Random m_random = new(5);
+
+    private void TopUp()
+    {
+        while (m_crowd!.ChildCount < m_target)
+        {
+            var road = m_roads[m_random.Next(m_roads.Length)];
+            var visitor = ObjectPool.Get<Visitor>(m_template!, m_crowd, false);
+            visitor.Initialize(road + new Vector3(m_random.NextSingle(), m_random.NextSingle(), 0), 0f, Vector3.Zero);
+        }
+        ParkManager.CurrentNumOfVisitors = m_crowd.ChildCount;
     }
 
     public void Dispose()

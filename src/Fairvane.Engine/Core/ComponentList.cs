@@ -4,7 +4,7 @@ namespace Fairvane.Engine;
 /// Components that take one kind of update, in execution order then in the order they were enabled.
 /// Safe to change while it is being walked: removals leave a hole, additions wait for the walk to end.
 /// Each component knows its place in the list, so a removal is a hole made at once; holes are closed
-/// after a walk, or when they outnumber the components.
+/// after a walk once they are an eighth of the list, or when they outnumber the components.
 /// </summary>
 internal sealed class ComponentList(ComponentList.Kind kind)
 {
@@ -81,7 +81,9 @@ internal sealed class ComponentList(ComponentList.Kind kind)
 
     private void Settle()
     {
-        if (m_holes > 0) CloseHoles();
+        // A walk steps over a hole for next to nothing; closing them is a pass over the whole list, so it
+        // waits until they are a good part of it.
+        if (m_holes > 0 && m_holes * 8 >= m_items.Count) CloseHoles();
         if (m_pendingAdds.Count > 0)
         {
             foreach (var component in m_pendingAdds)

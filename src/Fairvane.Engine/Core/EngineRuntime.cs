@@ -153,7 +153,9 @@ public sealed class EngineRuntime
         if (live != obj.m_live)
         {
             obj.m_live = live;
-            var components = obj.Components.ToArray();
+            // Callbacks may add or remove components, and activate other objects (which comes back here):
+            // each call walks its own copy, from a pool so that spawning and recycling allocate nothing.
+            var components = RentCopy(m_componentCopies, obj.Components);
             if (live)
             {
                 foreach (var c in components)
@@ -167,9 +169,29 @@ public sealed class EngineRuntime
             {
                 foreach (var c in components) RefreshComponent(c);
             }
+            Return(m_componentCopies, components);
         }
-        foreach (var child in obj.Children.ToArray())
+        if (obj.ChildCount == 0) return;
+        var children = RentCopy(m_childCopies, obj.Children);
+        foreach (var child in children)
             if (child.Parent == obj) RefreshSubtree(child);
+        Return(m_childCopies, children);
+    }
+
+    private readonly Stack<List<Component>> m_componentCopies = new();
+    private readonly Stack<List<SceneObject>> m_childCopies = new();
+
+    private static List<T> RentCopy<T>(Stack<List<T>> pool, IReadOnlyList<T> items)
+    {
+        var copy = pool.Count > 0 ? pool.Pop() : [];
+        for (var i = 0; i < items.Count; i++) copy.Add(items[i]);
+        return copy;
+    }
+
+    private static void Return<T>(Stack<List<T>> pool, List<T> copy)
+    {
+        copy.Clear();
+        pool.Push(copy);
     }
 
     private static void AwakeOnce(Component c)
@@ -271,11 +293,18 @@ public sealed class EngineRuntime
     /// <summary>Asks every enabled renderable component of the world to add its draw items.</summary>
     public void CollectRenderables(Rendering.RenderList list)
     {
-        m_renderables.ForEach(c =>
-        {
-            try { ((Rendering.IRenderable)c).Render(list); }
-            catch (Exception e) { Log.Error(LogTag, $"{c}: {e}"); }
-        });
+        m_renderList = list;
+        try { m_renderables.ForEach(m_renderOne ??= RenderOne); }
+        finally { m_renderList = null; }
+    }
+
+    private Rendering.RenderList? m_renderList;
+    private Action<Component>? m_renderOne;
+
+    private void RenderOne(Component c)
+    {
+        try { ((Rendering.IRenderable)c).Render(m_renderList!); }
+        catch (Exception e) { Log.Error(LogTag, $"{c}: {e}"); }
     }
 
     // ---- the frame ----
