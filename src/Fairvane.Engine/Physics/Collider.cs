@@ -46,6 +46,7 @@ public abstract class Collider : Component
     internal nkast.Aether.Physics2D.Common.Transform m_crowdTransform;
     internal nkast.Aether.Physics2D.Collision.AABB m_crowdBox;
     internal int m_pairStamp;
+    internal bool m_offGrid;
     internal ContactListeners? m_listeners;
 
     protected Collider()

@@ -18,7 +18,7 @@ internal sealed class CrowdGrid
     private int m_width;
     private int m_height;
     private int[] m_cellStart = new int[1];
-    private int[] m_entries = [];
+    private Collider[] m_entries = [];
     private int[] m_cursor = [];
 
     /// <summary>The wished cell size in world units; larger cells are used when the crowd is spread very wide.</summary>
@@ -71,7 +71,7 @@ internal sealed class CrowdGrid
             entries += (x1 - x0 + 1) * (y1 - y0 + 1);
         }
         for (var c = 0; c < cells; c++) m_cellStart[c + 1] += m_cellStart[c];
-        if (m_entries.Length < entries) m_entries = new int[Math.Max(entries, m_entries.Length * 2)];
+        if (m_entries.Length < entries) m_entries = new Collider[Math.Max(entries, m_entries.Length * 2)];
         if (m_cursor.Length < cells) m_cursor = new int[Math.Max(cells, m_cursor.Length * 2)];
         Array.Copy(m_cellStart, m_cursor, cells);
         // In the crowd list's order, so each cell lists its colliders in that order.
@@ -79,7 +79,7 @@ internal sealed class CrowdGrid
         {
             Range(in colliders[i].m_crowdBox, out var x0, out var y0, out var x1, out var y1);
             for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++) m_entries[m_cursor[y * m_width + x]++] = i;
+                for (var x = x0; x <= x1; x++) m_entries[m_cursor[y * m_width + x]++] = colliders[i];
         }
     }
 
@@ -101,8 +101,8 @@ internal sealed class CrowdGrid
         return true;
     }
 
-    /// <summary>The indices (into the crowd list the grid was built from) listed in one cell.</summary>
-    public ReadOnlySpan<int> Cell(int x, int y)
+    /// <summary>The colliders listed in one cell when the grid was built (some may have left the crowd since).</summary>
+    public ReadOnlySpan<Collider> Cell(int x, int y)
     {
         var c = y * m_width + x;
         return m_entries.AsSpan(m_cellStart[c], m_cellStart[c + 1] - m_cellStart[c]);

@@ -31,6 +31,8 @@ public sealed class PhysicsBody : Component
     /// <summary>Moved by the world itself instead of the simulation (see <see cref="PhysicsWorld.UseCrowdGrid"/>).</summary>
     internal bool m_crowd;
     internal int m_crowdIndex = -1;
+    internal bool m_movedNoted;
+    private Action<SceneObject>? m_onMoved;
 
     public BodyType BodyType
     {
@@ -155,9 +157,18 @@ public sealed class PhysicsBody : Component
     /// <summary>The colliders that move with this body now.</summary>
     public IReadOnlyList<Collider> Colliders => m_colliders;
 
-    protected internal override void OnEnable() => PhysicsWorld.For(Runtime).AddBody(this);
+    protected internal override void OnEnable()
+    {
+        // The crowd's bodies are not polled between steps: a move of the object tells the world.
+        SceneObject.TransformChanged += m_onMoved ??= _ => { if (m_crowd) m_world?.NoteCrowdMoved(this); };
+        PhysicsWorld.For(Runtime).AddBody(this);
+    }
 
-    protected internal override void OnDisable() => m_world?.RemoveBody(this);
+    protected internal override void OnDisable()
+    {
+        if (m_onMoved != null) SceneObject.TransformChanged -= m_onMoved;
+        m_world?.RemoveBody(this);
+    }
 
     internal void Attach(Body body)
     {

@@ -27,7 +27,13 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> m_solids = [];
     private readonly List<PhysicsBody> m_scratchBodies = [];
     private readonly CrowdGrid m_grid = new();
+    /// <summary>The grid must be built anew before it is used (layers changed).</summary>
     private bool m_gridStale;
+    // Crowd colliders that moved or came since the grid was built: queries between steps look at them one by
+    // one, so that a query after a few moves does not rebuild the grid of the whole crowd.
+    private readonly List<Collider> m_offGrid = [];
+    private readonly List<PhysicsBody> m_movedCrowd = [];
+    private readonly List<Collider> m_candidates = [];
     private bool m_useCrowdGrid = true;
     /// <summary>The layers of the crowd's colliders when the grid was last built, as a mask.</summary>
     private int m_crowdLayers;
@@ -135,7 +141,7 @@ public sealed partial class PhysicsWorld
         if (collider.m_crowdShapes.Count == 0) return;
         collider.m_crowdIndex = m_crowdColliders.Count;
         m_crowdColliders.Add(collider);
-        m_gridStale = true;
+        MarkOffGrid(collider);
     }
 
     private void RemoveFromCrowd(Collider collider)
@@ -146,8 +152,29 @@ public sealed partial class PhysicsWorld
         m_crowdColliders[collider.m_crowdIndex] = last;
         last.m_crowdIndex = collider.m_crowdIndex;
         m_crowdColliders.RemoveAt(m_crowdColliders.Count - 1);
+        // Its entries in the grid are passed over from now on.
         collider.m_crowdIndex = -1;
-        m_gridStale = true;
+    }
+
+    private void MarkOffGrid(Collider collider)
+    {
+        if (collider.m_offGrid) return;
+        collider.m_offGrid = true;
+        m_offGrid.Add(collider);
+    }
+
+    private void MarkOffGrid(PhysicsBody body)
+    {
+        foreach (var collider in body.m_colliders)
+            if (collider.m_crowdIndex >= 0) MarkOffGrid(collider);
+    }
+
+    /// <summary>A crowd body's object was moved (not by the world): looked at by the next query or step.</summary>
+    internal void NoteCrowdMoved(PhysicsBody body)
+    {
+        if (m_writingBack || body.m_movedNoted) return;
+        body.m_movedNoted = true;
+        m_movedCrowd.Add(body);
     }
 
     private void SyncCrowdFromObject(PhysicsBody body)
@@ -168,7 +195,22 @@ public sealed partial class PhysicsWorld
         pose.ObjectDegrees = degrees;
         pose.BodyPosition = state.Position;
         pose.BodyRadians = state.Radians;
-        m_gridStale = true;
+        MarkOffGrid(body);
+    }
+
+    /// <summary>
+    /// The crowd's bodies take their objects' poses: at a step every body is looked at (an object may also move
+    /// with a parent), between steps only those whose objects were moved.
+    /// </summary>
+    private void SyncCrowd(bool all)
+    {
+        if (all)
+            for (var i = 0; i < m_crowdCount; i++) SyncCrowdFromObject(m_crowd[i].Body);
+        else
+            foreach (var body in m_movedCrowd)
+                if (body.m_crowd && body.m_world == this) SyncCrowdFromObject(body);
+        foreach (var body in m_movedCrowd) body.m_movedNoted = false;
+        m_movedCrowd.Clear();
     }
 
     /// <summary>The integration of the simulation, for bodies that meet nothing: speed from the step's forces, then position.</summary>
@@ -219,25 +261,72 @@ public sealed partial class PhysicsWorld
     private void RefreshGrid()
     {
         m_gridStale = false;
+        foreach (var collider in m_offGrid) collider.m_offGrid = false;
+        m_offGrid.Clear();
         var layers = 0;
         for (var i = 0; i < m_crowdColliders.Count; i++)
         {
             var collider = m_crowdColliders[i];
-            ref var state = ref CrowdState(collider.m_attachedBody!);
-            ref var xf = ref collider.m_crowdTransform;
-            xf.p = new AVector2(state.Position.X, state.Position.Y);
-            xf.q = state.Rotation;
-            var shapes = collider.m_crowdShapes;
-            shapes[0].ComputeAABB(out collider.m_crowdBox, ref xf, 0);
-            for (var s = 1; s < shapes.Count; s++)
-            {
-                shapes[s].ComputeAABB(out var box, ref xf, 0);
-                collider.m_crowdBox.Combine(ref box);
-            }
+            PlaceCrowdCollider(collider);
             layers |= 1 << collider.SceneObject.Layer;
         }
         m_crowdLayers = layers;
         m_grid.Build(m_crowdColliders);
+    }
+
+    private void PlaceCrowdCollider(Collider collider)
+    {
+        ref var state = ref CrowdState(collider.m_attachedBody!);
+        ref var xf = ref collider.m_crowdTransform;
+        xf.p = new AVector2(state.Position.X, state.Position.Y);
+        xf.q = state.Rotation;
+        var shapes = collider.m_crowdShapes;
+        shapes[0].ComputeAABB(out collider.m_crowdBox, ref xf, 0);
+        for (var s = 1; s < shapes.Count; s++)
+        {
+            shapes[s].ComputeAABB(out var box, ref xf, 0);
+            collider.m_crowdBox.Combine(ref box);
+        }
+    }
+
+    /// <summary>The grid made fit for use: the colliders off it placed where they stand, or all built anew when many are.</summary>
+    private void PrepareGrid()
+    {
+        if (m_gridStale || m_offGrid.Count * 8 > m_crowdColliders.Count)
+        {
+            RefreshGrid();
+            return;
+        }
+        foreach (var collider in m_offGrid)
+        {
+            if (collider.m_crowdIndex < 0) continue;
+            PlaceCrowdCollider(collider);
+            m_crowdLayers |= 1 << collider.SceneObject.Layer;
+        }
+    }
+
+    /// <summary>The crowd colliders whose boxes meet the box: from the grid's cells, then those off the grid.</summary>
+    private List<Collider> Candidates(in AABB box)
+    {
+        m_candidates.Clear();
+        var stamp = ++m_pairStamp;
+        var query = box;
+        if (m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1))
+            for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++)
+                    foreach (var collider in m_grid.Cell(x, y))
+                    {
+                        if (collider.m_pairStamp == stamp || collider.m_offGrid || collider.m_crowdIndex < 0) continue;
+                        collider.m_pairStamp = stamp;
+                        if (AABB.TestOverlap(ref query, ref collider.m_crowdBox)) m_candidates.Add(collider);
+                    }
+        foreach (var collider in m_offGrid)
+        {
+            if (collider.m_pairStamp == stamp || collider.m_crowdIndex < 0) continue;
+            collider.m_pairStamp = stamp;
+            if (AABB.TestOverlap(ref query, ref collider.m_crowdBox)) m_candidates.Add(collider);
+        }
+        return m_candidates;
     }
 
     /// <summary>
@@ -247,7 +336,7 @@ public sealed partial class PhysicsWorld
     private void FindCrowdContacts(bool solids)
     {
         if (m_crowdColliders.Count == 0) return;
-        if (m_gridStale) RefreshGrid();
+        PrepareGrid();
         if (!solids)
             for (var i = 0; i < m_triggers.Count; i++) PairWithCrowd(m_triggers[i], solids);
         for (var i = 0; i < m_solids.Count; i++) PairWithCrowd(m_solids[i], solids);
@@ -271,66 +360,50 @@ public sealed partial class PhysicsWorld
             collider.m_fixtures[f].Shape.ComputeAABB(out var more, ref xf, 0);
             box.Combine(ref more);
         }
-        if (!m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1)) return;
         var hostType = host.BodyType;
-        var stamp = ++m_pairStamp;
-        for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-                foreach (var index in m_grid.Cell(x, y))
-                {
-                    var crowd = m_crowdColliders[index];
-                    if (crowd.m_pairStamp == stamp) continue;
-                    crowd.m_pairStamp = stamp;
-                    var trigger = collider.IsTrigger || crowd.IsTrigger;
-                    if (trigger && solids) continue;
-                    if (!AABB.TestOverlap(ref box, ref crowd.m_crowdBox)) continue;
-                    if (!LayersCollide(layer, crowd.SceneObject.Layer)) continue;
-                    ref var state = ref CrowdState(crowd.m_attachedBody!);
-                    if (!trigger && !solids)
-                    {
-                        // Moved deep into a solid that does not move: stopped where it met it, as the
-                        // simulation's continuous collision stops its own bodies, and the contact begins now.
-                        if (hostType == ABodyType.Dynamic || state.Type != BodyType.Dynamic || !SweptInto(collider, xf, crowd)) continue;
-                        Touch(collider, crowd, false);
-                        PushOut(ref state, crowd, collider, xf);
-                        continue;
-                    }
-                    var skip = trigger
-                        ? state.Type == BodyType.Static && hostType == ABodyType.Static
-                        : state.Type != BodyType.Dynamic && hostType != ABodyType.Dynamic;
-                    if (skip || !(trigger ? Overlaps(collider, xf, crowd) : Touches(collider, xf, crowd))) continue;
-                    Touch(collider, crowd, trigger);
-                    if (!trigger && state.Type == BodyType.Dynamic) PushOut(ref state, crowd, collider, xf);
-                }
+        foreach (var crowd in Candidates(box))
+        {
+            var trigger = collider.IsTrigger || crowd.IsTrigger;
+            if (trigger && solids) continue;
+            if (!LayersCollide(layer, crowd.SceneObject.Layer)) continue;
+            ref var state = ref CrowdState(crowd.m_attachedBody!);
+            if (!trigger && !solids)
+            {
+                // Moved deep into a solid that does not move: stopped where it met it, as the
+                // simulation's continuous collision stops its own bodies, and the contact begins now.
+                if (hostType == ABodyType.Dynamic || state.Type != BodyType.Dynamic || !SweptInto(collider, xf, crowd)) continue;
+                Touch(collider, crowd, false);
+                PushOut(ref state, crowd, collider, xf);
+                continue;
+            }
+            var skip = trigger
+                ? state.Type == BodyType.Static && hostType == ABodyType.Static
+                : state.Type != BodyType.Dynamic && hostType != ABodyType.Dynamic;
+            if (skip || !(trigger ? Overlaps(collider, xf, crowd) : Touches(collider, xf, crowd))) continue;
+            Touch(collider, crowd, trigger);
+            if (!trigger && state.Type == BodyType.Dynamic) PushOut(ref state, crowd, collider, xf);
+        }
     }
 
     private void PairCrowdWithCrowd(Collider collider, bool solids)
     {
-        if (!m_grid.Cells(collider.m_crowdBox, out var x0, out var y0, out var x1, out var y1)) return;
         var layer = collider.SceneObject.Layer;
         var body = collider.m_attachedBody!;
         var type = CrowdState(body).Type;
-        var stamp = ++m_pairStamp;
-        for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-                foreach (var index in m_grid.Cell(x, y))
-                {
-                    var other = m_crowdColliders[index];
-                    if (other.m_pairStamp == stamp) continue;
-                    other.m_pairStamp = stamp;
-                    // Each pair once, from its older collider.
-                    if (other.m_id <= collider.m_id || other.m_attachedBody == body) continue;
-                    if (!LayersCollide(layer, other.SceneObject.Layer)) continue;
-                    if (!AABB.TestOverlap(ref collider.m_crowdBox, ref other.m_crowdBox)) continue;
-                    var trigger = collider.IsTrigger || other.IsTrigger;
-                    if (trigger == solids) continue;
-                    var otherType = CrowdState(other.m_attachedBody!).Type;
-                    var skip = trigger
-                        ? type == BodyType.Static && otherType == BodyType.Static
-                        : type != BodyType.Dynamic && otherType != BodyType.Dynamic;
-                    if (skip || !CrowdShapesOverlap(collider, other)) continue;
-                    Touch(collider, other, trigger);
-                }
+        foreach (var other in Candidates(collider.m_crowdBox))
+        {
+            // Each pair once, from its older collider.
+            if (other.m_id <= collider.m_id || other.m_attachedBody == body) continue;
+            if (!LayersCollide(layer, other.SceneObject.Layer)) continue;
+            var trigger = collider.IsTrigger || other.IsTrigger;
+            if (trigger == solids) continue;
+            var otherType = CrowdState(other.m_attachedBody!).Type;
+            var skip = trigger
+                ? type == BodyType.Static && otherType == BodyType.Static
+                : type != BodyType.Dynamic && otherType != BodyType.Dynamic;
+            if (skip || !CrowdShapesOverlap(collider, other)) continue;
+            Touch(collider, other, trigger);
+        }
     }
 
     private static bool Overlaps(Collider collider, in Transform xf, Collider crowd)
@@ -409,7 +482,7 @@ public sealed partial class PhysicsWorld
         m_writingBack = true;
         try { PutCrowdObject(ref body); }
         finally { m_writingBack = false; }
-        m_gridStale = true;
+        MarkOffGrid(crowd);
     }
 
     // ---- queries ----
@@ -417,52 +490,37 @@ public sealed partial class PhysicsWorld
     private void FindCrowdOverlaps(in AABB box)
     {
         if (m_crowdColliders.Count == 0) return;
-        if (m_gridStale) RefreshGrid();
-        if (!m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1)) return;
-        var stamp = m_queryStamp;
-        var query = box;
-        for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-                foreach (var index in m_grid.Cell(x, y))
-                {
-                    var collider = m_crowdColliders[index];
-                    if (collider.m_queryStamp == stamp) continue;
-                    collider.m_queryStamp = stamp;
-                    if (!Accepts(collider, m_overlapMask, m_overlapTriggers) || !AABB.TestOverlap(ref query, ref collider.m_crowdBox)) continue;
-                    foreach (var shape in collider.m_crowdShapes)
-                    {
-                        var hit = m_overlapShape == null
-                            ? ShapeOverlap.Contains(shape, collider.m_crowdTransform, m_overlapPoint)
-                            : ShapeOverlap.Overlap(m_overlapShape, m_overlapTransform, shape, collider.m_crowdTransform);
-                        if (!hit) continue;
-                        m_overlapFound.Add(collider);
-                        break;
-                    }
-                }
+        PrepareGrid();
+        foreach (var collider in Candidates(box))
+        {
+            if (!Accepts(collider, m_overlapMask, m_overlapTriggers)) continue;
+            foreach (var shape in collider.m_crowdShapes)
+            {
+                var hit = m_overlapShape == null
+                    ? ShapeOverlap.Contains(shape, collider.m_crowdTransform, m_overlapPoint)
+                    : ShapeOverlap.Overlap(m_overlapShape, m_overlapTransform, shape, collider.m_crowdTransform);
+                if (!hit) continue;
+                m_overlapFound.Add(collider);
+                break;
+            }
+        }
     }
 
     private void FindCrowdHits(NVector2 from, NVector2 to)
     {
         if (m_crowdColliders.Count == 0) return;
-        if (m_gridStale) RefreshGrid();
+        PrepareGrid();
         var box = new AABB(new AVector2(MathF.Min(from.X, to.X), MathF.Min(from.Y, to.Y)), new AVector2(MathF.Max(from.X, to.X), MathF.Max(from.Y, to.Y)));
-        if (!m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1)) return;
         var input = new RayCastInput { Point1 = ToAether(from), Point2 = ToAether(to), MaxFraction = 1f };
-        var stamp = ++m_pairStamp;
-        for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-                foreach (var index in m_grid.Cell(x, y))
-                {
-                    var collider = m_crowdColliders[index];
-                    if (collider.m_pairStamp == stamp) continue;
-                    collider.m_pairStamp = stamp;
-                    if (!Accepts(collider, m_overlapMask, m_overlapTriggers)) continue;
-                    foreach (var shape in collider.m_crowdShapes)
-                    {
-                        if (!shape.RayCast(out var output, ref input, ref collider.m_crowdTransform, 0)) continue;
-                        var point = from + (to - from) * output.Fraction;
-                        AddRayHit(collider, new AVector2(point.X, point.Y), output.Normal, output.Fraction);
-                    }
-                }
+        foreach (var collider in Candidates(box))
+        {
+            if (!Accepts(collider, m_overlapMask, m_overlapTriggers)) continue;
+            foreach (var shape in collider.m_crowdShapes)
+            {
+                if (!shape.RayCast(out var output, ref input, ref collider.m_crowdTransform, 0)) continue;
+                var point = from + (to - from) * output.Fraction;
+                AddRayHit(collider, new AVector2(point.X, point.Y), output.Normal, output.Fraction);
+            }
+        }
     }
 }

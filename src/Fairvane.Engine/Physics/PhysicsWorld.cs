@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld
     {
         if (!(seconds > 0)) return;
         if (m_dispatching) throw new InvalidOperationException("a physics step cannot run inside a contact callback");
-        Sync();
+        Sync(step: true);
         ApplyMoveTargets();
         m_stepStamp++;
         // Solid contacts are judged where the bodies stand before they move, as the simulation judges its own.
@@ -139,9 +139,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings the simulation up to date with the scene: moved objects, new and changed colliders.</summary>
-    internal void Sync()
+    /// <param name="step">At a step every crowd body is looked at; a query looks only at those that were moved.</param>
+    internal void Sync(bool step = false)
     {
-        for (var i = 0; i < m_bodies.Count; i++) SyncFromObject(m_bodies[i]);
+        for (var i = 0; i < m_bodies.Count; i++)
+        {
+            var body = m_bodies[i];
+            if (!body.m_crowd) SyncFromObject(body);
+        }
+        SyncCrowd(all: step);
         for (var i = 0; i < m_staticHosts.Count; i++)
         {
             var collider = m_staticHosts[i];
@@ -185,7 +191,7 @@ public sealed partial class PhysicsWorld
             {
                 body.m_hasMoveTarget = false;
                 CrowdState(body).Position = body.m_moveTarget;
-                m_gridStale = true;
+                MarkOffGrid(body);
                 continue;
             }
             if (body.m_body == null) continue;
