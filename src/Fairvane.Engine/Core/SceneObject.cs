@@ -65,9 +65,9 @@ public sealed class SceneObject
     public Scene? Scene => m_scene;
     public EngineRuntime? Runtime => m_scene?.Runtime;
     public SceneObject? Parent => m_parent;
-    public IReadOnlyList<SceneObject> Children => m_children;
+    public ListView<SceneObject> Children => new(m_children);
     public int ChildCount => m_children.Count;
-    public IReadOnlyList<Component> Components => m_components;
+    public ListView<Component> Components => new(m_components);
     public bool IsDestroyed { get; private set; }
 
     public bool ActiveSelf => m_activeSelf;
