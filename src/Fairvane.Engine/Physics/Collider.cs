@@ -22,6 +22,7 @@ public abstract class Collider : Component
     private Vector2 m_offset;
     private readonly Action<SceneObject> m_onLayerChanged;
     private readonly Action<SceneObject> m_onTransformChanged;
+    private bool m_listening;
 
     internal readonly int m_id;
     /// <summary>Set while the collider is registered with a world (enabled on a live object).</summary>
@@ -42,6 +43,7 @@ public abstract class Collider : Component
     internal PoseSync m_pose;
     /// <summary>On a crowd body: its shapes in the body's frame, kept out of the simulation.</summary>
     internal readonly List<Shape> m_crowdShapes = [];
+    internal readonly List<Shape> m_spareShapes = [];
     internal int m_crowdIndex = -1;
     internal nkast.Aether.Physics2D.Common.Transform m_crowdTransform;
     internal nkast.Aether.Physics2D.Collision.AABB m_crowdBox;
@@ -97,23 +99,30 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable()
     {
-        SceneObject.LayerChanged += m_onLayerChanged;
-        SceneObject.TransformChanged += m_onTransformChanged;
+        // Listened to from the first enable on: both handlers do nothing while the collider is out of the world,
+        // and a pooled object that comes and goes would otherwise build new delegate lists every time.
+        if (!m_listening)
+        {
+            m_listening = true;
+            SceneObject.LayerChanged += m_onLayerChanged;
+            SceneObject.TransformChanged += m_onTransformChanged;
+        }
         PhysicsWorld.For(Runtime).AddCollider(this);
     }
 
-    protected internal override void OnDisable()
-    {
-        SceneObject.LayerChanged -= m_onLayerChanged;
-        SceneObject.TransformChanged -= m_onTransformChanged;
-        m_world?.RemoveCollider(this);
-    }
+    protected internal override void OnDisable() => m_world?.RemoveCollider(this);
 
     /// <summary>The shape's size or placement changed: rebuilt before the next step or query.</summary>
     protected void ShapeChanged() => m_world?.MarkDirty(this);
 
     /// <summary>The shapes in the frame of the host body (circles and convex polygons of at most 8 corners).</summary>
     internal abstract void CreateShapes(in HostFrame frame, List<Shape> shapes);
+
+    /// <summary>
+    /// The shapes made again from ones that left the crowd with this collider (so a recycled visitor costs no
+    /// new shape); false when they do not fit and new ones are needed.
+    /// </summary>
+    internal virtual bool ReuseShapes(in HostFrame frame, List<Shape> spare, List<Shape> shapes) => false;
 
     internal abstract Bounds2D ComputeBounds();
 

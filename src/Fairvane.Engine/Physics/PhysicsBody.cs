@@ -159,16 +159,17 @@ public sealed class PhysicsBody : Component
 
     protected internal override void OnEnable()
     {
-        // The crowd's bodies are not polled between steps: a move of the object tells the world.
-        SceneObject.TransformChanged += m_onMoved ??= _ => { if (m_crowd) m_world?.NoteCrowdMoved(this); };
+        // The crowd's bodies are not polled between steps: a move of the object tells the world. Listened to
+        // from the first enable on (the handler does nothing out of the crowd), so a pooled body allocates nothing.
+        if (m_onMoved == null)
+        {
+            m_onMoved = _ => { if (m_crowd) m_world?.NoteCrowdMoved(this); };
+            SceneObject.TransformChanged += m_onMoved;
+        }
         PhysicsWorld.For(Runtime).AddBody(this);
     }
 
-    protected internal override void OnDisable()
-    {
-        if (m_onMoved != null) SceneObject.TransformChanged -= m_onMoved;
-        m_world?.RemoveBody(this);
-    }
+    protected internal override void OnDisable() => m_world?.RemoveBody(this);
 
     internal void Attach(Body body)
     {

@@ -137,7 +137,12 @@ public sealed partial class PhysicsWorld
     private void BuildCrowdShapes(Collider collider, PhysicsBody body)
     {
         ref var state = ref CrowdState(body);
-        collider.CreateShapes(new HostFrame(state.Position, state.Radians), collider.m_crowdShapes);
+        var frame = new HostFrame(state.Position, state.Radians);
+        if (!collider.ReuseShapes(frame, collider.m_spareShapes, collider.m_crowdShapes))
+        {
+            collider.m_spareShapes.Clear();
+            collider.CreateShapes(frame, collider.m_crowdShapes);
+        }
         if (collider.m_crowdShapes.Count == 0) return;
         collider.m_crowdIndex = m_crowdColliders.Count;
         m_crowdColliders.Add(collider);
@@ -146,6 +151,12 @@ public sealed partial class PhysicsWorld
 
     private void RemoveFromCrowd(Collider collider)
     {
+        // Kept for the collider's return: shapes of the crowd belong to no simulated body.
+        if (collider.m_crowdShapes.Count > 0)
+        {
+            collider.m_spareShapes.Clear();
+            collider.m_spareShapes.AddRange(collider.m_crowdShapes);
+        }
         collider.m_crowdShapes.Clear();
         if (collider.m_crowdIndex < 0) return;
         var last = m_crowdColliders[^1];
