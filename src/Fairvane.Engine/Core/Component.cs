@@ -24,6 +24,11 @@ public abstract class Component
     internal bool m_effectivelyEnabled;
     internal bool m_destroyed;
     internal ComponentTypeInfo? m_typeInfo;
+    // Its place in each of the runtime's update lists (-1: not in it), so leaving one needs no search.
+    internal int m_updateSlot = -1;
+    internal int m_fixedUpdateSlot = -1;
+    internal int m_lateUpdateSlot = -1;
+    internal int m_renderSlot = -1;
 
     internal List<Routines.Routine>? m_routines;
 

@@ -14,10 +14,10 @@ public sealed class EngineRuntime
     private const string LogTag = "engine";
 
     private readonly List<Scene> m_scenes = [];
-    private readonly ComponentList m_updates = new();
-    private readonly ComponentList m_fixedUpdates = new();
-    private readonly ComponentList m_lateUpdates = new();
-    private readonly ComponentList m_renderables = new();
+    private readonly ComponentList m_updates = new(ComponentList.Kind.Update);
+    private readonly ComponentList m_fixedUpdates = new(ComponentList.Kind.FixedUpdate);
+    private readonly ComponentList m_lateUpdates = new(ComponentList.Kind.LateUpdate);
+    private readonly ComponentList m_renderables = new(ComponentList.Kind.Render);
     private readonly List<Component> m_startQueue = [];
     private readonly List<Component> m_startBatch = [];
     private readonly List<(EnginePhase Phase, int Order, Action Action)> m_hooks = [];
@@ -165,7 +165,9 @@ public sealed class EngineRuntime
         if (live != obj.m_live)
         {
             obj.m_live = live;
-            var components = obj.Components.ToArray();
+            // Callbacks may add or remove components, and activate other objects (which comes back here):
+            // each call walks its own copy, from a pool so that spawning and recycling allocate nothing.
+            var components = RentCopy(m_componentCopies, obj.Components);
             if (live)
             {
                 foreach (var c in components)
@@ -179,9 +181,29 @@ public sealed class EngineRuntime
             {
                 foreach (var c in components) RefreshComponent(c);
             }
+            Return(m_componentCopies, components);
         }
-        foreach (var child in obj.Children.ToArray())
+        if (obj.ChildCount == 0) return;
+        var children = RentCopy(m_childCopies, obj.Children);
+        foreach (var child in children)
             if (child.Parent == obj) RefreshSubtree(child);
+        Return(m_childCopies, children);
+    }
+
+    private readonly Stack<List<Component>> m_componentCopies = new();
+    private readonly Stack<List<SceneObject>> m_childCopies = new();
+
+    private static List<T> RentCopy<T>(Stack<List<T>> pool, IReadOnlyList<T> items)
+    {
+        var copy = pool.Count > 0 ? pool.Pop() : [];
+        for (var i = 0; i < items.Count; i++) copy.Add(items[i]);
+        return copy;
+    }
+
+    private static void Return<T>(Stack<List<T>> pool, List<T> copy)
+    {
+        copy.Clear();
+        pool.Push(copy);
     }
 
     private static void AwakeOnce(Component c)
@@ -286,11 +308,18 @@ public sealed class EngineRuntime
     /// <summary>Asks every enabled renderable component of the world to add its draw items.</summary>
     public void CollectRenderables(Rendering.RenderList list)
     {
-        m_renderables.ForEach(c =>
-        {
-            try { ((Rendering.IRenderable)c).Render(list); }
-            catch (Exception e) { Log.Error(LogTag, $"{c}: {e}"); }
-        });
+        m_renderList = list;
+        try { m_renderables.ForEach(m_renderOne ??= RenderOne); }
+        finally { m_renderList = null; }
+    }
+
+    private Rendering.RenderList? m_renderList;
+    private Action<Component>? m_renderOne;
+
+    private void RenderOne(Component c)
+    {
+        try { ((Rendering.IRenderable)c).Render(m_renderList!); }
+        catch (Exception e) { Log.Error(LogTag, $"{c}: {e}"); }
     }
 
     // ---- the frame ----
@@ -313,8 +342,18 @@ public sealed class EngineRuntime
 
         m_fixedAccumulator += scaled;
         var step = time.FixedDeltaTime;
+        var steps = 0;
         while (step > 0 && m_fixedAccumulator >= step - 1e-6)
         {
+            if (steps == time.MaximumFixedStepsPerFrame)
+            {
+                // Behind by more than the cap: the owed steps are dropped, the part of a step kept.
+                var dropped = Math.Floor((m_fixedAccumulator + 1e-6) / step);
+                time.DroppedFixedSteps += (long)dropped;
+                m_fixedAccumulator = Math.Max(0, m_fixedAccumulator - dropped * step);
+                break;
+            }
+            steps++;
             m_fixedAccumulator -= step;
             time.FixedTime += step;
             time.InFixedStep = true;
@@ -326,6 +365,7 @@ public sealed class EngineRuntime
             }
             finally { time.InFixedStep = false; }
         }
+        time.FixedStepsThisFrame = steps;
 
         FlushStarts();
         m_updates.ForEach(static c => { if (c.m_started) Invoke(c, static x => x.Update()); });

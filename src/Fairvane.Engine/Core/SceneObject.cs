@@ -17,6 +17,8 @@ public sealed class SceneObject
     private SceneObject? m_parent;
     private bool m_activeSelf = true;
     internal bool m_live;
+    /// <summary>Changes whenever a component comes or goes, so that lists of its components can be cached.</summary>
+    internal int m_componentsVersion;
     internal Scene? m_scene;
 
     private Vector3 m_localPosition;
@@ -63,9 +65,9 @@ public sealed class SceneObject
     public Scene? Scene => m_scene;
     public EngineRuntime? Runtime => m_scene?.Runtime;
     public SceneObject? Parent => m_parent;
-    public IReadOnlyList<SceneObject> Children => m_children;
+    public ListView<SceneObject> Children => new(m_children);
     public int ChildCount => m_children.Count;
-    public IReadOnlyList<Component> Components => m_components;
+    public ListView<Component> Components => new(m_components);
     public bool IsDestroyed { get; private set; }
 
     public bool ActiveSelf => m_activeSelf;
@@ -227,11 +229,15 @@ public sealed class SceneObject
         component.SceneObject = this;
         component.m_typeInfo = ComponentTypeInfo.Of(component.GetType());
         m_components.Add(component);
+        m_componentsVersion++;
         if (m_live) Runtime!.RefreshComponent(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => m_components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (m_components.Remove(component)) m_componentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {

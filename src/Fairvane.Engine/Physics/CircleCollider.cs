@@ -31,6 +31,18 @@ public sealed class CircleCollider : Collider
         shapes.Add(new CircleShape(radius, 1f) { Position = frame.ToLocal(WorldCenter) });
     }
 
+    internal override bool ReuseShapes(in HostFrame frame, List<Shape> spare, List<Shape> shapes)
+    {
+        if (spare.Count != 1 || spare[0] is not CircleShape circle) return false;
+        var radius = WorldRadius;
+        if (radius <= 0) return false;
+        if (circle.Radius != radius) circle.Radius = radius;
+        circle.Position = frame.ToLocal(WorldCenter);
+        shapes.Add(circle);
+        spare.Clear();
+        return true;
+    }
+
     internal override Bounds2D ComputeBounds()
     {
         var r = new Vector2(WorldRadius);

@@ -22,12 +22,14 @@ public abstract class Collider : Component
     private Vector2 m_offset;
     private readonly Action<SceneObject> m_onLayerChanged;
     private readonly Action<SceneObject> m_onTransformChanged;
+    private bool m_listening;
 
     internal readonly int m_id;
     /// <summary>Set while the collider is registered with a world (enabled on a live object).</summary>
     internal PhysicsWorld? m_world;
     internal int m_registryIndex = -1;
     internal int m_triggerIndex = -1;
+    internal bool m_listedAsTrigger;
     internal int m_staticIndex = -1;
     internal bool m_dirty;
     /// <summary>Changes whenever the collider leaves or re-enters the simulation: contacts of an older generation are stale.</summary>
@@ -39,6 +41,15 @@ public abstract class Collider : Component
     internal Vector3 m_builtScale;
     internal int m_queryStamp;
     internal PoseSync m_pose;
+    /// <summary>On a crowd body: its shapes in the body's frame, kept out of the simulation.</summary>
+    internal readonly List<Shape> m_crowdShapes = [];
+    internal readonly List<Shape> m_spareShapes = [];
+    internal int m_crowdIndex = -1;
+    internal nkast.Aether.Physics2D.Common.Transform m_crowdTransform;
+    internal nkast.Aether.Physics2D.Collision.AABB m_crowdBox;
+    internal int m_pairStamp;
+    internal bool m_offGrid;
+    internal ContactListeners? m_listeners;
 
     protected Collider()
     {
@@ -78,7 +89,7 @@ public abstract class Collider : Component
     public PhysicsBody? AttachedBody => m_world != null && !m_dirty ? m_attachedBody : SceneObject.GetComponentInParent<PhysicsBody>();
 
     /// <summary>In the simulation now: enabled on a live object and, when attached to a body, the body is enabled.</summary>
-    public bool IsSimulated => m_fixtures.Count > 0 || (m_world != null && m_dirty);
+    public bool IsSimulated => m_fixtures.Count > 0 || m_crowdShapes.Count > 0 || (m_world != null && m_dirty);
 
     /// <summary>The world-space box around the shape, from its object's transform (also while inactive).</summary>
     public Bounds2D Bounds => ComputeBounds();
@@ -88,22 +99,31 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable()
     {
-        var obj = SceneObject;
-        WhileEnabled.Listen(h => obj.LayerChanged += h, h => obj.LayerChanged -= h, m_onLayerChanged);
-        WhileEnabled.Listen(h => obj.TransformChanged += h, h => obj.TransformChanged -= h, m_onTransformChanged);
+        // Listened to from the first enable until destroyed: both handlers do nothing while the collider is out of
+        // the world, and a pooled object that comes and goes would otherwise build new delegate lists every time.
+        if (!m_listening)
+        {
+            m_listening = true;
+            var obj = SceneObject;
+            UntilDestroyed.Listen(h => obj.LayerChanged += h, h => obj.LayerChanged -= h, m_onLayerChanged);
+            UntilDestroyed.Listen(h => obj.TransformChanged += h, h => obj.TransformChanged -= h, m_onTransformChanged);
+        }
         PhysicsWorld.For(Runtime).AddCollider(this);
     }
 
-    protected internal override void OnDisable()
-    {
-        m_world?.RemoveCollider(this);
-    }
+    protected internal override void OnDisable() => m_world?.RemoveCollider(this);
 
     /// <summary>The shape's size or placement changed: rebuilt before the next step or query.</summary>
     protected void ShapeChanged() => m_world?.MarkDirty(this);
 
     /// <summary>The shapes in the frame of the host body (circles and convex polygons of at most 8 corners).</summary>
     internal abstract void CreateShapes(in HostFrame frame, List<Shape> shapes);
+
+    /// <summary>
+    /// The shapes made again from ones that left the crowd with this collider (so a recycled visitor costs no
+    /// new shape); false when they do not fit and new ones are needed.
+    /// </summary>
+    internal virtual bool ReuseShapes(in HostFrame frame, List<Shape> spare, List<Shape> shapes) => false;
 
     internal abstract Bounds2D ComputeBounds();
 

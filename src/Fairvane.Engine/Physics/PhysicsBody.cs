@@ -19,7 +19,7 @@ public sealed class PhysicsBody : Component
     private BodyType m_type = BodyType.Dynamic;
     private float m_mass = 1f;
     private bool m_freezeRotation;
-    private Vector2 m_velocity;
+    internal Vector2 m_velocity;
 
     internal Body? m_body;
     internal PhysicsWorld? m_world;
@@ -28,6 +28,11 @@ public sealed class PhysicsBody : Component
     internal PoseSync m_pose;
     internal bool m_hasMoveTarget;
     internal Vector2 m_moveTarget;
+    /// <summary>Moved by the world itself instead of the simulation (see <see cref="PhysicsWorld.UseCrowdGrid"/>).</summary>
+    internal bool m_crowd;
+    internal int m_crowdIndex = -1;
+    internal bool m_movedNoted;
+    private Action<SceneObject>? m_onMoved;
 
     public BodyType BodyType
     {
@@ -36,6 +41,13 @@ public sealed class PhysicsBody : Component
         {
             if (m_type == value) return;
             m_type = value;
+            if (m_crowd)
+            {
+                ref var state = ref m_world!.CrowdState(this);
+                state.Type = value;
+                if (value != BodyType.Dynamic) state.Velocity = Vector2.Zero;
+                return;
+            }
             if (m_body == null) return;
             m_body.BodyType = ToAether(value);
             if (value != BodyType.Dynamic)
@@ -82,13 +94,15 @@ public sealed class PhysicsBody : Component
         get
         {
             if (m_type != BodyType.Dynamic) return Vector2.Zero;
+            if (m_crowd) return m_world!.CrowdState(this).Velocity;
             return m_body == null ? m_velocity : new Vector2(m_body.LinearVelocity.X, m_body.LinearVelocity.Y);
         }
         set
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw new ArgumentException($"velocity must be finite, not {value}", nameof(value));
             if (m_type != BodyType.Dynamic) return;
-            if (m_body == null) m_velocity = value;
+            if (m_crowd) m_world!.CrowdState(this).Velocity = value;
+            else if (m_body == null) m_velocity = value;
             else m_body.LinearVelocity = new AVector2(value.X, value.Y);
         }
     }
@@ -135,14 +149,25 @@ public sealed class PhysicsBody : Component
     public void AddForce(Vector2 force)
     {
         if (!float.IsFinite(force.X) || !float.IsFinite(force.Y)) throw new ArgumentException($"force must be finite, not {force}", nameof(force));
-        if (m_body == null || m_type != BodyType.Dynamic) return;
-        m_body.ApplyForce(new AVector2(force.X, force.Y));
+        if (m_type != BodyType.Dynamic) return;
+        if (m_crowd) m_world!.CrowdState(this).Force += force;
+        else m_body?.ApplyForce(new AVector2(force.X, force.Y));
     }
 
     /// <summary>The colliders that move with this body now.</summary>
     public IReadOnlyList<Collider> Colliders => m_colliders;
 
-    protected internal override void OnEnable() => PhysicsWorld.For(Runtime).AddBody(this);
+    protected internal override void OnEnable()
+    {
+        // The crowd's bodies are not polled between steps: a move of the object tells the world. Listened to
+        // from the first enable on (the handler does nothing out of the crowd), so a pooled body allocates nothing.
+        if (m_onMoved == null)
+        {
+            m_onMoved = _ => { if (m_crowd) m_world?.NoteCrowdMoved(this); };
+            SceneObject.TransformChanged += m_onMoved;
+        }
+        PhysicsWorld.For(Runtime).AddBody(this);
+    }
 
     protected internal override void OnDisable() => m_world?.RemoveBody(this);
 
@@ -168,6 +193,7 @@ public sealed class PhysicsBody : Component
     /// <summary>The simulation recomputes mass from the shapes whenever they change; ours is set by hand.</summary>
     internal void ApplyMass()
     {
+        if (m_crowd) m_world!.CrowdState(this).InverseMass = 1f / m_mass;
         if (m_body == null || m_type != BodyType.Dynamic) return;
         m_body.Mass = m_mass;
     }

@@ -32,7 +32,6 @@ public sealed partial class PhysicsWorld
 
     private void FindContacts()
     {
-        m_stepStamp++;
 
         var head = m_world.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
@@ -52,12 +51,14 @@ public sealed partial class PhysicsWorld
                 var body = fixture.Body;
                 m_queryTriggerStatic = body.BodyType == ABodyType.Static;
                 body.GetTransform(out m_queryTransform);
-                fixture.GetAABB(out var box, 0);
+                // From the shape as the body stands now: the fixture's own box of a moved body can lag a step.
+                fixture.Shape.ComputeAABB(out var box, ref m_queryTransform, 0);
                 m_world.QueryAABB(m_triggerQuery, ref box);
             }
         }
         m_queryTrigger = null;
         m_queryFixture = null;
+        FindCrowdContacts(solids: false);
     }
 
     private bool TriggerCandidate(Fixture other)
@@ -153,8 +154,8 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < m_dispatch.Count; i++)
             {
                 var record = m_dispatch[i];
-                if (record.IsCurrent) Deliver(record.First.SceneObject, record.Second, record);
-                if (record.IsCurrent) Deliver(record.Second.SceneObject, record.First, record);
+                if (record.IsCurrent) Deliver(record.First, record.Second, record);
+                if (record.IsCurrent) Deliver(record.Second, record.First, record);
             }
         }
         finally
@@ -167,50 +168,46 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>To the handlers on the object and its parents, in component order, nearest object first.</summary>
-    private static void Deliver(SceneObject target, Collider other, ContactRecord record)
+    private static void Deliver(Collider side, Collider other, ContactRecord record)
     {
-        for (var obj = target; obj != null; obj = obj.Parent)
+        var kind = KindOf(record.IsTrigger, record.Phase);
+        var listeners = ContactListeners.For(side);
+        if ((listeners.All & kind) == 0) return;
+        for (var i = 0; i < listeners.Count; i++)
         {
-            var components = obj.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                var component = components[i];
-                if (!component.IsActiveAndEnabled) continue;
-                if (!Call(component, other, record.IsTrigger, record.Phase)) continue;
-                if (!record.IsCurrent) return;
-            }
+            if ((listeners.KindsAt(i) & kind) == 0) continue;
+            var component = listeners[i];
+            if (!component.IsActiveAndEnabled) continue;
+            Call(component, other, kind);
+            if (!record.IsCurrent) return;
         }
     }
 
-    private static bool Call(Component component, Collider other, bool trigger, ContactPhase phase)
+    private static ContactKinds KindOf(bool trigger, ContactPhase phase) => phase switch
+    {
+        ContactPhase.Enter => trigger ? ContactKinds.TriggerEnter : ContactKinds.CollisionEnter,
+        ContactPhase.Stay => trigger ? ContactKinds.TriggerStay : ContactKinds.CollisionStay,
+        _ => trigger ? ContactKinds.TriggerExit : ContactKinds.CollisionExit,
+    };
+
+    private static void Call(Component component, Collider other, ContactKinds kind)
     {
         try
         {
-            if (trigger)
+            switch (kind)
             {
-                switch (phase)
-                {
-                    case ContactPhase.Enter when component is ITriggerEnterHandler h: h.OnTriggerEnter(other); return true;
-                    case ContactPhase.Stay when component is ITriggerStayHandler h: h.OnTriggerStay(other); return true;
-                    case ContactPhase.Exit when component is ITriggerExitHandler h: h.OnTriggerExit(other); return true;
-                }
-            }
-            else
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter when component is ICollisionEnterHandler h: h.OnCollisionEnter(other); return true;
-                    case ContactPhase.Stay when component is ICollisionStayHandler h: h.OnCollisionStay(other); return true;
-                    case ContactPhase.Exit when component is ICollisionExitHandler h: h.OnCollisionExit(other); return true;
-                }
+                case ContactKinds.TriggerEnter: ((ITriggerEnterHandler)component).OnTriggerEnter(other); break;
+                case ContactKinds.TriggerStay: ((ITriggerStayHandler)component).OnTriggerStay(other); break;
+                case ContactKinds.TriggerExit: ((ITriggerExitHandler)component).OnTriggerExit(other); break;
+                case ContactKinds.CollisionEnter: ((ICollisionEnterHandler)component).OnCollisionEnter(other); break;
+                case ContactKinds.CollisionStay: ((ICollisionStayHandler)component).OnCollisionStay(other); break;
+                case ContactKinds.CollisionExit: ((ICollisionExitHandler)component).OnCollisionExit(other); break;
             }
         }
         catch (Exception e)
         {
             Log.Error(LogTag, $"{component} failed in its contact callback with '{other.SceneObject.Name}': {e}");
-            return true;
         }
-        return false;
     }
 
     private void Release(ContactRecord record)

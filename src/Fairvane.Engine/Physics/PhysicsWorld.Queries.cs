@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld
         m_overlapMask = layerMask;
         m_overlapTriggers = includeTriggers;
         m_world.QueryAABB(m_overlapQuery, ref box);
+        FindCrowdOverlaps(box);
         m_overlapShape = null;
         m_overlapFound.Sort(s_creationOrder);
     }
@@ -199,6 +200,7 @@ public sealed partial class PhysicsWorld
             m_overlapMask = layerMask;
             m_overlapTriggers = includeTriggers;
             m_world.RayCast(m_rayQuery, ToAether(origin), ToAether(origin + unit * distance));
+            FindCrowdHits(origin, origin + unit * distance);
         }
         m_rayFound.Sort(s_hitOrder);
     }
@@ -206,16 +208,22 @@ public sealed partial class PhysicsWorld
     private float RayCandidate(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
     {
         if (fixture.Tag is not Collider collider || !Accepts(collider, m_overlapMask, m_overlapTriggers)) return -1;
+        AddRayHit(collider, point, normal, fraction);
+        return 1;
+    }
+
+    /// <summary>Each collider once, at its nearest point.</summary>
+    private void AddRayHit(Collider collider, AVector2 point, AVector2 normal, float fraction)
+    {
         var distance = fraction * m_rayDistance;
         for (var i = 0; i < m_rayFound.Count; i++)
         {
             if (m_rayFound[i].Collider != collider) continue;
             if (distance < m_rayFound[i].Distance)
                 m_rayFound[i] = new RaycastHit(collider, new NVector2(point.X, point.Y), new NVector2(normal.X, normal.Y), distance);
-            return 1;
+            return;
         }
         m_rayFound.Add(new RaycastHit(collider, new NVector2(point.X, point.Y), new NVector2(normal.X, normal.Y), distance));
-        return 1;
     }
 
     private static AVector2 ToAether(NVector2 v) => new(v.X, v.Y);

@@ -76,6 +76,7 @@ public sealed partial class PhysicsWorld
             var layer = collider.SceneObject.Layer;
             if (layer == layerA || layer == layerB) RefreshFilter(collider);
         }
+        if (layerA == layerB) RefreshCrowdMembership();
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -103,6 +104,9 @@ public sealed partial class PhysicsWorld
     internal void RefreshFilter(Collider collider)
     {
         foreach (var fixture in collider.m_fixtures) ApplyFilter(collider, fixture);
+        // The crowd's colliders are paired by their layers at each step; the grid needs them anew.
+        if (collider.m_crowdIndex >= 0) m_gridStale = true;
+        if (collider.m_attachedBody is { } body && body.SceneObject == collider.SceneObject) RefreshCrowdMembership(body);
     }
 
     // Triggers never pair in the simulation (their overlaps are found after the step); solid fixtures pair by layer.
@@ -121,18 +125,29 @@ public sealed partial class PhysicsWorld
     {
         if (!(seconds > 0)) return;
         if (m_dispatching) throw new InvalidOperationException("a physics step cannot run inside a contact callback");
-        Sync();
+        Sync(step: true);
         ApplyMoveTargets();
+        m_stepStamp++;
+        // Solid contacts are judged where the bodies stand before they move, as the simulation judges its own.
+        FindCrowdContacts(solids: true);
         m_world.Step(seconds);
+        MoveCrowd(seconds);
         WriteBack();
+        RefreshGrid();
         FindContacts();
         DispatchContacts();
     }
 
     /// <summary>Brings the simulation up to date with the scene: moved objects, new and changed colliders.</summary>
-    internal void Sync()
+    /// <param name="step">At a step every crowd body is looked at; a query looks only at those that were moved.</param>
+    internal void Sync(bool step = false)
     {
-        for (var i = 0; i < m_bodies.Count; i++) SyncFromObject(m_bodies[i]);
+        for (var i = 0; i < m_bodies.Count; i++)
+        {
+            var body = m_bodies[i];
+            if (!body.m_crowd) SyncFromObject(body);
+        }
+        SyncCrowd(all: step);
         for (var i = 0; i < m_staticHosts.Count; i++)
         {
             var collider = m_staticHosts[i];
@@ -150,7 +165,8 @@ public sealed partial class PhysicsWorld
 
     internal void SyncFromObject(PhysicsBody body)
     {
-        if (body.m_body != null) SyncFromObject(body.SceneObject, body.m_body, ref body.m_pose);
+        if (body.m_crowd) SyncCrowdFromObject(body);
+        else if (body.m_body != null) SyncFromObject(body.SceneObject, body.m_body, ref body.m_pose);
     }
 
     private static void SyncFromObject(SceneObject obj, Body body, ref PoseSync pose)
@@ -170,7 +186,15 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < m_bodies.Count; i++)
         {
             var body = m_bodies[i];
-            if (!body.m_hasMoveTarget || body.m_body == null) continue;
+            if (!body.m_hasMoveTarget) continue;
+            if (body.m_crowd)
+            {
+                body.m_hasMoveTarget = false;
+                CrowdState(body).Position = body.m_moveTarget;
+                MarkOffGrid(body);
+                continue;
+            }
+            if (body.m_body == null) continue;
             body.m_hasMoveTarget = false;
             body.m_body.SetTransform(new AVector2(body.m_moveTarget.X, body.m_moveTarget.Y), body.m_body.Rotation);
         }
@@ -201,6 +225,7 @@ public sealed partial class PhysicsWorld
                 pose.BodyPosition = new System.Numerics.Vector2(position.X, position.Y);
                 pose.BodyRadians = radians;
             }
+            WriteBackCrowd();
         }
         finally { m_writingBack = false; }
     }
@@ -215,15 +240,19 @@ public sealed partial class PhysicsWorld
         m_bodies.Add(body);
         var p = body.SceneObject.Position;
         var degrees = body.SceneObject.Rotation;
-        var simulated = m_world.CreateBody(new AVector2(p.X, p.Y), degrees * PhysicsBody.DegreesToRadians, PhysicsBody.ToAether(body.BodyType));
-        body.Attach(simulated);
-        body.m_pose = new PoseSync
+        if (WantsCrowd(body)) AddCrowdBody(body, new System.Numerics.Vector2(p.X, p.Y), degrees);
+        else
         {
-            ObjectPosition = new System.Numerics.Vector2(p.X, p.Y),
-            ObjectDegrees = degrees,
-            BodyPosition = new System.Numerics.Vector2(simulated.Position.X, simulated.Position.Y),
-            BodyRadians = simulated.Rotation,
-        };
+            var simulated = m_world.CreateBody(new AVector2(p.X, p.Y), degrees * PhysicsBody.DegreesToRadians, PhysicsBody.ToAether(body.BodyType));
+            body.Attach(simulated);
+            body.m_pose = new PoseSync
+            {
+                ObjectPosition = new System.Numerics.Vector2(p.X, p.Y),
+                ObjectDegrees = degrees,
+                BodyPosition = new System.Numerics.Vector2(simulated.Position.X, simulated.Position.Y),
+                BodyRadians = simulated.Rotation,
+            };
+        }
         // Colliders below that were static or on an outer body move over to this one.
         m_scratchColliders.Clear();
         body.SceneObject.CollectInChildren(m_scratchColliders, false);
@@ -232,20 +261,23 @@ public sealed partial class PhysicsWorld
         m_scratchColliders.Clear();
     }
 
-    internal void RemoveBody(PhysicsBody body)
+    /// <param name="keepContacts">True when the body only moves between the simulation and the crowd: its contacts go on.</param>
+    internal void RemoveBody(PhysicsBody body, bool keepContacts = false)
     {
         if (body.m_world != this) return;
         foreach (var collider in body.m_colliders)
         {
             // Their shapes go with the simulated body; they come back (as new contacts) when it does.
-            RemoveFromTriggers(collider);
+            RemoveFromLists(collider);
+            RemoveFromCrowd(collider);
             collider.m_fixtures.Clear();
             collider.m_host = null;
             collider.m_attachedBody = null;
-            collider.m_generation++;
+            if (!keepContacts) collider.m_generation++;
             if (collider.m_world == this) MarkDirty(collider);
         }
         body.m_colliders.Clear();
+        if (body.m_crowd) RemoveCrowdBody(body);
         if (body.m_body != null) m_world.Remove(body.m_body);
         body.Detach();
         var last = m_bodies[^1];
@@ -304,6 +336,11 @@ public sealed partial class PhysicsWorld
         if (body != null)
         {
             body.m_colliders.Add(collider);
+            if (body.m_crowd)
+            {
+                BuildCrowdShapes(collider, body);
+                return;
+            }
             if (body.m_body == null) return; // a disabled body: out of the simulation until it is enabled
             host = body.m_body;
         }
@@ -337,16 +374,17 @@ public sealed partial class PhysicsWorld
         }
         m_scratchShapes.Clear();
         body?.ApplyMass();
-        if (collider.IsTrigger && collider.m_fixtures.Count > 0)
-        {
-            collider.m_triggerIndex = m_triggers.Count;
-            m_triggers.Add(collider);
-        }
+        if (collider.m_fixtures.Count == 0) return;
+        collider.m_listedAsTrigger = collider.IsTrigger;
+        var list = collider.IsTrigger ? m_triggers : m_solids;
+        collider.m_triggerIndex = list.Count;
+        list.Add(collider);
     }
 
     private void DestroyShapes(Collider collider)
     {
-        RemoveFromTriggers(collider);
+        RemoveFromLists(collider);
+        RemoveFromCrowd(collider);
         var host = collider.m_host;
         if (collider.m_ownsHost)
         {
@@ -373,13 +411,15 @@ public sealed partial class PhysicsWorld
         collider.m_attachedBody = null;
     }
 
-    private void RemoveFromTriggers(Collider collider)
+    /// <summary>Out of the list of the simulation's triggers or solids (the index is its place in the one it is in).</summary>
+    private void RemoveFromLists(Collider collider)
     {
         if (collider.m_triggerIndex < 0) return;
-        var last = m_triggers[^1];
-        m_triggers[collider.m_triggerIndex] = last;
+        var list = collider.m_listedAsTrigger ? m_triggers : m_solids;
+        var last = list[^1];
+        list[collider.m_triggerIndex] = last;
         last.m_triggerIndex = collider.m_triggerIndex;
-        m_triggers.RemoveAt(m_triggers.Count - 1);
+        list.RemoveAt(list.Count - 1);
         collider.m_triggerIndex = -1;
     }
 }

@@ -56,6 +56,68 @@ internal static class ShapeOverlap
         return n > 0;
     }
 
+    /// <summary>
+    /// How far a circle reaches into the shape: the unit direction that takes it out by the shortest way and
+    /// the depth along it; false when they do not overlap.
+    /// </summary>
+    public static bool CirclePenetration(Shape shape, in ATransform xf, NVector2 center, float radius, out NVector2 normal, out float depth)
+    {
+        normal = default;
+        depth = 0;
+        if (shape is CircleShape c)
+        {
+            var d = center - ToWorld(c.Position, xf);
+            var distance = d.Length();
+            depth = radius + c.Radius - distance;
+            if (depth <= 0) return false;
+            normal = distance > 1e-6f ? d / distance : NVector2.UnitX;
+            return true;
+        }
+        if (shape is not PolygonShape p) return false;
+        Span<NVector2> v = stackalloc NVector2[MaxVertices];
+        var n = WorldVertices(p, xf, v);
+        if (n == 0) return false;
+        var bestSeparation = float.MinValue;
+        var bestNormal = NVector2.UnitX;
+        var nearest = float.MaxValue;
+        var nearestPoint = center;
+        for (var i = 0; i < n; i++)
+        {
+            var a = v[i];
+            var b = v[(i + 1) % n];
+            var edge = b - a;
+            var length = edge.Length();
+            if (length < 1e-12f) continue;
+            var outward = new NVector2(edge.Y, -edge.X) / length;
+            var separation = NVector2.Dot(center - a, outward);
+            if (separation > bestSeparation)
+            {
+                bestSeparation = separation;
+                bestNormal = outward;
+            }
+            var t = Math.Clamp(NVector2.Dot(center - a, edge) / (length * length), 0, 1);
+            var point = a + edge * t;
+            var distanceSquared = NVector2.DistanceSquared(center, point);
+            if (distanceSquared < nearest)
+            {
+                nearest = distanceSquared;
+                nearestPoint = point;
+            }
+        }
+        if (bestSeparation > radius) return false;
+        if (bestSeparation <= 0)
+        {
+            normal = bestNormal;
+            depth = radius - bestSeparation;
+            return true;
+        }
+        var distanceOut = MathF.Sqrt(nearest);
+        depth = radius - distanceOut;
+        if (depth <= 0) return false;
+        normal = distanceOut > 1e-6f ? (center - nearestPoint) / distanceOut : bestNormal;
+        return true;
+    }
+
     private static bool PolygonCircle(PolygonShape polygon, in ATransform xf, NVector2 center, float radius)
     {
         Span<NVector2> v = stackalloc NVector2[MaxVertices];

@@ -48,13 +48,50 @@ public sealed class RenderList
         });
 
     /// <summary>World items in drawing order: sorting layer, order, then submission.</summary>
-    public void SortWorld() => World.Sort(static (a, b) =>
+    public void SortWorld()
     {
-        var c = a.SortingLayer.CompareTo(b.SortingLayer);
-        if (c != 0) return c;
-        c = a.Order.CompareTo(b.Order);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-    });
+        // The items are large: small keys are sorted and the items moved once, and a list already in order
+        // (a still frame of one layer and order) is left as it is.
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(World);
+        var count = items.Length;
+        if (count < 2) return;
+        if (m_keys.Length < count)
+        {
+            m_keys = new SortKey[Math.Max(count, m_keys.Length * 2)];
+            m_scratch = new DrawItem[m_keys.Length];
+        }
+        var keys = m_keys.AsSpan(0, count);
+        var inOrder = true;
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var item = ref items[i];
+            keys[i] = new SortKey(((ulong)(uint)(item.SortingLayer ^ int.MinValue) << 32) | (uint)(item.Order ^ int.MinValue), item.Sequence, i);
+            if (inOrder && i > 0 && SortKey.Compare(keys[i - 1], keys[i]) > 0) inOrder = false;
+        }
+        if (inOrder) return;
+        keys.Sort(default(SortKeyOrder));
+        var scratch = m_scratch.AsSpan(0, count);
+        for (var i = 0; i < count; i++) scratch[i] = items[keys[i].Index];
+        scratch.CopyTo(items);
+        scratch.Clear();
+    }
+
+    private SortKey[] m_keys = [];
+    private DrawItem[] m_scratch = [];
+
+    private readonly record struct SortKey(ulong LayerAndOrder, int Sequence, int Index)
+    {
+        public static int Compare(in SortKey a, in SortKey b)
+        {
+            var c = a.LayerAndOrder.CompareTo(b.LayerAndOrder);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    private readonly struct SortKeyOrder : IComparer<SortKey>
+    {
+        public int Compare(SortKey a, SortKey b) => SortKey.Compare(a, b);
+    }
 }
 
 /// <summary>A component that puts draw items into the frame's list.</summary>

@@ -16,6 +16,7 @@ public sealed class RenderSystem
     private readonly EngineRuntime m_runtime;
     private readonly List<Camera> m_cameras = [];
     private readonly List<(int Order, int Sequence, Action<RenderList> Submit)> m_uiPasses = [];
+    private readonly List<(int Order, int Sequence, Action<RenderList> Submit)> m_passCopy = [];
     private int m_nextPassSequence;
 
     private RenderSystem(EngineRuntime runtime)
@@ -64,8 +65,12 @@ public sealed class RenderSystem
     }
 
     /// <summary>Rebuilds the list for this frame.</summary>
+    /// <summary>Off: the list is left as it is (a headless measurement of the simulation alone).</summary>
+    public bool Enabled { get; set; } = true;
+
     public void Render()
     {
+        if (!Enabled) return;
         var list = List;
         list.Clear();
         var camera = MainCamera;
@@ -73,13 +78,15 @@ public sealed class RenderSystem
         list.Background = camera?.backgroundColor ?? RenderList.DefaultBackground;
         m_runtime.CollectRenderables(list);
         list.SortWorld();
-        // A pass may remove itself while it runs.
-        var passes = m_uiPasses.ToArray();
-        foreach (var pass in passes)
+        // A pass may remove itself while it runs: the passes are walked in a copy kept from frame to frame.
+        m_passCopy.Clear();
+        m_passCopy.AddRange(m_uiPasses);
+        foreach (var pass in m_passCopy)
         {
             try { pass.Submit(list); }
             catch (Exception e) { Log.Error(LogTag, $"UI pass failed: {e}"); }
         }
+        m_passCopy.Clear();
     }
 
     private sealed class Removal(Action undo) : IDisposable

@@ -8,7 +8,10 @@ public sealed class GameTime
 {
     public const float DefaultFixedDeltaTime = 0.02f;
 
+    public const int DefaultMaximumFixedStepsPerFrame = 8;
+
     private float m_timeScale = 1f;
+    private int m_maximumFixedSteps = DefaultMaximumFixedStepsPerFrame;
 
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
     public float FrameDeltaTime { get; internal set; }
@@ -16,6 +19,25 @@ public sealed class GameTime
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
     /// <summary>Longest scaled time one frame may advance, so a stall does not run hundreds of steps.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>
+    /// Most physics steps one frame runs. A frame that is owed more drops the rest of its time: when steps cost
+    /// more than the time they stand for, running them all would make the next frame longer still.
+    /// </summary>
+    public int MaximumFixedStepsPerFrame
+    {
+        get => m_maximumFixedSteps;
+        set
+        {
+            if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "a frame runs at least one physics step when one is due");
+            m_maximumFixedSteps = value;
+        }
+    }
+
+    /// <summary>Physics steps the last frame ran.</summary>
+    public int FixedStepsThisFrame { get; internal set; }
+    /// <summary>Physics steps dropped since start because frames were owed more than their cap.</summary>
+    public long DroppedFixedSteps { get; internal set; }
 
     public float TimeScale
     {

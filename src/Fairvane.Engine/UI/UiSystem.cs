@@ -83,13 +83,18 @@ public sealed partial class UiSystem
             m_sorted.Clear();
             foreach (var c in m_canvases)
                 if (c.IsActiveAndEnabled && c.IsRootCanvas) m_sorted.Add(c);
-            m_sorted.Sort((a, b) =>
-            {
-                var order = a.SortingOrder.CompareTo(b.SortingOrder);
-                return order != 0 ? order : m_canvasIndex[a].CompareTo(m_canvasIndex[b]);
-            });
+            // One comparison kept for good: the list is sorted several times a frame.
+            m_sorted.Sort(m_canvasOrder ??= CompareCanvases);
             return m_sorted;
         }
+    }
+
+    private Comparison<Canvas>? m_canvasOrder;
+
+    private int CompareCanvases(Canvas a, Canvas b)
+    {
+        var order = a.SortingOrder.CompareTo(b.SortingOrder);
+        return order != 0 ? order : m_canvasIndex[a].CompareTo(m_canvasIndex[b]);
     }
 
     internal void Register(Canvas canvas)

@@ -18,6 +18,9 @@ public class TimerElement : Component
     private bool m_set;
     private DateTime m_date;
     private bool m_isUtcTime;
+    // The seconds the shown text was made for, and below which it changes: within them it is not made again.
+    private double m_shownFor = double.NaN;
+    private double m_shownUntil;
 
     public DateTime Timer => m_date;
 
@@ -26,6 +29,7 @@ public class TimerElement : Component
         m_date = date;
         m_isUtcTime = isUtcTime;
         m_set = true;
+        m_shownFor = double.NaN;
     }
 
     protected override void Update()
@@ -34,8 +38,11 @@ public class TimerElement : Component
         var clock = Runtime.DeviceClock;
         var now = m_isUtcTime ? clock.UtcNow : clock.Now;
         var seconds = Math.Max(0, (m_date - now).TotalSeconds);
-        var text = TimeFormatter.ShortFormat(seconds).value;
-        if (m_text != null) m_text.Text = text;
-        else m_worldText!.text = text;
+        if ((seconds <= m_shownFor && seconds > m_shownUntil) || (seconds == 0 && m_shownFor == 0)) return;
+        var formatted = TimeFormatter.ShortFormat(seconds);
+        if (m_text != null) m_text.Text = formatted.value;
+        else m_worldText!.text = formatted.value;
+        m_shownFor = seconds;
+        m_shownUntil = seconds - formatted.timeToChangingInSeconds;
     }
 }

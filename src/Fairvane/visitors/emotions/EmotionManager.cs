@@ -55,6 +55,16 @@ public sealed class EmotionManager : IInitialisable, IDisposable
     private Dictionary<MoodComponent, EmotionAffectors> m_emotionAffectors = new();
     private bool m_tableLoaded;
 
+    // The per-frame lookups, resolved when the configuration loads: the positive emotions as bits by component
+    // number, and each emotion's own effects that change anything, by component and event.
+    private static readonly int s_eventSlots = Enum.GetValues<EmotionEvent>().Max(e => (int)e) + 1;
+    private int m_positiveMask;
+    private MoodAffector?[] m_ownEffects = [];
+    // The unlocked emotions as bits, kept while the saved set they come from is the same set of the same size.
+    private HashSet<MoodComponent>? m_unlockedSource;
+    private int m_unlockedSourceCount = -1;
+    private int m_unlockedMask;
+
     public EmotionManager()
     {
         m_instance = this;
@@ -127,6 +137,8 @@ public sealed class EmotionManager : IInitialisable, IDisposable
             m_criticals[row.criticalState] = component;
             if (row.isPositive) m_positiveEmotionList.Add(component);
         }
+        m_positiveMask = 0;
+        foreach (var component in m_positiveEmotionList) m_positiveMask |= 1 << (int)component;
         m_emotionList.Clear();
         m_emotionList.AddRange(m_emotionsData.Keys);
         SortEmotionList();
@@ -149,6 +161,12 @@ public sealed class EmotionManager : IInitialisable, IDisposable
             LoadEmotionAffector(row.whileCriticalValue, EmotionEvent.WhileEmotionCritical, record.affectors);
             m_emotionAffectors[component] = record;
         }
+        var table = new MoodAffector?[VisitorMood.ComponentSlots * s_eventSlots];
+        foreach (var (component, record) in m_emotionAffectors)
+            foreach (var (emotionEvent, affector) in record.affectors)
+                if (!affector.IsEmpty() && (uint)emotionEvent < (uint)s_eventSlots)
+                    table[(int)component * s_eventSlots + (int)emotionEvent] = affector;
+        m_ownEffects = table;
     }
 
     /// <summary>Unlocked before locked, then by display order; equal ones keep the tab's order.</summary>
@@ -274,7 +292,10 @@ public sealed class EmotionManager : IInitialisable, IDisposable
     public static HashSet<MoodComponent> GetPositiveEmotionsList() => m_instance?.m_positiveEmotionList ?? s_noPositiveEmotions;
 
     public static bool IsPositiveEmotion(MoodComponent component) =>
-        component == MoodComponent.Random || GetPositiveEmotionsList().Contains(component);
+        component == MoodComponent.Random || ((uint)component < 32u && (PositiveEmotionMask & (1 << (int)component)) != 0);
+
+    /// <summary>The positive emotions as bits by component number.</summary>
+    internal static int PositiveEmotionMask => m_instance?.m_positiveMask ?? 0;
 
     public static string GetEmotionName(MoodComponent component) =>
         Row(component)?.visualName ?? component.ToString();
@@ -295,7 +316,23 @@ public sealed class EmotionManager : IInitialisable, IDisposable
         m_instance != null && m_instance.m_emotionsData.TryGetValue(component, out var row) ? row : null;
 
     public static bool IsEmotionUnlocked(MoodComponent component) =>
-        m_instance?.UnlockedEmotions()?.Contains(component) ?? false;
+        m_instance != null && (uint)component < 32u && (m_instance.UnlockedMask() & (1 << (int)component)) != 0;
+
+    private int UnlockedMask()
+    {
+        var unlocked = UnlockedEmotions();
+        if (unlocked == null) return 0;
+        if (!ReferenceEquals(unlocked, m_unlockedSource) || unlocked.Count != m_unlockedSourceCount)
+        {
+            var mask = 0;
+            foreach (var component in unlocked)
+                if ((uint)component < 32u) mask |= 1 << (int)component;
+            m_unlockedMask = mask;
+            m_unlockedSource = unlocked;
+            m_unlockedSourceCount = unlocked.Count;
+        }
+        return m_unlockedMask;
+    }
 
     private HashSet<MoodComponent>? UnlockedEmotions() =>
         m_playerService is { IsPlayerDataLoaded: true } ? m_playerService.Progress.unlockedEmotions : null;
@@ -335,9 +372,9 @@ public sealed class EmotionManager : IInitialisable, IDisposable
     /// <summary>An emotion's own effect: moves unlocked emotions only and starts no further once-effects.</summary>
     public static void ApplyMoodAffectors(MoodComponent component, EmotionEvent emotionEvent, VisitorMood mood, bool isPerSecond, float timeDelta)
     {
-        var affector = GetMoodAffector(component, emotionEvent);
-        if (affector != null && !affector.IsEmpty())
-            affector.ApplyToVisitorMood(mood, isPerSecond, timeDelta, true, true, false);
+        var table = m_instance?.m_ownEffects;
+        if (table == null || (uint)component >= (uint)VisitorMood.ComponentSlots || (uint)emotionEvent >= (uint)s_eventSlots) return;
+        table[(int)component * s_eventSlots + (int)emotionEvent]?.ApplyToVisitorMood(mood, isPerSecond, timeDelta, true, true, false);
     }
 
     public static void LoadEmotionAffector(string? value, EmotionEvent emotionEvent, Dictionary<EmotionEvent, MoodAffector> map)

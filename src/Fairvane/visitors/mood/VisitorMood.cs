@@ -13,13 +13,21 @@ namespace Fairvane.Visitors;
 /// </summary>
 public sealed class VisitorMood
 {
-    private Dictionary<MoodComponent, float> m_components = new();
+    /// <summary>One slot for every member of <see cref="MoodComponent"/>.</summary>
+    internal static readonly int ComponentSlots = Enum.GetValues<MoodComponent>().Max(c => (int)c) + 1;
+
+    // The values by component number; a component the emotions tab defines has its bit in m_defined, and
+    // m_order keeps them in the emotion list's order of the visitor's spawn.
+    private readonly float[] m_values = new float[ComponentSlots];
+    private readonly List<MoodComponent> m_order = new();
+    private int m_defined;
+    private int m_blocked;
     private float m_minValue;
     private float m_maxValue;
     private IMoodVisitor? m_visitor;
     private VisitorMoodSettings? m_settings;
     private List<EmotionCriticalState> m_criticalStates;
-    private HashSet<MoodComponent> m_blockedEmotions;
+    private Dictionary<MoodComponent, float>? m_exitValues;
     private float m_activeMoodTime;
     private bool m_canLog;
     private IPlayerConfig? m_config;
@@ -31,7 +39,6 @@ public sealed class VisitorMood
         m_minValue = 0f;
         m_maxValue = 100f;
         m_criticalStates = new List<EmotionCriticalState>();
-        m_blockedEmotions = new HashSet<MoodComponent>();
         m_criticalTriggered = new Dictionary<EmotionCriticalState, bool>();
     }
 
@@ -41,10 +48,16 @@ public sealed class VisitorMood
         m_visitor = visitor;
         m_settings = moodSettings;
         m_config = config;
-        m_blockedEmotions = new HashSet<MoodComponent>();
-        var emotions = EmotionManager.GetEmotionsList();
-        m_components = new Dictionary<MoodComponent, float>(emotions.Count);
-        foreach (var component in emotions) m_components[component] = 0f;
+        m_blocked = 0;
+        m_defined = 0;
+        m_order.Clear();
+        Array.Clear(m_values);
+        foreach (var component in EmotionManager.GetEmotionsList())
+        {
+            if (!IsSlot(component) || IsDefined(component)) continue;
+            m_defined |= Bit(component);
+            m_order.Add(component);
+        }
         m_criticalStates.Clear();
         NeedToChangeVisual();
     }
@@ -52,12 +65,15 @@ public sealed class VisitorMood
     /// <summary>For a cloned visitor: the same values, states and blocks; it has shown nothing yet.</summary>
     public void InitFromMood(VisitorMood other, IMoodVisitor newVisitor)
     {
-        m_components = new Dictionary<MoodComponent, float>(other.m_components);
+        Array.Copy(other.m_values, m_values, m_values.Length);
+        m_defined = other.m_defined;
+        m_order.Clear();
+        m_order.AddRange(other.m_order);
         m_minValue = other.m_minValue;
         m_maxValue = other.m_maxValue;
         m_settings = other.m_settings;
         m_criticalStates = new List<EmotionCriticalState>(other.m_criticalStates);
-        m_blockedEmotions = new HashSet<MoodComponent>(other.m_blockedEmotions);
+        m_blocked = other.m_blocked;
         m_activeMoodTime = other.m_activeMoodTime;
         m_config = other.m_config;
         m_visitor = newVisitor;
@@ -67,17 +83,23 @@ public sealed class VisitorMood
 
     // ---- values ----
 
+    private static bool IsSlot(MoodComponent component) => (uint)component < (uint)ComponentSlots;
+
+    private static int Bit(MoodComponent component) => 1 << (int)component;
+
+    private bool IsDefined(MoodComponent component) => IsSlot(component) && (m_defined & Bit(component)) != 0;
+
     /// <summary>The value of a component; -1 (and a logged error) for one the emotions tab does not define.</summary>
     public float GetValue(MoodComponent component)
     {
-        if (m_components.TryGetValue(component, out var value)) return value;
+        if (IsDefined(component)) return m_values[(int)component];
         Log.Error(MoodLog.Tag, "can't find component " + component);
         return -1f;
     }
 
     public void AddValue(MoodComponent component, float additionalValue, bool doNotPropagate)
     {
-        m_components.TryGetValue(component, out var current);
+        var current = IsDefined(component) ? m_values[(int)component] : 0f;
         SetValue(component, current + additionalValue, doNotPropagate);
     }
 
@@ -89,12 +111,13 @@ public sealed class VisitorMood
             Log.Error(MoodLog.Tag, "random mood can only be used for visual purposes");
             return;
         }
-        if (m_blockedEmotions.Contains(component)) return;
-        if (!m_components.TryGetValue(component, out var oldValue))
+        if (IsSlot(component) && (m_blocked & Bit(component)) != 0) return;
+        if (!IsDefined(component))
         {
             Log.Error(MoodLog.Tag, "can't find component " + component);
             return;
         }
+        var oldValue = m_values[(int)component];
         if (float.IsNaN(newValue))
         {
             // A value that is no number would stick for good: every later sum stays NaN.
@@ -103,7 +126,7 @@ public sealed class VisitorMood
         }
         var oldSummary = EmotionManager.IsPositiveEmotion(component) ? GetSummary() : -1f;
         var stored = Math.Clamp(newValue, m_minValue, m_maxValue);
-        m_components[component] = stored;
+        m_values[(int)component] = stored;
         OnValueChanged(component, oldValue, stored, oldSummary, doNotPropagate);
     }
 
@@ -132,14 +155,17 @@ public sealed class VisitorMood
     /// <summary>Every value back to 0, starting no effects (developer tools).</summary>
     public void Reset()
     {
-        foreach (var component in m_components.Keys.ToArray()) SetValue(component, 0f, true);
+        for (var i = 0; i < m_order.Count; i++) SetValue(m_order[i], 0f, true);
     }
 
-    public void SetBlockedEmotion(MoodComponent component) => m_blockedEmotions.Add(component);
+    public void SetBlockedEmotion(MoodComponent component)
+    {
+        if (IsSlot(component)) m_blocked |= Bit(component);
+    }
 
-    public void ClearBlockedEffects() => m_blockedEmotions.Clear();
+    public void ClearBlockedEffects() => m_blocked = 0;
 
-    public bool CanModify(MoodComponent component) => !m_blockedEmotions.Contains(component);
+    public bool CanModify(MoodComponent component) => !IsSlot(component) || (m_blocked & Bit(component)) == 0;
 
     // ---- reactions ----
 
@@ -239,7 +265,8 @@ public sealed class VisitorMood
         for (var i = 0; i < emotions.Count; i++)
         {
             var component = emotions[i];
-            if (!m_components.TryGetValue(component, out var value)) continue;
+            if (!IsDefined(component)) continue;
+            var value = m_values[(int)component];
             if (value == m_maxValue)
                 EmotionManager.ApplyMoodAffectors(component, EmotionEvent.WhileEmotionCritical, this, true, deltaTime);
             else if (value > 0f)
@@ -320,13 +347,15 @@ public sealed class VisitorMood
 
     public bool IsCritical() => m_criticalStates.Count > 0;
 
-    public bool IsCritical(MoodComponent component) =>
-        m_components.TryGetValue(component, out var value) && value >= m_maxValue;
+    public bool IsCritical(MoodComponent component) => IsDefined(component) && m_values[(int)component] >= m_maxValue;
 
     public bool IsCriticallyBad()
     {
-        foreach (var (component, value) in m_components)
-            if (value >= m_maxValue && !EmotionManager.IsPositiveEmotion(component)) return true;
+        for (var i = 0; i < m_order.Count; i++)
+        {
+            var component = m_order[i];
+            if (m_values[(int)component] >= m_maxValue && !EmotionManager.IsPositiveEmotion(component)) return true;
+        }
         return false;
     }
 
@@ -336,16 +365,22 @@ public sealed class VisitorMood
     public float GetSummary()
     {
         var summary = 0f;
-        foreach (var component in EmotionManager.GetPositiveEmotionsList())
+        var positive = EmotionManager.PositiveEmotionMask;
+        if ((positive & ~m_defined) != 0) ReportMissingPositive(positive & ~m_defined);
+        positive &= m_defined;
+        while (positive != 0)
         {
-            if (!m_components.TryGetValue(component, out var value))
-            {
-                Log.Error(MoodLog.Tag, "can't find " + component);
-                continue;
-            }
-            if (value > summary) summary = value;
+            var slot = System.Numerics.BitOperations.TrailingZeroCount(positive);
+            positive &= positive - 1;
+            if (m_values[slot] > summary) summary = m_values[slot];
         }
         return summary;
+    }
+
+    private static void ReportMissingPositive(int missing)
+    {
+        foreach (var component in EmotionManager.GetPositiveEmotionsList())
+            if (IsSlot(component) && (missing & Bit(component)) != 0) Log.Error(MoodLog.Tag, "can't find " + component);
     }
 
     /// <summary>
@@ -399,13 +434,22 @@ public sealed class VisitorMood
     public void VisitorExitThePark()
     {
         if (m_visitor != null && m_visitor.IsPrePopulation()) return;
-        EventManager.Instance.Raise(new VisitorLeavesSaveMoodLevelEvent(m_components));
+        // The event's values are this visitor's as it leaves, read while the event is heard.
+        var values = m_exitValues ??= new Dictionary<MoodComponent, float>(ComponentSlots);
+        values.Clear();
+        foreach (var component in m_order) values[component] = m_values[(int)component];
+        EventManager.Instance.Raise(new VisitorLeavesSaveMoodLevelEvent(values));
     }
 
     public void OnVisitorExit()
     {
     }
 
-    /// <summary>The values by component (read-only use).</summary>
-    public IReadOnlyDictionary<MoodComponent, float> GetValues() => m_components;
+    /// <summary>The values by component, in the emotion list's order of the spawn (a copy).</summary>
+    public IReadOnlyDictionary<MoodComponent, float> GetValues()
+    {
+        var values = new Dictionary<MoodComponent, float>(m_order.Count);
+        foreach (var component in m_order) values[component] = m_values[(int)component];
+        return values;
+    }
 }

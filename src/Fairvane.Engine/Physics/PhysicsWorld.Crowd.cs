@@ -1,0 +1,537 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Fairvane.Engine.Physics;
+
+// The crowd: bodies whose object is on a layer that ignores itself (visitors) never meet each other, so
+// handing them to the simulation would only make its broadphase build and throw away every pair among them.
+// The world moves them itself in one pass over an array, lists their colliders in a uniform grid, and pairs
+// them there with the simulation's colliders (triggers and solids) under the same contact rules. A dynamic
+// crowd body that overlaps a solid collider is pushed out along the shortest way and loses the speed it had
+// into it, less some speed along it by friction (the solid does not move); the push leaves the simulation's own slop of overlap, so a body resting
+// against a wall keeps one going contact instead of touching and leaving every other step.
+public sealed partial class PhysicsWorld
+{
+    private const float CrowdSlop = 0.005f;
+    /// <summary>The simulation's friction between two shapes that keep its default.</summary>
+    private const float CrowdFriction = 0.2f;
+
+    private CrowdBody[] m_crowd = new CrowdBody[64];
+    private int m_crowdCount;
+    private readonly List<Collider> m_crowdColliders = [];
+    private readonly List<Collider> m_solids = [];
+    private readonly List<PhysicsBody> m_scratchBodies = [];
+    private readonly CrowdGrid m_grid = new();
+    /// <summary>The grid must be built anew before it is used (layers changed).</summary>
+    private bool m_gridStale;
+    // Crowd colliders that moved or came since the grid was built: queries between steps look at them one by
+    // one, so that a query after a few moves does not rebuild the grid of the whole crowd.
+    private readonly List<Collider> m_offGrid = [];
+    private readonly List<PhysicsBody> m_movedCrowd = [];
+    private readonly List<Collider> m_candidates = [];
+    private bool m_useCrowdGrid = true;
+    /// <summary>The layers of the crowd's colliders when the grid was last built, as a mask.</summary>
+    private int m_crowdLayers;
+    private int m_pairStamp;
+
+    /// <summary>
+    /// Whether bodies on layers that ignore themselves are moved by the world and paired through its grid
+    /// (true, the default) or handed to the simulation like every other body. Contacts going on carry over.
+    /// </summary>
+    public bool UseCrowdGrid
+    {
+        get => m_useCrowdGrid;
+        set
+        {
+            if (m_useCrowdGrid == value) return;
+            m_useCrowdGrid = value;
+            RefreshCrowdMembership();
+        }
+    }
+
+    /// <summary>The side of the crowd grid's cells in world units: one navigation cell unless set.</summary>
+    public float CrowdCellSize
+    {
+        get => m_grid.CellSize;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a cell size must be above 0");
+            m_grid.CellSize = value;
+            m_gridStale = true;
+        }
+    }
+
+    /// <summary>The bodies the world moves itself.</summary>
+    public int CrowdBodyCount => m_crowdCount;
+
+    internal bool WantsCrowd(PhysicsBody body)
+    {
+        var layer = body.SceneObject.Layer;
+        return m_useCrowdGrid && !LayersCollide(layer, layer);
+    }
+
+    internal ref CrowdBody CrowdState(PhysicsBody body) => ref m_crowd[body.m_crowdIndex];
+
+    /// <summary>Moves every body whose layer now says otherwise to the other side, keeping its contacts and speed.</summary>
+    private void RefreshCrowdMembership()
+    {
+        m_scratchBodies.Clear();
+        foreach (var body in m_bodies)
+            if (body.m_crowd != WantsCrowd(body)) m_scratchBodies.Add(body);
+        foreach (var body in m_scratchBodies) Migrate(body);
+        m_scratchBodies.Clear();
+    }
+
+    internal void RefreshCrowdMembership(PhysicsBody body)
+    {
+        if (body.m_world == this && body.m_crowd != WantsCrowd(body)) Migrate(body);
+    }
+
+    private void Migrate(PhysicsBody body)
+    {
+        var velocity = body.Velocity;
+        RemoveBody(body, keepContacts: true);
+        AddBody(body);
+        body.Velocity = velocity;
+    }
+
+    private void AddCrowdBody(PhysicsBody body, NVector2 position, float degrees)
+    {
+        if (m_crowdCount == m_crowd.Length) Array.Resize(ref m_crowd, m_crowd.Length * 2);
+        var radians = degrees * PhysicsBody.DegreesToRadians;
+        body.m_crowd = true;
+        body.m_crowdIndex = m_crowdCount;
+        m_crowd[m_crowdCount++] = new CrowdBody
+        {
+            Body = body,
+            Position = position,
+            Radians = radians,
+            Rotation = Complex.FromAngle(radians),
+            Velocity = body.BodyType == BodyType.Dynamic ? body.m_velocity : NVector2.Zero,
+            InverseMass = 1f / body.Mass,
+            Type = body.BodyType,
+        };
+        body.m_velocity = NVector2.Zero;
+        body.m_pose = new PoseSync { ObjectPosition = position, ObjectDegrees = degrees, BodyPosition = position, BodyRadians = radians };
+    }
+
+    private void RemoveCrowdBody(PhysicsBody body)
+    {
+        var index = body.m_crowdIndex;
+        var last = --m_crowdCount;
+        if (index != last)
+        {
+            m_crowd[index] = m_crowd[last];
+            m_crowd[index].Body.m_crowdIndex = index;
+        }
+        m_crowd[last] = default;
+        body.m_crowd = false;
+        body.m_crowdIndex = -1;
+    }
+
+    private void BuildCrowdShapes(Collider collider, PhysicsBody body)
+    {
+        ref var state = ref CrowdState(body);
+        var frame = new HostFrame(state.Position, state.Radians);
+        if (!collider.ReuseShapes(frame, collider.m_spareShapes, collider.m_crowdShapes))
+        {
+            collider.m_spareShapes.Clear();
+            collider.CreateShapes(frame, collider.m_crowdShapes);
+        }
+        if (collider.m_crowdShapes.Count == 0) return;
+        collider.m_crowdIndex = m_crowdColliders.Count;
+        m_crowdColliders.Add(collider);
+        MarkOffGrid(collider);
+    }
+
+    private void RemoveFromCrowd(Collider collider)
+    {
+        // Kept for the collider's return: shapes of the crowd belong to no simulated body.
+        if (collider.m_crowdShapes.Count > 0)
+        {
+            collider.m_spareShapes.Clear();
+            collider.m_spareShapes.AddRange(collider.m_crowdShapes);
+        }
+        collider.m_crowdShapes.Clear();
+        if (collider.m_crowdIndex < 0) return;
+        var last = m_crowdColliders[^1];
+        m_crowdColliders[collider.m_crowdIndex] = last;
+        last.m_crowdIndex = collider.m_crowdIndex;
+        m_crowdColliders.RemoveAt(m_crowdColliders.Count - 1);
+        // Its entries in the grid are passed over from now on.
+        collider.m_crowdIndex = -1;
+    }
+
+    private void MarkOffGrid(Collider collider)
+    {
+        if (collider.m_offGrid) return;
+        collider.m_offGrid = true;
+        m_offGrid.Add(collider);
+    }
+
+    private void MarkOffGrid(PhysicsBody body)
+    {
+        foreach (var collider in body.m_colliders)
+            if (collider.m_crowdIndex >= 0) MarkOffGrid(collider);
+    }
+
+    /// <summary>A crowd body's object was moved (not by the world): looked at by the next query or step.</summary>
+    internal void NoteCrowdMoved(PhysicsBody body)
+    {
+        if (m_writingBack || body.m_movedNoted) return;
+        body.m_movedNoted = true;
+        m_movedCrowd.Add(body);
+    }
+
+    private void SyncCrowdFromObject(PhysicsBody body)
+    {
+        var obj = body.SceneObject;
+        var p = obj.Position;
+        var degrees = obj.Rotation;
+        ref var pose = ref body.m_pose;
+        if (p.X == pose.ObjectPosition.X && p.Y == pose.ObjectPosition.Y && degrees == pose.ObjectDegrees) return;
+        ref var state = ref CrowdState(body);
+        state.Position = new NVector2(p.X, p.Y);
+        if (degrees != pose.ObjectDegrees)
+        {
+            state.Radians = degrees * PhysicsBody.DegreesToRadians;
+            state.Rotation = Complex.FromAngle(state.Radians);
+        }
+        pose.ObjectPosition = state.Position;
+        pose.ObjectDegrees = degrees;
+        pose.BodyPosition = state.Position;
+        pose.BodyRadians = state.Radians;
+        MarkOffGrid(body);
+    }
+
+    /// <summary>
+    /// The crowd's bodies take their objects' poses: at a step every body is looked at (an object may also move
+    /// with a parent), between steps only those whose objects were moved.
+    /// </summary>
+    private void SyncCrowd(bool all)
+    {
+        if (all)
+            for (var i = 0; i < m_crowdCount; i++) SyncCrowdFromObject(m_crowd[i].Body);
+        else
+            foreach (var body in m_movedCrowd)
+                if (body.m_crowd && body.m_world == this) SyncCrowdFromObject(body);
+        foreach (var body in m_movedCrowd) body.m_movedNoted = false;
+        m_movedCrowd.Clear();
+    }
+
+    /// <summary>The integration of the simulation, for bodies that meet nothing: speed from the step's forces, then position.</summary>
+    private void MoveCrowd(float seconds)
+    {
+        var maxTranslation = nkast.Aether.Physics2D.Settings.MaxTranslation;
+        var crowd = m_crowd.AsSpan(0, m_crowdCount);
+        for (var i = 0; i < crowd.Length; i++)
+        {
+            ref var body = ref crowd[i];
+            if (body.Type != BodyType.Dynamic)
+            {
+                body.Force = NVector2.Zero;
+                continue;
+            }
+            var v = body.Velocity + seconds * (body.InverseMass * body.Force);
+            body.Force = NVector2.Zero;
+            var translation = seconds * v;
+            if (translation.LengthSquared() > maxTranslation * maxTranslation) v *= maxTranslation / translation.Length();
+            body.Velocity = v;
+            body.Position += seconds * v;
+        }
+    }
+
+    private void WriteBackCrowd()
+    {
+        var crowd = m_crowd.AsSpan(0, m_crowdCount);
+        for (var i = 0; i < crowd.Length; i++)
+        {
+            ref var body = ref crowd[i];
+            ref var pose = ref body.Body.m_pose;
+            if (body.Position.X == pose.BodyPosition.X && body.Position.Y == pose.BodyPosition.Y) continue;
+            PutCrowdObject(ref body);
+        }
+    }
+
+    private static void PutCrowdObject(ref CrowdBody body)
+    {
+        var obj = body.Body.SceneObject;
+        obj.Position = new System.Numerics.Vector3(body.Position, obj.Position.Z);
+        var now = obj.Position;
+        ref var pose = ref body.Body.m_pose;
+        pose.ObjectPosition = new NVector2(now.X, now.Y);
+        pose.BodyPosition = body.Position;
+    }
+
+    /// <summary>Every crowd collider's pose and box as the bodies stand now, and the grid over them.</summary>
+    private void RefreshGrid()
+    {
+        m_gridStale = false;
+        foreach (var collider in m_offGrid) collider.m_offGrid = false;
+        m_offGrid.Clear();
+        var layers = 0;
+        for (var i = 0; i < m_crowdColliders.Count; i++)
+        {
+            var collider = m_crowdColliders[i];
+            PlaceCrowdCollider(collider);
+            layers |= 1 << collider.SceneObject.Layer;
+        }
+        m_crowdLayers = layers;
+        m_grid.Build(m_crowdColliders);
+    }
+
+    private void PlaceCrowdCollider(Collider collider)
+    {
+        ref var state = ref CrowdState(collider.m_attachedBody!);
+        ref var xf = ref collider.m_crowdTransform;
+        xf.p = new AVector2(state.Position.X, state.Position.Y);
+        xf.q = state.Rotation;
+        var shapes = collider.m_crowdShapes;
+        shapes[0].ComputeAABB(out collider.m_crowdBox, ref xf, 0);
+        for (var s = 1; s < shapes.Count; s++)
+        {
+            shapes[s].ComputeAABB(out var box, ref xf, 0);
+            collider.m_crowdBox.Combine(ref box);
+        }
+    }
+
+    /// <summary>The grid made fit for use: the colliders off it placed where they stand, or all built anew when many are.</summary>
+    private void PrepareGrid()
+    {
+        if (m_gridStale || m_offGrid.Count * 8 > m_crowdColliders.Count)
+        {
+            RefreshGrid();
+            return;
+        }
+        foreach (var collider in m_offGrid)
+        {
+            if (collider.m_crowdIndex < 0) continue;
+            PlaceCrowdCollider(collider);
+            m_crowdLayers |= 1 << collider.SceneObject.Layer;
+        }
+    }
+
+    /// <summary>The crowd colliders whose boxes meet the box: from the grid's cells, then those off the grid.</summary>
+    private List<Collider> Candidates(in AABB box)
+    {
+        m_candidates.Clear();
+        var stamp = ++m_pairStamp;
+        var query = box;
+        if (m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1))
+            for (var y = y0; y <= y1; y++)
+                for (var x = x0; x <= x1; x++)
+                    foreach (var collider in m_grid.Cell(x, y))
+                    {
+                        if (collider.m_pairStamp == stamp || collider.m_offGrid || collider.m_crowdIndex < 0) continue;
+                        collider.m_pairStamp = stamp;
+                        if (AABB.TestOverlap(ref query, ref collider.m_crowdBox)) m_candidates.Add(collider);
+                    }
+        foreach (var collider in m_offGrid)
+        {
+            if (collider.m_pairStamp == stamp || collider.m_crowdIndex < 0) continue;
+            collider.m_pairStamp = stamp;
+            if (AABB.TestOverlap(ref query, ref collider.m_crowdBox)) m_candidates.Add(collider);
+        }
+        return m_candidates;
+    }
+
+    /// <summary>
+    /// The simulation's colliders against the crowd, and the crowd against crowd layers that meet: the solid
+    /// pairs (before the step) or the pairs with a trigger (after it).
+    /// </summary>
+    private void FindCrowdContacts(bool solids)
+    {
+        if (m_crowdColliders.Count == 0) return;
+        PrepareGrid();
+        if (!solids)
+            for (var i = 0; i < m_triggers.Count; i++) PairWithCrowd(m_triggers[i], solids);
+        for (var i = 0; i < m_solids.Count; i++) PairWithCrowd(m_solids[i], solids);
+        for (var i = 0; i < m_crowdColliders.Count; i++)
+        {
+            var collider = m_crowdColliders[i];
+            if ((m_layerMasks[collider.SceneObject.Layer] & m_crowdLayers) != 0) PairCrowdWithCrowd(collider, solids);
+        }
+    }
+
+    private void PairWithCrowd(Collider collider, bool solids)
+    {
+        var layer = collider.SceneObject.Layer;
+        if ((m_layerMasks[layer] & m_crowdLayers) == 0 || collider.m_fixtures.Count == 0) return;
+        var host = collider.m_host!;
+        host.GetTransform(out var xf);
+        // From the shapes as the body stands now: the simulation's own boxes of a moved body can lag a step.
+        collider.m_fixtures[0].Shape.ComputeAABB(out var box, ref xf, 0);
+        for (var f = 1; f < collider.m_fixtures.Count; f++)
+        {
+            collider.m_fixtures[f].Shape.ComputeAABB(out var more, ref xf, 0);
+            box.Combine(ref more);
+        }
+        var hostType = host.BodyType;
+        foreach (var crowd in Candidates(box))
+        {
+            var trigger = collider.IsTrigger || crowd.IsTrigger;
+            if (trigger && solids) continue;
+            if (!LayersCollide(layer, crowd.SceneObject.Layer)) continue;
+            ref var state = ref CrowdState(crowd.m_attachedBody!);
+            if (!trigger && !solids)
+            {
+                // Moved deep into a solid that does not move: stopped where it met it, as the
+                // simulation's continuous collision stops its own bodies, and the contact begins now.
+                if (hostType == ABodyType.Dynamic || state.Type != BodyType.Dynamic || !SweptInto(collider, xf, crowd)) continue;
+                Touch(collider, crowd, false);
+                PushOut(ref state, crowd, collider, xf);
+                continue;
+            }
+            var skip = trigger
+                ? state.Type == BodyType.Static && hostType == ABodyType.Static
+                : state.Type != BodyType.Dynamic && hostType != ABodyType.Dynamic;
+            if (skip || !(trigger ? Overlaps(collider, xf, crowd) : Touches(collider, xf, crowd))) continue;
+            Touch(collider, crowd, trigger);
+            if (!trigger && state.Type == BodyType.Dynamic) PushOut(ref state, crowd, collider, xf);
+        }
+    }
+
+    private void PairCrowdWithCrowd(Collider collider, bool solids)
+    {
+        var layer = collider.SceneObject.Layer;
+        var body = collider.m_attachedBody!;
+        var type = CrowdState(body).Type;
+        foreach (var other in Candidates(collider.m_crowdBox))
+        {
+            // Each pair once, from its older collider.
+            if (other.m_id <= collider.m_id || other.m_attachedBody == body) continue;
+            if (!LayersCollide(layer, other.SceneObject.Layer)) continue;
+            var trigger = collider.IsTrigger || other.IsTrigger;
+            if (trigger == solids) continue;
+            var otherType = CrowdState(other.m_attachedBody!).Type;
+            var skip = trigger
+                ? type == BodyType.Static && otherType == BodyType.Static
+                : type != BodyType.Dynamic && otherType != BodyType.Dynamic;
+            if (skip || !CrowdShapesOverlap(collider, other)) continue;
+            Touch(collider, other, trigger);
+        }
+    }
+
+    private static bool Overlaps(Collider collider, in Transform xf, Collider crowd)
+    {
+        foreach (var fixture in collider.m_fixtures)
+            foreach (var shape in crowd.m_crowdShapes)
+                if (ShapeOverlap.Overlap(fixture.Shape, xf, shape, crowd.m_crowdTransform)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// A solid contact as the simulation counts one: polygons carry a thin skin, so a round shape touches them
+    /// a little before it reaches into them.
+    /// </summary>
+    private static bool Touches(Collider solid, in Transform xf, Collider crowd)
+    {
+        foreach (var fixture in solid.m_fixtures)
+            foreach (var shape in crowd.m_crowdShapes)
+            {
+                var touching = shape is CircleShape circle
+                    ? ShapeOverlap.CirclePenetration(fixture.Shape, xf, ShapeOverlap.ToWorld(circle.Position, crowd.m_crowdTransform), circle.Radius + Skin(fixture.Shape), out _, out _)
+                    : ShapeOverlap.Overlap(fixture.Shape, xf, shape, crowd.m_crowdTransform);
+                if (touching) return true;
+            }
+        return false;
+    }
+
+    private static bool SweptInto(Collider solid, in Transform xf, Collider crowd)
+    {
+        var margin = 3.25f * nkast.Aether.Physics2D.Settings.LinearSlop;
+        foreach (var fixture in solid.m_fixtures)
+            foreach (var shape in crowd.m_crowdShapes)
+                if (shape is CircleShape circle &&
+                    ShapeOverlap.CirclePenetration(fixture.Shape, xf, ShapeOverlap.ToWorld(circle.Position, crowd.m_crowdTransform), circle.Radius + Skin(fixture.Shape) - margin, out _, out _))
+                    return true;
+        return false;
+    }
+
+    private static float Skin(Shape shape) => shape is PolygonShape ? shape.Radius : 0f;
+
+    private static bool CrowdShapesOverlap(Collider a, Collider b)
+    {
+        foreach (var shape in a.m_crowdShapes)
+            foreach (var other in b.m_crowdShapes)
+                if (ShapeOverlap.Overlap(shape, a.m_crowdTransform, other, b.m_crowdTransform)) return true;
+        return false;
+    }
+
+    /// <summary>Round crowd shapes are pushed out of the solid's shapes; the speed into them is taken away.</summary>
+    private void PushOut(ref CrowdBody body, Collider crowd, Collider solid, in Transform xf)
+    {
+        var moved = false;
+        foreach (var shape in crowd.m_crowdShapes)
+        {
+            if (shape is not CircleShape circle) continue;
+            foreach (var fixture in solid.m_fixtures)
+            {
+                var center = ShapeOverlap.ToWorld(circle.Position, crowd.m_crowdTransform);
+                if (!ShapeOverlap.CirclePenetration(fixture.Shape, xf, center, circle.Radius + Skin(fixture.Shape), out var normal, out var depth)) continue;
+                if (depth > CrowdSlop)
+                {
+                    body.Position += normal * (depth - CrowdSlop);
+                    crowd.m_crowdTransform.p = new AVector2(body.Position.X, body.Position.Y);
+                    moved = true;
+                }
+                var into = NVector2.Dot(body.Velocity, normal);
+                if (into >= 0) continue;
+                // Stopped against the face, and slowed along it by the simulation's friction of that stop.
+                var along = body.Velocity - normal * into;
+                var speed = along.Length();
+                var slowed = MathF.Min(speed, CrowdFriction * -into);
+                body.Velocity = speed > 0 ? along * ((speed - slowed) / speed) : along;
+            }
+        }
+        if (!moved) return;
+        m_writingBack = true;
+        try { PutCrowdObject(ref body); }
+        finally { m_writingBack = false; }
+        MarkOffGrid(crowd);
+    }
+
+    // ---- queries ----
+
+    private void FindCrowdOverlaps(in AABB box)
+    {
+        if (m_crowdColliders.Count == 0) return;
+        PrepareGrid();
+        foreach (var collider in Candidates(box))
+        {
+            if (!Accepts(collider, m_overlapMask, m_overlapTriggers)) continue;
+            foreach (var shape in collider.m_crowdShapes)
+            {
+                var hit = m_overlapShape == null
+                    ? ShapeOverlap.Contains(shape, collider.m_crowdTransform, m_overlapPoint)
+                    : ShapeOverlap.Overlap(m_overlapShape, m_overlapTransform, shape, collider.m_crowdTransform);
+                if (!hit) continue;
+                m_overlapFound.Add(collider);
+                break;
+            }
+        }
+    }
+
+    private void FindCrowdHits(NVector2 from, NVector2 to)
+    {
+        if (m_crowdColliders.Count == 0) return;
+        PrepareGrid();
+        var box = new AABB(new AVector2(MathF.Min(from.X, to.X), MathF.Min(from.Y, to.Y)), new AVector2(MathF.Max(from.X, to.X), MathF.Max(from.Y, to.Y)));
+        var input = new RayCastInput { Point1 = ToAether(from), Point2 = ToAether(to), MaxFraction = 1f };
+        foreach (var collider in Candidates(box))
+        {
+            if (!Accepts(collider, m_overlapMask, m_overlapTriggers)) continue;
+            foreach (var shape in collider.m_crowdShapes)
+            {
+                if (!shape.RayCast(out var output, ref input, ref collider.m_crowdTransform, 0)) continue;
+                var point = from + (to - from) * output.Fraction;
+                AddRayHit(collider, new AVector2(point.X, point.Y), output.Normal, output.Fraction);
+            }
+        }
+    }
+}

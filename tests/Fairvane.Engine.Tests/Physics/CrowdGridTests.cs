@@ -1,0 +1,215 @@
+using System.Numerics;
+using Fairvane.Engine.Physics;
+using static Fairvane.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Fairvane.Engine.Tests.Physics;
+
+/// <summary>
+/// Bodies on a layer that ignores itself are moved by the world and paired through its grid; everything a
+/// component hears must be what it would hear with those bodies handed to the physics library.
+/// </summary>
+public class CrowdGridTests
+{
+    private const int Visitors = 10, Zones = 11, Guides = 12;
+
+    /// <summary>
+    /// A small crowded park: walkers criss-crossing static round and turned box zones, a zone that slides on a
+    /// kinematic body, a walker carrying its own trigger, zones whose stays pull walkers in, a wall, and walkers
+    /// that are recycled, destroyed, switched to kinematic, moved to a layer that meets itself and put elsewhere.
+    /// </summary>
+    private static List<string> RunCrowdScene(bool grid, int steps = 400)
+    {
+        var f = new PhysicsFixture();
+        f.World.UseCrowdGrid = grid;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        f.World.IgnoreLayerCollision(Guides, Visitors);
+        var random = new Random(23);
+        f.Listen(f.Box("wall", new Vector2(0, 10.5f), new Vector2(30, 1), layer: Zones).SceneObject);
+
+        for (var i = 0; i < 6; i++)
+        {
+            var zone = f.Zone($"zone{i}", new Vector2(random.Next(-8, 8), random.Next(-8, 8)), 0.8f + i * 0.3f, Zones);
+            if (i % 2 == 0) zone.SceneObject.AddComponent<Pull>();
+        }
+        var gate = f.Box("gate", new Vector2(2, -3), new Vector2(4, 1), trigger: true, layer: Zones, rotation: 30);
+        f.Listen(gate.SceneObject);
+        var slider = f.Zone("slider", new Vector2(-10, 0), 1.5f, Zones);
+        var sliderBody = slider.SceneObject.AddComponent<PhysicsBody>();
+        sliderBody.BodyType = BodyType.Kinematic;
+
+        var walkers = new List<PhysicsBody>();
+        for (var i = 0; i < 40; i++)
+        {
+            var angle = random.NextSingle() * MathF.Tau;
+            var start = new Vector2(random.NextSingle() * 20 - 10, random.NextSingle() * 20 - 10);
+            walkers.Add(f.Walker($"w{i}", start, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 3f, layer: Visitors));
+        }
+        var carrier = f.Walker("carrier", new Vector2(-6, 6), new Vector2(2, -2), layer: Visitors);
+        var sense = f.Place("sense", Vector2.Zero, Visitors, carrier.SceneObject);
+        sense.LocalPosition = Vector3.Zero;
+        var senseCollider = sense.AddComponent<CircleCollider>();
+        senseCollider.Radius = 1.2f;
+        senseCollider.IsTrigger = true;
+
+        for (var step = 1; step <= steps; step++)
+        {
+            sliderBody.MovePosition(new Vector2(-10 + step * 0.1f, MathF.Sin(step * 0.05f) * 3));
+            foreach (var body in walkers)
+            {
+                if (body.SceneObject.IsDestroyed || !body.SceneObject.ActiveSelf) continue;
+                var p = body.Position;
+                var v = body.Velocity;
+                if ((p.X < -10 && v.X < 0) || (p.X > 10 && v.X > 0)) v.X = -v.X;
+                if ((p.Y < -10 && v.Y < 0) || (p.Y > 10 && v.Y > 0)) v.Y = -v.Y;
+                body.Velocity = v;
+            }
+            if (step == 60) walkers[3].SceneObject.SetActive(false);
+            if (step == 62) walkers[3].SceneObject.SetActive(true);
+            if (step == 90) f.Host.Runtime.Destroy(walkers[5].SceneObject);
+            if (step == 100) walkers[7].IsKinematic = true;
+            if (step == 130) walkers[7].IsKinematic = false;
+            if (step == 150) walkers[9].SceneObject.Layer = Guides;
+            if (step == 170) walkers[9].SceneObject.Layer = Visitors;
+            if (step == 180) walkers[11].Position = new Vector2(0, 0);
+            f.Steps(1);
+        }
+        return f.Log;
+    }
+
+    private sealed class Pull : Component, ITriggerStayHandler
+    {
+        public void OnTriggerStay(Collider other)
+        {
+            var body = other.AttachedBody;
+            if (body == null) return;
+            var d = new Vector2(SceneObject.Position.X, SceneObject.Position.Y) - body.Position;
+            if (d.LengthSquared() > 1e-4f) body.AddForce(Vector2.Normalize(d) * 20f);
+        }
+    }
+
+    [Fact]
+    public void ACrowdSceneHearsTheSameCallbacksInTheSameOrderOnBothPaths()
+    {
+        var library = RunCrowdScene(grid: false);
+        var grid = RunCrowdScene(grid: true);
+
+        Assert.True(library.Count > 500, $"the scene should be busy, heard {library.Count}");
+        Assert.Contains(library, l => l.StartsWith("slider:trigger-enter:", StringComparison.Ordinal));
+        Assert.Contains(library, l => l.StartsWith("carrier:trigger-enter:zone", StringComparison.Ordinal));
+        Assert.Contains(library, l => l.StartsWith("wall:collision-stay:", StringComparison.Ordinal));
+        var firstDifference = Enumerable.Range(0, Math.Min(library.Count, grid.Count)).FirstOrDefault(i => library[i] != grid[i], -1);
+        Assert.True(firstDifference < 0 && library.Count == grid.Count,
+            firstDifference < 0 ? $"{library.Count} against {grid.Count} callbacks" : $"at {firstDifference}: '{library[firstDifference]}' against '{grid[firstDifference]}'");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASolidWallStopsACrowdBodyThatKeepsOneGoingContact(bool grid)
+    {
+        var f = new PhysicsFixture();
+        f.World.UseCrowdGrid = grid;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        var wall = f.Box("wall", new Vector2(3, 0), new Vector2(1, 4), layer: Zones);
+        f.Listen(wall.SceneObject);
+        var body = f.Walker("visitor", Vector2.Zero, new Vector2(5, 0), radius: 0.5f, layer: Visitors);
+
+        f.Steps(60);
+
+        // The wall's face is at 2.5 and the body's radius 0.5.
+        Assert.InRange(body.Position.X, 1.9f, 2.02f);
+        Assert.Single(f.Calls("wall", "collision-enter"));
+        Assert.Single(f.Calls("visitor", "collision-enter"));
+        Assert.Empty(f.Calls("visitor", "collision-exit"));
+        Assert.Equal(grid ? 1 : 0, f.World.CrowdBodyCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void QueriesFindCrowdBodiesWhereTheyStandNow(bool grid)
+    {
+        var f = new PhysicsFixture();
+        f.World.UseCrowdGrid = grid;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        var near = f.Walker("near", new Vector2(2, 0), Vector2.Zero, radius: 0.5f, layer: Visitors);
+        f.Walker("far", new Vector2(6, 0), Vector2.Zero, radius: 0.5f, layer: Visitors);
+        f.Steps(1);
+        near.SceneObject.Position = new Vector3(3, 0, 0);
+        var found = new List<Collider>();
+
+        Assert.Equal("near", f.FirstAt(new Vector2(3.2f, 0))?.Name);
+        Assert.Null(f.FirstAt(new Vector2(2, 0)));
+        f.World.OverlapCircle(new Vector2(4.5f, 0), 1.2f, found, PhysicsLayers.Mask(Visitors));
+        Assert.Equal(["near", "far"], found.Select(c => c.Name));
+        var hits = new List<RaycastHit>();
+        f.World.RaycastAll(Vector2.Zero, Vector2.UnitX, 10, hits);
+        Assert.Equal(["near", "far"], hits.Select(h => h.Collider.Name));
+        Assert.Equal([2.5f, 5.5f], hits.Select(h => MathF.Round(h.Distance, 3)));
+    }
+
+    [Fact]
+    public void ABodyMovingOverToTheCrowdKeepsItsContactsAndSpeed()
+    {
+        var f = new PhysicsFixture();
+        f.Zone("zone", Vector2.Zero, 2f, Zones);
+        var body = f.Walker("visitor", new Vector2(-1, 0), new Vector2(1, 0), layer: Visitors);
+        f.Steps(2);
+        Assert.Equal(0, f.World.CrowdBodyCount);
+
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        f.Steps(2);
+
+        Assert.Equal(1, f.World.CrowdBodyCount);
+        Assert.Equal(new Vector2(1, 0), body.Velocity);
+        Assert.Equal(["zone:trigger-enter:visitor@1", "zone:trigger-stay:visitor@2", "zone:trigger-stay:visitor@3", "zone:trigger-stay:visitor@4"],
+            f.Log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void CrowdLayersThatMeetEachOtherStillPair()
+    {
+        var f = new PhysicsFixture();
+        const int Staff = 12;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        f.World.IgnoreLayerCollision(Staff, Staff);
+        f.Walker("guest", Vector2.Zero, new Vector2(4, 0), layer: Visitors);
+        var sweeper = f.Walker("sweeper", new Vector2(3, 0), Vector2.Zero, layer: Staff);
+        sweeper.GetComponent<CircleCollider>()!.IsTrigger = true;
+
+        f.Steps(60);
+
+        Assert.Equal(2, f.World.CrowdBodyCount);
+        Assert.Single(f.Calls("sweeper", "trigger-enter"));
+        Assert.Single(f.Calls("guest", "trigger-exit"));
+    }
+
+    [Fact]
+    public void AStayGoesOnlyToComponentsThatTakeStays()
+    {
+        var f = new PhysicsFixture();
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        var zone = f.Zone("zone", Vector2.Zero, 1f, Zones);
+        var enterOnly = zone.SceneObject.AddComponent<EnterCounter>();
+        var parent = f.Place("group", Vector2.Zero);
+        zone.SceneObject.SetParent(parent);
+        f.Listen(parent).Log = [];
+        f.Walker("visitor", Vector2.Zero, Vector2.Zero, layer: Visitors);
+
+        f.Steps(5);
+        // A listener added later is heard from then on.
+        var late = zone.SceneObject.AddComponent<EnterCounter>();
+        f.Steps(1);
+
+        Assert.Equal(1, enterOnly.Enters);
+        Assert.Equal(0, late.Enters);
+        Assert.Equal(5, f.Calls("zone", "trigger-stay").Count);
+        Assert.Equal(6, parent.GetComponent<ContactLog>()!.Log.Count(l => l.Contains("trigger-stay") || l.Contains("trigger-enter")));
+    }
+
+    private sealed class EnterCounter : Component, ITriggerEnterHandler
+    {
+        public int Enters;
+        public void OnTriggerEnter(Collider other) => Enters++;
+    }
+}
