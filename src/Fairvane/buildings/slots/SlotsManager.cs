@@ -34,6 +34,9 @@ public class SlotsManager : Component, IInitialisable
     /// <summary>The rides made on the slots, in slot order.</summary>
     public IReadOnlyList<SceneObject> PlacedRides => m_placed;
 
+    /// <summary>The selected slot, the target of the next preview or restore; none while no slot is selected.</summary>
+    public static Slot? LastSlot { get; internal set; }
+
     public void Initialise()
     {
         UntilDestroyed.Listen<ParkInitialised>(OnParkInitialised);
