@@ -116,7 +116,7 @@ public class ShippedConfigTests
     {
         var config = ConfigData.FromJson(ShippedText());
         config.buildings.Find(b => b.id == "toilet")!.category = BuildingCategory.Services;
-        config.buildings.Find(b => b.id == "statue")!.category = BuildingCategory.Attraction;
+        config.buildings.Find(b => b.id == "statue")!.category = BuildingCategory.Services;
         config.buildings.Find(b => b.id == "carousel")!.category = BuildingCategory.Decoration;
         config.buildings.Find(b => b.id == "bench")!.menuTabId = "MENU_BENCHES";
 
@@ -127,7 +127,7 @@ public class ShippedConfigTests
             "tab 'buildings', row 'carousel', field 'category': the tab MENU_ATTRACTIONS lists only Attraction rows, and this one is Decoration",
             "tab 'buildings', row 'toilet', field 'category': the tab MENU_SERVICES lists only Decoration rows, and this one is Services",
             "tab 'buildings', row 'bench', field 'menuTabId': \"MENU_BENCHES\" is no build-menu tab",
-            "tab 'buildings', row 'statue', field 'category': the tab MENU_DECORATIONS lists only Decoration rows, and this one is Attraction",
+            "tab 'buildings', row 'statue', field 'category': the tab MENU_DECORATIONS lists only Decoration rows, and this one is Services",
         ], problems);
     }
 

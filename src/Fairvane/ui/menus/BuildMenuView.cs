@@ -16,7 +16,7 @@ namespace Fairvane.Ui;
 /// </summary>
 public static class BuildMenuView
 {
-    public static readonly Vector2 PlateSize = new(1020, 300);
+    public static readonly Vector2 PlateSize = new(1000, 300);
     public static readonly Vector2 TabSize = new(180, 50);
     public static readonly Vector2 EntrySize = new(168, 212);
     public const float TabStripHeight = 54;

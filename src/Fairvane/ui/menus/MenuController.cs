@@ -25,6 +25,8 @@ public class MenuController : Component, IMenuController
 
     private bool m_menuActive;
     private AMenuItem? m_activeElement;
+    private AMenuItem? m_opening;
+    private bool m_closedWhileOpening;
 
     /// <summary>The menu items, in the order a request looks for its id.</summary>
     public List<AMenuItem> m_menuItems => m_elements;
@@ -80,14 +82,31 @@ public class MenuController : Component, IMenuController
         m_menuActive = true;
         ModalManager.ChangeMenuStatus(true);
         item.SceneObject.SetActive(true);
-        item.OnOpen();
+        m_opening = item;
+        m_closedWhileOpening = false;
+        try
+        {
+            item.OnOpen();
+        }
+        finally
+        {
+            m_opening = null;
+        }
         EventManager.Instance.Raise(new MenuStatusChanged(item.Id, true));
+        // A menu that closed itself while it opened (a tab with nothing to show) is announced closed after it
+        // was announced open, so listeners never take a closed menu for the open one.
+        if (m_closedWhileOpening) OnItemClosed(item);
     }
 
     private void CloseActive() => m_activeElement?.Close();
 
     private void OnItemClosed(AMenuItem item)
     {
+        if (item == m_opening)
+        {
+            m_closedWhileOpening = true;
+            return;
+        }
         m_menuActive = false;
         ModalManager.ChangeMenuStatus(false);
         item.SceneObject.SetActive(false);
