@@ -66,6 +66,8 @@ internal sealed class ConfigIntegrity
                 "MENU_DECORATIONS" or "MENU_SERVICES" or "MENU_SHOPS" => BuildingCategory.Decoration,
                 _ => BuildingCategory.None,
             };
+            if (tabCategory == null && b.showInMenu != BuildingShowInMenu.Hide && b.shouldNotify)
+                Problem("buildings", b.id, "showInMenu", "a row no tab lists would keep the build button's badge on for good");
             if (tabCategory == BuildingCategory.None) Problem("buildings", b.id, "menuTabId", $"\"{b.menuTabId}\" is no build-menu tab");
             else if (tabCategory is { } listed && b.category != listed)
                 Problem("buildings", b.id, "category", $"the tab {b.menuTabId} lists only {listed} rows, and this one is {b.category}");
