@@ -52,6 +52,8 @@ public class BuildMenuEntry : Component
     private bool m_stored;
     private long m_price;
     private bool m_tapBound;
+    private float? m_titleSize;
+    private const float MinTitleSize = 14;
 
     public BuildingRow? Building => m_building;
     public long Price => m_price;
@@ -81,7 +83,7 @@ public class BuildMenuEntry : Component
             (m_typeIconBackground?.SceneObject ?? m_typeIcon.SceneObject).SetActive(type != null);
         }
         if (m_typeIconBackground != null && type != null) m_typeIconBackground.Color = type.color;
-        if (m_title != null) m_title.Text = row.title ?? "";
+        if (m_title != null) FitOnOneLine(m_title, row.title ?? "");
 
         m_stored = park?.IsBuildingStored(row.id) ?? false;
         m_placed = !m_stored && (park?.IsBuildingPlaced(row.id) ?? false);
@@ -153,6 +155,17 @@ public class BuildMenuEntry : Component
         UpgradeMenu.UpgradePrice = 0;
         if (m_stored) EventManager.Instance.Raise(new StoredBuilding(row));
         else if (!m_placed) EventManager.Instance.Raise(new PreviewBuilding(row));
+    }
+
+    // A long title is set smaller rather than wrapped over the owned count beneath it.
+    private void FitOnOneLine(UiText text, string value)
+    {
+        m_titleSize ??= text.FontSize;
+        text.Wrap = false;
+        text.Text = value;
+        text.FontSize = m_titleSize.Value;
+        var width = LayoutRect.Of(text.SceneObject).Width;
+        while (text.FontSize > MinTitleSize && text.PreferredWidth > width) text.FontSize -= 1;
     }
 
     private string CurrencySprite(BuildingRow row)
