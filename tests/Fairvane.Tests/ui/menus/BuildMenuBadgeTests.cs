@@ -74,4 +74,21 @@ public sealed class BuildMenuBadgeTests : IDisposable
         using var again = new BuildMenuGame(m_game);
         Assert.False(again.Main.m_notificationIconController!.m_notificationIcon!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_closed_tutorial_popup_has_the_build_button_look_again_at_the_end_of_its_frame()
+    {
+        using var game = new BuildMenuGame(m_game, park => Prepare("everything seen", park));
+        var badge = game.Main.m_notificationIconController!.m_notificationIcon!;
+        Assert.False(badge.ActiveInHierarchy);
+        game.ParkData.notifiedBuildingsButtons.Remove("toilet");
+
+        QEventManager.EventManager.Instance.Raise(new GameEvents.PopupStatusChanged(Popup.Welcome, false, PopupReason.Screen, null));
+        game.Run.Host.Step();
+        Assert.False(badge.ActiveInHierarchy);
+        QEventManager.EventManager.Instance.Raise(new GameEvents.PopupStatusChanged(Popup.Tutorial, false, PopupReason.Screen, null));
+        Assert.False(badge.ActiveInHierarchy);
+        game.Run.Host.Step();
+        Assert.True(badge.ActiveInHierarchy);
+    }
 }
