@@ -18,7 +18,7 @@ public sealed class BuildMenuTests : IDisposable
     public void Dispose() => m_game.Dispose();
 
     [Theory]
-    [InlineData(MenuElement.Buildings, "bumper_cars price badge, ghost_train price badge, ferris_wheel locked, rollercoaster locked, drop_tower locked, carousel placed")]
+    [InlineData(MenuElement.Buildings, "bumper_cars price badge, ghost_train price badge, ferris_wheel locked, rollercoaster locked, drop_tower locked, carousel placed, haunted_house free badge")]
     [InlineData(MenuElement.Decorations, "tree_oak price, tree_pine price, flower_bed price, statue price, fountain price, barrier price, candy_tree price, pumpkin price")]
     [InlineData(MenuElement.Services, "toilet price badge, bench price badge, picnic_table price badge, fan price badge")]
     [InlineData(MenuElement.Shops, "ice_cream price badge, burger_stand price badge, candy_apples price badge, popcorn locked")]
@@ -53,7 +53,7 @@ public sealed class BuildMenuTests : IDisposable
         config.GetBuilding("toilet")!.firstFree = true;
 
         game.Open(MenuElement.Buildings);
-        Assert.Equal("bumper_cars stored, ferris_wheel price badge, ghost_train price badge, rollercoaster locked, drop_tower locked, carousel placed",
+        Assert.Equal("bumper_cars stored, ferris_wheel price badge, ghost_train price badge, rollercoaster locked, drop_tower locked, carousel placed, haunted_house free badge",
             game.Listing(MenuElement.Buildings));
         // Another kind of tab: the rides tab gives way and the decorations open.
         game.Open(MenuElement.Decorations);
