@@ -58,6 +58,19 @@ internal sealed class ConfigIntegrity
             MoodNames("buildings", b.id, "displayEmotions", b.displayEmotions);
             if (b.category == BuildingCategory.Attraction && (b.laps <= 0 || b.lapsTime.secondsValue <= 0))
                 Problem("buildings", b.id, "laps", "a ride needs laps and a lap time above 0");
+            // The rides tab lists rides only, every other tab decorations only: a row of another category would never show.
+            var tabCategory = b.menuTabId switch
+            {
+                null or "" => (BuildingCategory?)null,
+                "MENU_ATTRACTIONS" => BuildingCategory.Attraction,
+                "MENU_DECORATIONS" or "MENU_SERVICES" or "MENU_SHOPS" => BuildingCategory.Decoration,
+                _ => BuildingCategory.None,
+            };
+            if (tabCategory == null && b.showInMenu != BuildingShowInMenu.Hide && b.shouldNotify)
+                Problem("buildings", b.id, "showInMenu", "a row no tab lists would keep the build button's badge on for good");
+            if (tabCategory == BuildingCategory.None) Problem("buildings", b.id, "menuTabId", $"\"{b.menuTabId}\" is no build-menu tab");
+            else if (tabCategory is { } listed && b.category != listed)
+                Problem("buildings", b.id, "category", $"the tab {b.menuTabId} lists only {listed} rows, and this one is {b.category}");
             CheckEvolutions(b);
         }
         if (c.buildings.Find(b => b.id == "entrance") is not { title.Length: > 0 })

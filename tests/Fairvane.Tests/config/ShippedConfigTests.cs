@@ -112,6 +112,28 @@ public class ShippedConfigTests
     }
 
     [Fact]
+    public void A_row_its_build_menu_tab_would_never_list_is_reported()
+    {
+        var config = ConfigData.FromJson(ShippedText());
+        config.buildings.Find(b => b.id == "toilet")!.category = BuildingCategory.Services;
+        config.buildings.Find(b => b.id == "statue")!.category = BuildingCategory.Services;
+        config.buildings.Find(b => b.id == "carousel")!.category = BuildingCategory.Decoration;
+        config.buildings.Find(b => b.id == "bench")!.menuTabId = "MENU_BENCHES";
+        config.buildings.Find(b => b.id == "wishing_well")!.showInMenu = BuildingShowInMenu.Show;
+
+        var problems = ConfigIntegrity.Check(config);
+
+        Assert.Equal(
+        [
+            "tab 'buildings', row 'carousel', field 'category': the tab MENU_ATTRACTIONS lists only Attraction rows, and this one is Decoration",
+            "tab 'buildings', row 'toilet', field 'category': the tab MENU_SERVICES lists only Decoration rows, and this one is Services",
+            "tab 'buildings', row 'bench', field 'menuTabId': \"MENU_BENCHES\" is no build-menu tab",
+            "tab 'buildings', row 'wishing_well', field 'showInMenu': a row no tab lists would keep the build button's badge on for good",
+            "tab 'buildings', row 'statue', field 'category': the tab MENU_DECORATIONS lists only Decoration rows, and this one is Services",
+        ], problems);
+    }
+
+    [Fact]
     public void Ride_progression_faults_are_reported()
     {
         var config = ConfigData.FromJson(ShippedText());

@@ -45,7 +45,8 @@ public class GameInstaller : AParksSceneInstaller, IInstaller
         // FireworksFestivalZone; GachaOpenSequenceModel, the class; GachaOpenSequenceSetupController, all interfaces.
         container.Bind<BuildingIconsFactory>();
         container.Bind<ShopOffersManager>();
-        // MenuController and MenuTabsBuildingController, all interfaces, from the hierarchy.
+        container.BindAllInterfaces<MenuController>().FromComponentInHierarchy();
+        container.BindAllInterfaces<MenuTabsBuildingController>().FromComponentInHierarchy();
         BindFactories(container);
         BindParksViewFactory(container);
         foreach (var asset in m_scriptableObjectsToInject) container.QueueForInjection(asset);

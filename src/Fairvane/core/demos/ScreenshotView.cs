@@ -9,9 +9,10 @@ using QModules.SceneLoader;
 namespace Fairvane.Core.Demos;
 
 /// <summary>
-/// A developer's choice of what the window shows, for screenshots: FAIRVANE_VIEW = park[:in|out][:left|right|up|down]
-/// plays the named park (main, spooky), zoomed all the way in or out, and panned as far as the camera goes that
-/// way. The game plays on as usual; only the view is set once the park is in place.
+/// A developer's choice of what the window shows, for screenshots: FAIRVANE_VIEW = park[:in|out][:left|right|up|down][:menu=ID]
+/// plays the named park (main, spooky), zoomed all the way in or out, panned as far as the camera goes that
+/// way, and with the greeting put aside and the bottom menu of that id open (Buildings, Decorations, Services,
+/// Shops: the build menu's tabs). The game plays on as usual; only the view is set once the park is in place.
 /// </summary>
 public sealed class ScreenshotView : Component
 {
@@ -22,6 +23,7 @@ public sealed class ScreenshotView : Component
     private string m_park = "main";
     private string? m_zoom;
     private string? m_pan;
+    private Fairvane.Ui.MenuElement? m_menu;
     private bool m_switchAsked;
     private bool m_done;
 
@@ -39,7 +41,8 @@ public sealed class ScreenshotView : Component
         {
             if (part is "in" or "out") view.m_zoom = part;
             else if (part is "left" or "right" or "up" or "down") view.m_pan = part;
-            else Log.Warning(LogTag, $"{Variable}: '{part}' is neither in, out, left, right, up nor down");
+            else if (part.StartsWith("menu=", StringComparison.Ordinal) && Enum.TryParse<Fairvane.Ui.MenuElement>(part[5..], out var menu)) view.m_menu = menu;
+            else Log.Warning(LogTag, $"{Variable}: '{part}' is neither in, out, left, right, up, down nor menu=<menu id>");
         }
         return view;
     }
@@ -74,6 +77,11 @@ public sealed class ScreenshotView : Component
             _ => Vector3.Zero,
         };
         if (offset != Vector3.Zero) camera.MoveCamera(at + offset);
+        if (m_menu is { } open)
+        {
+            QEventManager.EventManager.Instance.Raise(new GameEvents.ClosePopupsRequest([Fairvane.Ui.Popup.Welcome]));
+            QEventManager.EventManager.Instance.Raise(new GameEvents.OpenMenuRequest(open));
+        }
         Log.Info(LogTag, $"view: {m_park}, camera size {Camera.Main?.orthographicSize}, at {Camera.Main?.SceneObject.Position}");
         m_done = true;
     }

@@ -3,6 +3,7 @@ using Fairvane.Attractions;
 using Fairvane.Configs;
 using Fairvane.Engine.Injection;
 using Fairvane.Gacha;
+using Fairvane.Ui;
 
 namespace Fairvane.Park;
 
@@ -30,6 +31,8 @@ public sealed class ParkInstaller : IInstaller
             ?? throw new InjectionException("the park scene needs the configuration facade, and there is none")));
         BindIfMissing<IParkExpansionsManager>(container, c => c.BindAllInterfaces<ParkExpansionsManager>());
         container.BindAllInterfacesAndSelf<ParkManager>();
+        container.BindAllInterfaces<MenuController>().FromComponentInHierarchy();
+        container.BindAllInterfaces<MenuTabsBuildingController>().FromComponentInHierarchy();
     }
 
     // A park scene under a container that binds these uses that container's; otherwise it binds its own.

@@ -8,11 +8,14 @@ public abstract class AMenuItem : Component
     protected MenuElement m_id;
     protected Action<AMenuItem>? m_onClose;
 
+    protected AMenuItem() { }
+
     public MenuElement Id => m_id;
 
-    /// <summary>Called by the menu controller when it opens this item.</summary>
+    /// <summary>Called by the menu controller after it activated this item's object.</summary>
     public abstract void OnOpen();
 
+    /// <summary>An item that closes in its own way does so and calls this, which hands it back to the controller.</summary>
     public virtual void Close() => m_onClose?.Invoke(this);
 
     public void SetOnCloseAction(Action<AMenuItem> onClose) => m_onClose = onClose;

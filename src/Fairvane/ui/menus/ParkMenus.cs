@@ -8,8 +8,9 @@ namespace Fairvane.Ui;
 
 /// <summary>
 /// The park scene's interface below the heads-up display: a canvas for what stands over the world (the
-/// visitors' like bubbles), drawn first, and the canvas of the bottom menus with their controller; the menus
-/// stand inside the screen's safe area.
+/// visitors' like bubbles), drawn first, and the canvas of the bottom menus with their controller (the
+/// visitor menu, the build menu with its tabs, the main bar with the build button); the menus stand inside
+/// the screen's safe area.
 /// </summary>
 public static class ParkMenus
 {
@@ -22,7 +23,12 @@ public static class ParkMenus
         Canvas(scene, "ParkWorldUi", WorldUiOrder);
         var menus = Canvas(scene, "ParkMenus", MenusOrder);
         var controller = menus.AddComponent<MenuController>();
-        controller.m_menuItems.Add(VisitorInfoMenuView.Build(SafeArea(menus), VisitorContent.MoodSettings));
+        var area = SafeArea(menus);
+        controller.m_elements.Add(VisitorInfoMenuView.Build(area, VisitorContent.MoodSettings));
+        var (main, _) = BuildMenuView.Build(area);
+        controller.m_mainContainer = main.SceneObject;
+        // Every menu gives way: the player's latest request wins.
+        controller.m_shouldCloseBeforeOther = [MenuElement.Upgrades, MenuElement.Visitor, .. BuildMenuView.TabOrder];
         return controller;
     }
 
