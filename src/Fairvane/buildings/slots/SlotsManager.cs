@@ -66,9 +66,6 @@ public class SlotsManager : Component, IInitialisable
     /// <summary>The rides made on the slots, in the order they were made.</summary>
     public IReadOnlyList<SceneObject> PlacedRides => m_placed;
 
-    /// <summary>The selected slot, the target of the next preview or restore; none while no slot is selected.</summary>
-    public static Slot? LastSlot { get; internal set; }
-
     public void Initialise()
     {
         UntilDestroyed.Listen<ParkInitialised>(OnParkInitialised);

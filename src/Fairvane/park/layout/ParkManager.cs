@@ -120,7 +120,7 @@ public sealed class ParkManager : IInitialisable, IDisposable
         SelectedBuildingUpdated = null;
         s_activeParkId = DefaultParkId;
         FoodVisitor = null;
-        SlotsManager.LastSlot = null;
+        SlotsManager.SetLastSlot(null);
         UnselectAll();
         m_totalVisitorsWithActiveLikes = 0;
         m_currentNumOfVisitors = 0;

@@ -17,8 +17,9 @@ public sealed class BuildMenuTests : IDisposable
 
     public void Dispose() => m_game.Dispose();
 
+    // The rides offered on the first area's slot buttons were seen in full at boot, so their badges are gone.
     [Theory]
-    [InlineData(MenuElement.Buildings, "bumper_cars price badge, ghost_train price badge, ferris_wheel locked, rollercoaster locked, drop_tower locked, carousel placed, haunted_house free badge")]
+    [InlineData(MenuElement.Buildings, "bumper_cars price, ghost_train price badge, ferris_wheel locked, rollercoaster locked, drop_tower locked, carousel free, haunted_house free badge")]
     [InlineData(MenuElement.Decorations, "tree_oak price, tree_pine price, flower_bed price, statue price, fountain price, barrier price, candy_tree price, pumpkin price")]
     [InlineData(MenuElement.Services, "toilet price badge, bench price badge, picnic_table price badge, fan price badge")]
     [InlineData(MenuElement.Shops, "ice_cream price badge, burger_stand price badge, candy_apples price badge, popcorn locked")]
@@ -53,7 +54,7 @@ public sealed class BuildMenuTests : IDisposable
         config.GetBuilding("toilet")!.firstFree = true;
 
         game.Open(MenuElement.Buildings);
-        Assert.Equal("bumper_cars stored, ferris_wheel price badge, ghost_train price badge, rollercoaster locked, drop_tower locked, carousel placed, haunted_house free badge",
+        Assert.Equal("bumper_cars stored, ferris_wheel price, ghost_train price badge, rollercoaster locked, drop_tower locked, carousel free, haunted_house free badge",
             game.Listing(MenuElement.Buildings));
         // Another kind of tab: the rides tab gives way and the decorations open.
         game.Open(MenuElement.Decorations);
@@ -87,10 +88,11 @@ public sealed class BuildMenuTests : IDisposable
         var blocks = new List<bool>();
         EventDelegate<BlockUITouches> onBlock = e => blocks.Add(e.block);
         EventManager.Instance.AddListener(onBlock);
-        var ride = game.Run.Resolve<Fairvane.Configs.Config>().GetBuilding("bumper_cars")!;
+        // A ride no slot of the park offers on its own button, so only the menu answers its preview.
+        var ride = game.Run.Resolve<Fairvane.Configs.Config>().GetBuilding("ghost_train")!;
         try
         {
-            SlotsManager.LastSlot = game.Park.FindComponents<Slot>().First();
+            SlotsManager.SetLastSlot(SlotsManager.Instance!.Sites.First());
             game.Open(MenuElement.Buildings);
             Assert.Equal("Buildings*", game.TabButtons());
             var close = game.Tabs.m_closeButton!.SceneObject;
@@ -107,7 +109,7 @@ public sealed class BuildMenuTests : IDisposable
         }
         finally
         {
-            SlotsManager.LastSlot = null;
+            SlotsManager.SetLastSlot(null);
             EventManager.Instance.RemoveListener(onBlock);
         }
     }
