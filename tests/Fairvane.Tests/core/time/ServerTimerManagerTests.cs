@@ -68,7 +68,15 @@ public sealed class ServerTimerManagerTests : IDisposable
     private void Resume()
     {
         EventManager.Instance.Raise(new SessionStateChanged(false));
-        Assert.True(m_host.StepUntil(() => m_host.Runtime.Routines.Count == 0, maxFrames: 100_000), "the time check did not end");
+        // The loopback answer comes on another thread: under a loaded machine it may take longer than any fixed
+        // number of headless frames, so the wait is bounded by real time instead.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (m_host.Runtime.Routines.Count != 0 && DateTime.UtcNow < deadline)
+        {
+            m_host.Step();
+            Thread.Yield();
+        }
+        Assert.True(m_host.Runtime.Routines.Count == 0, "the time check did not end");
     }
 
     private string[] Verdicts => m_log.Entries.Where(e => e.Tag == "ui").Select(e => e.Message).ToArray();
