@@ -63,6 +63,9 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
     protected float m_unloadCooldown;
     private readonly Dictionary<BoostType, float> m_boosts = [];
     private bool m_collected;
+    // Raised on every admission and dispatched synchronously: one instance per ride serves them all.
+    private readonly VisitorEnteredAttraction m_enteredEvent = new();
+    private readonly KickMadVisitorsOnQueueEvent m_kickedEvent = new();
 
     protected Config? m_config;
     protected IPlayerService? m_playerService;
@@ -341,8 +344,19 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         return served;
     }
 
-    public virtual void OnVisitorAdded(Visitor visitor) =>
-        EventManager.Instance.Raise(new VisitorEnteredAttraction { visitor = visitor, attraction = this });
+    public virtual void OnVisitorAdded(Visitor visitor)
+    {
+        m_enteredEvent.visitor = visitor;
+        m_enteredEvent.attraction = this;
+        try
+        {
+            EventManager.Instance.Raise(m_enteredEvent);
+        }
+        finally
+        {
+            m_enteredEvent.visitor = null!;
+        }
+    }
 
     public bool CanBeServed(Visitor visitor)
     {
@@ -379,7 +393,7 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
             visitor.Remove3dGlassesOrVRHelmet();
             visitor.ImpulseFrom(position);
         }
-        EventManager.Instance.Raise(new KickMadVisitorsOnQueueEvent());
+        EventManager.Instance.Raise(m_kickedEvent);
     }
 
     public virtual void SetLoad(int load)

@@ -22,6 +22,8 @@ public class ExitZone : Component
     private readonly HashSet<Visitor> m_visitors = [];
     private readonly Queue<Visitor> m_releasedVisitors = new();
     private BuildingMoodData? m_moodData;
+    // Raised for every rider walking out and dispatched synchronously: one instance serves them all.
+    private readonly VisitorExitedAttraction m_exitedEvent = new();
 
     public QueueController? QueueController => m_queue;
 
@@ -85,7 +87,15 @@ public class ExitZone : Component
         var slot = m_queue.GetSlotPosition(0);
         body.Position = new Vector2(slot.X, slot.Y);
         visitor.SceneObject.Position = new Vector3(body.Position, visitor.SceneObject.Position.Z);
-        EventManager.Instance.Raise(new VisitorExitedAttraction { visitor = visitor });
+        m_exitedEvent.visitor = visitor;
+        try
+        {
+            EventManager.Instance.Raise(m_exitedEvent);
+        }
+        finally
+        {
+            m_exitedEvent.visitor = null!;
+        }
         return true;
     }
 

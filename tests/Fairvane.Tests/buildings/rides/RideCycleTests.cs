@@ -235,4 +235,34 @@ public sealed class RideCycleTests
         record.evolutionLevel = 99;
         Assert.Equal(long.MaxValue, ride.Attraction.GetCurrencyLimit());
     }
+
+    [Fact]
+    public void Every_admission_and_every_walk_out_is_announced_with_its_own_visitor_and_the_ride()
+    {
+        using var f = Fixture(seats: 3);
+        var ride = Build(f);
+        var visitors = Spawn(f, 3);
+        f.Step();
+        var entered = new List<(Visitor visitor, Attraction attraction)>();
+        var exited = new List<Visitor>();
+        QEventManager.EventDelegate<GameEvents.VisitorEnteredAttraction> onEnter = e => entered.Add((e.visitor, e.attraction));
+        QEventManager.EventDelegate<GameEvents.VisitorExitedAttraction> onExit = e => exited.Add(e.visitor);
+        QEventManager.EventManager.Instance.AddListener(onEnter);
+        QEventManager.EventManager.Instance.AddListener(onExit);
+        try
+        {
+            Board(f, ride, visitors);
+            Assert.True(f.Host.StepUntil(() => ride.Attraction.State == AttractionState.Inactive, 800));
+            f.StepSeconds(1);
+        }
+        finally
+        {
+            QEventManager.EventManager.Instance.RemoveListener(onEnter);
+            QEventManager.EventManager.Instance.RemoveListener(onExit);
+        }
+        Assert.Equal(visitors, entered.Select(e => e.visitor));
+        Assert.All(entered, e => Assert.Same(ride.Attraction, e.attraction));
+        Assert.Equal(visitors.ToHashSet(), exited.ToHashSet());
+        Assert.Equal(3, exited.Count);
+    }
 }
