@@ -90,7 +90,7 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
         ClickInPark(Slot(1).Button!.m_button!);
         Assert.Equal(["placed carousel 1", "built carousel 1 in time"], m_events);
         Assert.Equal("Slot_1", Park.placedBuildings["carousel"]);
-        Assert.True(Slot(1).Button!.m_placedPlate!.ActiveSelf);
+        Assert.False(Slot(1).Button!.SceneObject.ActiveSelf); // the slot gives way to its ride
         Assert.False(Park.buildingsData["carousel"].building);
 
         // The bumper cars cost all 1500 coins and take two minutes behind a construction site.
@@ -112,7 +112,7 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
         Assert.Equal(["built bumper_cars 2 skipped", "Gems -1 SkipTimer"], m_events);
         Assert.False(record.building);
         Assert.True(Slot(2).Site == null && site.IsDestroyed);
-        Assert.True(Slot(2).Button!.m_placedPlate!.ActiveSelf);
+        Assert.False(Slot(2).Button!.SceneObject.ActiveSelf);
         Assert.False(BuildingManager.IsBuildersBusy());
     }
 

@@ -71,6 +71,8 @@ public sealed class SlotBuildSite : Component
             return;
         }
         HideSite();
+        // A slot that holds its ride is hidden: the ride stands there and takes the taps.
+        if (standing != null) row = null;
         m_button.SceneObject.SetActive(row != null);
         if (row != null && m_playerService != null && m_playerCurrencyManager != null)
             m_button.SetValues(row, m_buildingIconsFactory, m_playerService, m_playerCurrencyManager);

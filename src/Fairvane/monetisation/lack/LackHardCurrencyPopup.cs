@@ -3,9 +3,14 @@ using QLocalizationSystem;
 
 namespace Fairvane.Monetisation;
 
-/// <summary>The lack-of-gems popup. Callers set the missing amount it offers to cover before requesting it.</summary>
+/// <summary>
+/// The lack-of-gems popup. Callers set the missing amount it offers to cover before requesting it. In its plain
+/// form it tells the player the gems are missing and closes.
+/// </summary>
 public class LackHardCurrencyPopup : BasePopup
 {
+    public const string ObjectName = "LackHardCurrencyPopup";
+
     public static long Price { get; set; }
 
     /// <summary>Its plain form, detached and inactive, for the base scene's popup layer: it tells the player and closes.</summary>

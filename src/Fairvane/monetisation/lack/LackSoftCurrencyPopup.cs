@@ -3,9 +3,14 @@ using QLocalizationSystem;
 
 namespace Fairvane.Monetisation;
 
-/// <summary>The lack-of-coins popup. An area purchase that lacks coins leaves the area's id here, so the popup can price and buy it.</summary>
+/// <summary>
+/// The lack-of-coins popup. An area purchase that lacks coins leaves the area's id here, so the popup can price
+/// and buy it. In its plain form it tells the player the coins are missing and closes.
+/// </summary>
 public class LackSoftCurrencyPopup : BasePopup
 {
+    public const string ObjectName = "LackSoftCurrencyPopup";
+
     public static string? ExpansionId { get; set; }
 
     /// <summary>Its plain form, detached and inactive, for the base scene's popup layer: it tells the player and closes.</summary>

@@ -25,6 +25,7 @@ public static class ParkMenus
         var controller = menus.AddComponent<MenuController>();
         var area = SafeArea(menus);
         controller.m_elements.Add(VisitorInfoMenuView.Build(area, VisitorContent.MoodSettings));
+        controller.m_elements.Add(Attractions.UpgradeMenuView.Build(area));
         var (main, _) = BuildMenuView.Build(area);
         controller.m_mainContainer = main.SceneObject;
         // Every menu gives way: the player's latest request wins.
