@@ -12,7 +12,7 @@ namespace Fairvane.Attractions;
 /// mirrored one for slots on the right. A ride stands on its slot: its module holds the waiting line along its
 /// front edge, starting at the path, and the exit path that walks riders back onto it; the ride object holds
 /// the building with its aura at the line's entry, the base picture and the moving part with its rider
-/// positions. Every ride has a look of its own, drawn from the recipes of "Sprites/Rides.json".
+/// positions, and the parts its evolutions add. Every ride has a look of its own, drawn from the recipes of "Sprites/Rides.json".
 /// </summary>
 public static class RideTemplates
 {
@@ -24,6 +24,7 @@ public static class RideTemplates
     public const int BaseOrder = 20;
     public const int PartOrder = 21;
     public const int RiderOrder = 22;
+    public const int EvolutionOrder = 24;
     public const float RiderSize = 0.42f;
 
     private static readonly Vector3 FootprintCentre = new(0, 0.3f, 0);
@@ -90,7 +91,7 @@ public static class RideTemplates
         var queue = Line(ride, "Queue", [new(3.7f * side, -2.0f, 0), new(-1.7f * side, -2.0f, 0), new(-1.7f * side, -2.45f, 0), new(3.2f * side, -2.45f, 0)], true);
         module.queueController = queue;
         var auraCollider = queue.SceneObject.FindChild("Trigger")!.GetComponent<CircleCollider>();
-        ride.AddComponent(new Building { m_id = buildingId, m_auraType = AuraType.Attraction, m_auraCollider = auraCollider });
+        var building = (Building)ride.AddComponent(new Building { m_id = buildingId, m_auraType = AuraType.Attraction, m_auraCollider = auraCollider });
 
         Sprite(ride, "Base", "ride_" + buildingId + "_base", look.BaseSize, look.BaseOffset, BaseOrder, !left);
         var part = new SceneObject("MovingPart");
@@ -108,6 +109,7 @@ public static class RideTemplates
             attraction.m_attractionVisitors.Add(rider);
         }
         ride.AddComponent(attraction);
+        AddEvolutionLooks(ride, building, look);
         queue.m_queueProvider = attraction;
         exitPath.m_queueProvider = attraction;
 
@@ -119,6 +121,20 @@ public static class RideTemplates
         module.notification = marker;
         module.placementConfirmation = PlacementConfirmation.Create(root, new Vector3(0, 1.6f, 0));
         return root;
+    }
+
+    /// <summary>An evolved ride wears pennants over its picture from its second level on, and a crown of lights from its third.</summary>
+    private static void AddEvolutionLooks(SceneObject ride, Building building, Look look)
+    {
+        var size = new Vector2(Math.Max(look.BaseSize.X, look.PartSize.X) * 1.1f);
+        var pennants = Sprite(ride, "Evolution2", "ride_evolution_2", size, new Vector2(0, look.PartOffset.Y + 0.15f), EvolutionOrder, false).SceneObject;
+        var lights = Sprite(ride, "Evolution3", "ride_evolution_3", size, new Vector2(0, look.PartOffset.Y + 0.15f), EvolutionOrder, false).SceneObject;
+        pennants.SetActive(false);
+        lights.SetActive(false);
+        var visuals = ride.AddComponent<EvolutionVisuals>();
+        visuals.m_building = building;
+        visuals.m_visuals.Add(new EvolutionState { evolution = 2, objectsToActivate = [pennants] });
+        visuals.m_visuals.Add(new EvolutionState { evolution = 3, objectsToActivate = [lights] });
     }
 
     private static QueueController Line(SceneObject parent, string name, List<Vector3> points, bool attractionQueue)

@@ -11,7 +11,7 @@ namespace Fairvane.Core.Composition;
 /// The base scene that lives beside every park: its installer, the splash screen shown while a park loads
 /// (the fair picture of the start screen), the modal manager, the park's heads-up display with its balances, the
 /// widgets layer (floating messages, the loading indicator, the frame rate), the popup layer (the dimming overlay,
-/// the popup controller and the migration popups) and, over it, the claim effect of granted rewards.
+/// the popup controller, the migration popups and the lack-of-currency notices) and, over it, the claim effect of granted rewards.
 /// </summary>
 public sealed class BaseParksSceneBuilder : ASceneBuilder
 {
@@ -37,5 +37,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         // The popups the save migration may ask for, before the base scene's container injects its objects.
         popups.AddPopup(Migration_v20800_Popup.Build());
         popups.AddPopup(Migration_v20400_Popup.Build());
+        popups.AddPopup(Monetisation.LackSoftCurrencyPopup.Build());
+        popups.AddPopup(Monetisation.LackHardCurrencyPopup.Build());
     }
 }

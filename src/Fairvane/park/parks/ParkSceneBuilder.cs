@@ -52,6 +52,9 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
         var welcome = Fairvane.Ui.WelcomePopup.Build();
         welcome.SceneObject.SetParent(popups.SceneObject, keepWorldPosition: false);
         popups.m_popups.Add(welcome);
+        var evolved = Fairvane.Attractions.EvolvedPopup.Build();
+        evolved.SceneObject.SetParent(popups.SceneObject, keepWorldPosition: false);
+        popups.m_popups.Add(evolved);
         Fairvane.Ui.ParkMenus.Build(scene);
     }
 

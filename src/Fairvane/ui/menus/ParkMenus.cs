@@ -23,6 +23,7 @@ public static class ParkMenus
         var menus = Canvas(scene, "ParkMenus", MenusOrder);
         var controller = menus.AddComponent<MenuController>();
         controller.m_menuItems.Add(VisitorInfoMenuView.Build(SafeArea(menus), VisitorContent.MoodSettings));
+        controller.m_menuItems.Add(Attractions.UpgradeMenuView.Build(SafeArea(menus)));
         return controller;
     }
 
