@@ -41,16 +41,16 @@ public sealed class RealGame : IDisposable
     public ManualDeviceClock Clock { get; }
     public string DataFolder => m_data.Path;
 
-    /// <summary>Starts the game through its real start-up on a new headless host over this data folder.</summary>
-    public GameRun Start()
+    /// <summary>Starts the game through its real start-up on a new headless host over this data folder, fed by the input given.</summary>
+    public GameRun Start(Fairvane.Engine.Input.IInputSource? input = null)
     {
-        var run = new GameRun(DataFolder, Clock);
+        var run = new GameRun(DataFolder, Clock, input);
         m_runs.Add(run);
         return run;
     }
 
     /// <summary>Starts the game and steps until the park is in place.</summary>
-    public GameRun Boot() => Start().Boot();
+    public GameRun Boot(Fairvane.Engine.Input.IInputSource? input = null) => Start(input).Boot();
 
     public void Dispose()
     {
