@@ -47,8 +47,9 @@ public sealed class EvolutionPlate : Component
     private string? m_buildingId;
     private bool m_evolveOnSkip;
 
-    public void Construct(Config config, IPlayerService playerService, ICurrencyViewFactory currencyViewFactory, IRewardsManager rewardsManager,
-        IPlayerCurrencyManager playerCurrencyManager)
+    // A park scene loaded without the project's services (a test of the park alone) has none of them.
+    public void Construct(Config? config = null, IPlayerService? playerService = null, ICurrencyViewFactory? currencyViewFactory = null,
+        IRewardsManager? rewardsManager = null, IPlayerCurrencyManager? playerCurrencyManager = null)
     {
         m_config = config;
         m_playerService = playerService;

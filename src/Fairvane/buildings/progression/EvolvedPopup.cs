@@ -31,8 +31,11 @@ public sealed class EvolvedPopup : BasePopup
     private OnEvolutionFinished? m_event;
     private IRewardsManager? m_rewardsManager;
 
-    /// <summary>Listens from injection on: a popup waiting in the queue has never been active yet.</summary>
-    public void Construct(IRewardsManager rewardsManager)
+    /// <summary>
+    /// Listens from injection on: a popup waiting in the queue has never been active yet. A park scene loaded
+    /// without the project's services (a test of the park alone) has no rewards to grant.
+    /// </summary>
+    public void Construct(IRewardsManager? rewardsManager = null)
     {
         m_rewardsManager = rewardsManager;
         UntilDestroyed.Listen<OnEvolutionFinished>(OnEvolutionFinished);

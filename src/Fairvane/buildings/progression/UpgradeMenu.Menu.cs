@@ -66,7 +66,6 @@ public partial class UpgradeMenu : AMenuItem
 
     private static Config? m_config;
     private static IPlayerService? m_playerService;
-    private BuildingIconsFactory? m_buildingIconsFactory;
     private IPlayerCurrencyManager? m_playerCurrencyManager;
     private ICurrencyViewFactory? m_currencyViewFactory;
     private int m_modulesCount;
@@ -79,10 +78,10 @@ public partial class UpgradeMenu : AMenuItem
 
     public UpgradeMenu() => m_id = MenuElement.Upgrades;
 
-    public void Construct(BuildingIconsFactory buildingIconsFactory, Config config, IPlayerService playerService,
-        IPlayerCurrencyManager playerCurrencyManager, ICurrencyViewFactory currencyViewFactory)
+    // A park scene loaded without the base scene and the project's services (a test of the park alone) has none of them.
+    public void Construct(Config? config = null, IPlayerService? playerService = null,
+        IPlayerCurrencyManager? playerCurrencyManager = null, ICurrencyViewFactory? currencyViewFactory = null)
     {
-        m_buildingIconsFactory = buildingIconsFactory;
         m_config = config;
         m_playerService = playerService;
         m_playerCurrencyManager = playerCurrencyManager;

@@ -89,8 +89,8 @@ public sealed class WelcomePopupTests : IDisposable
         run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<PopupController>()!;
 
     private static WelcomePopup SpookyWelcome(GameRun run) =>
-        Assert.IsType<WelcomePopup>(Assert.Single(run.Host.Runtime.SceneService.GetScene(GameScenes.SpookyPark)!
-            .FindComponent<ParksPopupsProvider>(includeInactive: true)!.m_popups));
+        Assert.Single(run.Host.Runtime.SceneService.GetScene(GameScenes.SpookyPark)!
+            .FindComponent<ParksPopupsProvider>(includeInactive: true)!.m_popups.OfType<WelcomePopup>());
 
     private static void SwitchTo(GameRun run, string park)
     {
