@@ -24,6 +24,7 @@ public sealed class ModuleButton : Component, ICurrencyUIChanger
     public const float EnableLookDelay = 0.01f;
 
     // Scene data.
+    /// <summary>Its tap is wired to <see cref="OnPress"/> in the scene.</summary>
     public QButtonUI? m_button;
     public ToggleFeedback? m_toggleFeedback;
     public ColorStyleFeedback? m_colorStyleFeedback;
@@ -59,11 +60,7 @@ public sealed class ModuleButton : Component, ICurrencyUIChanger
     public bool IsMaxedOut => m_maxedOut;
     public long UpgradeCost => m_upgradeCost;
 
-    protected override void OnEnable()
-    {
-        if (m_button is { } button) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnPress);
-        StartRoutine(ApplyEnabledLook());
-    }
+    protected override void OnEnable() => StartRoutine(ApplyEnabledLook());
 
     private System.Collections.IEnumerator ApplyEnabledLook()
     {

@@ -262,6 +262,7 @@ public static class UpgradeMenuView
         var obj = parts.Button.SceneObject;
         var button = obj.AddComponent<ModuleButton>();
         button.m_button = parts.Button;
+        parts.Button.OnTap += button.OnPress;
         button.m_foreground = parts.Top;
         button.m_colorStyleFeedback = obj.GetComponent<ColorStyleFeedback>();
         var toggle = obj.AddComponent<ToggleFeedback>();
