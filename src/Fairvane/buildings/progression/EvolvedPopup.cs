@@ -74,8 +74,19 @@ public sealed class EvolvedPopup : BasePopup
             foreach (var row in shown.evolutions)
                 if (!string.IsNullOrEmpty(row.reward))
                     m_rewardsManager.ApplyReward(row.reward, CurrencyReason.EvolutionReward, PopupReason.None, null, null, GachaOpenReason.None);
-        // Another evolution finished while this one was shown or waiting: the popup comes again for it.
-        if (m_pending.Count > 0) ShowPopup(false, Reason, Metadata);
+    }
+
+    /// <summary>
+    /// Another evolution finished while this one was shown or waiting: the popup comes again for it, queued on the
+    /// next frame, once the modal queue has let this showing go.
+    /// </summary>
+    protected override void OnHidden()
+    {
+        if (m_pending.Count == 0) return;
+        SynchronizationContext.Current?.Post(_ =>
+        {
+            if (!IsDestroyed && m_pending.Count > 0) ShowPopup(false, PopupReason.None, null);
+        }, null);
     }
 
     /// <summary>The popup's layout, detached and inactive, for a park scene's popups.</summary>
