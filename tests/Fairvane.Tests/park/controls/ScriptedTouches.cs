@@ -3,13 +3,14 @@ using Fairvane.Engine.Input;
 
 namespace Fairvane.Tests.Park.Controls;
 
-/// <summary>Feeds the fingers and wheel a test sets for the next frame; a finger held stays until lifted.</summary>
+/// <summary>Feeds the fingers, wheel and keys a test sets for the next frame; a finger held stays until lifted.</summary>
 internal sealed class ScriptedTouches : IInputSource
 {
     private readonly Dictionary<int, Vector2> m_down = [];
     private readonly Dictionary<int, Vector2> m_last = [];
     private readonly HashSet<int> m_began = [];
     private readonly HashSet<int> m_lifted = [];
+    private readonly List<Key> m_keys = [];
     private float m_wheel;
     private Vector2 m_wheelAt;
 
@@ -23,6 +24,9 @@ internal sealed class ScriptedTouches : IInputSource
 
     public void Lift(int finger) => m_lifted.Add(finger);
 
+    /// <summary>A key pressed and let go within the next frame.</summary>
+    public void PressKey(Key key) => m_keys.Add(key);
+
     public void Wheel(float notches, Vector2 at)
     {
         m_wheel = notches;
@@ -31,6 +35,12 @@ internal sealed class ScriptedTouches : IInputSource
 
     public void Feed(InputSystem input, ScreenInfo screen)
     {
+        foreach (var key in m_keys)
+        {
+            input.FeedKeyDown(key);
+            input.FeedKeyUp(key);
+        }
+        m_keys.Clear();
         if (m_wheel != 0) input.FeedZoom(m_wheel, m_wheelAt);
         m_wheel = 0;
         foreach (var (finger, at) in m_down.ToList())
