@@ -98,7 +98,7 @@ public sealed class EvolvedPopup : BasePopup
         var panel = PlainPopupLayout.Panel(root);
         var ink = new Color32(62, 39, 35);
         PlainPopupLayout.Text(panel, "Title", LocalizationAlias.EVOLVE_REWARD_TITLE, new Vector2(0, 140), new Vector2(560, 60), 36, ink);
-        var row = UiBuilder.Rect(panel, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(560, 150));
+        var row = UiBuilder.Rect(panel, "Rewards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 45), new Vector2(560, 150));
         for (var i = 0; i < EvolutionPlate.MaxRewardElements; i++)
             popup.m_rewards.Add(UpgradeMenuView.RewardElement(row.SceneObject, i, EvolutionPlate.MaxRewardElements, 170, ink, showDescription: true));
         popup.m_closeButton = PlainPopupLayout.Button(panel, LocalizationAlias.BUTTON_COLLECT, out _);

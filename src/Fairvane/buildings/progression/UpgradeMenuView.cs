@@ -349,7 +349,7 @@ public static class UpgradeMenuView
         var amount = UiBuilder.Rect(rect.SceneObject, "Amount", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(width, 34));
         element.m_text = UiBuilder.AddText(amount, "", 26, ink);
         var description = UiBuilder.Rect(rect.SceneObject, "Description", new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, 12), new Vector2(width, 40));
-        element.m_description = UiBuilder.AddText(description, "", 17, ink);
+        element.m_description = UiBuilder.AddText(description, "", 16, ink);
         element.m_description.Wrap = true;
         element.m_showDescription = showDescription;
         description.SceneObject.SetActive(showDescription);
