@@ -105,6 +105,12 @@ public sealed class UpgradeMenuPlayTests : IDisposable
         Assert.True(menu.m_moduleButtons[0].m_upgradeReadyState!.ActiveSelf);
         // The summary: the three modules the evolution counts (the speed is not one), the waiting time and the carousel's two emotions.
         Assert.Equal(6, menu.m_statsContainer!.UsedRows);
+        // An 8 s lap with 4 in the queue and 2 seats: 16 s of waiting, against 100 s the carousel's visitors take
+        // to anger (66.7 s) times the tolerance of 1.5.
+        var waiting = menu.m_statsContainer.m_stats.Single(r => r.m_text!.Text == "Waiting time");
+        Assert.Equal(("16s", waiting.m_sufficientColor), (waiting.m_value!.Text, waiting.m_value.Color));
+        Assert.Equal(0.16f, waiting.m_sliderMaxWaitingTime!.Value, 3);
+        Assert.True(waiting.m_sliderMaxWaitingTime.SceneObject.ActiveSelf);
 
         foreach (var (button, moduleId) in new[] { (0, "carousel_ticket"), (1, "carousel_queue"), (2, "carousel_seats") })
         {
@@ -164,6 +170,20 @@ public sealed class UpgradeMenuPlayTests : IDisposable
         Assert.True(menu.SceneObject.ActiveInHierarchy);
         Assert.False(menu.m_moduleButtons[3].IsLocked);
         Assert.Equal("2", menu.m_evoLevel!.Text);
+    }
+
+    [Fact]
+    public void Asked_for_with_nothing_selected_the_menu_shows_no_plate_and_a_tap_anywhere_closes_it()
+    {
+        Start();
+        Fairvane.Park.ParkManager.LastBuilding = null;
+        EventManager.Instance.Raise(new OpenMenuRequest(MenuElement.Upgrades));
+        m_run.Host.Step();
+        var menu = Menu();
+        Assert.True(menu.SceneObject.ActiveInHierarchy);
+        Assert.False(menu.m_upgradePlate!.ActiveInHierarchy);
+        TapScreen(new Vector2(640, 600));
+        Assert.False(menu.SceneObject.ActiveInHierarchy);
     }
 
     /// <summary>What the ride's reopen does after an evolution: the level, the modules' new limits, the popup and the event.</summary>
