@@ -25,7 +25,7 @@ namespace Fairvane.Attractions;
 /// configuration id, mood rules and stat sheet are those of the sibling building; its queue, exit zones and
 /// markers those of the module on its parent node.
 /// </summary>
-public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
+public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
 {
     /// <summary>The last unload step of a full ride falls this long before its exit ends.</summary>
     public const float UnloadMargin = 0.2f;
@@ -140,7 +140,7 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         ApplyModuleValues();
         SetLoad(0);
         AttachCurrencyMarker(row);
-        UpdateEntranceArrows();
+        SetupLife(row, record);
         if (row != null) InitMoodData(row);
         InitPlacementConfirmation();
         SetState(AttractionState.Inactive);
@@ -154,7 +154,7 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         }
     }
 
-    protected override void OnEnable() => WhileEnabled.Listen<BuildingUpgraded>(OnBuildingUpgraded);
+    protected override void OnEnable() => ListenToLife();
 
     private void CollectMovingParts()
     {
@@ -187,6 +187,7 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         var preview = Locked && !Building;
         if (preview)
         {
+            if (confirmation.confirmButton is { } confirm) UntilDestroyed.Listen<Action>(h => confirm.OnTap += h, h => confirm.OnTap -= h, OnConfirmPlacement);
             if (confirmation.cancelButton is { } cancel) UntilDestroyed.Listen<Action>(h => cancel.OnTap += h, h => cancel.OnTap -= h, OnCancelPlacement);
             EmotionSummaryData? summary = null;
             if (BuildingComponent?.GetMoodData() is { } moodData)
@@ -217,9 +218,6 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         var working = IsWorking();
         foreach (var arrow in module.entranceArrows) arrow?.SetActive(working);
     }
-
-    /// <summary>While under construction or evolving the cycle waits; the timers themselves belong to the ride's life.</summary>
-    public virtual bool CheckBuildingOrEvolving() => Building || Evolving;
 
     protected override void Update()
     {
