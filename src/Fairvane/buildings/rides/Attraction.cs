@@ -68,7 +68,7 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
     protected IPlayerService? m_playerService;
     protected IPlayerCurrencyManager? m_playerCurrencyManager;
 
-    public void Construct(Config config, IPlayerService playerService, IPlayerCurrencyManager playerCurrencyManager)
+    public void Construct(Config config, IPlayerService playerService, IPlayerCurrencyManager? playerCurrencyManager = null)
     {
         m_config = config;
         m_playerService = playerService;
@@ -96,7 +96,7 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
 
     public BuildingComponent? BuildingComponent => m_building ??= GetComponent<BuildingComponent>();
     public BuildingModule? BuildingModule => m_buildingModule ??= SceneObject.Parent?.GetComponent<BuildingModule>();
-    public ModulesInfo ModulesInfo => BuildingComponent?.ModulesInfo ?? (m_emptySheet ??= new ModulesInfo());
+    public virtual ModulesInfo ModulesInfo => BuildingComponent?.ModulesInfo ?? (m_emptySheet ??= new ModulesInfo());
     private ModulesInfo? m_emptySheet;
 
     private Config? ConfigFacade => m_config ?? Config.Instance;
@@ -173,7 +173,8 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
 
     private void AttachCurrencyMarker(BuildingRow? row)
     {
-        if (row == null || m_playerCurrencyManager == null) return;
+        // A scene started before any park is current has no wallet to watch.
+        if (row == null || m_playerCurrencyManager == null || CurrentPark == null) return;
         var changer = GetComponent<CurrencyUIChanger>() ?? SceneObject.AddComponent<CurrencyUIChanger>();
         changer.Construct(m_playerCurrencyManager);
         changer.SetElement(this, m_playerCurrencyManager.CurrentPark.GetCurrency(row.isHardCurrency));
