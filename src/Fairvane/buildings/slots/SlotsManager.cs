@@ -205,9 +205,7 @@ public class SlotsManager : Component, IInitialisable
 
     private void OnPreviewBuilding(PreviewBuilding e)
     {
-        // A build button over a slot selects its slot.
-        if (e.building != null && m_sites.FirstOrDefault(s => s.Button is { IsActiveAndEnabled: true } b && b.Building == e.building) is { Slot: { } offering })
-            SetLastSlot(offering);
+        SelectOfferingSlot(e.building);
         if ((LastSlot == null || LastSlot.IsPremium()) && e.building is { category: BuildingCategory.Attraction }) EmptySlot(e.building);
         if (LastSlot is not { } slot || e.building is not { category: BuildingCategory.Attraction } row) return;
         if (m_building != null && m_building.Id == row.id) return;
@@ -221,6 +219,13 @@ public class SlotsManager : Component, IInitialisable
         }
         m_object = PlaceBuilding(row.id, slot);
         m_building = m_object?.GetComponentInChildren<Building>(includeInactive: true);
+    }
+
+    // A build button over a slot selects its slot.
+    private void SelectOfferingSlot(BuildingRow? row)
+    {
+        if (row != null && m_sites.FirstOrDefault(s => s.Button is { IsActiveAndEnabled: true } b && b.Building == row) is { Slot: { } offering })
+            SetLastSlot(offering);
     }
 
     /// <summary>Selects the first free ordinary slot for the ride, or says that none is left.</summary>
@@ -292,6 +297,7 @@ public class SlotsManager : Component, IInitialisable
     private void OnStoredBuilding(StoredBuilding e)
     {
         if (e.building == null) return;
+        SelectOfferingSlot(e.building);
         if (LastSlot == null) EmptySlot(e.building);
         if (LastSlot is not { } slot || Park is not { } park) return;
         if (park.GetBuildingData(e.building.id) is { } record)
