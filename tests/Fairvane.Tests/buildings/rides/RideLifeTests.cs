@@ -228,12 +228,13 @@ public sealed class RideLifeTests : IDisposable
     {
         Boot();
         Confirm(Preview(1));
-        Confirm(Preview(2));
         var carousel = Ride("carousel");
+        TapInPark(carousel.BuildingModule!.openAttractionButton!);
+        Assert.True(carousel.IsWorking());
+        Confirm(Preview(2));
         var bumper = Ride("bumper_cars");
         TapInPark(bumper.ConstructionSite!.skipTimer!.m_gemsButton!);
         TapInPark(bumper.BuildingModule!.openAttractionButton!);
-        TapInPark(carousel.BuildingModule!.openAttractionButton!);
         Park.buildingsData["bumper_cars"].modules["bumper_cars_seats"].level = 2;
         bumper.BuildingComponent!.ModulesInfo.UpdateValues();
         var seats = bumper.ModulesInfo.Seats;
