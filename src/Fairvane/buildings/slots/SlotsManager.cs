@@ -89,7 +89,12 @@ public class SlotsManager : Component, IInitialisable
         WhileEnabled.Listen<BuildingRemoved>(OnBuildingRemoved);
         WhileEnabled.Listen<CancelPreviewBuilding>(OnCancelPreviewBuilding);
         WhileEnabled.Listen<ParkExpanded>(_ => UpdateSlots());
-        WhileEnabled.Listen<PlaceBuildingsRequest>(_ => PlaceBuildings());
+        // A premium slot whose item was just bought shows before the rides are placed, so it gets its ride.
+        WhileEnabled.Listen<PlaceBuildingsRequest>(_ =>
+        {
+            UpdateSlots();
+            PlaceBuildings();
+        });
         WhileEnabled.Listen<StoredBuilding>(OnStoredBuilding);
         WhileEnabled.Listen<CloseMenuRequest>(_ => s_lastSlot = null);
     }
