@@ -96,7 +96,13 @@ public class Slot : Draggable
         if (IsShopIdSet() && (m_config ?? Config.Instance)?.Data != null
             && (m_config ?? Config.Instance)!.GetShopElement(m_shopId) is { priceIngame: not Purchase.None } shop)
             m_purchase = shop.priceIngame;
-        if (IsOwned(m_purchase)) Purchased(false);
+        if (!IsOwned(m_purchase)) return;
+        // An item bought while its slot was not shown (its area still closed, or no offer on screen) installs
+        // its ride when the slot shows, so the purchase is never without it.
+        var park = m_playerService?.Progress.currentParkData;
+        var installed = park == null || string.IsNullOrEmpty(m_buildingId) || park.IsBuildingPlaced(m_buildingId) || park.IsBuildingStored(m_buildingId);
+        Purchased(!installed);
+        if (!installed) EventManager.Instance.Raise(new PlaceBuildingsRequest());
     }
 
     /// <summary>The store's record of owned items.</summary>
@@ -107,7 +113,13 @@ public class Slot : Draggable
         if (justPurchased && m_playerService?.Progress.currentParkData is { } park)
         {
             park.SetBuildingPlaced(m_buildingId, true, SceneObject.Name);
-            if (park.GetBuildingData(m_buildingId) is { } record) record.slotIndex = Index;
+            if (park.GetBuildingData(m_buildingId) is { } record)
+            {
+                record.slotIndex = Index;
+                // Bought with the store item: it stands built, waiting for its open tap like any new ride.
+                record.locked = false;
+                record.building = false;
+            }
             EventManager.Instance.Raise(new PremiumBuildingInstlled { buildingId = m_buildingId });
             m_playerService.Save();
         }

@@ -168,6 +168,8 @@ public class SlotsManager : Component, IInitialisable
                 slot.SceneObject.SetActive(available || bought);
                 if (!bought && !was && available && slot.SceneObject.ActiveInHierarchy)
                     EventManager.Instance.Raise(new PurchaseFeatureAppeared(slot.Purchase));
+                // Owned since the slot set itself up (bought while it was not shown): it takes its purchase now.
+                if (bought && slot.SceneObject.ActiveInHierarchy) slot.Setup();
                 continue;
             }
             slot.SceneObject.SetActive(true);
