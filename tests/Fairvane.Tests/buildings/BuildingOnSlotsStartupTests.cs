@@ -31,7 +31,11 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
     {
         m_listening.Listen<BuildingPlaced>(e => m_events.Add($"placed {e.building.id} {e.slotIndex}"));
         m_listening.Listen<BuildingBuilt>(e => m_events.Add($"built {e.buildingId} {e.slotIndex} {(e.skipped ? "skipped" : "in time")}"));
-        m_listening.Listen<CurrencyChanged>(e => m_events.Add($"{e.currency} {e.delta} {e.reason}"));
+        // What visitors pay in the park is not the build's concern.
+        m_listening.Listen<CurrencyChanged>(e =>
+        {
+            if (e.reason is CurrencyReason.AttractionUnlock or CurrencyReason.SkipTimer) m_events.Add($"{e.currency} {e.delta} {e.reason}");
+        });
         m_listening.Listen<PopupStatusChanged>(e => m_events.Add($"popup {e.type} {(e.active ? "open" : "closed")}"));
     }
 
@@ -71,10 +75,32 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
         m_run.Host.Step();
     }
 
+    // The camera glides to a selected slot: it settles before the next tap is aimed.
     private void ClickInPark(Component target)
     {
+        m_run!.Host.StepSeconds(1.5f);
         var p = target.SceneObject.Position;
         Click(Camera.Main!.WorldToScreen(new Vector2(p.X, p.Y)));
+    }
+
+    private void ClickUi(Component target)
+    {
+        m_run!.Host.StepSeconds(1.5f);
+        Click(LayoutRect.Of(target.SceneObject).WorldRect.Center);
+    }
+
+    private static Attraction Ride(string id) =>
+        SlotsManager.BuildingsSlots.Values.Select(o => o.GetComponentInChildren<Attraction>(includeInactive: true)).First(a => a?.GetConfigId() == id)!;
+
+    /// <summary>The slot's build button, then the previewed ride's confirm on its placement plate.</summary>
+    private Attraction BuyFromSlot(int index)
+    {
+        var id = Slot(index).BuildingId!;
+        ClickInPark(Slot(index).Button!.m_button!);
+        var ride = Ride(id);
+        Assert.True(ride.Locked);
+        ClickUi(ride.BuildingModule!.placementConfirmation!.confirmButton!);
+        return ride;
     }
 
     [Fact]
@@ -87,22 +113,23 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
         Assert.False(Slot(3).Button!.m_button!.Enabled); // its area is not bought yet
 
         // The carousel is the park's first ride and free: built on the spot, nothing paid.
-        ClickInPark(Slot(1).Button!.m_button!);
-        Assert.Equal(["placed carousel 1", "built carousel 1 in time"], m_events);
+        var carousel = BuyFromSlot(1);
+        Assert.Equal(["placed carousel 1", "built carousel 1 in time"], m_events.Where(e => !e.StartsWith("popup", StringComparison.Ordinal)));
         Assert.Equal("Slot_1", Park.placedBuildings["carousel"]);
-        Assert.False(Slot(1).Button!.SceneObject.ActiveSelf); // the slot gives way to its ride
         Assert.False(Park.buildingsData["carousel"].building);
+        Assert.True(carousel.BuildingModule!.openAttraction!.ActiveSelf);
 
         // The bumper cars cost all 1500 coins and take two minutes behind a construction site.
         m_events.Clear();
-        ClickInPark(Slot(2).Button!.m_button!);
+        var bumper = BuyFromSlot(2);
         Assert.Equal(["placed bumper_cars 2", "Gold -1500 AttractionUnlock"], m_events);
         var record = Park.buildingsData["bumper_cars"];
         Assert.True(record.building);
         Assert.Equal(m_clock.Now.AddSeconds(120), record.buildDate);
         Assert.True(BuildingManager.IsBuildersBusy());
-        var site = Slot(2).Site!;
-        Assert.False(Slot(2).Button!.SceneObject.ActiveSelf);
+        var site = bumper.ConstructionSite!;
+        Assert.True(site.SceneObject.ActiveSelf);
+        Assert.False(Slot(2).SceneObject.ActiveSelf);
         m_run!.Host.Step();
         Assert.Equal("<b>2</b>m <b>00</b>s", site.buildingTimer!.m_worldText!.text);
         Assert.Equal(1, site.skipTimer!.GetPrice()); // 2 minutes at half a gem a minute
@@ -111,8 +138,8 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
         ClickInPark(site.skipTimer.m_gemsButton!);
         Assert.Equal(["built bumper_cars 2 skipped", "Gems -1 SkipTimer"], m_events);
         Assert.False(record.building);
-        Assert.True(Slot(2).Site == null && site.IsDestroyed);
-        Assert.False(Slot(2).Button!.SceneObject.ActiveSelf);
+        Assert.False(site.SceneObject.ActiveSelf);
+        Assert.True(bumper.BuildingModule!.openAttraction!.ActiveSelf);
         Assert.False(BuildingManager.IsBuildersBusy());
     }
 
@@ -120,8 +147,8 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
     public void A_ride_asked_for_while_the_builder_is_busy_opens_the_skip_popup_and_builds_once_the_skip_is_paid()
     {
         Boot();
-        ClickInPark(Slot(1).Button!.m_button!);
-        ClickInPark(Slot(2).Button!.m_button!);
+        BuyFromSlot(1);
+        BuyFromSlot(2);
         // The second area is bought meanwhile, with the coins for the ferris wheel.
         Park.SetEntranceLevel(ParkManager.ActiveParkId, 1);
         m_run!.Resolve<IPlayerCurrencyManager>().ChangeCurrencyValue(Currency.Gold, 6000, CurrencyReason.Cheat);
@@ -129,14 +156,15 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
         Assert.True(Slot(3).Button!.m_purchasePlate!.ActiveSelf);
 
         m_events.Clear();
-        ClickInPark(Slot(3).Button!.m_button!);
+        var ferrisRide = BuyFromSlot(3);
         Assert.Equal(["popup SkipTimer open"], m_events);
         var popup = m_run.Host.Runtime.Scenes.Select(s => s.FindComponent<SkipTimerPopup>(includeInactive: true)).First(p => p != null)!;
         Assert.Same(Park.buildingsData["bumper_cars"], popup.BuildingData);
         Assert.Equal("<b>1</b>", popup.m_buttonText!.Text);
         // Nothing is paid for the waiting ride yet.
-        Assert.Equal(6000, m_run.Resolve<IPlayerCurrencyManager>().GetCurrency(Currency.Gold));
+        Assert.DoesNotContain(m_events, e => e.EndsWith("AttractionUnlock", StringComparison.Ordinal));
         Assert.False(Park.GetBuildingData("ferris_wheel")?.building ?? false);
+        Assert.True(ferrisRide.Locked);
 
         m_run.Host.StepSeconds(0.5f); // the popup's show animation
         m_events.Clear();
@@ -145,7 +173,7 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
         var ferris = Park.buildingsData["ferris_wheel"];
         Assert.True(ferris.building);
 
-        // Its one minute passes on the device clock; the site finishes it.
+        // Its one minute passes on the device clock; the ride finishes its build.
         m_clock.Advance(TimeSpan.FromSeconds(61));
         m_events.Clear();
         m_run.Host.Step();
@@ -160,11 +188,10 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
     public void The_sites_video_button_plays_an_ad_whose_reward_takes_time_off_the_build(bool watch, int adsUsed, int secondsLeft)
     {
         Boot();
-        ClickInPark(Slot(1).Button!.m_button!);
-        ClickInPark(Slot(2).Button!.m_button!);
-        var record = Park.buildingsData["bumper_cars"];
+        BuyFromSlot(1);
         var start = m_clock.Now;
-        var skip = Slot(2).Site!.skipTimer!;
+        var skip = BuyFromSlot(2).ConstructionSite!.skipTimer!;
+        var record = Park.buildingsData["bumper_cars"];
         Assert.True(skip.m_adsButton!.SceneObject.ActiveSelf);
         Assert.False(skip.m_adsTitle!.SceneObject.ActiveSelf); // two minutes are not over half an hour
 

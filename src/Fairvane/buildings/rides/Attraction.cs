@@ -25,7 +25,7 @@ namespace Fairvane.Attractions;
 /// configuration id, mood rules and stat sheet are those of the sibling building; its queue, exit zones and
 /// markers those of the module on its parent node.
 /// </summary>
-public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
+public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
 {
     /// <summary>The last unload step of a full ride falls this long before its exit ends.</summary>
     public const float UnloadMargin = 0.2f;
@@ -71,7 +71,7 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
     protected IPlayerService? m_playerService;
     protected IPlayerCurrencyManager? m_playerCurrencyManager;
 
-    public void Construct(Config config, IPlayerService playerService, IPlayerCurrencyManager playerCurrencyManager)
+    public void Construct(Config config, IPlayerService playerService, IPlayerCurrencyManager? playerCurrencyManager = null)
     {
         m_config = config;
         m_playerService = playerService;
@@ -99,7 +99,7 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
 
     public BuildingComponent? BuildingComponent => m_building ??= GetComponent<BuildingComponent>();
     public BuildingModule? BuildingModule => m_buildingModule ??= SceneObject.Parent?.GetComponent<BuildingModule>();
-    public ModulesInfo ModulesInfo => BuildingComponent?.ModulesInfo ?? (m_emptySheet ??= new ModulesInfo());
+    public virtual ModulesInfo ModulesInfo => BuildingComponent?.ModulesInfo ?? (m_emptySheet ??= new ModulesInfo());
     private ModulesInfo? m_emptySheet;
 
     private Config? ConfigFacade => m_config ?? Config.Instance;
@@ -143,7 +143,7 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         ApplyModuleValues();
         SetLoad(0);
         AttachCurrencyMarker(row);
-        UpdateEntranceArrows();
+        SetupLife(row, record);
         if (row != null) InitMoodData(row);
         InitPlacementConfirmation();
         SetState(AttractionState.Inactive);
@@ -157,7 +157,7 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         }
     }
 
-    protected override void OnEnable() => WhileEnabled.Listen<BuildingUpgraded>(OnBuildingUpgraded);
+    protected override void OnEnable() => ListenToLife();
 
     private void CollectMovingParts()
     {
@@ -176,7 +176,8 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
 
     private void AttachCurrencyMarker(BuildingRow? row)
     {
-        if (row == null || m_playerCurrencyManager == null) return;
+        // A scene started before any park is current has no wallet to watch.
+        if (row == null || m_playerCurrencyManager == null || CurrentPark == null) return;
         var changer = GetComponent<CurrencyUIChanger>() ?? SceneObject.AddComponent<CurrencyUIChanger>();
         changer.Construct(m_playerCurrencyManager);
         changer.SetElement(this, m_playerCurrencyManager.CurrentPark.GetCurrency(row.isHardCurrency));
@@ -190,6 +191,7 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         var preview = Locked && !Building;
         if (preview)
         {
+            if (confirmation.confirmButton is { } confirm) UntilDestroyed.Listen<Action>(h => confirm.OnTap += h, h => confirm.OnTap -= h, OnConfirmPlacement);
             if (confirmation.cancelButton is { } cancel) UntilDestroyed.Listen<Action>(h => cancel.OnTap += h, h => cancel.OnTap -= h, OnCancelPlacement);
             EmotionSummaryData? summary = null;
             if (BuildingComponent?.GetMoodData() is { } moodData)
@@ -220,9 +222,6 @@ public class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         var working = IsWorking();
         foreach (var arrow in module.entranceArrows) arrow?.SetActive(working);
     }
-
-    /// <summary>While under construction or evolving the cycle waits; the timers themselves belong to the ride's life.</summary>
-    public virtual bool CheckBuildingOrEvolving() => Building || Evolving;
 
     protected override void Update()
     {

@@ -36,8 +36,9 @@ public class BuildingModule : Component
     public List<NoEnterSignSprite> noEnterSprites = [];
     public UnderConstruction? evolving;
     public SceneObject? evolved;
-    public QButtonUI? reopenButton;
-    public QButtonUI? openAttractionButton;
+    /// <summary>World buttons over the ride, like the build buttons and the sites' skip widgets.</summary>
+    public WorldTapButton? reopenButton;
+    public WorldTapButton? openAttractionButton;
     /// <summary>The gift of a built ride waiting for its open tap.</summary>
     public SceneObject? openAttraction;
     /// <summary>Shown while the ride works.</summary>

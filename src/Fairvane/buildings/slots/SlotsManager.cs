@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fairvane.Configs;
 using Fairvane.Core;
 using Fairvane.Core.Persistence;
@@ -11,136 +10,334 @@ using Fairvane.Progress;
 using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
+using QLocalizationSystem;
 using QModules.GameConfiguration.ConfigLoader;
 using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
 
 namespace Fairvane.Attractions;
 
 /// <summary>
-/// The park's building slots and their place in the park's start: the initialise step announces that the
-/// park is about to be initialised. Each slot of the layout (an object named "Slot" and its number) gets a
-/// build site; the park's rides not yet built are offered on the empty slots in configuration and slot order.
-/// A build request goes through the park's single builder: while it is busy the skip popup of the running
-/// timer opens, and the request is carried out when the popup closes with the builder free. When the park is
-/// initialised, each saved ride is made on the slot it was placed on, and a ride whose construction ends is made
-/// on its slot then.
+/// The park's building slots and the rides standing on them. At the park's start it places every saved ride on
+/// the slot whose object name the park's placed-buildings map holds; it previews a ride asked for on the selected
+/// slot (locked, with its placement plate), records it placed once bought, sends a ride to storage and places
+/// it again. Each free slot carries a build button offering the next ride still to be built, in configuration
+/// order; the button's tap selects its slot. The park's saved maps are the truth; the slot map only holds the
+/// objects now standing.
 /// </summary>
 public class SlotsManager : Component, IInitialisable
 {
     private const string LogTag = "gameplay";
 
     private static SlotsManager? s_instance;
-    private static SlotBuildSite? s_lastSlot;
+    private static Slot? s_lastSlot;
 
+    // Scene data.
+    public LocalizationKey m_noBuildSlotMessageKey = LocalizationAlias.NO_BUILD_SLOT_SELECTED;
+
+    private Slot[] m_slots = [];
+    private int m_slotsCount;
+    private readonly Dictionary<Slot, SceneObject> m_buildingsSlots = [];
     private readonly List<SlotBuildSite> m_sites = [];
-    private readonly List<SceneObject> m_placed = [];
+    private SceneObject? m_object;
+    private Building? m_building;
     private AttractionsFactory? m_attractionsFactory;
     private Config? m_config;
     private IPlayerService? m_playerService;
     private IPlayerCurrencyManager? m_playerCurrencyManager;
     private BuildingIconsFactory? m_buildingIconsFactory;
-    private UnderConstructionFactory? m_underConstructionFactory;
-    private BuildingRow? m_buildOnSkip;
-    private SlotBuildSite? m_buildOnSkipSlot;
 
     public static SlotsManager? Instance => s_instance is { IsDestroyed: false } ? s_instance : null;
 
-    /// <summary>The slot whose build button asked for a ride last.</summary>
-    public static SlotBuildSite? LastSlot => s_lastSlot;
+    /// <summary>The selected slot: where the next preview or restore goes.</summary>
+    public static Slot? LastSlot => s_lastSlot is { IsDestroyed: false } ? s_lastSlot : null;
+
+    public static IReadOnlyList<Slot> Slots => Instance?.m_slots ?? [];
+
+    public static IReadOnlyDictionary<Slot, SceneObject> BuildingsSlots => Instance?.m_buildingsSlots ?? new Dictionary<Slot, SceneObject>();
 
     public IReadOnlyList<SlotBuildSite> Sites => m_sites;
 
-    // A park loaded without the base scene (a test of the park alone) has no construction sites to show.
+    /// <summary>The ride previewed on the selected slot, while one is.</summary>
+    public SceneObject? Preview => m_object;
+
+    // A park loaded without the base scene (a test of the park alone) has no ride factory.
     public void Construct(Config config, IPlayerService playerService, IPlayerCurrencyManager playerCurrencyManager,
-        BuildingIconsFactory? buildingIconsFactory = null, UnderConstructionFactory? underConstructionFactory = null,
-        AttractionsFactory? attractionsFactory = null)
+        BuildingIconsFactory? buildingIconsFactory = null, AttractionsFactory? attractionsFactory = null)
     {
         m_attractionsFactory = attractionsFactory;
         m_config = config;
         m_playerService = playerService;
         m_playerCurrencyManager = playerCurrencyManager;
         m_buildingIconsFactory = buildingIconsFactory;
-        m_underConstructionFactory = underConstructionFactory;
     }
 
-    /// <summary>The rides made on the slots, in the order they were made.</summary>
-    public IReadOnlyList<SceneObject> PlacedRides => m_placed;
+    private ParkData? Park => m_playerService?.Progress.currentParkData;
 
     public void Initialise()
     {
         UntilDestroyed.Listen<ParkInitialised>(OnParkInitialised);
-        UntilDestroyed.Listen<BuildingBuilt>(OnBuildingBuilt);
         EventManager.Instance.Raise(new BeforeParkInitialised(ParkManager.ActiveParkId));
     }
-
-    private void OnParkInitialised(ParkInitialised e)
-    {
-        var park = m_playerService?.Progress.currentParkData;
-        if (park == null || m_attractionsFactory == null || SceneObject.Scene is not { } scene) return;
-        foreach (var slot in scene.FindComponents<Slot>(includeInactive: true))
-        {
-            var id = park.GetBuildingForSlot(slot.SceneObject.Name);
-            if (id == null || park.GetBuildingData(id) is not { locked: false, stored: false, building: false }) continue;
-            if (m_attractionsFactory.Create(id, slot) is { } ride) m_placed.Add(ride);
-        }
-    }
-
-    // A ride whose construction ended stands on its slot from then on, open to visitors.
-    private void OnBuildingBuilt(BuildingBuilt e)
-    {
-        var park = m_playerService?.Progress.currentParkData;
-        if (park == null || m_attractionsFactory == null || SceneObject.Scene is not { } scene) return;
-        if (park.GetBuildingData(e.buildingId) is not { } record) return;
-        var slot = scene.FindComponents<Slot>(includeInactive: true)
-            .FirstOrDefault(s => park.GetBuildingForSlot(s.SceneObject.Name) == e.buildingId);
-        if (slot == null || m_placed.Any(r => r.GetComponent<Attraction>()?.GetConfigId() == e.buildingId)) return;
-        record.opened = true;
-        if (m_attractionsFactory.Create(e.buildingId, slot) is { } ride) m_placed.Add(ride);
-    }
-
-    public static void SetLastSlot(SlotBuildSite? slot) => s_lastSlot = slot;
 
     protected override void Awake() => s_instance = this;
 
     protected override void OnEnable()
     {
         WhileEnabled.Listen<PreviewBuilding>(OnPreviewBuilding);
-        WhileEnabled.Listen<PopupStatusChanged>(OnPopupStatusChanged);
+        WhileEnabled.Listen<BuildingUnlocked>(OnBuildingUnlocked);
+        WhileEnabled.Listen<BuildingPlaced>(OnBuildingPlaced);
+        WhileEnabled.Listen<BuildingRemoved>(OnBuildingRemoved);
+        WhileEnabled.Listen<CancelPreviewBuilding>(OnCancelPreviewBuilding);
+        WhileEnabled.Listen<ParkExpanded>(_ => UpdateSlots());
+        // A premium slot whose item was just bought shows before the rides are placed, so it gets its ride.
+        WhileEnabled.Listen<PlaceBuildingsRequest>(_ =>
+        {
+            UpdateSlots();
+            PlaceBuildings();
+        });
+        WhileEnabled.Listen<StoredBuilding>(OnStoredBuilding);
+        WhileEnabled.Listen<CloseMenuRequest>(_ => s_lastSlot = null);
     }
 
     protected override void Start()
     {
-        if (m_config == null || m_playerService == null || m_playerCurrencyManager == null) return;
-        BuildingsHelper.Setup(m_config, m_playerService);
-        var slots = new List<(int index, SceneObject slot)>();
-        foreach (var root in SceneObject.Scene?.RootObjects ?? [])
-            CollectSlots(root, slots);
-        foreach (var (index, slot) in slots.OrderBy(s => s.index))
-        {
-            var site = slot.AddComponent<SlotBuildSite>();
-            site.Setup(index, m_config, m_playerService, m_playerCurrencyManager, m_buildingIconsFactory, m_underConstructionFactory);
-            m_sites.Add(site);
-        }
+        if (m_config != null && m_playerService != null) BuildingsHelper.Setup(m_config, m_playerService);
+        CollectSlots();
         DealSlots();
     }
 
     protected override void OnDestroy()
     {
+        foreach (var ride in m_buildingsSlots.Values)
+            if (!ride.IsDestroyed) Runtime.Destroy(ride);
+        m_buildingsSlots.Clear();
         if (s_instance == this) s_instance = null;
         if (m_playerService != null) BuildingsHelper.Release(m_playerService);
-        if (s_lastSlot != null && m_sites.Contains(s_lastSlot)) s_lastSlot = null;
+        if (s_lastSlot != null && m_slots.Contains(s_lastSlot)) s_lastSlot = null;
     }
 
-    /// <summary>Refreshes every slot: what stands on it, or the next ride still to be built on the empty ones.</summary>
+    // The layouts keep each area's slots with the area, so they are gathered from the whole scene, in number order.
+    private void CollectSlots()
+    {
+        if (m_slotsCount > 0 || SceneObject.Scene is not { } scene) return;
+        m_slots = [.. scene.FindComponents<Slot>(includeInactive: true).OrderBy(s => s.Index)];
+        m_slotsCount = m_slots.Length;
+        foreach (var slot in m_slots)
+        {
+            if (m_config == null || m_playerService == null || m_playerCurrencyManager == null) break;
+            var site = slot.SceneObject.AddComponent<SlotBuildSite>();
+            site.Setup(slot, m_config, m_playerService, m_playerCurrencyManager, m_buildingIconsFactory);
+            m_sites.Add(site);
+        }
+    }
+
+    private void OnParkInitialised(ParkInitialised e)
+    {
+        CollectSlots();
+        UpdateSlots();
+        PlaceBuildings();
+    }
+
+    public static void SetLastSlot(Slot? slot)
+    {
+        if (slot != null) EventManager.Instance.Raise(new CameraMove(new System.Numerics.Vector3(slot.CameraFocusPosition, 0), false));
+        if (slot == LastSlot) return;
+        if (LastSlot != null) Instance?.CancelPreview(false, false);
+        s_lastSlot = slot;
+    }
+
+    public static List<Slot> GetAllExpandedSlots() => [.. Slots.Where(s => s.SceneObject.ActiveInHierarchy)];
+
+    public static Slot? GetSlotByIndex(int index) => Slots.FirstOrDefault(s => s.Index == index);
+
+    /// <summary>Shows the free slots and the premium ones whose store item is on offer or owned, and hides the rest.</summary>
+    public void UpdateSlots()
+    {
+        foreach (var slot in m_slots)
+        {
+            if (m_buildingsSlots.ContainsKey(slot))
+            {
+                slot.SceneObject.SetActive(false);
+                continue;
+            }
+            if (slot.IsPremium())
+            {
+                var available = ShopOffersManager.IsAvailable(slot.Purchase);
+                var bought = slot.IsOwned(slot.Purchase);
+                var was = slot.SceneObject.ActiveInHierarchy;
+                slot.SceneObject.SetActive(available || bought);
+                if (!bought && !was && available && slot.SceneObject.ActiveInHierarchy)
+                    EventManager.Instance.Raise(new PurchaseFeatureAppeared(slot.Purchase));
+                // Owned since the slot set itself up (bought while it was not shown): it takes its purchase now.
+                if (bought && slot.SceneObject.ActiveInHierarchy) slot.Setup();
+                continue;
+            }
+            slot.SceneObject.SetActive(true);
+        }
+        DealSlots();
+    }
+
+    /// <summary>Every saved ride on the slot its record names.</summary>
+    public void PlaceBuildings()
+    {
+        if (Park is not { } park) return;
+        foreach (var slot in m_slots)
+        {
+            if (!slot.IsActiveAndEnabled) continue;
+            if (park.GetBuildingForSlot(slot.SceneObject.Name) is not { } id) continue;
+            PlaceBuilding(id, slot);
+            slot.SceneObject.SetActive(false);
+        }
+        DealSlots();
+    }
+
+    /// <summary>The ride made on the slot, which then counts as taken; none when the ride list has no such ride.</summary>
+    public SceneObject? PlaceBuilding(string buildingId, Slot slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        slot.SceneObject.SetActive(false);
+        var ride = m_attractionsFactory?.Create(buildingId, slot);
+        if (ride != null) m_buildingsSlots[slot] = ride;
+        return ride;
+    }
+
+    public void CancelPreview(bool isEvent, bool wasPreview)
+    {
+        if (m_object != null && !m_object.IsDestroyed) Runtime.Destroy(m_object);
+        m_object = null;
+        m_building = null;
+        if (wasPreview) return;
+        if (LastSlot is { } last && (isEvent || !m_buildingsSlots.ContainsKey(last))) last.SceneObject.SetActive(true);
+    }
+
+    private void OnPreviewBuilding(PreviewBuilding e)
+    {
+        SelectOfferingSlot(e.building);
+        if ((LastSlot == null || LastSlot.IsPremium()) && e.building is { category: BuildingCategory.Attraction }) EmptySlot(e.building);
+        if (LastSlot is not { } slot || e.building is not { category: BuildingCategory.Attraction } row) return;
+        if (m_building != null && m_building.Id == row.id) return;
+        CancelPreview(false, false);
+        // A preview is of a ride not bought yet, whatever its first record said.
+        if (Park is { } park && !park.IsBuildingPlaced(row.id) && !park.IsBuildingStored(row.id))
+        {
+            if (!park.buildingsData.TryGetValue(row.id, out var record)) park.buildingsData[row.id] = record = new BuildingsData(row);
+            record.locked = true;
+            record.building = false;
+        }
+        m_object = PlaceBuilding(row.id, slot);
+        m_building = m_object?.GetComponentInChildren<Building>(includeInactive: true);
+    }
+
+    // A build button over a slot selects its slot.
+    private void SelectOfferingSlot(BuildingRow? row)
+    {
+        if (row != null && m_sites.FirstOrDefault(s => s.Button is { IsActiveAndEnabled: true } b && b.Building == row) is { Slot: { } offering })
+            SetLastSlot(offering);
+    }
+
+    /// <summary>Selects the first free ordinary slot for the ride, or says that none is left.</summary>
+    public void EmptySlot(BuildingRow row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        s_lastSlot = FindFirstEmptySlot();
+        if (s_lastSlot == null)
+        {
+            EventManager.Instance.Raise(new OpenMessageRequest(Localization.GetText(m_noBuildSlotMessageKey)));
+            return;
+        }
+        EventManager.Instance.Raise(new CameraZoom(row.zoom));
+        EventManager.Instance.Raise(new CameraMove(new System.Numerics.Vector3(s_lastSlot.CameraFocusPosition, 0), false));
+    }
+
+    public Slot? FindFirstEmptySlot() =>
+        m_slots.FirstOrDefault(s => !m_buildingsSlots.ContainsKey(s) && s.SceneObject.ActiveInHierarchy && !s.IsPremium());
+
+    // The park opens its gate to visitors once its first ride is placed: the step is done before the placement
+    // is announced, so the park hears of both together.
+    private void OnBuildingUnlocked(BuildingUnlocked e)
+    {
+        if (e.building is not { category: BuildingCategory.Attraction } row || m_building?.Id != row.id || Park is not { } park) return;
+        if (park.placedBuildings.Count == 0) m_playerService!.Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
+    }
+
+    private void OnBuildingPlaced(BuildingPlaced e)
+    {
+        if (e.building is not { category: BuildingCategory.Attraction } row) return;
+        if (m_building == null || m_building.Id != row.id || LastSlot is not { } slot)
+        {
+            CancelPreview(false, false);
+            return;
+        }
+        Park?.SetBuildingPlaced(row.id, true, slot.SceneObject.Name);
+        m_object = null;
+        m_building = null;
+        slot.SceneObject.SetActive(false);
+        s_lastSlot = null;
+        UpdateSlots();
+    }
+
+    private void OnBuildingRemoved(BuildingRemoved e)
+    {
+        if (e.building is not { category: BuildingCategory.Attraction } row) return;
+        if (ParkManager.LastBuilding?.Id != row.id)
+        {
+            CancelPreview(false, false);
+            return;
+        }
+        var slot = e.slotIndex >= 0 && e.slotIndex < m_slotsCount ? m_slots[e.slotIndex] : null;
+        if (slot == null || !m_buildingsSlots.ContainsKey(slot))
+        {
+            // A record whose slot number was never set sends no usable position: the ride's own slot is found
+            // by where it stands.
+            var standing = Park?.placedBuildings.GetValueOrDefault(row.id);
+            var found = m_slots.FirstOrDefault(s => s.SceneObject.Name == standing);
+            Log.Warning(LogTag, $"{row.id} removed from slot position {e.slotIndex}, which holds none of it; its own slot is '{standing}'");
+            slot = found;
+        }
+        if (slot == null) return;
+        if (m_buildingsSlots.Remove(slot, out var ride) && !ride.IsDestroyed) Runtime.Destroy(ride);
+        slot.SceneObject.SetActive(true);
+        Park?.SetBuildingStored(row.id, slot.SceneObject.Name);
+        UpdateSlots();
+    }
+
+    private void OnStoredBuilding(StoredBuilding e)
+    {
+        if (e.building == null) return;
+        SelectOfferingSlot(e.building);
+        if (LastSlot == null) EmptySlot(e.building);
+        if (LastSlot is not { } slot || Park is not { } park) return;
+        if (park.GetBuildingData(e.building.id) is { } record)
+        {
+            record.slotIndex = slot.Index;
+            record.stored = false;
+        }
+        CancelPreview(true, true);
+        PlaceBuilding(e.building.id, slot);
+        park.SetBuildingPlaced(e.building.id, true, slot.SceneObject.Name);
+        m_playerService?.Save();
+        s_lastSlot = null;
+        UpdateSlots();
+    }
+
+    private void OnCancelPreviewBuilding(CancelPreviewBuilding e)
+    {
+        if (e.building is { category: BuildingCategory.Attraction }) CancelPreview(true, false);
+        if (LastSlot is not { } slot) return;
+        m_buildingsSlots.Remove(slot);
+        s_lastSlot = null;
+        UpdateSlots();
+    }
+
+    /// <summary>Each free ordinary slot offers the next ride still to be built; taken and premium slots offer none.</summary>
     public void DealSlots()
     {
-        var park = m_playerService?.Progress.currentParkData;
-        if (park == null) return;
+        if (Park is not { } park) return;
         using var offered = OfferedRows(park).GetEnumerator();
         foreach (var site in m_sites)
         {
-            if (park.GetBuildingForSlot(site.SlotName) != null) site.Refresh(null);
-            else site.Refresh(offered.MoveNext() ? offered.Current : null);
+            var free = site.Slot is { } slot && !slot.IsPremium() && !m_buildingsSlots.ContainsKey(slot) && park.GetBuildingForSlot(slot.SceneObject.Name) == null;
+            site.Refresh(free && offered.MoveNext() ? offered.Current : null);
         }
     }
 
@@ -154,7 +351,7 @@ public class SlotsManager : Component, IInitialisable
         foreach (var row in rows)
         {
             if (row.category != BuildingCategory.Attraction || row.showInMenu == BuildingShowInMenu.Hide) continue;
-            if (park.IsBuildingPlaced(row.id) || park.IsBuildingStored(row.id)) continue;
+            if (park.IsBuildingPlaced(row.id)) continue;
             var rowTheme = row.type.ToString();
             var ofTheme = string.IsNullOrEmpty(theme)
                 ? !themes.Any(t => string.Equals(t, rowTheme, StringComparison.OrdinalIgnoreCase))
@@ -167,88 +364,5 @@ public class SlotsManager : Component, IInitialisable
     {
         var id = m_playerService?.Progress.currentParkId;
         return m_config?.Data?.parks?.FirstOrDefault(p => p.id == id);
-    }
-
-    private void OnPreviewBuilding(PreviewBuilding e)
-    {
-        if (e.building is not { category: BuildingCategory.Attraction } row) return;
-        // The slot whose button offers the ride was the one tapped.
-        var slot = m_sites.FirstOrDefault(s => s.Button is { IsActiveAndEnabled: true } button && button.Building == row && !button.Placed);
-        if (slot == null) return;
-        SetLastSlot(slot);
-        if (!BuildingManager.IsBuildersBusy())
-        {
-            TryToBuild(row, slot);
-            return;
-        }
-        m_buildOnSkip = row;
-        m_buildOnSkipSlot = slot;
-        EventManager.Instance.Raise(new OpenPopupRequest(Popup.SkipTimer, true, PopupReason.ForcedPopup, null));
-    }
-
-    private void OnPopupStatusChanged(PopupStatusChanged e)
-    {
-        if (e.type != Popup.SkipTimer || e.active) return;
-        var (row, slot) = (m_buildOnSkip, m_buildOnSkipSlot);
-        m_buildOnSkip = null;
-        m_buildOnSkipSlot = null;
-        if (row != null && slot is { IsDestroyed: false } && !BuildingManager.IsBuildersBusy()) TryToBuild(row, slot);
-    }
-
-    /// <summary>Builds the ride on the slot when it is free for the player or paid for; otherwise the lack-of-currency popup opens.</summary>
-    public void TryToBuild(BuildingRow row, SlotBuildSite slot)
-    {
-        ArgumentNullException.ThrowIfNull(row);
-        ArgumentNullException.ThrowIfNull(slot);
-        if (m_playerCurrencyManager == null) return;
-        if (BuildingsHelper.TryTakeFirstFree(row))
-        {
-            OnSuccess(row, slot);
-            return;
-        }
-        var price = BuildingsHelper.GetPriceMultiplier(row);
-        var currency = m_playerCurrencyManager.CurrentPark.GetCurrency(row.isHardCurrency);
-        if (m_playerCurrencyManager.TrySpendCurrency(currency, price, CurrencyReason.AttractionUnlock, () => OnSuccess(row, slot))) return;
-        if (row.isHardCurrency) LackHardCurrencyPopup.Price = price;
-        EventManager.Instance.Raise(new OpenPopupRequest(row.isHardCurrency ? Popup.LackHardCurrency : Popup.LackSoftCurrency, true, PopupReason.Shop,
-            new Dictionary<string, object> { ["name"] = row.prefab ?? row.id }));
-    }
-
-    // The ride is bought: its construction starts on the slot (at once finished for the park's first ride).
-    private void OnSuccess(BuildingRow row, SlotBuildSite slot)
-    {
-        var park = m_playerService?.Progress.currentParkData;
-        if (park == null) return;
-        if (!park.buildingsData.TryGetValue(row.id, out var record))
-            park.buildingsData[row.id] = record = new BuildingsData(row);
-        var now = Runtime.DeviceClock.Now;
-        var firstRide = park.placedBuildings.Count == 0 && park.storedBuildings.Count == 0;
-        record.locked = false;
-        record.building = true;
-        record.buildDate = firstRide ? now : now.AddSeconds(row.buildTime?.secondsValue ?? 0f);
-        record.slotIndex = slot.Index;
-        park.SetBuildingPlaced(row.id, true, slot.SlotName);
-        // The park's first ride stands at once: the lesson of building it is behind the player, and the park
-        // opens its gate to visitors when it hears of the placement.
-        if (firstRide) m_playerService!.Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
-        Log.Info(LogTag, $"building {row.id} on slot {slot.Index.ToString(CultureInfo.InvariantCulture)} until {record.buildDate:O}");
-        EventManager.Instance.Raise(new BuildingPlaced(row, record.slotIndex));
-        DealSlots();
-        if (record.buildDate <= now) slot.BuildingBuilt(false);
-        m_playerService?.Save();
-    }
-
-    private static void CollectSlots(SceneObject obj, List<(int, SceneObject)> slots)
-    {
-        if (TryParseSlotIndex(obj.Name, out var index)) slots.Add((index, obj));
-        foreach (var child in obj.Children) CollectSlots(child, slots);
-    }
-
-    /// <summary>"Slot" followed by a space or an underscore and its number; any other name is no slot.</summary>
-    public static bool TryParseSlotIndex(string name, out int index)
-    {
-        index = 0;
-        if (name.Length < 6 || !name.StartsWith("Slot", StringComparison.Ordinal) || (name[4] != ' ' && name[4] != '_')) return false;
-        return int.TryParse(name.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out index);
     }
 }

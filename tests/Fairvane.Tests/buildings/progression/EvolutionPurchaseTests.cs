@@ -54,9 +54,14 @@ public sealed class EvolutionPurchaseTests : IDisposable
 
     private GameRun Start(bool dismissWelcome)
     {
-        m_run = m_game.Boot(m_input);
-        if (dismissWelcome) m_run.DismissWelcome();
-        FirstRide.Build();
+        m_run = m_game.Boot(m_input).DismissWelcome();
+        FirstRide.BuildFromSlot(m_run, m_input);
+        if (!dismissWelcome)
+        {
+            // The greeting shown again, for a popup to wait behind.
+            EventManager.Instance.Raise(new OpenPopupRequest(Popup.Welcome, false, PopupReason.Welcome, null));
+            m_run.Host.StepSeconds(0.5);
+        }
         EventManager.Instance.AddListener(m_currency);
         EventManager.Instance.AddListener(m_popups);
         EventManager.Instance.AddListener(m_started);

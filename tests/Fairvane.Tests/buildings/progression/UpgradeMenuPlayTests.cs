@@ -154,10 +154,16 @@ public sealed class UpgradeMenuPlayTests : IDisposable
         Assert.Contains("spent Gold 3000 Evolution", m_events);
         Assert.False(menu.SceneObject.ActiveInHierarchy, "the menu stays open after the evolution started");
 
-        // The ride's reopen, once its evolution timer has run: the level reached, the popup asked for, the rows announced.
+        // The evolution timer runs on the device clock; then the reopen tap: the level reached, the popup, the new look.
         var pennants = ride.SceneObject.FindChild("Evolution2")!;
         Assert.False(pennants.ActiveSelf);
-        ReopenAsTheRideDoes("carousel", 2);
+        Assert.False(ride.IsWorking());
+        m_game.Clock.Advance(ride.EvolveDate - m_game.Clock.Now + TimeSpan.FromSeconds(1));
+        m_run.Host.StepSeconds(0.5);
+        var reopen = ride.BuildingModule!.reopenButton!;
+        Assert.True(reopen.SceneObject.ActiveInHierarchy, "no reopen tap after the evolution");
+        TapWorld(reopen.SceneObject.Position);
+        m_run.Host.StepSeconds(0.5);
         var popup = m_run.Host.Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.BaseParks)!.FindComponent<EvolvedPopup>(includeInactive: true)!;
         Assert.True(popup.SceneObject.ActiveInHierarchy);
         Assert.Equal(2, popup.m_rewards.Count(r => r.SceneObject.ActiveSelf));
@@ -188,14 +194,4 @@ public sealed class UpgradeMenuPlayTests : IDisposable
     }
 
     /// <summary>What the ride's reopen does after an evolution: the level, the modules' new limits, the popup and the event.</summary>
-    private static void ReopenAsTheRideDoes(string buildingId, int level)
-    {
-        var config = Fairvane.Configs.Config.Instance!;
-        var record = Player.LoadedProgress!.currentParkData!.GetBuildingData(buildingId)!;
-        record.evolutionLevel = level;
-        var rows = config.GetEvolutions(buildingId, level);
-        foreach (var row in rows) UpgradeManager.ApplyEvolution(buildingId, row);
-        EventManager.Instance.Raise(new OpenPopupRequest(Popup.Evolved, false, PopupReason.None, null));
-        EventManager.Instance.Raise(new OnEvolutionFinished(buildingId, rows));
-    }
 }

@@ -100,7 +100,7 @@ public sealed class PlacementPlateTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_main_parks_free_carousel_clicked_on_its_slot_opens_there_and_visitors_ride_it()
+    public void A_fresh_main_parks_free_carousel_bought_from_its_slot_and_opened_by_its_gift_takes_riders()
     {
         var input = new ScriptedTouches();
         var run = new GameRun(m_data, input: input).Boot().DismissWelcome();
@@ -112,11 +112,26 @@ public sealed class PlacementPlateTests : IDisposable
             Click(run, input, Fairvane.Engine.Rendering.Camera.Main!.WorldToScreen(new Vector2(button.X, button.Y)));
             var ride = Assert.Single(park.FindComponents<Attraction>(), a => a is not Entrance);
             Assert.Equal("carousel", ride.GetConfigId());
-            Assert.True(ride.IsWorking());
-            var slot = park.FindComponents<Slot>().Single(s => s.SceneObject.Name == "Slot_1");
+            var slot = park.FindComponents<Slot>(includeInactive: true).Single(s => s.SceneObject.Name == "Slot_1");
             Assert.Equal(slot.SceneObject.Position, ride.SceneObject.Position);
+            // Previewed on its slot with its placement plate, not bought yet.
+            Assert.True(ride.Locked);
+            Assert.False(ride.IsWorking());
             var record = run.Resolve<IPlayerService>().Progress.currentParkData!;
+            Assert.False(record.placedBuildings.ContainsKey("carousel"));
+
+            run.Host.StepSeconds(1.5f); // the camera glides to the slot
+            Click(run, input, LayoutRect.Of(ride.BuildingModule!.placementConfirmation!.confirmButton!.SceneObject).WorldRect.Center);
             Assert.Equal("Slot_1", record.placedBuildings["carousel"]);
+            Assert.False(ride.Locked || ride.Building);
+            // Built at once as the park's first ride; it waits behind its gift for the open tap.
+            Assert.False(ride.IsWorking());
+            var open = ride.BuildingModule.openAttractionButton!;
+            Assert.True(open.SceneObject.ActiveInHierarchy);
+            Click(run, input, Fairvane.Engine.Rendering.Camera.Main!.WorldToScreen(new Vector2(open.SceneObject.Position.X, open.SceneObject.Position.Y)));
+            Assert.True(ride.IsWorking());
+            Assert.True(record.buildingsData["carousel"].opened);
+            Assert.False(ride.BuildingModule.openAttraction!.ActiveSelf);
 
             var rotator = ride.SceneObject.GetComponentInChildren<PhysicsRotator>()!;
             var seen = new HashSet<AttractionState>();

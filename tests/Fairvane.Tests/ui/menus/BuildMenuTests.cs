@@ -92,7 +92,7 @@ public sealed class BuildMenuTests : IDisposable
         var ride = game.Run.Resolve<Fairvane.Configs.Config>().GetBuilding("ghost_train")!;
         try
         {
-            SlotsManager.SetLastSlot(SlotsManager.Instance!.Sites.First());
+            SlotsManager.SetLastSlot(game.Park.FindComponents<Slot>().First());
             game.Open(MenuElement.Buildings);
             Assert.Equal("Buildings*", game.TabButtons());
             var close = game.Tabs.m_closeButton!.SceneObject;

@@ -157,11 +157,7 @@ public sealed class MainParkVisitorsTests : IDisposable
         var first = m_game.Boot().DismissWelcome();
         var input = new Fairvane.Tests.Park.Controls.ScriptedTouches();
         first.Host.Options.InputSource = input;
-        var button = Fairvane.Attractions.SlotsManager.Instance!.Sites.First(s => s.Index == 1).Button!.m_button!.SceneObject.Position;
-        input.Press(0, Fairvane.Engine.Rendering.Camera.Main!.WorldToScreen(new System.Numerics.Vector2(button.X, button.Y)));
-        first.Host.Step();
-        input.Lift(0);
-        first.Host.StepFrames(2);
+        FirstRide.BuildFromSlot(first, input);
         Assert.Contains(TutorialStep.BuildAttraction, first.Resolve<IPlayerService>().Progress.completedTutorials);
         first.Quit();
 
