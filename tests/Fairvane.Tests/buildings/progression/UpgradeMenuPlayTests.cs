@@ -192,6 +192,4 @@ public sealed class UpgradeMenuPlayTests : IDisposable
         TapScreen(new Vector2(640, 600));
         Assert.False(menu.SceneObject.ActiveInHierarchy);
     }
-
-    /// <summary>What the ride's reopen does after an evolution: the level, the modules' new limits, the popup and the event.</summary>
 }
