@@ -1,17 +1,19 @@
 using System.Numerics;
-using Fairvane.Core;
-using Fairvane.Core.Persistence;
 using Fairvane.Engine;
+using Fairvane.Engine.Logging;
+using Fairvane.Engine.Templates;
 
 namespace Fairvane.Park;
 
 /// <summary>
-/// The decorations a park comes with: entered into the park's saved record, at their places, the first time
-/// the park is set up, so the decorations manager creates them like any the player bought. A name the record
-/// already holds, as a decoration or a position, is left as the player has it.
+/// The decorations a park's layout comes with, created from the decorations list at their places when the
+/// park starts. They are the park's own, not bought: the saved record keeps only where the player moved them
+/// (positions are saved by object name), so each has a name of its own.
 /// </summary>
 public sealed class StartingDecorations : Component
 {
+    private const string LogTag = "gameplay";
+
     [Serializable]
     public sealed class Entry
     {
@@ -23,21 +25,22 @@ public sealed class StartingDecorations : Component
     // Scene data.
     public List<Entry> m_decorations = [];
 
-    // Before any component's start step, so the decorations manager finds them when it starts.
-    protected override void Awake()
+    /// <summary>The template list; the built-in "DecorationsList" unless a test or scene gives another.</summary>
+    public TemplateCatalog? Decorations { get; set; }
+
+    protected override void Start()
     {
-        var park = Player.LoadedProgress?.currentParkData;
-        if (park == null) return;
+        var catalog = Decorations ??= DecorationsList.Load();
         foreach (var entry in m_decorations)
         {
-            if (park.decorations.ContainsKey(entry.name) || park.objectPositions.ContainsKey(entry.name)) continue;
-            park.decorations[entry.name] = entry.template;
-            park.objectPositions[entry.name] = new ObjectPosition(entry.position);
-            if (DecorationsList.BuildingIdOf(entry.template) is { } id)
+            if (!catalog.TryGet(entry.template, out var template))
             {
-                park.IncreaseBuildingCount(id);
-                park.UnlockBuilding(id);
+                Log.Error(LogTag, $"[StartingDecorations] no decoration template '{entry.template}' in DecorationsList");
+                continue;
             }
+            var copy = template.Instantiate(SceneObject);
+            copy.Name = entry.name;
+            copy.Position = entry.position;
         }
     }
 }
