@@ -2,6 +2,7 @@ using System.Numerics;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Templates;
+using Assets._Core._Game.Scripts.Park;
 
 namespace Fairvane.Park;
 
@@ -30,6 +31,10 @@ public sealed class StartingDecorations : Component
 
     protected override void Start()
     {
+        // Placed decorations keep to the park's bounds: a scene without the park's services (a park shown
+        // alone) has nowhere to put them.
+        var container = Runtime.SceneService.ContainerFor(SceneObject.Scene);
+        if (container == null || !container.TryResolve(typeof(ParkBounds), out _)) return;
         var catalog = Decorations ??= DecorationsList.Load();
         foreach (var entry in m_decorations)
         {
