@@ -154,4 +154,30 @@ public class SeatingTests
         Assert.False(sitter.Body.IsKinematic);
         Assert.Equal(0, bench.Load);
     }
+
+    [Fact]
+    public void After_an_upgrade_to_three_seats_the_sitters_move_to_the_three_seat_layout_keeping_their_drawing_orders()
+    {
+        using var f = new ServiceFixture();
+        var bench = f.Place<BenchVariableTime>("bench", Vector2.Zero);
+        var a = f.Spawn(Front + new Vector2(-0.3f, 0));
+        var b = f.Spawn(Front + new Vector2(0.3f, 0));
+        Assert.True(f.Until(() => bench.Load == 2, 20));
+        var orders = new[] { a, b }.Select(v => v.m_mainSprite!.sortingOrder).ToArray();
+
+        var park = f.Visitors.Data.progress.currentParkData!;
+        park.buildingsData["bench"] = new Fairvane.Progress.BuildingsData(f.Visitors.Config.GetBuilding("bench")!);
+        park.buildingsData["bench"].modules["bench_service"] = new Fairvane.Progress.ModulesData(f.Visitors.Config.GetModule("bench_service")!) { level = 1 };
+        EventManager.Instance.Raise(new BuildingUpgraded("bench", "bench_service"));
+
+        var layouts = bench.m_seatsPerLevel!;
+        Assert.Equal([false, true, false], layouts.m_visualsPerLevelOfSeats.Select(v => v.ActiveSelf));
+        for (var i = 0; i < 2; i++)
+        {
+            var seat = layouts.GetSeat(i, 3)!.Position;
+            Assert.Equal(new Vector2(seat.X, seat.Y), bench.SeatedVisitors[i]!.visitor.Body.Position);
+        }
+        Assert.Equal(orders, new[] { a, b }.Select(v => v.m_mainSprite!.sortingOrder));
+        Assert.Equal(2, bench.GetEmptySeatIDx());
+    }
 }
