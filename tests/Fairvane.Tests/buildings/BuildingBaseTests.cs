@@ -137,14 +137,15 @@ public sealed class BuildingBaseTests : IDisposable
         try
         {
             run.Host.StepSeconds(1);
-            var placed = run.Host.Runtime.ActiveScene.FindComponents<Building>().ToDictionary(b => b.Id);
-            Assert.Equal(bench, placed["bench"].SceneObject.Position);
+            // The park's layout has a bench of its own; this one is the saved one.
+            var placed = run.Host.Runtime.ActiveScene.FindComponents<Building>().ToDictionary(b => b.SceneObject.Name);
+            Assert.Equal(bench, placed["Service_bench 0"].SceneObject.Position);
 
             Tap(run, input, barrier);
             Assert.Empty(m_menus);
             Tap(run, input, bench);
             Assert.Equal([MenuElement.Upgrades], m_menus);
-            Assert.Same(placed["bench"], ParkManager.LastBuilding);
+            Assert.Same(placed["Service_bench 0"], ParkManager.LastBuilding);
         }
         finally { run.Quit(); }
     }

@@ -83,6 +83,11 @@ public class ParkLayoutFileTests
         { "\"leftX\": 2", "\"leftX\": 1e39", "Services", "ParkBounds.leftX", "must be a number" },
         { "{ \"type\": \"ExitGate\" }", "{ \"type\": \"ExitGate\" }, { \"type\": \"ExitUnlockables\", \"exit\": \"@Park/a1/Gate\", \"unlockables\": [ { \"unlockArea\": -1, \"element\": \"@Park/a2\" } ] }",
             "Park/a1/Gate", "ExitUnlockables.unlockables[0].unlockArea", "0 or more" },
+        // a park's own decorations each need a template and a name of their own, since positions are saved by name
+        { "{ \"type\": \"ExitGate\" }", "{ \"type\": \"ExitGate\" }, { \"type\": \"StartingDecorations\", \"decorations\": [ { \"template\": \"Service_bench\", \"position\": [1, 2] } ] }",
+            "Park/a1/Gate", "StartingDecorations.decorations[0]", "with a template and a name" },
+        { "{ \"type\": \"ExitGate\" }", "{ \"type\": \"ExitGate\" }, { \"type\": \"StartingDecorations\", \"decorations\": [ { \"template\": \"a\", \"name\": \"x\" }, { \"template\": \"b\", \"name\": \"x\" } ] }",
+            "Park/a1/Gate", "StartingDecorations.decorations[1].name", "\"x\" is given twice" },
         // a key given twice would let one of its values pass unseen
         { "{ \"type\": \"ParkLayout\" }", "{ \"type\": \"ParkLayout\", \"grid\": \"@Navigation\", \"grid\": \"@Navigation\" }", "Park", "ParkLayout.grid", "given twice" },
         { "\"name\": \"Plaza\"", "\"name\": \"Plaza\", \"name\": \"Square\"", "Navigation/Plaza", "name", "given twice" },

@@ -51,6 +51,8 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
     public BuildingModule? m_buildingModule;
     public List<PhysicsRotator> m_physicsRotators = [];
     public List<PhysicsMover> m_movers = [];
+    public List<Rotator> m_rotators = [];
+    public List<RollercoasterTrain> m_trains = [];
 
     protected List<StateSettings> m_stateSettings =
     [
@@ -165,6 +167,8 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         m_collected = true;
         if (m_physicsRotators.Count == 0) m_physicsRotators = SceneObject.GetComponentsInChildren<PhysicsRotator>(includeInactive: true);
         if (m_movers.Count == 0) m_movers = SceneObject.GetComponentsInChildren<PhysicsMover>(includeInactive: true);
+        if (m_rotators.Count == 0) m_rotators = SceneObject.GetComponentsInChildren<Rotator>(includeInactive: true);
+        if (m_trains.Count == 0) m_trains = SceneObject.GetComponentsInChildren<RollercoasterTrain>(includeInactive: false);
     }
 
     private void ReadStateTimes()
@@ -293,8 +297,10 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
             case AttractionState.Service:
                 var row = GetAttractionSpeed(out var speed);
                 var laps = row?.laps ?? 0;
+                foreach (var train in m_trains) train.UpdateLapsAndSpeed(laps, speed);
                 foreach (var rotator in m_physicsRotators) rotator.UpdateLapsAndSpeed(laps, speed);
                 foreach (var mover in m_movers) mover.UpdateLapsAndSpeed(laps, speed);
+                foreach (var rotator in m_rotators) rotator.UpdateLapsAndSpeed(laps, speed);
                 SetAttractionAnimation(true);
                 break;
             case AttractionState.Inactive:
@@ -419,6 +425,7 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
     {
         foreach (var rotator in m_physicsRotators) rotator.Enabled = enabled;
         foreach (var mover in m_movers) mover.Enabled = enabled;
+        foreach (var rotator in m_rotators) rotator.Enabled = enabled;
         if (m_animation == null) return;
         if (m_attractionWithVisitorsAnimationClip == null && m_attractionWithoutVisitorsAnimationClip == null)
         {
@@ -471,8 +478,10 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         var current = m_stateSettings[(int)AttractionState.Service].time;
         var remaining = laps / speed * (m_stateTime / current);
         if (float.IsFinite(remaining)) m_stateTime = remaining;
+        foreach (var train in m_trains) train.UpdateSpeed(laps, speed);
         foreach (var rotator in m_physicsRotators) rotator.UpdateSpeed(laps, speed);
         foreach (var mover in m_movers) mover.UpdateSpeed(laps, speed);
+        foreach (var rotator in m_rotators) rotator.UpdateSpeed(laps, speed);
         SetAttractionAnimation(true);
     }
 

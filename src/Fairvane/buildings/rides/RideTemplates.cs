@@ -29,7 +29,7 @@ public static class RideTemplates
 
     private static readonly Vector3 FootprintCentre = new(0, 0.3f, 0);
 
-    private enum Motion { Turn, Slide }
+    private enum Motion { Turn, Slide, Spin, Track }
 
     private sealed record Look(Motion Motion, Vector2 PartSize, Vector2 PartOffset, Vector3 Travel, Vector2[] Riders, Vector2 BaseSize, Vector2 BaseOffset);
 
@@ -37,10 +37,10 @@ public static class RideTemplates
     private static readonly Dictionary<string, Look> s_looks = new(StringComparer.Ordinal)
     {
         ["carousel"] = new(Motion.Turn, new(2.6f, 2.6f), new(0, 0.2f), default, Ring(8, 0.95f), new(Size, Size), Vector2.Zero),
-        ["ferris_wheel"] = new(Motion.Turn, new(2.7f, 2.7f), new(0, 0.35f), default, Ring(8, 1.2f), new(Size, Size), Vector2.Zero),
+        ["ferris_wheel"] = new(Motion.Spin, new(2.7f, 2.7f), new(0, 0.35f), default, Ring(8, 1.2f), new(Size, Size), Vector2.Zero),
         ["haunted_house"] = new(Motion.Turn, new(3.0f, 3.0f), new(0, 0.1f), default, Ring(6, 1.35f), new(Size, Size), Vector2.Zero),
         ["bumper_cars"] = new(Motion.Slide, new(2.4f, 1.2f), new(-0.6f, 0.1f), new(1.2f, 0, 0), [new(-0.6f, 0.1f), new(0.6f, 0.1f), new(-0.3f, 0.1f), new(0.9f, 0.1f)], new(Size, Size), Vector2.Zero),
-        ["rollercoaster"] = new(Motion.Slide, new(2.0f, 0.66f), new(-0.7f, 0.55f), new(1.4f, 0, 0), Train(6), new(Size, Size), Vector2.Zero),
+        ["rollercoaster"] = new(Motion.Track, new(1.5f, 0.5f), new(0, -0.55f), default, Train(6, 0.22f), new(Size, Size), Vector2.Zero),
         ["ghost_train"] = new(Motion.Slide, new(2.0f, 0.66f), new(-0.9f, 0.2f), new(1.4f, 0, 0), Train(6), new(Size, Size), Vector2.Zero),
         ["drop_tower"] = new(Motion.Slide, new(2.2f, 0.9f), new(0, -0.9f), new(0, 2.0f, 0), [new(-0.75f, 0), new(-0.45f, 0), new(-0.15f, 0), new(0.15f, 0), new(0.45f, 0), new(0.75f, 0)], new(1.1f, 3.3f), new(0, 0.05f)),
     };
@@ -98,12 +98,17 @@ public static class RideTemplates
         var part = new SceneObject("MovingPart");
         part.SetParent(ride, false);
         part.LocalPosition = new Vector3(look.PartOffset.X * side, look.PartOffset.Y, 0);
-        part.AddComponent(new PhysicsBody { BodyType = BodyType.Kinematic });
+        if (look.Motion is Motion.Turn or Motion.Slide) part.AddComponent(new PhysicsBody { BodyType = BodyType.Kinematic });
         Sprite(part, "Picture", "ride_" + buildingId + "_top", look.PartSize, Vector2.Zero, PartOrder, !left);
 
         var attraction = new Attraction();
-        if (look.Motion == Motion.Turn) part.AddComponent(new PhysicsRotator { m_speed = side, m_laps = laps });
-        else part.AddComponent(new PhysicsMover { m_moveTo = look.Travel * new Vector3(side, 1, 1) * (2f * laps), m_speed = 1f, m_laps = laps });
+        switch (look.Motion)
+        {
+            case Motion.Turn: part.AddComponent(new PhysicsRotator { m_speed = side, m_laps = laps }); break;
+            case Motion.Slide: part.AddComponent(new PhysicsMover { m_moveTo = look.Travel * new Vector3(side, 1, 1) * (2f * laps), m_speed = 1f, m_laps = laps }); break;
+            case Motion.Spin: part.AddComponent(new Rotator { m_speed = new Vector3(0, 0, side), m_laps = laps }); break;
+            case Motion.Track: part.AddComponent(new RollercoasterTrain { m_track = Track(ride, side), m_endOfTrackRule = EndOfPathInstruction.Loop }); break;
+        }
         foreach (var seat in look.Riders)
         {
             var rider = Sprite(part, "Rider", "visitor_face_2", new Vector2(RiderSize, RiderSize), new Vector2(seat.X * side, seat.Y), RiderOrder, false);
@@ -183,6 +188,32 @@ public static class RideTemplates
     private static Vector2[] Ring(int count, float radius) =>
         Enumerable.Range(0, count).Select(i => new Vector2(MathF.Cos(MathF.Tau * i / count) * radius, MathF.Sin(MathF.Tau * i / count) * radius)).ToArray();
 
-    private static Vector2[] Train(int count) =>
-        Enumerable.Range(0, count).Select(i => new Vector2(-0.75f + 0.3f * i, 0)).ToArray();
+    private static Vector2[] Train(int count, float step = 0.3f) =>
+        Enumerable.Range(0, count).Select(i => new Vector2(step * (i - (count - 1) / 2f), 0)).ToArray();
+
+    /// <summary>An oval loop over the ride's base, with its rails drawn; the train starts on its bottom straight.</summary>
+    private static TrackPath Track(SceneObject ride, float side)
+    {
+        var obj = new SceneObject("Track");
+        obj.SetParent(ride, false);
+        obj.LocalPosition = new Vector3(0, 0.25f, 0);
+        var points = new List<Vector3>();
+        const int Corners = 20;
+        for (var i = 0; i < Corners; i++)
+        {
+            var a = -MathF.PI / 2 + side * MathF.Tau * i / Corners;
+            points.Add(new Vector3(1.15f * MathF.Cos(a), 0.8f * MathF.Sin(a), 0));
+        }
+        for (var i = 0; i < points.Count; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % points.Count];
+            var rail = new SceneObject("TrackRail");
+            rail.SetParent(obj, false);
+            rail.LocalPosition = (a + b) / 2;
+            rail.LocalRotation = MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180f / MathF.PI;
+            rail.AddComponent(new SpriteRenderer { sprite = "ride_track_rail", size = new Vector2((b - a).Length() + 0.04f, 0.16f), sortingOrder = BaseOrder });
+        }
+        return (TrackPath)obj.AddComponent(new TrackPath { m_points = points, m_closed = true });
+    }
 }

@@ -75,15 +75,22 @@ public static class DecorationsList
                 catalog.Register(mascot.decoration, () => Build(mascot.decoration, mascot.id, true));
         foreach (var row in data.buildings ?? [])
             if (row.category == BuildingCategory.Decoration && !string.IsNullOrEmpty(row.prefab) && !catalog.Contains(row.prefab))
-                catalog.Register(row.prefab, row.type == BuildingType.Barrier ? () => BuildBarrier(row.prefab, row.id) : () => Build(row.prefab, row.id, false));
+                catalog.Register(row.prefab, row.type == BuildingType.Barrier ? () => BuildBarrier(row.prefab, row.id)
+                    : ServiceTemplates.Handles(row) ? () => ServiceTemplates.Build(row)
+                    : () => Build(row.prefab, row.id, false));
         return catalog;
     }
 
-    public static SceneObject Build(string templateName, string id, bool isMascot)
+    /// <summary>
+    /// A decoration or mascot; a service building gives its own building component, the size of its picture and
+    /// footprint, and the drawing order of its picture.
+    /// </summary>
+    public static SceneObject Build(string templateName, string id, bool isMascot, Building? building = null,
+        Vector2? spriteSize = null, Vector2? footprint = null, int spriteOrder = 20)
     {
         var root = new SceneObject(templateName) { Layer = DecorationLayer };
-        root.AddComponent(new SpriteRenderer { sprite = templateName, size = SpriteSize, sortingOrder = 20 });
-        var collider = (BoxCollider)root.AddComponent(new BoxCollider { Size = Footprint });
+        root.AddComponent(new SpriteRenderer { sprite = templateName, size = spriteSize ?? SpriteSize, sortingOrder = spriteOrder });
+        var collider = (BoxCollider)root.AddComponent(new BoxCollider { Size = footprint ?? Footprint });
 
         var grid = Child(root, "Grid", "decoration_grid", Vector2.One, 19);
         var bad = Child(root, "BadPlacement", "bad_placement", Vector2.One, 21);
@@ -92,7 +99,13 @@ public static class DecorationsList
 
         var placement = (DecorationPlacement)root.AddComponent(new DecorationPlacement { m_id = id, m_isMascot = isMascot, m_confirmation = panel });
         // A placed decoration is a building: its row's mood rules and modules, and a tap that opens its upgrades.
-        if (!isMascot) root.AddComponent(new Building { m_id = id, m_placement = placement });
+        if (building != null)
+        {
+            building.m_id = id;
+            building.m_placement = placement;
+            root.AddComponent(building);
+        }
+        else if (!isMascot) root.AddComponent(new Building { m_id = id, m_placement = placement });
         root.AddComponent(new DraggableDecoration
         {
             m_selectable = true,

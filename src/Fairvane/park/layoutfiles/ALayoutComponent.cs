@@ -53,6 +53,7 @@ namespace Fairvane.Park.LayoutFiles;
 [JsonDerivedType(typeof(PlainComponentRecord<ObstaclesManager>), "ObstaclesManager")]
 [JsonDerivedType(typeof(PlainComponentRecord<ObjectDestroyer>), "ObjectDestroyer")]
 [JsonDerivedType(typeof(PlainComponentRecord<DecorationsManager>), "DecorationsManager")]
+[JsonDerivedType(typeof(StartingDecorationsRecord), "StartingDecorations")]
 public abstract record ALayoutComponent
 {
     public const string TypeKey = "type";

@@ -187,12 +187,15 @@ public class MainParkNavigationTests : IDisposable
 
             Assert.Equal(new Vector2Int(54, 39), navigation.GridSize);
             Assert.Equal(new Vector3(1, 1, 0), walker.Last);
+            // The park's own decorations are obstacles from the start; a new one joins them.
+            var obstacles = park.FindComponent<ObstaclesManager>()!;
+            var before = obstacles.Obstacles.ToList();
             var rock = new SceneObject("Rock") { Layer = ObstaclesManager.SceneryLayer };
             rock.AddComponent<BoxCollider>();
             rock.AddComponent<Obstacle>();
             park.AddRoot(rock);
             run.Host.Step();
-            Assert.Same(rock.GetComponent<BoxCollider>(), Assert.Single(park.FindComponent<ObstaclesManager>()!.Obstacles));
+            Assert.Equal([.. before, rock.GetComponent<BoxCollider>()!], obstacles.Obstacles);
 
             // The layout snaps to the classic field's cells, whose debug view the developer tools switch on.
             Assert.Equal(new Vector3(3.5f, 7.5f, 0), park.FindComponent<ParkLayout>()!.GetCellPosFromWorld(new Vector3(3.2f, 7.9f, 0)));

@@ -181,6 +181,10 @@ public sealed class MainParkVisitorsTests : IDisposable
             bool OnRoad(Visitor v) => Within(v, 0.5f);
             var line = park.FindComponents<Attraction>().Single(a => a.BuildingType != BuildingType.Entrance).BuildingModule!.queueController!;
             bool InTheLinesTrigger(Visitor v) => line.TriggeredVisitors.Contains(v);
+            var services = park.FindComponents<Fairvane.Attractions.Building>()
+                .Where(b => b is Fairvane.Attractions.FoodStand or Fairvane.Attractions.Toilet or Fairvane.Attractions.PicnicTable or Fairvane.Attractions.BenchVariableTime)
+                .Select(b => b.SceneObject.Position).ToList();
+            bool AtAService(Visitor v) => services.Any(p => Vector3.Distance(p, v.SceneObject.Position) <= 3.5f);
 
             // The pre-population comes in one physics step once the grid is ready; it is looked at in that frame,
             // before anyone walked. A visitor on a cell's corner stands half on the grass beside the road.
@@ -206,18 +210,21 @@ public sealed class MainParkVisitorsTests : IDisposable
                 // The ride's line and exit path stand beside the road, and its line draws the visitors in its
                 // trigger to its entry, just off the road, for a short wait: those turned away are back on the
                 // road a few steps later, before they leave the trigger.
-                offRoad.AddRange(walking.Where(v => v.SceneObject.Position.Y > -2.5f && !OnRoad(v) && !v.IsQueued() && !InTheLinesTrigger(v))
+                // The park's stand, toilet and table draw their visitors off the road to be served beside it.
+                offRoad.AddRange(walking.Where(v => v.SceneObject.Position.Y > -2.5f && !OnRoad(v) && !v.IsQueued() && !InTheLinesTrigger(v) && !AtAService(v))
                     .Select(v => $"{v.SceneObject.Position} at {second5 * 5 + 5} s"));
             }
             // Arrivals come by the busload; a crowd that never leaves grows past any of them. The pre-population
             // spawner keeps landing a whole group in one step after every rest: (placed buildings + 1) times the
             // population factor, so twice as many once the first ride stands. Most of a group is out before the
             // next lands and nearly all before the one after, so at a landing the crowd is that group, what is
-            // left of the two before, and whoever the ride holds in its line, its seats and its exit path.
+            // left of the two before, and whoever the ride holds in its line, its seats and its exit path. The
+            // park's stand, toilet, benches and table keep a few more for their service and their short waits,
+            // about one group's worth at most.
             var group = park.FindComponent<PrePopulationParkSpawner>()!.SpawnGroup;
             var ride = (Attraction)line.m_queueProvider!;
             var held = line.LastSlot + ride.ModulesInfo.Seats + ride.BuildingModule!.exitZone!.QueueController!.MaxQueueLength();
-            Assert.True(most <= 2 * group + held, $"the crowd grew to {most} with groups of {group} and {held} held by the ride");
+            Assert.True(most <= 3 * group + held, $"the crowd grew to {most} with groups of {group} and {held} held by the ride");
             Assert.True(mostAtExit == 0, $"{mostAtExit} visitors stood at the exit for more than {MaxSecondsAtTheExit} s");
             Assert.True(offRoad.Count <= 3, "visitors off the road: " + string.Join(", ", offRoad));
         }

@@ -2,8 +2,8 @@ using Fairvane.Visitors;
 
 namespace Fairvane.Attractions;
 
-/// <summary>A toilet. It admits visitors by its mood rules.</summary>
-public class Toilet : Building
+/// <summary>A tree serves nothing: its aura reaches only the visitors the aura rules accept, so its mood effects touch only them.</summary>
+public class Tree : Building
 {
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) => visitor.CanEnterBuilding(this, alreadyInQueue);
 }
