@@ -84,9 +84,7 @@ public class Building : Component, IBuildingAura
         if (m_auraCollider != null) m_auraCollider.Radius = Math.Max(0f, m_config.auraRadius);
     }
 
-    protected override void OnEnable() => EventManager.Instance.AddListener<DraggableTapped>(OnDraggableTapped);
-
-    protected override void OnDisable() => EventManager.Instance.RemoveListener<DraggableTapped>(OnDraggableTapped);
+    protected override void OnEnable() => WhileEnabled.Listen<DraggableTapped>(OnDraggableTapped);
 
     protected override void FixedUpdate() => m_moodController.UpdateQueuedVisitorsMood(Runtime.Time.FixedDeltaTime);
 

@@ -71,14 +71,8 @@ public class BuildingModule : Component
 
     protected override void OnEnable()
     {
-        EventManager.Instance.AddListener<BuildingRemoved>(OnBuildingRemoved);
-        EventManager.Instance.AddListener<OnEvolutionStarted>(OnEvolutionStarted);
-    }
-
-    protected override void OnDisable()
-    {
-        EventManager.Instance.RemoveListener<BuildingRemoved>(OnBuildingRemoved);
-        EventManager.Instance.RemoveListener<OnEvolutionStarted>(OnEvolutionStarted);
+        WhileEnabled.Listen<BuildingRemoved>(OnBuildingRemoved);
+        WhileEnabled.Listen<OnEvolutionStarted>(OnEvolutionStarted);
     }
 
     protected override void Update()
