@@ -117,6 +117,22 @@ public class ParkLayoutFileTests
     }
 
     [Fact]
+    public void ALayoutSpawnerWithoutAVisitorSpawnerOrAGateNotLettingItsVisitorsInFails()
+    {
+        const string spawner = "{ \"name\": \"Spawner\", \"components\": [ { \"type\": \"VisitorSpawner\" } ] }, { \"name\": \"Navigation\"";
+        var wired = Small.Replace("{ \"type\": \"ParkLayout\" }", "{ \"type\": \"ParkLayout\", \"spawner\": \"@Spawner\" }")
+                         .Replace("{ \"name\": \"Navigation\"", spawner);
+        var file = ParkLayoutLoader.Read("Test.json", wired.Replace("{ \"type\": \"Entrance\" }", "{ \"type\": \"Entrance\", \"spawner\": \"@Spawner\" }"));
+        Assert.NotNull(file.Objects["Park"].GetComponent<ParkLayout>()!.m_spawner!.GetComponent<Fairvane.Visitors.VisitorSpawner>());
+
+        var gate = Assert.Single(Broken(wired).Errors);
+        Assert.Equal(("Services", "Entrance.spawner"), (gate.Object, gate.Field));
+        var empty = Assert.Single(Broken(wired.Replace("\"components\": [ { \"type\": \"VisitorSpawner\" } ] }", "\"components\": [] }")).Errors);
+        Assert.Equal(("Park", "ParkLayout.spawner"), (empty.Object, empty.Field));
+        Assert.Contains("no visitors", empty.Problem);
+    }
+
+    [Fact]
     public void AFileThatIsNoJsonFailsNamingTheFile()
     {
         var fault = Assert.Single(Broken(Small.Replace("\"legends\": {", "\"legends\": {,")).Errors);

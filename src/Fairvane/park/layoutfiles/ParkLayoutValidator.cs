@@ -95,8 +95,29 @@ public static class ParkLayoutValidator
         foreach (var gate in Components<ExitGate>())
             if (gate.m_levelChunk == null) Fault(gate.SceneObject, "ExitGate.chunk", "is missing and no parent is a LevelChunk");
 
+        if (layouts.Count == 1) CheckSpawners(layouts[0], Components<Fairvane.Attractions.Entrance>(), Fault);
+
         if (expansions != null) CheckAreas(file, parkId ?? file.ParkId, expansions, chunks, ids, all, Fault);
         return errors;
+    }
+
+    /// <summary>
+    /// The layout's spawner object must carry the visitor spawner the gate lets visitors out of, or the park
+    /// never gets visitors; the pre-population object must carry the spawner that fills the park at start.
+    /// </summary>
+    private static void CheckSpawners(ParkLayout layout, List<Fairvane.Attractions.Entrance> entrances, Action<SceneObject?, string?, string> fault)
+    {
+        var spawner = layout.m_spawner?.GetComponents<Fairvane.Visitors.VisitorSpawner>().FirstOrDefault(s => s is not Fairvane.Visitors.PrePopulationParkSpawner);
+        if (layout.m_spawner != null && spawner == null)
+            fault(layout.SceneObject, "ParkLayout.spawner", $"refers to '{layout.m_spawner.Name}', which has no VisitorSpawner: the park would get no visitors");
+        if (layout.m_prepopulationParkSpawner != null && layout.m_prepopulationParkSpawner.GetComponent<Fairvane.Visitors.PrePopulationParkSpawner>() == null)
+            fault(layout.SceneObject, "ParkLayout.prepopulationSpawner", $"refers to '{layout.m_prepopulationParkSpawner.Name}', which has no PrePopulationParkSpawner");
+        if (spawner == null) return;
+        foreach (var entrance in entrances)
+            if (entrance.m_spawner != spawner)
+                fault(entrance.SceneObject, "Entrance.spawner", entrance.m_spawner == null
+                    ? $"is missing, but the layout's spawner is '{layout.m_spawner!.Name}': the gate lets its visitors in"
+                    : $"is not the layout's spawner '{layout.m_spawner!.Name}'");
     }
 
     private static void CheckNavigation(GridLayout grid, Action<SceneObject?, string?, string> fault)
