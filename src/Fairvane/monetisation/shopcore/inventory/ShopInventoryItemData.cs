@@ -38,3 +38,16 @@ public sealed class ShopInventoryItemData : IValidatable
         return storeId == null ? null : new StoreSpecificShopItem(gameItemId, storeId.id, productType, pricePoint);
     }
 }
+
+/// <summary>An inventory item as one store sees it, made by <see cref="ShopInventoryItemData.ToRuntimeData"/> and kept beside it.</summary>
+public sealed class StoreSpecificShopItem(string gameItemId, string storeItemId, ShopProductType productType, string pricePoint)
+{
+    public string gameItemId { get; } = gameItemId;
+    public string storeItemId { get; } = storeItemId;
+    public ShopProductType productType { get; } = productType;
+    public string pricePoint { get; } = pricePoint;
+
+    public override string ToString() =>
+        "[StoreSpecificShopItem] gameItemId: " + gameItemId + " | storeItemId: " + storeItemId + " | "
+        + string.Format("{0}: {1} | ", "productType", productType) + "pricePoint: " + pricePoint;
+}
