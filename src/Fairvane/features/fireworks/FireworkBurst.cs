@@ -15,8 +15,8 @@ public sealed class FireworkBurst : Component
 
     private static readonly (Color32 start, Color32 end)[] s_colours =
     [
-        (new(255, 82, 82), new(255, 214, 0, 0)), (new(255, 235, 59), new(255, 112, 67, 0)), (new(68, 138, 255), new(179, 136, 255, 0)),
-        (new(105, 240, 174), new(0, 229, 255, 0)), (new(255, 128, 171), new(255, 255, 255, 0)),
+        (new(255, 82, 82), new(255, 214, 0, 90)), (new(255, 235, 59), new(255, 112, 67, 90)), (new(68, 138, 255), new(179, 136, 255, 90)),
+        (new(105, 240, 174), new(0, 229, 255, 90)), (new(255, 128, 171), new(255, 255, 255, 90)),
     ];
 
     // Scene data.
@@ -51,11 +51,11 @@ public sealed class FireworkBurst : Component
         sparks.Looping = false;
         sparks.Duration = 0.2f;
         sparks.Rate = 0;
-        sparks.AddBurst(0f, 48);
-        sparks.MaxParticles = 64;
+        sparks.AddBurst(0f, 60);
+        sparks.MaxParticles = 72;
         sparks.Lifetime = new ValueRange(1.1f, 1.7f);
         sparks.Speed = new ValueRange(2.5f, 4.5f);
-        sparks.Size = new ValueRange(0.35f, 0.55f);
+        sparks.Size = new ValueRange(0.6f, 1.0f);
         sparks.EndSizeFactor = 0.3f;
         sparks.Spread = 360f;
         sparks.Gravity = new Vector2(0, -1.6f);

@@ -440,11 +440,12 @@ public class FireworksFestival : Component, ICurrencyUIChanger, ITimer, IAdDeleg
     private void SpawnFirework(Vector3 at)
     {
         if (m_fireworkTemplate == null) return;
+        // Placed before it wakes: its sparks leave from where it is when it starts.
         var firework = m_fireworkTemplate.Build();
-        var parent = PoolHelper.container;
-        if (parent != null) firework.SetParent(parent, keepWorldPosition: false);
-        else SceneObject.Scene?.AddRoot(firework);
         firework.Position = at;
+        var parent = PoolHelper.container;
+        if (parent != null) firework.SetParent(parent, keepWorldPosition: true);
+        else SceneObject.Scene?.AddRoot(firework);
     }
 
     // ---- Unlock, collect and the rest ----

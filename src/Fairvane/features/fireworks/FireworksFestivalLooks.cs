@@ -51,13 +51,13 @@ public static class FireworksFestivalLooks
         festival.m_launchButtonAnim = pulsePlayer;
         var glow = festival.m_launchButtonGlowEffect = Child(launch, "Glow", Vector2.Zero);
         Sprite(glow, "claim_rays", new Vector2(2.4f, 1.2f), Order - 1);
-        festival.m_launchText = Text(Child(facade, "ReadyText", new Vector2(0, 1.25f)), "<b>Fireworks ready!</b>", 0.42f, new Color32(255, 236, 179)).SceneObject;
+        festival.m_launchText = Text(Child(facade, "ReadyText", new Vector2(2.7f, 0.45f)), "<b>Fireworks ready!</b>", 0.42f, new Color32(62, 39, 35)).SceneObject;
 
         var ads = Child(facade, "Video", new Vector2(0.95f, -1.35f));
         festival.m_adsButton = Button(ads, "build_plate_blue", "<b>Video</b>");
 
-        var collect = festival.m_collectVisuals = Child(facade, "Collect", new Vector2(0, 1.9f));
-        festival.m_collectButton = Button(collect, "build_plate", "");
+        var collect = festival.m_collectVisuals = Child(facade, "Collect", new Vector2(2.5f, -0.45f));
+        festival.m_collectButton = Button(collect, "build_plate_green", "");
         Sprite(Child(collect, "Coin", new Vector2(-0.5f, 0)), "currency_gold", new Vector2(0.4f, 0.4f), Order + 3);
         festival.m_collectValue = Text(Child(collect, "Value", new Vector2(0.2f, 0)), "0", 0.36f, Color32.White);
         var coins = Child(collect, "CollectVFX", Vector2.Zero);
@@ -95,6 +95,10 @@ public static class FireworksFestivalLooks
         Sprite(Child(unlock, "Coin", new Vector2(-0.5f, 0)), "currency_gold", new Vector2(0.36f, 0.36f), Order + 3);
         festival.m_unlockPriceText = Text(Child(unlock, "Price", new Vector2(0.2f, 0)), "", 0.36f, Color32.White);
         unlock.SetActive(false);
+
+        // Until the festival is unlocked and its state shows them, none of its offers is up.
+        foreach (var part in new[] { launch, glow, festival.m_launchText, ads, collect, cooldown })
+            part.SetActive(false);
 
         var upgrade = Child(root, "UpgradeParticles", new Vector2(0, 0.4f));
         var sparkles = festival.m_upgradeParticles = upgrade.AddComponent<ParticleEmitter>();

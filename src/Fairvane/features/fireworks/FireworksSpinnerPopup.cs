@@ -24,9 +24,11 @@ public sealed class FireworksSpinnerPopup : BasePopup
 
     public void Construct(Config config) => m_config = config;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => WhileEnabled.Listen<FireworksSpinner>(OnSpinner);
+
+    // Once the popup is up: the strip under it wakes after the popup's own enable.
+    protected override void OnShow()
     {
-        WhileEnabled.Listen<FireworksSpinner>(OnSpinner);
         var config = m_config ?? Config.Instance;
         if (m_spinner != null && config?.Data != null) m_spinner.RunSpinner(config.FireworksBoosts);
     }

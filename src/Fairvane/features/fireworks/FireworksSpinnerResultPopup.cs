@@ -49,6 +49,10 @@ public sealed class FireworksSpinnerResultPopup : BasePopup
     {
         if (m_closeButton is { } close) WhileEnabled.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, OnClose);
         if (m_doubleButton is { } twice) WhileEnabled.Listen<Action>(h => twice.OnTap += h, h => twice.OnTap -= h, OnGemsMultiply);
+    }
+
+    protected override void OnShow()
+    {
         m_spinnerResultPlate?.SetActive(true);
         SetupSpinnerItem();
     }
@@ -126,17 +130,19 @@ public sealed class FireworksSpinnerResultPopup : BasePopup
         UiBuilder.AddText(caption, "on every visitor's payment", 20, ink);
 
         // The doubling offer.
-        var plate = UiBuilder.Rect(panel.SceneObject, "DoublePlate", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -80), new Vector2(560, 90));
+        var plate = UiBuilder.Rect(panel.SceneObject, "DoublePlate", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -62), new Vector2(560, 84));
         PolygonLooks.DarkPanel(plate, new ColorF(0.93f, 0.88f, 0.78f), 16);
         popup.m_spinnerResultPlate = plate.SceneObject;
         var doubleText = UiBuilder.Rect(plate.SceneObject, "BoostDouble", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(240, 70));
         popup.m_boostDoubleText = UiBuilder.AddText(doubleText, "", 38, ink, TextAlign.Left);
         var doubleButton = PolygonLooks.Button(plate.SceneObject, "DoubleButton", new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(220, 68), PolygonLooks.Blue);
-        var price = UiBuilder.Stretched(doubleButton.Content.SceneObject, "Price");
+        var gem = UiBuilder.Rect(doubleButton.Content.SceneObject, "Gem", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-40, 0), new Vector2(40, 40));
+        UiBuilder.AddImage(gem, Color32.White, "currency_gems", raycastTarget: false);
+        var price = UiBuilder.Rect(doubleButton.Content.SceneObject, "Price", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(20, 0), new Vector2(100, 50));
         popup.m_priceText = UiBuilder.AddText(price, "", 30, Color32.White);
         popup.m_doubleButton = doubleButton.Button;
 
-        var close = PolygonLooks.Button(panel.SceneObject, "CloseButton", new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(260, 76), PolygonLooks.Green);
+        var close = PolygonLooks.Button(panel.SceneObject, "CloseButton", new Vector2(0.5f, 0), new Vector2(0, 52), new Vector2(260, 72), PolygonLooks.Green);
         var label = UiBuilder.Stretched(close.Content.SceneObject, "Label");
         UiBuilder.AddText(label, "<b>Launch!</b>", 32, Color32.White);
         close.Button.RespondToBackButton = true;
