@@ -46,7 +46,9 @@ public class SkipTimer : Component, IAdDelegate
 
     public DateTime FinishDate => m_finishDate;
 
-    public void Construct(Config config, IServerTimerManager serverTimerManager, IPlayerService playerService, IPlayerCurrencyManager playerCurrencyManager)
+    /// <summary>A park scene loaded without the project's services (a test of the park alone) has a widget that skips nothing.</summary>
+    public void Construct(Config config, IServerTimerManager? serverTimerManager = null, IPlayerService? playerService = null,
+        IPlayerCurrencyManager? playerCurrencyManager = null)
     {
         m_config = config;
         m_serverTimerManager = serverTimerManager;

@@ -34,6 +34,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         var hud = ParkHud.Build();
         scene.AddRoot(hud);
         splash.m_hiddenWhileShown.Add(hud.GetComponent<Engine.UI.Canvas>()!);
+        scene.AddRoot(Fireworks.FireworksTimer.Build());
         WidgetsLayer.Build(scene);
         var popups = PopupLayer.Build(scene);
         Rewards.RewardCards.Register(scene.Runtime.GetSystem<Engine.Resources.ResourceStore>()!);

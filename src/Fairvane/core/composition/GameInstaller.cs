@@ -42,7 +42,8 @@ public class GameInstaller : AParksSceneInstaller, IInstaller
         container.BindAllInterfaces<LateLoadingManager>();
         // CinemaManager, all interfaces; AdsOfflineIncomeManager and SubscriptionManager, all interfaces and the class each.
         container.BindAllInterfacesAndSelf<ParkManager>();
-        // FireworksFestivalZone; GachaOpenSequenceModel, the class; GachaOpenSequenceSetupController, all interfaces.
+        container.Bind<FireworksFestivalZone>();
+        // GachaOpenSequenceModel, the class; GachaOpenSequenceSetupController, all interfaces.
         container.Bind<BuildingIconsFactory>();
         container.Bind<ShopOffersManager>();
         container.BindAllInterfaces<MenuController>().FromComponentInHierarchy();

@@ -25,7 +25,8 @@ public sealed class ParkInstaller : IInstaller
         container.Bind<WishingWell>().FromComponentInHierarchy();
         container.Bind<FireworksFestival>().FromComponentInHierarchy();
         container.Bind<MascotGachaBox>().FromComponentInHierarchy();
-        // 11: AdsOfflineIncomeManager, all interfaces and the class; 12: FireworksFestivalZone.
+        // 11: AdsOfflineIncomeManager, all interfaces and the class.
+        container.Bind<FireworksFestivalZone>();
         container.BindAllInterfaces<ParksPopupsProvider>().FromComponentInHierarchy();
         BindIfMissing<Config>(container, c => c.Bind<Config>().FromMethod(_ => Config.Instance
             ?? throw new InjectionException("the park scene needs the configuration facade, and there is none")));

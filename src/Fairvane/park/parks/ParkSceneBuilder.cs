@@ -55,6 +55,11 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
         var evolved = Fairvane.Attractions.EvolvedPopup.Build();
         evolved.SceneObject.SetParent(popups.SceneObject, keepWorldPosition: false);
         popups.m_popups.Add(evolved);
+        foreach (var popup in new Fairvane.Ui.BasePopup[] { Fairvane.Popups.FireworksSpinnerPopup.Build(), Fairvane.Popups.FireworksSpinnerResultPopup.Build() })
+        {
+            popup.SceneObject.SetParent(popups.SceneObject, keepWorldPosition: false);
+            popups.m_popups.Add(popup);
+        }
         Fairvane.Ui.ParkMenus.Build(scene);
     }
 

@@ -128,10 +128,18 @@ internal sealed class VisitorFixture : IDisposable
         return visitor;
     }
 
+    /// <summary>The park's festival on its pad, running a show of the boost when the boost is above 1.</summary>
     public FireworksFestival Festival(int boost)
     {
-        var festival = Add("Festival").AddComponent<FireworksFestival>();
-        festival.SetShow(boost > 1, boost);
+        var obj = Add("Festival");
+        var festival = FireworksFestivalLooks.Dress(obj, new FireworksFestival());
+        obj.AddComponent(festival);
+        festival.Construct(festival, Config);
+        if (boost > 1)
+        {
+            EventManager.Instance.Raise(new Fairvane.Fireworks.FireworksSetIncomeBoostEvent(boost));
+            EventManager.Instance.Raise(new Fairvane.Fireworks.FireworksRunEvent());
+        }
         return festival;
     }
 
