@@ -63,6 +63,27 @@ public sealed class InAppBrowserTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_settings_hold_the_default_options_and_a_missing_asset_is_said_once_and_falls_back()
+    {
+        using (var logs = Log.Capture())
+        {
+            m_ui.Runtime.SetSystem(new Fairvane.Engine.Resources.ResourceStore());
+            Assert.Equal(InAppBrowserOptions.defaultOptions, InAppBrowser.defaultInAppBrowserOptions);
+            Assert.DoesNotContain(logs.Entries, e => e.Level == LogLevel.Error);
+        }
+        InAppBrowser.ResetForTests();
+        using (var logs = Log.Capture())
+        {
+            m_ui.Runtime.SetSystem(new Fairvane.Engine.Resources.ResourceStore(Path.GetTempPath()));
+            InAppBrowser.Initialize();
+            new Hyperlink { url = "https://example.org" }.Open();
+            Assert.Equal([LinkOpenerDebug.Prefix + "Please, set it up first from the menu Quill/Link Opener/Setup"],
+                logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+            Assert.Equal(["https://example.org/"], m_launcher.Opened);
+        }
+    }
+
+    [Fact]
     public void A_tap_on_a_link_tag_opens_its_configured_link_and_one_without_is_logged()
     {
         var obj = SceneObject.Create("Text", m_ui.Root);
