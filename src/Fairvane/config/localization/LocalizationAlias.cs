@@ -262,6 +262,5 @@ public static class LocalizationAlias
     public static readonly LocalizationKey SETTINGS_MUSIC_ON = new("SETTINGS_MUSIC_ON");
     public static readonly LocalizationKey SETTINGS_MUSIC_OFF = new("SETTINGS_MUSIC_OFF");
     public static readonly LocalizationKey SETTINGS_PERSONALIZED_ADS = new("SETTINGS_PERSONALIZED_ADS");
-    public static readonly LocalizationKey POPUP_RATEME_NO = new("POPUP_RATEME_NO");
     public static readonly LocalizationKey STARVING_TUTORIAL_2 = new("STARVING_TUTORIAL_2");
 }

@@ -4,6 +4,7 @@ using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 using QLocalizationSystem;
 using QModules.Buttons;
+using QModules.UIGoodies;
 
 namespace Fairvane.Ui;
 
@@ -31,8 +32,22 @@ internal static class MetaPopupLayout
     /// <summary>The round close button at the panel's top right corner; the back key answers it.</summary>
     public static Button CloseButton(SceneObject panel)
     {
-        var button = UiBuilder.Button(panel, "CloseButton", "X", new Vector2(1, 1), new Vector2(-10, -10), new Vector2(64, 64),
-            new Color32(214, 72, 64), Color32.White, 34);
+        var rect = UiBuilder.Rect(panel, "CloseButton", new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-18, -18), new Vector2(64, 64));
+        return RoundButton(rect, new ColorF(0.84f, 0.28f, 0.25f), "X", 32);
+    }
+
+    /// <summary>An engine button on a pill face that shades as it is pressed, with a label centred on it.</summary>
+    public static Button RoundButton(LayoutRect rect, ColorF face, string label, float fontSize)
+    {
+        rect.SceneObject.AddComponent<RaycastTarget>();
+        var polygon = PolygonLooks.Rounded(rect, face, 1, isPercent: true, shadow: PolygonLooks.SoftShadow());
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = polygon;
+        button.NormalColor = Color32.White;
+        button.HighlightedColor = new Color32(240, 240, 240);
+        button.PressedColor = new Color32(200, 200, 200);
+        var text = UiBuilder.Rect(rect.SceneObject, "Label", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, rect.Size - new Vector2(10, 8));
+        UiBuilder.AddText(text, label, fontSize, Color32.White);
         return button;
     }
 }

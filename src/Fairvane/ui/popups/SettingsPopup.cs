@@ -83,8 +83,8 @@ public sealed class SettingsPopup : BasePopup
         var musicLabel = PlainPopupLayout.Text(panel, "MusicLabel", LocalizationAlias.SETTINGS_MUSIC, new Vector2(-110, 125), new Vector2(240, 60), 30, MetaPopupLayout.Ink);
         musicLabel.Align = TextAlign.Left;
         // The face shown tells the music's state; pressing it switches to the other.
-        popup.m_offButton = MusicFace(panel, "MusicOn", LocalizationAlias.SETTINGS_MUSIC_ON, new Color32(76, 184, 76));
-        popup.m_onButton = MusicFace(panel, "MusicOff", LocalizationAlias.SETTINGS_MUSIC_OFF, new Color32(158, 163, 173));
+        popup.m_offButton = MusicFace(panel, "MusicOn", LocalizationAlias.SETTINGS_MUSIC_ON, PolygonLooks.Green);
+        popup.m_onButton = MusicFace(panel, "MusicOff", LocalizationAlias.SETTINGS_MUSIC_OFF, PolygonLooks.Grey);
 
         var restore = MetaPopupLayout.Button(panel, "RestoreButton", LocalizationAlias.RESTORE_PURCHASES, new Vector2(0, 30), new Vector2(420, 72), PolygonLooks.Blue, out _);
         restore.OnTap += popup.RestorePurchases;
@@ -96,10 +96,11 @@ public sealed class SettingsPopup : BasePopup
         return popup;
     }
 
-    private static Button MusicFace(SceneObject panel, string name, LocalizationKey label, Color32 colour)
+    private static Button MusicFace(SceneObject panel, string name, LocalizationKey label, ColorF colour)
     {
-        var button = UiBuilder.Button(panel, name, "", new Vector2(0.5f, 0.5f), new Vector2(140, 125), new Vector2(150, 64), colour, Color32.White, 30);
-        var text = button.SceneObject.GetComponentsInChildren<UiText>().First();
+        var rect = UiBuilder.Rect(panel, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(140, 125), new Vector2(150, 64));
+        var button = MetaPopupLayout.RoundButton(rect, colour, "", 30);
+        var text = button.SceneObject.GetComponentsInChildren<UiText>().Single();
         text.SceneObject.AddComponent(new LocalizeGUIText { key = label, textMesh = text });
         return button;
     }
