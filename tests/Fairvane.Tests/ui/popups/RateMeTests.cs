@@ -84,10 +84,7 @@ public sealed class RateMeTests : IDisposable
         var popup = m_run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<RateMePopup>()!;
         var target = popup.SceneObject.GetComponentsInChildren<LayoutRect>().Single(r => r.SceneObject.Name == button);
 
-        m_input.Press(0, target.WorldRect.Center);
-        m_run.Host.Step();
-        m_input.Lift(0);
-        m_run.Host.StepSeconds(0.5);
+        Mouse.Click(m_run, m_input, target.SceneObject);
 
         Assert.Equal(["request Rateme", "answer " + action], m_events);
         Assert.False(popup.SceneObject.ActiveInHierarchy);

@@ -40,15 +40,7 @@ public sealed class SettingsPopupTests : IDisposable
 
     private static SettingsPopup Popup(GameRun run) => BaseScene(run).FindComponent<SettingsPopup>(includeInactive: true)!;
 
-    private void Click(GameRun run, Component target)
-    {
-        Assert.True(target.SceneObject.ActiveInHierarchy, $"{target.SceneObject.Name} is not shown");
-        m_input.Press(0, LayoutRect.Of(target.SceneObject).WorldRect.Center);
-        run.Host.Step();
-        m_input.Lift(0);
-        run.Host.Step();
-        run.Host.StepSeconds(0.5);
-    }
+    private void Click(GameRun run, Component target) => Mouse.Click(run, m_input, target.SceneObject);
 
     private SettingsPopup OpenFromHud(GameRun run)
     {

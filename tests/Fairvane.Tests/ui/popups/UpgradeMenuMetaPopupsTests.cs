@@ -44,20 +44,9 @@ public sealed class UpgradeMenuMetaPopupsTests : IDisposable
 
     private UpgradeMenu Menu => m_run.Host.Runtime.ActiveScene.FindComponent<UpgradeMenu>(includeInactive: true)!;
 
-    private void TapScreen(Vector2 at)
-    {
-        m_input.Press(0, at);
-        m_run.Host.Step();
-        m_input.Lift(0);
-        m_run.Host.Step();
-        m_run.Host.StepSeconds(0.5);
-    }
+    private void TapScreen(Vector2 at) => Mouse.Click(m_run, m_input, at);
 
-    private void Tap(SceneObject ui)
-    {
-        Assert.True(ui.ActiveInHierarchy, $"{ui.Name} is not shown");
-        TapScreen(LayoutRect.Of(ui).WorldRect.Center);
-    }
+    private void Tap(SceneObject ui) => Mouse.Click(m_run, m_input, ui);
 
     private void OpenCarouselMenu()
     {
