@@ -30,6 +30,16 @@ internal static class MetaPopupLayout
     }
 
     /// <summary>The round close button at the panel's top right corner; the back key answers it.</summary>
+    public static QButtonUI BackCloseButton(SceneObject panel)
+    {
+        var parts = PolygonLooks.Button(panel, "CloseButton", new Vector2(1, 1), new Vector2(-18, -18), new Vector2(64, 64), new ColorF(0.84f, 0.28f, 0.25f), 32);
+        var label = UiBuilder.Stretched(parts.Content.SceneObject, "Label");
+        UiBuilder.AddText(label, "X", 32, Color32.White).RaycastTarget = false;
+        parts.Button.RespondToBackButton = true;
+        return parts.Button;
+    }
+
+    /// <summary>The round close button at the panel's top right corner, an engine button.</summary>
     public static Button CloseButton(SceneObject panel)
     {
         var rect = UiBuilder.Rect(panel, "CloseButton", new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(-18, -18), new Vector2(64, 64));

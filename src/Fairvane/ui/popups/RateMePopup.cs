@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fairvane.Core;
-using Fairvane.Core.Persistence;
 using Fairvane.Engine.UI;
 using GameEvents;
 using QEventManager;
@@ -20,13 +19,11 @@ public sealed class RateMePopup : BasePopup
     public const string StoreLink = UrlOpener.StoreDetailsPrefix + GameInfo.PackageIdentifier;
 
     // Scene data.
-    public Button? m_closeButton;
-
-    public void Construct(IPlayerService playerService) => m_playerService = playerService;
+    public QModules.Buttons.QButtonUI? m_closeButton;
 
     protected override void Start()
     {
-        if (m_closeButton != null) UntilDestroyed.Listen<Action>(h => m_closeButton.Clicked += h, h => m_closeButton.Clicked -= h, OnCloseButton);
+        if (m_closeButton != null) UntilDestroyed.Listen<Action>(h => m_closeButton.OnTap += h, h => m_closeButton.OnTap -= h, OnCloseButton);
     }
 
     public void OnRateButton()
@@ -63,7 +60,7 @@ public sealed class RateMePopup : BasePopup
         var panel = MetaPopupLayout.Panel(root, new Vector2(640, 400));
         PlainPopupLayout.Text(panel, "Title", LocalizationAlias.POPUP_RATEME_TITLE, new Vector2(0, 135), new Vector2(540, 60), 36, MetaPopupLayout.Ink);
         PlainPopupLayout.Text(panel, "Description", LocalizationAlias.POPUP_RATEME_DESCRIPTION, new Vector2(0, 35), new Vector2(540, 120), 26, MetaPopupLayout.Ink);
-        popup.m_closeButton = MetaPopupLayout.CloseButton(panel);
+        popup.m_closeButton = MetaPopupLayout.BackCloseButton(panel);
         var later = MetaPopupLayout.Button(panel, "LaterButton", LocalizationAlias.POPUP_RATEME_LATER, new Vector2(-140, -110), new Vector2(240, 76), PolygonLooks.Blue, out _);
         later.OnTap += popup.OnLaterButton;
         var rate = MetaPopupLayout.Button(panel, "RateButton", LocalizationAlias.POPUP_RATEME_RATE, new Vector2(140, -110), new Vector2(240, 76), PolygonLooks.Green, out _);

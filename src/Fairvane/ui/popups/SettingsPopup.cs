@@ -25,7 +25,7 @@ public sealed class SettingsPopup : BasePopup
     // Scene data.
     public Button? m_onButton;
     public Button? m_offButton;
-    public Button? m_closeButton;
+    public QButtonUI? m_closeButton;
 
     public bool MusicEnabled => m_playerService?.Settings.musicEnabled ?? true;
 
@@ -33,7 +33,7 @@ public sealed class SettingsPopup : BasePopup
     {
         if (m_onButton != null) UntilDestroyed.Listen<Action>(h => m_onButton.Clicked += h, h => m_onButton.Clicked -= h, EnableMusic);
         if (m_offButton != null) UntilDestroyed.Listen<Action>(h => m_offButton.Clicked += h, h => m_offButton.Clicked -= h, DisableMusic);
-        if (m_closeButton != null) UntilDestroyed.Listen<Action>(h => m_closeButton.Clicked += h, h => m_closeButton.Clicked -= h, HidePopup);
+        if (m_closeButton != null) UntilDestroyed.Listen<Action>(h => m_closeButton.OnTap += h, h => m_closeButton.OnTap -= h, HidePopup);
         ShowMusicState();
     }
 
@@ -78,7 +78,7 @@ public sealed class SettingsPopup : BasePopup
         popup.type = Popup.Settings;
         var panel = MetaPopupLayout.Panel(root, new Vector2(600, 540));
         PlainPopupLayout.Text(panel, "Title", LocalizationAlias.POPUP_SETTINGS_TITLE, new Vector2(0, 220), new Vector2(500, 60), 38, MetaPopupLayout.Ink);
-        popup.m_closeButton = MetaPopupLayout.CloseButton(panel);
+        popup.m_closeButton = MetaPopupLayout.BackCloseButton(panel);
 
         var musicLabel = PlainPopupLayout.Text(panel, "MusicLabel", LocalizationAlias.SETTINGS_MUSIC, new Vector2(-110, 125), new Vector2(240, 60), 30, MetaPopupLayout.Ink);
         musicLabel.Align = TextAlign.Left;

@@ -101,6 +101,12 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.True(popup.SceneObject.ActiveInHierarchy);
         Click(run, Child<QButtonUI>(popup, "RestoreButton"));
         Assert.False(popup.SceneObject.ActiveInHierarchy);
+
+        // The back key closes the settings, as any popup.
+        OpenFromHud(run);
+        m_input.PressKey(Fairvane.Engine.Input.Key.Back);
+        run.Host.StepSeconds(0.5);
+        Assert.False(popup.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
