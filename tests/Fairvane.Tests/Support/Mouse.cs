@@ -18,7 +18,7 @@ internal static class Mouse
         run.Host.StepSeconds(0.5);
     }
 
-    /// <summary>A click on the centre of a shown piece of the interface.</summary>
+    /// <summary>A click on the centre of a shown element of the interface.</summary>
     public static void Click(GameRun run, ScriptedTouches input, SceneObject ui)
     {
         Assert.True(ui.ActiveInHierarchy, $"{ui.Name} is not shown");

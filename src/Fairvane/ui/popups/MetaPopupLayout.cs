@@ -8,7 +8,7 @@ using QModules.UIGoodies;
 
 namespace Fairvane.Ui;
 
-/// <summary>The pieces the game's own small popups (settings, rating, storing a ride) are laid out from, over the plain popups' panel.</summary>
+/// <summary>What the game's own small popups (settings, rating, storing a ride) are laid out from, over the plain popups' panel.</summary>
 internal static class MetaPopupLayout
 {
     public static readonly Color32 Ink = new(62, 39, 35);
