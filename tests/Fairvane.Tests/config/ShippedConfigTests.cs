@@ -82,7 +82,9 @@ public class ShippedConfigTests
         var spooky = Assert.Single(config.parks, p => p.scene == "SpookyPark");
         Assert.NotEqual(main.softCurrency, spooky.softCurrency);
         Assert.InRange(config.Settings.crowdMaxPopulation, 1500, 2000);
-        Assert.Empty(config.Settings.discordLink);
+        // The community page the settings open: a web address the link opener lets through.
+        Assert.True(QModules.LinkOpener.UrlOpener.TryGetOpenableAddress(config.Settings.discordLink, out var community));
+        Assert.Equal("https", community.Scheme);
     }
 
     [Fact]

@@ -8,10 +8,16 @@ public static class UserConsentModule
 {
     public static ILegalTerms legalTerms = new AcceptedLegalTerms();
     public static IAdvertisingIdentifier advertisingIdentifier = new NoTrackingPrompt();
+    public static IPersonalizedAds personalizedAds = new NoPersonalizedAdsChoice();
 
     public static void Initialize() { }
 
     private sealed class AcceptedLegalTerms : ILegalTerms
+    {
+        public Task ShowPopupAsync() => Task.CompletedTask;
+    }
+
+    private sealed class NoPersonalizedAdsChoice : IPersonalizedAds
     {
         public Task ShowPopupAsync() => Task.CompletedTask;
     }

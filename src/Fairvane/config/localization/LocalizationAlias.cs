@@ -257,5 +257,10 @@ public static class LocalizationAlias
     public static readonly LocalizationKey THRILL_TUTORIAL_3 = new("THRILL_TUTORIAL_3");
     public static readonly LocalizationKey STARVING_TUTORIAL_1 = new("STARVING_TUTORIAL_1");
     public static readonly LocalizationKey DISCORD_BUTTON = new("DISCORD_BUTTON");
+    public static readonly LocalizationKey POPUP_SETTINGS_TITLE = new("POPUP_SETTINGS_TITLE");
+    public static readonly LocalizationKey SETTINGS_MUSIC = new("SETTINGS_MUSIC");
+    public static readonly LocalizationKey SETTINGS_MUSIC_ON = new("SETTINGS_MUSIC_ON");
+    public static readonly LocalizationKey SETTINGS_MUSIC_OFF = new("SETTINGS_MUSIC_OFF");
+    public static readonly LocalizationKey SETTINGS_PERSONALIZED_ADS = new("SETTINGS_PERSONALIZED_ADS");
     public static readonly LocalizationKey STARVING_TUTORIAL_2 = new("STARVING_TUTORIAL_2");
 }

@@ -31,6 +31,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
 
         var ui = scene.CreateObject("UI");
         ui.AddComponent<ModalManager>();
+        ui.AddComponent<RateMeManager>();
         var hud = ParkHud.Build();
         scene.AddRoot(hud);
         splash.m_hiddenWhileShown.Add(hud.GetComponent<Engine.UI.Canvas>()!);
@@ -45,5 +46,8 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(SkipTimerPopup.Build());
         popups.AddPopup(LackHardCurrencyPopup.Build());
         popups.AddPopup(LackSoftCurrencyPopup.Build());
+        popups.AddPopup(SettingsPopup.Build());
+        popups.AddPopup(RateMePopup.Build());
+        popups.AddPopup(RemoveAttractionPopup.Build());
     }
 }

@@ -9,10 +9,10 @@ using QModules.SceneLoader;
 namespace Fairvane.Core.Demos;
 
 /// <summary>
-/// A developer's choice of what the window shows, for screenshots: FAIRVANE_VIEW = park[:in|out][:left|right|up|down][:menu=ID]
+/// A developer's choice of what the window shows, for screenshots: FAIRVANE_VIEW = park[:in|out][:left|right|up|down][:menu=ID][:popup=TYPE]
 /// plays the named park (main, spooky), zoomed all the way in or out, panned as far as the camera goes that
 /// way, and with the greeting put aside and the bottom menu of that id open (Buildings, Decorations, Services,
-/// Shops: the build menu's tabs). The game plays on as usual; only the view is set once the park is in place.
+/// Shops: the build menu's tabs) or the popup of that type (Settings, Rateme, RemoveAttraction, ...). The game plays on as usual; only the view is set once the park is in place.
 /// </summary>
 public sealed class ScreenshotView : Component
 {
@@ -24,6 +24,7 @@ public sealed class ScreenshotView : Component
     private string? m_zoom;
     private string? m_pan;
     private Fairvane.Ui.MenuElement? m_menu;
+    private Fairvane.Ui.Popup? m_popup;
     private bool m_switchAsked;
     private bool m_done;
 
@@ -42,7 +43,8 @@ public sealed class ScreenshotView : Component
             if (part is "in" or "out") view.m_zoom = part;
             else if (part is "left" or "right" or "up" or "down") view.m_pan = part;
             else if (part.StartsWith("menu=", StringComparison.Ordinal) && Enum.TryParse<Fairvane.Ui.MenuElement>(part[5..], out var menu)) view.m_menu = menu;
-            else Log.Warning(LogTag, $"{Variable}: '{part}' is neither in, out, left, right, up, down nor menu=<menu id>");
+            else if (part.StartsWith("popup=", StringComparison.Ordinal) && Enum.TryParse<Fairvane.Ui.Popup>(part[6..], out var popup)) view.m_popup = popup;
+            else Log.Warning(LogTag, $"{Variable}: '{part}' is neither in, out, left, right, up, down, menu=<menu id> nor popup=<popup type>");
         }
         return view;
     }
@@ -81,6 +83,11 @@ public sealed class ScreenshotView : Component
         {
             QEventManager.EventManager.Instance.Raise(new GameEvents.ClosePopupsRequest([Fairvane.Ui.Popup.Welcome]));
             QEventManager.EventManager.Instance.Raise(new GameEvents.OpenMenuRequest(open));
+        }
+        if (m_popup is { } shown)
+        {
+            QEventManager.EventManager.Instance.Raise(new GameEvents.ClosePopupsRequest([Fairvane.Ui.Popup.Welcome]));
+            QEventManager.EventManager.Instance.Raise(new GameEvents.OpenPopupRequest(shown, false, Fairvane.Ui.PopupReason.Screen, null));
         }
         Log.Info(LogTag, $"view: {m_park}, camera size {Camera.Main?.orthographicSize}, at {Camera.Main?.SceneObject.Position}");
         m_done = true;

@@ -4,14 +4,17 @@ using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Templates;
 using Fairvane.Engine.UI;
+using Fairvane.Logic;
 using Fairvane.Park;
+using QModules.Buttons;
 
 namespace Fairvane.Ui;
 
 /// <summary>
 /// The park's heads-up display: the current park's soft and hard balances at the top of the screen, each an
 /// icon and amount (<see cref="CurrencyItem"/>) whose amount follows the wallet (<see cref="CurrencyUpdater"/>),
-/// and at the top left the buttons that switch parks (<see cref="ParksHUDController"/>).
+/// at the top left the buttons that switch parks (<see cref="ParksHUDController"/>), and at the top right the
+/// settings button, hidden while a menu is open.
 /// It shows nothing until a park is current, and follows the park when another becomes current.
 /// <see cref="CreateTemplate"/> is what a scene instantiates.
 /// </summary>
@@ -27,6 +30,7 @@ public class ParkHud : Component
     public CurrencyUpdater? m_softAmount;
     public CurrencyItem? m_hardItem;
     public CurrencyUpdater? m_hardAmount;
+    public QButtonUI? m_settingsButton;
 
     private IPlayerCurrencyManager? m_wallet;
     private ICurrentParkProvider? m_parks;
@@ -90,7 +94,55 @@ public class ParkHud : Component
         parksRow.Spacing = 16;
         parksRow.Alignment = ChildAlignment.UpperLeft;
         root.AddComponent<ParksHUDController>().m_parkButtonsContainer = parks.SceneObject;
+
+        hud.m_settingsButton = SettingsButton(root);
+        HideWhileMenuOpen(root, hud.m_settingsButton.SceneObject);
         return root;
+    }
+
+    /// <summary>The settings button, top right: a gear drawn of its glyph on a round face.</summary>
+    private static QButtonUI SettingsButton(SceneObject root)
+    {
+        var parts = PolygonLooks.Button(root, "SettingsButton", new Vector2(1, 1), new Vector2(-52, -50), new Vector2(72, 72), PolygonLooks.Blue, rounding: 36);
+        var icon = UiBuilder.Stretched(parts.Content.SceneObject, "Icon");
+        UiBuilder.AddText(icon, "\u2699", 44, Color32.White).RaycastTarget = false;
+        var opener = parts.Button.SceneObject.AddComponent<QButtonPopupOpener>();
+        opener.m_popup = Popup.Settings;
+        opener.m_reason = PopupReason.Screen;
+        return parts.Button;
+    }
+
+    /// <summary>
+    /// The settings button gives way while a menu is open. The rows wait for the end of the frame, so that a
+    /// menu closing as another opens is judged by the state both changes lead to.
+    /// </summary>
+    private static void HideWhileMenuOpen(SceneObject root, SceneObject button)
+    {
+        var reactions = root.AddComponent<GameEventsActions>();
+        reactions.m_shouldUseTimedRoutine = true;
+        reactions.m_shouldWaitForEndOfFrame = true;
+        reactions.m_framesCount = 1;
+        reactions.m_gameEventActions.Add(MenuRow(root, open: true, _ => button.SetActive(false)));
+        reactions.m_gameEventActions.Add(MenuRow(root, open: false, _ => button.SetActive(true)));
+        reactions.m_lifecycleActions.Add(Lifecycle(LifecycleEvents.Enabled, reactions.AddListeners));
+        reactions.m_lifecycleActions.Add(Lifecycle(LifecycleEvents.Disabled, reactions.RemoveListeners));
+    }
+
+    private static GameEventAction MenuRow(SceneObject root, bool open, Action<QEventManager.GameEvent> callback)
+    {
+        var condition = root.AddComponent<MenuStatusCondition>();
+        condition.m_menuElements.AddRange(Enum.GetValues<MenuElement>());
+        condition.m_active = open;
+        var row = new GameEventAction { m_gameEvents = [Fairvane.Logic.GameEvents.MenuStatusChanged], m_gameEventConditions = [condition] };
+        row.m_callbacks!.Wired.Add(callback);
+        return row;
+    }
+
+    private static LifecycleAction Lifecycle(LifecycleEvents moment, Action callback)
+    {
+        var row = new LifecycleAction { m_lifecycleEvents = [moment] };
+        row.m_callbacks!.Wired.Add(callback);
+        return row;
     }
 
     private static (CurrencyItem, CurrencyUpdater) Plate(SceneObject parent, string name)

@@ -40,5 +40,8 @@ public sealed class WelcomePopup : BasePopup
         if (m_closeButton is { } close) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, OnCloseButtonClicked);
     }
 
+    /// <summary>Once seen the greeting is gone from this scene, so nothing can bring it up again.</summary>
+    protected override void OnHidden() => Runtime.Destroy(SceneObject);
+
     public void OnCloseButtonClicked() => HidePopup();
 }

@@ -34,6 +34,7 @@ public static class WidgetsLayer
 
         var messages = UiBuilder.Rect(root, "FloatingMessages", new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 64));
         messages.SceneObject.AddComponent<FloatingMessageController>().m_floatingPrefab = FloatingMessageTemplate;
+        MessageRequestController.Build(root);
 
         var loading = UiBuilder.Stretched(root, "Loading");
         UiBuilder.AddImage(loading, new Color32(0, 0, 0, 110));

@@ -58,8 +58,8 @@ public sealed class EvolutionPurchaseTests : IDisposable
         FirstRide.BuildFromSlot(m_run, m_input);
         if (!dismissWelcome)
         {
-            // The greeting shown again, for a popup to wait behind.
-            EventManager.Instance.Raise(new OpenPopupRequest(Popup.Welcome, false, PopupReason.Welcome, null));
+            // The settings shown, for a popup to wait behind.
+            EventManager.Instance.Raise(new OpenPopupRequest(Popup.Settings, false, PopupReason.Screen, null));
             m_run.Host.StepSeconds(0.5);
         }
         EventManager.Instance.AddListener(m_currency);
@@ -130,8 +130,8 @@ public sealed class EvolutionPurchaseTests : IDisposable
     public void The_evolved_popup_grants_the_rewards_of_the_level_reached_once_also_when_it_waited_behind_another(bool queued)
     {
         Start(dismissWelcome: !queued);
-        var welcome = PopupOf<WelcomePopup>();
-        Assert.Equal(queued, welcome.SceneObject.ActiveInHierarchy);
+        var settings = PopupOf<SettingsPopup>();
+        Assert.Equal(queued, settings.SceneObject.ActiveInHierarchy);
         var popup = PopupOf<EvolvedPopup>();
 
         // The reopen of an evolution to level 3, whose row rewards 10 gems.
@@ -139,8 +139,8 @@ public sealed class EvolutionPurchaseTests : IDisposable
         Assert.Equal(!queued, popup.SceneObject.ActiveInHierarchy);
         if (queued)
         {
-            Tap(welcome.m_closeButton!);
-            Assert.True(popup.SceneObject.ActiveInHierarchy, "the evolved popup did not follow the welcome");
+            Tap(settings.m_closeButton!);
+            Assert.True(popup.SceneObject.ActiveInHierarchy, "the evolved popup did not follow the settings");
         }
         var shown = popup.m_rewards.Where(r => r.SceneObject.ActiveSelf).ToList();
         Assert.Equal(2, shown.Count);
@@ -161,11 +161,11 @@ public sealed class EvolutionPurchaseTests : IDisposable
     public void Two_evolutions_finished_behind_another_popup_each_grant_their_rewards_in_their_own_turn()
     {
         Start(dismissWelcome: false);
-        var welcome = PopupOf<WelcomePopup>();
+        var settings = PopupOf<SettingsPopup>();
         var popup = PopupOf<EvolvedPopup>();
         ReopenAsTheRideDoes("carousel", 3);
         ReopenAsTheRideDoes("carousel", 3);
-        Tap(welcome.m_closeButton!);
+        Tap(settings.m_closeButton!);
         Tap(popup.m_closeButton!);
         m_run.Host.StepSeconds(0.5);
         Assert.True(popup.SceneObject.ActiveInHierarchy, "the second evolution was not shown");
