@@ -30,7 +30,7 @@ namespace Fairvane.Park;
 /// its price times the boost beyond 1 to a pot the player collects with a tap. The cooldown's end is the saved
 /// record's build date, on the device's local clock; boost, pot and a running show end with the run.
 /// </summary>
-public class FireworksFestival : Component, ICurrencyUIChanger, ITimer, IAdDelegate, ITappableSetter
+public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITimer, IAdDelegate, ITappableSetter
 {
     public const string FeatureName = "fireworks";
     public const string AdReason = "ads_fireworks";
