@@ -30,7 +30,9 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         container.Bind<ModalManager>().FromComponentInHierarchy();
         // 12: TutorialController, all interfaces and the class, from the hierarchy.
         container.BindAllInterfaces<LateLoadingManager>();
-        // 14: CinemaManager; 15: SubscriptionManager; 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController.
+        container.BindAllInterfacesAndSelf<Cinema.CinemaManager>();
+        container.BindAllInterfacesAndSelf<Features.SubscriptionManager>();
+        // 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController.
         container.Bind<BuildingIconsFactory>();
         container.Bind<ShopOffersManager>();
         // 20: MenuController and 21: MenuTabsBuildingController, all interfaces, from the hierarchy: the menus are
