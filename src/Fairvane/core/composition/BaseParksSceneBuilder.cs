@@ -45,5 +45,8 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(LackHardCurrencyPopup.Build());
         popups.AddPopup(LackSoftCurrencyPopup.Build());
         popups.AddPopup(Cinema.CinemaPopup.Build());
+        var offline = Features.OfflinePopup.Build();
+        popups.AddPopup(offline);
+        scene.CreateObject("OfflineIncomeManager").AddComponent<Features.OfflineIncomeManager>().m_popup = offline;
     }
 }
