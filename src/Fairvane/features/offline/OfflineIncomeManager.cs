@@ -66,38 +66,49 @@ public class OfflineIncomeManager : Component, IOfflineIncomeManager
     public float GetMaxTime()
     {
         var settings = m_config!.SettingsConfig;
-        var cap = (float)settings.offlineIncomeMaxTime;
-        var hours = settings.offlineIncomeAdditionalTime ?? [];
+        return MaxTime(settings.offlineIncomeMaxTime, settings.offlineIncomeAdditionalTime, IsPurchased);
+    }
+
+    /// <summary>The cap: the configured maximum plus the hours of each offline-time product owned; they add up.</summary>
+    public static float MaxTime(float maxTime, IReadOnlyList<int>? additionalHours, Func<Purchase, bool> owned)
+    {
+        var cap = maxTime;
+        var hours = additionalHours ?? [];
         for (var i = 0; i < OfflinePurchases.Length && i < hours.Count; i++)
-            if (IsPurchased(OfflinePurchases[i])) cap += hours[i] * 3600;
+            if (owned(OfflinePurchases[i])) cap += hours[i] * 3600;
         return cap;
     }
 
     public OfflineInfo GetOfflineIncomeInfo(int parkId)
     {
-        var progress = m_playerService!.Progress;
-        var lastSession = progress.GetLastSession(parkId);
+        var lastSession = m_playerService!.Progress.GetLastSession(parkId);
         if (lastSession <= DateTime.MinValue || m_wishingWell == null || !m_wishingWell.SceneObject.ActiveInHierarchy) return new OfflineInfo();
         var settings = m_config!.SettingsConfig;
-        var elapsed = (UtcNow - lastSession).TotalSeconds;
-        if (!(elapsed > (float)settings.offlineIncomeMinTime)) return new OfflineInfo();
+        var entrance = m_entrance?.ModulesInfo;
+        return Compute((UtcNow - lastSession).TotalSeconds, settings.offlineIncomeMinTime, GetMaxTime(),
+            entrance?.ServiceTime ?? 0f, entrance?.Seats ?? 0, settings.offlineModifier, m_wishingWell.ModulesInfo.TicketPrice);
+    }
 
-        var cap = GetMaxTime();
+    /// <summary>
+    /// The income of a time away, in single precision as the park counts it: nothing up to the minimum time; the
+    /// capped time in whole minutes (rounded up) times the entrance's visitors a minute, the modifier and the fee.
+    /// </summary>
+    public static OfflineInfo Compute(double elapsed, float minTime, float cap, float serviceTime, int seats, float modifier, int fee)
+    {
+        if (!(elapsed > minTime)) return new OfflineInfo();
         var capped = Math.Min(elapsed, cap);
         var minutes = (int)MathF.Ceiling((float)capped / 60f);
-        var serviceTime = m_entrance?.ModulesInfo.ServiceTime ?? 0f;
         if (!(serviceTime > 0))
         {
             // A bus that never comes brings nobody: no flow to pay for, rather than an endless income.
             Log.Error(LogTag, "the entrance has no time between its buses; no offline income");
             return new OfflineInfo();
         }
-        var visitorsPerMinute = 60f / serviceTime * m_entrance!.ModulesInfo.Seats;
-        var fee = m_wishingWell.ModulesInfo.TicketPrice;
-        var income = new BigInteger(visitorsPerMinute * minutes * settings.offlineModifier * fee);
+        var visitorsPerMinute = 60f / serviceTime * seats;
+        var income = new BigInteger(visitorsPerMinute * minutes * modifier * fee);
         var culture = CultureInfo.InvariantCulture;
         Log.Info(LogTag, string.Format(culture, "Seconds passed: {0}\nMax seconds: {1}\nMins away: {2}\nVisitors per minute: {3}\n", capped, cap, minutes, visitorsPerMinute)
-            + string.Format(culture, "Offline modifier: {0}\nWish fee: {1}\nIncome: {2}", settings.offlineModifier, fee, income));
+            + string.Format(culture, "Offline modifier: {0}\nWish fee: {1}\nIncome: {2}", modifier, fee, income));
         return new OfflineInfo { secondsPassed = (float)elapsed, maxSeconds = cap, regularIncome = income };
     }
 
