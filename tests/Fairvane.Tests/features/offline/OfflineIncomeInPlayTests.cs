@@ -1,0 +1,123 @@
+using System.Numerics;
+using Fairvane.Analytics;
+using Fairvane.Core;
+using Fairvane.Core.Composition;
+using Fairvane.Core.Persistence;
+using Fairvane.Engine;
+using Fairvane.Engine.UI;
+using Fairvane.Features;
+using Fairvane.Park;
+using Fairvane.Tests.Core.Composition;
+using Fairvane.Tests.Park.Controls;
+using Fairvane.Tests.Support;
+using QModules.Buttons;
+
+namespace Fairvane.Tests.Features.Offline;
+
+/// <summary>The shipped main park left and started again later: the income of the time away, collected in its popup.</summary>
+public sealed class OfflineIncomeInPlayTests : IDisposable
+{
+    // The fresh main park: buses of 4 every 12 s, the well's fee 2, the modifier 0.25, a cap of 2 hours.
+    private const int TwoHoursIncome = 20 * 120 / 4 * 2;
+
+    private readonly RealGame m_game = new();
+
+    public void Dispose() => m_game.Dispose();
+
+    private static OfflinePopup? ShownPopup(GameRun run) =>
+        run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponents<OfflinePopup>(includeInactive: true)
+            .SingleOrDefault(p => p.SceneObject.ActiveInHierarchy && !p.IsHiding);
+
+    private static void Tap(GameRun run, ScriptedTouches input, QButtonUI button)
+    {
+        input.Press(0, LayoutRect.Of(button.SceneObject).WorldRect.Center);
+        run.Host.Step();
+        input.Lift(0);
+        run.Host.Step();
+        run.Host.StepSeconds(0.5);
+    }
+
+    /// <summary>A first session that ends with the window closed; the scheduled notifications as the game left them.</summary>
+    private IReadOnlyList<LocalNotification> PlayOnceAndLeave()
+    {
+        var first = m_game.Boot().DismissWelcome();
+        var notifications = first.Resolve<LocalNotificationsManager>().Service!;
+        first.Quit();
+        return [.. notifications.Scheduled];
+    }
+
+    [Fact]
+    public void Leaving_schedules_the_full_well_notification_at_the_cap()
+    {
+        var left = m_game.Clock.Now;
+
+        var scheduled = PlayOnceAndLeave();
+
+        var full = Assert.Single(scheduled, n => n.data == OfflineIncomeManager.NotificationData);
+        Assert.Equal(LocalNotificationsManager.DefaultChannel, full.group);
+        Assert.Equal(left.AddHours(2), full.deliveryTime);
+        Assert.Equal(Localization.GetText(QLocalizationSystem.LocalizationAlias.PUSH_OFFLINE_TITLE), full.title);
+    }
+
+    public static TheoryData<string, int, int> Collections => new()
+    {
+        // the buttons tapped, the gold granted, the gems spent
+        { "CollectButton", TwoHoursIncome, 0 },
+        { "CloseButton", TwoHoursIncome, 0 },
+        { "GemsButton PostAdCollect", TwoHoursIncome * 3, 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Collections))]
+    public void Five_hours_away_pay_the_capped_two_hours_in_the_popup_on_return(string taps, int gold, int gems)
+    {
+        PlayOnceAndLeave();
+        m_game.Clock.Advance(TimeSpan.FromHours(5));
+
+        var input = new ScriptedTouches();
+        var run = m_game.Boot(input);
+        run.Host.StepSeconds(3);
+        var popup = ShownPopup(run);
+        Assert.NotNull(popup);
+        Assert.Equal(TwoHoursIncome, (int)popup.GetTotalIncome());
+        Assert.Equal(5 * 3600, popup.Info!.secondsPassed);
+        Assert.Equal(2 * 3600, popup.Info.maxSeconds);
+        Assert.Contains(NumbersFormatter.ToKMBBold(TwoHoursIncome), popup.m_incomeText!.Text);
+
+        var wallet = run.Resolve<IPlayerCurrencyManager>();
+        var goldBefore = wallet.GetCurrency(Currency.Gold);
+        var gemsBefore = wallet.GetCurrency(Currency.Gems);
+        foreach (var tap in taps.Split(' '))
+        {
+            var button = tap switch
+            {
+                "CollectButton" => popup.m_collectButton,
+                "CloseButton" => popup.m_closeButtonUI,
+                "GemsButton" => popup.m_gemsButton,
+                _ => popup.m_postAdCollectButton,
+            };
+            Assert.True(button!.SceneObject.ActiveInHierarchy, tap + " is not shown");
+            Tap(run, input, button);
+        }
+
+        Assert.Null(ShownPopup(run));
+        Assert.Equal(new BigInteger(gold), wallet.GetCurrency(Currency.Gold) - goldBefore);
+        Assert.Equal(new BigInteger(gems), gemsBefore - wallet.GetCurrency(Currency.Gems));
+        var progress = run.Resolve<IPlayerService>().Progress;
+        Assert.Equal(1, progress.offlineCollectCounter);
+        Assert.Equal(DateTime.MinValue, progress.GetLastSession(ParkManager.ActiveParkId));
+    }
+
+    [Fact]
+    public void A_return_within_the_minimum_time_shows_nothing_and_clears_the_stamp()
+    {
+        PlayOnceAndLeave();
+        m_game.Clock.Advance(TimeSpan.FromMinutes(5));
+
+        var run = m_game.Boot();
+        run.Host.StepSeconds(3);
+
+        Assert.Null(ShownPopup(run));
+        Assert.Equal(DateTime.MinValue, run.Resolve<IPlayerService>().Progress.GetLastSession(ParkManager.ActiveParkId));
+    }
+}
