@@ -181,8 +181,8 @@ public class CinemaRewardPlate : Component, IAdDelegate
     /// <summary>A plate under the list's content: the card on the left, the three buttons on the right; the top plate is gold.</summary>
     public static CinemaRewardPlate Build(SceneObject content, bool top)
     {
+        // Built detached and parented last: the plate binds its buttons as it comes alive.
         var item = ScrollLists.Item(top ? "TopPlate" : "Plate", PlateSize);
-        item.SceneObject.SetParent(content, keepWorldPosition: false);
         var rect = LayoutRect.Of(item.SceneObject);
         rect.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, PlateSize);
         PolygonLooks.Rounded(UiBuilder.Stretched(item.SceneObject, "Back"), top ? new ColorF(1f, 0.93f, 0.62f) : new ColorF(0.93f, 0.90f, 0.84f), 16,
@@ -196,6 +196,7 @@ public class CinemaRewardPlate : Component, IAdDelegate
         plate.m_adsButton = PlateButton(item.SceneObject, "AdsButton", PolygonLooks.Blue, LocalizationAlias.POPUP_BUTTON_WATCH);
         plate.m_claimButton = PlateButton(item.SceneObject, "ClaimButton", PolygonLooks.Green, LocalizationAlias.BUTTON_COLLECT);
         plate.m_freeButton = PlateButton(item.SceneObject, "FreeButton", PolygonLooks.Green, LocalizationAlias.FREE);
+        item.SceneObject.SetParent(content, keepWorldPosition: false);
         return plate;
     }
 
