@@ -66,6 +66,16 @@ public sealed class CinemaInPlayTests : IDisposable
         Assert.True(plates[1].m_adsButton!.Enabled);
         Assert.False(plates[2].m_claimButton!.Enabled);
 
+        // The second plate by a rewarded ad, watched to its end.
+        var gems = wallet.GetCurrency(Currency.Gems);
+        Click(run, input, Centre(plates[1].m_adsButton!));
+        Assert.True(plates[1].WaitingAdReward);
+        run.Host.StepSeconds(Fairvane.Monetisation.SimulatedAdScreen.DurationSeconds + 0.5);
+        Assert.False(plates[1].WaitingAdReward);
+        Assert.Equal(["gold_medium", "gems_small"], park.gainedCinemaRewards);
+        Assert.True(wallet.GetCurrency(Currency.Gems) > gems);
+        Assert.True(plates[2].m_claimButton!.Enabled);
+
         // Away past 10:00 UTC: the next cycle's row, nothing claimed, in the popup still open.
         run.Host.Runtime.NotifyPause(true);
         m_game.Clock.Advance(TimeSpan.FromHours(2));
