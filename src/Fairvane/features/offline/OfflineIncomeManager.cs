@@ -127,8 +127,10 @@ public class OfflineIncomeManager : Component, IOfflineIncomeManager
             var info = GetOfflineIncomeInfo(parkId);
             if (info.secondsPassed > 0 && info.regularIncome > 0 && m_popup != null)
             {
+                // A popup still open adds this return's income to its own and stays as it is.
+                var open = m_popup.SceneObject.ActiveInHierarchy && !m_popup.IsHiding;
                 m_popup.SetValues(info);
-                m_popup.ShowPopup(false, PopupReason.None, null);
+                if (!open) m_popup.ShowPopup(false, PopupReason.None, null);
             }
         }
         if (progress.GetLastSession(parkId) > DateTime.MinValue) progress.SetLastSession(parkId, DateTime.MinValue);

@@ -191,7 +191,11 @@ public class OfflinePopup : BasePopup, IAdDelegate
             case AdState.Rewarded:
                 result = "watch_ad";
                 m_multiplier = m_config!.SettingsConfig.adOfflineIncomeFactor;
+                if (Analytics is { } rewarded) rewarded.session.soft_ads_gained += m_offlineIncome * (m_multiplier - 1);
                 UpdatePopupState(false);
+                break;
+            case AdState.Finished:
+                if (Analytics is { } finished) finished.total_ads_offline_income_watched++;
                 break;
         }
     }
@@ -237,6 +241,8 @@ public class OfflinePopup : BasePopup, IAdDelegate
     {
         if (Array.IndexOf(m_offlinePurchases, e.purchaseId) >= 0 && m_offlineIncome > 0) OnCollect();
     }
+
+    private AnalyticsUserData? Analytics => m_playerService is { IsPlayerDataLoaded: true } player ? player.AnalyticsUserData : null;
 
     private bool IsPurchased(Purchase purchase) => m_playerService is { IsPlayerDataLoaded: true } player && player.Purchases.IsPurchased(purchase);
 

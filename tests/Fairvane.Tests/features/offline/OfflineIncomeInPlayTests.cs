@@ -65,6 +65,7 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
         { "CollectButton", TwoHoursIncome, 0 },
         { "CloseButton", TwoHoursIncome, 0 },
         { "GemsButton PostAdCollect", TwoHoursIncome * 3, 20 },
+        { "AdButton PostAdCollect", TwoHoursIncome * 2, 0 },
     };
 
     [Theory]
@@ -94,10 +95,13 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
                 "CollectButton" => popup.m_collectButton,
                 "CloseButton" => popup.m_closeButtonUI,
                 "GemsButton" => popup.m_gemsButton,
+                "AdButton" => popup.m_adButtonUI,
                 _ => popup.m_postAdCollectButton,
             };
             Assert.True(button!.SceneObject.ActiveInHierarchy, tap + " is not shown");
             Tap(run, input, button);
+            // A rewarded ad plays to its end on real time.
+            if (tap == "AdButton") run.Host.StepSeconds(Fairvane.Monetisation.SimulatedAdScreen.DurationSeconds + 0.5);
         }
 
         Assert.Null(ShownPopup(run));
@@ -105,7 +109,35 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
         Assert.Equal(new BigInteger(gems), gemsBefore - wallet.GetCurrency(Currency.Gems));
         var progress = run.Resolve<IPlayerService>().Progress;
         Assert.Equal(1, progress.offlineCollectCounter);
+        var analytics = run.Resolve<IPlayerService>().AnalyticsUserData;
+        Assert.Equal(taps.StartsWith("AdButton", StringComparison.Ordinal) ? 1 : 0, analytics.total_ads_offline_income_watched);
         Assert.Equal(DateTime.MinValue, progress.GetLastSession(ParkManager.ActiveParkId));
+    }
+
+    [Fact]
+    public void A_second_return_while_the_popup_is_still_open_adds_to_its_income()
+    {
+        PlayOnceAndLeave();
+        m_game.Clock.Advance(TimeSpan.FromHours(5));
+        var input = new ScriptedTouches();
+        var run = m_game.Boot(input);
+        run.Host.StepSeconds(3);
+        var popup = ShownPopup(run)!;
+
+        run.Host.Runtime.NotifyPause(true);
+        m_game.Clock.Advance(TimeSpan.FromMinutes(10));
+        run.Host.Runtime.NotifyPause(false);
+        run.Host.StepSeconds(3);
+
+        // Ten more minutes: 20 visitors a minute for 10 minutes, a quarter of the fee of 2 each.
+        Assert.Same(popup, ShownPopup(run));
+        Assert.Equal(TwoHoursIncome + 100, (int)popup.GetTotalIncome());
+        var wallet = run.Resolve<IPlayerCurrencyManager>();
+        var gold = wallet.GetCurrency(Currency.Gold);
+        Tap(run, input, popup.m_collectButton!);
+        Assert.Equal(gold + TwoHoursIncome + 100, wallet.GetCurrency(Currency.Gold));
+        run.Host.StepSeconds(1);
+        Assert.Null(ShownPopup(run));
     }
 
     [Fact]
