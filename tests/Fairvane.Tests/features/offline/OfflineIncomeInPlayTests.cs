@@ -140,6 +140,54 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
         Assert.Null(ShownPopup(run));
     }
 
+    [Theory]
+    [InlineData(Fairvane.Monetisation.Purchase.OfflineIncome2, true)]
+    [InlineData(Fairvane.Monetisation.Purchase.OfferNoAds, false)]
+    public void Buying_an_offline_time_product_while_the_popup_shows_collects_at_once(Fairvane.Monetisation.Purchase product, bool collects)
+    {
+        PlayOnceAndLeave();
+        m_game.Clock.Advance(TimeSpan.FromHours(5));
+        var run = m_game.Boot();
+        run.Host.StepSeconds(3);
+        var wallet = run.Resolve<IPlayerCurrencyManager>();
+        var gold = wallet.GetCurrency(Currency.Gold);
+
+        QEventManager.EventManager.Instance.Raise(new GameEvents.ItemPurchased(product));
+        run.Host.StepSeconds(1);
+
+        Assert.Equal(collects, ShownPopup(run) == null);
+        Assert.Equal(collects ? gold + TwoHoursIncome : gold, wallet.GetCurrency(Currency.Gold));
+    }
+
+    public static TheoryData<string, int, int, string, int> OfflineTime => new()
+    {
+        // products owned, income of five hours away, the bar's width, the stage labels, the visual tier
+        { "", TwoHoursIncome, 112, "+1h|+2h|+4h|+8h|", 0 },
+        { "OfflineIncome1 OfflineIncome2", TwoHoursIncome * 5 / 2, 336, "||+4h|+8h|", 2 },
+        { "OfflineIncome3", TwoHoursIncome * 5 / 2, 224, "|+1h|+2h|+8h|", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OfflineTime))]
+    public void The_offline_time_products_owned_lengthen_the_cap_and_the_bar_and_raise_the_tier(string owned, int income, int barWidth, string stages, int tier)
+    {
+        var first = m_game.Boot().DismissWelcome();
+        var purchases = first.Resolve<IPlayerService>().Purchases;
+        foreach (var name in owned.Split(' ', StringSplitOptions.RemoveEmptyEntries)) purchases.AddNonConsumablePurchase(Enum.Parse<Fairvane.Monetisation.Purchase>(name));
+        first.Quit();
+        m_game.Clock.Advance(TimeSpan.FromHours(5));
+
+        var run = m_game.Boot();
+        run.Host.StepSeconds(3);
+        var popup = ShownPopup(run)!;
+
+        Assert.Equal(income, (int)popup.GetTotalIncome());
+        Assert.Equal(barWidth, popup.m_filledBar!.Size.X, 0.01f);
+        Assert.Equal(stages, string.Join("|", popup.m_hoursStage.Select(t => t.Text)));
+        Assert.Equal(tier, popup.VisualTier());
+        Assert.Equal([tier], popup.m_visualTiers.Select((o, i) => (o, i)).Where(p => p.o.ActiveSelf).Select(p => p.i));
+    }
+
     [Fact]
     public void A_return_within_the_minimum_time_shows_nothing_and_clears_the_stamp()
     {
