@@ -88,5 +88,34 @@ public sealed class CinemaInPlayTests : IDisposable
         Assert.Equal([true, false, false, false], plates.Select(p => p.IsClaimActive));
     }
 
+    [Fact]
+    public void With_remove_ads_owned_every_plate_is_free_and_a_tap_during_an_expansion_preview_opens_nothing()
+    {
+        var input = new ScriptedTouches();
+        var run = m_game.Boot(input).DismissWelcome();
+        run.Resolve<IPlayerService>().Ads.remove_ads_purchased = true;
+        var cinema = SlotsManagerScene(run).FindComponent<Fairvane.Attractions.Cinema>()!;
+        var at = Camera.Main!.WorldToScreen(new Vector2(cinema.SceneObject.Position.X, cinema.SceneObject.Position.Y));
+        var layout = SlotsManagerScene(run).FindComponent<Fairvane.Park.ParkLayout>()!;
+
+        layout.IsParkExpansionPreview = true;
+        Click(run, input, at);
+        Assert.False(Popup(run).SceneObject.ActiveInHierarchy);
+
+        layout.IsParkExpansionPreview = false;
+        Click(run, input, at);
+        var plates = Plates(Popup(run));
+        Assert.All(plates, p => Assert.True(p.IsFree));
+        Assert.All(plates, p => Assert.Equal((false, false, true), (p.m_adsButton!.SceneObject.ActiveSelf, p.m_claimButton!.SceneObject.ActiveSelf, p.m_freeButton!.SceneObject.ActiveSelf)));
+
+        var pressed = new List<string>();
+        using var listening = QEventManager.EventManager.Instance.Subscribe<GameEvents.CinemaRewardPressed>(e => pressed.Add($"{e.isFree} {e.index} {e.softCoinsFromAd}"));
+        Click(run, input, Centre(plates[0].m_freeButton!));
+
+        Assert.Equal(["True 0 0"], pressed);
+        Assert.Equal([plates[0].RewardId], run.Resolve<IPlayerService>().Progress.currentParkData!.gainedCinemaRewards);
+        Assert.False(plates[0].m_freeButton!.SceneObject.ActiveSelf);
+    }
+
     private static Fairvane.Engine.Scene SlotsManagerScene(GameRun run) => Fairvane.Attractions.SlotsManager.Instance!.SceneObject.Scene!;
 }
