@@ -20,6 +20,8 @@ public class Cinema : Component
 {
     public const string ObjectName = "Cinema";
     public static readonly QLocalizationSystem.LocalizationKey BoxPrizeKey = new("CINEMA_TOP_PRIZE_BOX");
+    private static readonly Color32 s_openInk = new(69, 39, 160);
+    private static readonly Color32 s_closedInk = new(207, 216, 220);
     public static readonly Vector2 BuildingSize = new(2.8f, 2.4f);
 
     // Scene data; built around the object when the layout gives none.
@@ -43,10 +45,10 @@ public class Cinema : Component
     {
         m_activeVisuals ??= Visual("Open", "cinema");
         m_inactiveVisuals ??= Visual("Closed", "cinema_closed");
-        m_rewardContainer ??= Label("TopPrize", new Vector2(0, 1.45f), 0.42f, new Color32(255, 241, 118));
+        m_rewardContainer ??= Label("TopPrize", new Vector2(0, 1.45f), 0.42f, Color32.White);
         if (m_timer == null)
         {
-            var countdown = Label("Countdown", new Vector2(0, -0.25f), 0.4f, new Color32(69, 39, 160));
+            var countdown = Label("Countdown", new Vector2(0, -0.25f), 0.4f, s_openInk);
             m_timer = countdown.SceneObject.AddComponent<TimerElement>();
             m_timer.m_worldText = countdown;
         }
@@ -80,6 +82,8 @@ public class Cinema : Component
         var allClaimed = manager?.AllRewardsClaimed() ?? true;
         m_rewardContainer!.text = rewards.Count > 0 && !allClaimed && rewards[^1] is { } top ? PrizeText(top) : "";
         if (manager != null) m_timer!.SetTimer(manager.GetFinishDate(), isUtcTime: true);
+        // The countdown sits on the screen of the front: dark on the lit one, pale on the closed one.
+        if (m_timer!.m_worldText is { } countdown) countdown.color = allClaimed ? s_closedInk : s_openInk;
         m_activeVisuals!.SceneObject.SetActive(!allClaimed);
         m_inactiveVisuals!.SceneObject.SetActive(allClaimed);
     }
