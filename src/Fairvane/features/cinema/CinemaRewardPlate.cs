@@ -176,8 +176,6 @@ public class CinemaRewardPlate : Component, IAdDelegate
 
     // ---- layout ----
 
-    private static readonly Color32 s_ink = new(62, 39, 35);
-
     /// <summary>A plate under the list's content: the card on the left, the three buttons on the right; the top plate is gold.</summary>
     public static CinemaRewardPlate Build(SceneObject content, bool top)
     {

@@ -1,10 +1,10 @@
 namespace Fairvane.Features;
 
-/// <summary>Makes the mission object of a definition's kind; no kind has a class yet, so it makes none.</summary>
+/// <summary>
+/// Makes the mission object of a definition's kind. No kind has a class yet, so every definition, of a known
+/// kind or not, makes none; a kind's class joins here under its <see cref="MissionType"/>.
+/// </summary>
 public static class MissionFactory
 {
-    public static BaseMission? CreateMission(Missions mission, MissionProgress progress) => MissionHelper.GetType(mission.type) switch
-    {
-        _ => null,
-    };
+    public static BaseMission? CreateMission(Missions mission, MissionProgress progress) => null;
 }
