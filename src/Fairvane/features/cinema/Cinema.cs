@@ -2,6 +2,7 @@ using System.Numerics;
 using Fairvane.Cinema;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
+using Fairvane.Engine.UI;
 using Fairvane.Park;
 using Fairvane.Rewards;
 using Fairvane.Rewards.Events;
@@ -12,14 +13,16 @@ using QEventManager;
 namespace Fairvane.Attractions;
 
 /// <summary>
-/// The cinema building of the park: open (its lit front and the cycle's top prize over it) while the cycle has
-/// rewards to claim, closed once all are claimed; a countdown to the cycle's end; a tap opens the cinema popup,
-/// except while the park previews an area to expand.
+/// The cinema building of the park: open (its lit front and the card of the cycle's top prize beside it) while the
+/// cycle has rewards to claim, closed once all are claimed; a countdown to the cycle's end; a tap opens the cinema
+/// popup, except while the park previews an area to expand.
 /// </summary>
 public class Cinema : Component
 {
     public const string ObjectName = "Cinema";
-    public static readonly QLocalizationSystem.LocalizationKey BoxPrizeKey = new("CINEMA_TOP_PRIZE_BOX");
+    public const float CardScale = 0.28f;
+    // The card stands beside the building, on the path side, clear of the slot above it.
+    private const float CardGap = 0.9f;
     private static readonly Color32 s_openInk = new(69, 39, 160);
     private static readonly Color32 s_closedInk = new(207, 216, 220);
     public static readonly Vector2 BuildingSize = new(2.8f, 2.4f);
@@ -27,17 +30,19 @@ public class Cinema : Component
     // Scene data; built around the object when the layout gives none.
     public SpriteRenderer? m_activeVisuals;
     public SpriteRenderer? m_inactiveVisuals;
-    public TextRenderer? m_rewardContainer;
+    public SceneObject? m_rewardContainer;
     public TimerElement? m_timer;
 
     private ICinemaManager? m_cinemaManager;
+    private IRewardsViewFactory? m_rewardsViewFactory;
     private ParkLayout? m_parkLayout;
     private WorldTapButton? m_tapButton;
 
     // A park scene loaded without the base scene (a test of the park alone) has no cinema cycle.
-    public void Construct(ICinemaManager? cinemaManager = null, ParkLayout? parkLayout = null)
+    public void Construct(ICinemaManager? cinemaManager = null, IRewardsViewFactory? rewardsViewFactory = null, ParkLayout? parkLayout = null)
     {
         m_cinemaManager = cinemaManager;
+        m_rewardsViewFactory = rewardsViewFactory;
         m_parkLayout = parkLayout;
     }
 
@@ -45,7 +50,7 @@ public class Cinema : Component
     {
         m_activeVisuals ??= Visual("Open", "cinema");
         m_inactiveVisuals ??= Visual("Closed", "cinema_closed");
-        m_rewardContainer ??= Label("TopPrize", new Vector2(0, 1.45f), 0.42f, Color32.White);
+        m_rewardContainer ??= RewardContainer();
         if (m_timer == null)
         {
             var countdown = Label("Countdown", new Vector2(0, -0.25f), 0.4f, s_openInk);
@@ -80,7 +85,12 @@ public class Cinema : Component
         var manager = m_cinemaManager;
         var rewards = manager?.GetRewards() ?? [];
         var allClaimed = manager?.AllRewardsClaimed() ?? true;
-        m_rewardContainer!.text = rewards.Count > 0 && !allClaimed && rewards[^1] is { } top ? PrizeText(top) : "";
+        TransformHelper.DestoyChildren(m_rewardContainer!);
+        if (rewards.Count > 0 && !allClaimed && rewards[^1] is { } top && m_rewardsViewFactory?.CreateVisualReward(top.Id, showAmount: true) is { } card)
+        {
+            card.SceneObject.SetParent(m_rewardContainer, keepWorldPosition: false);
+            card.SceneObject.LocalScale = Vector3.One;
+        }
         if (manager != null) m_timer!.SetTimer(manager.GetFinishDate(), isUtcTime: true);
         // The countdown sits on the screen of the front: dark on the lit one, pale on the closed one.
         if (m_timer!.m_worldText is { } countdown) countdown.color = allClaimed ? s_closedInk : s_openInk;
@@ -88,12 +98,23 @@ public class Cinema : Component
         m_inactiveVisuals!.SceneObject.SetActive(allClaimed);
     }
 
-    private static string PrizeText(RewardInfo reward)
+    /// <summary>The card of the cycle's top prize beside the building; none while the cinema is closed.</summary>
+    public VisualRewardElement? TopPrizeCard => m_rewardContainer?.GetComponentInChildren<VisualRewardElement>();
+
+    // The card is interface standing in the park, small, and lets taps through to it.
+    private SceneObject RewardContainer()
     {
-        var amount = VisualRewardElement.AmountText(reward);
-        if (reward.rewardType == RewardType.Gacha) return Fairvane.Core.Localization.GetText(BoxPrizeKey);
-        var what = reward.rewardType == RewardType.Currency && reward.Currency is { } currency ? " " + currency.ToString().ToLowerInvariant() : "";
-        return string.IsNullOrEmpty(amount) ? "" : amount + what;
+        var anchor = new SceneObject("RewardAnchor");
+        anchor.SetParent(SceneObject, keepWorldPosition: false);
+        anchor.LocalPosition = new Vector3(BuildingSize.X / 2 + CardGap, 0, 0);
+        var content = LayoutRect.Of(SceneObject.Create("RewardContainer", anchor));
+        content.Place(Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        content.SceneObject.LocalScale = new Vector3(CardScale);
+        var group = content.SceneObject.AddComponent<InteractionGroup>();
+        group.BlocksInput = false;
+        group.Interactable = false;
+        anchor.AddComponent<WorldAnchoredUi>().Content = content;
+        return content.SceneObject;
     }
 
     private SpriteRenderer Visual(string name, string sprite)

@@ -42,6 +42,7 @@ public sealed class CinemaInPlayTests : IDisposable
         var run = m_game.Boot(input).DismissWelcome();
         var cinema = SlotsManagerScene(run).FindComponent<Fairvane.Attractions.Cinema>()!;
         Assert.True(cinema.IsOpen);
+        Assert.Equal("gems_medium", cinema.TopPrizeCard?.RewardInfo?.Id);
 
         Click(run, input, Camera.Main!.WorldToScreen(new Vector2(cinema.SceneObject.Position.X, cinema.SceneObject.Position.Y)));
         var popup = Popup(run);
@@ -86,6 +87,7 @@ public sealed class CinemaInPlayTests : IDisposable
         Assert.Equal(["gold_small", "gems_small", "gold_medium", "reward_box_park"], plates.Select(p => p.RewardId));
         Assert.Empty(park.gainedCinemaRewards);
         Assert.Equal([true, false, false, false], plates.Select(p => p.IsClaimActive));
+        Assert.Equal("reward_box_park", cinema.TopPrizeCard?.RewardInfo?.Id);
     }
 
     [Fact]
@@ -94,8 +96,8 @@ public sealed class CinemaInPlayTests : IDisposable
         var input = new ScriptedTouches();
         var run = m_game.Boot(input).DismissWelcome();
         run.Resolve<IPlayerService>().Ads.remove_ads_purchased = true;
-        var cinema = SlotsManagerScene(run).FindComponent<Fairvane.Attractions.Cinema>()!;
-        var at = Camera.Main!.WorldToScreen(new Vector2(cinema.SceneObject.Position.X, cinema.SceneObject.Position.Y));
+        var building = SlotsManagerScene(run).FindComponent<Fairvane.Attractions.Cinema>()!;
+        var at = Camera.Main!.WorldToScreen(new Vector2(building.SceneObject.Position.X, building.SceneObject.Position.Y));
         var layout = SlotsManagerScene(run).FindComponent<Fairvane.Park.ParkLayout>()!;
 
         layout.IsParkExpansionPreview = true;
@@ -115,6 +117,14 @@ public sealed class CinemaInPlayTests : IDisposable
         Assert.Equal(["True 0 0"], pressed);
         Assert.Equal([plates[0].RewardId], run.Resolve<IPlayerService>().Progress.currentParkData!.gainedCinemaRewards);
         Assert.False(plates[0].m_freeButton!.SceneObject.ActiveSelf);
+
+        // The last plates claimed, the cinema closes until the next cycle.
+        foreach (var plate in plates.Skip(1)) Click(run, input, Centre(plate.m_freeButton!));
+        Click(run, input, Centre(Popup(run).m_closeButton!));
+        var cinema = SlotsManagerScene(run).FindComponent<Fairvane.Attractions.Cinema>()!;
+        Assert.False(cinema.IsOpen);
+        Assert.Null(cinema.TopPrizeCard);
+        Assert.Equal((false, true), (cinema.m_activeVisuals!.SceneObject.ActiveSelf, cinema.m_inactiveVisuals!.SceneObject.ActiveSelf));
     }
 
     private static Fairvane.Engine.Scene SlotsManagerScene(GameRun run) => Fairvane.Attractions.SlotsManager.Instance!.SceneObject.Scene!;
