@@ -4,12 +4,12 @@ namespace Fairvane.Desktop;
 
 /// <summary>
 /// The command line: <c>--frames N</c>, <c>--screenshot PATH</c>, <c>--data-dir DIR</c>, <c>--bench-sprites [N]</c>,
-/// and for developers <c>--demo NAME</c>.
+/// and for developers <c>--demo NAME</c> and <c>--clock-offset SPAN</c>.
 /// </summary>
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|fireworks]\n" +
+        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|fireworks] [--clock-offset SPAN]\n" +
         "  --frames N          run N frames, then quit as if the window were closed\n" +
         "  --screenshot PATH   write a PNG of the last frame drawn\n" +
         "  --data-dir DIR      keep saved data in DIR (also FAIRVANE_DATA_DIR)\n" +
@@ -19,7 +19,8 @@ public sealed class DesktopOptions
         "  --demo controls     run the game and play a scripted mouse over the park (pan, wheel, drag, buy an area)\n" +
         "  --demo visitors     run the game with its visitors on, tap a visitor (its menu, the camera following) and collect a like\n" +
         "  --demo services     run the game and give passers-by the needs of the park's stand, toilet and bench, by the fan\n" +
-        "  --demo fireworks    run the game and play the fireworks festival by a scripted mouse: unlock, launch, spin, show";
+        "  --demo fireworks    run the game and play the fireworks festival by a scripted mouse: unlock, launch, spin, show\n" +
+        "  --clock-offset SPAN move the device clock by SPAN (such as 3h, 90m, 1d12h, -2h30m): the game starts as if it were that much later";
 
     /// <summary>The screens <c>--demo</c> can show.</summary>
     public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services", "fireworks"];
@@ -33,6 +34,8 @@ public sealed class DesktopOptions
     /// <summary>The demo screen to show instead of the game's, one of <see cref="Demos"/>.</summary>
     public string? Demo { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>How far the device clock is moved; none leaves it alone.</summary>
+    public TimeSpan? ClockOffset { get; private set; }
 
     /// <summary>Throws <see cref="ArgumentException"/> with a message for the player on a bad command line.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -63,6 +66,9 @@ public sealed class DesktopOptions
                         ? demo
                         : throw new ArgumentException($"--demo takes one of {string.Join(", ", Demos)}, not '{demo}'");
                     break;
+                case "--clock-offset":
+                    options.ClockOffset = Span(arg, Value(args, ref i, arg));
+                    break;
                 case "--help" or "-h":
                     options.Help = true;
                     break;
@@ -77,6 +83,33 @@ public sealed class DesktopOptions
     {
         if (i + 1 >= args.Count || args[i + 1].Length == 0) throw new ArgumentException($"{option} needs a value");
         return args[++i];
+    }
+
+    private static readonly (char Unit, long Seconds)[] s_units = [('d', 86400), ('h', 3600), ('m', 60), ('s', 1)];
+
+    /// <summary>Whole days, hours, minutes and seconds, largest first, each at most once, with an optional sign: "1d12h", "-90m".</summary>
+    public static TimeSpan Span(string option, string text)
+    {
+        var error = new ArgumentException($"{option} needs a span such as 3h, 90m, 1d12h or -2h30m, not '{text}'");
+        var rest = text.AsSpan();
+        var negative = rest.Length > 0 && rest[0] == '-';
+        if (negative || (rest.Length > 0 && rest[0] == '+')) rest = rest[1..];
+        if (rest.IsEmpty) throw error;
+        long seconds = 0;
+        var next = 0;
+        while (!rest.IsEmpty)
+        {
+            var digits = 0;
+            while (digits < rest.Length && char.IsAsciiDigit(rest[digits])) digits++;
+            if (digits == 0 || digits == rest.Length) throw error;
+            var letter = rest[digits];
+            var unit = Array.FindIndex(s_units, next, u => u.Unit == letter);
+            if (unit < 0 || !long.TryParse(rest[..digits], NumberStyles.None, CultureInfo.InvariantCulture, out var amount)) throw error;
+            seconds = checked(seconds + amount * s_units[unit].Seconds);
+            next = unit + 1;
+            rest = rest[(digits + 1)..];
+        }
+        return TimeSpan.FromSeconds(negative ? -seconds : seconds);
     }
 
     private static int PositiveInt(string option, string text) =>

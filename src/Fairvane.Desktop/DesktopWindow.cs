@@ -41,7 +41,8 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         // The platform's quit (Ctrl+C, a terminal closed, the session ending) leaves as closing the window does.
         using var interrupt = QuitSignal(PosixSignal.SIGINT);
         using var terminate = QuitSignal(PosixSignal.SIGTERM);
-        var host = new EngineHost(new HostOptions { FrameClock = new StopwatchFrameClock(), InputSource = m_input });
+        IDeviceClock clock = options.ClockOffset is { } offset ? new ShiftedDeviceClock(new SystemDeviceClock(), offset) : new SystemDeviceClock();
+        var host = new EngineHost(new HostOptions { FrameClock = new StopwatchFrameClock(), InputSource = m_input, DeviceClock = clock });
         var runtime = host.Runtime;
         if (options.BenchSprites.HasValue)
         {

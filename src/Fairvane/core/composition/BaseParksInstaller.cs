@@ -26,12 +26,15 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         container.BindAllInterfaces<SplashScreenController>().FromComponentInHierarchy();
         // 5: AnalyticsLocalNotificationsSetter; 6: OfferHUDController.
         container.BindAllInterfacesAndSelf<Fireworks.FireworksTimer>().FromComponentInHierarchy();
-        // 8: OfflineIncomeManager; 9: ShopHelper.
+        container.BindAllInterfacesAndSelf<Features.OfflineIncomeManager>().FromComponentInHierarchy();
+        // 9: ShopHelper.
         container.Bind<PopupController>().FromComponentInHierarchy();
         container.Bind<ModalManager>().FromComponentInHierarchy();
         // 12: TutorialController, all interfaces and the class, from the hierarchy.
         container.BindAllInterfaces<LateLoadingManager>();
-        // 14: CinemaManager; 15: SubscriptionManager; 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController.
+        container.BindAllInterfacesAndSelf<Cinema.CinemaManager>();
+        container.BindAllInterfacesAndSelf<Features.SubscriptionManager>();
+        // 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController.
         container.Bind<BuildingIconsFactory>();
         container.Bind<ShopOffersManager>();
         // 20: MenuController and 21: MenuTabsBuildingController, all interfaces, from the hierarchy: the menus are

@@ -49,5 +49,9 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(SettingsPopup.Build());
         popups.AddPopup(RateMePopup.Build());
         popups.AddPopup(RemoveAttractionPopup.Build());
+        popups.AddPopup(Cinema.CinemaPopup.Build());
+        var offline = Features.OfflinePopup.Build();
+        popups.AddPopup(offline);
+        scene.CreateObject("OfflineIncomeManager").AddComponent<Features.OfflineIncomeManager>().m_popup = offline;
     }
 }

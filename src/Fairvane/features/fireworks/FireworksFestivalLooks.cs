@@ -6,6 +6,7 @@ using Fairvane.Engine.Physics;
 using Fairvane.Engine.Rendering;
 using Fairvane.Logic;
 using Fairvane.Ui;
+using QLocalizationSystem;
 
 namespace Fairvane.Park;
 
@@ -85,6 +86,11 @@ public static class FireworksFestivalLooks
         var notification = festival.m_notification = Child(facade, "UpgradeArrow", new Vector2(1.25f, 0.7f));
         Sprite(notification, "ui_arrow_up", new Vector2(0.5f, 0.5f), Order + 3);
         notification.SetActive(false);
+        // While the game is away, the end of the cooldown is announced.
+        var reminder = root.AddComponent<NotificationUIReschedule>();
+        reminder.m_titleKey = LocalizationAlias.PUSH_FIREWORKS_READY_TITLE;
+        reminder.m_messageKey = LocalizationAlias.PUSH_FIREWORKS_FESTIVAL_DESCRIPTION;
+        reminder.m_data = FireworksFestival.FeatureName;
         var changer = root.AddComponent<CurrencyUIChanger>();
         changer.m_element = festival;
         festival.m_currencyUIChanger = changer;

@@ -23,7 +23,8 @@ public sealed class NotificationUIReschedule : Component
     private ITimer? m_timer;
     private LocalNotificationsManager? m_localNotificationsManager;
 
-    public void Construct(LocalNotificationsManager localNotificationsManager) => m_localNotificationsManager = localNotificationsManager;
+    // A park scene loaded without the project's services (a test of the park alone) schedules nothing.
+    public void Construct(LocalNotificationsManager? localNotificationsManager = null) => m_localNotificationsManager = localNotificationsManager;
 
     protected override void Awake() => m_timer = GetComponent<ITimer>();
 

@@ -60,8 +60,8 @@ public sealed class StartupTests : IDisposable
             run.Boot();
 
             Assert.Equal(
-                ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "FireworksTimer", "PopupController", "ModalManager", "LateLoadingManager",
-                 "BuildingIconsFactory", "ShopOffersManager", "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
+                ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "FireworksTimer", "OfflineIncomeManager", "PopupController", "ModalManager",
+                 "LateLoadingManager", "CinemaManager", "SubscriptionManager", "BuildingIconsFactory", "ShopOffersManager", "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
                 run.SceneContainer(GameScenes.BaseParks)!.Bindings.Select(b => b.Concrete.Name));
             Assert.Equal(
                 ["progress loaded, parks known: False, splash active: False",

@@ -76,12 +76,12 @@ public sealed class MessageLineAndNotificationTests
 
         EventManager.Instance.Raise(new NotificationsReschedule());
 
-        if (!scheduled) Assert.Empty(notifications.Scheduled);
+        if (!scheduled) Assert.Empty(notifications.Service!.Scheduled);
         else
         {
-            var n = Assert.Single(notifications.Scheduled);
-            Assert.Equal(("fireworks", "fireworks_channel"), (n.data, n.channel));
-            Assert.Equal(reschedule.GetComponent<Timer>()!.Date, n.deliveryDate);
+            var n = Assert.Single(notifications.Service!.Scheduled);
+            Assert.Equal(("fireworks", "fireworks_channel"), (n.data, n.group));
+            Assert.Equal(reschedule.GetComponent<Timer>()!.Date, n.deliveryTime);
         }
         EventManager.ResetForTests();
     }
