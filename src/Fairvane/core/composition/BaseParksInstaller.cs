@@ -28,7 +28,7 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         // 9: ShopHelper.
         container.Bind<PopupController>().FromComponentInHierarchy();
         container.Bind<ModalManager>().FromComponentInHierarchy();
-        // 12: TutorialController, all interfaces and the class, from the hierarchy.
+        container.BindAllInterfacesAndSelf<TutorialController>().FromComponentInHierarchy();
         container.BindAllInterfaces<LateLoadingManager>();
         // 14: CinemaManager; 15: SubscriptionManager; 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController.
         container.Bind<BuildingIconsFactory>();

@@ -44,5 +44,6 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(SkipTimerPopup.Build());
         popups.AddPopup(LackHardCurrencyPopup.Build());
         popups.AddPopup(LackSoftCurrencyPopup.Build());
+        TutorialLayer.Build(scene, popups);
     }
 }

@@ -16,6 +16,16 @@ public class FireworksFestival : Component
 
     public bool IsShowRunning => m_showRunning;
 
+    /// <summary>A launch is ready for the player to start.</summary>
+    public bool IsReadyToLaunch { get; private set; }
+
+    /// <summary>Whether a tap on the festival answers; the tutorial holds it off while it turns to it.</summary>
+    public bool Tappable { get; private set; } = true;
+
+    public void SetTappable(bool tappable) => Tappable = tappable;
+
+    public void SetReadyToLaunch(bool ready) => IsReadyToLaunch = ready;
+
     public int IncomeBoost => m_incomeBoost;
 
     /// <summary>What the show has added so far, collected later into the soft currency.</summary>

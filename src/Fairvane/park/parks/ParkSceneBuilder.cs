@@ -56,6 +56,7 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
         evolved.SceneObject.SetParent(popups.SceneObject, keepWorldPosition: false);
         popups.m_popups.Add(evolved);
         Fairvane.Ui.ParkMenus.Build(scene);
+        Fairvane.Ui.TutorialHints.DragHint(scene);
     }
 
     public override void InstallBindings(Scene scene, Container container) => new ParkInstaller().InstallBindings(container);
