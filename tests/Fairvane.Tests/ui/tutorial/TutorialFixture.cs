@@ -33,6 +33,10 @@ internal sealed class TutorialFixture : IDisposable
         PlayerService = new FakePlayerService(Data);
         Modal = SceneObject.Create("ModalManager", Ui.Root).AddComponent<ModalManager>();
         Modal.Construct(Modal);
+        var overlay = SceneObject.Create("Overlay", Ui.Root);
+        Fairvane.Engine.UI.LayoutRect.Of(overlay).Stretch(default, default);
+        overlay.AddComponent<Fairvane.Engine.UI.InteractionGroup>();
+        ModalManager.Setup(overlay);
         Routines = SceneObject.Create("Routines", Ui.Root).AddComponent<MonoAsyncProcessor>();
         Well = SceneObject.Create("Well", Ui.Root).AddComponent<WishingWell>();
         Festival = SceneObject.Create("Festival", Ui.Root).AddComponent<FireworksFestival>();
