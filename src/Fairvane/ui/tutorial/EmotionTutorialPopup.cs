@@ -37,6 +37,9 @@ public sealed class EmotionTutorialPopup : BasePopup
     public TutorialStep Step => m_step;
     public int Index => m_index;
 
+    /// <summary>The page shown is the lesson's last: the button closes the popup.</summary>
+    public bool IsLastPage => m_info == null || m_index >= m_info.contents.Count - 1;
+
     /// <summary>The lesson whose pages the popup holds, or none before any was set.</summary>
     public static TutorialStep? ShownStep => s_current is { IsDestroyed: false } popup ? popup.m_step : null;
 

@@ -15,9 +15,9 @@ namespace Fairvane.Ui;
 /// A developer's look at the first minutes of a new player: a scripted mouse that taps wherever the tutorial
 /// points (the welcome's button, the first slot under the arrow, the placement's confirm, the open hint, the
 /// ride under the arrow, the module and upgrade hints), waits for visitors to pay in between, closes the upgrade
-/// menu to show the drag hint and ends on the help button's video lesson. The environment variable
+/// menu, reads the next lesson's popup page by page, shows the drag hint and ends on the help button's video lesson. The environment variable
 /// FAIRVANE_TUTORIAL_DEMO_STOP names the moment the run ends at, before its tap (welcome, build, confirm,
-/// open, visitors, ride, module, upgrade, close, drag, video), for a screenshot of it.
+/// open, visitors, ride, module, upgrade, close, lesson, drag, video), for a screenshot of it.
 /// </summary>
 public sealed class TutorialDemo : ADemoScript
 {
@@ -25,7 +25,7 @@ public sealed class TutorialDemo : ADemoScript
     public const string StopVariable = "FAIRVANE_TUTORIAL_DEMO_STOP";
     private const int Pause = 45;
 
-    private static readonly string[] s_moments = ["welcome", "build", "confirm", "open", "visitors", "ride", "module", "upgrade", "close", "drag", "video"];
+    private static readonly string[] s_moments = ["welcome", "build", "confirm", "open", "visitors", "ride", "module", "upgrade", "close", "lesson", "drag", "video"];
 
     private int m_moment;
     private int m_since;
@@ -59,7 +59,8 @@ public sealed class TutorialDemo : ADemoScript
         }
         Press(target.Value);
         m_since = 0;
-        m_moment++;
+        // A lesson's popup takes a tap a page.
+        if (name != "lesson" || Find<EmotionTutorialPopup>() is not { } lesson || lesson.IsLastPage) m_moment++;
     }
 
     /// <summary>Where the moment's tap goes, once what it taps shows; none until then.</summary>
@@ -93,10 +94,13 @@ public sealed class TutorialDemo : ADemoScript
                 return Find<UpgradeMenu>() is { SceneObject.ActiveInHierarchy: true } menu
                     ? Ui(menu.SceneObject.SelfAndDescendants().FirstOrDefault(o => o.Name == "CloseButton"))
                     : null;
+            case "lesson":
+                return Find<EmotionTutorialPopup>() is { m_nextButton: { } page } popup && popup.SceneObject.ActiveInHierarchy && !popup.IsHiding ? Ui(page.SceneObject) : null;
             case "drag":
-                return Shown(TutorialHints.HintName)?.GetComponent<TutorialFingerAnimation>() is not null && Find<OpenTutorialButton>() is { } help ? Ui(help.SceneObject) : null;
+                return Shown(TutorialHints.HintName)?.GetComponent<TutorialFingerAnimation>() is not null && ModalManager.Instance is { Busy: false }
+                    && Find<OpenTutorialButton>() is { } help ? Ui(help.SceneObject) : null;
             case "video":
-                return Find<TutorialElement>() is { m_button: { } next } video && video.SceneObject.ActiveInHierarchy && !video.IsHiding ? Ui(next.SceneObject) : null;
+                return Find<TutorialElement>() is { m_button: { } leadOn } video && video.SceneObject.ActiveInHierarchy && !video.IsHiding ? Ui(leadOn.SceneObject) : null;
         }
         return null;
     }

@@ -45,11 +45,11 @@ public sealed class TutorialElement : BasePopup
         var ink = new Color32(62, 39, 35);
         var title = UiBuilder.Rect(panel.SceneObject, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(640, 56));
         popup.m_title = UiBuilder.AddText(title, "", 32, ink);
-        var screen = UiBuilder.Rect(panel.SceneObject, "Video", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -190), new Vector2(360, 210));
+        var screen = UiBuilder.Rect(panel.SceneObject, "Video", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(240, 170));
         var player = screen.SceneObject.AddComponent<TutorialVideoPlayer>();
         player.m_screen = UiBuilder.AddImage(screen, Color32.White, null, raycastTarget: false);
         popup.m_videoPlayer = player;
-        var description = UiBuilder.Rect(panel.SceneObject, "Description", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 180), new Vector2(620, 100));
+        var description = UiBuilder.Rect(panel.SceneObject, "Description", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 160), new Vector2(620, 110));
         popup.m_description = UiBuilder.AddText(description, "", 24, ink);
         popup.m_description.Wrap = true;
         var button = PolygonLooks.Button(panel.SceneObject, "Button", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(260, 76), PolygonLooks.Green);

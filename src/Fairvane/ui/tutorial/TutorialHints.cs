@@ -20,6 +20,10 @@ public static class TutorialHints
     public const string ArrowName = "TutorialArrow";
     public const string HintName = "TutorialHint";
     public const int ArrowOrder = 400;
+    // The arrow's tip stands this far under the arrow's own position, so the lessons' offsets over a slot or a
+    // ride end just above it; on a followed visitor the arrow's own placement lifts it back over the head.
+    public const float TipDrop = 3.2f;
+    public static readonly Vector3 FollowPlacement = new(0, TipDrop + 1.1f, 0);
 
     public static readonly LocalizationKey BuildHint = new("TUTORIAL_HINT_BUILD");
     public static readonly LocalizationKey OpenHint = new("TUTORIAL_HINT_OPEN");
@@ -30,14 +34,20 @@ public static class TutorialHints
 
     /// <summary>The arrow's template, registered once with the runtime.</summary>
     public static Template RegisterArrow(TemplateCatalog templates) =>
-        templates.Contains(ArrowTemplate) ? templates.Get(ArrowTemplate) : templates.Register(ArrowTemplate, () => WorldArrow(null));
+        templates.Contains(ArrowTemplate) ? templates.Get(ArrowTemplate) : templates.Register(ArrowTemplate, () =>
+        {
+            var arrow = WorldArrow(null, TipDrop);
+            arrow.LocalPosition = FollowPlacement;
+            return arrow;
+        });
 
-    /// <summary>An arrow pointing down at its position from above, with a line of text over it when a key is given.</summary>
-    public static SceneObject WorldArrow(LocalizationKey? text)
+    /// <summary>An arrow pointing down at its position less the drop, with a line of text over it when a key is given.</summary>
+    public static SceneObject WorldArrow(LocalizationKey? text, float drop = 0f)
     {
         var root = new SceneObject(ArrowName);
         var sprite = new SceneObject("Arrow");
         sprite.SetParent(root, false);
+        sprite.LocalPosition = new Vector3(0, -drop, 0);
         var arrow = sprite.AddComponent<SpriteRenderer>();
         arrow.sprite = "tutorial_arrow";
         arrow.size = new Vector2(0.9f, 1.35f);
@@ -48,17 +58,26 @@ public static class TutorialHints
         return root;
     }
 
-    /// <summary>A line of text over an arrow.</summary>
+    /// <summary>A line of text on a dark plate over an arrow.</summary>
     public static void AddLabel(SceneObject arrow, LocalizationKey text)
     {
+        var tip = arrow.FindChild("Arrow")?.LocalPosition.Y ?? 0f;
         var label = new SceneObject("Label");
         label.SetParent(arrow, false);
-        label.LocalPosition = new Vector3(0, 1.8f, 0);
-        var line = label.AddComponent<TextRenderer>();
-        line.fontSize = 0.42f;
-        line.color = Color32.White;
-        line.sortingOrder = ArrowOrder + 1;
-        line.text = Localization.GetText(text);
+        label.LocalPosition = new Vector3(0, tip + 1.75f, 0);
+        var words = Localization.GetText(text);
+        var plate = label.AddComponent<SpriteRenderer>();
+        plate.sprite = "ui_panel";
+        plate.color = new Color32(255, 255, 255, 225);
+        plate.size = new Vector2(0.2f * words.Length + 0.5f, 0.62f);
+        plate.sortingOrder = ArrowOrder + 1;
+        var line = new SceneObject("Text");
+        line.SetParent(label, false);
+        var lineText = line.AddComponent<TextRenderer>();
+        lineText.fontSize = 0.36f;
+        lineText.color = Color32.White;
+        lineText.sortingOrder = ArrowOrder + 2;
+        lineText.text = words;
     }
 
     /// <summary>A hint over a UI element: an arrow pointing down at its top and a line of text above; hidden until its step starts.</summary>
@@ -70,8 +89,9 @@ public static class TutorialHints
         passThrough.Interactable = false;
         UiBuilder.AddImage(UiBuilder.Stretched(hint.SceneObject, "Arrow"), Color32.White, "tutorial_arrow_ui", raycastTarget: false);
         var label = UiBuilder.Rect(hint.SceneObject, "Label", new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(320, 40));
-        var line = UiBuilder.AddText(label, "", 26, new Color32(255, 235, 59));
-        label.SceneObject.AddComponent(new LocalizeGUIText { key = text, textMesh = line });
+        PolygonLooks.DarkPanel(UiBuilder.Stretched(label.SceneObject, "Plate"), new ColorF(0.08f, 0.09f, 0.14f, 0.9f), 14);
+        var line = UiBuilder.AddText(UiBuilder.Stretched(label.SceneObject, "Text"), "", 24, new Color32(255, 235, 59));
+        line.SceneObject.AddComponent(new LocalizeGUIText { key = text, textMesh = line });
         hint.SceneObject.AddComponent<TutorialBob>().m_amplitude = 8f;
         Toggle(target, step, hint.SceneObject);
         return hint.SceneObject;
@@ -109,13 +129,10 @@ public static class TutorialHints
         finger.size = new Vector2(0.8f, 1f);
         finger.pivot = new Vector2(0.5f, 1f);
         finger.sortingOrder = ArrowOrder + 1;
-        var label = new SceneObject("Label");
+        var label = new SceneObject("LabelHolder");
         label.SetParent(hint, false);
-        label.LocalPosition = new Vector3(-2.1f, 2.2f, 0);
-        var line = label.AddComponent<TextRenderer>();
-        line.fontSize = 0.42f;
-        line.sortingOrder = ArrowOrder + 1;
-        line.text = Localization.GetText(DragText);
+        label.LocalPosition = new Vector3(-2.1f, 0.55f, 0);
+        AddLabel(label, DragText);
         hint.AddComponent<DragHintTarget>();
         var gesture = hint.AddComponent<TutorialFingerAnimation>();
         gesture.m_finger = finger;
