@@ -87,6 +87,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             if (options.Demo == "visitors") Fairvane.Visitors.VisitorsDemo.Start(runtime);
             if (options.Demo == "services") Fairvane.Attractions.ServicesDemo.Start(runtime);
             if (options.Demo == "fireworks") Fairvane.Park.FireworksDemo.Start(runtime);
+            if (options.Demo == "tutorial") Fairvane.Ui.TutorialDemo.Start(runtime);
         }
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);

@@ -10,6 +10,9 @@ public class PhotoBooth : Component
 
     public IReadOnlyList<Visitor> Visitors => m_visitors;
 
+    /// <summary>Where the camera looks at the booth.</summary>
+    public System.Numerics.Vector3 GetPhotoBoothPosition() => SceneObject.Position;
+
     public void PhotoBoothAddVisitor(Visitor visitor)
     {
         if (!m_visitors.Contains(visitor)) m_visitors.Add(visitor);

@@ -1,6 +1,4 @@
-using Fairvane.Core.Persistence;
 using Fairvane.Engine;
-using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 
@@ -8,8 +6,7 @@ namespace Fairvane.Attractions;
 
 /// <summary>
 /// The park's wishing well: its fee is the ticket price of its stat sheet, and it announces itself each time it
-/// appears. The well has no introduction of its own in this game, so its first appearance completes its step
-/// of the tutorial, which the features that follow the well wait for.
+/// appears.
 /// </summary>
 public class WishingWell : Component
 {
@@ -19,9 +16,5 @@ public class WishingWell : Component
 
     public ModulesInfo ModulesInfo => m_modulesInfo ??= new ModulesInfo(WISHING_WELL_ID);
 
-    protected override void OnEnable()
-    {
-        Player.LoadedProgress?.completedTutorials.Add(TutorialStep.WishingWell);
-        EventManager.Instance.Raise(new FeatureAppeared("wishing_well"));
-    }
+    protected override void OnEnable() => EventManager.Instance.Raise(new FeatureAppeared("wishing_well"));
 }

@@ -38,13 +38,16 @@ public sealed class RealGame : IDisposable
     }
 
     public int Seed { get; }
+
+    /// <summary>Runs meet the lessons after the first minutes too; by default they are put aside as learnt.</summary>
+    public bool LaterLessons { get; init; }
     public ManualDeviceClock Clock { get; }
     public string DataFolder => m_data.Path;
 
     /// <summary>Starts the game through its real start-up on a new headless host over this data folder, fed by the input given.</summary>
     public GameRun Start(Fairvane.Engine.Input.IInputSource? input = null)
     {
-        var run = new GameRun(DataFolder, Clock, input);
+        var run = new GameRun(DataFolder, Clock, input, LaterLessons);
         m_runs.Add(run);
         return run;
     }

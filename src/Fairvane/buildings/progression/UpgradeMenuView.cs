@@ -243,6 +243,7 @@ public static class UpgradeMenuView
         menu.m_upgradeButtonText = UiBuilder.AddText(price, "", 32, s_ink, TextAlign.Left);
         upgrade.Button.OnTap += menu.OnUpgrade;
         menu.m_upgradeButton = upgrade.Button.SceneObject;
+        TutorialHints.UiHint(upgrade.Button.SceneObject, TutorialStep.Upgrade, TutorialHints.UpgradeHint, 72);
         info.SceneObject.SetActive(false);
     }
 
@@ -252,6 +253,7 @@ public static class UpgradeMenuView
         menu.m_modules = row.SceneObject;
         for (var i = 0; i < ModuleButtonCount; i++)
             menu.m_moduleButtons.Add(BuildModuleButton(row.SceneObject, new Vector2(ModuleButtonWidth / 2 + 6 + i * (ModuleButtonWidth + 12), ModuleButtonHeight / 2 + 4)));
+        TutorialHints.UiHint(menu.m_moduleButtons[0].SceneObject, TutorialStep.UpgradeModule, TutorialHints.ModuleHint, ModuleButtonHeight);
         row.SceneObject.SetActive(false);
     }
 

@@ -25,6 +25,7 @@ public static class RideLifeParts
         gift.SetActive(false);
         var openHolder = Child(root, "OpenButton", new Vector3(0, -1.45f, 0));
         module.openAttractionButton = Button(openHolder, "Open", "<b>Open</b>", "build_plate_green");
+        Fairvane.Ui.TutorialHints.WorldHint(openHolder, Fairvane.Ui.TutorialStep.OpenAttraction, Fairvane.Ui.TutorialHints.OpenHint, new Vector3(0, 0.45f, 0));
         openHolder.SetActive(false);
 
         var site = UnderConstruction.DefaultTemplate.Build();

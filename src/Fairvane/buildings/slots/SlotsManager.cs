@@ -84,7 +84,6 @@ public class SlotsManager : Component, IInitialisable
     protected override void OnEnable()
     {
         WhileEnabled.Listen<PreviewBuilding>(OnPreviewBuilding);
-        WhileEnabled.Listen<BuildingUnlocked>(OnBuildingUnlocked);
         WhileEnabled.Listen<BuildingPlaced>(OnBuildingPlaced);
         WhileEnabled.Listen<BuildingRemoved>(OnBuildingRemoved);
         WhileEnabled.Listen<CancelPreviewBuilding>(OnCancelPreviewBuilding);
@@ -251,14 +250,6 @@ public class SlotsManager : Component, IInitialisable
 
     public Slot? FindFirstEmptySlot() =>
         m_slots.FirstOrDefault(s => !m_buildingsSlots.ContainsKey(s) && s.SceneObject.ActiveInHierarchy && !s.IsPremium());
-
-    // The park opens its gate to visitors once its first ride is placed: the step is done before the placement
-    // is announced, so the park hears of both together.
-    private void OnBuildingUnlocked(BuildingUnlocked e)
-    {
-        if (e.building is not { category: BuildingCategory.Attraction } row || m_building?.Id != row.id || Park is not { } park) return;
-        if (park.placedBuildings.Count == 0) m_playerService!.Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
-    }
 
     private void OnBuildingPlaced(BuildingPlaced e)
     {

@@ -30,7 +30,7 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         // 9: ShopHelper.
         container.Bind<PopupController>().FromComponentInHierarchy();
         container.Bind<ModalManager>().FromComponentInHierarchy();
-        // 12: TutorialController, all interfaces and the class, from the hierarchy.
+        container.BindAllInterfacesAndSelf<TutorialController>().FromComponentInHierarchy();
         container.BindAllInterfaces<LateLoadingManager>();
         container.BindAllInterfacesAndSelf<Cinema.CinemaManager>();
         container.BindAllInterfacesAndSelf<Features.SubscriptionManager>();

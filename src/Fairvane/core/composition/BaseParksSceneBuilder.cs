@@ -53,5 +53,6 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         var offline = Features.OfflinePopup.Build();
         popups.AddPopup(offline);
         scene.CreateObject("OfflineIncomeManager").AddComponent<Features.OfflineIncomeManager>().m_popup = offline;
+        TutorialLayer.Build(scene, popups);
     }
 }

@@ -34,7 +34,7 @@ public class GameInstaller : AParksSceneInstaller, IInstaller
         // ShopHelper; ParkExpansionUnlockableHandler, from the hierarchy.
         container.Bind<PopupController>().FromComponentInHierarchy();
         container.Bind<ModalManager>().FromComponentInHierarchy();
-        // TutorialController, all interfaces and the class, from the hierarchy.
+        container.BindAllInterfacesAndSelf<TutorialController>().FromComponentInHierarchy();
         container.BindAllInterfacesAndSelf<SlotsManager>().FromComponentInHierarchy();
         container.Bind<WishingWell>().FromComponentInHierarchy();
         container.Bind<FireworksFestival>().FromComponentInHierarchy();

@@ -98,6 +98,9 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
 
     public FireworksState State => m_state;
 
+    /// <summary>Taps reach the festival; its lesson turns them off while it shows its popup.</summary>
+    public bool Tappable => m_tappable;
+
     /// <summary>The boost the current or next show pays.</summary>
     public int IncomeBoost => m_incomeBoost;
 

@@ -59,6 +59,11 @@ public class ParkLayout : Component
         WhileEnabled.Listen<ParkExpanded>(OnParkExpanded);
         WhileEnabled.Listen<BuildingPlaced>(OnBuildingPlaced);
         WhileEnabled.Listen<GameEvents.ToggleGrid>(OnToggleGrid);
+        // The gate opens to visitors once the first-ride lesson is done.
+        WhileEnabled.Listen<TutorialFinished>(e =>
+        {
+            if (e.step == TutorialStep.BuildAttraction) UpdateState();
+        });
     }
 
     protected override void Start()

@@ -61,6 +61,7 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
             popups.m_popups.Add(popup);
         }
         Fairvane.Ui.ParkMenus.Build(scene);
+        Fairvane.Ui.TutorialHints.DragHint(scene);
     }
 
     public override void InstallBindings(Scene scene, Container container) => new ParkInstaller().InstallBindings(container);

@@ -73,6 +73,7 @@ public static class VisitorContent
             goldCollectParticles = CollectParticles.Gold,
             gemsCollectParticles = CollectParticles.Gems,
             coinThrowParticles = coin,
+            visitorArrow = Fairvane.Ui.TutorialHints.RegisterArrow(templates),
         });
     }
 

@@ -310,7 +310,7 @@ public sealed class VisitorInfoMenu : AMenuItem
 
     private static void ResetCameraZoom() => EventManager.Instance.Raise(new CameraZoom(0f));
 
-    private static void RaiseFollow(SceneObject? target) => EventManager.Instance.Raise(new CameraFollow(target!));
+    private static void RaiseFollow(SceneObject? target) => EventManager.Instance.Raise(new CameraFollow(target));
 
     private static ParkData? CurrentPark() => Player.Progress.currentParkData;
 }

@@ -41,7 +41,7 @@ public sealed class GameInstallerTests : IDisposable
             parkBuilder.Build(scene);
             scene.CreateObject("Installer").AddComponent<GameInstaller>().m_sceneEntryPoint = scene.Name;
             scene.CreateObject("UI").AddComponent<ModalManager>();
-            PopupLayer.Build(scene);
+            TutorialLayer.Build(scene, PopupLayer.Build(scene));
         });
         scenes.ConfigureProject(null, ProjectContext.Build());
         ApplicationManager.OnApplicationLoaded(host.Runtime);
@@ -59,7 +59,7 @@ public sealed class GameInstallerTests : IDisposable
             Assert.True(ConfigFacade.ConfigLoaded);
             Assert.Equal(
                 ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "GridLayout", "ParkLayout", "Entrance", "ObstaclesManager",
-                 "PopupController", "ModalManager", "SlotsManager", "WishingWell", "FireworksFestival", "MascotGachaBox", "LateLoadingManager", "ParkManager",
+                 "PopupController", "ModalManager", "TutorialController", "SlotsManager", "WishingWell", "FireworksFestival", "MascotGachaBox", "LateLoadingManager", "ParkManager",
                  "FireworksFestivalZone", "BuildingIconsFactory", "ShopOffersManager", "MenuController", "MenuTabsBuildingController",
                  "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory"],
                 scenes.ContainerFor(operation.Scene)!.Bindings.Select(b => b.Concrete.Name));

@@ -10,11 +10,28 @@ namespace Fairvane.Tests.Core.Composition;
 /// <summary>One run of the game on a headless host over a data folder: started through the real start-up, quit like a closed window.</summary>
 public sealed class GameRun
 {
-    public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Engine.Input.IInputSource? input = null)
+    /// <summary>The lessons of the tutorial's order after the first minutes' (dragging, emotions, food, the well, fireworks, mascots, photos).</summary>
+    public static readonly Fairvane.Ui.TutorialStep[] LaterLessons =
+    [
+        Fairvane.Ui.TutorialStep.TreeMovement, Fairvane.Ui.TutorialStep.MadEmotion, Fairvane.Ui.TutorialStep.SuperExcitedEmotion, Fairvane.Ui.TutorialStep.SickEmotion,
+        Fairvane.Ui.TutorialStep.FoodStand, Fairvane.Ui.TutorialStep.NoFood, Fairvane.Ui.TutorialStep.WishingWell, Fairvane.Ui.TutorialStep.Fireworks,
+        Fairvane.Ui.TutorialStep.LaunchFireworks, Fairvane.Ui.TutorialStep.MascotBox, Fairvane.Ui.TutorialStep.CollectionScreen, Fairvane.Ui.TutorialStep.MascotPlacement,
+        Fairvane.Ui.TutorialStep.PhotoBooth, Fairvane.Ui.TutorialStep.ThrillEmotion, Fairvane.Ui.TutorialStep.StarvingEmotion,
+    ];
+
+    /// <summary>
+    /// A run of the game. Unless <paramref name="laterLessons"/> is set, the park is set up as for a player who
+    /// has learnt the lessons after the first minutes, so their popups do not come up in tests about something else.
+    /// </summary>
+    public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Engine.Input.IInputSource? input = null, bool laterLessons = false)
     {
         Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock(), InputSource = input });
+        // Heard before the tutorial's own set-up, which then makes no processors for them.
+        if (!laterLessons) QEventManager.EventManager.Instance.AddListener<Fairvane.Park.SetupParkEvent>(_ => Fairvane.Core.Persistence.Player.Progress.completedTutorials.UnionWith(LaterLessons));
         Startup = GameStartup.Start(Host.Runtime);
     }
+
+    private System.Numerics.Vector3? m_parkCameraStart;
 
     /// <summary>Set once the run was closed.</summary>
     public bool HasQuit { get; private set; }
@@ -36,7 +53,11 @@ public sealed class GameRun
     /// <summary>Steps until the park is in place and the splash is gone.</summary>
     public GameRun Boot()
     {
+        // Where the camera stands as the park starts, before the first lesson turns it.
+        void OnParkInitialised(GameEvents.ParkInitialised e) => m_parkCameraStart = Fairvane.Engine.Rendering.Camera.Main?.SceneObject.Position;
+        QEventManager.EventManager.Instance.AddListener<GameEvents.ParkInitialised>(OnParkInitialised);
         Assert.True(Host.StepUntil(() => Splash is { IsShown: false } && !SceneLoader.isBusy, 200), "the start-up did not reach the park");
+        QEventManager.EventManager.Instance.RemoveListener<GameEvents.ParkInitialised>(OnParkInitialised);
         Host.Step();
         return this;
     }
@@ -46,6 +67,10 @@ public sealed class GameRun
     {
         QEventManager.EventManager.Instance.Raise(new GameEvents.ClosePopupsRequest([Fairvane.Ui.Popup.Welcome]));
         Host.StepSeconds(0.5);
+        // The first lesson turned the camera to the first slot: once there, it goes back to where the park opened.
+        Host.StepUntil(() => !Host.Runtime.SceneService.LoadedScenes.Any(s => s.FindComponent<Fairvane.Park.CameraMover>() is { IsMovingToTarget: true }), 300);
+        if (m_parkCameraStart is { } start) QEventManager.EventManager.Instance.Raise(new GameEvents.CameraMove(start, true));
+        Host.Step();
         return this;
     }
 

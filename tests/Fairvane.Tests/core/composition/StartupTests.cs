@@ -61,7 +61,7 @@ public sealed class StartupTests : IDisposable
 
             Assert.Equal(
                 ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "FireworksTimer", "OfflineIncomeManager", "PopupController", "ModalManager",
-                 "LateLoadingManager", "CinemaManager", "SubscriptionManager", "BuildingIconsFactory", "ShopOffersManager", "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
+                 "TutorialController", "LateLoadingManager", "CinemaManager", "SubscriptionManager", "BuildingIconsFactory", "ShopOffersManager", "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
                 run.SceneContainer(GameScenes.BaseParks)!.Bindings.Select(b => b.Concrete.Name));
             Assert.Equal(
                 ["progress loaded, parks known: False, splash active: False",

@@ -5,9 +5,10 @@ namespace GameEvents;
 
 public class CameraFollow : GameEvent
 {
-    public SceneObject transform;
+    /// <summary>What the camera follows; none stops following.</summary>
+    public SceneObject? transform;
 
-    public CameraFollow(SceneObject transform)
+    public CameraFollow(SceneObject? transform)
     {
         this.transform = transform;
     }
