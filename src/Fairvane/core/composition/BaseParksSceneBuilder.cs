@@ -25,6 +25,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         installer.m_parksHUDButtonVisualSettings = ParksHUDButtonsVisualSettings.CreateDefault();
         installer.m_buildingsList = Fairvane.Attractions.RideTemplates.CreateList();
         installer.m_underConstructionList.elements.Add(UnderConstruction.DefaultTemplate);
+        installer.m_shopItemPrefabs.elements.AddRange(ShopItemTemplates.All());
 
         var splash = scene.CreateObject("SplashScreen").AddComponent<SplashScreenController>();
         splash.m_root = StartScreen.Build(scene).SceneObject;
@@ -44,5 +45,8 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(SkipTimerPopup.Build());
         popups.AddPopup(LackHardCurrencyPopup.Build());
         popups.AddPopup(LackSoftCurrencyPopup.Build());
+        var shop = ShopPopup.Build();
+        popups.AddPopup(shop);
+        scene.CreateObject("ShopOpener").AddComponent<ShopOpener>().m_shop = shop;
     }
 }
