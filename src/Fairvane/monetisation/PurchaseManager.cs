@@ -70,7 +70,7 @@ public class PurchaseManager : IInitialisable, IDisposable
             ShopModule.OnBusy += OnBusy;
             // A store that did not start sells nothing: the screens and offers that wait for the store must hear so.
             Initialized = result is EInitializeResult.SUCCESSFUL or EInitializeResult.ALREADY_INITIALIZED;
-            if (!Initialized) Log.Error(LogTag, "the store did not start: " + result);
+            if (!Initialized) Log.Warning(LogTag, "the store did not start: " + result);
             else await ShopModule.ResumePurchasesAsync();
         }
         catch (Exception e)

@@ -65,7 +65,8 @@ public class ShopItemElement : Component
 
     public bool IsIAP => m_isIAP;
 
-    public void Construct(Config config, IRewardsManager rewardsManager, IPlayerCurrencyManager playerCurrencyManager, ShopHelper shopHelper)
+    // A row shown outside the base scene may have no shop helper; it then sells store products only.
+    public void Construct(Config? config = null, IRewardsManager? rewardsManager = null, IPlayerCurrencyManager? playerCurrencyManager = null, ShopHelper? shopHelper = null)
     {
         m_config = config;
         m_rewardsManager = rewardsManager;
