@@ -29,7 +29,7 @@ public class ShopItemElement : Component
     public UiText? m_buttonPriceText;
     public Image? m_buttonIcon;
     public SceneObject? m_plateSold;
-    public UiText? m_keyArtImage;
+    public Image? m_keyArtImage;
     public LocalizationKey m_offersPriceLocalization;
     public bool m_isInsideShop = true;
     public QButtonUI? m_priceButton;
@@ -108,7 +108,7 @@ public class ShopItemElement : Component
         }
         else if (m_price != null && !ProcessRewardPrice()) return false;
         SetHeaderText();
-        if (!string.IsNullOrEmpty(row.keyArt) && m_keyArtImage != null) m_keyArtImage.Text = KeyArt(row);
+        if (!string.IsNullOrEmpty(row.keyArt) && m_keyArtImage != null) m_keyArtImage.Sprite = KeyArt();
         return true;
     }
 
@@ -144,13 +144,10 @@ public class ShopItemElement : Component
         }
     }
 
-    // The key art's look comes from the sprite catalogue by its name; the row shows the pack's glyph meanwhile.
-    private static string KeyArt(Shop row) => row.category switch
-    {
-        ShopCategory.Gems => "◆",
-        ShopCategory.Gold => "●",
-        _ => "★",
-    };
+    // The pack's key art is the picture of what it gives.
+    private string KeyArt() => m_reward?.Currency is { } currency ? "currency_" + currency.ToString().ToLowerInvariant() : "shop_" + m_category.ToString().ToLowerInvariant();
+
+    public Image? KeyArtImage => m_keyArtImage;
 
     public void ShowPriceButton(bool show) => m_priceButton?.SceneObject.SetActive(show);
 

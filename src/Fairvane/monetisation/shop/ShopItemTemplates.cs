@@ -36,7 +36,7 @@ public static class ShopItemTemplates
         var dark = new Color32(62, 39, 35);
         var art = UiBuilder.Rect(root, "KeyArt", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(72, 72));
         PolygonLooks.Rounded(art, accent, 1, isPercent: true);
-        element.m_keyArtImage = UiBuilder.AddText(art, "", 40, Color32.White);
+        element.m_keyArtImage = UiBuilder.AddImage(UiBuilder.Stretched(art.SceneObject, "Picture", new Vector2(8, 8), new Vector2(-8, -8)), Color32.White, raycastTarget: false);
         element.m_headerText = UiBuilder.AddText(UiBuilder.Rect(root, "Header", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(360, 70)), "", 40, dark, TextAlign.Left);
 
         var button = PolygonLooks.Button(root, "PriceButton", new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(220, 72), PolygonLooks.Green);
