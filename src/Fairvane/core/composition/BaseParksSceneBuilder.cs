@@ -45,6 +45,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(SkipTimerPopup.Build());
         popups.AddPopup(LackHardCurrencyPopup.Build());
         popups.AddPopup(LackSoftCurrencyPopup.Build());
+        popups.AddPopup(SoftCurrencyPackConfirmationPopup.Build());
         var shop = ShopPopup.Build();
         popups.AddPopup(shop);
         scene.CreateObject("ShopOpener").AddComponent<ShopOpener>().m_shop = shop;
