@@ -43,11 +43,12 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(Migration_v20800_Popup.Build());
         popups.AddPopup(Migration_v20400_Popup.Build());
         popups.AddPopup(SkipTimerPopup.Build());
-        popups.AddPopup(LackHardCurrencyPopup.Build());
-        popups.AddPopup(LackSoftCurrencyPopup.Build());
-        popups.AddPopup(SoftCurrencyPackConfirmationPopup.Build());
+        // The shop goes beneath the popups it opens.
         var shop = ShopPopup.Build();
         popups.AddPopup(shop);
         scene.CreateObject("ShopOpener").AddComponent<ShopOpener>().m_shop = shop;
+        popups.AddPopup(LackHardCurrencyPopup.Build());
+        popups.AddPopup(LackSoftCurrencyPopup.Build());
+        popups.AddPopup(SoftCurrencyPackConfirmationPopup.Build());
     }
 }

@@ -56,7 +56,11 @@ public class ShopPopup : BasePopup
         if (m_focusCategory != ShopCategory.Unknown)
         {
             if (m_scroll?.Content is { } content && m_headers.TryGetValue(m_focusCategory, out var header))
+            {
+                // The rebuilt list is laid out now, so the header's place is known before the first frame shows it.
+                UiLayout.Rebuild(content.SceneObject);
                 content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, -LayoutRect.Of(header).AnchoredPosition.Y - ShopHeaderView.Height / 2);
+            }
             m_focusCategory = ShopCategory.Unknown;
         }
         if (m_closeButton != null) WhileShown.Listen<Action>(h => m_closeButton.OnTap += h, h => m_closeButton.OnTap -= h, HidePopup);
