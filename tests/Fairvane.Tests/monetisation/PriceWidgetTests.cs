@@ -119,11 +119,5 @@ public sealed class PriceWidgetTests : IDisposable
         return (toggle, before, after);
     }
 
-    private static void Buy(GameRun run, Purchase purchase)
-    {
-        PurchaseManager.MakePurchase(purchase);
-        run.Host.StepFrames(2);
-        ((LocalStore)PurchasingService.store!).confirmation!.Answer(LocalStoreAnswer.Buy);
-        run.Host.StepFrames(3);
-    }
+    private static void Buy(GameRun run, Purchase purchase) => StorePurchase.Buy(run, purchase);
 }

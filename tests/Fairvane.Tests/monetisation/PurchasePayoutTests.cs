@@ -149,18 +149,11 @@ public sealed class PurchasePayoutTests : IDisposable
         Assert.Equal(gems, Gems(run));
     }
 
-    private static LocalStore Store => (LocalStore)PurchasingService.store!;
+    private static LocalStore Store => StorePurchase.Store;
 
     private static System.Numerics.BigInteger Gems(GameRun run) => run.Resolve<IPlayerCurrencyManager>().GetCurrency(Currency.Gems);
 
-    private static void Buy(GameRun run, Purchase product, LocalStoreAnswer answer)
-    {
-        PurchaseManager.MakePurchase(product);
-        run.Host.StepFrames(2);
-        Assert.NotNull(Store.confirmation);
-        Store.confirmation!.Answer(answer);
-        run.Host.StepFrames(5);
-    }
+    private static void Buy(GameRun run, Purchase product, LocalStoreAnswer answer) => StorePurchase.Buy(run, product, answer);
 
     private static bool Saved(Purchase product)
     {

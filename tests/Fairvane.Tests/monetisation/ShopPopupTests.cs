@@ -169,13 +169,7 @@ public sealed class ShopPopupTests : IDisposable
         Assert.True(Popup<ShopPopup>().SceneObject.ActiveInHierarchy);
     }
 
-    private static LocalStore Store => (LocalStore)PurchasingService.store!;
+    private static LocalStore Store => StorePurchase.Store;
 
-    private void Buy(Purchase purchase)
-    {
-        PurchaseManager.MakePurchase(purchase);
-        m_run.Host.StepFrames(2);
-        Store.confirmation!.Answer(LocalStoreAnswer.Buy);
-        m_run.Host.StepFrames(3);
-    }
+    private void Buy(Purchase purchase) => StorePurchase.Buy(m_run, purchase);
 }

@@ -31,6 +31,7 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
     {
         m_game.Dispose();
         LackSoftCurrencyPopup.ExpansionId = null;
+        LackHardCurrencyPopup.Price = 0;
         QButtonUI.UnlockAll();
     }
 
