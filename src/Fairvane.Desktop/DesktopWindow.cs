@@ -42,6 +42,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         using var interrupt = QuitSignal(PosixSignal.SIGINT);
         using var terminate = QuitSignal(PosixSignal.SIGTERM);
         IDeviceClock clock = options.ClockOffset is { } offset ? new ShiftedDeviceClock(new SystemDeviceClock(), offset) : new SystemDeviceClock();
+        if (options.ClockOffset is { } moved) Log.Info(LogTag, $"clock moved by {moved:c}");
         var host = new EngineHost(new HostOptions { FrameClock = new StopwatchFrameClock(), InputSource = m_input, DeviceClock = clock });
         var runtime = host.Runtime;
         if (options.BenchSprites.HasValue)

@@ -10,8 +10,13 @@ public class ClockOffsetProgramTests
         return program.Output;
     }
 
+    /// <summary>
+    /// The income of the time away is the wishing well's, and a new player has not met the well yet: a start three
+    /// hours later runs on the moved clock (the offline notification it scheduled at the close is for later than
+    /// the first start's own time) and offers nothing until the well's lesson is done.
+    /// </summary>
     [XvfbFact]
-    public void A_start_three_hours_later_offers_the_income_of_the_time_away()
+    public void A_start_three_hours_later_runs_on_the_moved_clock_and_a_new_player_is_offered_nothing_before_the_well()
     {
         using var data = new TestFolder();
 
@@ -20,7 +25,7 @@ public class ClockOffsetProgramTests
         Assert.Contains("(offline_income)", first);
 
         var later = Run(data.Path, "--clock-offset", "3h");
-        Assert.Contains("Popup shown: OfflinePopup", later);
-        Assert.Contains("Income: 1200", later);
+        Assert.Contains("clock moved by 03:00:00", later);
+        Assert.DoesNotContain("Popup shown: OfflinePopup", later);
     }
 }

@@ -1,5 +1,9 @@
+using Fairvane.Core;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.Logging;
+using Fairvane.Gacha;
+using Fairvane.Rewards;
+using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 using QModules.ShopCore;
@@ -7,32 +11,40 @@ using QModules.ShopCore;
 namespace Fairvane.Monetisation;
 
 /// <summary>
-/// The game's payout for the shop core: records a product the store confirmed, announces it with
-/// <see cref="ItemPurchased"/> and saves at once. The store may deliver before the progress has loaded (a
-/// purchase resumed at start-up); the payout then waits for it, so nothing confirmed is dropped.
+/// The game's payout for the shop core: grants the shop row's reward of a product the store confirmed, records
+/// it, announces it with <see cref="ItemPurchased"/>, saves at once and then raises <see cref="AwardPurchasedItem"/>.
+/// The store may deliver before the progress has loaded (a purchase resumed at start-up); the payout then waits
+/// for it, so nothing confirmed is dropped.
 /// </summary>
-public sealed class PurchaseHandler(IPlayerService playerService) : IPurchasePayoutHandler
+public sealed class PurchaseHandler(IPlayerService playerService, IRewardsManager rewardsManager) : IPurchasePayoutHandler
 {
     public const string LogTag = "purchases";
 
     private readonly IPlayerService m_playerService = playerService;
+    private readonly IRewardsManager m_rewardsManager = rewardsManager;
 
     public async Task<PurchaseOperation> HandlePurchasePayoutAsync(string gameItemId)
     {
-        if (!Enum.GetNames<Purchase>().Contains(gameItemId, StringComparer.Ordinal))
+        if (!PurchaseManager.TryParse(gameItemId, out var purchase))
             return new PurchaseOperation(EPurchaseResult.ERROR_GAME_SPECIFIC, "Can't recognize purchase id: " + gameItemId);
-        var purchase = Enum.Parse<Purchase>(gameItemId);
         while (!m_playerService.IsPlayerDataLoaded) await StoreListener.WaitForNextFrame();
         Log.Info("gameplay", "Product bought: " + gameItemId);
+        if (PurchaseManager.GetRewardForPurchase(purchase) is { } rewardId)
+            m_rewardsManager.ApplyReward(rewardId, CurrencyReason.Purchase, PopupReason.Shop, null, null, GachaOpenReason.None);
+        // Set once here, whichever screen sold it and however often the store delivers it again.
+        if (purchase == Purchase.OfferNoAds) AdsManager.RemoveAdsPurchased();
         AddPurchase(purchase);
         m_playerService.Save();
+        EventManager.Instance.Raise(new AwardPurchasedItem(purchase));
         Log.Info(LogTag, "Rewarded: " + gameItemId + " purchase: " + purchase);
         return new PurchaseOperation(EPurchaseResult.SUCCESSFUL);
     }
 
     public void AddPurchase(Purchase purchase)
     {
-        var type = ShopModule.verifiedItems?.FirstOrDefault(i => i.gameItemId == purchase.ToString())?.productType;
+        // The store pays out only once it has started, so its product is known; the verified list serves a store
+        // that started and was then reported as not started.
+        var type = (PurchaseManager.GetProduct(purchase) ?? ShopModule.verifiedItems?.FirstOrDefault(i => i.gameItemId == purchase.ToString()))?.productType;
         if (type == ShopProductType.Consumable) m_playerService.Purchases.AddConsumablePurchase(purchase);
         else if (type == ShopProductType.NonConsumable) m_playerService.Purchases.AddNonConsumablePurchase(purchase);
         EventManager.Instance.Raise(new ItemPurchased(purchase));

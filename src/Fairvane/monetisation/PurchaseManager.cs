@@ -1,5 +1,10 @@
+using System.Globalization;
+using Fairvane.Analytics;
+using Fairvane.Configs;
+using Fairvane.Core.Persistence;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Logging;
+using Fairvane.Purchases;
 using GameEvents;
 using QEventManager;
 using QModules.ShopCore;
@@ -7,41 +12,147 @@ using QModules.ShopCore;
 namespace Fairvane.Monetisation;
 
 /// <summary>
-/// The purchase entry points. At start it initialises the shop core with the game's payout handler and then
-/// pays out the purchases an earlier run left open; a purchase in progress holds the session state.
+/// The store front of the game. At start it initialises the shop core with the game's payout handler and then
+/// pays out the purchases an earlier run left open; screens buy through <see cref="MakePurchase"/> and read a
+/// product's price and bought state here. What a purchase grants is paid by <see cref="PurchaseHandler"/>,
+/// which the shop core calls back before the purchase answers.
 /// </summary>
-public class PurchaseManager(PurchaseHandler purchaseHandler) : IInitialisable
+public class PurchaseManager : IInitialisable, IDisposable
 {
     public const string LogTag = "purchases";
+    private static readonly HashSet<string> s_supportedCurrencies = new(StringComparer.Ordinal) { "USD", "EUR", "GBP", "JPY" };
 
-    private readonly PurchaseHandler m_purchaseHandler = purchaseHandler;
+    private static PurchaseManager? s_purchaseManager;
+    private static Config? s_config;
+    private static IPlayerService? s_playerService;
+    private static AnalyticPurchasePlacementIds m_purchasePlacement = AnalyticPurchasePlacementIds.screen_feature;
 
-    /// <summary>True while a store purchase runs: pause changes are not session changes then.</summary>
+    private readonly PurchaseHandler m_purchaseHandler;
+    private IDisposable? m_placementListening;
+    /// <summary>True from the start of a store purchase until its outcome.</summary>
     public bool m_purchaseInProgress;
+
+    public PurchaseManager(Config config, IPlayerService playerService, PurchaseHandler purchaseHandler)
+    {
+        s_purchaseManager = this;
+        s_config = config;
+        s_playerService = playerService;
+        // A new run of the game is a new process for the placement too.
+        m_purchasePlacement = AnalyticPurchasePlacementIds.screen_feature;
+        m_purchaseHandler = purchaseHandler;
+    }
 
     public bool Initialized { get; private set; }
 
+    /// <summary>True while a store purchase runs: pause changes are not session changes then.</summary>
     public bool PurchaseInProgress => m_purchaseInProgress;
+
+    /// <summary>The placement the next store purchase is reported with.</summary>
+    public static AnalyticPurchasePlacementIds PurchasePlacement => m_purchasePlacement;
+
+    private static PurchaseData? Purchases => s_playerService is { IsPlayerDataLoaded: true } player ? player.Purchases : null;
 
     /// <summary>The asynchronous start of the shop core; returns at once.</summary>
     public void Initialise() => _ = InitializeAsync();
 
+    public void Dispose()
+    {
+        m_placementListening?.Dispose();
+        m_placementListening = null;
+    }
+
     private async Task InitializeAsync()
     {
+        m_placementListening = EventManager.Instance.Subscribe<SetPurchasePlacementEvent>(e => m_purchasePlacement = e.purchasePlacement);
         try
         {
-            await ShopModule.InitializeAsync(m_purchaseHandler);
+            var result = await ShopModule.InitializeAsync(m_purchaseHandler);
             ShopModule.OnBusy += OnBusy;
-            Initialized = true;
-            await ShopModule.ResumePurchasesAsync();
+            // A store that did not start sells nothing: the screens and offers that wait for the store must hear so.
+            Initialized = result is EInitializeResult.SUCCESSFUL or EInitializeResult.ALREADY_INITIALIZED;
+            if (!Initialized) Log.Warning(LogTag, "the store did not start: " + result);
+            else await ShopModule.ResumePurchasesAsync();
         }
         catch (Exception e)
         {
             Initialized = false;
-            Log.Error(LogTag, "the shop could not start: " + e);
+            Log.Error(LogTag, "the store could not start: " + e);
         }
         EventManager.Instance.Raise(new PurchaseManagerInitialized(Initialized));
     }
 
     private static void OnBusy(bool isBusy) => Log.Info(LogTag, "Busy: " + (isBusy ? "True" : "False"));
+
+    /// <summary>Starts a store purchase; the outcome arrives later as events.</summary>
+    public static void MakePurchase(Purchase purchase)
+    {
+        if (s_purchaseManager is { } manager) _ = manager.PurchaseAsync(purchase);
+    }
+
+    private async Task PurchaseAsync(Purchase purchase)
+    {
+        if (!Initialized) return;
+        var product = GetProduct(purchase);
+        Log.Info(LogTag, "Purchase triggered: " + purchase);
+        if (product == null || (product.productType != ShopProductType.Consumable && IsItemPurchased(purchase))) return;
+        Log.Info(LogTag, "Purchase found and not bought yet");
+        m_purchaseInProgress = true;
+        EventManager.Instance.Raise(new LoadingAnimationRequest(true));
+        Log.Info(LogTag, "Purchase started");
+        EventManager.Instance.Raise(new ItemPurchaseStarted(purchase));
+        var result = EPurchaseResult.STORE_ERROR_UNKNOWN;
+        try { result = await ShopModule.PurchaseAsync(product, m_purchasePlacement.ToString()); }
+        catch (Exception e) { Log.Error("Error meanwhile resolving purchase async: error=" + e); }
+        m_purchaseInProgress = false;
+        EventManager.Instance.Raise(new LoadingAnimationRequest(false));
+        Log.Info(LogTag, result == EPurchaseResult.SUCCESSFUL ? "Purchase completed" : "Purchase failed");
+    }
+
+    /// <summary>Restored products are granted through the payout handler; the restore's own result is not read.</summary>
+    public static void RestorePurchases()
+    {
+        if (s_purchaseManager is { Initialized: true }) _ = RestoreAsync();
+    }
+
+    private static async Task RestoreAsync()
+    {
+        try { await ShopModule.RestorePurchasesAsync(); }
+        catch (Exception e) { Log.Error(LogTag, "the restore failed: " + e); }
+    }
+
+    /// <summary>The store's product of a value; none until the store has started or when it does not sell it.</summary>
+    public static ShopItemData? GetProduct(Purchase purchase)
+    {
+        if (s_purchaseManager is not { Initialized: true } || ShopModule.verifiedItems is not { } items) return null;
+        var name = purchase.ToString();
+        return items.FirstOrDefault(i => string.Equals(i.gameItemId, name, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The store's own price text for the currencies it formats well; otherwise the amount with two decimals in
+    /// the player's number format, a no-break space and the currency code.
+    /// </summary>
+    public static string GetPrice(ShopItemData product) => IsCurrencySupported(product.priceCurrencyCode)
+        ? product.priceString
+        : product.price.ToString("F2", CultureInfo.CurrentCulture) + "\u00A0" + product.priceCurrencyCode;
+
+    public static bool IsCurrencySupported(string? currencyCode) => currencyCode != null && s_supportedCurrencies.Contains(currencyCode);
+
+    /// <summary>True only for a non-consumable recorded as bought.</summary>
+    public static bool IsItemPurchased(Purchase purchase) => Purchases?.IsPurchased(purchase) ?? false;
+
+    public static bool IsItemPurchased(string gameItemId) => TryParse(gameItemId, out var purchase) && IsItemPurchased(purchase);
+
+    /// <summary>The reward of the first shop row that sells the product, or none.</summary>
+    public static string? GetRewardForPurchase(Purchase purchase) =>
+        (s_config ?? Config.Instance)?.Shop?.FirstOrDefault(row => row.priceIngame == purchase)?.reward;
+
+    /// <summary>A product by its exact name only: numbers and other spellings are no product.</summary>
+    public static bool TryParse(string? gameItemId, out Purchase purchase)
+    {
+        purchase = Purchase.None;
+        if (gameItemId == null || !Enum.GetNames<Purchase>().Contains(gameItemId, StringComparer.Ordinal)) return false;
+        purchase = Enum.Parse<Purchase>(gameItemId);
+        return true;
+    }
 }

@@ -26,10 +26,10 @@ public sealed class PopupDemoTests : IDisposable
             Assert.Equal("Settings", Names(manager.ActiveElements));
             run.Host.StepFrames(PopupDemo.OpenSecondFrame - PopupDemo.OpenFirstFrame + 1);
             Assert.Equal("Settings", Names(manager.ActiveElements));
-            Assert.Equal("Settings,Shop", Names(manager.QueuedElements));
+            Assert.Equal("Settings,RateMe", Names(manager.QueuedElements));
 
             run.Host.StepFrames(PopupDemo.PayFrame - PopupDemo.OpenSecondFrame);
-            Assert.Equal("Shop", Names(manager.ActiveElements));
+            Assert.Equal("RateMe", Names(manager.ActiveElements));
             // 1.5K and the demo's 2.5K, with whatever the first ride's visitors have paid since.
             Assert.Matches(@"^<b>4(\.\d+)?</b>K$", hud.m_softAmount!.Text);
 

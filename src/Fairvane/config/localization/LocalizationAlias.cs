@@ -27,6 +27,8 @@ public static class LocalizationAlias
     public static readonly LocalizationKey SHOP_HEADER_OFFERS = new("SHOP_HEADER_OFFERS");
     public static readonly LocalizationKey SHOP_HEADER_GOLD = new("SHOP_HEADER_GOLD");
     public static readonly LocalizationKey SHOP_HEADER_GEMS = new("SHOP_HEADER_GEMS");
+    public static readonly LocalizationKey SHOP_HEADER_OFFLINE = new("SHOP_HEADER_OFFLINE");
+    public static readonly LocalizationKey LACK_GEMS_ENOUGH_TO_COVER = new("LACK_GEMS_ENOUGH_TO_COVER");
     public static readonly LocalizationKey OFFER_BEST_VALUE = new("OFFER_BEST_VALUE");
     public static readonly LocalizationKey SPECIAL_OFFER_TITLE = new("SPECIAL_OFFER_TITLE");
     public static readonly LocalizationKey MULTIPLIER = new("MULTIPLIER");

@@ -27,7 +27,7 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         // 5: AnalyticsLocalNotificationsSetter; 6: OfferHUDController.
         container.BindAllInterfacesAndSelf<Fireworks.FireworksTimer>().FromComponentInHierarchy();
         container.BindAllInterfacesAndSelf<Features.OfflineIncomeManager>().FromComponentInHierarchy();
-        // 9: ShopHelper.
+        container.Bind<ShopHelper>();
         container.Bind<PopupController>().FromComponentInHierarchy();
         container.Bind<ModalManager>().FromComponentInHierarchy();
         container.BindAllInterfacesAndSelf<TutorialController>().FromComponentInHierarchy();

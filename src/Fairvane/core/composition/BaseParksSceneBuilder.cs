@@ -25,6 +25,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         installer.m_parksHUDButtonVisualSettings = ParksHUDButtonsVisualSettings.CreateDefault();
         installer.m_buildingsList = Fairvane.Attractions.RideTemplates.CreateList();
         installer.m_underConstructionList.elements.Add(UnderConstruction.DefaultTemplate);
+        installer.m_shopItemPrefabs.elements.AddRange(ShopItemTemplates.All());
 
         var splash = scene.CreateObject("SplashScreen").AddComponent<SplashScreenController>();
         splash.m_root = StartScreen.Build(scene).SceneObject;
@@ -44,6 +45,10 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(Migration_v20800_Popup.Build());
         popups.AddPopup(Migration_v20400_Popup.Build());
         popups.AddPopup(SkipTimerPopup.Build());
+        // The shop goes beneath the popups it opens.
+        var shop = ShopPopup.Build();
+        popups.AddPopup(shop);
+        scene.CreateObject("ShopOpener").AddComponent<ShopOpener>().m_shop = shop;
         popups.AddPopup(LackHardCurrencyPopup.Build());
         popups.AddPopup(LackSoftCurrencyPopup.Build());
         popups.AddPopup(SettingsPopup.Build());
@@ -54,5 +59,6 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(offline);
         scene.CreateObject("OfflineIncomeManager").AddComponent<Features.OfflineIncomeManager>().m_popup = offline;
         TutorialLayer.Build(scene, popups);
+        popups.AddPopup(SoftCurrencyPackConfirmationPopup.Build());
     }
 }

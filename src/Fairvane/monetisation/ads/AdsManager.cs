@@ -59,11 +59,14 @@ public class AdsManager
         });
     }
 
-    /// <summary>Switches the no-ads purchase and tells the widgets that offer ads.</summary>
+    /// <summary>
+    /// Marks the no-ads purchase as owned and tells the widgets that offer ads. It only ever sets the flag: a
+    /// purchase delivered twice (a restore, a resumed payout) must not give the ads back to a paying player.
+    /// </summary>
     public static void RemoveAdsPurchased()
     {
         if (Data is not { } data) return;
-        data.remove_ads_purchased = !data.remove_ads_purchased;
+        data.remove_ads_purchased = true;
         EventManager.Instance.Raise(new NoAdsPurchasedEvent(data.remove_ads_purchased));
     }
 

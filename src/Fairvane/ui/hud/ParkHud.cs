@@ -7,6 +7,7 @@ using Fairvane.Engine.UI;
 using Fairvane.Logic;
 using Fairvane.Park;
 using QModules.Buttons;
+using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Ui;
 
@@ -22,6 +23,7 @@ public class ParkHud : Component
 {
     public const string TemplateName = "ParkHud";
     public const int SortingOrder = 10;
+    public const string GemsShopReason = "hud_gems";
     private static readonly Vector2 s_plateSize = new(220, 56);
 
     // Scene data.
@@ -31,6 +33,7 @@ public class ParkHud : Component
     public CurrencyItem? m_hardItem;
     public CurrencyUpdater? m_hardAmount;
     public QButtonUI? m_settingsButton;
+    public QButtonShopOpener? m_hardShopButton;
 
     private IPlayerCurrencyManager? m_wallet;
     private ICurrentParkProvider? m_parks;
@@ -87,6 +90,7 @@ public class ParkHud : Component
 
         (hud.m_softItem, hud.m_softAmount) = Plate(bar.SceneObject, "Soft");
         (hud.m_hardItem, hud.m_hardAmount) = Plate(bar.SceneObject, "Hard");
+        hud.m_hardShopButton = ShopButton(hud.m_hardItem.SceneObject, ShopCategory.Gems, GemsShopReason);
 
         // The park buttons, top left.
         var parks = UiBuilder.Rect(root, "ParkButtons", new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(400, 120));
@@ -143,6 +147,18 @@ public class ParkHud : Component
         var row = new LifecycleAction { m_lifecycleEvents = [moment] };
         row.m_callbacks!.Wired.Add(callback);
         return row;
+    }
+
+    /// <summary>The "+" at the plate's right end, outside the plate's row, that opens the shop on the packs of that currency.</summary>
+    private static QButtonShopOpener ShopButton(SceneObject plate, ShopCategory category, string reason)
+    {
+        var parts = PolygonLooks.Button(plate, "ShopButton", new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(44, 44), PolygonLooks.Green, 22);
+        parts.Button.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        UiBuilder.AddText(UiBuilder.Stretched(parts.Content.SceneObject, "Plus"), "+", 34, Color32.White);
+        var opener = parts.Button.SceneObject.AddComponent<QButtonShopOpener>();
+        opener.m_category = category;
+        opener.m_reason = reason;
+        return opener;
     }
 
     private static (CurrencyItem, CurrencyUpdater) Plate(SceneObject parent, string name)

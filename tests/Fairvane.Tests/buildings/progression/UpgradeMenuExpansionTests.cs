@@ -31,6 +31,7 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
     {
         m_game.Dispose();
         LackSoftCurrencyPopup.ExpansionId = null;
+        LackHardCurrencyPopup.Price = 0;
         QButtonUI.UnlockAll();
     }
 
@@ -119,4 +120,52 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
         Assert.False(lack.SceneObject.ActiveInHierarchy);
         Assert.True(plate.SceneObject.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(4800, 2)] // 200 coins missing: exactly two gems at 100 coins a gem
+    [InlineData(4850, 2)] // 150 missing: 1.5 gems, rounded to the even 2
+    [InlineData(4990, 1)] // 10 missing: never less than one gem
+    public void Paying_the_missing_coins_in_gems_buys_the_area_and_takes_its_price(long gold, long gems)
+    {
+        Start(gold);
+        var wallet = m_run.Resolve<IPlayerCurrencyManager>();
+        var gemsBefore = wallet.GetCurrency(Currency.Gems);
+        TapExpandButton();
+        TapScreen(LayoutRect.Of(Menu().m_parkExpansionUIPlate!.m_confirmButton!.SceneObject).WorldRect.Center);
+        var lack = BaseScene().FindComponent<LackSoftCurrencyPopup>(includeInactive: true)!;
+        Assert.Equal(gems, lack.GetPrice());
+        Assert.Equal("<b>" + gems + "</b>", lack.m_labelCurrencyItem.Text!.Text);
+
+        TapScreen(LayoutRect.Of(lack.m_openShopButton!.SceneObject).WorldRect.Center);
+
+        Assert.Equal(gemsBefore - gems, wallet.GetCurrency(Currency.Gems));
+        Assert.Equal(gold + gems * 100 - 5000, wallet.GetCurrency(Currency.Gold));
+        Assert.True(m_run.Resolve<IPlayerService>().Progress.currentParkData!.IsAreaUnlocked("main_area_2"));
+        Assert.False(lack.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Paying_the_missing_coins_without_the_gems_opens_the_lack_of_gems_popup_for_that_price()
+    {
+        Start(gold: 4800);
+        var wallet = m_run.Resolve<IPlayerCurrencyManager>();
+        wallet.ChangeCurrencyValue(Currency.Gems, 1 - wallet.GetCurrency(Currency.Gems), CurrencyReason.Cheat);
+        TapExpandButton();
+        TapScreen(LayoutRect.Of(Menu().m_parkExpansionUIPlate!.m_confirmButton!.SceneObject).WorldRect.Center);
+        var soft = BaseScene().FindComponent<LackSoftCurrencyPopup>(includeInactive: true)!;
+        var reason = soft.Metadata?["name"];
+
+        TapScreen(LayoutRect.Of(soft.m_openShopButton!.SceneObject).WorldRect.Center);
+
+        var hard = BaseScene().FindComponent<LackHardCurrencyPopup>(includeInactive: true)!;
+        Assert.True(hard.SceneObject.ActiveInHierarchy);
+        Assert.False(soft.SceneObject.ActiveInHierarchy);
+        Assert.Equal(2, LackHardCurrencyPopup.Price);
+        Assert.Equal(reason, hard.Metadata?["name"]);
+        Assert.Equal(1, wallet.GetCurrency(Currency.Gems));
+        Assert.Equal(4800, wallet.GetCurrency(Currency.Gold));
+        Assert.False(m_run.Resolve<IPlayerService>().Progress.currentParkData!.IsAreaUnlocked("main_area_2"));
+    }
+
+    private Scene BaseScene() => m_run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!;
 }

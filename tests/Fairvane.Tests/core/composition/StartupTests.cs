@@ -60,7 +60,7 @@ public sealed class StartupTests : IDisposable
             run.Boot();
 
             Assert.Equal(
-                ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "FireworksTimer", "OfflineIncomeManager", "PopupController", "ModalManager",
+                ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "FireworksTimer", "OfflineIncomeManager", "ShopHelper", "PopupController", "ModalManager",
                  "TutorialController", "LateLoadingManager", "CinemaManager", "SubscriptionManager", "BuildingIconsFactory", "ShopOffersManager", "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
                 run.SceneContainer(GameScenes.BaseParks)!.Bindings.Select(b => b.Concrete.Name));
             Assert.Equal(

@@ -11,7 +11,7 @@ namespace Fairvane.Tests.Core.Lifecycle;
 public sealed class SessionManagerTests : IDisposable
 {
     private readonly List<bool> m_events = [];
-    private readonly PurchaseManager m_purchases = new(new PurchaseHandler(null!));
+    private readonly PurchaseManager m_purchases = new(null!, null!, new PurchaseHandler(null!, null!));
     private readonly AdsManager m_ads = new();
     private readonly LocalNotificationsManager m_notifications = new();
     private readonly EngineHost m_host = new(new HostOptions { DataFolder = Path.Combine(Path.GetTempPath(), "fairvane-session-" + Guid.NewGuid().ToString("N")) });
