@@ -72,6 +72,8 @@ public sealed class RealGame : IDisposable
         TimeZoneDateReferenceProvider.ResetForTests();
         VisitorContent.ResetMoodSettings();
         QModules.ShopCore.ShopModule.ResetForNewRun();
+        QModules.UserConsent.UserConsentModule.ResetForNewRun();
+        QModules.Analytics.AnalyticsModule.ResetForNewRun();
         Fairvane.Monetisation.Store.PurchasingService.store = null;
     }
 }

@@ -3,6 +3,7 @@ using Fairvane.Core.Lifecycle;
 using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Timing;
+using Fairvane.Engine.UI;
 using QModules.SceneLoader;
 
 namespace Fairvane.Tests.Core.Composition;
@@ -10,9 +11,12 @@ namespace Fairvane.Tests.Core.Composition;
 /// <summary>One run of the game on a headless host over a data folder: started through the real start-up, quit like a closed window.</summary>
 public sealed class GameRun
 {
+    private readonly Park.Controls.ScriptedTouches m_consentFinger = new();
+
     public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Engine.Input.IInputSource? input = null)
     {
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock(), InputSource = input });
+        // The consent screens are answered with a finger of the run's own, beside the test's input.
+        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock(), InputSource = new BothInputs(m_consentFinger, input) });
         Startup = GameStartup.Start(Host.Runtime);
     }
 
@@ -33,12 +37,50 @@ public sealed class GameRun
 
     public SplashScreenController? Splash => Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)?.FindComponent<SplashScreenController>(includeInactive: true);
 
-    /// <summary>Steps until the park is in place and the splash is gone.</summary>
+    /// <summary>Steps until the park is in place and the splash is gone, accepting the consent screens of a first start by pointer input.</summary>
     public GameRun Boot()
     {
         Assert.True(Host.StepUntil(() => Splash is { IsShown: false } && !SceneLoader.isBusy, 200), "the start-up did not reach the park");
         Host.Step();
+        AcceptConsent();
         return this;
+    }
+
+    /// <summary>The consent popup shown now, if any.</summary>
+    public QModules.UserConsent.AUserConsentPopup? ConsentPopup =>
+        Host.Runtime.PersistentScene.FindComponent<QModules.UserConsent.AUserConsentPopup>();
+
+    /// <summary>Taps accept on every consent popup the start-up shows, until none is left.</summary>
+    public GameRun AcceptConsent()
+    {
+        for (var shown = 0; shown < 4 && ConsentPopup is { } popup; shown++)
+        {
+            var accept = popup switch
+            {
+                QModules.UserConsent.LegalTermsPopup legal => legal.acceptButton,
+                QModules.UserConsent.PersonalizedAdsPopup ads => ads.acceptButton,
+                _ => throw new InvalidOperationException($"an unknown consent popup {popup}"),
+            };
+            Tap(LayoutRect.Of(accept.SceneObject).WorldRect.Center);
+            Assert.True(Host.StepUntil(() => popup.IsDestroyed, 120), "the consent popup did not close after its accept button was tapped");
+            Host.StepFrames(2);
+        }
+        Assert.Null(ConsentPopup);
+        return this;
+    }
+
+    /// <summary>A tap of the run's own finger at a screen position.</summary>
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        // A test may have put its own input in place of the run's: the run's finger is fed beside it.
+        var options = Host.Options;
+        var input = options.InputSource;
+        if (input is not BothInputs) options.InputSource = new BothInputs(m_consentFinger, input);
+        m_consentFinger.Press(9, at);
+        Host.Step();
+        m_consentFinger.Lift(9);
+        Host.StepFrames(2);
+        options.InputSource = input;
     }
 
     /// <summary>Puts aside the greeting a park shows the first time it is played, for tests about something else.</summary>
@@ -47,6 +89,15 @@ public sealed class GameRun
         QEventManager.EventManager.Instance.Raise(new GameEvents.ClosePopupsRequest([Fairvane.Ui.Popup.Welcome]));
         Host.StepSeconds(0.5);
         return this;
+    }
+
+    private sealed class BothInputs(Engine.Input.IInputSource first, Engine.Input.IInputSource? second) : Engine.Input.IInputSource
+    {
+        public void Feed(Engine.Input.InputSystem input, Engine.Input.ScreenInfo screen)
+        {
+            first.Feed(input, screen);
+            second?.Feed(input, screen);
+        }
     }
 
     /// <summary>Closes the game as the window does: the quit notice, then the run's containers go.</summary>
