@@ -27,7 +27,7 @@ public sealed class AttributionAdapter
         m_service = LocalEndpointFile.InDataFolder(FileName);
         m_conversionData = settings.localConversionData ?? "";
         Start();
-        analyticsTracker.SetAttributionId(InstallId());
+        analyticsTracker.SetAttributionId(AnalyticsDevice.StoredRandomId(INSTALL_ID_PREFS_KEY, "N"));
     }
 
     public void TrackEvent(string eventName, Dictionary<string, object?>? eventData)
@@ -57,15 +57,5 @@ public sealed class AttributionAdapter
     private void Start()
     {
         if (m_callbacks != null && !string.IsNullOrWhiteSpace(m_conversionData)) m_callbacks.DeliverNextFrame(m_conversionData);
-    }
-
-    private static string InstallId()
-    {
-        var preferences = UserDataLoader.Preferences;
-        var id = preferences.GetString(INSTALL_ID_PREFS_KEY);
-        if (id.Length > 0) return id;
-        id = Guid.NewGuid().ToString("N");
-        preferences.SetString(INSTALL_ID_PREFS_KEY, id);
-        return id;
     }
 }

@@ -26,13 +26,16 @@ public sealed class AnalyticsDevice
     /// <summary>Seconds of real time since the application started; 0 without a running engine.</summary>
     public static double RealtimeSinceStartup => EngineRuntime.Current?.Time.RealtimeSinceStartup ?? 0;
 
-    public string DeviceId()
+    public string DeviceId() => StoredRandomId(DEVICE_ID_PREFS_KEY, "D");
+
+    /// <summary>A random id made the first time it is asked for and kept in the preferences under the key.</summary>
+    public static string StoredRandomId(string preferencesKey, string format)
     {
         var preferences = UserDataLoader.Preferences;
-        var id = preferences.GetString(DEVICE_ID_PREFS_KEY);
+        var id = preferences.GetString(preferencesKey);
         if (id.Length > 0) return id;
-        id = Guid.NewGuid().ToString("D");
-        preferences.SetString(DEVICE_ID_PREFS_KEY, id);
+        id = Guid.NewGuid().ToString(format);
+        preferences.SetString(preferencesKey, id);
         return id;
     }
 }
