@@ -74,6 +74,7 @@ public sealed class RealGame : IDisposable
         QModules.ShopCore.ShopModule.ResetForNewRun();
         QModules.UserConsent.UserConsentModule.ResetForNewRun();
         QModules.Analytics.AnalyticsModule.ResetForNewRun();
+        Fairvane.Analytics.AnalyticsManager.ResetForNewRun();
         Fairvane.Monetisation.Store.PurchasingService.store = null;
     }
 }

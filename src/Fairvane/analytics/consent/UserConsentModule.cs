@@ -11,6 +11,7 @@ public static class UserConsentModule
 {
     public const string VERSION = "1.3.6";
 
+    private static EngineRuntime? s_runtime;
     private static UserConsentSettings? s_settings;
     private static LegalTerms? s_legalTerms;
     private static PersonalizedAds? s_personalizedAds;
@@ -45,6 +46,7 @@ public static class UserConsentModule
     /// <summary>Forgets the module of an earlier run in this process; the next use builds it for the running engine.</summary>
     public static void ResetForNewRun()
     {
+        s_runtime = null;
         s_settings = null;
         s_legalTerms = null;
         s_personalizedAds = null;
@@ -53,8 +55,11 @@ public static class UserConsentModule
 
     private static void Build()
     {
-        if (s_settings != null) return;
         var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("the consent module needs a running engine");
+        // A module built for an earlier engine in this process is not this run's.
+        if (s_runtime != null && s_runtime != runtime) ResetForNewRun();
+        if (s_settings != null) return;
+        s_runtime = runtime;
         var loaded = UserConsentSettings.Load();
         if (loaded == null) UserConsentDebug.LogError($"the settings asset '{UserConsentSettings.RESOURCE_NAME}' is missing; the built-in consent screens are used");
         s_settings = loaded ?? new UserConsentSettings();

@@ -68,12 +68,14 @@ public sealed partial class AnalyticsModule : Component
 
     private static async Task InternalInitialize(string? customUserId)
     {
+        var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("the analytics module needs a running engine");
+        // A module of an earlier engine in this process is not this run's.
+        if (m_instance != null && (m_instance.IsDestroyed || m_instance.SceneObject.Runtime != runtime)) ResetForNewRun();
         if (isInitialized || m_instance != null)
         {
             AnalyticsDebug.LogError("Analytics Module was already initialized!");
             return;
         }
-        var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("the analytics module needs a running engine");
         var obj = new SceneObject(ObjectName);
         runtime.PersistentScene.AddRoot(obj);
         m_instance = obj.AddComponent<AnalyticsModule>();

@@ -40,6 +40,7 @@ public sealed class GameStartup
         QModules.ShopCore.ShopModule.ResetForNewRun();
         QModules.UserConsent.UserConsentModule.ResetForNewRun();
         QModules.Analytics.AnalyticsModule.ResetForNewRun();
+        Analytics.AnalyticsManager.ResetForNewRun();
         // The saves live in the host's data folder, and so does the local store's side of the purchases.
         if (runtime.GetSystem<DataFolder>() is { } dataFolder)
         {
