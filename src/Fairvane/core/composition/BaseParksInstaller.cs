@@ -24,7 +24,8 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         container.BindAllInterfaces<ParkExpansionsManager>();
         new EntryPointSceneInstaller().SetSceneAsEntryPoint(m_sceneEntryPoint, container, this);
         container.BindAllInterfaces<SplashScreenController>().FromComponentInHierarchy();
-        // 5: AnalyticsLocalNotificationsSetter; 6: OfferHUDController; 7: FireworksTimer; 8: OfflineIncomeManager;
+        container.BindAllInterfaces<Analytics.AnalyticsLocalNotificationsSetter>();
+        // 6: OfferHUDController; 7: FireworksTimer; 8: OfflineIncomeManager;
         // 9: ShopHelper.
         container.Bind<PopupController>().FromComponentInHierarchy();
         container.Bind<ModalManager>().FromComponentInHierarchy();

@@ -60,7 +60,7 @@ public sealed class StartupTests : IDisposable
             run.Boot();
 
             Assert.Equal(
-                ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "PopupController", "ModalManager", "LateLoadingManager",
+                ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "AnalyticsLocalNotificationsSetter", "PopupController", "ModalManager", "LateLoadingManager",
                  "BuildingIconsFactory", "ShopOffersManager", "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
                 run.SceneContainer(GameScenes.BaseParks)!.Bindings.Select(b => b.Concrete.Name));
             Assert.Equal(
