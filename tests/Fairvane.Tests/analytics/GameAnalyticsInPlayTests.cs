@@ -96,4 +96,26 @@ public sealed class GameAnalyticsInPlayTests : IDisposable
         run.Host.StepFrames(3);
         Assert.Equal("timer_skipped", Last(AnalyticIds.PARK_RIDE_UNLOCKED).GetProperty("data").GetProperty("reason").GetString());
     }
+
+    [Fact]
+    public void Loading_animations_hold_the_analytics_session_open_while_any_is_shown()
+    {
+        var run = m_game.Boot().DismissWelcome();
+        var token = AnalyticsTracker.Asset().interruptionToken;
+        var states = new List<bool>();
+        foreach (var show in new[] { true, true, false, false, false, true })
+        {
+            EventManager.Instance.Raise(new LoadingAnimationRequest(show));
+            states.Add(token.isActive);
+        }
+        // Hiding more than were shown takes the count below zero: the next show does not set the token again.
+        Assert.Equal([true, true, true, false, false, false], states);
+
+        EventManager.Instance.Raise(new LoadingAnimationRequest(true));
+        EventManager.Instance.Raise(new LoadingAnimationRequest(true));
+        var pausesBefore = new AnalyticsModuleTracker().userData.hasPausedTime;
+        run.Host.Runtime.NotifyPause(true);
+        Assert.True(token.isActive);
+        Assert.Equal(pausesBefore, new AnalyticsModuleTracker().userData.hasPausedTime);
+    }
 }
