@@ -118,4 +118,18 @@ public sealed class GameAnalyticsInPlayTests : IDisposable
         Assert.True(token.isActive);
         Assert.Equal(pausesBefore, new AnalyticsModuleTracker().userData.hasPausedTime);
     }
+
+    [Fact]
+    public void The_analytics_record_follows_the_number_of_visitors_in_the_park()
+    {
+        var run = m_game.Boot().DismissWelcome();
+        var input = new ScriptedTouches();
+        run.Host.Options.InputSource = input;
+        FirstRide.BuildFromSlot(run, input);
+        run.Host.StepSeconds(30);
+        var visitors = run.Host.Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.MainPark)!.FindRoot("Visitors")!;
+
+        Assert.True(visitors.Children.Count > 0, "no visitor came");
+        Assert.Equal(visitors.Children.Count, run.Resolve<IPlayerService>().AnalyticsUserData.visitors_counter);
+    }
 }

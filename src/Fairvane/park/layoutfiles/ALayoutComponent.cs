@@ -54,6 +54,7 @@ namespace Fairvane.Park.LayoutFiles;
 [JsonDerivedType(typeof(PlainComponentRecord<ObjectDestroyer>), "ObjectDestroyer")]
 [JsonDerivedType(typeof(PlainComponentRecord<DecorationsManager>), "DecorationsManager")]
 [JsonDerivedType(typeof(StartingDecorationsRecord), "StartingDecorations")]
+[JsonDerivedType(typeof(PlainComponentRecord<Fairvane.Analytics.CountVisitors>), "CountVisitors")]
 public abstract record ALayoutComponent
 {
     public const string TypeKey = "type";
