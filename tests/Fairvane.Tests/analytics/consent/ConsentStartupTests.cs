@@ -85,4 +85,26 @@ public sealed class ConsentStartupTests : IDisposable
         var again = ToThePark(m_game.Start());
         Assert.IsType<PersonalizedAdsPopup>(again.ConsentPopup);
     }
+
+    [Fact]
+    public void The_consent_screen_takes_the_taps_meant_for_the_park_below_it()
+    {
+        var run = ToThePark(m_game.Start());
+        var menus = new List<string>();
+        QEventManager.EventDelegate<GameEvents.MenuStatusChanged> onMenu = e => menus.Add(e.type + (e.active ? " open" : " closed"));
+        QEventManager.EventManager.Instance.AddListener(onMenu);
+        var park = run.Host.Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.MainPark)!;
+        var build = park.FindComponent<Fairvane.Ui.MainMenuController>(includeInactive: true)!.m_buildButton!;
+
+        run.Tap(LayoutRect.Of(build.SceneObject).WorldRect.Center);
+        run.Host.StepSeconds(0.5);
+        Assert.Empty(menus);
+        Assert.IsType<LegalTermsPopup>(run.ConsentPopup);
+
+        run.AcceptConsent().DismissWelcome();
+        run.Tap(LayoutRect.Of(build.SceneObject).WorldRect.Center);
+        run.Host.StepSeconds(0.5);
+        QEventManager.EventManager.Instance.RemoveListener(onMenu);
+        Assert.Contains(menus, m => m.EndsWith(" open", StringComparison.Ordinal));
+    }
 }
