@@ -21,7 +21,7 @@ public abstract class AUserData
     public virtual bool IsValid() => true;
 
     /// <summary>Adds the record's user properties to the map sent with analytics events.</summary>
-    public virtual void Populate(ref Dictionary<string, object> dictionary)
+    public virtual void Populate(ref Dictionary<string, object?> dictionary)
     {
     }
 

@@ -7,5 +7,5 @@ public sealed class UtcNowProvider : ITimeProvider
 {
     public static readonly UtcNowProvider instance = new();
 
-    public DateTime time => RunningDeviceClock.Current.UtcNow;
+    public DateTime time => DateTime.SpecifyKind(RunningDeviceClock.Current.UtcNow, DateTimeKind.Utc);
 }

@@ -75,6 +75,9 @@ public sealed class RealGame : IDisposable
         TimeZoneDateReferenceProvider.ResetForTests();
         VisitorContent.ResetMoodSettings();
         QModules.ShopCore.ShopModule.ResetForNewRun();
+        QModules.UserConsent.UserConsentModule.ResetForNewRun();
+        QModules.Analytics.AnalyticsModule.ResetForNewRun();
+        Fairvane.Analytics.AnalyticsManager.ResetForNewRun();
         Fairvane.Monetisation.Store.PurchasingService.store = null;
     }
 }

@@ -136,6 +136,9 @@ public sealed class BuildingBaseTests : IDisposable
         run.Host.Options.InputSource = input;
         try
         {
+            // No visitor walks under the finger: the taps are the bench's and the barrier's.
+            run.Host.Runtime.ActiveScene.FindComponent<ParkLayout>()!.m_spawner?.SetActive(false);
+            foreach (var visitor in run.Host.Runtime.ActiveScene.FindComponents<Fairvane.Visitors.Visitor>().ToList()) visitor.SceneObject.SetActive(false);
             run.Host.StepSeconds(1);
             // The park's layout has a bench of its own; this one is the saved one.
             var placed = run.Host.Runtime.ActiveScene.FindComponents<Building>().ToDictionary(b => b.SceneObject.Name);

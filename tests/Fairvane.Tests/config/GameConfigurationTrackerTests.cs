@@ -23,9 +23,9 @@ public class GameConfigurationTrackerTests
         tracker.SetCurrentConfig("B");
         var later = new GameConfigurationTracker();
         Assert.Equal("B", later.userData.config);
-        var properties = new Dictionary<string, object>();
+        var properties = new Dictionary<string, object?>();
         later.GetUserData().Populate(ref properties);
-        Assert.Equal(new Dictionary<string, object> { ["config"] = "B", ["game_configuration_module_version"] = "1.6.8" }, properties);
+        Assert.Equal(new Dictionary<string, object?> { ["config"] = "B", ["game_configuration_module_version"] = "1.6.8" }, properties);
 
         // A document without a variant name must not leave a record that the next run rejects.
         later.SetCurrentConfig("");

@@ -12,7 +12,7 @@ public sealed class GameConfigurationUserData : AUserData
 
     public override bool IsValid() => !string.IsNullOrEmpty(config);
 
-    public override void Populate(ref Dictionary<string, object> dictionary)
+    public override void Populate(ref Dictionary<string, object?> dictionary)
     {
         dictionary["config"] = config;
         dictionary[UserData_GameConfigurationModule.VERSION_KEY] = UserData_GameConfigurationModule.VERSION_VALUE;

@@ -24,7 +24,8 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         container.BindAllInterfaces<ParkExpansionsManager>();
         new EntryPointSceneInstaller().SetSceneAsEntryPoint(m_sceneEntryPoint, container, this);
         container.BindAllInterfaces<SplashScreenController>().FromComponentInHierarchy();
-        // 5: AnalyticsLocalNotificationsSetter; 6: OfferHUDController.
+        container.BindAllInterfaces<Analytics.AnalyticsLocalNotificationsSetter>();
+        // 6: OfferHUDController.
         container.BindAllInterfacesAndSelf<Fireworks.FireworksTimer>().FromComponentInHierarchy();
         container.BindAllInterfacesAndSelf<Features.OfflineIncomeManager>().FromComponentInHierarchy();
         container.Bind<ShopHelper>();

@@ -38,6 +38,9 @@ public sealed class GameStartup
         Config.Instance = null;
         // The shop core is started afresh by this run's purchase manager.
         QModules.ShopCore.ShopModule.ResetForNewRun();
+        QModules.UserConsent.UserConsentModule.ResetForNewRun();
+        QModules.Analytics.AnalyticsModule.ResetForNewRun();
+        Analytics.AnalyticsManager.ResetForNewRun();
         // The saves live in the host's data folder, and so does the local store's side of the purchases.
         if (runtime.GetSystem<DataFolder>() is { } dataFolder)
         {

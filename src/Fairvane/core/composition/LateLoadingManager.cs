@@ -7,8 +7,10 @@ using QModules.UserConsent;
 namespace Fairvane.Core.Composition;
 
 /// <summary>
-/// After the base scene's services: the consent sequence (legal terms, then tracking authorisation), during
-/// which automatic popups wait. It resumes on the main thread after each step.
+/// After the base scene's services: the consent sequence (legal terms, the personalised-ads question the first
+/// time, then tracking authorisation), during which automatic popups wait. The game has no settings popup to
+/// ask about personalised ads later, so it is asked once at the first start. It resumes on the main thread
+/// after each step.
 /// </summary>
 public sealed class LateLoadingManager : IInitialisable
 {
@@ -35,6 +37,7 @@ public sealed class LateLoadingManager : IInitialisable
         {
             UserConsentModule.Initialize();
             await UserConsentModule.legalTerms.ShowPopupAsync();
+            if (!UserConsentModule.personalizedAds.hasAnswer) await UserConsentModule.personalizedAds.ShowPopupAsync();
             await UserConsentModule.advertisingIdentifier.RequestTrackingAuthorizationAsync();
         }
         catch (Exception e)

@@ -23,13 +23,14 @@ public static class ProjectContext
         var config = obj.AddComponent<Config>();
         var processor = obj.AddComponent<MonoAsyncProcessor>();
         var notifications = obj.AddComponent<LocalNotificationsManager>();
-        obj.AddComponent<AnalyticsTracker>();
         var installer = obj.AddComponent<ProjectInstaller>();
         installer.m_player = player;
         installer.m_config = config;
         installer.m_monoAsyncProcessor = processor;
         installer.m_localNotificationsManager = notifications;
         installer.m_sessionManager = session;
+        // The game's analytics tracker is a data asset of the run, injected with the project's services.
+        installer.m_scriptableObjectsToInject.Add(AnalyticsTracker.Asset());
         return obj;
     }
 }

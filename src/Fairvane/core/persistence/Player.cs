@@ -30,6 +30,9 @@ public sealed class Player : Component
 
     public static AnalyticsUserData AnalyticsUserData => Loaded.m_playerData!.analyticsUserData;
 
+    /// <summary>The loaded analytics record, or none before the player data is loaded.</summary>
+    public static AnalyticsUserData? LoadedAnalyticsUserData => s_instance?.m_playerData?.analyticsUserData;
+
     public static SettingsData? Settings
     {
         get => Loaded.m_settingsData;

@@ -35,6 +35,8 @@ public static class SavedTypes
         .Add<MascotProgressionData>("Fairvane.Mascot.MascotProgressionData")
         .Add<AnalyticsUserData>("AnalyticsUserData")
         .Add<AnalyticsSession>("Fairvane.Progress.Analytics.AnalyticsSession")
+        .Add<AnalyticsPhotoBoothVisitorsGroup>("Fairvane.Progress.Analytics.AnalyticsPhotoBoothVisitorsGroup")
+        .Add<AnalyticsPhotoBoothVisitors>("Fairvane.Progress.Analytics.AnalyticsPhotoBoothVisitors")
         .Add<AdsData>("AdsData")
         .Add<PurchaseData>("PurchaseData")
         .Add<OffersData>("OffersData")

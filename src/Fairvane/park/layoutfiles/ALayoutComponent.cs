@@ -55,6 +55,7 @@ namespace Fairvane.Park.LayoutFiles;
 [JsonDerivedType(typeof(PlainComponentRecord<DecorationsManager>), "DecorationsManager")]
 [JsonDerivedType(typeof(StartingDecorationsRecord), "StartingDecorations")]
 [JsonDerivedType(typeof(CinemaRecord), "Cinema")]
+[JsonDerivedType(typeof(PlainComponentRecord<Fairvane.Analytics.CountVisitors>), "CountVisitors")]
 public abstract record ALayoutComponent
 {
     public const string TypeKey = "type";

@@ -75,15 +75,16 @@ public sealed class EntryPointHoldTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "legal tracking")]
+    [InlineData(false, "legal ads tracking")]
     [InlineData(true, "legal")]
     public void LateLoadingHoldsAutomaticPopupsOnlyWhileTheConsentStepsRun(bool legalTermsFail, string expectedSteps)
     {
         var steps = new List<string>();
         var legal = new TaskCompletionSource();
-        var (savedLegal, savedTracking) = (UserConsentModule.legalTerms, UserConsentModule.advertisingIdentifier);
-        UserConsentModule.legalTerms = new Step(() => { steps.Add("legal"); return legal.Task; });
-        UserConsentModule.advertisingIdentifier = new Step(() => { steps.Add("tracking"); return Task.CompletedTask; });
+        UserConsentModule.ResetForNewRun();
+        UserConsentModule.legalTerms = new LegalStep(() => { steps.Add("legal"); return legal.Task; });
+        UserConsentModule.personalizedAds = new AdsStep(() => { steps.Add("ads"); return Task.CompletedTask; });
+        UserConsentModule.advertisingIdentifier = new TrackingStep(() => { steps.Add("tracking"); return Task.CompletedTask; });
         try
         {
             var modal = new ModalManager();
@@ -99,13 +100,24 @@ public sealed class EntryPointHoldTests : IDisposable
             Assert.Equal(expectedSteps, string.Join(" ", steps));
             Assert.False(modal.ConsentPopups);
         }
-        finally { (UserConsentModule.legalTerms, UserConsentModule.advertisingIdentifier) = (savedLegal, savedTracking); }
+        finally { UserConsentModule.ResetForNewRun(); }
     }
 
-    private sealed class Step(Func<Task> run) : ILegalTerms, IAdvertisingIdentifier
+    private sealed class LegalStep(Func<Task> run) : LegalTerms(new UserConsentSettings())
     {
-        public Task ShowPopupAsync() => run();
-        public Task RequestTrackingAuthorizationAsync() => run();
+        public override Task ShowPopupAsync() => run();
+    }
+
+    private sealed class AdsStep(Func<Task> run) : PersonalizedAds(new UserConsentSettings())
+    {
+        public override Task ShowPopupAsync() => run();
+    }
+
+    private sealed class TrackingStep(Func<Task> run) : AAdvertisingIdentifier
+    {
+        public override bool isTrackingAllowed => true;
+        public override Task RequestTrackingAuthorizationAsync() => run();
+        protected override Task<string> GetInternal() => Task.FromResult(INVALID);
     }
 
     public sealed class HoldingInstaller : Component, IInstaller

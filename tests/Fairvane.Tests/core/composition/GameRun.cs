@@ -3,6 +3,7 @@ using Fairvane.Core.Lifecycle;
 using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Timing;
+using Fairvane.Engine.UI;
 using QModules.SceneLoader;
 
 namespace Fairvane.Tests.Core.Composition;
@@ -19,13 +20,16 @@ public sealed class GameRun
         Fairvane.Ui.TutorialStep.PhotoBooth, Fairvane.Ui.TutorialStep.ThrillEmotion, Fairvane.Ui.TutorialStep.StarvingEmotion,
     ];
 
+    private readonly Park.Controls.ScriptedTouches m_consentFinger = new();
+
     /// <summary>
     /// A run of the game. Unless <paramref name="laterLessons"/> is set, the park is set up as for a player who
     /// has learnt the lessons after the first minutes, so their popups do not come up in tests about something else.
     /// </summary>
     public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Engine.Input.IInputSource? input = null, bool laterLessons = false)
     {
-        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock(), InputSource = input });
+        // The consent screens are answered with a finger of the run's own, beside the test's input.
+        Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock(), InputSource = new BothInputs(m_consentFinger, input) });
         // Heard before the tutorial's own set-up, which then makes no processors for them.
         if (!laterLessons) QEventManager.EventManager.Instance.AddListener<Fairvane.Park.SetupParkEvent>(_ => Fairvane.Core.Persistence.Player.Progress.completedTutorials.UnionWith(LaterLessons));
         Startup = GameStartup.Start(Host.Runtime);
@@ -50,7 +54,7 @@ public sealed class GameRun
 
     public SplashScreenController? Splash => Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)?.FindComponent<SplashScreenController>(includeInactive: true);
 
-    /// <summary>Steps until the park is in place and the splash is gone.</summary>
+    /// <summary>Steps until the park is in place and the splash is gone, accepting the consent screens of a first start by pointer input.</summary>
     public GameRun Boot()
     {
         // Where the camera stands as the park starts, before the first lesson turns it.
@@ -59,7 +63,45 @@ public sealed class GameRun
         Assert.True(Host.StepUntil(() => Splash is { IsShown: false } && !SceneLoader.isBusy, 200), "the start-up did not reach the park");
         QEventManager.EventManager.Instance.RemoveListener<GameEvents.ParkInitialised>(OnParkInitialised);
         Host.Step();
+        AcceptConsent();
         return this;
+    }
+
+    /// <summary>The consent popup shown now, if any.</summary>
+    public QModules.UserConsent.AUserConsentPopup? ConsentPopup =>
+        Host.Runtime.PersistentScene.FindComponent<QModules.UserConsent.AUserConsentPopup>();
+
+    /// <summary>Taps accept on every consent popup the start-up shows, until none is left.</summary>
+    public GameRun AcceptConsent()
+    {
+        for (var shown = 0; shown < 4 && ConsentPopup is { } popup; shown++)
+        {
+            var accept = popup switch
+            {
+                QModules.UserConsent.LegalTermsPopup legal => legal.acceptButton,
+                QModules.UserConsent.PersonalizedAdsPopup ads => ads.acceptButton,
+                _ => throw new InvalidOperationException($"an unknown consent popup {popup}"),
+            };
+            Tap(LayoutRect.Of(accept.SceneObject).WorldRect.Center);
+            Assert.True(Host.StepUntil(() => popup.IsDestroyed, 120), "the consent popup did not close after its accept button was tapped");
+            Host.StepFrames(2);
+        }
+        Assert.Null(ConsentPopup);
+        return this;
+    }
+
+    /// <summary>A tap of the run's own finger at a screen position.</summary>
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        // A test may have put its own input in place of the run's: the run's finger is fed beside it.
+        var options = Host.Options;
+        var input = options.InputSource;
+        if (input is not BothInputs) options.InputSource = new BothInputs(m_consentFinger, input);
+        m_consentFinger.Press(9, at);
+        Host.Step();
+        m_consentFinger.Lift(9);
+        Host.StepFrames(2);
+        options.InputSource = input;
     }
 
     /// <summary>Puts aside the greeting a park shows the first time it is played, for tests about something else.</summary>
@@ -72,6 +114,15 @@ public sealed class GameRun
         if (m_parkCameraStart is { } start) QEventManager.EventManager.Instance.Raise(new GameEvents.CameraMove(start, true));
         Host.Step();
         return this;
+    }
+
+    private sealed class BothInputs(Engine.Input.IInputSource first, Engine.Input.IInputSource? second) : Engine.Input.IInputSource
+    {
+        public void Feed(Engine.Input.InputSystem input, Engine.Input.ScreenInfo screen)
+        {
+            first.Feed(input, screen);
+            second?.Feed(input, screen);
+        }
     }
 
     /// <summary>Closes the game as the window does: the quit notice, then the run's containers go.</summary>

@@ -50,7 +50,7 @@ public sealed class StartupTests : IDisposable
             var parks = run.Resolve<IParksManager>();
             Assert.Equal(
                 ["VersionService", "PatchesService", "PlayerService", "ServerTimerManager", "Config", "IMonoAsyncProcessor", "LocalNotificationsManager",
-                 "ParksManager", "ParkActionsService", "PlayerCurrencyManager", "RewardsManager", "RewardsViewFactory", "MascotsManager", "CurrencyViewFactory", "LocalAnalyticsLog", "PurchaseHandler", "PurchaseManager", "AdsManager", "SessionManager", "EmotionManager", "LikeRewardCheck"],
+                 "ParksManager", "ParkActionsService", "PlayerCurrencyManager", "RewardsManager", "RewardsViewFactory", "MascotsManager", "CurrencyViewFactory", "AnalyticsManager", "PurchaseHandler", "PurchaseManager", "AdsManager", "SessionManager", "EmotionManager", "LikeRewardCheck"],
                 run.Project.Bindings.Select(b => b.Concrete.Name));
             Assert.True(Fairvane.Configs.Config.Instance != null && ReferenceEquals(Fairvane.Configs.Config.Instance, run.Resolve<Fairvane.Configs.Config>()));
 
@@ -60,7 +60,7 @@ public sealed class StartupTests : IDisposable
             run.Boot();
 
             Assert.Equal(
-                ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "FireworksTimer", "OfflineIncomeManager", "ShopHelper", "PopupController", "ModalManager",
+                ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "AnalyticsLocalNotificationsSetter", "FireworksTimer", "OfflineIncomeManager", "ShopHelper", "PopupController", "ModalManager",
                  "TutorialController", "LateLoadingManager", "CinemaManager", "SubscriptionManager", "BuildingIconsFactory", "ShopOffersManager", "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
                 run.SceneContainer(GameScenes.BaseParks)!.Bindings.Select(b => b.Concrete.Name));
             Assert.Equal(

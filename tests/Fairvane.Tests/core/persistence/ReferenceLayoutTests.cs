@@ -40,6 +40,8 @@ public class ReferenceLayoutTests
         var data = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "core", "persistence", "Samples", "progress-one-name-per-field.dat"));
         Assert.DoesNotContain(RecordLayouts.Of(data, SavedTypes.Map), l => l.Contains("ABaseConfigClass+dict", StringComparison.Ordinal));
         var copy = NrbfGraphReader.Read<PlayerData>(data, SavedTypes.Map);
+        // The sample comes from before the sessions' photo-booth counts: the session's set-up after loading adds them.
+        copy.analyticsUserData.session.EnsurePhotoBooth();
         GraphAssert.Equal(SavedTreeFixture.FullTree(SavedTreeFixture.Config(2), parks: 1), copy);
         var row = copy.progress.parksData[ProgressData.DefaultParkId].attractionBuildings[0];
         Assert.True(row.TryGetValue<string>("prefab", out var prefab));

@@ -65,7 +65,7 @@ public sealed class LocalStoreTests : IDisposable
         Assert.Equal([nameof(Purchase.Gems1)], Consumables(run));
         Assert.Empty(store.openTransactions);
 
-        var lines = File.ReadAllLines(Path.Combine(m_game.DataFolder, LocalAnalyticsLog.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var lines = File.ReadAllLines(Path.Combine(m_game.DataFolder, ProductAnalyticsAdapter.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToList();
         Assert.Contains(lines, l => l.GetProperty("kind").GetString() == "event" && l.GetProperty("name").GetString() == AnalyticsEvents_Shop.SHOP_PURCHASE_FAILED);
         var revenue = Assert.Single(lines, l => l.GetProperty("kind").GetString() == "revenue");
         Assert.Equal(0.693f, revenue.GetProperty("priceInUsd").GetSingle());

@@ -97,7 +97,10 @@ public sealed class SettingsPopupTests : IDisposable
         Assert.Equal([Fairvane.Configs.Config.Instance!.SettingsConfig.discordLink], m_browser.Opened);
         Assert.StartsWith("https://", m_browser.Opened.Single(), StringComparison.Ordinal);
 
+        // The ad choices come up over the settings, which wait for the answer.
         Click(run, Child<QButtonUI>(popup, "PersonalizedAdsButton"));
+        Assert.NotNull(run.ConsentPopup);
+        run.AcceptConsent();
         Assert.True(popup.SceneObject.ActiveInHierarchy);
         Click(run, Child<QButtonUI>(popup, "RestoreButton"));
         Assert.False(popup.SceneObject.ActiveInHierarchy);

@@ -30,7 +30,7 @@ public sealed class ShopCoreUserData : AUserData
         return true;
     }
 
-    public override void Populate(ref Dictionary<string, object> dictionary)
+    public override void Populate(ref Dictionary<string, object?> dictionary)
     {
         dictionary[UserData_ShopModule.TOTAL_MONEY_SPENT] = totalMoneySpent;
         dictionary[UserData_ShopModule.NUMBER_OF_PURCHASES] = purchaseCount;

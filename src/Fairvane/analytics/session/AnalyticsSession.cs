@@ -32,6 +32,7 @@ public sealed class AnalyticsSession
     public int photobooth_both_conditions;
     public BigInteger soft_ads_gained;
     public BigInteger soft_currency_photobooth;
+    public AnalyticsPhotoBoothVisitorsGroup photoBoothVisitorsGroup = new();
     public int critical_emotions;
     public int critical_thrill;
     public int critical_cute;
@@ -50,4 +51,15 @@ public sealed class AnalyticsSession
     public int likes_collected;
     public BigInteger soft_gained_likes;
     public int soft_gained_ads;
+    [NonSerialized] public AnalyticsPhotoBoothController analyticsPhotoBoothController;
+
+    public AnalyticsSession() => analyticsPhotoBoothController = new AnalyticsPhotoBoothController(photoBoothVisitorsGroup);
+
+    /// <summary>A session read from a save is restored without its constructor: the group of an older save and the controller are made here.</summary>
+    public void EnsurePhotoBooth()
+    {
+        photoBoothVisitorsGroup ??= new AnalyticsPhotoBoothVisitorsGroup();
+        photoBoothVisitorsGroup.listPhotoBoothVisitors ??= [];
+        analyticsPhotoBoothController ??= new AnalyticsPhotoBoothController(photoBoothVisitorsGroup);
+    }
 }
