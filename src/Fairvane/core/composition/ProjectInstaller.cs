@@ -49,7 +49,9 @@ public class ProjectInstaller : Component, IInstaller
         container.Bind<IRewardsViewFactory, RewardsViewFactory>();
         container.BindAllInterfaces<MascotsManager>();
         container.Bind<ICurrencyViewFactory, CurrencyViewFactory>();
-        // 16: IGachaViewFactory -> GachaViewFactory; 17: GachaClientService, 18: GachaManager, all interfaces.
+        // 16: IGachaViewFactory -> GachaViewFactory.
+        container.BindAllInterfaces<Gacha.GachaClientService>();
+        container.BindAllInterfaces<Gacha.GachaManager>();
         // 19: IOffersViewFactory -> OffersViewFactory; 20: OffersService, 21: OffersManager, all interfaces.
         // 22: AnalyticsManager, all interfaces and the class. In its place, the local log the trackers' events reach.
         container.BindAllInterfacesAndSelf<QModules.Analytics.LocalAnalyticsLog>().FromInstance(new QModules.Analytics.LocalAnalyticsLog());

@@ -90,6 +90,7 @@ public class ParkHud : Component
         parksRow.Spacing = 16;
         parksRow.Alignment = ChildAlignment.UpperLeft;
         root.AddComponent<ParksHUDController>().m_parkButtonsContainer = parks.SceneObject;
+        Gacha.MascotBoxHudButton.Build(root);
         return root;
     }
 
