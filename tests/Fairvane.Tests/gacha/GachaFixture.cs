@@ -35,7 +35,7 @@ internal sealed class GachaFixture : IDisposable
     /// <summary>
     /// Boxes: b_forced (three pulls, five forced rewards), b_a and b_b (10 gems each), b_c (locked by both, free
     /// every hour), b_timed (30 gems, free every hour), b_tutorial (free, no timer), b_shards (two pulls of shards),
-    /// b_soft (500 gold), b_prize (its reward is the box b_a), b_gems (7 gems, gives 5 gems), b_three (three weights).
+    /// b_soft (500 gold), b_prize (its first reward is the box b_a), b_gems (7 gems, gives 5 gems), b_three (three weights).
     /// The clown levels at 10 and 30 shards, the chef at 5 (both common), the wizard at 4 (rare).
     /// </summary>
     public static readonly string Document =
@@ -57,8 +57,7 @@ internal sealed class GachaFixture : IDisposable
         + Pool("p_three", "\"gold\", \"gems\", \"emeralds\"", "1, 1, 1") + ","
         + Pool("p_gold", "\"gold\"", "5") + ","
         + Pool("p_gems", "\"gems\"", "1") + ","
-        + Pool("p_shards", "\"clown_shards\", \"common_shards\", \"rare_shards\"", "1, 1, 1") + ","
-        + Pool("p_prize", "\"box_prize\"", "1")
+        + Pool("p_shards", "\"clown_shards\", \"common_shards\", \"rare_shards\"", "1, 1, 1")
         + "], "
         + "\"gachaBoxes\": ["
         + Box("b_forced", 0, 0, 3, "\"p_even\", \"p_even\", \"p_gold\"", first: "\"clown_shards\", \"gold\", \"gems\", \"gems\", \"clown_shards\"", highlighted: "\"gems\"") + ","
@@ -69,7 +68,7 @@ internal sealed class GachaFixture : IDisposable
         + Box("b_tutorial", 0, 0, 1, "\"p_gold\"") + ","
         + Box("b_shards", 0, 0, 2, "\"p_shards\", \"p_shards\"") + ","
         + Box("b_soft", 500, 0, 1, "\"p_gold\"", hard: false) + ","
-        + Box("b_prize", 0, 0, 1, "\"p_prize\"") + ","
+        + Box("b_prize", 0, 0, 1, "\"p_gold\"", first: "\"box_prize\"") + ","
         + Box("b_gems", 7, 0, 1, "\"p_gems\"") + ","
         + Box("b_three", 0, 0, 1, "\"p_three\"")
         + "]}";
