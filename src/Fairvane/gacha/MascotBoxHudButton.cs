@@ -36,7 +36,8 @@ public class MascotBoxHudButton : Component
     private IPlayerCurrencyManager? m_wallet;
     private (bool Free, Currency? Currency)? m_shown;
 
-    public void Construct(IGachaManager gachaManager, Config config, IPlayerCurrencyManager playerCurrencyManager)
+    // A heads-up display shown without the boxes' services (a test of the balances alone) shows no box button.
+    public void Construct(IGachaManager? gachaManager = null, Config? config = null, IPlayerCurrencyManager? playerCurrencyManager = null)
     {
         m_gachaManager = gachaManager;
         m_config = config;
