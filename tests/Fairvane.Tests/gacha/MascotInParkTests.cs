@@ -56,6 +56,23 @@ public sealed class MascotInParkTests : IDisposable
         Assert.DoesNotContain("DecorationRobot", run.Resolve<Fairvane.Core.Persistence.IPlayerService>().Progress.currentParkData!.decorations.Keys);
     }
 
+    [Fact]
+    public void A_mascot_of_visitors_beside_the_path_gives_its_hat_and_object_to_the_visitors_walking_by_once_each()
+    {
+        var run = m_game.Boot(m_input).DismissWelcome();
+        FirstRide.BuildFromSlot(run, m_input);
+        var wizard = Preview(run, "wizard", new Vector3(0.8f, 1.5f, 0));
+        Confirm(run, wizard);
+
+        run.Host.StepSeconds(40);
+
+        var visitors = wizard.SceneObject.Scene!.FindComponents<Fairvane.Visitors.Visitor>();
+        var treated = visitors.Where(v => v.HasVisitedMascot("wizard")).ToList();
+        Assert.NotEmpty(treated);
+        Assert.All(treated, v => Assert.Equal((QModules.GameConfiguration.ConfigLoader.HatType.Wizard, QModules.GameConfiguration.ConfigLoader.HandObjectType.Scepter), (v.Hat, v.HandObject)));
+        Assert.All(visitors.Except(treated), v => Assert.NotEqual(QModules.GameConfiguration.ConfigLoader.HatType.Wizard, v.Hat));
+    }
+
     private static MascotBuilding Preview(GameRun run, string mascotId, Vector3 at)
     {
         EventManager.Instance.Raise(new PreviewMascot(Fairvane.Configs.Config.GetMascotById(mascotId)!));
