@@ -23,6 +23,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         var installer = scene.CreateObject(GameScenes.BaseParks).AddComponent<BaseParksInstaller>();
         installer.m_sceneEntryPoint = scene.Name;
         installer.m_parksHUDButtonVisualSettings = ParksHUDButtonsVisualSettings.CreateDefault();
+        installer.m_collectionItemPrefabs = new Gacha.CollectionCards();
         installer.m_buildingsList = Fairvane.Attractions.RideTemplates.CreateList();
         installer.m_underConstructionList.elements.Add(UnderConstruction.DefaultTemplate);
 
@@ -44,5 +45,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(SkipTimerPopup.Build());
         popups.AddPopup(LackHardCurrencyPopup.Build());
         popups.AddPopup(LackSoftCurrencyPopup.Build());
+        popups.AddPopup(Gacha.CollectionPopup.Build());
+        popups.AddPopup(Gacha.CollectionItemPopup.Build());
     }
 }

@@ -91,6 +91,7 @@ public class ParkHud : Component
         parksRow.Alignment = ChildAlignment.UpperLeft;
         root.AddComponent<ParksHUDController>().m_parkButtonsContainer = parks.SceneObject;
         Gacha.MascotBoxHudButton.Build(root);
+        Gacha.CollectionHudButton.Build(root);
         return root;
     }
 
