@@ -80,14 +80,7 @@ internal sealed class GachaFixture : IDisposable
     public GachaFixture(IRandomSource random, string? document = null)
     {
         Assert.True(Config.UpdateConfig(Config.ReadConfig(document ?? Document, false)));
-        Data = new PlayerData
-        {
-            progress = new ProgressData(), analyticsUserData = new AnalyticsUserData(), ads = new AdsData(),
-            purchases = new PurchaseData(), offers = new OffersData(),
-        };
-        Data.progress.OnInit();
-        Data.progress.SetupConfig(Config);
-        Data.progress.SetCurrentPark("main");
+        Data = RewardsFixture.NewPlayerData(Config);
         Player = new FakePlayerService(Data);
 
         Host = new EngineHost(new HostOptions { DataFolder = m_data.Path, DeviceClock = Clock });

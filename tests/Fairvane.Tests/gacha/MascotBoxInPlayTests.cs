@@ -98,6 +98,51 @@ public sealed class MascotBoxInPlayTests : IDisposable
         Assert.Single(third.Resolve<IPlayerService>().Progress.openedGachaBoxes);
     }
 
+    [Fact]
+    public void The_box_in_the_park_bounces_until_the_tutorial_then_wears_a_badge_while_a_box_is_free_and_leads_to_the_shop()
+    {
+        var run = m_game.Boot(m_input).DismissWelcome();
+        var shopBadge = new List<bool>();
+        var shops = new List<string>();
+        m_bus.Listen<Fairvane.Monetisation.UpdateFreeGachaBoxInShopEvent>(e => shopBadge.Add(e.hasFreeGachaBoxInShop));
+        m_bus.Listen<OpenShopRequest>(e => shops.Add($"{e.category} {e.reason}"));
+        var box = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotGachaBox>()).First(b => b != null)!;
+        Assert.Equal((MascotGachaBox.ReadyClip, false), (box.PlayingClip, box.m_notificationBadge!.ActiveSelf));
+
+        // Before the tutorial a tap leads nowhere.
+        TapWorld(run, box);
+        Assert.Empty(shops);
+
+        run.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.MascotBox);
+        EventManager.Instance.Raise(new FreeGachaBoxAvailableEvent(ParkBox));
+        Assert.Equal((MascotGachaBox.ReadyClip, true, true), (box.PlayingClip, box.m_notificationBadge.ActiveSelf, shopBadge[^1]));
+        TapWorld(run, box);
+        Assert.Equal(["Gacha mascot_box"], shops);
+        Assert.Equal("park_free_chest", TempParam());
+
+        Tap(run, Button(run));
+        run.Host.Step();
+        Assert.Equal((MascotGachaBox.IdleClip, false, false), (box.PlayingClip, box.m_notificationBadge.ActiveSelf, shopBadge[^1]));
+        TapWorld(run, box);
+        Assert.Equal("park_chest", TempParam());
+    }
+
+    private static string? TempParam()
+    {
+        var parameters = new Dictionary<string, object?>();
+        Fairvane.Analytics.AnalyticsManager.AddFromTempParams(MascotGachaBox.OpenShopReasonKey, parameters, true);
+        return parameters.GetValueOrDefault(MascotGachaBox.OpenShopReasonKey) as string;
+    }
+
+    private void TapWorld(GameRun run, MascotGachaBox box)
+    {
+        var at = Fairvane.Engine.Rendering.Camera.Main!.WorldToScreen(new System.Numerics.Vector2(box.SceneObject.Position.X, box.SceneObject.Position.Y));
+        m_input.Press(0, at);
+        run.Host.Step();
+        m_input.Lift(0);
+        run.Host.StepFrames(2);
+    }
+
     private static MascotBoxHudButton Button(GameRun run) =>
         run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
 

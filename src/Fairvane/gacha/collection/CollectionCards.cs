@@ -33,6 +33,27 @@ public sealed class CollectionCards : PrefabList
 
     public static readonly Rarity[] Rarities = [Rarity.Common, Rarity.Rare, Rarity.Epic];
 
+    /// <summary>A shard bar over the rectangle given: a grey track, its yellow fill and the count on top.</summary>
+    public static MascotShardsElement ShardsBar(LayoutRect bar, float fontSize)
+    {
+        PolygonLooks.Rounded(bar, PolygonLooks.Grey, 1, isPercent: true);
+        var fill = UiBuilder.Stretched(bar.SceneObject, "Fill");
+        PolygonLooks.Rounded(fill, PolygonLooks.Yellow, 1, isPercent: true);
+        var shards = bar.SceneObject.AddComponent<MascotShardsElement>();
+        shards.m_progressBar = fill;
+        shards.m_shards = UiBuilder.AddText(UiBuilder.Stretched(bar.SceneObject, "Text"), "", fontSize, new Color32(40, 46, 64));
+        return shards;
+    }
+
+    /// <summary>A popup's button at the bottom of its panel with its label; the one that closes answers the back key.</summary>
+    public static QModules.Buttons.QButtonUI PopupButton(SceneObject panel, string name, float x, float y, ColorF face, LocalizationKey label, bool closes = false)
+    {
+        var parts = PolygonLooks.Button(panel, name, new Vector2(0.5f, 0), new Vector2(x, y), new Vector2(240, 68), face);
+        PlainPopupLayout.Text(parts.Content.SceneObject, "Label", label, Vector2.Zero, new Vector2(220, 60), 28, Color32.White);
+        parts.Button.RespondToBackButton = closes;
+        return parts.Button;
+    }
+
     private static SceneObject BuildCard()
     {
         var item = ScrollLists.Item(CardName, CardSize);
@@ -63,14 +84,7 @@ public sealed class CollectionCards : PrefabList
             level.m_level = UiBuilder.AddText(UiBuilder.Stretched(plate.SceneObject, "Text"), "", 22, Color32.White);
             card.m_rarityLevels.Add(level);
         }
-        var bar = UiBuilder.Rect(unlocked.SceneObject, "Shards", new Vector2(0, 0), new Vector2(0, 0), new Vector2(120, 16), new Vector2(440, 30));
-        PolygonLooks.Rounded(bar, PolygonLooks.Grey, 1, isPercent: true);
-        var fill = UiBuilder.Stretched(bar.SceneObject, "Fill");
-        PolygonLooks.Rounded(fill, PolygonLooks.Yellow, 1, isPercent: true);
-        var shards = bar.SceneObject.AddComponent<MascotShardsElement>();
-        shards.m_progressBar = fill;
-        shards.m_shards = UiBuilder.AddText(UiBuilder.Stretched(bar.SceneObject, "Text"), "", 20, ink);
-        card.m_shardsElement = shards;
+        card.m_shardsElement = ShardsBar(UiBuilder.Rect(unlocked.SceneObject, "Shards", new Vector2(0, 0), new Vector2(0, 0), new Vector2(120, 16), new Vector2(440, 30)), 20);
 
         var locked = UiBuilder.Stretched(root, "Locked", new Vector2(6, 6), new Vector2(-6, -6));
         PolygonLooks.Rounded(locked, new ColorF(0.15f, 0.17f, 0.22f, 0.55f), 16);

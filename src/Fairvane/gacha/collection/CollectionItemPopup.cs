@@ -128,18 +128,8 @@ public class CollectionItemPopup : BasePopup
         popup.m_visitorGifts = UiBuilder.AddText(visitors, "", 24, ink, TextAlign.Left);
         popup.m_visitorContainer = visitors.SceneObject;
 
-        var bar = UiBuilder.Rect(panel.SceneObject, "Shards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(520, 34));
-        PolygonLooks.Rounded(bar, PolygonLooks.Grey, 1, isPercent: true);
-        var fill = UiBuilder.Stretched(bar.SceneObject, "Fill");
-        PolygonLooks.Rounded(fill, PolygonLooks.Yellow, 1, isPercent: true);
-        var shards = bar.SceneObject.AddComponent<MascotShardsElement>();
-        shards.m_progressBar = fill;
-        shards.m_shards = UiBuilder.AddText(UiBuilder.Stretched(bar.SceneObject, "Text"), "", 22, ink);
-        popup.m_shards = shards;
-
-        var place = PolygonLooks.Button(panel.SceneObject, "PlaceButton", new Vector2(0.5f, 0), new Vector2(-140, 60), new Vector2(240, 70), PolygonLooks.Green);
-        PlainPopupLayout.Text(place.Content.SceneObject, "Label", CollectionPopup.PlaceKey, Vector2.Zero, new Vector2(220, 60), 30, Color32.White);
-        popup.m_placeButton = place.Button;
+        popup.m_shards = CollectionCards.ShardsBar(UiBuilder.Rect(panel.SceneObject, "Shards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(520, 34)), 22);
+        popup.m_placeButton = CollectionCards.PopupButton(panel.SceneObject, "PlaceButton", -140, 60, PolygonLooks.Green, CollectionPopup.PlaceKey);
         var placed = UiBuilder.Rect(panel.SceneObject, "Placed", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-140, 60), new Vector2(240, 70));
         PlainPopupLayout.Text(placed.SceneObject, "Label", LocalizationAlias.MASCOT_PLACED, Vector2.Zero, new Vector2(220, 60), 30, ink);
         popup.m_placedVisuals = placed.SceneObject;
@@ -147,10 +137,7 @@ public class CollectionItemPopup : BasePopup
         PlainPopupLayout.Text(locked.SceneObject, "Label", CollectionPopup.LockedMessageKey, Vector2.Zero, new Vector2(560, 60), 24, ink).Wrap = true;
         popup.m_lockedMessage = locked.SceneObject;
 
-        var close = PolygonLooks.Button(panel.SceneObject, "CloseButton", new Vector2(0.5f, 0), new Vector2(140, 60), new Vector2(240, 70), PolygonLooks.Blue);
-        PlainPopupLayout.Text(close.Content.SceneObject, "Label", LocalizationAlias.BUTTON_GOT_IT, Vector2.Zero, new Vector2(220, 60), 30, Color32.White);
-        close.Button.RespondToBackButton = true;
-        popup.m_closeButton = close.Button;
+        popup.m_closeButton = CollectionCards.PopupButton(panel.SceneObject, "CloseButton", 140, 60, PolygonLooks.Blue, LocalizationAlias.BUTTON_GOT_IT, closes: true);
         root.SetActive(false);
         return popup;
     }

@@ -119,13 +119,8 @@ public class CollectionPopup : BasePopup
         layouter.m_spacing = new Vector2(0, 8);
         popup.m_layouter = layouter;
 
-        var more = PolygonLooks.Button(panel.SceneObject, "GetMoreButton", new Vector2(0.5f, 0), new Vector2(-140, 50), new Vector2(240, 64), PolygonLooks.Orange);
-        PlainPopupLayout.Text(more.Content.SceneObject, "Label", LocalizationAlias.MASCOT_GET_MORE, Vector2.Zero, new Vector2(220, 60), 28, Color32.White);
-        popup.m_getMoreMascotsButton = more.Button;
-        var close = PolygonLooks.Button(panel.SceneObject, "CloseButton", new Vector2(0.5f, 0), new Vector2(140, 50), new Vector2(240, 64), PolygonLooks.Green);
-        PlainPopupLayout.Text(close.Content.SceneObject, "Label", LocalizationAlias.BUTTON_GOT_IT, Vector2.Zero, new Vector2(220, 60), 28, Color32.White);
-        close.Button.RespondToBackButton = true;
-        popup.m_closeButton = close.Button;
+        popup.m_getMoreMascotsButton = CollectionCards.PopupButton(panel.SceneObject, "GetMoreButton", -140, 50, PolygonLooks.Orange, LocalizationAlias.MASCOT_GET_MORE);
+        popup.m_closeButton = CollectionCards.PopupButton(panel.SceneObject, "CloseButton", 140, 50, PolygonLooks.Green, LocalizationAlias.BUTTON_GOT_IT, closes: true);
         root.SetActive(false);
         return popup;
     }
