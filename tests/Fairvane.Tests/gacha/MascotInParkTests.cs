@@ -45,6 +45,10 @@ public sealed class MascotInParkTests : IDisposable
         Assert.DoesNotContain(stand, robot.Boosted);
         Assert.DoesNotContain(ride, chef.Boosted);
 
+        // A level-up while placed boosts by the new level's efficiency at once.
+        EventManager.Instance.Raise(new Fairvane.Rewards.Events.ApplyShardsEvent("chef", 15));
+        Assert.Equal(1.15f, stand.GetBoosts()[BoostType.TicketPrice], 3);
+
         // Taken out of the park, each takes its boost with it.
         EventManager.Instance.Raise(new MascotRemoved(robot));
         EventManager.Instance.Raise(new MascotRemoved(chef));
