@@ -29,6 +29,7 @@ public class MascotAura : Component, ITriggerEnterHandler, ITriggerExitHandler
     private readonly HashSet<Component> m_inside = [];
     private readonly HashSet<Component> m_seen = [];
     private readonly List<Collider> m_found = [];
+    private readonly List<Component> m_gone = [];
 
     public bool WalkersByContact => m_otherComponentType == typeof(Visitors.Visitor);
 
@@ -77,11 +78,14 @@ public class MascotAura : Component, ITriggerEnterHandler, ITriggerExitHandler
         foreach (var collider in m_found)
             if (Find(collider) is { } found) m_seen.Add(found);
         m_found.Clear();
-        foreach (var gone in m_inside.Where(c => !m_seen.Contains(c) || c.IsDestroyed).ToList())
+        foreach (var inside in m_inside)
+            if (!m_seen.Contains(inside) || inside.IsDestroyed) m_gone.Add(inside);
+        foreach (var gone in m_gone)
         {
             m_inside.Remove(gone);
             ExitAuraTriggered?.Invoke(gone);
         }
+        m_gone.Clear();
         foreach (var come in m_seen)
             if (m_inside.Add(come)) EnterAuraTriggered?.Invoke(come);
     }
