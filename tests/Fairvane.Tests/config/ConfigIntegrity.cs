@@ -125,6 +125,7 @@ internal sealed class ConfigIntegrity
             Refs("gachaBoxes", g.id, "firstPullSequence", g.firstPullSequence, c.rewards);
             Refs("gachaBoxes", g.id, "rewardsHighlighted", g.rewardsHighlighted, c.rewards);
             if (g.gachaPools.Count == 0) Problem("gachaBoxes", g.id, "gachaPools", "a box needs a pool to draw from");
+            if (g.gachaPools.Count < g.gachaPulls) Problem("gachaBoxes", g.id, "gachaPools", $"needs one pool per pull ({g.gachaPulls}), has {g.gachaPools.Count}");
         }
         foreach (var p in c.gachaPools)
         {

@@ -103,12 +103,14 @@ public class ShippedConfigTests
         var config = ConfigData.FromJson(ShippedText());
         config.Settings.happyGiftMultiplier.RemoveAt(0);
         config.gachaPools[0].weight.RemoveAt(0);
+        config.gachaBoxes.Find(b => b.id == "box_park")!.gachaPools.RemoveAt(0);
         config.parks[0].initialCurrencies = new Fairvane.Configs.CurrencyValues("{Gems:5}");
 
         var problems = ConfigIntegrity.Check(config);
 
         Assert.Contains("tab 'settings', row 'settings', field 'happyGiftMultiplier': needs at least 6 values", problems);
         Assert.Contains("tab 'gachaPools', row 'pool_common', field 'weight': needs 3 entries, has 2", problems);
+        Assert.Contains("tab 'gachaBoxes', row 'box_park', field 'gachaPools': needs one pool per pull (3), has 2", problems);
         Assert.Contains($"tab 'parks', row 'main', field 'initialCurrencies': must give a starting balance of the park's soft currency", problems);
         Assert.Equal(Currency.Gold, config.parks[0].softCurrency);
     }

@@ -23,6 +23,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         var installer = scene.CreateObject(GameScenes.BaseParks).AddComponent<BaseParksInstaller>();
         installer.m_sceneEntryPoint = scene.Name;
         installer.m_parksHUDButtonVisualSettings = ParksHUDButtonsVisualSettings.CreateDefault();
+        installer.m_collectionItemPrefabs = new Gacha.CollectionCards();
         installer.m_buildingsList = Fairvane.Attractions.RideTemplates.CreateList();
         installer.m_underConstructionList.elements.Add(UnderConstruction.DefaultTemplate);
         installer.m_shopItemPrefabs.elements.AddRange(ShopItemTemplates.All());
@@ -60,5 +61,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         scene.CreateObject("OfflineIncomeManager").AddComponent<Features.OfflineIncomeManager>().m_popup = offline;
         TutorialLayer.Build(scene, popups);
         popups.AddPopup(SoftCurrencyPackConfirmationPopup.Build());
+        popups.AddPopup(Gacha.CollectionPopup.Build());
+        popups.AddPopup(Gacha.CollectionItemPopup.Build());
     }
 }

@@ -49,7 +49,9 @@ public class ProjectInstaller : Component, IInstaller
         container.Bind<IRewardsViewFactory, RewardsViewFactory>();
         container.BindAllInterfaces<MascotsManager>();
         container.Bind<ICurrencyViewFactory, CurrencyViewFactory>();
-        // 16: IGachaViewFactory -> GachaViewFactory; 17: GachaClientService, 18: GachaManager, all interfaces.
+        // 16: IGachaViewFactory -> GachaViewFactory.
+        container.BindAllInterfaces<Gacha.GachaClientService>();
+        container.BindAllInterfaces<Gacha.GachaManager>();
         // 19: IOffersViewFactory -> OffersViewFactory; 20: OffersService, 21: OffersManager, all interfaces.
         container.BindAllInterfacesAndSelf<AnalyticsManager>();
         container.BindAllInterfacesAndSelf<PurchaseHandler>();

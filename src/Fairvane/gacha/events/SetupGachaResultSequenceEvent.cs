@@ -2,15 +2,19 @@ using QEventManager;
 
 namespace Fairvane.Gacha;
 
-/// <summary>A mascot box was opened: the opening sequence is to show its result.</summary>
+/// <summary>A box was opened: its result, before any of its rewards is granted.</summary>
 public class SetupGachaResultSequenceEvent : GameEvent
 {
     public string gachaBoxId;
+    public GachaResult gachaResult;
+    public GachaVisualType gachaVisualType;
     public bool isFree;
 
-    public SetupGachaResultSequenceEvent(string gachaBoxId, bool isFree)
+    public SetupGachaResultSequenceEvent(string gachaBoxId, GachaResult gachaResult, GachaVisualType gachaVisualType, bool isFree)
     {
         this.gachaBoxId = gachaBoxId;
+        this.gachaResult = gachaResult;
+        this.gachaVisualType = gachaVisualType;
         this.isFree = isFree;
     }
 }

@@ -117,6 +117,7 @@ public static class DecorationsList
             m_placement = placement,
             m_collidersCount = 1,
         });
+        if (isMascot && building == null) Mascot.Mascot.Attach(root, id, placement, root.GetComponent<DraggableDecoration>());
         root.AddComponent(new PositionSaver());
         return root;
     }

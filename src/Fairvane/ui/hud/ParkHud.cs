@@ -101,6 +101,8 @@ public class ParkHud : Component
 
         hud.m_settingsButton = SettingsButton(root);
         HideWhileMenuOpen(root, hud.m_settingsButton.SceneObject);
+        Gacha.MascotBoxHudButton.Build(root);
+        Gacha.CollectionHudButton.Build(root);
         return root;
     }
 

@@ -176,7 +176,7 @@ public static class BuildMenuView
     }
 
     /// <summary>A red dot with an exclamation mark at the top right of its parent: the holder places it, the dot is shown and hidden.</summary>
-    private static (SceneObject Holder, SceneObject Dot) Badge(SceneObject parent, Vector2 offset)
+    internal static (SceneObject Holder, SceneObject Dot) Badge(SceneObject parent, Vector2 offset)
     {
         var holder = UiBuilder.Rect(parent, "Badge", new Vector2(1, 1), new Vector2(0.5f, 0.5f), offset, new Vector2(30, 30));
         var dot = UiBuilder.Stretched(holder.SceneObject, "Dot");

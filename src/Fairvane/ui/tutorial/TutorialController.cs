@@ -68,10 +68,19 @@ public sealed class TutorialController : Component, IInitialisable, IDisposable
     // The set-up listener holds for the controller's whole life, enabled or not.
     public void Initialise() => m_setupListening.Listen<SetupParkEvent>(OnSetupParkEvent);
 
+    /// <summary>Its processors go with it: their listeners would otherwise outlive the controller on the bus.</summary>
     public void Dispose()
     {
         m_setupListening.Dispose();
+        TerminateAll();
         if (s_instance == this) s_instance = null;
+    }
+
+    private void TerminateAll()
+    {
+        foreach (var processor in m_processors) processor.Terminate();
+        m_processors.Clear();
+        m_activeTutorials.Clear();
     }
 
     protected override void OnEnable()
@@ -83,6 +92,7 @@ public sealed class TutorialController : Component, IInitialisable, IDisposable
 
     protected override void OnDestroy()
     {
+        TerminateAll();
         if (s_instance == this) s_instance = null;
     }
 
@@ -120,10 +130,8 @@ public sealed class TutorialController : Component, IInitialisable, IDisposable
 
     private void SetupTutorialProcessors()
     {
-        foreach (var processor in m_processors) processor.Terminate();
-        m_processors.Clear();
-        // The processors just terminated must not be processed on, nor answer for their step.
-        m_activeTutorials.Clear();
+        // The processors terminated here must not be processed on, nor answer for their step.
+        TerminateAll();
         foreach (var step in m_tutorialSteps)
         {
             if (IsStepCompleted(step)) continue;

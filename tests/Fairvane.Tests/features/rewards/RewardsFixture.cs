@@ -48,14 +48,7 @@ internal sealed class RewardsFixture : IDisposable
     public RewardsFixture()
     {
         Assert.True(Config.UpdateConfig(Config.ReadConfig(s_document, false)));
-        Data = new PlayerData
-        {
-            progress = new ProgressData(), analyticsUserData = new AnalyticsUserData(), ads = new AdsData(),
-            purchases = new PurchaseData(), offers = new OffersData(),
-        };
-        Data.progress.OnInit();
-        Data.progress.SetupConfig(Config);
-        Data.progress.SetCurrentPark("main");
+        Data = NewPlayerData(Config);
 
         ParkActions = new FakeParkActions();
         ParkActions.MultiplierRows["m_bought"] = Config.Multipliers[0];
@@ -112,6 +105,20 @@ internal sealed class RewardsFixture : IDisposable
         Rewards.Dispose();
         Mascots.Dispose();
         RewardInfo.SetupRoundValues(0, 0);
+    }
+
+    /// <summary>Fresh player data whose progress knows the configuration's parks, with the park "main" current.</summary>
+    public static PlayerData NewPlayerData(Config config)
+    {
+        var data = new PlayerData
+        {
+            progress = new ProgressData(), analyticsUserData = new AnalyticsUserData(), ads = new AdsData(),
+            purchases = new PurchaseData(), offers = new OffersData(),
+        };
+        data.progress.OnInit();
+        data.progress.SetupConfig(config);
+        data.progress.SetCurrentPark("main");
+        return data;
     }
 
     private static string Row(string id, string type, string fields) =>

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.UI;
+using Fairvane.Ui;
+using GameEvents;
+using QEventManager;
+using QModules.Buttons;
+
+namespace Fairvane.Gacha;
+
+/// <summary>The heads-up button that opens the mascot collection.</summary>
+public class CollectionHudButton : Component
+{
+    public const string ObjectName = "CollectionButton";
+    private static readonly Vector2 s_size = new(96, 96);
+
+    // Scene data.
+    public QButtonUI? m_button;
+
+    protected override void OnEnable()
+    {
+        if (m_button is { } button) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnTapped);
+    }
+
+    private static void OnTapped() =>
+        EventManager.Instance.Raise(new OpenPopupRequest(Popup.MascotsCollection, false, PopupReason.Screen, null));
+
+    /// <summary>The button at the bottom left of a heads-up canvas, beside the mascot box's: the clown's picture.</summary>
+    public static CollectionHudButton Build(SceneObject canvas)
+    {
+        var holder = UiBuilder.Rect(canvas, ObjectName, Vector2.Zero, Vector2.Zero, new Vector2(144, 40), s_size);
+        var element = holder.SceneObject.AddComponent<CollectionHudButton>();
+        var button = PolygonLooks.Button(holder.SceneObject, "Button", new Vector2(0.5f, 0.5f), Vector2.Zero, s_size, PolygonLooks.Blue, 24);
+        element.m_button = button.Button;
+        var icon = UiBuilder.Rect(button.Content.SceneObject, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(70, 70));
+        UiBuilder.AddImage(icon, Color32.White, "DecorationClown", raycastTarget: false);
+        return element;
+    }
+}

@@ -1,0 +1,144 @@
+using Fairvane.Core;
+using System.Numerics;
+using Fairvane.Core.Persistence;
+using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.UI;
+using Fairvane.Mascot;
+using Fairvane.Ui;
+using GameEvents;
+using QEventManager;
+using QLocalizationSystem;
+using QModules.Buttons;
+using QModules.GameConfiguration.ConfigLoader;
+
+namespace Fairvane.Gacha;
+
+/// <summary>
+/// One mascot's details: its picture, name, description at its level, shards and rarity, and what it gives
+/// visitors. An unlocked mascot that is not in the park yet can be placed from here; a locked one says where its
+/// shards come from. Its hiding reports whether it ended in a placement.
+/// </summary>
+public class CollectionItemPopup : BasePopup
+{
+    public const string ObjectName = "CollectionItemPopup";
+    public const string ResultPlace = "place";
+    public const string ResultClose = "close";
+
+    /// <summary>The mascot to show, set by whoever opens the popup.</summary>
+    public static string? MascotId { get; set; }
+
+    // Scene data.
+    public UiText? m_title;
+    public UiText? m_description;
+    public MascotShardsElement? m_shards;
+    public List<RarityElement> m_backgrounds = [];
+    public List<RarityElement> m_rarityPlates = [];
+    public List<RarityLevel> m_levelPlates = [];
+    public Image? m_keyArt;
+    public QButtonUI? m_placeButton;
+    public SceneObject? m_placedVisuals;
+    public SceneObject? m_lockedMessage;
+    public SceneObject? m_visitorContainer;
+    public UiText? m_visitorGifts;
+    public QButtonUI? m_closeButton;
+
+    private IMascotsManager? m_mascotsManager;
+    private bool m_isMascotPlaced;
+    private string m_popupResult = ResultClose;
+
+    public void Construct(IMascotsManager mascotsManager) => m_mascotsManager = mascotsManager;
+
+    protected override void OnShow()
+    {
+        m_popupResult = ResultClose;
+        if (m_placeButton is { } place) WhileShown.Listen<Action>(h => place.OnTap += h, h => place.OnTap -= h, OnPlaceButton);
+        if (m_closeButton is { } close) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, HidePopup);
+        if (MascotId != null && m_mascotsManager?.MascotsConfig.GetValueOrDefault(MascotId) is { } row) Setup(row);
+    }
+
+    protected override void OnHide() =>
+        EventManager.Instance.Raise(new CollectionItemPopupStatusEvent(MascotId ?? "", m_isMascotPlaced, m_popupResult));
+
+    private void Setup(Mascots row)
+    {
+        var park = Player.Progress.currentParkData;
+        var level = park?.GetMascotLevel(row.id) ?? 0;
+        var total = park?.GetTotalMascotShards(row.id) ?? 0;
+        if (m_keyArt != null && !string.IsNullOrEmpty(row.decoration)) m_keyArt.Sprite = row.decoration;
+        m_isMascotPlaced = park?.IsMascotPlaced(row) ?? false;
+        if (m_title != null) m_title.Text = row.name ?? row.id;
+        if (m_description != null)
+            m_description.Text = m_mascotsManager!.GetMascotDescription(row.id, Math.Min(level, row.shardsLevelUp?.Count ?? 0)) is { Length: > 0 } key
+                ? Localization.GetText(new LocalizationKey(key)) : "";
+        var progression = m_mascotsManager!.GetMascotProgressionInLevel(row.id, total);
+        m_shards?.SetProgress(progression.currentShardsInLevel, progression.shardsNextLevel);
+
+        m_placeButton?.SceneObject.SetActive(level > 0 && !m_isMascotPlaced);
+        m_placedVisuals?.SetActive(m_isMascotPlaced);
+        m_lockedMessage?.SetActive(level <= 0);
+        foreach (var element in m_backgrounds.Concat(m_rarityPlates)) element.SceneObject.SetActive(element.Rarity == row.rarity);
+        foreach (var plate in m_levelPlates)
+        {
+            if (plate.Rarity != row.rarity) continue;
+            plate.SceneObject.SetActive(level > 0);
+            plate.SetLevel(level);
+        }
+        var gifts = new[] { row.hat != HatType.None ? row.hat.ToString() : null, row.hand != HandObjectType.None ? row.hand.ToString() : null }.OfType<string>().ToList();
+        m_visitorContainer?.SetActive(gifts.Count > 0);
+        if (m_visitorGifts != null) m_visitorGifts.Text = string.Join(" + ", gifts);
+    }
+
+    public void OnPlaceButton()
+    {
+        if (MascotId == null || m_mascotsManager?.MascotsConfig.GetValueOrDefault(MascotId) is not { } row) return;
+        EventManager.Instance.Raise(new PreviewMascot(row));
+        m_popupResult = ResultPlace;
+        HidePopup();
+    }
+
+    /// <summary>Its layout, detached and inactive, for the base scene's popup layer.</summary>
+    public static CollectionItemPopup Build()
+    {
+        var ink = new Color32(62, 39, 35);
+        var root = PlainPopupLayout.Root(ObjectName);
+        var popup = root.AddComponent<CollectionItemPopup>();
+        popup.type = Popup.MascotsCollectionItem;
+        var panel = UiBuilder.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 560));
+        PolygonLooks.Panel(panel);
+        foreach (var rarity in CollectionCards.Rarities)
+        {
+            var band = UiBuilder.Rect(panel.SceneObject, "Band" + rarity, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -14), new Vector2(600, 64));
+            PolygonLooks.Header(band, CollectionCards.RarityColour(rarity));
+            popup.m_backgrounds.Add((RarityElement)band.SceneObject.AddComponent(new RarityElement { m_rarity = rarity }));
+            var level = UiBuilder.Rect(band.SceneObject, "Level", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(100, 40));
+            var plate = (RarityLevel)level.SceneObject.AddComponent(new RarityLevel { m_rarity = rarity });
+            plate.m_level = UiBuilder.AddText(level, "", 26, Color32.White);
+            popup.m_levelPlates.Add(plate);
+        }
+        var title = UiBuilder.Rect(panel.SceneObject, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(380, 48));
+        popup.m_title = UiBuilder.AddText(title, "", 34, Color32.White);
+        var art = UiBuilder.Rect(panel.SceneObject, "KeyArt", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-200, -110), new Vector2(150, 150));
+        popup.m_keyArt = UiBuilder.AddImage(art, Color32.White, raycastTarget: false);
+        var description = UiBuilder.Rect(panel.SceneObject, "Description", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(80, -110), new Vector2(400, 130));
+        popup.m_description = UiBuilder.AddText(description, "", 24, ink, TextAlign.Left);
+        popup.m_description.Wrap = true;
+
+        var visitors = UiBuilder.Rect(panel.SceneObject, "VisitorGifts", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(80, -250), new Vector2(400, 40));
+        popup.m_visitorGifts = UiBuilder.AddText(visitors, "", 24, ink, TextAlign.Left);
+        popup.m_visitorContainer = visitors.SceneObject;
+
+        popup.m_shards = CollectionCards.ShardsBar(UiBuilder.Rect(panel.SceneObject, "Shards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(520, 34)), 22);
+        popup.m_placeButton = CollectionCards.PopupButton(panel.SceneObject, "PlaceButton", -140, 60, PolygonLooks.Green, CollectionPopup.PlaceKey);
+        var placed = UiBuilder.Rect(panel.SceneObject, "Placed", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-140, 60), new Vector2(240, 70));
+        PlainPopupLayout.Text(placed.SceneObject, "Label", LocalizationAlias.MASCOT_PLACED, Vector2.Zero, new Vector2(220, 60), 30, ink);
+        popup.m_placedVisuals = placed.SceneObject;
+        var locked = UiBuilder.Rect(panel.SceneObject, "LockedMessage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(560, 60));
+        PlainPopupLayout.Text(locked.SceneObject, "Label", CollectionPopup.LockedMessageKey, Vector2.Zero, new Vector2(560, 60), 24, ink).Wrap = true;
+        popup.m_lockedMessage = locked.SceneObject;
+
+        popup.m_closeButton = CollectionCards.PopupButton(panel.SceneObject, "CloseButton", 140, 60, PolygonLooks.Blue, LocalizationAlias.BUTTON_GOT_IT, closes: true);
+        root.SetActive(false);
+        return popup;
+    }
+}

@@ -1,0 +1,80 @@
+using Fairvane.Core.Composition;
+using Fairvane.Engine.UI;
+using Fairvane.Gacha;
+using Fairvane.Rewards.Events;
+using Fairvane.Tests.Core.Composition;
+using Fairvane.Tests.Park.Controls;
+using Fairvane.Tests.Support;
+using Fairvane.Ui;
+using QEventManager;
+using QModules.Buttons;
+using MascotBuilding = Fairvane.Mascot.Mascot;
+
+namespace Fairvane.Tests.Gacha;
+
+/// <summary>The mascot collection in the running game, browsed and used as the player taps it.</summary>
+public sealed class CollectionInPlayTests : IDisposable
+{
+    private readonly RealGame m_game = new();
+    private readonly ScriptedTouches m_input = new();
+
+    public void Dispose() => m_game.Dispose();
+
+    [Fact]
+    public void The_collection_shows_each_mascot_under_its_rarity_and_places_an_unlocked_one_from_its_details()
+    {
+        var run = m_game.Boot(m_input).DismissWelcome();
+        EventManager.Instance.Raise(new ApplyShardsEvent("chef", 7));
+
+        Tap(run, Hud<CollectionHudButton>(run).m_button!);
+        var collection = Popup<CollectionPopup>(run);
+        Assert.True(Popups(run).IsPopupActive(Fairvane.Ui.Popup.MascotsCollection));
+        Assert.Equal(["Common", "clown", "chef", "Rare", "wizard", "Epic", "robot"], collection.Elements.Select(Describe));
+        var clown = Card(collection, "clown");
+        var chef = Card(collection, "chef");
+        Assert.True(clown.m_locked!.ActiveSelf);
+        Assert.Equal((false, "Lv 1", "2/10"), (chef.m_locked!.ActiveSelf, chef.m_rarityLevels.Single(l => l.SceneObject.ActiveSelf).m_level!.Text, chef.m_shardsElement!.m_shards!.Text));
+
+        // A locked mascot's details say where its shards come from and offer no placement.
+        Tap(run, clown.m_button!);
+        var details = Popup<CollectionItemPopup>(run);
+        Assert.True(Popups(run).IsPopupActive(Fairvane.Ui.Popup.MascotsCollectionItem));
+        Assert.Equal("Clown", details.m_title!.Text);
+        Assert.Equal((true, false), (details.m_lockedMessage!.ActiveSelf, details.m_placeButton!.SceneObject.ActiveSelf));
+        Tap(run, details.m_closeButton!);
+        Assert.False(Popups(run).IsPopupActive(Fairvane.Ui.Popup.MascotsCollectionItem));
+
+        Tap(run, chef.m_button!);
+        Assert.Equal(("Chef", false, true), (details.m_title!.Text, details.m_lockedMessage!.ActiveSelf, details.m_placeButton!.SceneObject.ActiveSelf));
+        Tap(run, details.m_placeButton!);
+
+        Assert.False(Popups(run).IsPopupActive(Fairvane.Ui.Popup.MascotsCollectionItem));
+        Assert.False(Popups(run).IsPopupActive(Fairvane.Ui.Popup.MascotsCollection));
+        var preview = run.Host.Runtime.SceneService.LoadedScenes.SelectMany(s => s.FindComponents<MascotBuilding>()).Single();
+        Assert.Equal("chef", preview.MascotId);
+        Assert.True(preview.m_placement!.IsActive);
+    }
+
+    private static string Describe(QModules.BetterScrollRect.ScrollLayoutItem item) =>
+        item.GetComponent<CollectionHeaderView>() is { } header ? header.m_title!.Text : item.GetComponent<CollectionItem>()!.MascotId!;
+
+    private static CollectionItem Card(CollectionPopup collection, string mascotId) =>
+        collection.Elements.Select(e => e.GetComponent<CollectionItem>()).Single(c => c?.MascotId == mascotId)!;
+
+    private static T Hud<T>(GameRun run) where T : Fairvane.Engine.Component =>
+        run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<T>()).First(b => b != null)!;
+
+    private static T Popup<T>(GameRun run) where T : Fairvane.Engine.Component =>
+        run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<T>(includeInactive: true)!;
+
+    private static PopupController Popups(GameRun run) => Popup<PopupController>(run);
+
+    private void Tap(GameRun run, QButtonUI button)
+    {
+        var at = LayoutRect.Of(button.SceneObject).WorldRect.Center;
+        m_input.Press(0, at);
+        run.Host.Step();
+        m_input.Lift(0);
+        run.Host.StepSeconds(0.6);
+    }
+}
