@@ -46,6 +46,7 @@ namespace Fairvane.Park.LayoutFiles;
 [JsonDerivedType(typeof(PrePopulationParkSpawnerRecord), "PrePopulationParkSpawner")]
 [JsonDerivedType(typeof(VisitorClonerRecord), "VisitorCloner")]
 [JsonDerivedType(typeof(PlainComponentRecord<WishingWell>), "WishingWell")]
+[JsonDerivedType(typeof(PlainComponentRecord<Helipad>), "Helipad")]
 [JsonDerivedType(typeof(PlainComponentRecord<FireworksFestival>), "FireworksFestival")]
 [JsonDerivedType(typeof(PlainComponentRecord<MascotGachaBox>), "MascotGachaBox")]
 [JsonDerivedType(typeof(PlainComponentRecord<SlotsManager>), "SlotsManager")]
