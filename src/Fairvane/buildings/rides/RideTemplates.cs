@@ -118,6 +118,7 @@ public static class RideTemplates
         AddEvolutionLooks(ride, building, look);
         queue.m_queueProvider = attraction;
         exitPath.m_queueProvider = attraction;
+        PhotoBoothParts.Add(module, attraction, side);
 
         var marker = new SceneObject("Notification");
         marker.SetParent(root, false);
