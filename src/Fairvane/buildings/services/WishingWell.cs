@@ -60,6 +60,8 @@ public class WishingWell : Building, ICurrencyUIChanger, ITappableSetter
 
     private Config? ConfigFacade => m_configGeneral ?? Config.Instance;
 
+    private Fairvane.Progress.ParkData? CurrentPark => (m_playerService?.Progress ?? Player.LoadedProgress)?.currentParkData;
+
     protected override void Awake()
     {
         if (string.IsNullOrEmpty(m_id)) m_id = WISHING_WELL_ID;
@@ -74,7 +76,8 @@ public class WishingWell : Building, ICurrencyUIChanger, ITappableSetter
         CheckUpgradeState();
         UpdateVisuals();
         m_currencyChanger = m_upgradeArrowContainer?.GetComponent<CurrencyUIChanger>();
-        if (m_currencyChanger != null && m_playerCurrencyManager != null)
+        // A scene started before any park is current has no wallet to watch.
+        if (m_currencyChanger != null && m_playerCurrencyManager != null && CurrentPark != null)
         {
             m_currencyChanger.Construct(m_playerCurrencyManager);
             m_currencyChanger.SetElement(this, m_playerCurrencyManager.CurrentPark.SoftCurrency);
@@ -127,7 +130,7 @@ public class WishingWell : Building, ICurrencyUIChanger, ITappableSetter
 
     public void OnCollectButton()
     {
-        if (m_playerCurrencyManager != null && m_accumulatedIncome > 0)
+        if (m_playerCurrencyManager != null && CurrentPark != null && m_accumulatedIncome > 0)
             m_playerCurrencyManager.ChangeCurrencyValue(m_playerCurrencyManager.CurrentPark.SoftCurrency, m_accumulatedIncome, CurrencyReason.WishingWell);
         m_accumulatedIncome = 0;
         m_collectVFX?.Play();
@@ -184,7 +187,7 @@ public class WishingWell : Building, ICurrencyUIChanger, ITappableSetter
     {
         m_canUpgrade = false;
         var config = ConfigFacade;
-        var record = (m_playerService?.Progress ?? Player.LoadedProgress)?.currentParkData?.GetBuildingData(m_id);
+        var record = CurrentPark?.GetBuildingData(m_id);
         if (config?.Data == null || record == null || config.GetBuilding(m_id)?.modules is not { } modules) return;
         foreach (var id in modules)
             if (config.GetModule(id) is { } module && record.modules.TryGetValue(id, out var saved) && UpgradeManager.CanUpgrade(module, saved))
