@@ -24,7 +24,9 @@ public static class HelipadParts
     public static void Add(Helipad pad)
     {
         var root = pad.SceneObject;
-        // Clear of the exit path: a visitor set down there must not be taken for one arriving on the pad.
+        // Clear of the exit path: a visitor set down there must not be taken for one arriving on the pad. On
+        // the decorations' layer, which the park's touch looks at for draggables.
+        root.Layer = DecorationsList.DecorationLayer;
         root.AddComponent(new BoxCollider { Size = new Vector2(2.6f, 2.6f), IsTrigger = true });
         pad.m_draggable = root.GetComponent<Draggable>() ?? (Draggable)root.AddComponent(new Draggable { m_draggable = false });
 

@@ -5,6 +5,7 @@ using Fairvane.Core.Composition;
 using Fairvane.Core.Persistence;
 using Fairvane.Ui;
 using Fairvane.Engine.Rendering;
+using Fairvane.Tests.Core.Composition;
 using Fairvane.Tests.Park.Controls;
 using Fairvane.Tests.Support;
 using GameEvents;
@@ -18,17 +19,22 @@ public sealed class WishingWellInTheGameTests : IDisposable
 
     public void Dispose() => m_game.Dispose();
 
-    [Fact]
-    public void Visitors_toss_coins_into_the_main_parks_well_and_a_click_on_its_bubble_pays_them_into_the_wallet()
+    /// <summary>A player past the lessons, whose gate lets visitors in.</summary>
+    private GameRun PastTheLessons(ScriptedTouches input)
     {
-        // A player past the lessons, whose gate lets visitors in.
         var first = m_game.Boot();
         var progress = first.Resolve<IPlayerService>().Progress;
         foreach (var step in Enum.GetValues<TutorialStep>()) progress.completedTutorials.Add(step);
         progress.parkWelcomePopupShown[Fairvane.Park.ParkManager.DefaultParkId] = true;
         first.Quit();
+        return m_game.Boot(input);
+    }
+
+    [Fact]
+    public void Visitors_toss_coins_into_the_main_parks_well_and_a_click_on_its_bubble_pays_them_into_the_wallet()
+    {
         var input = new ScriptedTouches();
-        var run = m_game.Boot(input);
+        var run = PastTheLessons(input);
         FirstRide.BuildFromSlot(run, input);
         var park = run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
         var well = park.FindComponent<WishingWell>()!;
@@ -59,5 +65,26 @@ public sealed class WishingWellInTheGameTests : IDisposable
         {
             EventManager.Instance.RemoveListener(onCurrency);
         }
+    }
+
+    [Fact]
+    public void A_click_on_the_well_opens_its_upgrades_with_how_long_offline_income_runs()
+    {
+        var input = new ScriptedTouches();
+        var run = PastTheLessons(input);
+        var park = run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
+        var well = park.FindComponent<WishingWell>()!;
+        var menu = park.FindComponent<UpgradeMenu>(includeInactive: true)!;
+        var at = well.SceneObject.Position;
+        input.Press(0, Camera.Main!.WorldToScreen(new Vector2(at.X, at.Y)));
+        run.Host.Step();
+        input.Lift(0);
+        run.Host.StepSeconds(1);
+
+        Assert.True(menu.SceneObject.ActiveInHierarchy, "the upgrade menu did not open");
+        Assert.Same(well, menu.ShownBuilding);
+        // The shipped cap is two hours.
+        Assert.True(menu.m_offlineIncomeInfo!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Earns while you are away for up to <b>2</b> hours", menu.m_offlineIncomeInfo.Text);
     }
 }
