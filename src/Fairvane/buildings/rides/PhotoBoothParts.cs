@@ -37,22 +37,22 @@ public static class PhotoBoothParts
         module.photoBoothExitZone = zone;
 
         var camera = Node(obj, "Camera", Vector3.Zero);
-        camera.AddComponent(new SpriteRenderer { sprite = "photo_booth", size = new Vector2(0.8f, 0.8f), sortingOrder = BoothOrder });
+        camera.AddComponent(new SpriteRenderer { sprite = "photo_booth", size = new Vector2(1.0f, 1.0f), sortingOrder = BoothOrder });
         camera.AddComponent(new CircleCollider { Radius = 0.35f, IsTrigger = true });
         var flash = (ClipPlayer)camera.AddComponent(new ClipPlayer());
         flash.AddClip(new AnimClip("Flash", FlashTime).AnimateLocalScale((0f, Vector3.One), (FlashTime / 2, new Vector3(1.25f, 1.25f, 1)), (FlashTime, Vector3.One)));
         booth.m_photoBoothAnimation = flash;
 
-        var sign = Node(obj, "Signboard", new Vector3(0, 0.85f, 0));
+        var sign = Node(obj, "Signboard", new Vector3(0, 0.95f, 0));
         booth.m_signboard = sign;
         booth.m_oneMatchAnimClip = Pulse("OneMatch", 1.15f);
         booth.m_twoMatchesAnimClip = Pulse("TwoMatches", 1.35f);
         for (var i = 0; i < FrameSlots; i++)
         {
-            var slot = Node(sign, "Slot" + i, new Vector3((i - (FrameSlots - 1) / 2f) * 0.55f, 0, 0));
-            slot.AddComponent(new SpriteRenderer { sprite = "photo_frame", size = new Vector2(0.5f, 0.5f), sortingOrder = BoothOrder });
+            var slot = Node(sign, "Slot" + i, new Vector3((i - (FrameSlots - 1) / 2f) * 0.62f, 0, 0));
+            slot.AddComponent(new SpriteRenderer { sprite = "photo_frame", size = new Vector2(0.58f, 0.58f), sortingOrder = BoothOrder });
             var picture = Node(slot, "Picture", Vector3.Zero);
-            booth.m_frames.Add((SpriteRenderer)picture.AddComponent(new SpriteRenderer { size = new Vector2(0.36f, 0.36f), sortingOrder = BoothOrder + 1 }));
+            booth.m_frames.Add((SpriteRenderer)picture.AddComponent(new SpriteRenderer { size = new Vector2(0.42f, 0.42f), sortingOrder = BoothOrder + 1 }));
             var player = (ClipPlayer)slot.AddComponent(new ClipPlayer());
             player.AddClip(booth.m_oneMatchAnimClip);
             player.AddClip(booth.m_twoMatchesAnimClip);

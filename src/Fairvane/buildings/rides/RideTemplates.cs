@@ -99,7 +99,8 @@ public static class RideTemplates
         part.SetParent(ride, false);
         part.LocalPosition = new Vector3(look.PartOffset.X * side, look.PartOffset.Y, 0);
         if (look.Motion is Motion.Turn or Motion.Slide) part.AddComponent(new PhysicsBody { BodyType = BodyType.Kinematic });
-        Sprite(part, "Picture", "ride_" + buildingId + "_top", look.PartSize, Vector2.Zero, PartOrder, !left);
+        // The cars of a multi-car ride are its moving part.
+        if (look.Motion != Motion.Cars) Sprite(part, "Picture", "ride_" + buildingId + "_top", look.PartSize, Vector2.Zero, PartOrder, !left);
 
         var attraction = look.Motion == Motion.Cars ? new _Core._Game.Scripts.MultiCart.MultiCartAttraction() : new Attraction();
         switch (look.Motion)

@@ -22,7 +22,7 @@ public class PhotoBoothTests
         public override int VRHelmetChance() => 0;
     }
 
-    /// <summary>The shipped carousel's booth (frames "laughing": Laughing, a balloon or the top face; "thrilled": Thrilled, the cosmonaut hat or the top face).</summary>
+    /// <summary>The shipped carousel's booth (frames "laughing": Laughing, a balloon or the second face stage and up; "thrilled": Thrilled, the cosmonaut hat or the top face).</summary>
     private static PhotoBooth Booth(VisitorFixture f, params string[] extraFrames)
     {
         f.Config.GetBuilding("carousel")!.photoFrames.AddRange(extraFrames);
@@ -52,7 +52,7 @@ public class PhotoBoothTests
     [InlineData(HatType.Cosmonaut, HandObjectType.None, 10f, 1, 7)]
     [InlineData(HatType.Cosmonaut, HandObjectType.Balloon, 10f, 2, 14)]
     [InlineData(HatType.Crown, HandObjectType.None, 90f, 2, 14)]
-    [InlineData(HatType.Pirate, HandObjectType.Shield, 60f, 0, 0)]
+    [InlineData(HatType.Pirate, HandObjectType.Shield, 60f, 1, 7)]
     public void A_rider_who_fits_a_frame_is_sent_to_the_booth_and_pays_the_photo_price_doubled_for_exactly_two_frames(HatType hat, HandObjectType item, float fun, int matches, int paid)
     {
         using var f = new VisitorFixture();
@@ -79,7 +79,7 @@ public class PhotoBoothTests
         var happy = Visitor(f, HatType.None, HandObjectType.None, 90f);
         Assert.Equal(3, booth.GetMatchesCount(happy));
         var crowned = Visitor(f, HatType.Crown, HandObjectType.None, 10f);
-        var cheerful = Visitor(f, HatType.None, HandObjectType.None, 60f);
+        var cheerful = Visitor(f, HatType.None, HandObjectType.None, 30f);
         Assert.Equal(1, booth.GetMatchesCount(crowned));
         Assert.Equal(1, booth.GetMatchesCount(cheerful));
 
