@@ -21,7 +21,7 @@ public partial class UpgradeMenu
     public static void BuildOfflineIncomeInfo(UpgradeMenu menu, SceneObject plate)
     {
         var info = UiBuilder.Rect(plate, "OfflineIncomeInfo", new Vector2(0, 1), new Vector2(0, 1), new Vector2(186, -58), new Vector2(420, 30));
-        menu.m_offlineIncomeInfo = UiBuilder.AddText(info, "", 22, new Color32(96, 72, 48, 255), TextAlign.Left);
+        menu.m_offlineIncomeInfo = UiBuilder.AddText(info, "", 22, new Color32(255, 224, 130, 255), TextAlign.Left);
         info.SceneObject.SetActive(false);
     }
 

@@ -8,8 +8,8 @@ using Fairvane.Visitors;
 namespace Fairvane.Attractions;
 
 /// <summary>
-/// A ride's photo booth beside its ordinary exit: riders who fit a frame walk out along a path of their own,
-/// through the booth's camera, under the signboard with the ride's frames. It shows only while the ride's
+/// A ride's photo booth between its exit and its waiting line: riders who fit a frame walk out along a path of
+/// their own, through the booth's camera, over the signboard with the ride's frames. It shows only while the ride's
 /// photo price is above 0.
 /// </summary>
 public static class PhotoBoothParts
@@ -21,13 +21,13 @@ public static class PhotoBoothParts
 
     public static PhotoBooth Add(BuildingModule module, QueueProvider ride, float side)
     {
-        var obj = Node(module.SceneObject, "PhotoBooth", new Vector3(3.3f * side, 1.75f, 0));
+        var obj = Node(module.SceneObject, "PhotoBooth", new Vector3(3.1f * side, 0.3f, 0));
         var booth = (PhotoBooth)obj.AddComponent(new PhotoBooth { m_buildingModule = module });
 
         var exitNode = Node(obj, "Exit", Vector3.Zero);
         var zoneObject = Node(exitNode, "PhotoExit", Vector3.Zero);
         var path = Node(zoneObject, "PhotoExitPath", Vector3.Zero);
-        path.AddComponent(new PolyLine { points = [new Vector3(-1.6f * side, 0, 0), new Vector3(1.3f * side, 0, 0)] });
+        path.AddComponent(new PolyLine { points = [new Vector3(-1.4f * side, 0, 0), new Vector3(1.5f * side, 0, 0)] });
         path.AddComponent(new QueuePath { m_step = RideTemplates.QueueStep });
         var queue = path.AddComponent<QueueController>();
         queue.m_processOnCloseState = true;
@@ -43,7 +43,7 @@ public static class PhotoBoothParts
         flash.AddClip(new AnimClip("Flash", FlashTime).AnimateLocalScale((0f, Vector3.One), (FlashTime / 2, new Vector3(1.25f, 1.25f, 1)), (FlashTime, Vector3.One)));
         booth.m_photoBoothAnimation = flash;
 
-        var sign = Node(obj, "Signboard", new Vector3(0, 0.95f, 0));
+        var sign = Node(obj, "Signboard", new Vector3(0, -0.75f, 0));
         booth.m_signboard = sign;
         booth.m_oneMatchAnimClip = Pulse("OneMatch", 1.15f);
         booth.m_twoMatchesAnimClip = Pulse("TwoMatches", 1.35f);
