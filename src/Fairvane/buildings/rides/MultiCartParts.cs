@@ -99,16 +99,7 @@ public static class MultiCartParts
             var a = MathF.PI / 2 + MathF.PI * i / BendPoints;
             points.Add(new Vector3((-HalfStraight + radius * MathF.Cos(a)) * side, middle + radius * MathF.Sin(a), 0));
         }
-        for (var i = 0; i < points.Count; i++)
-        {
-            var a = points[i];
-            var b = points[(i + 1) % points.Count];
-            var rail = new SceneObject("TrackRail");
-            rail.SetParent(obj, false);
-            rail.LocalPosition = (a + b) / 2;
-            rail.LocalRotation = MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180f / MathF.PI;
-            rail.AddComponent(new SpriteRenderer { sprite = "ride_track_rail", size = new Vector2((b - a).Length() + 0.04f, 0.14f), sortingOrder = RideTemplates.BaseOrder });
-        }
+        RideTemplates.Rails(obj, points, 0.14f);
         return (TrackPath)obj.AddComponent(new TrackPath { m_points = points, m_closed = true });
     }
 }

@@ -207,16 +207,22 @@ public static class RideTemplates
             var a = -MathF.PI / 2 + side * MathF.Tau * i / Corners;
             points.Add(new Vector3(1.15f * MathF.Cos(a), 0.8f * MathF.Sin(a), 0));
         }
+        Rails(obj, points, 0.16f);
+        return (TrackPath)obj.AddComponent(new TrackPath { m_points = points, m_closed = true });
+    }
+
+    /// <summary>The rails of a closed track, one piece per leg, drawn on the ride's base.</summary>
+    public static void Rails(SceneObject track, IReadOnlyList<Vector3> points, float width)
+    {
         for (var i = 0; i < points.Count; i++)
         {
             var a = points[i];
             var b = points[(i + 1) % points.Count];
             var rail = new SceneObject("TrackRail");
-            rail.SetParent(obj, false);
+            rail.SetParent(track, false);
             rail.LocalPosition = (a + b) / 2;
             rail.LocalRotation = MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180f / MathF.PI;
-            rail.AddComponent(new SpriteRenderer { sprite = "ride_track_rail", size = new Vector2((b - a).Length() + 0.04f, 0.16f), sortingOrder = BaseOrder });
+            rail.AddComponent(new SpriteRenderer { sprite = "ride_track_rail", size = new Vector2((b - a).Length() + 0.04f, width), sortingOrder = BaseOrder });
         }
-        return (TrackPath)obj.AddComponent(new TrackPath { m_points = points, m_closed = true });
     }
 }

@@ -30,12 +30,12 @@ public static class HelipadParts
         root.AddComponent(new BoxCollider { Size = new Vector2(2.6f, 2.6f), IsTrigger = true });
         pad.m_draggable = root.GetComponent<Draggable>() ?? (Draggable)root.AddComponent(new Draggable { m_draggable = false });
 
-        var badge = Node(root, "Notification", new Vector3(1.2f, 1.4f, 0));
+        var badge = SceneNodes.Child(root, "Notification", new Vector3(1.2f, 1.4f, 0));
         badge.AddComponent(new SpriteRenderer { sprite = "currency_gems", size = new Vector2(0.6f, 0.6f), sortingOrder = HelicopterOrder });
         pad.m_notification = badge;
 
-        var exitObject = Node(root, "Exit", Vector3.Zero);
-        var path = Node(exitObject, "ExitPath", Vector3.Zero);
+        var exitObject = SceneNodes.Child(root, "Exit", Vector3.Zero);
+        var path = SceneNodes.Child(exitObject, "ExitPath", Vector3.Zero);
         path.AddComponent(new PolyLine { points = [new Vector3(-2.0f, -0.4f, 0), new Vector3(-4.6f, -0.4f, 0)] });
         path.AddComponent(new QueuePath { m_step = RideTemplates.QueueStep });
         var queue = path.AddComponent<QueueController>();
@@ -47,7 +47,7 @@ public static class HelipadParts
         exit.m_queue = queue;
         pad.m_exitZone = exit;
 
-        var helicopter = Node(root, "Helicopter", Away);
+        var helicopter = SceneNodes.Child(root, "Helicopter", Away);
         helicopter.AddComponent(new SpriteRenderer { sprite = "helicopter", size = new Vector2(3.0f, 2.25f), sortingOrder = HelicopterOrder });
         var animator = helicopter.AddComponent<AnimGraphPlayer>();
         animator.Graph = Flight();
@@ -70,13 +70,5 @@ public static class HelipadParts
         graph.AddTransition("Landed", "TakingOff").OnTrigger(Helipad.OutTrigger);
         graph.AddTransition("TakingOff", "Away");
         return graph;
-    }
-
-    private static SceneObject Node(SceneObject parent, string name, Vector3 position)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        obj.LocalPosition = position;
-        return obj;
     }
 }

@@ -28,29 +28,29 @@ public static class WishingWellParts
     {
         var root = well.SceneObject;
         // On the decorations' layer, which the park's touch looks at for draggables.
-        var handle = Node(root, "Handle", Vector2.Zero);
+        var handle = SceneNodes.Child(root, "Handle", Vector2.Zero);
         handle.Layer = DecorationsList.DecorationLayer;
         handle.AddComponent(new BoxCollider { Size = new Vector2(1.6f, 1.6f), IsTrigger = true });
         well.m_draggable = (Draggable)handle.AddComponent(new Draggable { m_draggable = false });
 
-        var zone = Node(root, "TossZone", Vector2.Zero);
+        var zone = SceneNodes.Child(root, "TossZone", Vector2.Zero);
         well.m_auraTossCollider = (CircleCollider)zone.AddComponent(new CircleCollider { Radius = 4f, IsTrigger = true });
         zone.AddComponent(new WishingWellAura { m_well = well });
 
-        var tiers = Node(root, "Tiers", Vector2.Zero);
+        var tiers = SceneNodes.Child(root, "Tiers", Vector2.Zero);
         for (var i = 0; i < s_tierTints.Length; i++)
         {
-            var tier = Node(tiers, "Tier" + i, Vector2.Zero);
+            var tier = SceneNodes.Child(tiers, "Tier" + i, Vector2.Zero);
             tier.AddComponent(new SpriteRenderer { sprite = "well", size = new Vector2(1.8f, 1.8f), color = s_tierTints[i], sortingOrder = TierOrder });
             tier.SetActive(false);
             well.m_visualTiers.Add(tier);
         }
-        well.m_coinImpactPoint = Node(root, "CoinImpact", new Vector2(0, 0.3f));
+        well.m_coinImpactPoint = SceneNodes.Child(root, "CoinImpact", new Vector2(0, 0.3f));
 
-        var bubble = Node(root, "CollectBubble", BubbleOffset);
+        var bubble = SceneNodes.Child(root, "CollectBubble", BubbleOffset);
         bubble.AddComponent(new SpriteRenderer { sprite = "well_coin_bubble", size = new Vector2(1.7f, 0.8f), sortingOrder = BubbleOrder });
-        Node(bubble, "Coin", new Vector2(-0.5f, 0)).AddComponent(new SpriteRenderer { sprite = "currency_gold", size = new Vector2(0.5f, 0.5f), sortingOrder = BubbleOrder + 1 });
-        well.m_collectValue = (TextRenderer)Node(bubble, "Value", new Vector2(0.2f, 0)).AddComponent(new TextRenderer
+        SceneNodes.Child(bubble, "Coin", new Vector2(-0.5f, 0)).AddComponent(new SpriteRenderer { sprite = "currency_gold", size = new Vector2(0.5f, 0.5f), sortingOrder = BubbleOrder + 1 });
+        well.m_collectValue = (TextRenderer)SceneNodes.Child(bubble, "Value", new Vector2(0.2f, 0)).AddComponent(new TextRenderer
         {
             fontSize = 0.42f, color = new Color32(62, 39, 35, 255), sortingOrder = BubbleOrder + 2, boxSize = new Vector2(1.0f, 0.6f),
         });
@@ -58,23 +58,15 @@ public static class WishingWellParts
         bubble.SetActive(false);
         well.m_collectVisuals = bubble;
 
-        var arrows = Node(root, "UpgradeArrow", new Vector2(0.75f, 0.9f));
+        var arrows = SceneNodes.Child(root, "UpgradeArrow", new Vector2(0.75f, 0.9f));
         arrows.AddComponent<CurrencyUIChanger>();
-        well.m_upgradeArrow = Node(arrows, "Arrow", Vector2.Zero);
+        well.m_upgradeArrow = SceneNodes.Child(arrows, "Arrow", Vector2.Zero);
         well.m_upgradeArrow.AddComponent(new SpriteRenderer { sprite = "ui_arrow_up", size = new Vector2(0.55f, 0.55f), sortingOrder = BubbleOrder });
         well.m_upgradeArrow.SetActive(false);
         arrows.SetActive(false);
         well.m_upgradeArrowContainer = arrows;
 
-        well.m_collectVFX = (ParticleEmitter)Node(root, "CollectEffect", BubbleOffset).AddComponent(new ParticleEmitter());
-        well.m_upgradeParticles = (ParticleEmitter)Node(root, "UpgradeEffect", new Vector2(0, 0.4f)).AddComponent(new ParticleEmitter());
-    }
-
-    private static SceneObject Node(SceneObject parent, string name, Vector2 position)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        obj.LocalPosition = new Vector3(position, 0);
-        return obj;
+        well.m_collectVFX = (ParticleEmitter)SceneNodes.Child(root, "CollectEffect", BubbleOffset).AddComponent(new ParticleEmitter());
+        well.m_upgradeParticles = (ParticleEmitter)SceneNodes.Child(root, "UpgradeEffect", new Vector2(0, 0.4f)).AddComponent(new ParticleEmitter());
     }
 }

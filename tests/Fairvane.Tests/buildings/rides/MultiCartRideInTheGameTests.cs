@@ -36,19 +36,16 @@ public sealed class MultiCartRideInTheGameTests : IDisposable
     public void In_the_spooky_park_a_player_builds_the_ghost_train_from_its_slot_and_its_cars_take_riders_round_the_loop()
     {
         // A player past the lessons, who has switched to the spooky park once and saved there with emeralds to spend.
-        var first = m_game.Boot().DismissWelcome();
-        var progress = first.Resolve<IPlayerService>().Progress;
-        foreach (var step in Enum.GetValues<TutorialStep>()) progress.completedTutorials.Add(step);
-        progress.parkWelcomePopupShown[ParkManager.DefaultParkId] = true;
-        var hud = first.Host.Runtime.Scenes.First(s => s.Name == GameScenes.BaseParks).FindComponent<ParksHUDController>()!;
-        first.Host.Options.InputSource = m_input;
-        Click(first, m_input, LayoutRect.Of(hud.GetButton("spooky")!.m_button!.SceneObject).WorldRect.Center);
-        Assert.True(first.Host.StepUntil(() => first.Resolve<IParksManager>().CurrentPark?.id == "spooky" && !SceneLoader.isBusy, 400), "the spooky park did not open");
-        first.Resolve<IPlayerService>().Progress.currencies[Currency.Emeralds] = 5000;
-        first.Resolve<IPlayerService>().Save();
-        first.Quit();
-
-        var run = m_game.Boot(m_input).DismissWelcome();
+        var run = m_game.BootPastTheLessons(m_input, first =>
+        {
+            first.DismissWelcome();
+            first.Host.Options.InputSource = m_input;
+            var hud = first.Host.Runtime.Scenes.First(s => s.Name == GameScenes.BaseParks).FindComponent<ParksHUDController>()!;
+            Click(first, m_input, LayoutRect.Of(hud.GetButton("spooky")!.m_button!.SceneObject).WorldRect.Center);
+            Assert.True(first.Host.StepUntil(() => first.Resolve<IParksManager>().CurrentPark?.id == "spooky" && !SceneLoader.isBusy, 400), "the spooky park did not open");
+            first.Resolve<IPlayerService>().Progress.currencies[Currency.Emeralds] = 5000;
+            first.Resolve<IPlayerService>().Save();
+        }).DismissWelcome();
         Assert.Equal("spooky", run.Resolve<IParksManager>().CurrentPark!.id);
         var site = SlotsManager.Instance!.Sites.First(s => s.BuildingId == "ghost_train");
         run.Host.StepSeconds(1);

@@ -21,15 +21,12 @@ public sealed class HelipadInTheGameTests : IDisposable
     [Fact]
     public void A_player_who_owns_the_helipad_sees_its_helicopter_land_in_the_east_area_and_set_down_visitors_who_walk_into_the_park()
     {
-        var first = m_game.Boot();
-        var service = first.Resolve<IPlayerService>();
-        foreach (var step in Enum.GetValues<TutorialStep>()) service.Progress.completedTutorials.Add(step);
-        service.Progress.parkWelcomePopupShown[ParkManager.DefaultParkId] = true;
-        service.Progress.currentParkData!.UnlockArea("main_area_3");
-        service.Purchases.AddNonConsumablePurchase(Purchase.HelipadOffer);
-        first.Quit();
-
-        var run = m_game.Boot();
+        var run = m_game.BootPastTheLessons(prepare: first =>
+        {
+            var service = first.Resolve<IPlayerService>();
+            service.Progress.currentParkData!.UnlockArea("main_area_3");
+            service.Purchases.AddNonConsumablePurchase(Purchase.HelipadOffer);
+        });
         var park = run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
         var pad = park.FindComponent<Helipad>()!;
         Assert.True(pad.SceneObject.ActiveInHierarchy);

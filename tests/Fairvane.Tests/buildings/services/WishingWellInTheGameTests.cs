@@ -19,22 +19,11 @@ public sealed class WishingWellInTheGameTests : IDisposable
 
     public void Dispose() => m_game.Dispose();
 
-    /// <summary>A player past the lessons, whose gate lets visitors in.</summary>
-    private GameRun PastTheLessons(ScriptedTouches input)
-    {
-        var first = m_game.Boot();
-        var progress = first.Resolve<IPlayerService>().Progress;
-        foreach (var step in Enum.GetValues<TutorialStep>()) progress.completedTutorials.Add(step);
-        progress.parkWelcomePopupShown[Fairvane.Park.ParkManager.DefaultParkId] = true;
-        first.Quit();
-        return m_game.Boot(input);
-    }
-
     [Fact]
     public void Visitors_toss_coins_into_the_main_parks_well_and_a_click_on_its_bubble_pays_them_into_the_wallet()
     {
         var input = new ScriptedTouches();
-        var run = PastTheLessons(input);
+        var run = m_game.BootPastTheLessons(input);
         FirstRide.BuildFromSlot(run, input);
         var park = run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
         var well = park.FindComponent<WishingWell>()!;
@@ -71,7 +60,7 @@ public sealed class WishingWellInTheGameTests : IDisposable
     public void A_click_on_the_well_opens_its_upgrades_with_how_long_offline_income_runs()
     {
         var input = new ScriptedTouches();
-        var run = PastTheLessons(input);
+        var run = m_game.BootPastTheLessons(input);
         var park = run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
         var well = park.FindComponent<WishingWell>()!;
         var menu = park.FindComponent<UpgradeMenu>(includeInactive: true)!;
