@@ -22,14 +22,6 @@ public sealed class MultiCartRideInTheGameTests : IDisposable
 
     public void Dispose() => m_game.Dispose();
 
-    private static void Click(GameRun run, ScriptedTouches input, Vector2 screen)
-    {
-        input.Press(0, screen);
-        run.Host.Step();
-        input.Lift(0);
-        run.Host.StepFrames(2);
-    }
-
     private static Vector2 OnScreen(Vector3 world) => Camera.Main!.WorldToScreen(new Vector2(world.X, world.Y));
 
     [Fact]
@@ -41,7 +33,7 @@ public sealed class MultiCartRideInTheGameTests : IDisposable
             first.DismissWelcome();
             first.Host.Options.InputSource = m_input;
             var hud = first.Host.Runtime.Scenes.First(s => s.Name == GameScenes.BaseParks).FindComponent<ParksHUDController>()!;
-            Click(first, m_input, LayoutRect.Of(hud.GetButton("spooky")!.m_button!.SceneObject).WorldRect.Center);
+            FirstRide.Click(first, m_input, LayoutRect.Of(hud.GetButton("spooky")!.m_button!.SceneObject).WorldRect.Center);
             Assert.True(first.Host.StepUntil(() => first.Resolve<IParksManager>().CurrentPark?.id == "spooky" && !SceneLoader.isBusy, 400), "the spooky park did not open");
             first.Resolve<IPlayerService>().Progress.currencies[Currency.Emeralds] = 5000;
             first.Resolve<IPlayerService>().Save();
@@ -49,18 +41,18 @@ public sealed class MultiCartRideInTheGameTests : IDisposable
         Assert.Equal("spooky", run.Resolve<IParksManager>().CurrentPark!.id);
         var site = SlotsManager.Instance!.Sites.First(s => s.BuildingId == "ghost_train");
         run.Host.StepSeconds(1);
-        Click(run, m_input, OnScreen(site.Button!.m_button!.SceneObject.Position));
+        FirstRide.Click(run, m_input, OnScreen(site.Button!.m_button!.SceneObject.Position));
         var ride = run.Host.Runtime.SceneService.GetScene(GameScenes.SpookyPark)!.FindComponents<MultiCartAttraction>().Single();
         Assert.True(ride.Locked);
         run.Host.StepSeconds(1.5f);
-        Click(run, m_input, LayoutRect.Of(ride.BuildingModule!.placementConfirmation!.confirmButton!.SceneObject).WorldRect.Center);
+        FirstRide.Click(run, m_input, LayoutRect.Of(ride.BuildingModule!.placementConfirmation!.confirmButton!.SceneObject).WorldRect.Center);
         Assert.False(ride.Locked);
 
         // The construction runs on the device clock.
         m_game.Clock.Advance(TimeSpan.FromMinutes(3));
         run.Host.StepSeconds(1);
         var open = ride.BuildingModule.openAttractionButton!.SceneObject.Position;
-        Click(run, m_input, OnScreen(open));
+        FirstRide.Click(run, m_input, OnScreen(open));
         Assert.True(ride.IsWorking(), "the ghost train did not open");
 
         var active = ride.GetActiveTrains();

@@ -20,14 +20,6 @@ public sealed class PhotoBoothInTheGameTests : IDisposable
 
     public void Dispose() => m_game.Dispose();
 
-    private static void Click(GameRun run, ScriptedTouches input, Vector2 screen)
-    {
-        input.Press(0, screen);
-        run.Host.Step();
-        input.Lift(0);
-        run.Host.StepFrames(2);
-    }
-
     [Fact]
     public void Riders_of_the_bumper_cars_who_fit_a_frame_walk_out_through_its_booth_and_buy_their_photo()
     {
@@ -37,14 +29,14 @@ public sealed class PhotoBoothInTheGameTests : IDisposable
         var site = SlotsManager.Instance!.Sites.First(s => s.BuildingId == "bumper_cars");
         run.Host.StepSeconds(1);
         var button = site.Button!.m_button!.SceneObject.Position;
-        Click(run, input, Camera.Main!.WorldToScreen(new Vector2(button.X, button.Y)));
+        FirstRide.Click(run, input, Camera.Main!.WorldToScreen(new Vector2(button.X, button.Y)));
         var ride = SlotsManager.BuildingsSlots.Values.Select(o => o.GetComponentInChildren<Attraction>(includeInactive: true)).First(a => a?.GetConfigId() == "bumper_cars")!;
         run.Host.StepSeconds(1.5f);
-        Click(run, input, LayoutRect.Of(ride.BuildingModule!.placementConfirmation!.confirmButton!.SceneObject).WorldRect.Center);
+        FirstRide.Click(run, input, LayoutRect.Of(ride.BuildingModule!.placementConfirmation!.confirmButton!.SceneObject).WorldRect.Center);
         m_game.Clock.Advance(TimeSpan.FromMinutes(3));
         run.Host.StepSeconds(1);
         var open = ride.BuildingModule.openAttractionButton!.SceneObject.Position;
-        Click(run, input, Camera.Main!.WorldToScreen(new Vector2(open.X, open.Y)));
+        FirstRide.Click(run, input, Camera.Main!.WorldToScreen(new Vector2(open.X, open.Y)));
         Assert.True(ride.IsWorking(), "the bumper cars did not open");
 
         var booth = ride.BuildingModule.photoBooth!.GetComponent<PhotoBooth>()!;
