@@ -8,8 +8,8 @@ using Fairvane.Visitors;
 namespace Fairvane.Attractions;
 
 /// <summary>
-/// A ride's photo booth between its exit and its waiting line: riders who fit a frame walk out along a path of
-/// their own, through the booth's camera, over the signboard with the ride's frames. It shows only while the ride's
+/// A ride's photo booth on the line of its exit: riders who fit a frame walk out along a path of their own,
+/// beside the ordinary one, through the booth's camera, with the signboard of the ride's frames below it. It shows only while the ride's
 /// photo price is above 0.
 /// </summary>
 public static class PhotoBoothParts
