@@ -27,7 +27,8 @@ internal static class FirstRide
         return ride;
     }
 
-    private static void Click(GameRun run, ScriptedTouches input, Vector2 at)
+    /// <summary>A click at a screen position: a press in one frame, the lift in the next.</summary>
+    internal static void Click(GameRun run, ScriptedTouches input, Vector2 at)
     {
         input.Press(0, at);
         run.Host.Step();

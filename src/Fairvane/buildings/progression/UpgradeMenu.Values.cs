@@ -82,6 +82,7 @@ public partial class UpgradeMenu
             if (nextRow != null) m_evolutionMaxLevelStar.Text = nextRow.evolutionStep.ToString(CultureInfo.CurrentCulture);
         }
         ShowEvolution(ready);
+        UpdateIAPVisuals();
     }
 
     /// <summary>The park's entrance carries the park's name, which the player can edit; any other building its title.</summary>

@@ -56,6 +56,7 @@ public static class UpgradeMenuView
         menu.m_upgradePlate = plate.SceneObject;
 
         BuildHeader(menu, plate.SceneObject);
+        UpgradeMenu.BuildOfflineIncomeInfo(menu, plate.SceneObject);
         BuildSummary(menu, plate.SceneObject);
         BuildInfo(menu, plate.SceneObject);
         BuildModuleRow(menu, plate.SceneObject);

@@ -157,6 +157,11 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
             module.exitZone?.QueueController?.SetQueueId(uniqueId + "_exit");
             module.photoBoothExitZone?.QueueController?.SetQueueId(uniqueId + "_photobooth");
         }
+        if (PhotoBoothComponent is { } booth)
+        {
+            booth.QueueProvider = this;
+            if (row != null) booth.SetupAnalyticsBuildingId(row.analyticsId);
+        }
     }
 
     protected override void OnEnable() => ListenToLife();
@@ -340,7 +345,8 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
             SetVisitorMood(m_load, visitor.GetActiveMoodSprite());
             SetLoad(m_load + 1);
         }
-        if (BuildingModule?.exitZone is { } exit)
+        var exit = ShouldGoToPhotoBooth(visitor) ? BuildingModule?.photoBoothExitZone ?? BuildingModule?.exitZone : BuildingModule?.exitZone;
+        if (exit != null)
         {
             if (served) exit.AddVisitor(visitor);
             else exit.AddToReleaseQueue(visitor);
@@ -371,6 +377,11 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
     }
 
     public bool HavePhotoBooth() => PhotoBoothPrice() > 0 && BuildingModule?.photoBooth != null;
+
+    public PhotoBooth? PhotoBoothComponent => BuildingModule?.photoBooth?.GetComponent<PhotoBooth>();
+
+    public bool ShouldGoToPhotoBooth(Visitor visitor) =>
+        HavePhotoBooth() && PhotoBoothComponent is { } booth && booth.ShouldVisitorGotoPhotoBooth(visitor) && !visitor.GetMood().IsCriticallyBad();
 
     /// <summary>One unload step: every held rider is let out, and one rider position empties.</summary>
     public void ReleaseVisitor()

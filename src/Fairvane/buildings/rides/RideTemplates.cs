@@ -29,7 +29,7 @@ public static class RideTemplates
 
     private static readonly Vector3 FootprintCentre = new(0, 0.3f, 0);
 
-    private enum Motion { Turn, Slide, Spin, Track }
+    private enum Motion { Turn, Slide, Spin, Track, Cars }
 
     private sealed record Look(Motion Motion, Vector2 PartSize, Vector2 PartOffset, Vector3 Travel, Vector2[] Riders, Vector2 BaseSize, Vector2 BaseOffset);
 
@@ -41,7 +41,7 @@ public static class RideTemplates
         ["haunted_house"] = new(Motion.Turn, new(3.0f, 3.0f), new(0, 0.1f), default, Ring(6, 1.35f), new(Size, Size), Vector2.Zero),
         ["bumper_cars"] = new(Motion.Slide, new(2.4f, 1.2f), new(-0.6f, 0.1f), new(1.2f, 0, 0), [new(-0.6f, 0.1f), new(0.6f, 0.1f), new(-0.3f, 0.1f), new(0.9f, 0.1f)], new(Size, Size), Vector2.Zero),
         ["rollercoaster"] = new(Motion.Track, new(1.5f, 0.5f), new(0, -0.55f), default, Train(6, 0.22f), new(Size, Size), Vector2.Zero),
-        ["ghost_train"] = new(Motion.Slide, new(2.0f, 0.66f), new(-0.9f, 0.2f), new(1.4f, 0, 0), Train(6), new(Size, Size), Vector2.Zero),
+        ["ghost_train"] = new(Motion.Cars, new(1.5f, 0.62f), new(0, 1.15f), default, [], new(Size, Size), Vector2.Zero),
         ["drop_tower"] = new(Motion.Slide, new(2.2f, 0.9f), new(0, -0.9f), new(0, 2.0f, 0), [new(-0.75f, 0), new(-0.45f, 0), new(-0.15f, 0), new(0.15f, 0), new(0.45f, 0), new(0.75f, 0)], new(1.1f, 3.3f), new(0, 0.05f)),
     };
 
@@ -99,15 +99,17 @@ public static class RideTemplates
         part.SetParent(ride, false);
         part.LocalPosition = new Vector3(look.PartOffset.X * side, look.PartOffset.Y, 0);
         if (look.Motion is Motion.Turn or Motion.Slide) part.AddComponent(new PhysicsBody { BodyType = BodyType.Kinematic });
-        Sprite(part, "Picture", "ride_" + buildingId + "_top", look.PartSize, Vector2.Zero, PartOrder, !left);
+        // The cars of a multi-car ride are its moving part.
+        if (look.Motion != Motion.Cars) Sprite(part, "Picture", "ride_" + buildingId + "_top", look.PartSize, Vector2.Zero, PartOrder, !left);
 
-        var attraction = new Attraction();
+        var attraction = look.Motion == Motion.Cars ? new _Core._Game.Scripts.MultiCart.MultiCartAttraction() : new Attraction();
         switch (look.Motion)
         {
             case Motion.Turn: part.AddComponent(new PhysicsRotator { m_speed = side, m_laps = laps }); break;
             case Motion.Slide: part.AddComponent(new PhysicsMover { m_moveTo = look.Travel * new Vector3(side, 1, 1) * (2f * laps), m_speed = 1f, m_laps = laps }); break;
             case Motion.Spin: part.AddComponent(new Rotator { m_speed = new Vector3(0, 0, side), m_laps = laps }); break;
             case Motion.Track: part.AddComponent(new RollercoasterTrain { m_track = Track(ride, side), m_endOfTrackRule = EndOfPathInstruction.Loop }); break;
+            case Motion.Cars: MultiCartParts.Add(ride, (_Core._Game.Scripts.MultiCart.MultiCartAttraction)attraction, side); break;
         }
         foreach (var seat in look.Riders)
         {
@@ -118,6 +120,7 @@ public static class RideTemplates
         AddEvolutionLooks(ride, building, look);
         queue.m_queueProvider = attraction;
         exitPath.m_queueProvider = attraction;
+        PhotoBoothParts.Add(module, attraction, side);
 
         var marker = new SceneObject("Notification");
         marker.SetParent(root, false);
@@ -204,16 +207,22 @@ public static class RideTemplates
             var a = -MathF.PI / 2 + side * MathF.Tau * i / Corners;
             points.Add(new Vector3(1.15f * MathF.Cos(a), 0.8f * MathF.Sin(a), 0));
         }
+        Rails(obj, points, 0.16f);
+        return (TrackPath)obj.AddComponent(new TrackPath { m_points = points, m_closed = true });
+    }
+
+    /// <summary>The rails of a closed track, one piece per leg, drawn on the ride's base.</summary>
+    public static void Rails(SceneObject track, IReadOnlyList<Vector3> points, float width)
+    {
         for (var i = 0; i < points.Count; i++)
         {
             var a = points[i];
             var b = points[(i + 1) % points.Count];
             var rail = new SceneObject("TrackRail");
-            rail.SetParent(obj, false);
+            rail.SetParent(track, false);
             rail.LocalPosition = (a + b) / 2;
             rail.LocalRotation = MathF.Atan2(b.Y - a.Y, b.X - a.X) * 180f / MathF.PI;
-            rail.AddComponent(new SpriteRenderer { sprite = "ride_track_rail", size = new Vector2((b - a).Length() + 0.04f, 0.16f), sortingOrder = BaseOrder });
+            rail.AddComponent(new SpriteRenderer { sprite = "ride_track_rail", size = new Vector2((b - a).Length() + 0.04f, width), sortingOrder = BaseOrder });
         }
-        return (TrackPath)obj.AddComponent(new TrackPath { m_points = points, m_closed = true });
     }
 }

@@ -47,6 +47,7 @@ namespace Fairvane.Park.LayoutFiles;
 [JsonDerivedType(typeof(VisitorClonerRecord), "VisitorCloner")]
 [JsonDerivedType(typeof(PlainComponentRecord<WishingWell>), "WishingWell")]
 [JsonDerivedType(typeof(FireworksFestivalRecord), "FireworksFestival")]
+[JsonDerivedType(typeof(PlainComponentRecord<Helipad>), "Helipad")]
 [JsonDerivedType(typeof(PlainComponentRecord<MascotGachaBox>), "MascotGachaBox")]
 [JsonDerivedType(typeof(PlainComponentRecord<SlotsManager>), "SlotsManager")]
 [JsonDerivedType(typeof(SlotRecord), "Slot")]
