@@ -1,0 +1,78 @@
+using System.Numerics;
+using Fairvane.Attractions;
+using Fairvane.Core.Persistence;
+using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.UI;
+using Fairvane.Park;
+using Fairvane.Tests.Core.Composition;
+using Fairvane.Tests.Park.Controls;
+using Fairvane.Tests.Support;
+using Fairvane.Visitors;
+using QModules.Buttons;
+
+namespace Fairvane.Tests.Buildings.Progression;
+
+/// <summary>
+/// The upgrade menu's other views as a player meets them in a fresh main park, by taps at screen positions:
+/// the fan's, the food stand's and the gate's.
+/// </summary>
+public sealed class UpgradeMenuViewsPlayTests : IDisposable
+{
+    private readonly RealGame m_game = new();
+    private readonly ScriptedTouches m_input = new();
+    private GameRun m_run = null!;
+
+    public void Dispose()
+    {
+        m_game.Dispose();
+        QButtonUI.UnlockAll();
+    }
+
+    private void Start() => m_run = m_game.Boot(m_input).DismissWelcome();
+
+    private Scene Park => m_run.Host.Runtime.ActiveScene;
+
+    private UpgradeMenu Menu() => Park.FindComponent<UpgradeMenu>(includeInactive: true)!;
+
+    private void TapScreen(Vector2 at)
+    {
+        m_input.Press(0, at);
+        m_run.Host.Step();
+        m_input.Lift(0);
+        m_run.Host.Step();
+        m_run.Host.StepSeconds(0.1);
+    }
+
+    private void TapWorld(Vector3 at) => TapScreen(Camera.Main!.WorldToScreen(new Vector2(at.X, at.Y)));
+
+    private void Tap(SceneObject ui)
+    {
+        Assert.True(ui.ActiveInHierarchy, $"{ui.Name} is not shown");
+        TapScreen(LayoutRect.Of(ui).WorldRect.Center);
+    }
+
+    [Fact]
+    public void A_tapped_fan_opens_its_view_and_the_switch_turns_it_a_quarter_at_a_time()
+    {
+        Start();
+        var fan = Park.FindComponent<Fan>()!;
+        TapWorld(fan.SceneObject.Position);
+        var menu = Menu();
+        Assert.True(menu.SceneObject.ActiveInHierarchy, "the tap did not open the upgrade menu");
+        Assert.True(menu.IsFanView);
+        Assert.Equal(("Cooling fan", "Fans cool down the visitors around them on hot days."), (menu.m_title!.Text, menu.m_descriptionShort!.Text));
+        Assert.Equal("icon_fan", menu.m_icon!.Sprite);
+        Assert.False(menu.m_upgradeButton!.ActiveInHierarchy);
+        Assert.False(menu.m_statsContainer!.SceneObject.ActiveInHierarchy);
+        Assert.False(menu.m_closesArea!.ActiveInHierarchy);
+
+        Tap(menu.m_switchButton!.SceneObject);
+        Assert.Equal(Fan.FanState.Down, fan.Direction);
+        Assert.True(fan.SceneObject.FindChild("WindDown")!.ActiveSelf);
+        Assert.False(fan.SceneObject.FindChild("WindRight")!.ActiveSelf);
+        Tap(menu.m_switchButton.SceneObject);
+        Assert.Equal(Fan.FanState.Left, fan.Direction);
+        Assert.Equal(2, Player.LoadedProgress!.currentParkData!.fansRotations[fan.SceneObject.Name]);
+    }
+}
