@@ -9,7 +9,7 @@ namespace Fairvane.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services]\n" +
+        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|upgrades]\n" +
         "  --frames N          run N frames, then quit as if the window were closed\n" +
         "  --screenshot PATH   write a PNG of the last frame drawn\n" +
         "  --data-dir DIR      keep saved data in DIR (also FAIRVANE_DATA_DIR)\n" +
@@ -18,10 +18,11 @@ public sealed class DesktopOptions
         "  --demo popups       run the game and play a short script of popups over it (open, queue, close)\n" +
         "  --demo controls     run the game and play a scripted mouse over the park (pan, wheel, drag, buy an area)\n" +
         "  --demo visitors     run the game with its visitors on, tap a visitor (its menu, the camera following) and collect a like\n" +
-        "  --demo services     run the game and give passers-by the needs of the park's stand, toilet and bench, by the fan";
+        "  --demo services     run the game and give passers-by the needs of the park's stand, toilet and bench, by the fan\n" +
+        "  --demo upgrades     run the game and tap the fan (turn it), the food stand and the gate: the upgrade menu's views";
 
     /// <summary>The screens <c>--demo</c> can show.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services"];
+    public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services", "upgrades"];
 
     public const int DefaultBenchSprites = 10_000;
 

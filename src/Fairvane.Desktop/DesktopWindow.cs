@@ -85,6 +85,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             if (options.Demo == "controls") Fairvane.Park.ControlsDemo.Start(runtime);
             if (options.Demo == "visitors") Fairvane.Visitors.VisitorsDemo.Start(runtime);
             if (options.Demo == "services") Fairvane.Attractions.ServicesDemo.Start(runtime);
+            if (options.Demo == "upgrades") Fairvane.Attractions.UpgradeMenuDemo.Start(runtime);
         }
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);

@@ -75,4 +75,51 @@ public sealed class UpgradeMenuViewsPlayTests : IDisposable
         Assert.Equal(Fan.FanState.Left, fan.Direction);
         Assert.Equal(2, Player.LoadedProgress!.currentParkData!.fansRotations[fan.SceneObject.Name]);
     }
+
+    [Fact]
+    public void A_tapped_food_stand_shows_its_stock_bar_over_it_above_the_menu()
+    {
+        Start();
+        var stand = Park.FindComponent<FoodStand>()!;
+        TapWorld(stand.SceneObject.Position);
+        var menu = Menu();
+        Assert.True(menu.SceneObject.ActiveInHierarchy, "the tap did not open the upgrade menu");
+        Assert.Same(stand, menu.ShownBuilding);
+        m_run.Host.StepSeconds(1.5);
+        var bar = stand.m_stockIndicator!;
+        var at = Camera.Main!.WorldToScreen(new Vector2(bar.SceneObject.Position.X, bar.SceneObject.Position.Y));
+        var plate = LayoutRect.Of(menu.m_upgradePlate!).WorldRect;
+        System.Console.WriteLine($"bar {at} plate {plate}");
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+        Assert.True(at.Y > plate.Y + plate.Height, $"the stock bar at {at} is under the plate {plate}");
+    }
+
+    [Fact]
+    public void The_gate_opens_the_menu_with_the_parks_name_to_edit_shown_as_typed()
+    {
+        Start();
+        var gate = Park.FindComponent<Entrance>()!;
+        var sign = gate.SceneObject.FindChild("ParkName")!.GetComponent<TextRenderer>()!;
+        Assert.Equal(("Fairvane Park", false), (sign.text, sign.richText));
+        // The gate's sign, well above its passage.
+        TapWorld(sign.SceneObject.Position);
+        var menu = Menu();
+        Assert.True(menu.SceneObject.ActiveInHierarchy, "the tap did not open the upgrade menu");
+        Assert.Equal("entrance", menu.ShownBuilding?.Id);
+        var field = menu.m_parkNameInputField!;
+        Assert.True(field.SceneObject.ActiveInHierarchy);
+        Assert.False(menu.m_attractionName!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Fairvane Park", field.Text);
+        Assert.True(menu.m_modules!.ActiveInHierarchy);
+
+        // Typed by the player, tags and all: the field and the sign show them as they stand.
+        Tap(menu.m_editParkNameButton!.SceneObject);
+        Assert.True(field.IsFocused);
+        m_input.Type("<b>Ana</b>");
+        m_run.Host.Step();
+        Assert.Equal("Fairvane Park<b>Ana</b>", field.Text);
+        Assert.False(field.TextComponent!.RichText);
+        Assert.Equal(("Fairvane Park<b>Ana</b>", false), (sign.text, sign.richText));
+        Assert.Equal("Fairvane Park<b>Ana</b>", Player.LoadedProgress!.currentParkData!.parkName);
+    }
 }
