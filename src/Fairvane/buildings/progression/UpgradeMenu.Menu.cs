@@ -129,6 +129,7 @@ public partial class UpgradeMenu : AMenuItem
         // Without a building the plate has nothing to show: a previewed area brings its own plate, and a tap
         // anywhere closes a menu asked for with nothing selected.
         m_upgradePlate?.SetActive(m_building != null);
+        m_tabs?.SetActive(m_building != null);
         m_closesArea?.SetActive(true);
         if (m_building != null) PrepareBuilding(m_building);
     }

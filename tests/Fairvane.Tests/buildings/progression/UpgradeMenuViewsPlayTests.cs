@@ -89,9 +89,27 @@ public sealed class UpgradeMenuViewsPlayTests : IDisposable
         var bar = stand.m_stockIndicator!;
         var at = Camera.Main!.WorldToScreen(new Vector2(bar.SceneObject.Position.X, bar.SceneObject.Position.Y));
         var plate = LayoutRect.Of(menu.m_upgradePlate!).WorldRect;
-        System.Console.WriteLine($"bar {at} plate {plate}");
         Assert.True(bar.SceneObject.ActiveInHierarchy);
-        Assert.True(at.Y > plate.Y + plate.Height, $"the stock bar at {at} is under the plate {plate}");
+        Assert.True(at.Y > plate.Y + plate.Height && at.Y < 720, $"the stock bar at {at} is not in the view above the plate {plate}");
+        Assert.Equal(1f, bar.Progress);
+        // The stand's stock in the summary, the bar's full length.
+        Assert.Contains(menu.m_statsContainer!.m_stats, r => r.SceneObject.ActiveSelf && r.m_text!.Text == "Stock" && r.m_value!.Text == "5");
+    }
+
+    [Fact]
+    public void The_menus_tab_strip_shows_its_upgrade_tab_over_the_plate()
+    {
+        Start();
+        TapWorld(Park.FindComponent<FoodStand>()!.SceneObject.Position);
+        var menu = Menu();
+        var tabs = menu.m_tabs!.GetComponent<UpgradeMenuTabs>()!;
+        Assert.True(tabs.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, tabs.Selected);
+        // The offers have no plate in this menu, so no tab.
+        Assert.Equal([true, false], tabs.m_tabs.Select(t => t.button!.SceneObject.ActiveSelf));
+        Tap(tabs.m_tabs[0].button!.SceneObject);
+        Assert.True(menu.m_upgradePlate!.ActiveInHierarchy);
+        Assert.True(menu.SceneObject.ActiveInHierarchy, "a tap on the tab closed the menu");
     }
 
     [Fact]
