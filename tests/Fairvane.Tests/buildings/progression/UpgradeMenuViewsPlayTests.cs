@@ -35,22 +35,11 @@ public sealed class UpgradeMenuViewsPlayTests : IDisposable
 
     private UpgradeMenu Menu() => Park.FindComponent<UpgradeMenu>(includeInactive: true)!;
 
-    private void TapScreen(Vector2 at)
-    {
-        m_input.Press(0, at);
-        m_run.Host.Step();
-        m_input.Lift(0);
-        m_run.Host.Step();
-        m_run.Host.StepSeconds(0.1);
-    }
+    private ScreenTaps Taps => new(m_run, m_input);
 
-    private void TapWorld(Vector3 at) => TapScreen(Camera.Main!.WorldToScreen(new Vector2(at.X, at.Y)));
+    private void TapWorld(Vector3 at) => Taps.World(at);
 
-    private void Tap(SceneObject ui)
-    {
-        Assert.True(ui.ActiveInHierarchy, $"{ui.Name} is not shown");
-        TapScreen(LayoutRect.Of(ui).WorldRect.Center);
-    }
+    private void Tap(SceneObject ui) => Taps.On(ui);
 
     [Fact]
     public void A_tapped_fan_opens_its_view_and_the_switch_turns_it_a_quarter_at_a_time()
