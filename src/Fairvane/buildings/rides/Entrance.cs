@@ -78,14 +78,12 @@ public class Entrance : Attraction
         if (GetComponent<Building>() == null)
             SceneObject.AddComponent(new Building { m_id = m_buildingId, m_auraType = AuraType.Undefined, m_isPassive = true, m_cameraOffset = UpgradeMenuView.CameraFocusOffset });
         if (SceneObject.FindChild(TapAreaName) != null) return;
-        var area = new SceneObject(TapAreaName) { Tag = RideTemplates.RideTag, Layer = TapAreaLayer };
+        var area = new SceneObject(TapAreaName) { Tag = RideTemplates.RideTag, Layer = RideTemplates.RideLayer };
         area.SetParent(SceneObject, false);
         area.AddComponent(new BoxCollider { Size = m_tapAreaSize, Offset = m_tapAreaOffset, IsTrigger = true });
     }
 
     public const string TapAreaName = "TapArea";
-    /// <summary>Rides offered a touch after the visitors: a visitor walking through the gate stays tappable.</summary>
-    public const int TapAreaLayer = 9;
 
     private void BuildBus()
     {
