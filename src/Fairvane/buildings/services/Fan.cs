@@ -162,15 +162,35 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
     };
 
     /// <summary>
-    /// Called every physics step for every visitor inside: only the last reset stays pending, so the calls do
-    /// not pile up while visitors stand in the wind.
+    /// Called every physics step for every visitor inside: the reset waits for the last of these calls. One
+    /// call stays pending and, when it comes early, waits again for the rest, so the wind does not schedule a
+    /// call per visitor and step.
     /// </summary>
     public void PlayFanAnimation(Visitor visitor, bool hasTwoItems)
     {
         var clip = hasTwoItems ? m_twoMatchesAnimClip : m_oneMatchAnimClip;
-        CancelCalls(nameof(ResetFanAnimations));
-        CallLater(nameof(ResetFanAnimations), ResetDelayFactor * (clip?.Length ?? 0f));
+        m_resetDue = Runtime.Time.Time + ResetDelayFactor * (clip?.Length ?? 0f);
+        if (!m_resetPending)
+        {
+            m_resetPending = true;
+            CallLater(nameof(OnResetDue), (float)(m_resetDue - Runtime.Time.Time));
+        }
         for (var i = 0; i < m_photoFrames.Count && i < m_framesAnimations.Count; i++) ResetAnimation(m_framesAnimations[i]);
+    }
+
+    private double m_resetDue;
+    private bool m_resetPending;
+
+    public void OnResetDue()
+    {
+        var left = m_resetDue - Runtime.Time.Time;
+        if (left > 0)
+        {
+            CallLater(nameof(OnResetDue), (float)left);
+            return;
+        }
+        m_resetPending = false;
+        ResetFanAnimations();
     }
 
     public void ResetFanAnimations()
