@@ -58,6 +58,8 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
     private List<PhotoFrame> m_photoFrames = [];
     private int m_configFramesCount;
     private List<Visitor> m_visitors = [];
+    // Asked of every visitor in the wind at every physics step: a set answers at once where the list would be walked.
+    private readonly HashSet<Visitor> m_inside = [];
 
     public FanState Direction => m_fanState;
     public IReadOnlyList<Visitor> Visitors => m_visitors;
@@ -78,6 +80,7 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
         m_signboard?.SetActive(m_configFramesCount > 0);
         m_photoFrames = [];
         m_visitors = [];
+        m_inside.Clear();
         for (var i = 0; i < m_frames.Count; i++)
         {
             if (i < m_configFramesCount && Config.Instance!.GetPhotoFrame(ids![i]) is { } frame) SetFrame(frame, m_frames[i]);
@@ -129,17 +132,17 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
     // Any object with a visitor counts, whatever its tag.
     public void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && !m_visitors.Contains(visitor)) m_visitors.Add(visitor);
+        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.Add(visitor)) m_visitors.Add(visitor);
     }
 
     public void OnTriggerStay(Collider other)
     {
-        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_visitors.Contains(visitor)) OnTriggerVisitor(visitor);
+        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.Contains(visitor)) OnTriggerVisitor(visitor);
     }
 
     public void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.GetComponent<Visitor>() is { } visitor) m_visitors.Remove(visitor);
+        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.Remove(visitor)) m_visitors.Remove(visitor);
     }
 
     public void OnTriggerVisitor(Visitor visitor)
