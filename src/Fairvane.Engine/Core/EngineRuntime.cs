@@ -193,7 +193,8 @@ public sealed class EngineRuntime
     private readonly Stack<List<Component>> m_componentCopies = new();
     private readonly Stack<List<SceneObject>> m_childCopies = new();
 
-    private static List<T> RentCopy<T>(Stack<List<T>> pool, IReadOnlyList<T> items)
+    // Takes the view itself: as an interface it would be boxed, one allocation per object refreshed.
+    private static List<T> RentCopy<T>(Stack<List<T>> pool, ListView<T> items)
     {
         var copy = pool.Count > 0 ? pool.Pop() : [];
         for (var i = 0; i < items.Count; i++) copy.Add(items[i]);

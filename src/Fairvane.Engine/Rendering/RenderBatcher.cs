@@ -304,7 +304,7 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
             var region = Region(run.Sprite, out _);
             var bl = run.Position;
             var tr = bl + new Vector2(run.Width, run.FontSize);
-            RegionQuad(bl, tr, region, new Color32(255, 255, 255, run.Color.A));
+            RegionQuad(bl, tr, region, run.SpriteColor);
         }
         if (m_text.Count > start)
         {

@@ -7,27 +7,29 @@ namespace Fairvane.Engine.Rendering;
 /// Splits rich text into styled runs. Understood tags: &lt;b&gt;, &lt;color=#RRGGBB&gt; or #RRGGBBAA,
 /// &lt;size=N%&gt; and &lt;link=id&gt;, each closed by its &lt;/tag&gt; (a closing tag may repeat the value,
 /// as in &lt;/size=120%&gt;); they nest, sizes multiplying. &lt;sprite=name&gt; or &lt;sprite name="name"&gt;
-/// puts a sprite inline. Anything else that looks like a tag, and a closing tag with nothing open, stays as
-/// plain text, so a stray "&lt;" is never lost. Values may be quoted.
+/// puts a sprite inline, and &lt;sprite index=N&gt; the sprite at place N of the text's sprite sheet; a
+/// sprite tag may add color=#RRGGBB(AA) to draw the sprite in that colour. Anything else that looks like a
+/// tag, a closing tag with nothing open, and an index the sheet lacks stay as plain text, so a stray "&lt;" is
+/// never lost. Values may be quoted.
 /// </summary>
 public static class RichText
 {
-    public static List<TextRun> Parse(string text, Color32 baseColor, bool richText = true)
+    public static List<TextRun> Parse(string text, Color32 baseColor, bool richText = true, TextSpriteAsset? sprites = null)
     {
         var runs = new List<TextRun>();
-        Parse(text, baseColor, runs, richText);
+        Parse(text, baseColor, runs, richText, sprites);
         return runs;
     }
 
     /// <summary>Adds the runs of the text to <paramref name="runs"/>; with rich text off the text is one run, tags and all.</summary>
-    public static void Parse(string text, Color32 baseColor, List<TextRun> runs, bool richText = true)
+    public static void Parse(string text, Color32 baseColor, List<TextRun> runs, bool richText = true, TextSpriteAsset? sprites = null)
     {
         if (!richText)
         {
             if (text.Length > 0) runs.Add(new TextRun(text, baseColor));
             return;
         }
-        var state = new State(baseColor, runs);
+        var state = new State(baseColor, runs, sprites);
         var i = 0;
         while (i < text.Length)
         {
@@ -55,7 +57,7 @@ public static class RichText
         return sb.ToString();
     }
 
-    private sealed class State(Color32 baseColor, List<TextRun> runs)
+    private sealed class State(Color32 baseColor, List<TextRun> runs, TextSpriteAsset? sprites)
     {
         private readonly List<Color32> m_colors = [baseColor];
         private readonly List<float> m_sizes = [1f];
@@ -97,13 +99,23 @@ public static class RichText
             {
                 Flush(); m_links.Add(value); return true;
             }
-            if (TryValue(tag, "sprite", out value) || TryNamedSprite(tag, out value))
+            if (TryValue(tag, "sprite", out value))
             {
-                Flush();
-                runs.Add(new TextRun("", m_colors[^1], m_bold > 0, m_sizes[^1], m_links[^1], value));
+                AddSprite(value, null);
+                return true;
+            }
+            if (TrySpriteAttributes(tag, sprites, out value, out var tint))
+            {
+                AddSprite(value, tint);
                 return true;
             }
             return false;
+        }
+
+        private void AddSprite(string sprite, Color32? tint)
+        {
+            Flush();
+            runs.Add(new TextRun("", tint ?? m_colors[^1], m_bold > 0, m_sizes[^1], m_links[^1], sprite, tint != null));
         }
 
         private bool Pop<T>(List<T> stack)
@@ -141,11 +153,59 @@ public static class RichText
         return value.Length > 0;
     }
 
-    private static bool TryNamedSprite(ReadOnlySpan<char> tag, out string value)
+    /// <summary>
+    /// "sprite" followed by attributes: name="..." or index=N (from the sheet) says which sprite, color=#hex
+    /// tints it. An unknown attribute, a bad colour or an index the sheet lacks makes it no tag.
+    /// </summary>
+    private static bool TrySpriteAttributes(ReadOnlySpan<char> tag, TextSpriteAsset? sprites, out string sprite, out Color32? tint)
     {
-        value = "";
+        sprite = "";
+        tint = null;
         const string prefix = "sprite ";
         if (!tag.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) return false;
-        return TryValue(tag[prefix.Length..].Trim(), "name", out value);
+        var rest = tag[prefix.Length..];
+        while (!(rest = rest.TrimStart()).IsEmpty)
+        {
+            if (!TryNextAttribute(ref rest, out var name, out var value)) return false;
+            if (name.Equals("name", StringComparison.OrdinalIgnoreCase)) sprite = value;
+            else if (name.Equals("index", StringComparison.OrdinalIgnoreCase))
+            {
+                if (sprites == null || !int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var index)
+                    || !sprites.TryGetSprite(index, out sprite)) return false;
+            }
+            else if (name.Equals("color", StringComparison.OrdinalIgnoreCase))
+            {
+                if (!value.StartsWith('#') || !Color32.TryParseHex(value, out var color)) return false;
+                tint = color;
+            }
+            else return false;
+        }
+        return sprite.Length > 0;
+    }
+
+    /// <summary>Reads one name=value (the value optionally quoted) off the front of <paramref name="rest"/>.</summary>
+    private static bool TryNextAttribute(ref ReadOnlySpan<char> rest, out string name, out string value)
+    {
+        name = value = "";
+        var equals = rest.IndexOf('=');
+        if (equals <= 0) return false;
+        name = rest[..equals].Trim().ToString();
+        var v = rest[(equals + 1)..];
+        int end;
+        if (v.Length > 0 && (v[0] == '"' || v[0] == '\''))
+        {
+            end = v[1..].IndexOf(v[0]);
+            if (end < 0) return false;
+            value = v.Slice(1, end).ToString();
+            end += 2;
+        }
+        else
+        {
+            end = v.IndexOfAny(' ', '\t');
+            if (end < 0) end = v.Length;
+            value = v[..end].ToString();
+        }
+        rest = v[end..];
+        return name.Length > 0 && value.Length > 0 && !name.Contains(' ');
     }
 }

@@ -134,7 +134,7 @@ public sealed class TextLayout
                 var size = m_pieces[start].Size;
                 var position = new Vector2(x, baseline - size * DescentRatio);
                 if (style.IsSprite)
-                    output.Add(new PlacedRun("", position, runWidth, size, style.Color, style.Bold, style.Link, style.Sprite));
+                    output.Add(new PlacedRun("", position, runWidth, size, style.Color, style.Bold, style.Link, style.Sprite, style.Tinted));
                 else
                     output.Add(new PlacedRun(Join(start, i), position, runWidth, size, style.Color, style.Bold, style.Link));
                 x += runWidth;

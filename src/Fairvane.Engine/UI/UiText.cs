@@ -19,6 +19,7 @@ public sealed class UiText : AGraphic, ILayoutElement
     private string m_text = "";
     private float m_fontSize = 32;
     private bool m_richText = true;
+    private TextSpriteAsset? m_spriteAsset;
     private bool m_wrap = true;
     private TextAlign m_align = TextAlign.Center;
     private TextVerticalAlign m_verticalAlign = TextVerticalAlign.Middle;
@@ -46,6 +47,13 @@ public sealed class UiText : AGraphic, ILayoutElement
     {
         get => m_richText;
         set { if (m_richText == value) return; m_richText = value; SetVerticesDirty(); }
+    }
+
+    /// <summary>The sheet its "&lt;sprite index=N&gt;" tags draw from; none leaves such tags as typed.</summary>
+    public TextSpriteAsset? SpriteAsset
+    {
+        get => m_spriteAsset;
+        set { if (m_spriteAsset == value) return; m_spriteAsset = value; SetVerticesDirty(); }
     }
 
     public bool Wrap
@@ -90,7 +98,7 @@ public sealed class UiText : AGraphic, ILayoutElement
         if (!m_runsDirty) return m_runs;
         m_runsDirty = false;
         m_runs.Clear();
-        Rendering.RichText.Parse(m_text, Color, m_runs, m_richText);
+        Rendering.RichText.Parse(m_text, Color, m_runs, m_richText, m_spriteAsset);
         return m_runs;
     }
 
@@ -139,11 +147,11 @@ public sealed class UiText : AGraphic, ILayoutElement
             var size = run.FontSize * sizeScale;
             if (run.Sprite != null)
             {
-                // An inline sprite shows its own colours; the text's alpha still fades it.
+                // An inline sprite shows its own colours unless its tag tints it; the text's alpha still fades it.
                 list.AddUi(new DrawItem
                 {
                     Kind = DrawKind.Sprite, Sprite = run.Sprite, Position = new Vector2(corner.X, corner.Y) + new Vector2(width, size) / 2,
-                    Size = new Vector2(width, size), Pivot = new Vector2(0.5f, 0.5f), Color = new Color32(255, 255, 255, color.A), Clip = state.Clip,
+                    Size = new Vector2(width, size), Pivot = new Vector2(0.5f, 0.5f), Color = (run with { Color = color }).SpriteColor, Clip = state.Clip,
                 });
                 continue;
             }

@@ -73,7 +73,7 @@ public partial class Visitor
         }
         ParkManager.GetVisitorTracker().ClearVisitorFromTracks(this);
         if (ParkManager.FoodVisitor == this) ParkManager.FoodVisitor = null;
-        EventManager.Instance.Raise(new VisitorExitedPark { visitor = this });
+        EventManager.Instance.Raise(m_exitedParkEvent ??= new VisitorExitedPark { visitor = this });
         m_visitorMood.VisitorExitThePark();
     }
 

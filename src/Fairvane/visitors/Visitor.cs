@@ -80,7 +80,15 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     private IPlayerCurrencyManager? m_currencyManager;
 
     // ---- per visit ----
-    private string m_visitorName = "";
+    // The name is drawn at each arrival and written out only when something asks for it: most visitors
+    // come and go without anyone reading it.
+    private string? m_firstName;
+    private string? m_lastName;
+    private string? m_visitorName = "";
+    // Each visitor raises the same announcements at every visit: one instance of each serves them all.
+    private FlowableInstantiated? m_instantiatedEvent;
+    private BeforeBodyRecycle? m_beforeRecycleEvent;
+    private VisitorExitedPark? m_exitedParkEvent;
     private VisitorMood m_visitorMood = new();
     private Food m_food;
     private string? m_currentQueueId;
@@ -170,7 +178,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         EnsureAwake();
         var world = PhysicsWorld.For(Runtime);
         if (!world.GetIgnoreLayerCollision(VisitorLayer, VisitorLayer)) world.IgnoreLayerCollision(VisitorLayer, VisitorLayer);
-        EventManager.Instance.Raise(new FlowableInstantiated(this));
+        EventManager.Instance.Raise(m_instantiatedEvent ??= new FlowableInstantiated(this));
     }
 
     /// <summary>
@@ -180,7 +188,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public override void OnInstantiated()
     {
         m_clonedVisitorEffect?.SetActive(false);
-        EventManager.Instance.Raise(new FlowableInstantiated(this));
+        EventManager.Instance.Raise(m_instantiatedEvent ??= new FlowableInstantiated(this));
     }
 
     public override void OnBeforeRecycle()
@@ -207,7 +215,9 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public void Pop()
     {
         SceneObject.SetActive(true);
-        EventManager.Instance.Raise(new BeforeBodyRecycle(Body));
+        var recycle = m_beforeRecycleEvent ??= new BeforeBodyRecycle(Body);
+        recycle.body = Body;
+        EventManager.Instance.Raise(recycle);
         ObjectPool.Recycle(this);
     }
 
@@ -289,18 +299,19 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
                 : surnames is { Count: > 0 } ? surnames[RandomUtilities.RandomRange(0, surnames.Count)] : "";
             return;
         }
-        var first = names[RandomUtilities.RandomRange(0, names.Count)];
-        var last = surnames[RandomUtilities.RandomRange(0, surnames.Count)];
-        m_visitorName = string.Format("{0} {1}", first, last);
+        m_firstName = names[RandomUtilities.RandomRange(0, names.Count)];
+        m_lastName = surnames[RandomUtilities.RandomRange(0, surnames.Count)];
+        m_visitorName = null;
     }
 
+    // One mood serves all of a visitor's visits; each arrival starts it afresh.
     private void InitMood()
     {
-        m_visitorMood = new VisitorMood();
+        m_visitorMood ??= new VisitorMood();
         m_visitorMood.Init(this, m_moodSettings, m_config);
     }
 
-    public string GetName() => m_visitorName;
+    public string GetName() => m_visitorName ??= string.Format("{0} {1}", m_firstName, m_lastName);
 
     public VisitorMood GetMood() => m_visitorMood;
 
@@ -362,7 +373,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     {
         PlayCloneParticles();
         source.PlayCloneParticles();
-        m_visitorMood = new VisitorMood();
+        m_visitorMood ??= new VisitorMood();
         m_visitorMood.InitFromMood(source.m_visitorMood, this);
         m_moveDelay = source.m_moveDelay;
         m_visitedMascots.Clear();
@@ -372,6 +383,8 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         if (source.m_food != Food.None) SetFood(source.m_food);
         m_clonedVisitorEffect?.SetActive(true);
         m_visitorName = source.m_visitorName;
+        m_firstName = source.m_firstName;
+        m_lastName = source.m_lastName;
         m_rejectedBuildingIDs.Clear();
         m_rejectedBuildingIDs.UnionWith(source.m_rejectedBuildingIDs);
         CopyWaits(source);

@@ -86,4 +86,34 @@ public class RichTextTests
         Assert.Equal("shop", runs[^1].Link);
         Assert.Equal("all bold Shop", RichText.Strip("<b>all bold <link=shop>Shop</link>"));
     }
+
+    private static readonly TextSpriteAsset Sheet = new("Marks", ["star", "", "heart"]);
+
+    [Theory]
+    [InlineData("up <sprite index=2> now", "up |[heart]| now|")]
+    [InlineData("<sprite index=0 color=#FF000080>", "[star] t#FF000080|")]
+    [InlineData("<sprite index=\"2\" color=\"#00FF00\">", "[heart] t#00FF00FF|")]
+    [InlineData("<color=#FF0000><sprite index=0></color>", "[star] c|")]
+    [InlineData("<sprite name=\"Gold\" color=#102030>", "[Gold] t#102030FF|")]
+    [InlineData("<sprite index=1>", "<sprite index=1>|")]
+    [InlineData("<sprite index=3>", "<sprite index=3>|")]
+    [InlineData("<sprite index=-1>", "<sprite index=-1>|")]
+    [InlineData("<sprite index=x>", "<sprite index=x>|")]
+    [InlineData("<sprite index=0 color=red>", "<sprite index=0 color=red>|")]
+    [InlineData("<sprite index=0 spin=1>", "<sprite index=0 spin=1>|")]
+    [InlineData("<sprite color=#FFFFFF>", "<sprite color=#FFFFFF>|")]
+    public void SpritesByIndexComeFromTheTextsSheetAndMayBeTinted(string text, string expected)
+    {
+        var described = string.Concat(RichText.Parse(text, Base, sprites: Sheet).Select(r =>
+            (r.Sprite != null ? $"[{r.Sprite}]" : r.Text)
+            + (r.Tinted ? $" t#{r.Color.R:X2}{r.Color.G:X2}{r.Color.B:X2}{r.Color.A:X2}" : r.Color != Base ? " c" : "") + "|"));
+        Assert.Equal(expected, described);
+    }
+
+    [Fact]
+    public void WithoutASheetAnIndexedSpriteStaysAsTyped()
+    {
+        var run = Assert.Single(RichText.Parse("<sprite index=0>", Base));
+        Assert.Equal(("<sprite index=0>", false), (run.Text, run.IsSprite));
+    }
 }

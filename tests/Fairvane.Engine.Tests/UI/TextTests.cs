@@ -90,4 +90,21 @@ public class TextTests
         Assert.Equal((10f, local.Width / 2, new Color32(255, 0, 0)), (run.FontSize, run.Width, run.Color));
         Assert.Equal(local.Position / 2 + new Vector2(50, 50), run.Position);
     }
+
+    [Fact]
+    public void AnIndexedSpriteDrawsFromTheTextsSheetAtTheTextsSizeInItsTint()
+    {
+        var ui = new UiFixture();
+        var label = Label(ui, "5<sprite index=1 color=#00FF0080> <sprite index=0>", new Vector2(400, 100), 30);
+        Assert.DoesNotContain(ui.Draw().Ui, i => i.Kind == DrawKind.Sprite);
+
+        label.SpriteAsset = new TextSpriteAsset("Arrows", ["arrow_down", "arrow_up"]);
+        var sprites = ui.Draw().Ui.Where(i => i.Kind == DrawKind.Sprite).ToList();
+        Assert.Equal(["arrow_up", "arrow_down"], sprites.Select(s => s.Sprite));
+        Assert.All(sprites, s => Assert.Equal(new Vector2(30, 30), s.Size));
+        Assert.Equal(new Color32(0, 255, 0, 128), sprites[0].Color);
+        Assert.Equal(Color32.White, sprites[1].Color);
+        // The digit, then the sprite right after it.
+        Assert.Equal(100 + Width("5", 30) + 15, sprites[0].Position.X, 3);
+    }
 }

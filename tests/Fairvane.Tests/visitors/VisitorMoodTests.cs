@@ -294,4 +294,24 @@ public class VisitorMoodTests
             EventManager.Instance.RemoveListener(listener);
         }
     }
+
+    [Fact]
+    public void A_mood_started_again_for_a_new_visit_is_as_a_new_mood()
+    {
+        using var world = new MoodFixture();
+        var visitor = world.NewVisitor();
+        var mood = visitor.Mood;
+        mood.SetValue(MoodComponent.Anger, 100f, false);
+        mood.SetBlockedEmotion(MoodComponent.Fun);
+        mood.EnableLog(true);
+        mood.UpdateMood(3f);
+        Assert.True(mood.AnyCriticalTriggered());
+
+        mood.Init(visitor, null, world.Config);
+        var fresh = new VisitorMood();
+        fresh.Init(visitor, null, world.Config);
+        Assert.Equal(fresh.GetValues(), mood.GetValues());
+        Assert.Equal((EmotionCriticalState.None, false, false, 0f, true),
+            (mood.GetCriticalState(), mood.AnyCriticalTriggered(), mood.IsLogEnabled(), mood.GetActiveMoodTime(), mood.CanModify(MoodComponent.Fun)));
+    }
 }

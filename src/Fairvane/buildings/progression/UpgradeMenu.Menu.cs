@@ -68,6 +68,7 @@ public partial class UpgradeMenu : AMenuItem
     private static IPlayerService? m_playerService;
     private IPlayerCurrencyManager? m_playerCurrencyManager;
     private ICurrencyViewFactory? m_currencyViewFactory;
+    private BuildingIconsFactory? m_buildingIconsFactory;
     private int m_modulesCount;
     private Building? m_building;
     private Modules? m_moduleData;
@@ -80,17 +81,20 @@ public partial class UpgradeMenu : AMenuItem
 
     // A park scene loaded without the base scene and the project's services (a test of the park alone) has none of them.
     public void Construct(Config? config = null, IPlayerService? playerService = null,
-        IPlayerCurrencyManager? playerCurrencyManager = null, ICurrencyViewFactory? currencyViewFactory = null)
+        IPlayerCurrencyManager? playerCurrencyManager = null, ICurrencyViewFactory? currencyViewFactory = null,
+        BuildingIconsFactory? buildingIconsFactory = null)
     {
         m_config = config;
         m_playerService = playerService;
         m_playerCurrencyManager = playerCurrencyManager;
         m_currencyViewFactory = currencyViewFactory;
+        m_buildingIconsFactory = buildingIconsFactory;
     }
 
     public Building? ShownBuilding => m_building;
     public string? SelectedModuleId => m_moduleId;
     public bool IsExpansionView => m_expansionView;
+    public bool IsFanView { get; private set; }
 
     protected override void OnEnable()
     {
@@ -120,10 +124,12 @@ public partial class UpgradeMenu : AMenuItem
     public override void OnOpen()
     {
         m_building = ParkManager.LastBuilding;
+        IsFanView = false;
         m_switchButton?.SceneObject.SetActive(false);
         // Without a building the plate has nothing to show: a previewed area brings its own plate, and a tap
         // anywhere closes a menu asked for with nothing selected.
         m_upgradePlate?.SetActive(m_building != null);
+        m_tabs?.SetActive(m_building != null);
         m_closesArea?.SetActive(true);
         if (m_building != null) PrepareBuilding(m_building);
     }
@@ -159,12 +165,43 @@ public partial class UpgradeMenu : AMenuItem
         UpdateBuildingValues(false);
         m_infoContainer?.SetActive(false);
         m_statsContainer?.SceneObject.SetActive(true);
-        m_moduleStats?.SceneObject.SetActive(true);
+        IsFanView = ParkManager.LastBuilding?.GetComponent<Fan>() != null;
+        if (IsFanView) OpenFanView();
+        else m_moduleStats?.SceneObject.SetActive(true);
         if (m_building?.Row is not { } row || m_modulesCount != 1 || EmotionManager.HaveEmotionsToShow(m_building.GetMoodData())) return;
         var moduleId = row.modules[0];
         var module = m_config?.GetModule(moduleId);
         var evolutionLevel = CurrentPark?.GetBuildingData(m_building.Id)?.evolutionLevel ?? 1;
         SelectModule(m_building.Id, moduleId, module != null && evolutionLevel < module.unlockEvolution);
+    }
+
+    /// <summary>A fan has no upgrades to offer: its description and the switch that turns it.</summary>
+    private void OpenFanView()
+    {
+        m_closesArea?.SetActive(false);
+        m_upgradeButton?.SetActive(false);
+        var row = m_building?.Row;
+        if (m_icon != null)
+        {
+            if (m_buildingIconsFactory?.GetSprite(row?.icon) is { } icon) m_icon.Sprite = icon.sprite;
+            m_icon.Color = m_iconFanColor;
+        }
+        m_moduleStats?.SceneObject.SetActive(false);
+        m_statsContainer?.SceneObject.SetActive(false);
+        m_infoContainer?.SetActive(true);
+        m_switchButton?.SceneObject.SetActive(true);
+        if (m_descriptionShort != null)
+        {
+            m_descriptionShort.SceneObject.SetActive(true);
+            m_descriptionShort.Text = Localization.GetText(QLocalizationSystem.LocalizationAlias.FAN_DESCRIPTION);
+        }
+        m_descriptionLong?.SceneObject.SetActive(false);
+        if (m_title != null) m_title.Text = Localization.GetText(QLocalizationSystem.LocalizationAlias.FAN_DESCRIPTION_TITLE);
+        if (row != null && UIHelper.GetBuildingSettings(row.type) is { } settings)
+        {
+            if (!string.IsNullOrEmpty(settings.sprite)) m_iconLevel?.SetIcon(settings.sprite);
+            if (m_iconTypeBackground != null) m_iconTypeBackground.Color = settings.color;
+        }
     }
 
     private void OnModuleSelected(ModuleSelected e) => SelectModule(e.attractionId, e.moduleId, e.isLocked);

@@ -28,6 +28,14 @@ public static class UpgradeMenuView
     public const float ModuleButtonHeight = 150f;
     public const int ModuleButtonCount = 4;
     public const float StatRowHeight = 28f;
+    public const float TabWidth = 190f;
+    public const float TabHeight = 50f;
+
+    /// <summary>
+    /// Where the camera looks, from a building the menu shows: far enough below it that, at the zoom of the
+    /// shipped rows (5 units up from the centre), the building stands in the view above the plate.
+    /// </summary>
+    public static readonly System.Numerics.Vector3 CameraFocusOffset = new(0, -2.2f, 0);
 
     private static readonly Color32 s_plate = new(34, 44, 66, 255);
     private static readonly Color32 s_ink = Color32.White;
@@ -55,6 +63,7 @@ public static class UpgradeMenuView
         plate.SceneObject.AddComponent<RaycastTarget>();
         menu.m_upgradePlate = plate.SceneObject;
 
+        BuildTabs(menu, root);
         BuildHeader(menu, plate.SceneObject);
         UpgradeMenu.BuildOfflineIncomeInfo(menu, plate.SceneObject);
         BuildSummary(menu, plate.SceneObject);
@@ -64,6 +73,25 @@ public static class UpgradeMenuView
         menu.m_evolutionPlate.SceneObject.SetActive(false);
         menu.m_parkExpansionUIPlate = BuildExpansionPlate(root);
         return menu;
+    }
+
+    /// <summary>The tabs over the plate's top-left corner: the upgrades, and the offers once the menu has their plate.</summary>
+    private static void BuildTabs(UpgradeMenu menu, SceneObject root)
+    {
+        var strip = UiBuilder.Rect(root, "Tabs", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 12 + PlateHeight - 6), new Vector2(PlateWidth - 40, TabHeight));
+        var tabs = strip.SceneObject.AddComponent<UpgradeMenuTabs>();
+        tabs.m_tabs.Add(BuildTab(strip.SceneObject, "UpgradeTab", 0, LocalizationAlias.BUTTON_UPGRADE, menu.m_upgradePlate));
+        tabs.m_tabs.Add(BuildTab(strip.SceneObject, "OffersTab", 1, LocalizationAlias.SHOP_HEADER_OFFERS, menu.m_offersPlate));
+        menu.m_tabs = strip.SceneObject;
+    }
+
+    private static UpgradeMenuTabs.Tab BuildTab(SceneObject strip, string name, int index, LocalizationKey label, SceneObject? plate)
+    {
+        var tab = PolygonLooks.Button(strip, name, new Vector2(0, 0.5f), new Vector2(TabWidth / 2 + index * (TabWidth + 8), 0), new Vector2(TabWidth, TabHeight), ColorF.FromColor32(s_plate), 14);
+        UiBuilder.AddText(UiBuilder.Stretched(tab.Content.SceneObject, "Label"), "", 24, s_ink).SceneObject.AddComponent(new LocalizeGUIText { key = label });
+        var selected = UiBuilder.Rect(tab.Button.SceneObject, "Selected", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -2), new Vector2(TabWidth - 36, 5));
+        UiBuilder.AddImage(selected, new Color32(255, 213, 79, 255), raycastTarget: false);
+        return new UpgradeMenuTabs.Tab { button = tab.Button, plate = plate, selectedLook = selected.SceneObject };
     }
 
     private static void BuildHeader(UpgradeMenu menu, SceneObject plate)
@@ -106,10 +134,6 @@ public static class UpgradeMenuView
         closeButton.RespondToBackButton = true;
         closeButton.OnTap += menu.Close;
 
-        var sw = UiBuilder.Rect(plate, "SwitchButton", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-150, -10), new Vector2(50, 50));
-        UiBuilder.AddImage(sw, Color32.White, "ui_switch");
-        menu.m_switchButton = sw.SceneObject.AddComponent<QButtonUI>();
-        sw.SceneObject.SetActive(false);
     }
 
     /// <summary>The park's name as the player typed it (markup shown as typed), an edit button and a random-name button.</summary>
@@ -245,6 +269,12 @@ public static class UpgradeMenuView
         upgrade.Button.OnTap += menu.OnUpgrade;
         menu.m_upgradeButton = upgrade.Button.SceneObject;
         TutorialHints.UiHint(upgrade.Button.SceneObject, TutorialStep.Upgrade, TutorialHints.UpgradeHint, 72);
+
+        // The fan view's one action, where a building's upgrade button stands.
+        var turn = PolygonLooks.Button(info.SceneObject, "SwitchButton", new Vector2(0, 0), new Vector2(440, 44), new Vector2(220, 72), PolygonLooks.Blue);
+        UiBuilder.AddImage(UiBuilder.Rect(turn.Content.SceneObject, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52, 52)), Color32.White, "ui_switch", raycastTarget: false);
+        menu.m_switchButton = turn.Button;
+        turn.Button.SceneObject.SetActive(false);
         info.SceneObject.SetActive(false);
     }
 

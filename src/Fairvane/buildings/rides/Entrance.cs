@@ -2,6 +2,7 @@ using System.Numerics;
 using Fairvane.Configs;
 using Fairvane.Engine;
 using Fairvane.Engine.Animation;
+using Fairvane.Engine.Physics;
 using Fairvane.Engine.Tweening;
 using Fairvane.Visitors;
 using QModules.GameConfiguration.ConfigLoader;
@@ -35,6 +36,9 @@ public class Entrance : Attraction
     public SceneObject? m_bus;
     public float m_busOffset = 90f;
     public float m_busAnimTimer = 3f;
+    /// <summary>The part of the gate a tap opens its upgrade menu from: its picture, over the passage and the sign.</summary>
+    public Vector2 m_tapAreaSize = new(8f, 4.4f);
+    public Vector2 m_tapAreaOffset = new(0f, 2.2f);
 
     private TweenSequence? m_leaveAnim;
     private TweenSequence? m_arriveAnim;
@@ -45,12 +49,14 @@ public class Entrance : Attraction
 
     public BusState BusCycle => m_state;
 
-    public override ModulesInfo ModulesInfo => m_sheet ??= new ModulesInfo(m_buildingId);
+    /// <summary>The gate building's sheet, which the menu's upgrades refresh.</summary>
+    public override ModulesInfo ModulesInfo => BuildingComponent?.ModulesInfo ?? (m_sheet ??= new ModulesInfo(m_buildingId));
 
     protected override void Awake()
     {
         m_configId ??= m_buildingId;
         BuildingType = BuildingType.Entrance;
+        AddMenuParts();
         base.Awake();
         BuildBus();
         var settings = (m_config ?? Config.Instance)?.Data != null ? (m_config ?? Config.Instance)!.SettingsConfig : null;
@@ -61,6 +67,23 @@ public class Entrance : Attraction
             m_spawner.SetMoodAffector(startMood);
         }
     }
+
+    /// <summary>
+    /// The gate's building, which the upgrade menu shows, and the area a tap on the gate's picture lands on. The
+    /// building draws nobody (it is passive and has no aura sphere); the area is a trigger of its own, apart
+    /// from the ticket trigger, so a tap never charges anyone.
+    /// </summary>
+    private void AddMenuParts()
+    {
+        if (GetComponent<Building>() == null)
+            SceneObject.AddComponent(new Building { m_id = m_buildingId, m_auraType = AuraType.Undefined, m_isPassive = true, m_cameraOffset = UpgradeMenuView.CameraFocusOffset });
+        if (SceneObject.FindChild(TapAreaName) != null) return;
+        var area = new SceneObject(TapAreaName) { Tag = RideTemplates.RideTag, Layer = RideTemplates.RideLayer };
+        area.SetParent(SceneObject, false);
+        area.AddComponent(new BoxCollider { Size = m_tapAreaSize, Offset = m_tapAreaOffset, IsTrigger = true });
+    }
+
+    public const string TapAreaName = "TapArea";
 
     private void BuildBus()
     {
@@ -90,7 +113,7 @@ public class Entrance : Attraction
     public override void ApplyModuleValues()
     {
         base.ApplyModuleValues();
-        m_sheet?.UpdateValues();
+        ModulesInfo.UpdateValues();
         if (m_spawner == null) return;
         m_spawner.SpawnGroup = ModulesInfo.Seats;
         m_spawner.SpawnGroupDelay = ModulesInfo.ServiceTime;

@@ -92,7 +92,7 @@ public static class RideTemplates
         // building has no aura sphere: its row's aura radius would stretch the line's trigger across the path.
         var queue = Line(root, "Queue", [new(3.7f * side, -2.0f, 0), new(-1.7f * side, -2.0f, 0), new(-1.7f * side, -2.45f, 0), new(3.2f * side, -2.45f, 0)], true);
         module.queueController = queue;
-        var building = (Building)ride.AddComponent(new Building { m_id = buildingId, m_auraType = AuraType.Attraction });
+        var building = (Building)ride.AddComponent(new Building { m_id = buildingId, m_auraType = AuraType.Attraction, m_cameraOffset = UpgradeMenuView.CameraFocusOffset });
 
         Sprite(ride, "Base", "ride_" + buildingId + "_base", look.BaseSize, look.BaseOffset, BaseOrder, !left);
         var part = new SceneObject("MovingPart");

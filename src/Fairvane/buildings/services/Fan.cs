@@ -58,6 +58,8 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
     private List<PhotoFrame> m_photoFrames = [];
     private int m_configFramesCount;
     private List<Visitor> m_visitors = [];
+    // Asked of every visitor in the wind at every physics step: a set answers at once where the list would be walked.
+    private readonly HashSet<Visitor> m_inside = [];
 
     public FanState Direction => m_fanState;
     public IReadOnlyList<Visitor> Visitors => m_visitors;
@@ -78,6 +80,7 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
         m_signboard?.SetActive(m_configFramesCount > 0);
         m_photoFrames = [];
         m_visitors = [];
+        m_inside.Clear();
         for (var i = 0; i < m_frames.Count; i++)
         {
             if (i < m_configFramesCount && Config.Instance!.GetPhotoFrame(ids![i]) is { } frame) SetFrame(frame, m_frames[i]);
@@ -129,17 +132,17 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
     // Any object with a visitor counts, whatever its tag.
     public void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && !m_visitors.Contains(visitor)) m_visitors.Add(visitor);
+        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.Add(visitor)) m_visitors.Add(visitor);
     }
 
     public void OnTriggerStay(Collider other)
     {
-        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_visitors.Contains(visitor)) OnTriggerVisitor(visitor);
+        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.Contains(visitor)) OnTriggerVisitor(visitor);
     }
 
     public void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.GetComponent<Visitor>() is { } visitor) m_visitors.Remove(visitor);
+        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.Remove(visitor)) m_visitors.Remove(visitor);
     }
 
     public void OnTriggerVisitor(Visitor visitor)
@@ -162,15 +165,35 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
     };
 
     /// <summary>
-    /// Called every physics step for every visitor inside: only the last reset stays pending, so the calls do
-    /// not pile up while visitors stand in the wind.
+    /// Called every physics step for every visitor inside: the reset waits for the last of these calls. One
+    /// call stays pending and, when it comes early, waits again for the rest, so the wind does not schedule a
+    /// call per visitor and step.
     /// </summary>
     public void PlayFanAnimation(Visitor visitor, bool hasTwoItems)
     {
         var clip = hasTwoItems ? m_twoMatchesAnimClip : m_oneMatchAnimClip;
-        CancelCalls(nameof(ResetFanAnimations));
-        CallLater(nameof(ResetFanAnimations), ResetDelayFactor * (clip?.Length ?? 0f));
+        m_resetDue = Runtime.Time.Time + ResetDelayFactor * (clip?.Length ?? 0f);
+        if (!m_resetPending)
+        {
+            m_resetPending = true;
+            CallLater(nameof(OnResetDue), (float)(m_resetDue - Runtime.Time.Time));
+        }
         for (var i = 0; i < m_photoFrames.Count && i < m_framesAnimations.Count; i++) ResetAnimation(m_framesAnimations[i]);
+    }
+
+    private double m_resetDue;
+    private bool m_resetPending;
+
+    public void OnResetDue()
+    {
+        var left = m_resetDue - Runtime.Time.Time;
+        if (left > 0)
+        {
+            CallLater(nameof(OnResetDue), (float)left);
+            return;
+        }
+        m_resetPending = false;
+        ResetFanAnimations();
     }
 
     public void ResetFanAnimations()

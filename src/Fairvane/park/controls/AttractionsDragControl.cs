@@ -42,11 +42,12 @@ public sealed class AttractionsDragControl : Touchable
         m_isMovementAction = false;
         if (!PhysicsWorld.Current.Raycast(touch.worldPosition, Vector2.UnitX, 0f, out var hit, m_raycastLayerMask) || hit.Collider == null) return false;
         var tagged = FindParentWithTag(hit.SceneObject, AttractionTag);
-        var attraction = tagged?.GetComponent<Attraction>();
+        // A ride's tap area may be a part of it, as the gate's is.
+        var attraction = tagged?.GetComponentInParent<Attraction>();
         if (attraction == null) return false;
 
         m_attraction = attraction;
-        var position = tagged!.Position;
+        var position = attraction.SceneObject.Position;
         m_offset = new Vector2(position.X, position.Y) - touch.worldPosition;
         m_touchTime = (float)(EngineRuntime.Current?.Time.Time ?? 0);
         m_touchStart = touch.position;

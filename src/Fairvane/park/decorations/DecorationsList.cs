@@ -103,9 +103,10 @@ public static class DecorationsList
         {
             building.m_id = id;
             building.m_placement = placement;
+            building.m_cameraOffset = UpgradeMenuView.CameraFocusOffset;
             root.AddComponent(building);
         }
-        else if (!isMascot) root.AddComponent(new Building { m_id = id, m_placement = placement });
+        else if (!isMascot) root.AddComponent(new Building { m_id = id, m_placement = placement, m_cameraOffset = UpgradeMenuView.CameraFocusOffset });
         root.AddComponent(new DraggableDecoration
         {
             m_selectable = true,

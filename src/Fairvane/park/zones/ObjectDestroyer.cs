@@ -12,6 +12,8 @@ public sealed class ObjectDestroyer : Component, ITriggerEnterHandler
 {
     public const string NotPooledWarning = "Destroying instead of recycling :/";
 
+    private BeforeBodyRecycle? m_beforeRecycle;
+
     public void OnTriggerEnter(Collider other)
     {
         // The pooled component may sit above the collider's own object (a walker's collider on a child):
@@ -22,7 +24,13 @@ public sealed class ObjectDestroyer : Component, ITriggerEnterHandler
             // A second collider of an object already handed back in this step.
             if (poolable.isInPool) return;
             var body = other.AttachedBody;
-            if (body != null) EventManager.Instance.Raise(new BeforeBodyRecycle(body));
+            if (body != null)
+            {
+                // One announcement serves every body the exit takes back.
+                var recycle = m_beforeRecycle ??= new BeforeBodyRecycle(body);
+                recycle.body = body;
+                EventManager.Instance.Raise(recycle);
+            }
             ObjectPool.Recycle(poolable);
             return;
         }

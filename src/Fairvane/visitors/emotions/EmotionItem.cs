@@ -11,8 +11,8 @@ namespace Fairvane.Visitors;
 /// </summary>
 public sealed class EmotionItem : Component
 {
-    private const int ArrowUpSprite = 9;
-    private const int ArrowDownSprite = 10;
+    private const int ArrowUpSprite = EmotionTextSprites.ArrowUp;
+    private const int ArrowDownSprite = EmotionTextSprites.ArrowDown;
 
     public Image? m_icon;
     public UiText? m_text;
@@ -21,6 +21,8 @@ public sealed class EmotionItem : Component
     public Color32 m_upColor = new(80, 200, 90);
     public Color32 m_downColor = new(230, 70, 60);
     public Color32 m_simpleIconColor = Color32.White;
+    /// <summary>The sheet the value's arrows are drawn from.</summary>
+    public TextSpriteAsset m_textSprites = EmotionTextSprites.Sheet;
 
     /// <summary>The row of an emotion; <paramref name="postfix"/> is not used.</summary>
     public void Init(MoodComponent emotionComponent, float minValue, float maxValue, EmotionVisualSettings? settings, bool hideArrows,
@@ -63,7 +65,11 @@ public sealed class EmotionItem : Component
             var colour = isNegative ? m_downColor : m_upColor;
             text = value + suffix + " " + "<color=#" + Hex(colour) + ">" + (minIncrease > 0f ? "+" : "") + increase + suffix;
         }
-        if (m_text != null) m_text.Text = text;
+        if (m_text != null)
+        {
+            m_text.SpriteAsset = m_textSprites;
+            m_text.Text = text;
+        }
         if (m_icon != null)
         {
             m_icon.Sprite = icon;

@@ -33,6 +33,7 @@ public sealed class VisitorMood
     private IPlayerConfig? m_config;
     private bool m_anyCriticalTriggered;
     private Dictionary<EmotionCriticalState, bool> m_criticalTriggered;
+    private VisitorLeavesSaveMoodLevelEvent? m_exitEvent;
 
     public VisitorMood()
     {
@@ -42,12 +43,21 @@ public sealed class VisitorMood
         m_criticalTriggered = new Dictionary<EmotionCriticalState, bool>();
     }
 
-    /// <summary>At every spawn of the visitor: every emotion at 0, nothing blocked, nothing critical.</summary>
+    /// <summary>
+    /// At every spawn of the visitor: every emotion at 0, nothing blocked, nothing critical, nothing shown,
+    /// the mood timer and the log off, as a new mood has them.
+    /// </summary>
     public void Init(IMoodVisitor visitor, VisitorMoodSettings? moodSettings, IPlayerConfig? config)
     {
         m_visitor = visitor;
         m_settings = moodSettings;
         m_config = config;
+        m_minValue = 0f;
+        m_maxValue = 100f;
+        m_activeMoodTime = 0f;
+        m_canLog = false;
+        m_anyCriticalTriggered = false;
+        m_criticalTriggered.Clear();
         m_blocked = 0;
         m_defined = 0;
         m_order.Clear();
@@ -72,13 +82,17 @@ public sealed class VisitorMood
         m_minValue = other.m_minValue;
         m_maxValue = other.m_maxValue;
         m_settings = other.m_settings;
-        m_criticalStates = new List<EmotionCriticalState>(other.m_criticalStates);
+        if (other != this)
+        {
+            m_criticalStates.Clear();
+            m_criticalStates.AddRange(other.m_criticalStates);
+        }
         m_blocked = other.m_blocked;
         m_activeMoodTime = other.m_activeMoodTime;
         m_config = other.m_config;
         m_visitor = newVisitor;
         m_anyCriticalTriggered = false;
-        m_criticalTriggered = new Dictionary<EmotionCriticalState, bool>();
+        m_criticalTriggered.Clear();
     }
 
     // ---- values ----
@@ -438,7 +452,7 @@ public sealed class VisitorMood
         var values = m_exitValues ??= new Dictionary<MoodComponent, float>(ComponentSlots);
         values.Clear();
         foreach (var component in m_order) values[component] = m_values[(int)component];
-        EventManager.Instance.Raise(new VisitorLeavesSaveMoodLevelEvent(values));
+        EventManager.Instance.Raise(m_exitEvent ??= new VisitorLeavesSaveMoodLevelEvent(values));
     }
 
     public void OnVisitorExit()

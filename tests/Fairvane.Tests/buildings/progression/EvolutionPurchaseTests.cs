@@ -72,20 +72,11 @@ public sealed class EvolutionPurchaseTests : IDisposable
 
     private T PopupOf<T>() where T : Component => BaseScene.FindComponent<T>(includeInactive: true)!;
 
-    private void TapScreen(Vector2 at)
-    {
-        m_input.Press(0, at);
-        m_run.Host.Step();
-        m_input.Lift(0);
-        m_run.Host.Step();
-        m_run.Host.StepSeconds(0.4);
-    }
+    private ScreenTaps Taps => new(m_run, m_input, 0.4);
 
-    private void Tap(Component ui)
-    {
-        Assert.True(ui.SceneObject.ActiveInHierarchy, $"{ui.SceneObject.Name} is not shown");
-        TapScreen(LayoutRect.Of(ui.SceneObject).WorldRect.Center);
-    }
+    private void TapScreen(Vector2 at) => Taps.Screen(at);
+
+    private void Tap(Component ui) => Taps.On(ui.SceneObject);
 
     private Attraction Carousel() =>
         m_run.Host.Runtime.ActiveScene.FindComponents<Attraction>().Single(a => a.GetConfigId() == "carousel");

@@ -78,6 +78,7 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
         Assert.True(menu.IsExpansionView);
         Assert.True(plate.SceneObject.ActiveInHierarchy);
         Assert.False(menu.m_upgradePlate!.ActiveInHierarchy);
+        Assert.False(menu.m_tabs!.ActiveInHierarchy);
         Assert.Equal(NumbersFormatter.ToKMBBold(plate.ExpansionCost), plate.m_priceText!.Text);
         Assert.True(plate.ExpansionCost > 0);
         Assert.True(AreaShown());

@@ -67,22 +67,13 @@ public sealed class UpgradeMenuPlayTests : IDisposable
 
     private UpgradeMenu Menu() => m_run.Host.Runtime.ActiveScene.FindComponent<UpgradeMenu>(includeInactive: true)!;
 
-    private void TapScreen(Vector2 at)
-    {
-        m_input.Press(0, at);
-        m_run.Host.Step();
-        m_input.Lift(0);
-        m_run.Host.Step();
-        m_run.Host.StepSeconds(0.1);
-    }
+    private ScreenTaps Taps => new(m_run, m_input);
 
-    private void TapWorld(Vector3 at) => TapScreen(Camera.Main!.WorldToScreen(new Vector2(at.X, at.Y)));
+    private void TapScreen(Vector2 at) => Taps.Screen(at);
 
-    private void Tap(Component ui)
-    {
-        Assert.True(ui.SceneObject.ActiveInHierarchy, $"{ui.SceneObject.Name} is not shown");
-        TapScreen(LayoutRect.Of(ui.SceneObject).WorldRect.Center);
-    }
+    private void TapWorld(Vector3 at) => Taps.World(at);
+
+    private void Tap(Component ui) => Taps.On(ui.SceneObject);
 
     private ModulesData Module(string id) => Player.LoadedProgress!.currentParkData!.GetBuildingData("carousel")!.GetModuleById(id)!;
 

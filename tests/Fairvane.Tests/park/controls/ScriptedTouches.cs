@@ -11,6 +11,7 @@ internal sealed class ScriptedTouches : IInputSource
     private readonly HashSet<int> m_began = [];
     private readonly HashSet<int> m_lifted = [];
     private readonly List<Key> m_keys = [];
+    private readonly List<char> m_typed = [];
     private float m_wheel;
     private Vector2 m_wheelAt;
 
@@ -27,6 +28,9 @@ internal sealed class ScriptedTouches : IInputSource
     /// <summary>A key pressed and let go within the next frame.</summary>
     public void PressKey(Key key) => m_keys.Add(key);
 
+    /// <summary>Characters typed within the next frame.</summary>
+    public void Type(string text) => m_typed.AddRange(text);
+
     public void Wheel(float notches, Vector2 at)
     {
         m_wheel = notches;
@@ -41,6 +45,8 @@ internal sealed class ScriptedTouches : IInputSource
             input.FeedKeyUp(key);
         }
         m_keys.Clear();
+        foreach (var c in m_typed) input.FeedCharacter(c);
+        m_typed.Clear();
         if (m_wheel != 0) input.FeedZoom(m_wheel, m_wheelAt);
         m_wheel = 0;
         foreach (var (finger, at) in m_down.ToList())
