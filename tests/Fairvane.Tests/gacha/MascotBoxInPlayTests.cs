@@ -107,6 +107,9 @@ public sealed class MascotBoxInPlayTests : IDisposable
         m_bus.Listen<Fairvane.Monetisation.UpdateFreeGachaBoxInShopEvent>(e => shopBadge.Add(e.hasFreeGachaBoxInShop));
         m_bus.Listen<OpenShopRequest>(e => shops.Add($"{e.category} {e.reason}"));
         var box = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotGachaBox>()).First(b => b != null)!;
+        // A player before the box's lesson (test runs start past the later lessons).
+        run.Resolve<IPlayerService>().Progress.completedTutorials.Remove(TutorialStep.MascotBox);
+        box.UpdateVisuals();
         Assert.Equal((MascotGachaBox.ReadyClip, false), (box.PlayingClip, box.m_notificationBadge!.ActiveSelf));
 
         // Before the tutorial a tap leads nowhere.
@@ -119,6 +122,9 @@ public sealed class MascotBoxInPlayTests : IDisposable
         TapWorld(run, box);
         Assert.Equal(["Gacha mascot_box"], shops);
         Assert.Equal("park_free_chest", TempParam());
+        // The shop it led to is closed again.
+        EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Shop]));
+        run.Host.StepSeconds(0.5);
 
         Tap(run, Button(run));
         run.Host.Step();

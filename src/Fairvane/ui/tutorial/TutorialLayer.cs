@@ -41,7 +41,8 @@ public static class TutorialLayer
         canvas.ReferenceResolution = new Vector2(1280, 720);
         canvas.MatchWidthOrHeight = 0.5f;
         canvas.SortingOrder = ParkHud.SortingOrder;
-        var parts = PolygonLooks.Button(root, HelpButtonName, Vector2.Zero, new Vector2(56, 56), new Vector2(72, 72), PolygonLooks.Blue, rounding: 36);
+        // Above the box and collection buttons of the bottom left.
+        var parts = PolygonLooks.Button(root, HelpButtonName, Vector2.Zero, new Vector2(60, 206), new Vector2(72, 72), PolygonLooks.Blue, rounding: 36);
         UiBuilder.AddText(UiBuilder.Stretched(parts.Content.SceneObject, "Label"), "<b>?</b>", 40, Color32.White);
         var help = parts.Button.SceneObject.AddComponent<OpenTutorialButton>();
         help.m_step = TutorialStep.Upgrade;
