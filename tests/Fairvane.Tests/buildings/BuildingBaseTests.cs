@@ -122,7 +122,9 @@ public sealed class BuildingBaseTests : IDisposable
         var bench = new Vector3(MathF.Floor(camera.X) + 0.5f, MathF.Floor(camera.Y) + 0.5f, 0);
         var barrier = bench + new Vector3(3, 0, 0);
         var progress = first.Resolve<IPlayerService>().Progress;
-        foreach (var step in Enum.GetValues<TutorialStep>()) progress.completedTutorials.Add(step);
+        // Every lesson learnt but the first ride's: the park's gate stays shut, so no visitor walks under the finger.
+        foreach (var step in Enum.GetValues<TutorialStep>())
+            if (step != TutorialStep.BuildAttraction) progress.completedTutorials.Add(step);
         progress.parkWelcomePopupShown[ParkManager.DefaultParkId] = true;
         var park = progress.currentParkData!;
         park.decorations["Service_bench 0"] = "Service_bench";
@@ -136,9 +138,7 @@ public sealed class BuildingBaseTests : IDisposable
         run.Host.Options.InputSource = input;
         try
         {
-            // No visitor walks under the finger: the taps are the bench's and the barrier's.
-            run.Host.Runtime.ActiveScene.FindComponent<ParkLayout>()!.m_spawner?.SetActive(false);
-            foreach (var visitor in run.Host.Runtime.ActiveScene.FindComponents<Fairvane.Visitors.Visitor>().ToList()) visitor.SceneObject.SetActive(false);
+            Assert.DoesNotContain(run.Host.Runtime.ActiveScene.FindComponents<Fairvane.Visitors.Visitor>(), v => v.SceneObject.ActiveInHierarchy);
             run.Host.StepSeconds(1);
             // The park's layout has a bench of its own; this one is the saved one.
             var placed = run.Host.Runtime.ActiveScene.FindComponents<Building>().ToDictionary(b => b.SceneObject.Name);
