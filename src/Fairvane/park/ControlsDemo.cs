@@ -40,6 +40,7 @@ public sealed class ControlsDemo : ADemoScript
 
     protected override void Update()
     {
+        if (AnsweringConsent()) return;
         if (m_readyFrame < 0 && !TrySetUp()) return;
         var frame = (int)(Runtime.Time.FrameCount - m_readyFrame);
         var camera = Camera.Main;

@@ -34,6 +34,7 @@ public sealed class UpgradeMenuDemo : ADemoScript
 
     protected override void Update()
     {
+        if (AnsweringConsent()) return;
         var park = Runtime.Scenes.FirstOrDefault(s => s.FindComponent<Fan>() != null);
         var camera = Camera.Main;
         if (park == null || camera == null) return;

@@ -37,6 +37,7 @@ public sealed class ServicesDemo : ADemoScript
 
     protected override void Update()
     {
+        if (AnsweringConsent()) return;
         var park = Runtime.Scenes.FirstOrDefault(s => s.FindComponent<FoodStand>() != null);
         if (park == null || Camera.Main == null) return;
         if (m_readyFrame < 0)

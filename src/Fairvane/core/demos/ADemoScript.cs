@@ -53,6 +53,36 @@ public abstract class ADemoScript : Component
         m_wheel = 0;
     }
 
+    /// <summary>
+    /// The consent screens of a first start come before the park: the demo answers them as a player would, with a
+    /// click on their accept button, and its script waits meanwhile. True while one is up.
+    /// </summary>
+    protected bool AnsweringConsent()
+    {
+        var popup = Runtime.PersistentScene.FindComponent<QModules.UserConsent.AUserConsentPopup>();
+        if (popup == null) return false;
+        if (m_down)
+        {
+            m_down = false;
+            return true;
+        }
+        var accept = popup switch
+        {
+            QModules.UserConsent.LegalTermsPopup legal => legal.acceptButton,
+            QModules.UserConsent.PersonalizedAdsPopup ads => ads.acceptButton,
+            _ => null,
+        };
+        // Clicked once: the screen plays out its closing before it goes.
+        if (accept != null && accept.SceneObject.ActiveInHierarchy && m_consentClicked != popup)
+        {
+            m_consentClicked = popup;
+            Press(Fairvane.Engine.UI.LayoutRect.Of(accept.SceneObject).WorldRect.Center);
+        }
+        return true;
+    }
+
+    private Component? m_consentClicked;
+
     protected void Press(Vector2 at)
     {
         m_pointerAt = at;

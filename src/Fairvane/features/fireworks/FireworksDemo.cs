@@ -37,6 +37,7 @@ public sealed class FireworksDemo : ADemoScript
 
     protected override void Update()
     {
+        if (AnsweringConsent()) return;
         var park = Runtime.Scenes.FirstOrDefault(s => s.FindComponent<FireworksFestival>() != null);
         var festival = park?.FindComponent<FireworksFestival>();
         if (park == null || festival == null || Camera.Main == null || Core.Persistence.Player.LoadedProgress == null) return;

@@ -101,8 +101,9 @@ public class ParkHud : Component
 
         hud.m_settingsButton = SettingsButton(root);
         HideWhileMenuOpen(root, hud.m_settingsButton.SceneObject);
-        Gacha.MascotBoxHudButton.Build(root);
-        Gacha.CollectionHudButton.Build(root);
+        // The buttons of the bottom left give way to an open menu, whose plate they would cover.
+        HideWhileMenuOpen(root, Gacha.MascotBoxHudButton.Build(root).SceneObject);
+        HideWhileMenuOpen(root, Gacha.CollectionHudButton.Build(root).SceneObject);
         return root;
     }
 
@@ -122,7 +123,7 @@ public class ParkHud : Component
     /// The settings button gives way while a menu is open. The rows wait for the end of the frame, so that a
     /// menu closing as another opens is judged by the state both changes lead to.
     /// </summary>
-    private static void HideWhileMenuOpen(SceneObject root, SceneObject button)
+    internal static void HideWhileMenuOpen(SceneObject root, SceneObject button)
     {
         var reactions = root.AddComponent<GameEventsActions>();
         reactions.m_shouldUseTimedRoutine = true;

@@ -40,6 +40,7 @@ public sealed class TutorialDemo : ADemoScript
 
     protected override void Update()
     {
+        if (AnsweringConsent()) return;
         if (m_down && ++m_since > 2) m_down = false;
         if (m_down || m_moment >= s_moments.Length) return;
         var target = Target(s_moments[m_moment]);

@@ -47,6 +47,7 @@ public static class TutorialLayer
         var help = parts.Button.SceneObject.AddComponent<OpenTutorialButton>();
         help.m_step = TutorialStep.Upgrade;
         help.m_button = parts.Button;
+        ParkHud.HideWhileMenuOpen(root, parts.Button.SceneObject);
         return root;
     }
 }

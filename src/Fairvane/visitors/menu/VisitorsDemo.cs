@@ -49,6 +49,7 @@ public sealed class VisitorsDemo : ADemoScript
 
     protected override void Update()
     {
+        if (AnsweringConsent()) return;
         var camera = Camera.Main;
         if (camera == null) return;
         if (m_readyFrame < 0)
