@@ -112,6 +112,14 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
         catch (Exception e) { Log.Exception(LogTag, e); }
     }
 
+    /// <summary>Ready at once, sending through the tracker given, on a host that runs no analytics module.</summary>
+    internal void StartWith(AnalyticsTracker tracker)
+    {
+        m_tracker = tracker;
+        m_ready = true;
+        while (m_eventsQueue.Count > 0) Send(m_eventsQueue.Dequeue());
+    }
+
     /// <summary>Sends the event once the manager is ready; until then it waits, in the order events were tracked.</summary>
     public static void Track(string eventName, Dictionary<string, object?>? parameters)
     {
