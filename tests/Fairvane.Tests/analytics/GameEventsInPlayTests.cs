@@ -1,0 +1,95 @@
+using System.Numerics;
+using System.Text.Json;
+using Fairvane.Analytics;
+using Fairvane.Attractions;
+using Fairvane.Core;
+using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.UI;
+using Fairvane.Gacha;
+using Fairvane.Tests.Core.Composition;
+using Fairvane.Tests.Park.Controls;
+using Fairvane.Tests.Support;
+using QModules.Analytics;
+using QModules.Buttons;
+
+namespace Fairvane.Tests.Analytics;
+
+/// <summary>A player's first minutes through the real start-up, by pointer input, as the product analytics file records them.</summary>
+public sealed class GameEventsInPlayTests : IDisposable
+{
+    private readonly RealGame m_game = new();
+    private readonly ScriptedTouches m_input = new();
+    private GameRun m_run = null!;
+
+    public void Dispose()
+    {
+        m_game.Dispose();
+        QButtonUI.UnlockAll();
+    }
+
+    private List<JsonElement> Product() =>
+        File.ReadAllLines(Path.Combine(m_game.DataFolder, ProductAnalyticsAdapter.FileName)).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+
+    private static string Name(JsonElement line) => line.GetProperty("name").GetString()!;
+
+    private void TapScreen(Vector2 at)
+    {
+        m_input.Press(0, at);
+        m_run.Host.Step();
+        m_input.Lift(0);
+        m_run.Host.Step();
+        m_run.Host.StepSeconds(0.1);
+    }
+
+    private void Tap(Component ui)
+    {
+        Assert.True(ui.SceneObject.ActiveInHierarchy, $"{ui.SceneObject.Name} is not shown");
+        TapScreen(LayoutRect.Of(ui.SceneObject).WorldRect.Center);
+    }
+
+    private void TapWorld(Vector3 at) => TapScreen(Camera.Main!.WorldToScreen(new Vector2(at.X, at.Y)));
+
+    [Fact]
+    public void Building_the_first_ride_upgrading_it_buying_an_area_and_opening_the_park_box_are_reported_in_order()
+    {
+        m_run = m_game.Boot(m_input).DismissWelcome();
+        var atStart = Product();
+        var ride = FirstRide.BuildFromSlot(m_run, m_input);
+        m_run.Resolve<IPlayerCurrencyManager>().ChangeCurrencyValue(Currency.Gold, 10_000, CurrencyReason.Cheat);
+
+        TapWorld(ride.SceneObject.Position + new Vector3(0, 0.3f, 0));
+        var menu = m_run.Host.Runtime.ActiveScene.FindComponent<UpgradeMenu>(includeInactive: true)!;
+        Tap(menu.m_moduleButtons[0]);
+        Tap(menu.m_upgradeButton!.GetComponent<QButtonUI>()!);
+        TapScreen(new Vector2(640, 600));
+
+        var park = m_run.Host.Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.MainPark)!;
+        TapWorld(park.FindRoot("Park")!.FindChild("main_area_1")!.FindChild("ExitGate")!.FindChild("ExpandLeft")!.Position);
+        Tap(menu.m_parkExpansionUIPlate!.m_confirmButton!);
+
+        var box = m_run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
+        Tap(box.m_button!);
+        m_run.Host.StepSeconds(1);
+
+        // A new player's starting gems are reported once, with the start.
+        var initial = Assert.Single(atStart, l => Name(l) == AnalyticIds.CURRENCY_HARD_GAINED).GetProperty("data");
+        Assert.Equal("initial", initial.GetProperty("reason").GetString());
+
+        var lines = Product().Skip(atStart.Count).Where(l => !Name(l).StartsWith("LAUNCH_", StringComparison.Ordinal)).ToList();
+        string[] expected =
+        [
+            "PARK_RIDE_PRESSED", "PARK_RIDE_PLACED", "PARK_RIDE_UNLOCKED",
+            "CURRENCY_SOFT_SPENT",
+            "AREA_EXPANSION_PREVIEW", "PARK_AREA_UNLOCKED", "CURRENCY_SOFT_SPENT",
+            "GACHA_CHEST_PRESSED", "GACHA_CHEST_OPENED", "GACHA_CHEST_REWARD", "MASCOTS_SHARDS_GAINED",
+        ];
+        Assert.True(expected.SequenceEqual(lines.Select(Name).Take(expected.Length)), string.Join("\n", lines.Select(l => Name(l) + " " + l.GetProperty("data").GetRawText())));
+        string Data(int index) => lines[index].GetProperty("data").GetRawText();
+        Assert.Equal("{\"reason\":\"carousel_ticket\",\"value\":60,\"ride_id\":\"carousel\"}", Data(3));
+        Assert.Equal("{\"id\":\"main_area_2\",\"order\":1}", Data(5));
+        Assert.Equal("{\"reason\":\"area_unlock\",\"value\":5000}", Data(6));
+        Assert.Equal("{\"chest_type\":\"free_chest\",\"number_rewards\":3,\"cost\":0,\"reason\":\"free\"}", Data(8));
+        Assert.All(lines.Skip(9), l => Assert.Contains(Name(l), new[] { "GACHA_CHEST_REWARD", "MASCOTS_SHARDS_GAINED", "MASCOTS_MASCOTS_UNLOCKED" }));
+    }
+}
