@@ -47,6 +47,8 @@ public sealed class GameEventsFixture : IDisposable
     {
         EventManager.ResetForTests();
         AnalyticsManager.ResetForNewRun();
+        // No store from an earlier game in this process: its products are unknown here.
+        QModules.ShopCore.ShopModule.ResetForNewRun();
         Assert.True(Config.UpdateConfig(Config.ReadConfig(s_document, false)));
         Config.Instance = Config;
         Data = new PlayerData
