@@ -5,7 +5,6 @@ using Fairvane.Attractions;
 using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
-using Fairvane.Engine.UI;
 using Fairvane.Gacha;
 using Fairvane.Tests.Core.Composition;
 using Fairvane.Tests.Park.Controls;
@@ -33,22 +32,9 @@ public sealed class GameEventsInPlayTests : IDisposable
 
     private static string Name(JsonElement line) => line.GetProperty("name").GetString()!;
 
-    private void TapScreen(Vector2 at)
-    {
-        m_input.Press(0, at);
-        m_run.Host.Step();
-        m_input.Lift(0);
-        m_run.Host.Step();
-        m_run.Host.StepSeconds(0.1);
-    }
+    private void Tap(Component ui) => Mouse.Click(m_run, m_input, ui.SceneObject);
 
-    private void Tap(Component ui)
-    {
-        Assert.True(ui.SceneObject.ActiveInHierarchy, $"{ui.SceneObject.Name} is not shown");
-        TapScreen(LayoutRect.Of(ui.SceneObject).WorldRect.Center);
-    }
-
-    private void TapWorld(Vector3 at) => TapScreen(Camera.Main!.WorldToScreen(new Vector2(at.X, at.Y)));
+    private void TapWorld(Vector3 at) => Mouse.Click(m_run, m_input, Camera.Main!.WorldToScreen(new Vector2(at.X, at.Y)));
 
     [Fact]
     public void Building_the_first_ride_upgrading_it_buying_an_area_and_opening_the_park_box_are_reported_in_order()
@@ -62,7 +48,7 @@ public sealed class GameEventsInPlayTests : IDisposable
         var menu = m_run.Host.Runtime.ActiveScene.FindComponent<UpgradeMenu>(includeInactive: true)!;
         Tap(menu.m_moduleButtons[0]);
         Tap(menu.m_upgradeButton!.GetComponent<QButtonUI>()!);
-        TapScreen(new Vector2(640, 600));
+        Mouse.Click(m_run, m_input, new Vector2(640, 600));
 
         var park = m_run.Host.Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.MainPark)!;
         TapWorld(park.FindRoot("Park")!.FindChild("main_area_1")!.FindChild("ExitGate")!.FindChild("ExpandLeft")!.Position);
