@@ -1,12 +1,12 @@
 using Fairvane.Configs;
 using Fairvane.Core;
-using Fairvane.Gacha;
-using Fairvane.Progress.Analytics;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Resources;
+using Fairvane.Gacha;
+using Fairvane.Progress.Analytics;
 using GameEvents;
 using QEventManager;
 using QModules.Analytics;
@@ -17,6 +17,8 @@ namespace Fairvane.Analytics;
 /// The game's analytics manager: it turns what happens in the game into the game's analytics events and hands
 /// them to the game's tracker, in the order they were tracked, once the analytics module it starts has
 /// reported itself initialised. Features hand context to a later event through its temporary parameters.
+/// Its handlers stand beside it, one file per kind of game event (economy, buildings, screens, visitors,
+/// fireworks, boxes, the shop, ads); each reads the player's records at the moment it runs and keeps none.
 /// <para>Analytics never stops play: a handler that cannot build its event (a row or key missing) logs it and
 /// drops the event, and the raiser carries on. Events waiting for a module that never starts are bounded: the
 /// oldest are dropped past <see cref="MaxWaitingEvents"/>.</para>
@@ -74,9 +76,10 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
     public void Initialise()
     {
         m_subscriptions.Listen<ConfigLoadedEvent>(OnConfigLoadedEvent);
-        m_subscriptions.Listen<Action>(h => m_playerService.PlayerDataLoaded += h, h => m_playerService.PlayerDataLoaded -= h, Guarded(OnPlayerDataLoaded));
+        m_subscriptions.Listen<Action>(h => m_playerService.PlayerDataLoaded += h, h => m_playerService.PlayerDataLoaded -= h,
+            () => Guarded(nameof(IPlayerService.PlayerDataLoaded), OnPlayerDataLoaded));
         m_subscriptions.Listen<Action<string>>(h => m_gachaManager.GachaBecomeFreeOnBackground += h, h => m_gachaManager.GachaBecomeFreeOnBackground -= h,
-            id => Guarded(() => OnGachaBecomeFreeOnBackground(id))());
+            id => Guarded(nameof(IGachaManager.GachaBecomeFreeOnBackground), () => OnGachaBecomeFreeOnBackground(id)));
         ListenToEconomy();
         ListenToPark();
         ListenToScreens();
@@ -227,11 +230,11 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
         catch (Exception failure) when (IsLookupFailure(failure)) { ReportFailure(typeof(T).Name, failure); }
     };
 
-    private static Action Guarded(Action handler) => () =>
+    private static void Guarded(string source, Action handler)
     {
         try { handler(); }
-        catch (Exception failure) when (IsLookupFailure(failure)) { ReportFailure(handler.Method.Name, failure); }
-    };
+        catch (Exception failure) when (IsLookupFailure(failure)) { ReportFailure(source, failure); }
+    }
 
     private static bool IsLookupFailure(Exception failure) =>
         failure is KeyNotFoundException or ArgumentException or NullReferenceException or InvalidOperationException or InvalidCastException;
