@@ -5,7 +5,9 @@ using Fairvane.Attractions;
 using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
+using Fairvane.Park;
 using Fairvane.Gacha;
+using Fairvane.Popups;
 using Fairvane.Tests.Core.Composition;
 using Fairvane.Tests.Park.Controls;
 using Fairvane.Tests.Support;
@@ -77,5 +79,59 @@ public sealed class GameEventsInPlayTests : IDisposable
         Assert.Equal("{\"reason\":\"area_unlock\",\"value\":5000}", Data(6));
         Assert.Equal("{\"chest_type\":\"free_chest\",\"number_rewards\":3,\"cost\":0,\"reason\":\"free\"}", Data(8));
         Assert.All(lines.Skip(9), l => Assert.Contains(Name(l), new[] { "GACHA_CHEST_REWARD", "MASCOTS_SHARDS_GAINED", "MASCOTS_MASCOTS_UNLOCKED" }));
+    }
+
+    private T Popup<T>() where T : Fairvane.Ui.BasePopup =>
+        m_run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<T>(includeInactive: true)).First(p => p != null)!;
+
+    [Fact]
+    public void A_fireworks_show_unlocked_launched_doubled_and_run_to_its_end_is_reported_and_counted_in_the_game_time()
+    {
+        m_run = m_game.Boot(m_input).DismissWelcome();
+        FirstRide.BuildFromSlot(m_run, m_input);
+        var wallet = m_run.Resolve<IPlayerCurrencyManager>();
+        wallet.ChangeCurrencyValue(Currency.Gold, 6000, CurrencyReason.Cheat);
+        wallet.ChangeCurrencyValue(Currency.Gems, 40, CurrencyReason.Cheat);
+        var before = Product().Count;
+        var festival = m_run.Host.Runtime.ActiveScene.FindComponent<FireworksFestival>(includeInactive: true)!;
+
+        TapWorld(festival.m_unlockButton!.SceneObject.Position);
+        TapWorld(festival.m_launchButton!.SceneObject.Position);
+        m_run.Host.StepSeconds(6);
+        var result = Popup<FireworksSpinnerResultPopup>();
+        Tap(result.m_doubleButton!);
+        Tap(result.m_closeButton!);
+        for (var t = 0; t < 80; t++)
+        {
+            m_game.Clock.Advance(TimeSpan.FromSeconds(0.5));
+            m_run.Host.StepSeconds(0.5);
+        }
+
+        var lines = Product().Skip(before).Where(l => !Name(l).StartsWith("LAUNCH_", StringComparison.Ordinal))
+            .Select(l => Name(l) + " " + l.GetProperty("data").GetRawText()).ToList();
+        // The festival is ready again under the spinner's popups: the launch stored the end of its cooldown.
+        string[] expected =
+        [
+            "CURRENCY_SOFT_SPENT {\"reason\":\"ride_unlock\",\"value\":5000,\"ride_id\":\"fireworks_festival\"}",
+            "FIREWORKS_FIREWORKS_AVAILABLE {}",
+            "FIREWORKS_FIREWORKS_LAUNCH {\"type\":\"free\"}",
+            "SCREEN_SCREEN_SHOWN {\"reason\":\"hard_lack\"}",
+            "FIREWORKS_FIREWORKS_AVAILABLE {}",
+            "SCREEN_SCREEN_SHOWN {\"reason\":\"hard_lack\"}",
+            "FIREWORKS_FIREWORKS_AVAILABLE {}",
+            "CURRENCY_HARD_SPENT {\"reason\":\"fireworks\",\"value\":15,\"ride_id\":\"fireworks\"}",
+            "PARK_FIREWORKS_STARTED",
+        ];
+        Assert.True(expected.SequenceEqual(lines.Select(l => l.StartsWith("PARK_FIREWORKS_STARTED", StringComparison.Ordinal) ? "PARK_FIREWORKS_STARTED" : l)),
+            string.Join("\n", lines));
+        // The doubled boost the spinner stopped on, the festival's cooldown and service time.
+        Assert.Matches("^PARK_FIREWORKS_STARTED \\{\"booster\":[2-9][0-9]*,\"cooldown\":\"4 hours\",\"duration\":30,\"multiplied\":1\\}$", lines[^1]);
+
+        // The show's 30 s count towards the fireworks share; once it has finished, the share only falls.
+        var analytics = m_run.Resolve<AnalyticsManager>();
+        var share = analytics.GetFireworksTimeShare();
+        Assert.InRange(share, 1, 99);
+        m_run.Host.StepSeconds(30);
+        Assert.True(analytics.GetFireworksTimeShare() < share, "the finished show still counts");
     }
 }
