@@ -11,7 +11,6 @@ using Fairvane.Popups;
 using Fairvane.Tests.Core.Composition;
 using Fairvane.Tests.Park.Controls;
 using Fairvane.Tests.Support;
-using QModules.Analytics;
 using QModules.Buttons;
 
 namespace Fairvane.Tests.Analytics;
@@ -29,8 +28,7 @@ public sealed class GameEventsInPlayTests : IDisposable
         QButtonUI.UnlockAll();
     }
 
-    private List<JsonElement> Product() =>
-        File.ReadAllLines(Path.Combine(m_game.DataFolder, ProductAnalyticsAdapter.FileName)).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    private List<JsonElement> Product() => ProductAnalyticsFile.Lines(m_game.DataFolder);
 
     private static string Name(JsonElement line) => line.GetProperty("name").GetString()!;
 

@@ -79,9 +79,7 @@ public sealed class PlacementPlateTests : IDisposable
                 Assert.False(placement.IsActive);
                 Assert.False(plate.SceneObject.ActiveInHierarchy);
                 // The placement stored the decoration's analytics id for the spending it caused, which reports it.
-                var spent = File.ReadAllLines(Path.Combine(m_data, QModules.Analytics.ProductAnalyticsAdapter.FileName))
-                    .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
-                    .Last(l => l.GetProperty("name").GetString() == AnalyticIds.CURRENCY_SOFT_SPENT).GetProperty("data");
+                var spent = Fairvane.Tests.Support.ProductAnalyticsFile.Lines(m_data).Last(l => l.GetProperty("name").GetString() == AnalyticIds.CURRENCY_SOFT_SPENT).GetProperty("data");
                 Assert.Equal(("decoration_unlock", "statue"), (spent.GetProperty("reason").GetString(), spent.GetProperty("ride_id").GetString()));
                 Assert.Empty(cancelled);
             }
