@@ -1,9 +1,12 @@
 using Fairvane.Configs;
+using Fairvane.Core;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Resources;
+using Fairvane.Gacha;
+using Fairvane.Progress.Analytics;
 using GameEvents;
 using QEventManager;
 using QModules.Analytics;
@@ -14,6 +17,8 @@ namespace Fairvane.Analytics;
 /// The game's analytics manager: it turns what happens in the game into the game's analytics events and hands
 /// them to the game's tracker, in the order they were tracked, once the analytics module it starts has
 /// reported itself initialised. Features hand context to a later event through its temporary parameters.
+/// Its handlers stand beside it, one file per kind of game event (economy, buildings, screens, visitors,
+/// fireworks, boxes, the shop, ads); each reads the player's records at the moment it runs and keeps none.
 /// <para>Analytics never stops play: a handler that cannot build its event (a row or key missing) logs it and
 /// drops the event, and the raiser carries on. Events waiting for a module that never starts are bounded: the
 /// oldest are dropped past <see cref="MaxWaitingEvents"/>.</para>
@@ -28,8 +33,10 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
     private static readonly Dictionary<string, object?> s_tempParams = new(StringComparer.Ordinal);
     private static readonly List<EventContainer> s_listEventContainer = [];
 
+    private readonly IGachaManager m_gachaManager;
     private readonly IPlayerService m_playerService;
     private readonly Config m_config;
+    private readonly IPlayerCurrencyManager m_playerCurrencyManager;
     private readonly Queue<EventContainer> m_eventsQueue = new();
     private readonly Subscriptions m_subscriptions = new();
     private IDisposable? m_tick;
@@ -40,11 +47,14 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
     private float m_totalFireworksTime;
     private float m_totalGameTime;
     private bool m_droppedReported;
+    private bool m_adStarted;
 
-    public AnalyticsManager(IPlayerService playerService, Config config)
+    public AnalyticsManager(IGachaManager gachaManager, IPlayerService playerService, Config config, IPlayerCurrencyManager playerCurrencyManager)
     {
+        m_gachaManager = gachaManager;
         m_playerService = playerService;
         m_config = config;
+        m_playerCurrencyManager = playerCurrencyManager;
         s_analyticsManager = this;
     }
 
@@ -66,8 +76,20 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
     public void Initialise()
     {
         m_subscriptions.Listen<ConfigLoadedEvent>(OnConfigLoadedEvent);
-        m_subscriptions.Listen<LoadingAnimationRequest>(Guarded<LoadingAnimationRequest>(e => { if (e.show) BlockEvents(); else UnblockEvents(); }));
-        ListenToGameEvents();
+        m_subscriptions.Listen<Action>(h => m_playerService.PlayerDataLoaded += h, h => m_playerService.PlayerDataLoaded -= h,
+            () => Guarded(nameof(IPlayerService.PlayerDataLoaded), OnPlayerDataLoaded));
+        m_subscriptions.Listen<Action<string>>(h => m_gachaManager.GachaBecomeFreeOnBackground += h, h => m_gachaManager.GachaBecomeFreeOnBackground -= h,
+            id => Guarded(nameof(IGachaManager.GachaBecomeFreeOnBackground), () => OnGachaBecomeFreeOnBackground(id)));
+        ListenToEconomy();
+        ListenToPark();
+        ListenToScreens();
+        ListenToVisitors();
+        ListenToFireworks();
+        On<LoadingAnimationRequest>(OnLoadingAnimationRequest);
+        ListenToBoxes();
+        ListenToMascots();
+        ListenToShop();
+        ListenToAds();
         if (EngineRuntime.Current is { } runtime) m_tick = runtime.AddHook(EnginePhase.Update, 0, () => Tick(runtime.Time.FrameDeltaTime));
     }
 
@@ -91,6 +113,14 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
             while (m_ready && m_eventsQueue.Count > 0) Send(m_eventsQueue.Dequeue());
         }
         catch (Exception e) { Log.Exception(LogTag, e); }
+    }
+
+    /// <summary>Ready at once, sending through the tracker given, on a host that runs no analytics module.</summary>
+    internal void StartWith(AnalyticsTracker tracker)
+    {
+        m_tracker = tracker;
+        m_ready = true;
+        while (m_eventsQueue.Count > 0) Send(m_eventsQueue.Dequeue());
     }
 
     /// <summary>Sends the event once the manager is ready; until then it waits, in the order events were tracked.</summary>
@@ -184,15 +214,40 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
         if (m_tracker != null) m_tracker.interruptionToken.isActive = m_sessionBlockEventsCounter > 0;
     }
 
+    private void OnLoadingAnimationRequest(LoadingAnimationRequest e)
+    {
+        if (e.show) BlockEvents();
+        else UnblockEvents();
+    }
+
+    /// <summary>Listens to the bus event through the guard below, until the manager is disposed.</summary>
+    private void On<T>(Action<T> handler) where T : GameEvent => m_subscriptions.Listen<T>(Guarded(handler));
+
     /// <summary>A handler whose failure is logged, with its event dropped, instead of reaching the game code that raised the event.</summary>
     private static EventDelegate<T> Guarded<T>(Action<T> handler) where T : GameEvent => e =>
     {
         try { handler(e); }
-        catch (Exception failure) when (failure is KeyNotFoundException or ArgumentException or NullReferenceException or InvalidOperationException)
-        {
-            Log.Error(LogTag, $"the analytics of {typeof(T).Name} failed and its event was dropped: {failure.Message}");
-        }
+        catch (Exception failure) when (IsLookupFailure(failure)) { ReportFailure(typeof(T).Name, failure); }
     };
+
+    private static void Guarded(string source, Action handler)
+    {
+        try { handler(); }
+        catch (Exception failure) when (IsLookupFailure(failure)) { ReportFailure(source, failure); }
+    }
+
+    private static bool IsLookupFailure(Exception failure) =>
+        failure is KeyNotFoundException or ArgumentException or NullReferenceException or InvalidOperationException or InvalidCastException;
+
+    private static void ReportFailure(string source, Exception failure) =>
+        Log.Error(LogTag, $"the analytics of {source} failed and its event was dropped: {failure.Message}");
+
+    /// <summary>A fresh parameter map of the game's events.</summary>
+    private static Dictionary<string, object?> Params() => new(StringComparer.Ordinal);
+
+    private AnalyticsUserData UserData => m_playerService.AnalyticsUserData;
+
+    private AnalyticsSession Session => UserData.session;
 
     /// <summary>One event waiting to be sent.</summary>
     public sealed class EventContainer(string name, Dictionary<string, object?>? parameters)

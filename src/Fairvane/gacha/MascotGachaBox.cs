@@ -25,7 +25,7 @@ public class MascotGachaBox : Draggable
 {
     public const string IdleClip = "DecoGachaIdle";
     public const string ReadyClip = "DecoGachaReady";
-    public const string OpenShopReasonKey = "openShopReason";
+    public const string OpenShopReasonKey = Fairvane.Analytics.AnalyticFieldIds.OPEN_SHOP_REASON;
 
     // Scene data.
     /// <summary>Where the camera jumps once the tutorial box is opened; the box itself when none is set.</summary>

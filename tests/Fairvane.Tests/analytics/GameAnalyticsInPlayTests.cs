@@ -20,8 +20,7 @@ public sealed class GameAnalyticsInPlayTests : IDisposable
 
     public void Dispose() => m_game.Dispose();
 
-    private List<JsonElement> Product() =>
-        File.ReadAllLines(Path.Combine(m_game.DataFolder, ProductAnalyticsAdapter.FileName)).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+    private List<JsonElement> Product() => ProductAnalyticsFile.Lines(m_game.DataFolder);
 
     /// <summary>A number as it was sent, or as the text it was withheld as before the install data came.</summary>
     private static int Number(JsonElement value) =>

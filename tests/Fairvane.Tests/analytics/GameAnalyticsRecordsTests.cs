@@ -117,7 +117,7 @@ public sealed class GameAnalyticsRecordsTests : IDisposable
     [Fact]
     public void Events_waiting_for_a_module_that_never_starts_are_bounded_and_the_drop_is_logged_once()
     {
-        var manager = new AnalyticsManager(null!, null!);
+        var manager = new AnalyticsManager(null!, null!, null!, null!);
         using var log = Log.Capture();
         for (var i = 0; i < AnalyticsManager.MaxWaitingEvents + 5; i++) AnalyticsManager.Track("EVENT_" + i, null);
 
@@ -131,7 +131,7 @@ public sealed class GameAnalyticsRecordsTests : IDisposable
     [InlineData(30f, 10f, 33)]
     public void The_fireworks_share_is_the_whole_percent_of_the_game_time(float gameSeconds, float fireworksSeconds, int expected)
     {
-        var manager = new AnalyticsManager(null!, null!);
+        var manager = new AnalyticsManager(null!, null!, null!, null!);
         manager.Tick(gameSeconds - fireworksSeconds);
         manager.FireworksActive = true;
         manager.Tick(fireworksSeconds);

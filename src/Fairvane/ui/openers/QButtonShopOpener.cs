@@ -10,7 +10,7 @@ namespace Fairvane.Ui;
 /// <summary>Asks for the shop at its tab when the button on its object is tapped; a reason given goes to analytics as "openShopReason".</summary>
 public sealed class QButtonShopOpener : Component
 {
-    public const string ReasonParameter = "openShopReason";
+    public const string ReasonParameter = Fairvane.Analytics.AnalyticFieldIds.OPEN_SHOP_REASON;
 
     // Scene data.
     public ShopCategory m_category;

@@ -78,10 +78,9 @@ public sealed class PlacementPlateTests : IDisposable
                 Assert.True(run.Resolve<IPlayerCurrencyManager>().GetCurrency(Currency.Gold) < gold);
                 Assert.False(placement.IsActive);
                 Assert.False(plate.SceneObject.ActiveInHierarchy);
-                // The placement stored the decoration's analytics id for the spending it caused.
-                var parameters = new Dictionary<string, object?>();
-                AnalyticsManager.AddFromTempParams("ride_id", parameters, true);
-                Assert.Equal("statue", parameters["ride_id"]);
+                // The placement stored the decoration's analytics id for the spending it caused, which reports it.
+                var spent = Fairvane.Tests.Support.ProductAnalyticsFile.Lines(m_data).Last(l => l.GetProperty("name").GetString() == AnalyticIds.CURRENCY_SOFT_SPENT).GetProperty("data");
+                Assert.Equal(("decoration_unlock", "statue"), (spent.GetProperty("reason").GetString(), spent.GetProperty("ride_id").GetString()));
                 Assert.Empty(cancelled);
             }
             else
