@@ -133,11 +133,12 @@ public sealed class MascotBoxInPlayTests : IDisposable
         Assert.Equal("park_chest", TempParam());
     }
 
-    private static string? TempParam()
+    /// <summary>Where the last shop opening says it came from, as the product analytics file holds it.</summary>
+    private string? TempParam()
     {
-        var parameters = new Dictionary<string, object?>();
-        Fairvane.Analytics.AnalyticsManager.AddFromTempParams(MascotGachaBox.OpenShopReasonKey, parameters, true);
-        return parameters.GetValueOrDefault(MascotGachaBox.OpenShopReasonKey) as string;
+        var shown = Fairvane.Tests.Support.ProductAnalyticsFile.Lines(m_game.DataFolder)
+            .LastOrDefault(l => l.GetProperty("name").GetString() == Fairvane.Analytics.AnalyticIds.SHOP_SCREEN_SHOWN);
+        return shown.ValueKind == System.Text.Json.JsonValueKind.Object && shown.GetProperty("data").TryGetProperty("from", out var from) ? from.GetString() : null;
     }
 
     private void TapWorld(GameRun run, MascotGachaBox box)
