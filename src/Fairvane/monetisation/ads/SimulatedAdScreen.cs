@@ -27,8 +27,8 @@ public sealed class SimulatedAdScreen : Component
 
     public float Remaining => m_remaining;
 
-    /// <summary>Opens the screen; <paramref name="onEnd"/> is told once whether the video was watched through.</summary>
-    public static SimulatedAdScreen Show(EngineRuntime runtime, Action<bool> onEnd)
+    /// <summary>Opens the screen under a title; <paramref name="onEnd"/> is told once whether the ad was watched through.</summary>
+    public static SimulatedAdScreen Show(EngineRuntime runtime, string title, Action<bool> onEnd)
     {
         var root = new SceneObject("SimulatedAd");
         LayoutRect.Of(root);
@@ -38,8 +38,8 @@ public sealed class SimulatedAdScreen : Component
         UiBuilder.AddImage(UiBuilder.Stretched(root, "Backdrop"), new Color32(12, 12, 20, 235));
         var screen = root.AddComponent<SimulatedAdScreen>();
         screen.m_onEnd = onEnd;
-        var title = UiBuilder.Rect(root, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 80));
-        UiBuilder.AddText(title, "Rewarded video", 44, Color32.White);
+        var titleRect = UiBuilder.Rect(root, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 80));
+        UiBuilder.AddText(titleRect, title, 44, Color32.White);
         var countdown = UiBuilder.Rect(root, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(900, 60));
         screen.m_countdown = UiBuilder.AddText(countdown, "", 32, new Color32(255, 236, 179));
         var close = UiBuilder.Rect(root, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(160, 64));
