@@ -26,13 +26,14 @@ public abstract class AAdsCallbackHandler<TRecord> : Component where TRecord : s
 
     protected IMediationService Mediation { get; private set; } = null!;
 
-    /// <summary>Disables the handler until a report arrives and subscribes it to the service's events.</summary>
+    /// <summary>Subscribes the handler to the service's events; it sleeps from its first, empty drain on until a report arrives.</summary>
     public void Init(IMediationService mediation)
     {
         Mediation = mediation;
         m_isShowingVideo = false;
         m_mainThread = Runtime.GetSystem<MainThreadContext>();
-        Enabled = false;
+        // It stays enabled until that first drain, so the engine starts it now: a handler woken later by
+        // another thread then drains in the very frame it wakes in.
         Subscribe(mediation, m_mediationEvents);
     }
 
