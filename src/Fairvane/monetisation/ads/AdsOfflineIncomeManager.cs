@@ -21,6 +21,8 @@ public sealed class AdsOfflineIncomeManager : IInitialisable, IDisposable
 {
     public const int DefaultTicket = 30;
     public const float MinimumMinutes = 0.1f;
+    // The largest single-precision value below 2^63.
+    private const float MaximumAmount = 9.2233715E18f;
 
     private readonly IPlayerService m_playerService;
     private readonly IPlayerCurrencyManager m_playerCurrencyManager;
@@ -46,14 +48,15 @@ public sealed class AdsOfflineIncomeManager : IInitialisable, IDisposable
 
     /// <summary>
     /// The income of an ad of the given seconds, in single precision as the park's stats are. A service time
-    /// that is not above 0 pays nothing rather than a flow without end.
+    /// that is not above 0, or one so small that the amount leaves the 64-bit range, pays nothing rather than
+    /// a flow without end.
     /// </summary>
     public static long IncomeFor(float seconds, float serviceTime, int seats, int ticket, int placedBuildings)
     {
         if (!(serviceTime > 0f)) return 0;
         var minutes = MathF.Max(MinimumMinutes, seconds / 60f);
         var amount = minutes * (60f / serviceTime * seats) * ticket * placedBuildings;
-        return float.IsFinite(amount) && amount > 0f ? (long)amount : 0;
+        return amount > 0f && amount < MaximumAmount ? (long)amount : 0;
     }
 
     private void OnSetupParkEvent(SetupParkEvent e)
@@ -74,9 +77,12 @@ public sealed class AdsOfflineIncomeManager : IInitialisable, IDisposable
         var sheet = m_entrance.ModulesInfo;
         var ticket = m_wishingWell != null ? m_wishingWell.ModulesInfo.TicketPrice : DefaultTicket;
         var count = m_playerService.Progress.currentParkData?.GetPlacedBuildingsCount() ?? 0;
-        if (!(sheet.ServiceTime > 0f)) Log.Error(AdsManager.LogTag, $"the entrance's service time is {sheet.ServiceTime}: no income for the ad's time");
         var amount = IncomeFor((float)(RealTime - m_adStartTime), sheet.ServiceTime, sheet.Seats, ticket, count);
-        if (amount == 0) return;
+        if (amount == 0)
+        {
+            if (count > 0) Log.Error(AdsManager.LogTag, $"no income for the ad's time from the entrance's service time {sheet.ServiceTime} and seats {sheet.Seats}");
+            return;
+        }
         m_playerCurrencyManager.ChangeCurrencyValue(m_playerCurrencyManager.CurrentPark.SoftCurrency, new BigInteger(amount), CurrencyReason.AdsOfflineTime);
     }
 
