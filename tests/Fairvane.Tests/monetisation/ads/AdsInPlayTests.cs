@@ -94,6 +94,9 @@ public sealed class AdsInPlayTests : IDisposable
         Assert.Equal(0f, m_run.Host.Runtime.Time.TimeScale);
         Assert.True(m_run.Resolve<AdsManager>().ShowingAd);
         Assert.Equal(1, ads.ads_rewarded);
+        // Under the ad the site's plate waits for the next video.
+        var plate = skip.m_adsButton!.GetComponent<AdsLoadingButton>()!;
+        Assert.True(plate.m_adsLoadingContainer!.ActiveSelf);
 
         // Game time stands still under the ad, and the park under it does not hear the clicks.
         var gameTime = m_run.Host.Runtime.Time.Time;
@@ -119,6 +122,7 @@ public sealed class AdsInPlayTests : IDisposable
         Assert.True(long.Parse(m_paid[0][5..], System.Globalization.CultureInfo.InvariantCulture) > 0);
         Assert.Equal(startedBefore + 1, tracker.userData.adsStartedCount);
         Assert.True(AdsManager.IsAdAvailable(AdType.RewardedAd)); // the next video is ready
+        Assert.True(plate.m_adsButtonContainer!.ActiveSelf);
 
         // Game time runs again.
         m_run.Host.StepSeconds(1);

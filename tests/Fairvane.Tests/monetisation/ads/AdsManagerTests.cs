@@ -158,4 +158,29 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal((0, 1), (m_data.ads_rewarded, m_data.ads_forced));
         Assert.DoesNotContain(m_bus, e => e.StartsWith("seen", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_loading_button_shows_its_loading_look_while_no_video_is_ready()
+    {
+        var root = new SceneObject("AdsButton");
+        var loading = root.AddComponent<AdsLoadingButton>();
+        loading.m_adsButtonContainer = new SceneObject("Label");
+        loading.m_adsButtonContainer.SetParent(root);
+        loading.m_adsLoadingContainer = new SceneObject("Loading");
+        loading.m_adsLoadingContainer.SetParent(root);
+        m_ads.Host.Runtime.PersistentScene.AddRoot(root);
+        (bool Button, bool Loading) Shown() => (loading.m_adsButtonContainer.ActiveSelf, loading.m_adsLoadingContainer.ActiveSelf);
+        Assert.Equal((true, false), Shown());
+
+        m_ads.Play("unavailable");
+        Assert.Equal((false, true), Shown());
+        m_ads.Play("ready"); // another type's news changes nothing
+        Assert.Equal((false, true), Shown());
+
+        // Hidden, it does not follow; shown again, it looks at the availability at once.
+        root.SetActive(false);
+        m_ads.Play("available");
+        root.SetActive(true);
+        Assert.Equal((true, false), Shown());
+    }
 }
