@@ -93,7 +93,7 @@ public sealed class SimulatedMediationService(EngineRuntime runtime) : IMediatio
             m_showing = false;
             m_interstitialLoaded = false;
             FromServiceThread(() => InterstitialAdClosedEvent?.Invoke());
-        });
+        }, rewarded: false);
     }
 
     public void ShowRewardedVideo()

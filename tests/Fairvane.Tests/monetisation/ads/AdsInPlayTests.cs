@@ -40,13 +40,7 @@ public sealed class AdsInPlayTests : IDisposable
         m_game.Dispose();
     }
 
-    private void Click(Vector2 at)
-    {
-        m_input.Press(0, at);
-        m_run.Host.Step();
-        m_input.Lift(0);
-        m_run.Host.Step();
-    }
+    private void Click(Vector2 at) => Mouse.Click(m_run, m_input, at);
 
     // The camera glides to what was tapped before: it settles before the next tap is aimed.
     private void ClickInPark(Component target)
@@ -54,12 +48,6 @@ public sealed class AdsInPlayTests : IDisposable
         m_run.Host.StepSeconds(1.5f);
         var p = target.SceneObject.Position;
         Click(Camera.Main!.WorldToScreen(new Vector2(p.X, p.Y)));
-    }
-
-    private void ClickUi(SceneObject target)
-    {
-        m_run.Host.StepSeconds(1.5f);
-        Click(LayoutRect.Of(target).WorldRect.Center);
     }
 
     /// <summary>The second slot's ride bought by clicks: it waits behind a construction site with its skip widget.</summary>
@@ -70,7 +58,8 @@ public sealed class AdsInPlayTests : IDisposable
         var slot = SlotsManager.Instance!.Sites.First(s => s.Index == 2);
         ClickInPark(slot.Button!.m_button!);
         var ride = slot.SceneObject.Scene!.FindComponents<Attraction>().Single(a => a is not Entrance && a.Locked);
-        ClickUi(ride.BuildingModule!.placementConfirmation!.confirmButton!.SceneObject);
+        m_run.Host.StepSeconds(1.5f);
+        Mouse.Click(m_run, m_input, ride.BuildingModule!.placementConfirmation!.confirmButton!.SceneObject);
         var skip = ride.ConstructionSite!.skipTimer!;
         Assert.True(skip.m_adsButton!.SceneObject.ActiveInHierarchy);
         return skip;

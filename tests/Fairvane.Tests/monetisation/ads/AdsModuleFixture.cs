@@ -15,11 +15,11 @@ internal sealed class AdsModuleFixture : IDisposable
     private readonly TempFolder m_data = new();
     private readonly Subscriptions m_listening = new();
 
-    public AdsModuleFixture(Action<EngineHost>? beforeStart = null, bool start = true)
+    public AdsModuleFixture(Action<EngineHost>? beforeStart = null, bool start = true, string? contentRoot = null)
     {
         AdsModule.ResetForNewRun();
         UserConsentModule.ResetForNewRun();
-        Host = new EngineHost(new HostOptions { DataFolder = m_data.Path });
+        Host = new EngineHost(new HostOptions { DataFolder = m_data.Path, ContentRoot = contentRoot });
         Host.Runtime.SetSystem<IMediationService>(Mediation);
         Host.Step();
         MainThread = Environment.CurrentManagedThreadId;

@@ -161,4 +161,24 @@ public sealed class AdsModuleTests : IDisposable
         Assert.Single(ads.Host.Runtime.PersistentScene.RootObjects, r => r.Name == AdsModule.ObjectName);
         Assert.Equal("", new AdsModuleSettings().GetMediationAppId());
     }
+
+    [Fact]
+    public void Without_its_settings_the_module_never_has_an_ad_and_the_game_starts_all_the_same()
+    {
+        using var empty = new Support.TempFolder();
+        using var ads = new AdsModuleFixture(start: false, contentRoot: empty.Path);
+        // The manager hears the failure and goes on, so the services bound after it still start.
+        var manager = new Fairvane.Monetisation.AdsManager();
+        manager.Setup();
+        Assert.False(Fairvane.Monetisation.AdsManager.IsAdAvailable(Fairvane.Monetisation.AdType.RewardedAd));
+
+        Assert.False(AdsModule.Initialize()); // the failed module stays the run's
+        Assert.True(AdsModule.IsInitialized());
+        Assert.False(AdsModule.IsRewardedVideoAvailable());
+        Assert.False(AdsModule.ShowRewardedVideo("skip_timer"));
+        Assert.False(AdsModule.LoadInterstitial());
+        ads.Host.StepFrames(2);
+        Assert.Empty(ads.Calls);
+        manager.Dispose();
+    }
 }

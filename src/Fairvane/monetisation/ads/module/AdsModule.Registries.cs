@@ -2,22 +2,28 @@ namespace QModules.Ads;
 
 public sealed partial class AdsModule
 {
-    /// <summary>The interstitials' callbacks: listeners run in the order they were added, on the main thread.</summary>
-    public static class Interstitial
+    /// <summary>The interstitials' callbacks.</summary>
+    public static AdCallbacks Interstitial { get; } = new();
+
+    /// <summary>The rewarded videos' callbacks.</summary>
+    public static RewardedAdCallbacks RewardedVideo { get; } = new();
+
+    /// <summary>The callbacks of one ad type: listeners run in the order they were added, on the main thread.</summary>
+    public class AdCallbacks
     {
-        public static event OnAvailabilityChanged? OnAvailabilityChanged;
-        public static event OnAdStartShow? OnAdStartShow;
-        public static event OnAdEndSuccess? OnAdEndSuccess;
-        public static event OnAdEndError? OnAdEndFail;
-        public static event OnAdClick? OnAdClicked;
+        public event OnAvailabilityChanged? OnAvailabilityChanged;
+        public event OnAdStartShow? OnAdStartShow;
+        public event OnAdEndSuccess? OnAdEndSuccess;
+        public event OnAdEndError? OnAdEndFail;
+        public event OnAdClick? OnAdClicked;
 
-        internal static void RaiseAvailabilityChanged(bool available) => OnAvailabilityChanged?.Invoke(available);
-        internal static void RaiseStartShow() => OnAdStartShow?.Invoke();
-        internal static void RaiseEndSuccess() => OnAdEndSuccess?.Invoke();
-        internal static void RaiseEndFail(MediationError error) => OnAdEndFail?.Invoke(error);
-        internal static void RaiseClicked() => OnAdClicked?.Invoke();
+        internal void RaiseAvailabilityChanged(bool available) => OnAvailabilityChanged?.Invoke(available);
+        internal void RaiseStartShow() => OnAdStartShow?.Invoke();
+        internal void RaiseEndSuccess() => OnAdEndSuccess?.Invoke();
+        internal void RaiseEndFail(MediationError error) => OnAdEndFail?.Invoke(error);
+        internal void RaiseClicked() => OnAdClicked?.Invoke();
 
-        internal static void Clear()
+        internal virtual void Clear()
         {
             OnAvailabilityChanged = null;
             OnAdStartShow = null;
@@ -27,30 +33,16 @@ public sealed partial class AdsModule
         }
     }
 
-    /// <summary>The rewarded videos' callbacks: listeners run in the order they were added, on the main thread.</summary>
-    public static class RewardedVideo
+    /// <summary>The rewarded videos' callbacks, with the reward.</summary>
+    public sealed class RewardedAdCallbacks : AdCallbacks
     {
-        public static event OnAvailabilityChanged? OnAvailabilityChanged;
-        public static event OnAdStartShow? OnAdStartShow;
-        public static event OnAdEndSuccess? OnAdEndSuccess;
-        public static event OnAdEndError? OnAdEndFail;
-        public static event OnAdClick? OnAdClicked;
-        public static event OnAdRewarded? OnAdRewarded;
+        public event OnAdRewarded? OnAdRewarded;
 
-        internal static void RaiseAvailabilityChanged(bool available) => OnAvailabilityChanged?.Invoke(available);
-        internal static void RaiseStartShow() => OnAdStartShow?.Invoke();
-        internal static void RaiseEndSuccess() => OnAdEndSuccess?.Invoke();
-        internal static void RaiseEndFail(MediationError error) => OnAdEndFail?.Invoke(error);
-        internal static void RaiseClicked() => OnAdClicked?.Invoke();
-        internal static void RaiseRewarded(MediationPlacement? placement) => OnAdRewarded?.Invoke(placement);
+        internal void RaiseRewarded(MediationPlacement? placement) => OnAdRewarded?.Invoke(placement);
 
-        internal static void Clear()
+        internal override void Clear()
         {
-            OnAvailabilityChanged = null;
-            OnAdStartShow = null;
-            OnAdEndSuccess = null;
-            OnAdEndFail = null;
-            OnAdClicked = null;
+            base.Clear();
             OnAdRewarded = null;
         }
     }

@@ -28,7 +28,8 @@ public sealed partial class AdsModule : Component
     private InterstitialHandler m_interstitialHandler = null!;
     private RewardedVideoHandler m_rewardedVideoHandler = null!;
     private AdsModuleTracker? m_tracker;
-    private IMediationService m_mediation = null!;
+    // None when the settings were missing: the module then has nothing to show.
+    private IMediationService? m_mediation;
     private EngineRuntime m_runtime = null!;
     private readonly Subscriptions m_runEvents = new();
 
@@ -47,53 +48,53 @@ public sealed partial class AdsModule : Component
 
     public static bool IsInitialized() => m_instance != null;
 
-    public static bool IsInterstitialAvailable() => m_instance?.m_mediation.IsInterstitialReady() ?? false;
+    public static bool IsInterstitialAvailable() => m_instance?.m_mediation?.IsInterstitialReady() ?? false;
 
-    public static bool IsRewardedVideoAvailable() => m_instance?.m_mediation.IsRewardedVideoAvailable() ?? false;
+    public static bool IsRewardedVideoAvailable() => m_instance?.m_mediation?.IsRewardedVideoAvailable() ?? false;
 
     /// <summary>The module's tracker, once the settings are read.</summary>
     public static AdsModuleTracker? tracker => m_instance?.m_tracker;
 
     public static bool LoadInterstitial()
     {
-        if (m_instance == null || IsInterstitialAvailable()) return false;
-        m_instance.m_mediation.LoadInterstitial();
+        if (m_instance?.m_mediation is not { } mediation || IsInterstitialAvailable()) return false;
+        mediation.LoadInterstitial();
         return true;
     }
 
     /// <summary>True when the show was handed to the service; a refused show is followed by no callback.</summary>
     public static bool ShowInterstitial(string placement)
     {
-        if (m_instance == null || !IsInterstitialAvailable() || m_instance.m_interstitialHandler.IsShowingVideo()) return false;
+        if (m_instance?.m_mediation is not { } mediation || !IsInterstitialAvailable() || m_instance.m_interstitialHandler.IsShowingVideo()) return false;
         m_instance.m_tracker?.SetPlacement(placement);
         m_instance.m_interstitialHandler.OnWillShowVideo();
         Interstitial.RaiseStartShow();
-        m_instance.m_mediation.ShowInterstitial();
+        mediation.ShowInterstitial();
         return true;
     }
 
     /// <summary>True when the show was handed to the service; its start is raised during this call.</summary>
     public static bool ShowRewardedVideo(string placement)
     {
-        if (m_instance == null || !IsRewardedVideoAvailable() || m_instance.m_rewardedVideoHandler.IsShowingVideo()) return false;
+        if (m_instance?.m_mediation is not { } mediation || !IsRewardedVideoAvailable() || m_instance.m_rewardedVideoHandler.IsShowingVideo()) return false;
         m_instance.m_tracker?.SetPlacement(placement);
         m_instance.m_rewardedVideoHandler.OnWillShowVideo();
-        m_instance.m_mediation.ShowRewardedVideo();
+        mediation.ShowRewardedVideo();
         return true;
     }
 
     /// <summary>Hands the personalised-ads answer to the service, and its negation as "DO_NOT_SELL".</summary>
     public static void SetConsent()
     {
-        if (m_instance == null) return;
+        if (m_instance?.m_mediation is not { } mediation) return;
         var consent = UserConsentModule.personalizedAds.consent;
-        m_instance.m_mediation.SetConsent(consent);
-        m_instance.m_mediation.SetMetaData("DO_NOT_SELL", (!consent).ToString().ToLowerInvariant());
+        mediation.SetConsent(consent);
+        mediation.SetMetaData("DO_NOT_SELL", (!consent).ToString().ToLowerInvariant());
     }
 
-    public static string GetAdvertiserId() => m_instance?.m_mediation.GetAdvertiserId() ?? "";
+    public static string GetAdvertiserId() => m_instance?.m_mediation?.GetAdvertiserId() ?? "";
 
-    public static void PrintIntegrationValidation() => m_instance?.m_mediation.ValidateIntegration();
+    public static void PrintIntegrationValidation() => m_instance?.m_mediation?.ValidateIntegration();
 
     public static void InvokeInterstitialCallback(InterstitialRecord record)
     {
@@ -140,22 +141,22 @@ public sealed partial class AdsModule : Component
         runtime.KeepAcrossLoads(SceneObject);
         m_settings = AdsModuleSettings.Load() ?? throw new InvalidOperationException("Ads Module was not setup!");
         m_tracker = m_settings.adsModuleTracker;
-        m_mediation = runtime.GetSystem<IMediationService>() ?? new SimulatedMediationService(runtime);
-        runtime.SetSystem(m_mediation);
-        m_mediation.ShouldTrackNetworkState(m_settings.shouldTrackNetworkState);
+        var mediation = m_mediation = runtime.GetSystem<IMediationService>() ?? new SimulatedMediationService(runtime);
+        runtime.SetSystem(mediation);
+        mediation.ShouldTrackNetworkState(m_settings.shouldTrackNetworkState);
         m_interstitialHandler = SceneObject.AddComponent<InterstitialHandler>();
-        m_interstitialHandler.Init(m_mediation);
+        m_interstitialHandler.Init(mediation);
         m_rewardedVideoHandler = SceneObject.AddComponent<RewardedVideoHandler>();
-        m_rewardedVideoHandler.Init(m_mediation);
-        m_mediation.SetClientSideCallbacks(true);
-        if (m_settings.debugMode && IsDevelopmentBuild) m_mediation.SetAdaptersDebug(true);
+        m_rewardedVideoHandler.Init(mediation);
+        mediation.SetClientSideCallbacks(true);
+        if (m_settings.debugMode && IsDevelopmentBuild) mediation.SetAdaptersDebug(true);
         var personalizedAds = UserConsentModule.personalizedAds;
         m_runEvents.Listen<Action>(h => personalizedAds.onClose += h, h => personalizedAds.onClose -= h, SetConsent);
         SetConsent();
         m_runEvents.Listen<Action<bool>>(h => runtime.PauseChanged += h, h => runtime.PauseChanged -= h, OnApplicationPause);
         // The tracker stops hearing the callbacks as the run ends, so a later run's ads are not counted twice.
         m_runEvents.Listen<Action>(h => runtime.Quitting += h, h => runtime.Quitting -= h, OnQuitting);
-        m_mediation.Init(m_settings.GetMediationAppId(), AdUnits);
+        mediation.Init(m_settings.GetMediationAppId(), AdUnits);
         Interstitial.RaiseAvailabilityChanged(IsInterstitialAvailable());
         RewardedVideo.RaiseAvailabilityChanged(IsRewardedVideoAvailable());
     }
@@ -169,7 +170,7 @@ public sealed partial class AdsModule : Component
 
     private void OnApplicationPause(bool paused)
     {
-        if (m_settings is { handleApplicationPauseAutomatically: true }) m_mediation.OnApplicationPause(paused);
+        if (m_settings is { handleApplicationPauseAutomatically: true }) m_mediation?.OnApplicationPause(paused);
     }
 
     private void OnQuitting()
