@@ -152,4 +152,23 @@ public sealed class AdsInPlayTests : IDisposable
         Assert.False(m_run.Resolve<AdsManager>().ShowingAd);
         Assert.Empty(m_paid);
     }
+
+    [Fact]
+    public void Personalised_ads_denied_on_the_consent_screen_reach_the_service_as_it_closes()
+    {
+        m_run = m_game.Start(m_input);
+        Assert.True(m_run.Host.StepUntil(() => m_run.ConsentPopup is QModules.UserConsent.LegalTermsPopup, 600));
+        var service = (SimulatedMediationService)m_run.Host.Runtime.GetSystem<IMediationService>()!;
+        // The module started with the default answer before the question was asked.
+        Assert.Equal((true, "false"), (service.Consent, service.MetaData["DO_NOT_SELL"]));
+
+        m_run.Tap(LayoutRect.Of(((QModules.UserConsent.LegalTermsPopup)m_run.ConsentPopup!).acceptButton.SceneObject).WorldRect.Center);
+        Assert.True(m_run.Host.StepUntil(() => m_run.ConsentPopup is QModules.UserConsent.PersonalizedAdsPopup, 120));
+        var ads = (QModules.UserConsent.PersonalizedAdsPopup)m_run.ConsentPopup!;
+        m_run.Host.StepSeconds(1); // its opening animation
+        m_run.Tap(LayoutRect.Of(ads.denyButton.SceneObject).WorldRect.Center);
+        Assert.True(m_run.Host.StepUntil(() => ads.IsDestroyed, 120));
+        m_run.Host.StepFrames(2);
+        Assert.Equal((false, "true"), (service.Consent, service.MetaData["DO_NOT_SELL"]));
+    }
 }
