@@ -160,6 +160,15 @@ public sealed class AdsModuleTests : IDisposable
         Assert.Equal(["interstitial available False", "available True"], ads.Calls);
         Assert.Single(ads.Host.Runtime.PersistentScene.RootObjects, r => r.Name == AdsModule.ObjectName);
         Assert.Equal("", new AdsModuleSettings().GetMediationAppId());
+        Assert.False(new AdsModuleSettings().IsValid(out var errors));
+        Assert.Equal(["AppId needs to be set for at least 1 platform"], errors);
+        Assert.True(new AdsModuleSettings { m_AndroidAppId = "key" }.IsValid(out _));
+
+        // The application's pauses reach the service.
+        ads.Host.Runtime.NotifyPause(true);
+        Assert.True(ads.Mediation.paused);
+        ads.Host.Runtime.NotifyPause(false);
+        Assert.False(ads.Mediation.paused);
     }
 
     [Fact]

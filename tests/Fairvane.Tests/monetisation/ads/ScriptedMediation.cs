@@ -10,6 +10,7 @@ internal sealed class ScriptedMediation : IMediationService
     public int rewardedShows;
     public int interstitialShows;
     public bool? consent;
+    public bool paused;
     public readonly Dictionary<string, string> metaData = [];
 
     public event Action? InterstitialAdReadyEvent;
@@ -57,7 +58,7 @@ internal sealed class ScriptedMediation : IMediationService
     public void LoadInterstitial() => interstitialReady = true;
     public void ShowInterstitial() => interstitialShows++;
     public void ShowRewardedVideo() => rewardedShows++;
-    public void OnApplicationPause(bool paused) { }
+    public void OnApplicationPause(bool value) => paused = value;
     public string GetAdvertiserId() => "";
     public void ValidateIntegration() { }
 }
