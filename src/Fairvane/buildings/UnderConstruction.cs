@@ -41,7 +41,11 @@ public class UnderConstruction : Component
         widget.m_priceText = Text(Child(gemsPlate, "Price", new Vector2(0.15f, 0)), "", 0.36f, Color32.White);
         Sprite(gemsPlate, "GemIcon", new Vector2(-0.45f, 0), "currency_gems", new Vector2(0.34f, 0.34f), Order + 3);
         widget.m_adsButton = Button(skip, "AdsButton", new Vector2(0.82f, -0.55f), "build_plate_blue", out var adsPlate);
-        Text(Child(adsPlate, "Label", Vector2.Zero), "<b>Video</b>", 0.34f, Color32.White);
+        var adsLoading = adsPlate.AddComponent<Monetisation.AdsLoadingButton>();
+        adsLoading.m_adsButtonContainer = Child(adsPlate, "Label", Vector2.Zero);
+        Text(adsLoading.m_adsButtonContainer, "<b>Video</b>", 0.34f, Color32.White);
+        adsLoading.m_adsLoadingContainer = Child(adsPlate, "Loading", Vector2.Zero);
+        Text(adsLoading.m_adsLoadingContainer, "<b>Loading</b>", 0.3f, new Color32(200, 220, 255));
         widget.m_freeButton = Button(skip, "FreeButton", new Vector2(0.82f, -0.55f), "build_plate_blue", out var freePlate);
         Text(Child(freePlate, "Label", Vector2.Zero), "<b>Free</b>", 0.34f, Color32.White);
         widget.m_freeButton.SceneObject.SetActive(false);

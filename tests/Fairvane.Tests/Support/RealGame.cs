@@ -75,6 +75,7 @@ public sealed class RealGame : IDisposable
         TimeZoneDateReferenceProvider.ResetForTests();
         VisitorContent.ResetMoodSettings();
         QModules.ShopCore.ShopModule.ResetForNewRun();
+        QModules.Ads.AdsModule.ResetForNewRun();
         QModules.UserConsent.UserConsentModule.ResetForNewRun();
         QModules.Analytics.AnalyticsModule.ResetForNewRun();
         Fairvane.Analytics.AnalyticsManager.ResetForNewRun();

@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Fairvane.Engine;
 using Fairvane.Engine.Resources;
+using QModules.Ads;
 using QModules.ShopCore;
 using QModules.UserConsent;
 
@@ -81,6 +82,7 @@ public sealed class AnalyticsModuleSettings
                 nameof(AnalyticsModuleTracker) => moduleTracker,
                 nameof(UserConsentTracker) => UserConsentModule.settings.tracker,
                 nameof(ShopCoreTracker) => ShopSettings.Load()?.tracker,
+                nameof(AdsModuleTracker) => AdsModuleSettings.Load()?.adsModuleTracker,
                 _ => TrackerAssets.Find(name),
             };
             if (tracker == null) AnalyticsDebug.LogError("Unknown tracker in the settings: " + name);

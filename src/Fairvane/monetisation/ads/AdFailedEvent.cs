@@ -2,7 +2,7 @@ using QEventManager;
 
 namespace Fairvane.Ads;
 
-/// <summary>An ad failed to show: the analytics reason of its request and the text of the error.</summary>
+/// <summary>An ad could not be shown: the request's reason and the service's error text.</summary>
 public class AdFailedEvent : GameEvent
 {
     public string placement;

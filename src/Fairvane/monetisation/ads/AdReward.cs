@@ -1,6 +1,8 @@
+using QModules.Ads;
+
 namespace Fairvane.Monetisation;
 
-/// <summary>The reward of a watched video, as its placement names it.</summary>
+/// <summary>The reward of a watched video, as its placement names it; empty when the service named none.</summary>
 public sealed class AdReward
 {
     public string name = "";
@@ -10,4 +12,12 @@ public sealed class AdReward
     public AdReward() { }
 
     public AdReward(string placement) => this.placement = placement;
+
+    public AdReward(MediationPlacement? mediationPlacement)
+    {
+        if (mediationPlacement == null) return;
+        name = mediationPlacement.rewardName;
+        amount = mediationPlacement.rewardAmount;
+        placement = mediationPlacement.placementName;
+    }
 }

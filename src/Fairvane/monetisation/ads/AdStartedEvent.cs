@@ -2,10 +2,13 @@ using QEventManager;
 
 namespace Fairvane.Ads;
 
-/// <summary>An ad started showing; the reason is the analytics reason of its request.</summary>
+/// <summary>An ad started showing, for the request of this reason.</summary>
 public class AdStartedEvent : GameEvent
 {
     public string reason;
 
-    public AdStartedEvent(string reason) => this.reason = reason;
+    public AdStartedEvent(string reason)
+    {
+        this.reason = reason;
+    }
 }

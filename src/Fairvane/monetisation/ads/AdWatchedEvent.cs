@@ -2,10 +2,13 @@ using QEventManager;
 
 namespace Fairvane.Ads;
 
-/// <summary>An ad ended successfully; the reason is the analytics reason of its request.</summary>
+/// <summary>An ad ended successfully, for the request of this reason.</summary>
 public class AdWatchedEvent : GameEvent
 {
     public string reason;
 
-    public AdWatchedEvent(string reason) => this.reason = reason;
+    public AdWatchedEvent(string reason)
+    {
+        this.reason = reason;
+    }
 }

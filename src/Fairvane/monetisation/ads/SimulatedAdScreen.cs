@@ -9,9 +9,9 @@ using QModules.Buttons;
 namespace Fairvane.Monetisation;
 
 /// <summary>
-/// The desktop's rewarded video: a screen over everything that counts down on the unscaled clock (game time
-/// stands still while it shows). Watched to the end it closes itself with the reward; its close button ends it
-/// early without one.
+/// The simulated mediation service's ad: a screen over everything, blocking the park, that counts down on the
+/// unscaled clock (game time stands still while it shows). Watched to the end it closes itself, with the
+/// reward for a rewarded video; its close button ends it early without one.
 /// </summary>
 public sealed class SimulatedAdScreen : Component
 {
@@ -22,13 +22,14 @@ public sealed class SimulatedAdScreen : Component
     public QButtonUI? m_closeButton;
 
     private Action<bool>? m_onEnd;
+    private string m_countdownLead = "Your reward in ";
     private float m_remaining = DurationSeconds;
     private bool m_ended;
 
     public float Remaining => m_remaining;
 
-    /// <summary>Opens the screen; <paramref name="onEnd"/> is told once whether the video was watched through.</summary>
-    public static SimulatedAdScreen Show(EngineRuntime runtime, Action<bool> onEnd)
+    /// <summary>Opens the screen under a title; <paramref name="onEnd"/> is told once whether the ad was watched through.</summary>
+    public static SimulatedAdScreen Show(EngineRuntime runtime, string title, Action<bool> onEnd, bool rewarded = true)
     {
         var root = new SceneObject("SimulatedAd");
         LayoutRect.Of(root);
@@ -38,8 +39,9 @@ public sealed class SimulatedAdScreen : Component
         UiBuilder.AddImage(UiBuilder.Stretched(root, "Backdrop"), new Color32(12, 12, 20, 235));
         var screen = root.AddComponent<SimulatedAdScreen>();
         screen.m_onEnd = onEnd;
-        var title = UiBuilder.Rect(root, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 80));
-        UiBuilder.AddText(title, "Rewarded video", 44, Color32.White);
+        screen.m_countdownLead = rewarded ? "Your reward in " : "The ad ends in ";
+        var titleRect = UiBuilder.Rect(root, "Title", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 80));
+        UiBuilder.AddText(titleRect, title, 44, Color32.White);
         var countdown = UiBuilder.Rect(root, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(900, 60));
         screen.m_countdown = UiBuilder.AddText(countdown, "", 32, new Color32(255, 236, 179));
         var close = UiBuilder.Rect(root, "Close", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -24), new Vector2(160, 64));
@@ -78,6 +80,6 @@ public sealed class SimulatedAdScreen : Component
     private void ShowRemaining()
     {
         if (m_countdown != null)
-            m_countdown.Text = "Your reward in " + Math.Ceiling(m_remaining).ToString(CultureInfo.InvariantCulture) + " s";
+            m_countdown.Text = m_countdownLead + Math.Ceiling(m_remaining).ToString(CultureInfo.InvariantCulture) + " s";
     }
 }

@@ -25,7 +25,7 @@ public sealed class ParkInstaller : IInstaller
         container.Bind<WishingWell>().FromComponentInHierarchy();
         container.Bind<FireworksFestival>().FromComponentInHierarchy();
         container.Bind<MascotGachaBox>().FromComponentInHierarchy();
-        // 11: AdsOfflineIncomeManager, all interfaces and the class.
+        container.BindAllInterfacesAndSelf<Monetisation.AdsOfflineIncomeManager>();
         container.Bind<FireworksFestivalZone>();
         container.BindAllInterfaces<ParksPopupsProvider>().FromComponentInHierarchy();
         BindIfMissing<Config>(container, c => c.Bind<Config>().FromMethod(_ => Config.Instance
