@@ -41,6 +41,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         WidgetsLayer.Build(scene);
         var popups = PopupLayer.Build(scene);
         Rewards.RewardCards.Register(scene.Runtime.GetSystem<Engine.Resources.ResourceStore>()!);
+        Gacha.GachaVisuals.Register(scene.Runtime.GetSystem<Engine.Resources.ResourceStore>()!);
         scene.AddRoot(Rewards.RewardClaimVFX.Build());
         // The popups the save migration may ask for, before the base scene's container injects its objects.
         popups.AddPopup(Migration_v20800_Popup.Build());

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Fairvane.Core;
+using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.Resources;
+using Fairvane.Engine.Templates;
+using Fairvane.Engine.UI;
+using Fairvane.Ui;
+using QModules.GameConfiguration.ConfigLoader;
+
+namespace Fairvane.Gacha;
+
+/// <summary>
+/// The shipped looks of boxes: one chest per box type (the same chest drawing on plates of its own colours),
+/// one shard item per rarity in the collection's colours, and one currency card per currency a box can give.
+/// </summary>
+public static class GachaVisuals
+{
+    public const string ChestSprite = "gacha_chest";
+    public const string ChestBottomSprite = "gacha_chest_bottom";
+    public const string ChestTopSprite = "gacha_chest_top";
+    public const string ChestTopFrontSprite = "gacha_chest_top_front";
+    public static readonly Vector2 CurrencyCardSize = new(150, 150);
+
+    private static readonly Template s_contentChest = new("GachaContentChest", BuildContentChest);
+
+    /// <summary>Registers "GachaVisualSettings" with the resources, once.</summary>
+    public static void Register(ResourceStore resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        if (resources.Exists(GachaVisualSettings.ResourceName)) return;
+        resources.Register(GachaVisualSettings.ResourceName, CreateDefault());
+    }
+
+    public static GachaVisualSettings CreateDefault()
+    {
+        var settings = new GachaVisualSettings();
+        settings.listGachaChestItem.Add(Chest(GachaVisualType.GachaSmall, new ColorF(0.36f, 0.70f, 0.96f), new ColorF(0.16f, 0.38f, 0.78f)));
+        settings.listGachaChestItem.Add(Chest(GachaVisualType.GachaMedium, new ColorF(0.72f, 0.52f, 0.96f), new ColorF(0.42f, 0.22f, 0.72f)));
+        settings.listGachaChestItem.Add(Chest(GachaVisualType.GachaBig, new ColorF(1.00f, 0.80f, 0.32f), new ColorF(0.90f, 0.42f, 0.14f)));
+        foreach (var rarity in CollectionCards.Rarities)
+            settings.listGachaShardRarityColors.Add(new GachaShardItem
+            {
+                rarity = rarity,
+                rarityColor = CollectionCards.RarityColour(rarity),
+                shardIcon = "gacha_shard_" + rarity.ToString().ToLowerInvariant(),
+                plateRarityColor = CollectionCards.RarityColour(rarity),
+            });
+        foreach (var currency in new[] { Currency.Gold, Currency.Gems })
+        {
+            var sprite = "currency_" + currency.ToString().ToLowerInvariant();
+            settings.listGachaCurrencyItem.Add(new GachaCurrencyItem
+            {
+                currency = currency,
+                sprite = sprite,
+                currencyCardTemplate = new Template("GachaCurrencyCard" + currency, () => BuildCurrencyCard(sprite)),
+            });
+        }
+        return settings;
+    }
+
+    private static GachaChestItem Chest(GachaVisualType type, ColorF light, ColorF dark) => new()
+    {
+        gachaVisualType = type,
+        gachaChestSprite = ChestSprite,
+        gachaChestBottomPartSprite = ChestBottomSprite,
+        gachaChestTopPartSprite = ChestTopSprite,
+        gachaChestTopFrontPartSprite = ChestTopFrontSprite,
+        plateTopLeftColor = light,
+        plateTopRightColor = light,
+        plateBottomLeftColor = dark,
+        plateBottomRightColor = dark,
+        gachaContentInfoTitleColor = dark,
+        gachaContentChestTemplate = s_contentChest,
+    };
+
+    private static SceneObject BuildCurrencyCard(string sprite)
+    {
+        var root = new SceneObject("CurrencyCard");
+        var rect = LayoutRect.Of(root);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = CurrencyCardSize;
+        PolygonLooks.Rounded(rect, PolygonLooks.PanelBody, 1, isPercent: true, PolygonLooks.PanelStroke, 4);
+        var icon = UiBuilder.Rect(root, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, CurrencyCardSize * 0.7f);
+        UiBuilder.AddImage(icon, Color32.White, sprite, raycastTarget: false);
+        return root;
+    }
+
+    private static SceneObject BuildContentChest()
+    {
+        var root = new SceneObject("GachaContentChest");
+        var rect = LayoutRect.Of(root);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(180, 180);
+        var chest = root.AddComponent<GachaContentChest>();
+        chest.m_gachaIconImage = UiBuilder.AddImage(rect, Color32.White, ChestSprite, raycastTarget: false);
+        return root;
+    }
+}
