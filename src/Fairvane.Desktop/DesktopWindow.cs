@@ -89,6 +89,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             if (options.Demo == "services") Fairvane.Attractions.ServicesDemo.Start(runtime);
             if (options.Demo == "fireworks") Fairvane.Park.FireworksDemo.Start(runtime);
             if (options.Demo == "tutorial") Fairvane.Ui.TutorialDemo.Start(runtime);
+            if (options.Demo == "gacha") Fairvane.Gacha.GachaOpeningDemo.Start(runtime);
         }
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);

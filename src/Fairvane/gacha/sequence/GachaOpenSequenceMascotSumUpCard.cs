@@ -26,8 +26,8 @@ public sealed class GachaOpenSequenceMascotSumUpCard : Component
             rect.AnchorMin = System.Numerics.Vector2.Zero;
             rect.AnchorMax = System.Numerics.Vector2.One;
             rect.OffsetMin = System.Numerics.Vector2.Zero;
+            // Stretched with no offsets: the card sits on its parent's own rectangle.
             rect.OffsetMax = System.Numerics.Vector2.Zero;
-            mascotCard.LocalPosition = System.Numerics.Vector3.Zero;
         }
         if (m_deltaImage != null) m_deltaImage.Sprite = deltaSprite;
         if (m_deltaShardsText != null) m_deltaShardsText.Text = "+" + deltaShards.ToString(CultureInfo.InvariantCulture);

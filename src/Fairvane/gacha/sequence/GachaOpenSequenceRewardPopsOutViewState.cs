@@ -84,7 +84,7 @@ public sealed class GachaOpenSequenceRewardPopsOutViewState : GachaOpenSequenceA
             delta = "+0";
         }
         card?.SetMascotProgressionInLevel(mascots.GetMascotProgressionInLevel(row.id, total));
-        if (view.m_mascotDescriptionText != null) view.m_mascotDescriptionText.Text = mascots.GetMascotDescription(row.id, level);
+        if (view.m_mascotDescriptionText != null) view.m_mascotDescriptionText.Text = view.MascotDescription(row.id, level);
         if (view.m_deltaQuantityText != null) view.m_deltaQuantityText.Text = delta;
     }
 

@@ -27,12 +27,14 @@ public sealed class GachaOpenSequenceUnlockOrLevelUpMascotViewState : GachaOpenS
     private Routine? m_celebrationRoutine;
     private bool m_celebrated;
     private bool m_waitingForPose;
+    private readonly Func<string, int, string> m_description;
 
     public GachaOpenSequenceUnlockOrLevelUpMascotViewState(IMonoAsyncProcessor routineRunner, Func<float> frameTime, float secondsToUpdateShards, float secondsToWait,
         GachaOpenSequenceCardProvider mascotCardProvider, IMascotsManager? mascotsManager, ClipPlayer? animation, AnimClip? animationClip,
-        SceneObject? celebration, UiText? descriptionText, UiText? levelPlateText)
+        SceneObject? celebration, UiText? descriptionText, UiText? levelPlateText, Func<string, int, string> description)
         : base(routineRunner, frameTime, secondsToUpdateShards, secondsToWait, mascotCardProvider, mascotsManager)
     {
+        m_description = description;
         m_animation = animation;
         m_animationClip = animationClip;
         m_celebration = celebration;
@@ -44,7 +46,7 @@ public sealed class GachaOpenSequenceUnlockOrLevelUpMascotViewState : GachaOpenS
     {
         base.LevelUpdated();
         if (mascotCardProvider?.CardCollectionItem is not { } card) return;
-        if (card.MascotId is { } id && mascotsManager != null && m_descriptionText != null) m_descriptionText.Text = mascotsManager.GetMascotDescription(id, card.Level);
+        if (card.MascotId is { } id && m_descriptionText != null) m_descriptionText.Text = m_description(id, card.Level);
         if (m_levelPlateText != null) m_levelPlateText.Text = card.Level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (m_celebrated) return;
         m_celebrated = true;

@@ -126,10 +126,10 @@ public sealed class GachaOpenSequenceView : Component, IGachaOpenSequenceView, I
                 m_secondsToWaitUntilNextReward, CardProvider, m_mascotsManager),
             GachaOpenSequenceStates.ShowMascotUnlocked => new GachaOpenSequenceUnlockOrLevelUpMascotViewState(this, frameTime, m_secondsToUpdateShards,
                 m_secondsToWaitUntilNextRewardAfterUnlocked, CardProvider, m_mascotsManager, m_animation, m_mascotUnlockClip, m_unlockObject,
-                m_mascotDescriptionText, m_mascotLevelPlateText),
+                m_mascotDescriptionText, m_mascotLevelPlateText, MascotDescription),
             GachaOpenSequenceStates.ShowMascotLevelUp => new GachaOpenSequenceUnlockOrLevelUpMascotViewState(this, frameTime, m_secondsToUpdateShards,
                 m_secondsToWaitUntilNextReward, CardProvider, m_mascotsManager, m_animation, m_mascotLevelUpClip, m_levelUpObject,
-                m_mascotDescriptionText, m_mascotLevelPlateText),
+                m_mascotDescriptionText, m_mascotLevelPlateText, MascotDescription),
             GachaOpenSequenceStates.ShowConvertToCoins => new GachaOpenSequenceConversionToCurrencyViewState(this, m_secondsToWaitUntilNextReward),
             GachaOpenSequenceStates.ShowCurrencyUpdated => new GachaOpenSequenceUpdateCurrencyViewState(this, m_secondsToWaitUntilNextReward),
             GachaOpenSequenceStates.ShowSumUp => new GachaOpenSequenceSumUpViewState(this, m_secondsSumUpShowingSingleCard),
@@ -179,6 +179,10 @@ public sealed class GachaOpenSequenceView : Component, IGachaOpenSequenceView, I
                 return (currency, now - was);
         return null;
     }
+
+    /// <summary>The text of the mascot's description at the level; empty for a mascot without one.</summary>
+    public string MascotDescription(string mascotId, int level) =>
+        m_mascotsManager?.GetMascotDescription(mascotId, level) is { Length: > 0 } key ? Localization.GetText(new QLocalizationSystem.LocalizationKey(key)) : "";
 
     /// <summary>A copy of the currency's card under the parent at its origin, or unparented; none when the currency has no card.</summary>
     public SceneObject? CreateCurrencyCard(GachaCurrencyItem? item, SceneObject? parent)

@@ -120,7 +120,7 @@ public sealed class GachaOpeningSequenceSceneBuilder : ASceneBuilder
         var lidStart = lid.LocalPosition;
         var boxStart = box.LocalPosition;
         view.m_boxAppearsClip = new AnimClip(BoxAppearsClip, 0.8f)
-            .AnimateFloat((_, s) => { box.LocalScale = new Vector3(s); box.LocalPosition = boxStart; reward.SetActive(false); sumUp.SetActive(false); lid.LocalPosition = lidStart; lid.LocalRotation = 0; },
+            .AnimateFloat((_, s) => { box.LocalScale = new Vector3(s); box.LocalPosition = boxStart; reward.SetActive(false); sumUp.SetActive(false); lid.LocalPosition = lidStart; lid.LocalRotation = 0; lid.LocalScale = Vector3.One; },
                 KeyCurve.Smooth((0f, 0f), (0.55f, 1.15f), (0.8f, 1f)));
         view.m_boxOpensClip = new AnimClip(BoxOpensClip, 0.9f)
             .AnimateFloat((_, t) =>
@@ -128,6 +128,7 @@ public sealed class GachaOpeningSequenceSceneBuilder : ASceneBuilder
                 lid.LocalPosition = lidStart + new Vector3(-40 * t, 150 * t, 0);
                 lid.LocalRotation = 25 * t;
             }, KeyCurve.Smooth((0f, 0f), (0.5f, 1f), (0.9f, 1f)))
+            .AnimateFloat((_, s) => lid.LocalScale = new Vector3(s), KeyCurve.Linear((0f, 1f), (0.45f, 1f), (0.7f, 0f), (0.9f, 0f)))
             .AnimateFloat((_, t) =>
             {
                 box.LocalPosition = boxStart + new Vector3(0, -250 * t, 0);
