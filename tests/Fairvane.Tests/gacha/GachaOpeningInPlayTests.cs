@@ -42,6 +42,7 @@ public sealed class GachaOpeningInPlayTests : IDisposable
     {
         var run = m_game.Boot(m_input).DismissWelcome();
         var button = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
+        var listenersBefore = EventManager.Instance.ListenerCount;
         Mouse.Click(run, m_input, button.m_button!.SceneObject);
 
         Assert.Contains(GameScenes.GachaOpeningSequence, run.OpenScenes);
@@ -59,8 +60,10 @@ public sealed class GachaOpeningInPlayTests : IDisposable
         Assert.Equal(expected, shown);
         Assert.Equal(["started box_park", "finished box_park"], m_sequence);
         Assert.Null(BoxOpening.Model(run).listGachaOpenSequenceStepData);
+        // The scene went with everything it listened to; the heads-up button now shows the box's countdown.
+        run.Host.StepFrames(2);
+        Assert.Equal(listenersBefore, EventManager.Instance.ListenerCount);
         // The park answers taps again: the box button opens the box for its price.
-        var gems = run.Resolve<Fairvane.Core.Persistence.IPlayerService>().Progress.currencies[Fairvane.Core.Currency.Gems];
         Mouse.Click(run, m_input, button.m_button!.SceneObject);
         Assert.Contains(GameScenes.GachaOpeningSequence, run.OpenScenes);
     }
