@@ -64,5 +64,6 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(SoftCurrencyPackConfirmationPopup.Build());
         popups.AddPopup(Gacha.CollectionPopup.Build());
         popups.AddPopup(Gacha.CollectionItemPopup.Build());
+        popups.AddPopup(Gacha.GachaContentInfoPopup.Build());
     }
 }

@@ -22,11 +22,11 @@ public sealed class GachaOpeningDemo : ADemoScript
     public const string StopVariable = "FAIRVANE_GACHA_DEMO_STOP";
 
     private static readonly (string Step, int Frame)[] s_stops =
-        [("box", 40), ("card", 150), ("shards", 196), ("sumup", 600), ("done", 700), ("none", int.MaxValue)];
+        [("box", 40), ("card", 150), ("shards", 196), ("sumup", 630), ("done", 750), ("shop", 820), ("content", 900), ("none", int.MaxValue)];
 
     private long m_readyFrame = -1;
 
-    public GachaOpeningDemo() : base(StopVariable, s_stops, 600) { }
+    public GachaOpeningDemo() : base(StopVariable, s_stops, 630) { }
 
     public static GachaOpeningDemo Start(EngineRuntime runtime) => StartOn<GachaOpeningDemo>(runtime);
 
@@ -59,8 +59,10 @@ public sealed class GachaOpeningDemo : ADemoScript
         switch (frame)
         {
             case 10: Press(LayoutRect.Of(button.m_button.SceneObject).WorldRect.Center); break;
-            case 560: if (view?.m_root != null) Press(LayoutRect.Of(view.m_root).WorldRect.Center); break;
-            case 620: if (view?.m_sumUpExitButton != null) Press(LayoutRect.Of(view.m_sumUpExitButton.SceneObject).WorldRect.Center); break;
+            case 640: if (view?.m_root != null) Press(LayoutRect.Of(view.m_root).WorldRect.Center); break;
+            case 700: if (view?.m_sumUpExitButton != null) Press(LayoutRect.Of(view.m_sumUpExitButton.SceneObject).WorldRect.Center); break;
+            case 760: EventManager.Instance.Raise(new OpenShopRequest(QModules.GameConfiguration.ConfigLoader.ShopCategory.Gacha, "demo")); break;
+            case 830: if (Find<GachaShopItemElement>()?.m_gemsButton is { } gems) Press(LayoutRect.Of(gems).WorldRect.Center); break;
         }
         if (frame == m_stopFrame)
         {

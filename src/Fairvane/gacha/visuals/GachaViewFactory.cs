@@ -19,6 +19,14 @@ public sealed class GachaViewFactory : IGachaViewFactory
         ArgumentNullException.ThrowIfNull(state);
         if (GetGachaChest(gachaVisualType) is not { gachaShopItemTemplate: { } template } chest) return null;
         var obj = template.Instantiate();
+        if (obj.GetComponent<GachaShopItemElement>() is not { } element)
+        {
+            Fairvane.Ui.TransformHelper.Destroy(obj);
+            return null;
+        }
+        DateTime? nextFreeDate = Fairvane.Core.Persistence.Player.LoadedProgress?.gachaNextFreeDate.TryGetValue(gachaBox.id, out var date) == true ? date : null;
+        element.Setup(gachaBox.id, gachaBox.name, state.free, gachaBox.cost, chest.plateTopRightColor, chest.plateBottomRightColor, chest.plateBottomLeftColor,
+            chest.plateTopLeftColor, nextFreeDate);
         return obj;
     }
 

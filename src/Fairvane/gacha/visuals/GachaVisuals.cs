@@ -5,7 +5,9 @@ using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Resources;
 using Fairvane.Engine.Templates;
 using Fairvane.Engine.UI;
+using Fairvane.Monetisation;
 using Fairvane.Ui;
+using QLocalizationSystem;
 using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Gacha;
@@ -23,6 +25,7 @@ public static class GachaVisuals
     public static readonly Vector2 CurrencyCardSize = new(150, 150);
 
     private static readonly Template s_contentChest = new("GachaContentChest", BuildContentChest);
+    private static readonly Color32 s_ink = new(62, 39, 35);
 
     /// <summary>Registers "GachaVisualSettings" with the resources, once.</summary>
     public static void Register(ResourceStore resources)
@@ -61,6 +64,7 @@ public static class GachaVisuals
 
     private static GachaChestItem Chest(GachaVisualType type, ColorF light, ColorF dark) => new()
     {
+        gachaShopItemTemplate = new Template("GachaShopItem" + type, BuildShopItem),
         gachaVisualType = type,
         gachaChestSprite = ChestSprite,
         gachaChestBottomPartSprite = ChestBottomSprite,
@@ -73,6 +77,44 @@ public static class GachaVisuals
         gachaContentInfoTitleColor = dark,
         gachaContentChestTemplate = s_contentChest,
     };
+
+    /// <summary>A row of the shop's size: the chest on its plate, the box's name and countdown, and its three buy buttons in one place.</summary>
+    private static SceneObject BuildShopItem()
+    {
+        var root = new SceneObject("GachaShopItem");
+        var rect = LayoutRect.Of(root);
+        rect.SizeDelta = ShopItemTemplates.RowSize;
+        var size = root.AddComponent<LayoutElement>();
+        size.PreferredWidth = ShopItemTemplates.RowSize.X;
+        size.PreferredHeight = ShopItemTemplates.RowSize.Y;
+        PolygonLooks.Rounded(rect, ColorF.White, 18, stroke: PolygonLooks.PanelStroke, strokeWidth: 3);
+        var element = root.AddComponent<GachaShopItemElement>();
+        element.m_plateBackgrounGradient = root.AddComponent<QModules.UIGoodies.UIGradient>();
+
+        var chest = UiBuilder.Rect(root, "Chest", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(84, 84));
+        UiBuilder.AddImage(chest, Color32.White, ChestSprite, raycastTarget: false);
+        element.m_headerText = UiBuilder.AddText(UiBuilder.Rect(root, "Header", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(112, 14), new Vector2(380, 50)), "", 34, Color32.White, TextAlign.Left);
+        var timer = UiBuilder.Rect(root, "FreeTimer", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(112, -24), new Vector2(380, 34)).SceneObject;
+        element.m_freeTimerContainer = timer;
+        element.m_freeTimerInText = UiBuilder.AddText(UiBuilder.Rect(timer, "In", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(110, 34)), "", 24, Color32.White, TextAlign.Left);
+        var countdown = timer.AddComponent<TimerElement>();
+        countdown.m_text = UiBuilder.AddText(UiBuilder.Rect(timer, "Time", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(200, 34)), "", 24, Color32.White, TextAlign.Left);
+        element.m_freeTimerElement = countdown;
+
+        var gems = PolygonLooks.Button(root, "GemsButton", new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(220, 72), PolygonLooks.Green);
+        UiBuilder.AddImage(UiBuilder.Rect(gems.Content.SceneObject, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(36, 36)), Color32.White, "currency_gems", raycastTarget: false);
+        element.m_buttonPriceText = UiBuilder.AddText(UiBuilder.Stretched(gems.Content.SceneObject, "Price"), "", 30, Color32.White);
+        element.m_gemsButton = gems.Button.SceneObject;
+        var ads = PolygonLooks.Button(root, "AdsButton", new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(220, 72), PolygonLooks.Orange);
+        UiBuilder.AddImage(UiBuilder.Rect(ads.Content.SceneObject, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(40, 40)), Color32.White, "gacha_ad", raycastTarget: false);
+        PlainPopupLayout.Text(ads.Content.SceneObject, "Label", LocalizationAlias.FREE, new Vector2(20, 0), new Vector2(150, 60), 30, Color32.White);
+        element.m_adsButton = ads.Button.SceneObject;
+        var free = PolygonLooks.Button(root, "FreeButton", new Vector2(1, 0.5f), new Vector2(-360, 0), new Vector2(200, 72), PolygonLooks.Orange);
+        element.m_freeButtonText = UiBuilder.AddText(UiBuilder.Stretched(free.Content.SceneObject, "Label"), "", 30, Color32.White);
+        element.m_freeButton = free.Button.SceneObject;
+        element.m_buyButtons.AddRange([gems.Button, ads.Button, free.Button]);
+        return root;
+    }
 
     private static SceneObject BuildCurrencyCard(string sprite)
     {
