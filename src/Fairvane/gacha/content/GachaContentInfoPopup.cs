@@ -27,7 +27,6 @@ public class GachaContentInfoPopup : BasePopup, IAdDelegate
     public const string AdReason = "ads_gacha";
     public const string AdPlacement = "gacha";
     private const string GachaLogTag = "gacha";
-    private static readonly Vector2 s_cardSize = new(110, 128);
 
     // Scene data.
     public List<QButtonUI> m_listCloseButtons = [];
@@ -212,7 +211,7 @@ public class GachaContentInfoPopup : BasePopup, IAdDelegate
         var root = PlainPopupLayout.Root(ObjectName);
         var popup = root.AddComponent<GachaContentInfoPopup>();
         popup.type = Popup.GachaContentInfo;
-        var panel = UiBuilder.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 640));
+        var panel = UiBuilder.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 680));
         PolygonLooks.Panel(panel);
         var header = UiBuilder.Rect(panel.SceneObject, "Header", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(736, 150));
         PolygonLooks.Rounded(header, ColorF.White, 22);
@@ -223,17 +222,17 @@ public class GachaContentInfoPopup : BasePopup, IAdDelegate
         PolygonLooks.Rounded(nameBack, PolygonLooks.PanelBody, 1, isPercent: true, PolygonLooks.PanelStroke, 2);
         popup.m_gachaNameText = UiBuilder.AddText(UiBuilder.Stretched(name.SceneObject, "Text"), "", 36, ink);
 
-        (popup.m_guaranteedRewardsContainer, popup.m_guaranteedRewardsTitleText, popup.m_guaranteedRewardsContentParent) = Section(panel.SceneObject, "Guaranteed", -180, ink);
-        (popup.m_notGuaranteedRewardsContainer, popup.m_notGuaranteedRewardsTitleText, popup.m_notGuaranteedRewardsContentParent) = Section(panel.SceneObject, "ByChance", -350, ink);
+        (popup.m_guaranteedRewardsContainer, popup.m_guaranteedRewardsTitleText, popup.m_guaranteedRewardsContentParent) = Section(panel.SceneObject, "Guaranteed", -166, ink);
+        (popup.m_notGuaranteedRewardsContainer, popup.m_notGuaranteedRewardsTitleText, popup.m_notGuaranteedRewardsContentParent) = Section(panel.SceneObject, "ByChance", -372, ink);
 
-        var purchase = PolygonLooks.Button(panel.SceneObject, "PurchaseButton", new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(240, 72), PolygonLooks.Green);
+        var purchase = PolygonLooks.Button(panel.SceneObject, "PurchaseButton", new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(240, 72), PolygonLooks.Green);
         var priceRow = purchase.Content.SceneObject.AddComponent<HorizontalLayoutGroup>();
         priceRow.Spacing = 8;
         priceRow.Alignment = ChildAlignment.MiddleCenter;
         UiBuilder.AddImage(UiBuilder.Rect(purchase.Content.SceneObject, "Icon", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40)), Color32.White, "currency_gems", raycastTarget: false);
         popup.m_buttonPriceText = UiBuilder.AddText(UiBuilder.Rect(purchase.Content.SceneObject, "Price", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 60)), "", 34, Color32.White);
         popup.m_purchaseButton = purchase.Button;
-        var ad = PolygonLooks.Button(panel.SceneObject, "AdButton", new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(240, 72), PolygonLooks.Orange);
+        var ad = PolygonLooks.Button(panel.SceneObject, "AdButton", new Vector2(0.5f, 0), new Vector2(0, 46), new Vector2(240, 72), PolygonLooks.Orange);
         PlainPopupLayout.Text(ad.Content.SceneObject, "Label", LocalizationAlias.FREE, Vector2.Zero, new Vector2(220, 60), 32, Color32.White);
         popup.m_adButton = ad.Button;
         var close = PolygonLooks.Button(panel.SceneObject, "CloseButton", new Vector2(1, 1), new Vector2(-10, -10), new Vector2(60, 60), new ColorF(0.90f, 0.22f, 0.28f), 30);
@@ -246,12 +245,11 @@ public class GachaContentInfoPopup : BasePopup, IAdDelegate
 
     private static (SceneObject Container, UiText Title, SceneObject Content) Section(SceneObject panel, string name, float y, Color32 ink)
     {
-        var section = UiBuilder.Rect(panel, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(720, 170));
+        var section = UiBuilder.Rect(panel, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(720, 220));
         var title = UiBuilder.AddText(UiBuilder.Rect(section.SceneObject, "Title", new Vector2(0.5f, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(700, 36)), "", 26, ink);
-        var content = UiBuilder.Rect(section.SceneObject, "Content", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(720, s_cardSize.Y));
-        var row = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 10;
-        row.Alignment = ChildAlignment.MiddleCenter;
-        return (section.SceneObject, title, content.SceneObject);
+        // A box may hold more rewards than the panel is wide: they scroll sideways.
+        var area = UiBuilder.Rect(section.SceneObject, "Rewards", new Vector2(0.5f, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(720, 180));
+        var scroll = UiBuilder.ScrollList(area, vertical: false, spacing: 10, new LayoutPadding(10, 10, 4, 4), new Color32(0, 0, 0, 20));
+        return (section.SceneObject, title, scroll.Content!.SceneObject);
     }
 }

@@ -22,7 +22,12 @@ public sealed class GachaOpeningDemo : ADemoScript
     public const string StopVariable = "FAIRVANE_GACHA_DEMO_STOP";
 
     private static readonly (string Step, int Frame)[] s_stops =
-        [("box", 40), ("card", 150), ("shards", 196), ("sumup", 630), ("done", 750), ("shop", 820), ("content", 900), ("none", int.MaxValue)];
+        [("box", 40), ("card", 150), ("shards", 196), ("sumup", 630), ("shop", ShopStop), ("content", ContentStop), ("none", int.MaxValue)];
+
+    // The shop opens when the opening has gone, which depends on what the box gave: these stops wait for it.
+    private const int ShopStop = int.MaxValue - 2;
+    private const int ContentStop = int.MaxValue - 1;
+    private int m_shopFrame = -1;
 
     private long m_readyFrame = -1;
 
@@ -56,14 +61,18 @@ public sealed class GachaOpeningDemo : ADemoScript
         }
         var frame = (int)(Runtime.Time.FrameCount - m_readyFrame);
         var view = Find<GachaOpenSequenceView>();
-        switch (frame)
+        if (frame == 10) Press(LayoutRect.Of(button.m_button.SceneObject).WorldRect.Center);
+        // From the sum-up on, a tap shows every card, then the exit leaves; the shop follows once the opening is gone.
+        if (frame >= 640 && frame % 30 == 0 && view?.m_root != null)
+            Press(view.CurrentState is GachaOpenSequenceSumUpViewState && view.m_sumUpExitButton is { } exit && exit.SceneObject.LocalScale.X >= 1
+                ? LayoutRect.Of(exit.SceneObject).WorldRect.Center : LayoutRect.Of(view.m_root).WorldRect.Center);
+        if (frame > 640 && view == null && m_shopFrame < 0)
         {
-            case 10: Press(LayoutRect.Of(button.m_button.SceneObject).WorldRect.Center); break;
-            case 640: if (view?.m_root != null) Press(LayoutRect.Of(view.m_root).WorldRect.Center); break;
-            case 700: if (view?.m_sumUpExitButton != null) Press(LayoutRect.Of(view.m_sumUpExitButton.SceneObject).WorldRect.Center); break;
-            case 760: EventManager.Instance.Raise(new OpenShopRequest(QModules.GameConfiguration.ConfigLoader.ShopCategory.Gacha, "demo")); break;
-            case 830: if (Find<GachaShopItemElement>()?.m_gemsButton is { } gems) Press(LayoutRect.Of(gems).WorldRect.Center); break;
+            m_shopFrame = frame;
+            EventManager.Instance.Raise(new OpenShopRequest(QModules.GameConfiguration.ConfigLoader.ShopCategory.Gacha, "demo"));
         }
+        if (m_shopFrame > 0 && frame == m_shopFrame + 30 && Find<GachaShopItemElement>()?.m_gemsButton is { } gems) Press(LayoutRect.Of(gems).WorldRect.Center);
+        if (m_shopFrame > 0 && (frame == m_shopFrame + 20 && m_stopFrame == ShopStop || frame == m_shopFrame + 80 && m_stopFrame == ContentStop)) m_stopFrame = frame;
         if (frame == m_stopFrame)
         {
             Log.Info(LogTag, $"gacha demo: stopped after frame {frame}; state {Find<GachaOpenSequenceView>()?.CurrentState?.GetType().Name ?? "closed"}");
