@@ -31,6 +31,18 @@ public sealed class GachaShopInPlayTests : IDisposable
         return shop.SceneObject.GetComponentsInChildren<GachaShopItemElement>().ToList();
     }
 
+    /// <summary>The box in the park leads to the shop's boxes once the tutorial has shown it.</summary>
+    private List<GachaShopItemElement> OpenShopAtBoxes(GameRun run)
+    {
+        run.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.MascotBox);
+        var parkBox = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotGachaBox>()).First(b => b != null)!;
+        var at = Fairvane.Engine.Rendering.Camera.Main!.WorldToScreen(new System.Numerics.Vector2(parkBox.SceneObject.Position.X, parkBox.SceneObject.Position.Y));
+        Mouse.Click(run, m_input, at);
+        var shop = Find<ShopPopup>(run);
+        Assert.True(shop.SceneObject.ActiveInHierarchy, "the park's box did not open the shop");
+        return shop.SceneObject.GetComponentsInChildren<GachaShopItemElement>().ToList();
+    }
+
     [Fact]
     public void The_shop_lists_the_boxes_shown_in_it_once_unlocked_and_a_box_bought_for_gems_plays_its_opening()
     {
@@ -49,13 +61,7 @@ public sealed class GachaShopInPlayTests : IDisposable
         var wallet = run.Resolve<IPlayerCurrencyManager>();
         wallet.ChangeCurrencyValue(Currency.Gems, 200 - wallet.GetCurrency(Currency.Gems), CurrencyReason.Cheat);
 
-        // The box in the park leads to the shop's boxes once the tutorial has shown it.
-        run.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.MascotBox);
-        var parkBox = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotGachaBox>()).First(b => b != null)!;
-        var at = Fairvane.Engine.Rendering.Camera.Main!.WorldToScreen(new System.Numerics.Vector2(parkBox.SceneObject.Position.X, parkBox.SceneObject.Position.Y));
-        Mouse.Click(run, m_input, at);
-        Assert.True(Find<ShopPopup>(run).SceneObject.ActiveInHierarchy, "the park's box did not open the shop");
-        tiles = Find<ShopPopup>(run).SceneObject.GetComponentsInChildren<GachaShopItemElement>().ToList();
+        tiles = OpenShopAtBoxes(run);
         Assert.Equal(["box_park", "box_big"], tiles.Select(t => t.GachaBoxId));
         var big = tiles[1];
         Assert.Equal(("120", false, true, false), (big.m_buttonPriceText!.Text, big.m_adsButton!.ActiveSelf, big.m_gemsButton!.ActiveSelf, big.m_freeTimerContainer!.ActiveSelf));
@@ -79,5 +85,23 @@ public sealed class GachaShopInPlayTests : IDisposable
         var shown = BoxOpening.TapThrough(run, m_input);
         Assert.Equal(GachaOpenSequenceStates.ShowSumUp, shown[^1]);
         Assert.Equal(["Gems -120 Gacha"], charges);
+    }
+
+    [Theory]
+    [InlineData(false, true, false, false)]
+    [InlineData(true, false, true, true)]
+    public void A_free_box_offers_its_ad_or_for_a_player_without_ads_opens_from_its_free_button(bool adsRemoved, bool adsButton, bool gemsButton, bool freeButton)
+    {
+        var run = m_game.Boot(m_input).DismissWelcome();
+        run.Resolve<IPlayerService>().Ads.remove_ads_purchased = adsRemoved;
+
+        var park = Assert.Single(OpenShopAtBoxes(run));
+
+        Assert.Equal((adsButton, gemsButton, freeButton), (park.m_adsButton!.ActiveSelf, park.m_gemsButton!.ActiveSelf, park.m_freeButton!.ActiveSelf));
+        Assert.Equal(Localization.GetText(LocalizationAlias.FREE).ToUpperInvariant(), park.m_freeButtonText!.Text);
+        if (!adsRemoved) return;
+        Mouse.Click(run, m_input, park.m_freeButton);
+        Assert.Contains(GameScenes.GachaOpeningSequence, run.OpenScenes);
+        Assert.Equal(["box_park"], run.Resolve<IPlayerService>().Progress.openedGachaBoxes);
     }
 }
