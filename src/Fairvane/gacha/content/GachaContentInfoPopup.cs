@@ -24,8 +24,6 @@ namespace Fairvane.Gacha;
 public class GachaContentInfoPopup : BasePopup, IAdDelegate
 {
     public const string ObjectName = "GachaContentInfoPopup";
-    public const string AdReason = "ads_gacha";
-    public const string AdPlacement = "gacha";
     private const string GachaLogTag = "gacha";
 
     // Scene data.
@@ -173,18 +171,10 @@ public class GachaContentInfoPopup : BasePopup, IAdDelegate
 
     private void OnAdButtonClicked()
     {
-        if (!AdsManager.IsAdAvailable(AdType.RewardedAd))
-        {
-            EventManager.Instance.Raise(new GameEvents.FloatingMessage(LocalizationAlias.ADS_NOT_READY));
-            return;
-        }
-        AdsManager.ShowRewardedVideo(this, new AdAnalytics(AdReason, 0, 0), AdPlacement);
+        GachaBoxAds.ShowAd(this);
     }
 
-    public void AdStateChanged(AdState state, AdReward? reward)
-    {
-        if (state == AdState.Rewarded && m_gachaBoxId != null) EventManager.Instance.Raise(new OpenGachaRequestEvent(m_gachaBoxId, PopupReason.Shop, GachaOpenReason.Ads));
-    }
+    public void AdStateChanged(AdState state, AdReward? reward) => GachaBoxAds.OnAdStateChanged(state, m_gachaBoxId);
 
     private void OnGachaOpened(string boxId)
     {

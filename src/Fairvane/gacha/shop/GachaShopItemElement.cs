@@ -19,8 +19,6 @@ namespace Fairvane.Gacha;
 /// </summary>
 public class GachaShopItemElement : ShopItemElement, IAdDelegate
 {
-    public const string AdReason = "ads_gacha";
-    public const string AdPlacement = "gacha";
 
     // Scene data.
     public UIGradient? m_plateBackgrounGradient;
@@ -91,18 +89,10 @@ public class GachaShopItemElement : ShopItemElement, IAdDelegate
             EventManager.Instance.Raise(new OpenGachaRequestEvent(box, PopupReason.Shop, GachaOpenReason.Ads));
             return;
         }
-        if (!AdsManager.IsAdAvailable(AdType.RewardedAd))
-        {
-            EventManager.Instance.Raise(new GameEvents.FloatingMessage(LocalizationAlias.ADS_NOT_READY));
-            return;
-        }
-        AdsManager.ShowRewardedVideo(this, new AdAnalytics(AdReason, 0, 0), AdPlacement);
+        GachaBoxAds.ShowAd(this);
     }
 
-    public void AdStateChanged(AdState state, AdReward? reward)
-    {
-        if (state == AdState.Rewarded && m_gachaBoxId != null) EventManager.Instance.Raise(new OpenGachaRequestEvent(m_gachaBoxId, PopupReason.Shop, GachaOpenReason.Ads));
-    }
+    public void AdStateChanged(AdState state, AdReward? reward) => GachaBoxAds.OnAdStateChanged(state, m_gachaBoxId);
 
     private void OnFreeGachaBoxAvailableEvent(FreeGachaBoxAvailableEvent e)
     {
