@@ -104,4 +104,35 @@ public sealed class GachaShopInPlayTests : IDisposable
         Assert.Contains(GameScenes.GachaOpeningSequence, run.OpenScenes);
         Assert.Equal(["box_park"], run.Resolve<IPlayerService>().Progress.openedGachaBoxes);
     }
+
+    [Fact]
+    public void Opened_from_a_reward_card_the_content_only_informs_and_a_box_that_becomes_free_while_shown_offers_its_ad()
+    {
+        var run = m_game.Boot(m_input).DismissWelcome();
+        var hudBox = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
+        Mouse.Click(run, m_input, hudBox.m_button!.SceneObject);
+        BoxOpening.TapThrough(run, m_input);
+        var content = Find<GachaContentInfoPopup>(run);
+
+        EventManager.Instance.Raise(new OpenGachaContentInfoRequestEvent("box_park", false, PopupReason.Cinema));
+        run.Host.StepSeconds(0.5);
+        Assert.Equal("box_park", content.GachaBoxId);
+        Assert.Equal((false, false), (content.m_purchaseButton!.SceneObject.ActiveSelf, content.m_adButton!.SceneObject.ActiveSelf));
+        // The park's box draws all three of its rewards by chance.
+        Assert.Equal((false, true), (content.m_guaranteedRewardsContainer!.ActiveSelf, content.m_notGuaranteedRewardsContainer!.ActiveSelf));
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, Localization.GetText(LocalizationAlias.GACHA_CONTENT_INFO_CHANCES_OF_TITLE), 3),
+            content.m_notGuaranteedRewardsTitleText!.Text);
+        var cards = content.m_notGuaranteedRewardsContentParent!.Children.Count;
+        Mouse.Click(run, m_input, content.m_listCloseButtons[0].SceneObject);
+        Assert.False(content.SceneObject.ActiveInHierarchy);
+        Assert.Empty(content.m_notGuaranteedRewardsContentParent.Children);
+
+        EventManager.Instance.Raise(new OpenGachaContentInfoRequestEvent("box_park", true, PopupReason.Shop));
+        run.Host.StepSeconds(0.5);
+        Assert.Equal(cards, content.m_notGuaranteedRewardsContentParent.Children.Count);
+        Assert.Equal(("30", true, false), (content.m_buttonPriceText!.Text, content.m_purchaseButton.SceneObject.ActiveSelf, content.m_adButton.SceneObject.ActiveSelf));
+        m_game.Clock.Advance(TimeSpan.FromHours(4));
+        run.Host.StepSeconds(1.1);
+        Assert.Equal((false, true), (content.m_purchaseButton.SceneObject.ActiveSelf, content.m_adButton.SceneObject.ActiveSelf));
+    }
 }
