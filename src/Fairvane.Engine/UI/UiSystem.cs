@@ -204,6 +204,9 @@ public sealed partial class UiSystem
             {
                 var (graphic, clip) = m_candidates[i];
                 if (clip is { } r && !r.Contains(screenPoint)) continue;
+                // A graphic scaled flat covers no point; its inverse would put every point at its origin.
+                var scale = graphic.SceneObject.LossyScale;
+                if (scale.X == 0 || scale.Y == 0) continue;
                 if (graphic.HitTestLocal(graphic.Rect.WorldToLocal(screenPoint))) return graphic;
             }
         }

@@ -32,6 +32,20 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void AButtonScaledFlatTakesNoTouchAnywhereUntilItIsScaledBack()
+    {
+        var (ui, button, _, log) = ButtonFixture();
+        button.SceneObject.LocalScale = new Vector3(0, 1, 1);
+        ui.Tap(OffButton);
+        ui.Tap(OnButton);
+        Assert.Empty(log);
+
+        button.SceneObject.LocalScale = Vector3.One;
+        ui.Tap(OnButton);
+        Assert.Equal(["pressed", "released", "clicked"], log);
+    }
+
+    [Fact]
     public void APressReleasedOutsideItsButtonIsNotAClick()
     {
         var (ui, button, recorder, log) = ButtonFixture();

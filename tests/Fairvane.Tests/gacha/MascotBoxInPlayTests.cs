@@ -47,6 +47,7 @@ public sealed class MascotBoxInPlayTests : IDisposable
         var gems = progress.currencies[Currency.Gems];
 
         Tap(run, button);
+        BoxOpening.TapThrough(run, m_input);
 
         Assert.Equal([ParkBox], progress.openedGachaBoxes);
         Assert.Equal(3, m_grants.Count(g => g == "applied Gacha"));
@@ -60,6 +61,7 @@ public sealed class MascotBoxInPlayTests : IDisposable
         gems = progress.currencies[Currency.Gems];
         m_grants.Clear();
         Tap(run, button);
+        BoxOpening.TapThrough(run, m_input);
         Assert.Equal([ParkBox, ParkBox], progress.openedGachaBoxes);
         Assert.Equal("Gems -30 Gacha", m_grants[^1]);
         Assert.Equal(gems - 30 + m_grants.Where(g => g.StartsWith("Gems ", StringComparison.Ordinal) && !g.StartsWith("Gems -", StringComparison.Ordinal)).Sum(g => int.Parse(g.Split(' ')[1])), progress.currencies[Currency.Gems]);

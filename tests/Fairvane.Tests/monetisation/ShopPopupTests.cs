@@ -38,7 +38,7 @@ public sealed class ShopPopupTests : IDisposable
     private static Shop Row(string id) => Fairvane.Configs.Config.Instance!.Shop.Single(r => r.id == id);
 
     private List<string> ShownRows() =>
-        [.. Popup<ShopPopup>().SceneObject.GetComponentsInChildren<ShopItemElement>().Select(e => e.Item!.id)];
+        [.. Popup<ShopPopup>().SceneObject.GetComponentsInChildren<ShopItemElement>().Where(e => e.Item != null).Select(e => e.Item!.id)];
 
     private void OpenShop(ShopCategory category = ShopCategory.Gems)
     {
@@ -60,9 +60,10 @@ public sealed class ShopPopupTests : IDisposable
         Boot();
         OpenShop();
         var content = Popup<ShopPopup>().m_scroll!.Content!.SceneObject;
-        var names = content.Children.Select(c => c.GetComponent<ShopHeaderView>() is { } h ? "[" + h.m_title!.Text + "]" : c.GetComponent<ShopItemElement>()!.Item!.id).ToList();
-        // Settings list Offers, Gacha, Gems, Gold and Offline: no offer row and no box are on sale.
-        Assert.Equal(["[Gems]", "shop_gems_1", "shop_gems_2", "shop_gems_3", "[Coins]", "shop_gold_1", "shop_gold_2", "shop_gold_3",
+        var names = content.Children.Select(c => c.GetComponent<ShopHeaderView>() is { } h ? "[" + h.m_title!.Text + "]"
+            : c.GetComponent<Fairvane.Gacha.GachaShopItemElement>() is { } box ? box.GachaBoxId : c.GetComponent<ShopItemElement>()!.Item!.id).ToList();
+        // Settings list Offers, Gacha, Gems, Gold and Offline: no offer row is on sale, and of the boxes only the park's is unlocked.
+        Assert.Equal(["[Mascot boxes]", "box_park", "[Gems]", "shop_gems_1", "shop_gems_2", "shop_gems_3", "[Coins]", "shop_gold_1", "shop_gold_2", "shop_gold_3",
             "[Offline income]", "shop_offline_1", "shop_offline_2", "shop_offline_3", "shop_offline_4"], names);
     }
 
@@ -147,7 +148,7 @@ public sealed class ShopPopupTests : IDisposable
         var gold = wallet.GetCurrency(Currency.Gold);
         // The request for coins brings their packs to the top of the list.
         OpenShop(ShopCategory.Gold);
-        var row = Popup<ShopPopup>().SceneObject.GetComponentsInChildren<ShopItemElement>().Single(e => e.Item!.id == "shop_gold_2");
+        var row = Popup<ShopPopup>().SceneObject.GetComponentsInChildren<ShopItemElement>().Single(e => e.Item?.id == "shop_gold_2");
         Assert.Equal("50", row.PriceString);
 
         Tap(row.m_priceButton!.SceneObject);

@@ -35,7 +35,8 @@ public class BaseParksInstaller : AParksSceneInstaller, IInstaller
         container.BindAllInterfaces<LateLoadingManager>();
         container.BindAllInterfacesAndSelf<Cinema.CinemaManager>();
         container.BindAllInterfacesAndSelf<Features.SubscriptionManager>();
-        // 16: GachaOpenSequenceModel; 17: GachaOpenSequenceSetupController.
+        container.Bind<Gacha.GachaOpenSequenceModel>();
+        container.BindAllInterfaces<Gacha.GachaOpenSequenceSetupController>();
         container.Bind<BuildingIconsFactory>();
         container.Bind<ShopOffersManager>();
         // 20: MenuController and 21: MenuTabsBuildingController, all interfaces, from the hierarchy: the menus are

@@ -41,6 +41,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         WidgetsLayer.Build(scene);
         var popups = PopupLayer.Build(scene);
         Rewards.RewardCards.Register(scene.Runtime.GetSystem<Engine.Resources.ResourceStore>()!);
+        Gacha.GachaVisuals.Register(scene.Runtime.GetSystem<Engine.Resources.ResourceStore>()!);
         scene.AddRoot(Rewards.RewardClaimVFX.Build());
         // The popups the save migration may ask for, before the base scene's container injects its objects.
         popups.AddPopup(Migration_v20800_Popup.Build());
@@ -63,5 +64,6 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(SoftCurrencyPackConfirmationPopup.Build());
         popups.AddPopup(Gacha.CollectionPopup.Build());
         popups.AddPopup(Gacha.CollectionItemPopup.Build());
+        popups.AddPopup(Gacha.GachaContentInfoPopup.Build());
     }
 }

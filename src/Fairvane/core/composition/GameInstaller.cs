@@ -43,7 +43,8 @@ public class GameInstaller : AParksSceneInstaller, IInstaller
         // CinemaManager, all interfaces; AdsOfflineIncomeManager and SubscriptionManager, all interfaces and the class each.
         container.BindAllInterfacesAndSelf<ParkManager>();
         container.Bind<FireworksFestivalZone>();
-        // GachaOpenSequenceModel, the class; GachaOpenSequenceSetupController, all interfaces.
+        container.Bind<GachaOpenSequenceModel>();
+        container.BindAllInterfaces<GachaOpenSequenceSetupController>();
         container.Bind<BuildingIconsFactory>();
         container.Bind<ShopOffersManager>();
         container.BindAllInterfaces<MenuController>().FromComponentInHierarchy();

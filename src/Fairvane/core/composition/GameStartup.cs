@@ -74,7 +74,7 @@ public sealed class GameStartup
         scenes.Register(GameScenes.Init, new InitSceneBuilder());
         scenes.Register(GameScenes.BaseParks, new BaseParksSceneBuilder());
         Park.ParkSceneBuilder.RegisterAll(scenes);
-        scenes.Register(GameScenes.GachaOpeningSequence, new EmptySceneBuilder());
+        scenes.Register(GameScenes.GachaOpeningSequence, new Gacha.GachaOpeningSequenceSceneBuilder());
     }
 
     /// <summary>Disposes the scenes' containers, then the project's, then closes the scenes, so services and components leave the event bus with the run.</summary>

@@ -49,7 +49,7 @@ public class ProjectInstaller : Component, IInstaller
         container.Bind<IRewardsViewFactory, RewardsViewFactory>();
         container.BindAllInterfaces<MascotsManager>();
         container.Bind<ICurrencyViewFactory, CurrencyViewFactory>();
-        // 16: IGachaViewFactory -> GachaViewFactory.
+        container.Bind<Gacha.IGachaViewFactory, Gacha.GachaViewFactory>();
         container.BindAllInterfaces<Gacha.GachaClientService>();
         container.BindAllInterfaces<Gacha.GachaManager>();
         // 19: IOffersViewFactory -> OffersViewFactory; 20: OffersService, 21: OffersManager, all interfaces.

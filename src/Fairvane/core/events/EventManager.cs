@@ -83,4 +83,7 @@ public sealed class EventManager
 
     /// <summary>Drops the hub with every listener on it; the next use makes a new one (a fresh run in the same process).</summary>
     internal static void ResetForTests() => m_instance = null;
+
+    /// <summary>How many listeners the bus holds now, for tests that check what a feature leaves behind.</summary>
+    internal int ListenerCount => m_delegateLookup.Count;
 }

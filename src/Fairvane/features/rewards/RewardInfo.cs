@@ -86,6 +86,30 @@ public class RewardInfo : IMultiplierable
     /// <summary>A private copy with the row's raw amounts, attached to no curve.</summary>
     public RewardInfo Copy() => new(m_rawReward, true);
 
+    /// <summary>
+    /// Adds another reward's current amounts (each currency, the shard range) to this private copy, for a card that
+    /// shows several rewards as one. The shared catalogue rewards are never summed into.
+    /// </summary>
+    public void AddAmounts(RewardInfo other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (!isCopy) throw new InvalidOperationException($"the shared reward {Id} cannot take other rewards' amounts");
+        foreach (var (currency, amount) in other.Currencies) Currencies[currency] = GetCurrency(currency) + amount;
+        shardMinAmount += other.shardMinAmount;
+        shardMaxAmount += other.shardMaxAmount;
+    }
+
+    /// <summary>A private copy that holds the reward's current amounts (its multiplier applied), attached to no curve.</summary>
+    public RewardInfo CopyWithCurrentAmounts()
+    {
+        var copy = Copy();
+        copy.Currencies.Clear();
+        copy.shardMinAmount = 0;
+        copy.shardMaxAmount = 0;
+        copy.AddAmounts(this);
+        return copy;
+    }
+
     /// <summary>The amount of that currency in the reward, 0 when absent.</summary>
     public long GetCurrency(Currency currency) => Currencies.GetValueOrDefault(currency);
 

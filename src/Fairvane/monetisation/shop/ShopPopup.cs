@@ -30,6 +30,8 @@ public class ShopPopup : BasePopup
     public ShopHeaderSettings m_headerSettings = ShopHeaderSettings.CreateDefault();
 
     private Config? m_config;
+    private Gacha.IGachaManager? m_gachaManager;
+    private Gacha.IGachaViewFactory? m_gachaViewFactory;
     private ShopItemsFactory? m_shopItemsFactory;
     private readonly List<SceneObject> m_elements = [];
     private readonly HashSet<string> m_skipIds = new(StringComparer.Ordinal);
@@ -40,9 +42,11 @@ public class ShopPopup : BasePopup
 
     public IReadOnlyList<SceneObject> Elements => m_elements;
 
-    public void Construct(Config config, ShopItemsFactory shopItemsFactory)
+    public void Construct(Config config, Gacha.IGachaManager gachaManager, Gacha.IGachaViewFactory gachaViewFactory, ShopItemsFactory shopItemsFactory)
     {
         m_config = config;
+        m_gachaManager = gachaManager;
+        m_gachaViewFactory = gachaViewFactory;
         m_shopItemsFactory = shopItemsFactory;
     }
 
@@ -102,11 +106,16 @@ public class ShopPopup : BasePopup
     public List<ShopCategory> GetCategoriesList() =>
         (m_config?.SettingsConfig?.shopCategories ?? []).Where(c => c != ShopCategory.Unknown).ToList();
 
-    /// <summary>The rows of one category under the parent; mascot boxes are no rows of the shop tab and are not listed here.</summary>
+    /// <summary>The rows of one category under the parent; the mascot boxes' tiles come from the boxes shown in the shop and unlocked, not from the shop tab.</summary>
     public List<SceneObject> GetElements(ShopCategory category, SceneObject parent)
     {
         var rows = new List<SceneObject>();
-        if (category == ShopCategory.Gacha || m_config == null || m_shopItemsFactory == null) return rows;
+        if (category == ShopCategory.Gacha)
+        {
+            AddGachaElements(rows, parent);
+            return rows;
+        }
+        if (m_config == null || m_shopItemsFactory == null) return rows;
         foreach (var row in m_config.GetShopElements(category))
         {
             if (category != ShopCategory.Offline && PurchaseManager.IsItemPurchased(row.priceIngame)) continue;
@@ -118,6 +127,19 @@ public class ShopPopup : BasePopup
             foreach (var id in row.skipIds ?? []) m_skipIds.Add(id);
         }
         return rows;
+    }
+
+    private void AddGachaElements(List<SceneObject> rows, SceneObject parent)
+    {
+        if (m_gachaManager == null || m_gachaViewFactory == null) return;
+        foreach (var (id, box) in m_gachaManager.GachaBoxesConfig)
+        {
+            if (!box.visibleInShop || m_gachaManager.GachaBoxesState.GetValueOrDefault(id) is not { unlocked: true } state) continue;
+            if (!Enum.TryParse<Gacha.GachaVisualType>(box.prefab, ignoreCase: false, out var visualType)) continue;
+            if (m_gachaViewFactory.CreateShopItem(visualType, box, state) is not { } tile) continue;
+            tile.SetParent(parent, keepWorldPosition: false);
+            rows.Add(tile);
+        }
     }
 
     /// <summary>Its form for the base scene's popup layer, detached and inactive: a panel with the list and a close button.</summary>

@@ -24,4 +24,12 @@ public static class TransformHelper
             else child.SetParent(null, false);
         }
     }
+
+    /// <summary>Destroys the object with its subtree; one that is in no scene is only detached.</summary>
+    public static void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (obj.Runtime is { } runtime) runtime.Destroy(obj);
+        else obj.SetParent(null, false);
+    }
 }

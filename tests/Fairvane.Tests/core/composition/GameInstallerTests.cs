@@ -60,7 +60,7 @@ public sealed class GameInstallerTests : IDisposable
             Assert.Equal(
                 ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "GridLayout", "ParkLayout", "Entrance", "ObstaclesManager",
                  "PopupController", "ModalManager", "TutorialController", "SlotsManager", "WishingWell", "FireworksFestival", "MascotGachaBox", "LateLoadingManager", "ParkManager",
-                 "FireworksFestivalZone", "BuildingIconsFactory", "ShopOffersManager", "MenuController", "MenuTabsBuildingController",
+                 "FireworksFestivalZone", "GachaOpenSequenceModel", "GachaOpenSequenceSetupController", "BuildingIconsFactory", "ShopOffersManager", "MenuController", "MenuTabsBuildingController",
                  "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory"],
                 scenes.ContainerFor(operation.Scene)!.Bindings.Select(b => b.Concrete.Name));
             Assert.True(operation.Scene!.FindRoot("Park")!.ActiveSelf);

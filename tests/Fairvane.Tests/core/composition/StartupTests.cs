@@ -50,7 +50,7 @@ public sealed class StartupTests : IDisposable
             var parks = run.Resolve<IParksManager>();
             Assert.Equal(
                 ["VersionService", "PatchesService", "PlayerService", "ServerTimerManager", "Config", "IMonoAsyncProcessor", "LocalNotificationsManager",
-                 "ParksManager", "ParkActionsService", "PlayerCurrencyManager", "RewardsManager", "RewardsViewFactory", "MascotsManager", "CurrencyViewFactory", "GachaClientService", "GachaManager", "AnalyticsManager", "PurchaseHandler", "PurchaseManager", "AdsManager", "SessionManager", "EmotionManager", "LikeRewardCheck"],
+                 "ParksManager", "ParkActionsService", "PlayerCurrencyManager", "RewardsManager", "RewardsViewFactory", "MascotsManager", "CurrencyViewFactory", "GachaViewFactory", "GachaClientService", "GachaManager", "AnalyticsManager", "PurchaseHandler", "PurchaseManager", "AdsManager", "SessionManager", "EmotionManager", "LikeRewardCheck"],
                 run.Project.Bindings.Select(b => b.Concrete.Name));
             Assert.True(Fairvane.Configs.Config.Instance != null && ReferenceEquals(Fairvane.Configs.Config.Instance, run.Resolve<Fairvane.Configs.Config>()));
 
@@ -61,7 +61,7 @@ public sealed class StartupTests : IDisposable
 
             Assert.Equal(
                 ["MigrationManager", "ParkExpansionsManager", "ConfigLoader", "EntryPointSceneInstaller", "SplashScreenController", "AnalyticsLocalNotificationsSetter", "FireworksTimer", "OfflineIncomeManager", "ShopHelper", "PopupController", "ModalManager",
-                 "TutorialController", "LateLoadingManager", "CinemaManager", "SubscriptionManager", "BuildingIconsFactory", "ShopOffersManager", "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
+                 "TutorialController", "LateLoadingManager", "CinemaManager", "SubscriptionManager", "GachaOpenSequenceModel", "GachaOpenSequenceSetupController", "BuildingIconsFactory", "ShopOffersManager", "Factory", "ShopItemsFactory", "AttractionsFactory", "UnderConstructionFactory", "ParksViewFactory", "ParksLoader"],
                 run.SceneContainer(GameScenes.BaseParks)!.Bindings.Select(b => b.Concrete.Name));
             Assert.Equal(
                 ["progress loaded, parks known: False, splash active: False",

@@ -1,0 +1,100 @@
+using Fairvane.Core.Composition;
+using Fairvane.Engine.UI;
+using Fairvane.Gacha;
+using Fairvane.Tests.Park.Controls;
+using Fairvane.Tests.Support;
+using QEventManager;
+using static Fairvane.Gacha.GachaOpenSequenceStates;
+
+namespace Fairvane.Tests.Gacha;
+
+/// <summary>A box opened from the heads-up button in the running game plays its opening, which the player taps through and leaves.</summary>
+public sealed class GachaOpeningInPlayTests : IDisposable
+{
+    private readonly RealGame m_game = new();
+    private readonly ScriptedTouches m_input = new();
+    private readonly Fairvane.Engine.Subscriptions m_bus = new();
+    private readonly List<string> m_sequence = [];
+
+    public GachaOpeningInPlayTests()
+    {
+        m_bus.Listen<GachaOpenSequenceStartedEvent>(e => m_sequence.Add("started " + e.gachaBoxId));
+        m_bus.Listen<GachaOpenSequenceFinishedEvent>(e => m_sequence.Add("finished " + e.gachaBoxId));
+    }
+
+    public void Dispose()
+    {
+        m_bus.Dispose();
+        m_game.Dispose();
+    }
+
+    private static GachaOpenSequenceStates Shown(GachaOpenSequenceStepType type) => type switch
+    {
+        GachaOpenSequenceStepType.JustIncreaseShardsOnMascot => IncreaseShards,
+        GachaOpenSequenceStepType.UnlockMascot => ShowMascotUnlocked,
+        GachaOpenSequenceStepType.LevelUpMascot => ShowMascotLevelUp,
+        GachaOpenSequenceStepType.ConversionToCurrency => ShowConvertToCoins,
+        _ => ShowCurrencyUpdated,
+    };
+
+    [Fact]
+    public void Taps_walk_the_park_box_from_its_appearance_through_every_reward_to_the_sum_up_and_out()
+    {
+        var run = m_game.Boot(m_input).DismissWelcome();
+        var button = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
+        var listenersBefore = EventManager.Instance.ListenerCount;
+        Mouse.Click(run, m_input, button.m_button!.SceneObject);
+
+        Assert.Contains(GameScenes.GachaOpeningSequence, run.OpenScenes);
+        var steps = BoxOpening.Model(run).listGachaOpenSequenceStepData!.ToList();
+        Assert.Equal(3, steps.Count);
+        Assert.All(steps, s => Assert.True(s.setup));
+        var view = BoxOpening.View(run)!;
+        Assert.True(view.m_root!.ActiveSelf);
+
+        var shown = BoxOpening.TapThrough(run, m_input);
+
+        List<GachaOpenSequenceStates> expected = [BoxAppears, BoxOpens];
+        foreach (var step in steps) expected.AddRange([RewardPopsOut, Shown(step.stepType)]);
+        expected.Add(ShowSumUp);
+        Assert.Equal(expected, shown);
+        Assert.Equal(["started box_park", "finished box_park"], m_sequence);
+        Assert.Null(BoxOpening.Model(run).listGachaOpenSequenceStepData);
+        // The scene went with everything it listened to; the heads-up button now shows the box's countdown.
+        run.Host.StepFrames(2);
+        Assert.Equal(listenersBefore, EventManager.Instance.ListenerCount);
+        // The park answers taps again: the box button opens the box for its price.
+        Mouse.Click(run, m_input, button.m_button!.SceneObject);
+        Assert.Contains(GameScenes.GachaOpeningSequence, run.OpenScenes);
+    }
+
+    [Fact]
+    public void Left_alone_the_opening_plays_to_the_sum_up_whose_exit_works_only_once_every_card_is_in()
+    {
+        var run = m_game.Boot(m_input).DismissWelcome();
+        var button = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
+        Mouse.Click(run, m_input, button.m_button!.SceneObject);
+        var model = BoxOpening.Model(run);
+
+        Assert.True(run.Host.StepUntil(() => model.currentState == ShowSumUp, 60 * 40), "the opening did not reach its sum-up by itself");
+        var view = BoxOpening.View(run)!;
+        var exit = view.m_sumUpExitButton!.SceneObject;
+        var sumUp = Assert.IsType<GachaOpenSequenceSumUpViewState>(view.CurrentState);
+        Assert.NotEmpty(sumUp.Cards);
+        Assert.All(sumUp.Cards, c => Assert.Equal(0f, c.LocalScale.X));
+
+        // While the cards come in the button is there but does nothing.
+        run.Host.StepSeconds(0.6);
+        m_input.Press(1, LayoutRect.Of(exit).WorldRect.Center);
+        run.Host.Step();
+        m_input.Lift(1);
+        run.Host.StepFrames(2);
+        Assert.Equal(ShowSumUp, model.currentState);
+
+        run.Host.StepSeconds(0.5 * (sumUp.Cards.Count + 1));
+        Assert.All(sumUp.Cards, c => Assert.Equal(1f, c.LocalScale.X, 2));
+        Mouse.Click(run, m_input, exit);
+        Assert.True(run.Host.StepUntil(() => !run.OpenScenes.Contains(GameScenes.GachaOpeningSequence), 60));
+        Assert.Equal(["started box_park", "finished box_park"], m_sequence);
+    }
+}
