@@ -82,8 +82,14 @@ public class Cinema : Attraction
     /// <summary>The building with the cinema's row, the audience's seats, the waiting line, the exit path and the barrier.</summary>
     private void AddRideParts()
     {
-        if (GetComponent<Building>() == null)
-            SceneObject.AddComponent(new Building { m_id = BuildingId, m_auraType = AuraType.Attraction, m_cameraOffset = UpgradeMenuView.CameraFocusOffset });
+        // The building stands beside the line, not over it: a visitor in the line's trigger must not take that
+        // trigger for the building's aura, which would hold every passer-by at its entry.
+        if (m_building == null && GetComponent<Building>() == null)
+        {
+            var hall = new SceneObject("Hall");
+            hall.SetParent(SceneObject, false);
+            m_building = (Building)hall.AddComponent(new Building { m_id = BuildingId, m_auraType = AuraType.Attraction, m_cameraOffset = UpgradeMenuView.CameraFocusOffset });
+        }
         if (m_attractionVisitors.Count == 0)
             foreach (var seat in s_seats) m_attractionVisitors.Add(Visual("Viewer", "visitor_face_2", new Vector2(ViewerSize), seat, 13));
         if (m_buildingModule == null)
