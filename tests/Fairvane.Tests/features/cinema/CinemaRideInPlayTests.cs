@@ -9,6 +9,8 @@ using Fairvane.Tests.Park.Controls;
 using Fairvane.Tests.Support;
 using Fairvane.Visitors;
 
+using static Fairvane.Tests.Features.Cinema.CinemaPointer;
+
 namespace Fairvane.Tests.Features.Cinema;
 
 /// <summary>The cinema of the shipped main park as a ride: its audience, its wait and its show, by pointer through the real start-up.</summary>
@@ -18,21 +20,7 @@ public sealed class CinemaRideInPlayTests : IDisposable
 
     public void Dispose() => m_game.Dispose();
 
-    private static void Click(GameRun run, ScriptedTouches input, Vector2 at)
-    {
-        input.Press(0, at);
-        run.Host.Step();
-        input.Lift(0);
-        run.Host.Step();
-        run.Host.StepSeconds(0.5);
-    }
-
-    private static Vector2 Centre(Fairvane.Engine.Component button) => LayoutRect.Of(button.SceneObject).WorldRect.Center;
-
     private static Fairvane.Attractions.Cinema FindCinema() => SlotsManager.Instance!.SceneObject.Scene!.FindComponent<Fairvane.Attractions.Cinema>()!;
-
-    private static CinemaPopup Popup(GameRun run) =>
-        run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<CinemaPopup>(includeInactive: true)!;
 
     private static int SeatsShown(Fairvane.Attractions.Cinema cinema) => cinema.m_attractionVisitors.Count(v => v.SceneObject.ActiveSelf);
 
@@ -71,6 +59,13 @@ public sealed class CinemaRideInPlayTests : IDisposable
         Assert.All(exit.Visitors, v => Assert.Equal(cinema.TicketPrice(), v.EntryTicketPaid));
         Assert.True(cinema.m_barrier!.ActiveSelf);
         Assert.False(cinema.IsWorking());
+
+        // Closing the popup with rewards left does not start the show.
+        Click(run, input, Camera.Main!.WorldToScreen(new Vector2(cinema.SceneObject.Position.X, cinema.SceneObject.Position.Y)));
+        Click(run, input, Centre(Popup(run).m_closeButton!));
+        Assert.False(Popup(run).SceneObject.ActiveInHierarchy);
+        run.Host.StepSeconds(2);
+        Assert.Equal((AttractionState.Charging, 8), (cinema.State, cinema.Load));
 
         var popup = ClaimEverything(run, input, cinema);
 
