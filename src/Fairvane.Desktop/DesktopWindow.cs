@@ -91,6 +91,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             if (options.Demo == "tutorial") Fairvane.Ui.TutorialDemo.Start(runtime);
             if (options.Demo == "upgrades") Fairvane.Attractions.UpgradeMenuDemo.Start(runtime);
             if (options.Demo == "gacha") Fairvane.Gacha.GachaOpeningDemo.Start(runtime);
+            if (options.Demo == "cinema") Fairvane.Attractions.CinemaDemo.Start(runtime);
         }
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);

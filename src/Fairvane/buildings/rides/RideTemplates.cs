@@ -149,7 +149,7 @@ public static class RideTemplates
         visuals.m_visuals.Add(new EvolutionState { evolution = 3, objectsToActivate = [lights] });
     }
 
-    private static QueueController Line(SceneObject parent, string name, List<Vector3> points, bool attractionQueue)
+    internal static QueueController Line(SceneObject parent, string name, List<Vector3> points, bool attractionQueue)
     {
         var obj = new SceneObject(name);
         obj.SetParent(parent, false);

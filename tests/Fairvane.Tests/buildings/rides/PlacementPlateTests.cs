@@ -106,10 +106,10 @@ public sealed class PlacementPlateTests : IDisposable
         try
         {
             var park = run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
-            Assert.DoesNotContain(park.FindComponents<Attraction>(), a => a is not Entrance);
+            Assert.DoesNotContain(park.FindComponents<Attraction>(), a => a is not Entrance and not Fairvane.Attractions.Cinema);
             var button = SlotsManager.Instance!.Sites.First(s => s.Index == 1).Button!.m_button!.SceneObject.Position;
             Click(run, input, Fairvane.Engine.Rendering.Camera.Main!.WorldToScreen(new Vector2(button.X, button.Y)));
-            var ride = Assert.Single(park.FindComponents<Attraction>(), a => a is not Entrance);
+            var ride = Assert.Single(park.FindComponents<Attraction>(), a => a is not Entrance and not Fairvane.Attractions.Cinema);
             Assert.Equal("carousel", ride.GetConfigId());
             var slot = park.FindComponents<Slot>(includeInactive: true).Single(s => s.SceneObject.Name == "Slot_1");
             Assert.Equal(slot.SceneObject.Position, ride.SceneObject.Position);

@@ -9,6 +9,8 @@ using Fairvane.Tests.Core.Composition;
 using Fairvane.Tests.Park.Controls;
 using Fairvane.Tests.Support;
 
+using static Fairvane.Tests.Features.Cinema.CinemaPointer;
+
 namespace Fairvane.Tests.Features.Cinema;
 
 /// <summary>The cinema of the shipped main park, opened and claimed by pointer through the real start-up.</summary>
@@ -17,20 +19,6 @@ public sealed class CinemaInPlayTests : IDisposable
     private readonly RealGame m_game = new();
 
     public void Dispose() => m_game.Dispose();
-
-    private static CinemaPopup Popup(GameRun run) =>
-        run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<CinemaPopup>(includeInactive: true)!;
-
-    private static void Click(GameRun run, ScriptedTouches input, Vector2 at)
-    {
-        input.Press(0, at);
-        run.Host.Step();
-        input.Lift(0);
-        run.Host.Step();
-        run.Host.StepSeconds(0.5);
-    }
-
-    private static Vector2 Centre(Fairvane.Engine.Component button) => LayoutRect.Of(button.SceneObject).WorldRect.Center;
 
     /// <summary>The plates in reward order, first reward first.</summary>
     private static List<CinemaRewardPlate> Plates(CinemaPopup popup) => [.. popup.Plates.Reverse()];

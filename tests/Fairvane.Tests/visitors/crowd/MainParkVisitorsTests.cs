@@ -178,8 +178,9 @@ public sealed class MainParkVisitorsTests : IDisposable
             var roads = park.FindComponent<GridLayout>()!.RoadCentres;
             List<Visitor> Walking() => park.FindComponents<Visitor>().Where(v => v.SceneObject.ActiveInHierarchy && !v.IsRecycled).ToList();
             bool Within(Visitor v, float reach) => roads.Any(c => MathF.Abs(c.X - v.SceneObject.Position.X) <= reach && MathF.Abs(c.Y - v.SceneObject.Position.Y) <= reach);
-            bool OnRoad(Visitor v) => Within(v, 0.5f);
-            var line = park.FindComponents<Attraction>().Single(a => a.BuildingType != BuildingType.Entrance).BuildingModule!.queueController!;
+            // A visitor brushing a road's edge still walks on it: its body may overhang the edge by half its radius.
+            bool OnRoad(Visitor v) => Within(v, 0.5f + VisitorContent.ColliderRadius / 2);
+            var line = park.FindComponents<Attraction>().Single(a => a.BuildingType != BuildingType.Entrance && a is not Fairvane.Attractions.Cinema).BuildingModule!.queueController!;
             bool InTheLinesTrigger(Visitor v) => line.TriggeredVisitors.Contains(v);
             var services = park.FindComponents<Fairvane.Attractions.Building>()
                 .Where(b => b is Fairvane.Attractions.FoodStand or Fairvane.Attractions.Toilet or Fairvane.Attractions.PicnicTable or Fairvane.Attractions.BenchVariableTime)
