@@ -81,7 +81,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             UiDemoScreen.Build();
         else
         {
-            game = GameStartup.Start(runtime);
+            game = GameStartup.Start(runtime, new GameStartupOptions { DeveloperTools = options.DeveloperTools });
             Fairvane.Core.Demos.ScreenshotView.StartFromEnvironment(runtime);
             if (options.Demo == "popups") PopupDemo.Start(runtime);
             if (options.Demo == "controls") Fairvane.Park.ControlsDemo.Start(runtime);

@@ -1,0 +1,60 @@
+using Fairvane.Engine;
+using Fairvane.Engine.UI;
+
+namespace Fairvane.Cheat;
+
+/// <summary>
+/// One page of the cheat menu: it knows the whole menu's object and the page that opened it, so its back button
+/// returns there and an action that ends a task can close the whole menu. Exactly one page shows at a time.
+/// </summary>
+public class CheatGroup : Component
+{
+    // Scene data.
+    public SceneObject? m_groupObject;
+    public Button? m_backButton;
+
+    protected SceneObject? m_cheatMenuObject;
+    protected SceneObject? m_previousGroup;
+
+    private readonly Subscriptions m_listeners = new();
+
+    public SceneObject GroupObject => m_groupObject ?? SceneObject;
+
+    public virtual void Init(SceneObject parent, SceneObject previous)
+    {
+        m_cheatMenuObject = parent;
+        m_previousGroup = previous;
+    }
+
+    public virtual void Show()
+    {
+        m_previousGroup?.SetActive(false);
+        GroupObject.SetActive(true);
+    }
+
+    public void Hide(bool closeCheatMenu)
+    {
+        m_previousGroup?.SetActive(true);
+        GroupObject.SetActive(false);
+        if (closeCheatMenu) m_cheatMenuObject?.SetActive(false);
+    }
+
+    /// <summary>Registers the page's buttons, or removes every listener it registered; pages add their own buttons through <see cref="OnClick"/>.</summary>
+    public virtual void ManageListeners(bool add)
+    {
+        if (!add)
+        {
+            m_listeners.Dispose();
+            return;
+        }
+        OnClick(m_backButton, () => Hide(false));
+    }
+
+    protected void OnClick(Button? button, Action action)
+    {
+        if (button == null) return;
+        m_listeners.Listen<Action>(h => button.Clicked += h, h => button.Clicked -= h, action);
+    }
+
+    protected override void OnDestroy() => m_listeners.Dispose();
+}
