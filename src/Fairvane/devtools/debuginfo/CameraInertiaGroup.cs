@@ -22,6 +22,13 @@ public sealed class CameraInertiaGroup : CheatGroup
         ManageListeners(true);
     }
 
+    /// <summary>The menu is set up beside the parks, before a park's camera exists: the page reads the value again as it shows.</summary>
+    public override void Show()
+    {
+        base.Show();
+        UpdateCameraInertiaValue(0);
+    }
+
     public override void ManageListeners(bool add)
     {
         base.ManageListeners(add);
