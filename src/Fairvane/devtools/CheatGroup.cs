@@ -20,6 +20,9 @@ public class CheatGroup : Component
 
     public SceneObject GroupObject => m_groupObject ?? SceneObject;
 
+    /// <summary>What the page listens to, released with its listeners.</summary>
+    protected Subscriptions Listening => m_listeners;
+
     public virtual void Init(SceneObject parent, SceneObject previous)
     {
         m_cheatMenuObject = parent;

@@ -7,6 +7,7 @@ using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.UI;
 using Fairvane.Cheat.Ads;
+using Fairvane.Cheat.Attractions;
 using Fairvane.Cheat.Gacha;
 using Fairvane.Gacha;
 using Fairvane.Mascot;
@@ -36,11 +37,13 @@ public sealed class CheatMenu : Component
     public Button? m_debugInfoButton;
     public Button? m_gachaButton;
     public Button? m_visitorsButton;
+    public Button? m_attractionsButton;
     public Button? m_adsButton;
     public SceneObject? m_mainGroup;
     public CheatDebugInfoGroup? m_cheatDebugInfoGroup;
     public CheatGachaGroup? m_cheatGachaGroup;
     public CheatVisitorsGroup? m_cheatVisitorsGroup;
+    public CheatAttractionsGroup? m_cheatAttractionsGroup;
     public CheatAdsGroup? m_cheatAdsGroup;
 
     private Config? m_config;
@@ -68,13 +71,14 @@ public sealed class CheatMenu : Component
         if (m_version != null) m_version.Text = VersionText(m_config?.Version);
         var menu = m_menuObject ?? SceneObject;
         var main = m_mainGroup ?? SceneObject;
-        CheatGroup?[] pages = [m_cheatDebugInfoGroup, m_cheatGachaGroup, m_cheatVisitorsGroup, m_cheatAdsGroup];
+        CheatGroup?[] pages = [m_cheatDebugInfoGroup, m_cheatGachaGroup, m_cheatVisitorsGroup, m_cheatAttractionsGroup, m_cheatAdsGroup];
         foreach (var page in pages) page?.Init(menu, main);
 
         m_cheatDebugInfoGroup?.Setup();
         if (m_serverTimerManager != null && m_gachaService != null)
             m_cheatGachaGroup?.Setup(m_config?.GachaBoxes ?? [], m_serverTimerManager, m_gachaService);
         m_cheatVisitorsGroup?.Setup();
+        if (m_playerService != null) m_cheatAttractionsGroup?.Setup(m_config?.Buildings ?? [], m_playerService);
         m_cheatAdsGroup?.ManageListeners(true);
 
         Register(m_toggleButton, Toggle);
@@ -87,6 +91,7 @@ public sealed class CheatMenu : Component
         Register(m_debugInfoButton, () => m_cheatDebugInfoGroup?.Show());
         Register(m_gachaButton, () => m_cheatGachaGroup?.Show());
         Register(m_visitorsButton, () => m_cheatVisitorsGroup?.Show());
+        Register(m_attractionsButton, () => m_cheatAttractionsGroup?.Show());
         Register(m_adsButton, () => m_cheatAdsGroup?.Show());
     }
 

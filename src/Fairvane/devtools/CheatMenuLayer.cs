@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairvane.Cheat.Ads;
+using Fairvane.Cheat.Attractions;
 using Fairvane.Cheat.DebugInfo;
 using Fairvane.Cheat.Gacha;
 using Fairvane.Cheat.Visitors;
@@ -20,7 +21,7 @@ public static class CheatMenuLayer
 {
     public const string Name = "CheatMenuLayer";
     public const int SortingOrder = 90;
-    public static readonly Vector2 DevButtonPosition = new(64, 36);
+    public static readonly Vector2 DevButtonPosition = new(52, 0);
 
     public static CheatMenu Build(Scene scene)
     {
@@ -32,7 +33,7 @@ public static class CheatMenuLayer
         canvas.SortingOrder = SortingOrder;
         var menu = root.AddComponent<CheatMenu>();
 
-        menu.m_toggleButton = UiBuilder.Button(root, "DevButton", "DEV", Vector2.Zero, DevButtonPosition, new Vector2(96, 48), new Color32(200, 60, 60), Color32.White, 24);
+        menu.m_toggleButton = UiBuilder.Button(root, "DevButton", "DEV", new Vector2(0, 0.5f), DevButtonPosition, new Vector2(80, 44), new Color32(200, 60, 60), Color32.White, 24);
 
         var panelRect = UiBuilder.Rect(root, "CheatMenu", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, CheatMenuLayout.PanelSize);
         UiBuilder.AddImage(panelRect, CheatMenuLayout.PanelColor);
@@ -43,6 +44,7 @@ public static class CheatMenuLayer
         menu.m_cheatDebugInfoGroup = BuildDebugInfo(panel);
         menu.m_cheatGachaGroup = BuildGacha(panel);
         menu.m_cheatVisitorsGroup = BuildVisitors(panel);
+        menu.m_cheatAttractionsGroup = BuildAttractions(panel);
         menu.m_cheatAdsGroup = BuildAds(panel);
         panel.SetActive(false);
         scene.AddRoot(root);
@@ -65,6 +67,7 @@ public static class CheatMenuLayer
         menu.m_debugInfoButton = CheatMenuLayout.GridButton(page, i++, "DebugInfoButton", "Debug info");
         menu.m_gachaButton = CheatMenuLayout.GridButton(page, i++, "GachaButton", "Mascot boxes");
         menu.m_visitorsButton = CheatMenuLayout.GridButton(page, i++, "VisitorsButton", "Visitors");
+        menu.m_attractionsButton = CheatMenuLayout.GridButton(page, i++, "AttractionsButton", "Attractions");
         menu.m_adsButton = CheatMenuLayout.GridButton(page, i++, "AdsButton", "Ads");
     }
 
@@ -104,6 +107,15 @@ public static class CheatMenuLayer
         group.m_unlockGachaBoxesButton = CheatMenuLayout.GridButton(group.GroupObject, 0, "UnlockGachaBoxesButton", "Unlock boxes");
         group.m_minimizeCountDownFreeGachaButton = CheatMenuLayout.GridButton(group.GroupObject, 1, "MinimizeCountDownButton", "Free in 10 s");
         group.m_openTestSceneButton = CheatMenuLayout.GridButton(group.GroupObject, 2, "GachaTestSceneButton", "Box-pull test");
+        return group;
+    }
+
+    private static CheatAttractionsGroup BuildAttractions(SceneObject panel)
+    {
+        var group = Group<CheatAttractionsGroup>(panel, "AttractionsPage", "Attractions");
+        group.m_attractionIdText = CheatMenuLayout.Line(group.GroupObject, 0, "AttractionIdText", CheatAttractionsGroup.NoneText);
+        group.m_resetButton = CheatMenuLayout.GridButton(group.GroupObject, 3, "ResetButton", "Reset");
+        group.m_maximizeModulesButton = CheatMenuLayout.GridButton(group.GroupObject, 5, "MaximizeModulesButton", "Maximise modules");
         return group;
     }
 

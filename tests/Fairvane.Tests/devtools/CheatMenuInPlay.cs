@@ -37,6 +37,8 @@ internal sealed class CheatMenuInPlay : IDisposable
 
     public void Click(SceneObject ui) => Mouse.Click(Run, Input, ui);
 
+    public void Click(System.Numerics.Vector2 at) => Mouse.Click(Run, Input, at);
+
     /// <summary>The DEV button, then the buttons given, one click each.</summary>
     public void Open(params string[] path)
     {
