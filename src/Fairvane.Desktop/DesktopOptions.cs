@@ -9,7 +9,7 @@ namespace Fairvane.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|fireworks|tutorial] [--clock-offset SPAN] [--dev]\n" +
+        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|fireworks|tutorial|cheats] [--clock-offset SPAN] [--dev]\n" +
         "  --frames N          run N frames, then quit as if the window were closed\n" +
         "  --screenshot PATH   write a PNG of the last frame drawn\n" +
         "  --data-dir DIR      keep saved data in DIR (also FAIRVANE_DATA_DIR)\n" +
@@ -21,11 +21,12 @@ public sealed class DesktopOptions
         "  --demo services     run the game and give passers-by the needs of the park's stand, toilet and bench, by the fan\n" +
         "  --demo fireworks    run the game and play the fireworks festival by a scripted mouse: unlock, launch, spin, show\n" +
         "  --demo tutorial     run a new game and tap wherever its tutorial points, from the first ride to the first upgrade\n" +
+        "  --demo cheats       run the game with the developer tools on and play them by a scripted mouse: money, a mood, a box pulled\n" +
         "  --clock-offset SPAN move the device clock by SPAN (such as 3h, 90m, 1d12h, -2h30m): the game starts as if it were that much later\n" +
         "  --dev               switch the developer tools on: the cheat menu (the DEV button, bottom left) and the box-pull test scene";
 
     /// <summary>The screens <c>--demo</c> can show.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services", "fireworks", "tutorial"];
+    public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services", "fireworks", "tutorial", "cheats"];
 
     public const int DefaultBenchSprites = 10_000;
 

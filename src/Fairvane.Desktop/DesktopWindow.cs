@@ -81,7 +81,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             UiDemoScreen.Build();
         else
         {
-            game = GameStartup.Start(runtime, new GameStartupOptions { DeveloperTools = options.DeveloperTools });
+            game = GameStartup.Start(runtime, new GameStartupOptions { DeveloperTools = options.DeveloperTools || options.Demo == "cheats" });
             Fairvane.Core.Demos.ScreenshotView.StartFromEnvironment(runtime);
             if (options.Demo == "popups") PopupDemo.Start(runtime);
             if (options.Demo == "controls") Fairvane.Park.ControlsDemo.Start(runtime);
@@ -89,6 +89,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             if (options.Demo == "services") Fairvane.Attractions.ServicesDemo.Start(runtime);
             if (options.Demo == "fireworks") Fairvane.Park.FireworksDemo.Start(runtime);
             if (options.Demo == "tutorial") Fairvane.Ui.TutorialDemo.Start(runtime);
+            if (options.Demo == "cheats") Fairvane.Cheat.CheatMenuDemo.Start(runtime);
         }
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);

@@ -11,7 +11,7 @@ namespace Fairvane.Cheat;
 /// </summary>
 public static class CheatMenuLayout
 {
-    public static readonly Vector2 PanelSize = new(720, 620);
+    public static readonly Vector2 PanelSize = new(720, 560);
     public const int Columns = 3;
     public static readonly Vector2 CellSize = new(220, 46);
     public const float CellGap = 10;

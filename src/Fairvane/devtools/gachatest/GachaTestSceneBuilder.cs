@@ -42,12 +42,12 @@ public sealed class GachaTestSceneBuilder : ASceneBuilder
         controller.m_inputBoxId = field;
         controller.m_openGachaBoxButton = UiBuilder.Button(root, "OpenGachaBoxButton", "Open", new Vector2(0, 1), new Vector2(410, -96), new Vector2(150, 44), new Color32(60, 130, 90), s_text, 24);
         controller.m_getContentInfoButton = UiBuilder.Button(root, "GetContentInfoButton", "Content", new Vector2(0, 1), new Vector2(570, -96), new Vector2(150, 44), s_button, s_text, 24);
-        controller.m_goldText = Text(root, "GoldText", new Vector2(1, 1), new Vector2(-420, -96), new Vector2(200, 40), "Gold: -", 24, TextAlign.Left);
-        controller.m_gemsText = Text(root, "GemsText", new Vector2(1, 1), new Vector2(-220, -96), new Vector2(200, 40), "Gems: -", 24, TextAlign.Left);
+        controller.m_goldText = Text(root, "GoldText", new Vector2(1, 1), new Vector2(-444, -96), new Vector2(210, 40), "Gold: -", 20, TextAlign.Left);
+        controller.m_gemsText = Text(root, "GemsText", new Vector2(1, 1), new Vector2(-230, -96), new Vector2(210, 40), "Gems: -", 20, TextAlign.Left);
         var close = UiBuilder.Button(root, "CloseButton", "Close", new Vector2(1, 1), new Vector2(-90, -40), new Vector2(140, 44), new Color32(140, 70, 70), s_text, 24);
         close.Clicked += () => scene.Runtime.SceneService.UnloadAsync(SceneName);
 
-        controller.m_gachaBoxResolutionContainer = UiBuilder.Rect(root, "Results", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -140), new Vector2(800, 560)).SceneObject;
+        controller.m_gachaBoxResolutionContainer = UiBuilder.Rect(root, "Results", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -140), new Vector2(780, 560)).SceneObject;
         controller.m_gachaMascotProgressContainer = UiBuilder.Rect(root, "Mascots", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -140), new Vector2(420, 560)).SceneObject;
         controller.m_pullTemplate = PullRow;
         controller.m_contentTemplate = ContentRow;
@@ -57,22 +57,22 @@ public sealed class GachaTestSceneBuilder : ASceneBuilder
 
     private static GachaTestPullResolution PullRow(SceneObject parent, int index)
     {
-        var row = UiBuilder.Rect(parent, "Pull" + index, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -index * 3 * RowHeight), new Vector2(800, 3 * RowHeight)).SceneObject;
+        var row = UiBuilder.Rect(parent, "Pull" + index, new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, -index * 4 * RowHeight), new Vector2(780, 4 * RowHeight)).SceneObject;
         var pull = row.AddComponent<GachaTestPullResolution>();
         pull.m_poolIdText = Line(row, "PoolId", 0, 0, 260);
         pull.m_rewardIdText = Line(row, "RewardId", 0, 270, 260);
         pull.m_mascotIdText = Line(row, "MascotId", 0, 540, 260);
-        pull.m_rewardContentText = Line(row, "RewardContent", 1, 0, 800);
+        pull.m_rewardContentText = Line(row, "RewardContent", 1, 0, 780, rows: 2);
         return pull;
     }
 
     private static GachaTestBoxContentInfo ContentRow(SceneObject parent, int index)
     {
-        var row = UiBuilder.Rect(parent, "Content" + index, new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(800, 560)).SceneObject;
+        var row = UiBuilder.Rect(parent, "Content" + index, new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(780, 560)).SceneObject;
         var content = row.AddComponent<GachaTestBoxContentInfo>();
-        content.m_gachaBoxIdText = Line(row, "GachaBoxId", 0, 0, 800);
-        content.m_rewardsGuaranteedText = Line(row, "Guaranteed", 1, 0, 800, rows: 4);
-        content.m_rewardsWithOptionsText = Line(row, "NotGuaranteed", 5, 0, 800, rows: 18);
+        content.m_gachaBoxIdText = Line(row, "GachaBoxId", 0, 0, 780);
+        content.m_rewardsGuaranteedText = Line(row, "Guaranteed", 1, 0, 780, rows: 4);
+        content.m_rewardsWithOptionsText = Line(row, "NotGuaranteed", 5, 0, 780, rows: 18);
         return content;
     }
 
