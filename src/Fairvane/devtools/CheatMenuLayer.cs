@@ -25,12 +25,7 @@ public static class CheatMenuLayer
 
     public static CheatMenu Build(Scene scene)
     {
-        var root = new SceneObject(Name);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = SortingOrder;
+        var root = CheatMenuLayout.Layer(Name, SortingOrder);
         var menu = root.AddComponent<CheatMenu>();
 
         menu.m_toggleButton = UiBuilder.Button(root, "DevButton", "DEV", new Vector2(0, 0.5f), DevButtonPosition, new Vector2(80, 44), new Color32(200, 60, 60), Color32.White, 24);

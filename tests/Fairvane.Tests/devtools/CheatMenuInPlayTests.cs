@@ -200,4 +200,41 @@ public sealed class CheatMenuInPlayTests
         Assert.True(Fairvane.Monetisation.AdsManager.IsRemoveAdsPurchased());
         Assert.True(game.Menu!.m_cheatAdsGroup!.GroupObject.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData("DebugInfoButton", "ToggleGridButton", null)]
+    [InlineData("DebugInfoButton", "ToggleDecorationDebugButton", null)]
+    [InlineData("DebugInfoButton", "ResetPreferencesButton", null)]
+    [InlineData("DebugInfoButton", "ResetEmotionTutorialsButton", "DebugInfoPage")]
+    [InlineData("DebugInfoButton", "CameraInertiaButton", "CameraInertiaPage")]
+    [InlineData("GachaButton", "UnlockGachaBoxesButton", null)]
+    [InlineData("GachaButton", "MinimizeCountDownButton", null)]
+    [InlineData("AdsButton", "BuyNoAdsButton", "AdsPage")]
+    [InlineData("VisitorsButton", "MoodButton", "VisitorsMoodPage")]
+    [InlineData("VisitorsButton", "HatButton", "VisitorsHatPage")]
+    [InlineData("VisitorsButton", "HandButton", "VisitorsHandPage")]
+    public void A_pages_action_either_closes_the_whole_menu_or_leaves_one_page_shown(string page, string action, string? shownAfter)
+    {
+        using var game = new CheatMenuInPlay();
+        game.Open(page, action);
+
+        var panel = game.Menu!.m_menuObject!;
+        Assert.Equal(shownAfter != null, panel.ActiveSelf);
+        var shownPages = panel.Children.Where(c => c.ActiveSelf).Select(c => c.Name).ToList();
+        if (shownAfter != null) Assert.Equal([shownAfter], shownPages);
+    }
+
+    [Fact]
+    public void Reset_preferences_deletes_every_key_value_preference()
+    {
+        using var game = new CheatMenuInPlay();
+        var preferences = game.Runtime.GetSystem<Fairvane.Engine.Storage.Preferences>()!;
+        preferences.SetString("a developer's key", "kept until now");
+        Assert.True(preferences.HasKey("TOS_AND_PP_1_ACCEPTED"));
+
+        game.Open("DebugInfoButton", "ResetPreferencesButton");
+
+        Assert.False(preferences.HasKey("a developer's key"));
+        Assert.False(preferences.HasKey("TOS_AND_PP_1_ACCEPTED"));
+    }
 }

@@ -23,12 +23,7 @@ public sealed class GachaTestSceneBuilder : ASceneBuilder
     public override void Build(Scene scene)
     {
         scene.CreateObject("GachaTestInstaller").AddComponent<GachaTestInstaller>();
-        var root = new SceneObject("GachaTestCanvas");
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = SortingOrder;
+        var root = Cheat.CheatMenuLayout.Layer("GachaTestCanvas", SortingOrder);
         UiBuilder.AddImage(UiBuilder.Stretched(root, "Background"), new Color32(24, 26, 34, 250));
         var controller = root.AddComponent<GachaTestController>();
 
