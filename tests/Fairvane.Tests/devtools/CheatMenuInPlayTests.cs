@@ -193,6 +193,15 @@ public sealed class CheatMenuInPlayTests
     }
 
     [Fact]
+    public void Rewarded_video_plays_an_ad_for_nobody_and_the_game_waits_until_it_ends()
+    {
+        using var game = new CheatMenuInPlay();
+        game.Open("AdsButton", "ShowRewardedVideoButton");
+        Assert.Equal(0f, game.Runtime.Time.TimeScale);
+        Assert.True(game.Run.Host.StepUntil(() => game.Runtime.Time.TimeScale == 1f, 3000), "the ad did not end");
+    }
+
+    [Fact]
     public void Buy_no_ads_marks_the_ads_bought_and_the_page_stays_open()
     {
         using var game = new CheatMenuInPlay();

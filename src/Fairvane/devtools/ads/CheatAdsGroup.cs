@@ -16,7 +16,7 @@ public sealed class CheatAdsGroup : CheatGroup
     {
         base.ManageListeners(add);
         if (!add) return;
-        OnClick(m_showRewardedVideoButton, () => AdsManager.ShowRewardedVideo(null!, new AdAnalytics("test", 0, 0), Placement));
+        OnClick(m_showRewardedVideoButton, () => AdsManager.ShowRewardedVideo(null, new AdAnalytics("test", 0, 0), Placement));
         OnClick(m_buyNoAdsButton, AdsManager.RemoveAdsPurchased);
     }
 }

@@ -26,6 +26,7 @@ public sealed class GachaTestController : Component, IInitialisable, IDisposable
     public TextField? m_inputBoxId;
     public Button? m_openGachaBoxButton;
     public Button? m_getContentInfoButton;
+    public Button? m_closeButton;
     public UiText? m_goldText;
     public UiText? m_gemsText;
     public SceneObject? m_gachaBoxResolutionContainer;
@@ -59,6 +60,8 @@ public sealed class GachaTestController : Component, IInitialisable, IDisposable
     /// <summary>Waits for the configuration; opened over a running game, it already is loaded.</summary>
     public void Initialize()
     {
+        // Closing is there at once, whether or not the configuration ever loads.
+        if (m_closeButton is { } close) m_subscriptions.Listen<Action>(h => close.Clicked += h, h => close.Clicked -= h, Close);
         if (Config.ConfigLoaded) OnConfigLoaded(null);
         else m_subscriptions.Listen<ConfigLoadedEvent>(OnConfigLoaded);
     }
@@ -87,6 +90,11 @@ public sealed class GachaTestController : Component, IInitialisable, IDisposable
 
         BuildMascotTable();
         ShowBalances();
+    }
+
+    private void Close()
+    {
+        if (SceneObject.Scene is { } scene) Runtime.SceneService.UnloadAsync(scene);
     }
 
     private void OpenTypedBox() => m_gachaService?.OpenGacha(m_inputBoxId?.Text ?? "");

@@ -39,8 +39,7 @@ public sealed class GachaTestSceneBuilder : ASceneBuilder
         controller.m_getContentInfoButton = UiBuilder.Button(root, "GetContentInfoButton", "Content", new Vector2(0, 1), new Vector2(570, -96), new Vector2(150, 44), s_button, s_text, 24);
         controller.m_goldText = Text(root, "GoldText", new Vector2(1, 1), new Vector2(-444, -96), new Vector2(210, 40), "Gold: -", 20, TextAlign.Left);
         controller.m_gemsText = Text(root, "GemsText", new Vector2(1, 1), new Vector2(-230, -96), new Vector2(210, 40), "Gems: -", 20, TextAlign.Left);
-        var close = UiBuilder.Button(root, "CloseButton", "Close", new Vector2(1, 1), new Vector2(-90, -40), new Vector2(140, 44), new Color32(140, 70, 70), s_text, 24);
-        close.Clicked += () => scene.Runtime.SceneService.UnloadAsync(SceneName);
+        controller.m_closeButton = UiBuilder.Button(root, "CloseButton", "Close", new Vector2(1, 1), new Vector2(-90, -40), new Vector2(140, 44), new Color32(140, 70, 70), s_text, 24);
 
         controller.m_gachaBoxResolutionContainer = UiBuilder.Rect(root, "Results", new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -140), new Vector2(780, 560)).SceneObject;
         controller.m_gachaMascotProgressContainer = UiBuilder.Rect(root, "Mascots", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -140), new Vector2(420, 560)).SceneObject;

@@ -43,7 +43,7 @@ public class AdsManager
     }
 
     /// <summary>Shows a rewarded video for the delegate; refused (no state at all) while one shows or with no engine running.</summary>
-    public static void ShowRewardedVideo(IAdDelegate adDelegate, AdAnalytics adAnalytics, string placement)
+    public static void ShowRewardedVideo(IAdDelegate? adDelegate, AdAnalytics adAnalytics, string placement)
     {
         var manager = s_instance;
         var runtime = EngineRuntime.Current;
