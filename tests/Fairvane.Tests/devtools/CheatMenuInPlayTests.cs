@@ -214,6 +214,7 @@ public sealed class CheatMenuInPlayTests
     [InlineData("DebugInfoButton", "ToggleGridButton", null)]
     [InlineData("DebugInfoButton", "ToggleDecorationDebugButton", null)]
     [InlineData("DebugInfoButton", "ResetPreferencesButton", null)]
+    [InlineData("DebugInfoButton", "RestorePurchasesButton", null)]
     [InlineData("DebugInfoButton", "ResetEmotionTutorialsButton", "DebugInfoPage")]
     [InlineData("DebugInfoButton", "CameraInertiaButton", "CameraInertiaPage")]
     [InlineData("GachaButton", "UnlockGachaBoxesButton", null)]
