@@ -17,11 +17,26 @@ public class CheatGroup : Component
     protected SceneObject? m_previousGroup;
 
     private readonly Subscriptions m_listeners = new();
+    private bool m_listenersHeld;
 
     public SceneObject GroupObject => m_groupObject ?? SceneObject;
 
-    /// <summary>What the page listens to, released with its listeners.</summary>
-    protected Subscriptions Listening => m_listeners;
+    /// <summary>
+    /// What the page listens to, released with its listeners and at the latest when the page goes: a page
+    /// never opened was never awoken, and still must not be left on what it listened to.
+    /// </summary>
+    protected Subscriptions Listening
+    {
+        get
+        {
+            if (!m_listenersHeld)
+            {
+                UntilDestroyed.Add(m_listeners);
+                m_listenersHeld = true;
+            }
+            return m_listeners;
+        }
+    }
 
     public virtual void Init(SceneObject parent, SceneObject previous)
     {
@@ -56,8 +71,6 @@ public class CheatGroup : Component
     protected void OnClick(Button? button, Action action)
     {
         if (button == null) return;
-        m_listeners.Listen<Action>(h => button.Clicked += h, h => button.Clicked -= h, action);
+        Listening.Listen<Action>(h => button.Clicked += h, h => button.Clicked -= h, action);
     }
-
-    protected override void OnDestroy() => m_listeners.Dispose();
 }

@@ -69,4 +69,16 @@ public sealed class AttractionCheatsInPlayTests
         Assert.Same(record, park.GetBuildingData(never.id));
         Assert.False(game.Menu!.IsShown);
     }
+
+    [Fact]
+    public void A_page_never_opened_follows_the_selection_only_while_its_game_runs()
+    {
+        using var game = new CheatMenuInPlay();
+        bool Following() => ParkManager.SelectedBuildingUpdated?.GetInvocationList().Any(d => d.Target is CheatAttractionsGroup) ?? false;
+        Assert.True(Following());
+
+        game.Run.Quit();
+
+        Assert.False(Following());
+    }
 }
