@@ -9,7 +9,7 @@ namespace Fairvane.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|fireworks|tutorial|upgrades|gacha|cinema] [--clock-offset SPAN]\n" +
+        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|fireworks|tutorial|upgrades|gacha|cinema|cheats] [--clock-offset SPAN] [--dev]\n" +
         "  --frames N          run N frames, then quit as if the window were closed\n" +
         "  --screenshot PATH   write a PNG of the last frame drawn\n" +
         "  --data-dir DIR      keep saved data in DIR (also FAIRVANE_DATA_DIR)\n" +
@@ -24,10 +24,12 @@ public sealed class DesktopOptions
         "  --demo upgrades     run the game and tap the fan (turn it), the food stand and the gate: the upgrade menu's views\n" +
         "  --demo gacha        run the game, open the park's mascot box from its button and watch its opening to the sum-up\n" +
         "  --demo cinema       run the game, tap the cinema, claim every plate and close the popup: the audience's show\n" +
-        "  --clock-offset SPAN move the device clock by SPAN (such as 3h, 90m, 1d12h, -2h30m): the game starts as if it were that much later";
+        "  --demo cheats       run the game with the developer tools on and play them by a scripted mouse: money, a mood, a box pulled\n" +
+        "  --clock-offset SPAN move the device clock by SPAN (such as 3h, 90m, 1d12h, -2h30m): the game starts as if it were that much later\n" +
+        "  --dev               switch the developer tools on: the cheat menu (the DEV button, bottom left) and the box-pull test scene";
 
     /// <summary>The screens <c>--demo</c> can show.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services", "fireworks", "tutorial", "upgrades", "gacha", "cinema"];
+    public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services", "fireworks", "tutorial", "upgrades", "gacha", "cinema", "cheats"];
 
     public const int DefaultBenchSprites = 10_000;
 
@@ -40,6 +42,8 @@ public sealed class DesktopOptions
     public bool Help { get; private set; }
     /// <summary>How far the device clock is moved; none leaves it alone.</summary>
     public TimeSpan? ClockOffset { get; private set; }
+    /// <summary>The developer tools are on; a normal start has none of them.</summary>
+    public bool DeveloperTools { get; private set; }
 
     /// <summary>Throws <see cref="ArgumentException"/> with a message for the player on a bad command line.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -72,6 +76,9 @@ public sealed class DesktopOptions
                     break;
                 case "--clock-offset":
                     options.ClockOffset = Span(arg, Value(args, ref i, arg));
+                    break;
+                case "--dev":
+                    options.DeveloperTools = true;
                     break;
                 case "--help" or "-h":
                     options.Help = true;

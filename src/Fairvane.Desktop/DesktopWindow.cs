@@ -81,7 +81,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             UiDemoScreen.Build();
         else
         {
-            game = GameStartup.Start(runtime);
+            game = GameStartup.Start(runtime, new GameStartupOptions { DeveloperTools = options.DeveloperTools || options.Demo == "cheats" });
             Fairvane.Core.Demos.ScreenshotView.StartFromEnvironment(runtime);
             if (options.Demo == "popups") PopupDemo.Start(runtime);
             if (options.Demo == "controls") Fairvane.Park.ControlsDemo.Start(runtime);
@@ -92,6 +92,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             if (options.Demo == "upgrades") Fairvane.Attractions.UpgradeMenuDemo.Start(runtime);
             if (options.Demo == "gacha") Fairvane.Gacha.GachaOpeningDemo.Start(runtime);
             if (options.Demo == "cinema") Fairvane.Attractions.CinemaDemo.Start(runtime);
+            if (options.Demo == "cheats") Fairvane.Cheat.CheatMenuDemo.Start(runtime);
         }
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);

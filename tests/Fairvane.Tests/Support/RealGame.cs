@@ -41,13 +41,16 @@ public sealed class RealGame : IDisposable
 
     /// <summary>Runs meet the lessons after the first minutes too; by default they are put aside as learnt.</summary>
     public bool LaterLessons { get; init; }
+
+    /// <summary>What the runs are started with (the developer tools' switch); none is a normal start.</summary>
+    public Fairvane.Core.Composition.GameStartupOptions? Options { get; init; }
     public ManualDeviceClock Clock { get; }
     public string DataFolder => m_data.Path;
 
     /// <summary>Starts the game through its real start-up on a new headless host over this data folder, fed by the input given.</summary>
     public GameRun Start(Fairvane.Engine.Input.IInputSource? input = null)
     {
-        var run = new GameRun(DataFolder, Clock, input, LaterLessons);
+        var run = new GameRun(DataFolder, Clock, input, LaterLessons, Options);
         m_runs.Add(run);
         return run;
     }

@@ -65,5 +65,6 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(Gacha.CollectionPopup.Build());
         popups.AddPopup(Gacha.CollectionItemPopup.Build());
         popups.AddPopup(Gacha.GachaContentInfoPopup.Build());
+        if (GameStartupOptions.Of(scene.Runtime).DeveloperTools) Cheat.CheatMenuLayer.Build(scene);
     }
 }

@@ -30,9 +30,10 @@ public sealed class GameStartup
     /// <summary>What keeps the game from starting, as its error screen says it; none while it may start.</summary>
     public string? Refusal => StartupRefusal.LineOf(m_runtime);
 
-    public static GameStartup Start(EngineRuntime runtime)
+    public static GameStartup Start(EngineRuntime runtime, GameStartupOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        runtime.SetSystem(options ?? new GameStartupOptions());
         // A new run: nothing of an earlier run in this process counts as loaded.
         Config.ConfigLoaded = false;
         Config.Instance = null;
@@ -52,6 +53,7 @@ public sealed class GameStartup
 
         var scenes = runtime.SceneService;
         RegisterScenes(scenes);
+        if (GameStartupOptions.Of(runtime).DeveloperTools) Gacha.GachaTestSceneBuilder.Register(scenes);
         // Refused built-in content ends the start-up on its error screen instead of a half-started game.
         scenes.SceneLoadFailed += (_, error) =>
         {

@@ -100,7 +100,7 @@ public class AdsManager : IInitialisable, IDisposable
     }
 
     /// <summary>Shows a rewarded video for the delegate; a refused show reaches no delegate and counts nothing.</summary>
-    public static void ShowRewardedVideo(IAdDelegate adDelegate, AdAnalytics adAnalytics, string placement) =>
+    public static void ShowRewardedVideo(IAdDelegate? adDelegate, AdAnalytics adAnalytics, string placement) =>
         Show(adDelegate, adAnalytics, () => AdsModule.ShowRewardedVideo(placement), data => data.ads_rewarded++);
 
     public static void ShowInterstitial(IAdDelegate? adDelegate, AdAnalytics adAnalytics, string placement) =>

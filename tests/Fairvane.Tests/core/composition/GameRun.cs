@@ -26,13 +26,13 @@ public sealed class GameRun
     /// A run of the game. Unless <paramref name="laterLessons"/> is set, the park is set up as for a player who
     /// has learnt the lessons after the first minutes, so their popups do not come up in tests about something else.
     /// </summary>
-    public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Engine.Input.IInputSource? input = null, bool laterLessons = false)
+    public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Engine.Input.IInputSource? input = null, bool laterLessons = false, GameStartupOptions? options = null)
     {
         // The consent screens are answered with a finger of the run's own, beside the test's input.
         Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock(), InputSource = new BothInputs(m_consentFinger, input) });
         // Heard before the tutorial's own set-up, which then makes no processors for them.
         if (!laterLessons) QEventManager.EventManager.Instance.AddListener<Fairvane.Park.SetupParkEvent>(_ => Fairvane.Core.Persistence.Player.Progress.completedTutorials.UnionWith(LaterLessons));
-        Startup = GameStartup.Start(Host.Runtime);
+        Startup = GameStartup.Start(Host.Runtime, options);
     }
 
     private System.Numerics.Vector3? m_parkCameraStart;

@@ -1,0 +1,22 @@
+using Fairvane.Engine.UI;
+using Fairvane.Monetisation;
+
+namespace Fairvane.Cheat.Ads;
+
+/// <summary>The ads page: a rewarded video shown for nobody, and the no-ads purchase granted; the page stays open.</summary>
+public sealed class CheatAdsGroup : CheatGroup
+{
+    public const string Placement = "cheat_menu";
+
+    // Scene data.
+    public Button? m_showRewardedVideoButton;
+    public Button? m_buyNoAdsButton;
+
+    public override void ManageListeners(bool add)
+    {
+        base.ManageListeners(add);
+        if (!add) return;
+        OnClick(m_showRewardedVideoButton, () => AdsManager.ShowRewardedVideo(null, new AdAnalytics("test", 0, 0), Placement));
+        OnClick(m_buyNoAdsButton, AdsManager.RemoveAdsPurchased);
+    }
+}
