@@ -131,6 +131,7 @@ public sealed class MascotBoxInPlayTests : IDisposable
         Tap(run, Button(run));
         run.Host.Step();
         Assert.Equal((MascotGachaBox.IdleClip, false, false), (box.PlayingClip, box.m_notificationBadge.ActiveSelf, shopBadge[^1]));
+        BoxOpening.TapThrough(run, m_input);
         TapWorld(run, box);
         Assert.Equal("park_chest", TempParam());
     }
