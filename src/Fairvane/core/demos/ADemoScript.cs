@@ -72,16 +72,17 @@ public abstract class ADemoScript : Component
             QModules.UserConsent.PersonalizedAdsPopup ads => ads.acceptButton,
             _ => null,
         };
-        // Clicked once: the screen plays out its closing before it goes.
-        if (accept != null && accept.SceneObject.ActiveInHierarchy && m_consentClicked != popup)
+        // A click lands once the screen's opening has played: until the screen goes, it is clicked again now and then.
+        var frame = Runtime.Time.FrameCount;
+        if (accept != null && accept.SceneObject.ActiveInHierarchy && frame >= m_nextConsentClick)
         {
-            m_consentClicked = popup;
+            m_nextConsentClick = frame + 30;
             Press(Fairvane.Engine.UI.LayoutRect.Of(accept.SceneObject).WorldRect.Center);
         }
         return true;
     }
 
-    private Component? m_consentClicked;
+    private long m_nextConsentClick;
 
     protected void Press(Vector2 at)
     {
