@@ -63,5 +63,6 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(SoftCurrencyPackConfirmationPopup.Build());
         popups.AddPopup(Gacha.CollectionPopup.Build());
         popups.AddPopup(Gacha.CollectionItemPopup.Build());
+        OffersAutoTriggered.OfferPopups.AddTo(popups);
     }
 }

@@ -103,6 +103,7 @@ public class ParkHud : Component
         HideWhileMenuOpen(root, hud.m_settingsButton.SceneObject);
         Gacha.MascotBoxHudButton.Build(root);
         Gacha.CollectionHudButton.Build(root);
+        OffersAutoTriggered.OfferHUDController.Build(root);
         return root;
     }
 
