@@ -254,7 +254,9 @@ public sealed class OffersService : IOffersService, IInitialisable, IDisposable
 
     private IEnumerator Countdown(Offers offer, DateTime target, bool toStart)
     {
-        while ((target - Now).TotalSeconds > 0) yield return Wait.Seconds(1);
+        // The window is open strictly after its start: a to-start countdown that ended on the start itself
+        // would find the offer outside its window, never active and never counted down to its end.
+        while (toStart ? (target - Now).TotalSeconds >= 0 : (target - Now).TotalSeconds > 0) yield return Wait.Seconds(1);
         m_offerCountdownRoutine.Remove(offer.id);
         if (toStart)
         {
