@@ -14,7 +14,8 @@ public static class OfferPriceTexts
     {
         var culture = CultureInfo.CurrentCulture;
         var fullPrice = ((float)price * priceDiscount).ToString("F2", culture);
-        var symbol = new string(priceString.Where(c => !char.IsDigit(c) && c != '-').ToArray()).Trim().Replace(".", "").Replace(",", "");
+        // Trimmed again once the separators are gone, so "4,99 €" gives "€" and not " €" (a doubled space in the text).
+        var symbol = new string(priceString.Where(c => !char.IsDigit(c) && c != '-').ToArray()).Trim().Replace(".", "").Replace(",", "").Trim();
         var first = priceString.StartsWith(symbol, StringComparison.Ordinal);
         if (PurchaseManager.IsCurrencySupported(currencyCode))
             return (priceString, first ? symbol + " " + fullPrice : fullPrice + " " + symbol);
