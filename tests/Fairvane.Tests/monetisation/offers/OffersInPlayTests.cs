@@ -154,4 +154,34 @@ public sealed class OffersInPlayTests : IDisposable
         Assert.False(popup.SceneObject.ActiveInHierarchy);
         Assert.Equal(["offer_explorer auto=False bought=False"], m_closed);
     }
+
+    [Fact]
+    public void The_upgrade_menus_offers_tab_lists_the_offers_of_the_moment_and_opens_the_one_picked()
+    {
+        var run = Start();
+        var carousel = FirstRide.BuildFromSlot(run, m_input);
+        run.Host.StepSeconds(0.5);
+        var at = carousel.SceneObject.Position + new System.Numerics.Vector3(0, 0.3f, 0);
+        FirstRide.Click(run, m_input, Fairvane.Engine.Rendering.Camera.Main!.WorldToScreen(new System.Numerics.Vector2(at.X, at.Y)));
+        run.Host.StepSeconds(0.5);
+        var menu = run.Host.Runtime.ActiveScene.FindComponent<Fairvane.Attractions.UpgradeMenu>(includeInactive: true)!;
+        Assert.True(menu.SceneObject.ActiveInHierarchy, "the tap did not open the upgrade menu");
+        var tabs = menu.m_tabs!.GetComponent<Fairvane.Attractions.UpgradeMenuTabs>()!;
+        var plate = menu.m_offersPlate!.GetComponent<UpgradeMenuOffersPlate>()!;
+        Assert.False(plate.SceneObject.ActiveInHierarchy);
+
+        Click(run, tabs.m_tabs[1].button!.SceneObject);
+
+        Assert.True(plate.SceneObject.ActiveInHierarchy, "the offers tab did not show its plate");
+        Assert.False(menu.m_upgradePlate!.ActiveInHierarchy);
+        // The winter offer's window is still ahead at this date.
+        Assert.Equal(["offer_starter"], plate.Buttons.Keys);
+        Assert.False(plate.m_emptyText!.SceneObject.ActiveInHierarchy);
+
+        Click(run, plate.Buttons["offer_starter"].SceneObject);
+
+        var popup = PopupOf(run, Popup.OfferStarterPack);
+        Assert.True(popup.SceneObject.ActiveInHierarchy, "the plate's button did not open the offer");
+        Assert.Equal("offer_starter", popup.OfferId);
+    }
 }
