@@ -22,7 +22,7 @@ public sealed class DesktopOptions
         "  --demo fireworks    run the game and play the fireworks festival by a scripted mouse: unlock, launch, spin, show\n" +
         "  --demo tutorial     run a new game and tap wherever its tutorial points, from the first ride to the first upgrade\n" +
         "  --demo upgrades     run the game and tap the fan (turn it), the food stand and the gate: the upgrade menu's views\n" +
-        "  --demo offers       run the game past its welcome: the start-up offer, its HUD button with the countdown, the button opening it again\n" +
+        "  --demo offers       run the game past its welcome: the start-up offer, its HUD button with the countdown, the button opening it again, the upgrade menu's offers tab\n" +
         "  --clock-offset SPAN move the device clock by SPAN (such as 3h, 90m, 1d12h, -2h30m): the game starts as if it were that much later";
 
     /// <summary>The screens <c>--demo</c> can show.</summary>
