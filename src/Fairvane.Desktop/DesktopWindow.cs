@@ -93,6 +93,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             if (options.Demo == "gacha") Fairvane.Gacha.GachaOpeningDemo.Start(runtime);
             if (options.Demo == "cinema") Fairvane.Attractions.CinemaDemo.Start(runtime);
             if (options.Demo == "cheats") Fairvane.Cheat.CheatMenuDemo.Start(runtime);
+            if (options.Demo == "offers") Fairvane.OffersAutoTriggered.OffersDemo.Start(runtime);
         }
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);

@@ -63,6 +63,7 @@ public static class UpgradeMenuView
         plate.SceneObject.AddComponent<RaycastTarget>();
         menu.m_upgradePlate = plate.SceneObject;
 
+        menu.m_offersPlate = OffersAutoTriggered.UpgradeMenuOffersPlate.Build(root, new Vector2(0, 12), new Vector2(PlateWidth, PlateHeight), s_plate).SceneObject;
         BuildTabs(menu, root);
         BuildHeader(menu, plate.SceneObject);
         UpgradeMenu.BuildOfflineIncomeInfo(menu, plate.SceneObject);

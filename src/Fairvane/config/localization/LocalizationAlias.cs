@@ -264,5 +264,9 @@ public static class LocalizationAlias
     public static readonly LocalizationKey SETTINGS_MUSIC_ON = new("SETTINGS_MUSIC_ON");
     public static readonly LocalizationKey SETTINGS_MUSIC_OFF = new("SETTINGS_MUSIC_OFF");
     public static readonly LocalizationKey SETTINGS_PERSONALIZED_ADS = new("SETTINGS_PERSONALIZED_ADS");
+    public static readonly LocalizationKey OFFER_BUTTON_STARTER = new("OFFER_BUTTON_STARTER");
+    public static readonly LocalizationKey OFFER_BUTTON_TIME_LIMITED = new("OFFER_BUTTON_TIME_LIMITED");
+    public static readonly LocalizationKey OFFER_BUTTON_NO_ADS = new("OFFER_BUTTON_NO_ADS");
+    public static readonly LocalizationKey UPGRADE_MENU_NO_OFFERS = new("UPGRADE_MENU_NO_OFFERS");
     public static readonly LocalizationKey STARVING_TUTORIAL_2 = new("STARVING_TUTORIAL_2");
 }

@@ -66,5 +66,6 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(Gacha.CollectionItemPopup.Build());
         popups.AddPopup(Gacha.GachaContentInfoPopup.Build());
         if (GameStartupOptions.Of(scene.Runtime).DeveloperTools) Cheat.CheatMenuLayer.Build(scene);
+        OffersAutoTriggered.OfferPopups.AddTo(popups);
     }
 }

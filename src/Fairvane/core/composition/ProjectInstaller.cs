@@ -52,7 +52,9 @@ public class ProjectInstaller : Component, IInstaller
         container.Bind<Gacha.IGachaViewFactory, Gacha.GachaViewFactory>();
         container.BindAllInterfaces<Gacha.GachaClientService>();
         container.BindAllInterfaces<Gacha.GachaManager>();
-        // 19: IOffersViewFactory -> OffersViewFactory; 20: OffersService, 21: OffersManager, all interfaces.
+        container.Bind<OffersAutoTriggered.IOffersViewFactory, OffersAutoTriggered.OffersViewFactory>();
+        container.BindAllInterfacesAndSelf<OffersAutoTriggered.OffersService>();
+        container.BindAllInterfacesAndSelf<OffersAutoTriggered.OffersManager>();
         container.BindAllInterfacesAndSelf<AnalyticsManager>();
         container.BindAllInterfacesAndSelf<PurchaseHandler>();
         container.BindAllInterfacesAndSelf<PurchaseManager>();

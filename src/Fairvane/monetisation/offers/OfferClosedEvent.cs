@@ -2,7 +2,7 @@ using QEventManager;
 
 namespace Fairvane.OffersAutoTriggered;
 
-/// <summary>An offer popup hid, or the no-ads product was bought from its shop row.</summary>
+/// <summary>An offer's popup has closed: by the game's own opening or the player's, bought or not.</summary>
 public class OfferClosedEvent : GameEvent
 {
     public string offerId;

@@ -1,3 +1,4 @@
+using Fairvane.Configs;
 using Fairvane.Gacha;
 using Fairvane.Monetisation;
 using Fairvane.Rewards;
@@ -7,7 +8,7 @@ using QModules.GameConfiguration.SpecialTypes;
 
 namespace Fairvane.OffersAutoTriggered;
 
-/// <summary>The content of the offer popup that just reported itself active.</summary>
+/// <summary>Everything an offer popup shows, raised while the popup reports itself active.</summary>
 public class SetupOfferContentEvent : GameEvent
 {
     public string offerId;
@@ -18,16 +19,37 @@ public class SetupOfferContentEvent : GameEvent
     public string visualRewardHighlighted;
     public string rewardHighlightedTitleKey;
     public string rewardHighlightedDescriptionKey;
-    /// <summary>The original price over the price.</summary>
     public float priceDiscount;
     public Purchase purchase;
     public bool autoTriggered;
+    /// <summary>UTC; a time-limited offer's end only.</summary>
     public DateTime? endDateTime;
     public GachaBoxContentInfo? gachaBoxContentInfo;
     public bool isOneTimeOffer;
     public IRewardsViewFactory? rewardsViewFactory;
     public Duration? starterCooldown;
 
+    public SetupOfferContentEvent(Offers offer, bool autoTriggered, GachaBoxContentInfo? gachaBoxContentInfo, IRewardsViewFactory rewardsViewFactory)
+    {
+        offerId = offer.id;
+        offerType = offer.type;
+        offerTitleKey = offer.title ?? "";
+        offerDescriptionKey = offer.description ?? "";
+        rewards = [.. offer.rewards ?? []];
+        visualRewardHighlighted = offer.rewardHighlighted ?? "";
+        rewardHighlightedTitleKey = offer.titleHighlightedReward ?? "";
+        rewardHighlightedDescriptionKey = offer.descriptionHighlightedReward ?? "";
+        priceDiscount = offer.price != 0 ? offer.priceOriginal / offer.price : 1f;
+        purchase = offer.priceIngame;
+        this.autoTriggered = autoTriggered;
+        endDateTime = offer.type == OfferType.TimeLimited && offer.endDate is { } end && end.HasValue() ? DateTime.SpecifyKind(end, DateTimeKind.Utc) : null;
+        this.gachaBoxContentInfo = gachaBoxContentInfo;
+        isOneTimeOffer = offer.type == OfferType.OneTime;
+        this.rewardsViewFactory = rewardsViewFactory;
+        starterCooldown = offer.starterCooldown;
+    }
+
+    /// <summary>The content given field by field.</summary>
     public SetupOfferContentEvent(string offerId, OfferType offerType, string offerTitleKey, string offerDescriptionKey, List<string> rewards,
         string visualRewardHighlighted, string rewardHighlightedTitleKey, string rewardHighlightedDescriptionKey, float priceDiscount, Purchase purchase,
         bool autoTriggered, DateTime? endDateTime, GachaBoxContentInfo? gachaBoxContentInfo, bool isOneTimeOffer, IRewardsViewFactory? rewardsViewFactory,

@@ -104,6 +104,7 @@ public class ParkHud : Component
         // The buttons of the bottom left give way to an open menu, whose plate they would cover.
         HideWhileMenuOpen(root, Gacha.MascotBoxHudButton.Build(root).SceneObject);
         HideWhileMenuOpen(root, Gacha.CollectionHudButton.Build(root).SceneObject);
+        OffersAutoTriggered.OfferHUDController.Build(root);
         return root;
     }
 

@@ -94,8 +94,9 @@ public sealed class UpgradeMenuViewsPlayTests : IDisposable
         var tabs = menu.m_tabs!.GetComponent<UpgradeMenuTabs>()!;
         Assert.True(tabs.SceneObject.ActiveInHierarchy);
         Assert.Equal(0, tabs.Selected);
-        // The offers have no plate in this menu, so no tab.
-        Assert.Equal([true, false], tabs.m_tabs.Select(t => t.button!.SceneObject.ActiveSelf));
+        // The upgrades' tab and the offers' tab, each with its plate.
+        Assert.Equal([true, true], tabs.m_tabs.Select(t => t.button!.SceneObject.ActiveSelf));
+        Assert.False(menu.m_offersPlate!.ActiveInHierarchy);
         Tap(tabs.m_tabs[0].button!.SceneObject);
         Assert.True(menu.m_upgradePlate!.ActiveInHierarchy);
         Assert.True(menu.SceneObject.ActiveInHierarchy, "a tap on the tab closed the menu");

@@ -11,7 +11,7 @@ public sealed class TextKeyTableTests
     [Fact]
     public void Every_key_holds_its_own_name_save_the_well_description_which_starts_with_a_space()
     {
-        Assert.Equal(258, s_fields.Length);
+        Assert.Equal(262, s_fields.Length);
         Assert.All(s_fields, f => Assert.Equal(typeof(LocalizationKey), f.FieldType));
         foreach (var field in s_fields)
         {

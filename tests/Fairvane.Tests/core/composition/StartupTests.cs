@@ -50,7 +50,7 @@ public sealed class StartupTests : IDisposable
             var parks = run.Resolve<IParksManager>();
             Assert.Equal(
                 ["VersionService", "PatchesService", "PlayerService", "ServerTimerManager", "Config", "IMonoAsyncProcessor", "LocalNotificationsManager",
-                 "ParksManager", "ParkActionsService", "PlayerCurrencyManager", "RewardsManager", "RewardsViewFactory", "MascotsManager", "CurrencyViewFactory", "GachaViewFactory", "GachaClientService", "GachaManager", "AnalyticsManager", "PurchaseHandler", "PurchaseManager", "AdsManager", "SessionManager", "EmotionManager", "LikeRewardCheck"],
+                 "ParksManager", "ParkActionsService", "PlayerCurrencyManager", "RewardsManager", "RewardsViewFactory", "MascotsManager", "CurrencyViewFactory", "GachaViewFactory", "GachaClientService", "GachaManager", "OffersViewFactory", "OffersService", "OffersManager", "AnalyticsManager", "PurchaseHandler", "PurchaseManager", "AdsManager", "SessionManager", "EmotionManager", "LikeRewardCheck"],
                 run.Project.Bindings.Select(b => b.Concrete.Name));
             Assert.True(Fairvane.Configs.Config.Instance != null && ReferenceEquals(Fairvane.Configs.Config.Instance, run.Resolve<Fairvane.Configs.Config>()));
 
