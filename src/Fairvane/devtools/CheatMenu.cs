@@ -39,12 +39,14 @@ public sealed class CheatMenu : Component
     public Button? m_visitorsButton;
     public Button? m_attractionsButton;
     public Button? m_adsButton;
+    public Button? m_offersButton;
     public SceneObject? m_mainGroup;
     public CheatDebugInfoGroup? m_cheatDebugInfoGroup;
     public CheatGachaGroup? m_cheatGachaGroup;
     public CheatVisitorsGroup? m_cheatVisitorsGroup;
     public CheatAttractionsGroup? m_cheatAttractionsGroup;
     public CheatAdsGroup? m_cheatAdsGroup;
+    public OffersAutoTriggered.CheatOffersGroup? m_cheatOffersGroup;
 
     private Config? m_config;
     private IServerTimerManager? m_serverTimerManager;
@@ -71,7 +73,7 @@ public sealed class CheatMenu : Component
         if (m_version != null) m_version.Text = VersionText(m_config?.Version);
         var menu = m_menuObject ?? SceneObject;
         var main = m_mainGroup ?? SceneObject;
-        CheatGroup?[] pages = [m_cheatDebugInfoGroup, m_cheatGachaGroup, m_cheatVisitorsGroup, m_cheatAttractionsGroup, m_cheatAdsGroup];
+        CheatGroup?[] pages = [m_cheatDebugInfoGroup, m_cheatGachaGroup, m_cheatVisitorsGroup, m_cheatAttractionsGroup, m_cheatAdsGroup, m_cheatOffersGroup];
         foreach (var page in pages) page?.Init(menu, main);
 
         m_cheatDebugInfoGroup?.Setup();
@@ -80,6 +82,7 @@ public sealed class CheatMenu : Component
         m_cheatVisitorsGroup?.Setup();
         if (m_playerService != null) m_cheatAttractionsGroup?.Setup(m_config?.Buildings ?? [], m_playerService);
         m_cheatAdsGroup?.ManageListeners(true);
+        m_cheatOffersGroup?.Setup(m_config?.Offers ?? []);
 
         Register(m_toggleButton, Toggle);
         Register(m_moneyButton, () => AfterCheat(GiveMoney));
@@ -93,6 +96,7 @@ public sealed class CheatMenu : Component
         Register(m_visitorsButton, () => m_cheatVisitorsGroup?.Show());
         Register(m_attractionsButton, () => m_cheatAttractionsGroup?.Show());
         Register(m_adsButton, () => m_cheatAdsGroup?.Show());
+        Register(m_offersButton, () => m_cheatOffersGroup?.Show());
     }
 
     /// <summary>Shows the menu when hidden, hides it when shown.</summary>

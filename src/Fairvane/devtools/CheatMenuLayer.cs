@@ -3,6 +3,7 @@ using Fairvane.Cheat.Ads;
 using Fairvane.Cheat.Attractions;
 using Fairvane.Cheat.DebugInfo;
 using Fairvane.Cheat.Gacha;
+using Fairvane.Cheat.OffersAutoTriggered;
 using Fairvane.Cheat.Visitors;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
@@ -41,6 +42,7 @@ public static class CheatMenuLayer
         menu.m_cheatVisitorsGroup = BuildVisitors(panel);
         menu.m_cheatAttractionsGroup = BuildAttractions(panel);
         menu.m_cheatAdsGroup = BuildAds(panel);
+        menu.m_cheatOffersGroup = BuildOffers(panel);
         panel.SetActive(false);
         scene.AddRoot(root);
         return menu;
@@ -64,6 +66,7 @@ public static class CheatMenuLayer
         menu.m_visitorsButton = CheatMenuLayout.GridButton(page, i++, "VisitorsButton", "Visitors");
         menu.m_attractionsButton = CheatMenuLayout.GridButton(page, i++, "AttractionsButton", "Attractions");
         menu.m_adsButton = CheatMenuLayout.GridButton(page, i++, "AdsButton", "Ads");
+        menu.m_offersButton = CheatMenuLayout.GridButton(page, i++, "OffersButton", "Offers");
     }
 
     private static T Group<T>(SceneObject panel, string name, string title) where T : CheatGroup, new()
@@ -119,6 +122,16 @@ public static class CheatMenuLayer
         var group = Group<CheatAdsGroup>(panel, "AdsPage", "Ads");
         group.m_showRewardedVideoButton = CheatMenuLayout.GridButton(group.GroupObject, 0, "ShowRewardedVideoButton", "Rewarded video");
         group.m_buyNoAdsButton = CheatMenuLayout.GridButton(group.GroupObject, 1, "BuyNoAdsButton", "Buy no ads");
+        group.m_loadInterstitialButton = CheatMenuLayout.GridButton(group.GroupObject, 2, "LoadInterstitialButton", "Load interstitial");
+        group.m_showInterstitialButton = CheatMenuLayout.GridButton(group.GroupObject, 3, "ShowInterstitialButton", "Show interstitial");
+        return group;
+    }
+
+    private static CheatOffersGroup BuildOffers(SceneObject panel)
+    {
+        var group = Group<CheatOffersGroup>(panel, "OffersPage", "Offers");
+        group.m_listContainer = UiBuilder.Stretched(group.GroupObject, "OfferList").SceneObject;
+        group.m_itemTemplate = new Fairvane.Engine.Templates.Template("CheatMenuOfferItem", CheatOffersGroup.BuildItem);
         return group;
     }
 

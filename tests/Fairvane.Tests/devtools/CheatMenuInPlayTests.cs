@@ -220,6 +220,7 @@ public sealed class CheatMenuInPlayTests
     [InlineData("GachaButton", "UnlockGachaBoxesButton", null)]
     [InlineData("GachaButton", "MinimizeCountDownButton", null)]
     [InlineData("AdsButton", "BuyNoAdsButton", "AdsPage")]
+    [InlineData("AdsButton", "LoadInterstitialButton", "AdsPage")]
     [InlineData("VisitorsButton", "MoodButton", "VisitorsMoodPage")]
     [InlineData("VisitorsButton", "HatButton", "VisitorsHatPage")]
     [InlineData("VisitorsButton", "HandButton", "VisitorsHandPage")]
@@ -246,5 +247,23 @@ public sealed class CheatMenuInPlayTests
 
         Assert.False(preferences.HasKey("a developer's key"));
         Assert.False(preferences.HasKey("TOS_AND_PP_1_ACCEPTED"));
+    }
+
+    [Fact]
+    public void The_offers_page_lists_every_offer_and_a_chosen_one_opens_its_popup_and_closes_the_menu()
+    {
+        using var game = new CheatMenuInPlay();
+        game.Open("OffersButton");
+        var page = game.Menu!.m_cheatOffersGroup!;
+        Assert.Equal(Fairvane.Configs.Config.Instance!.Offers.Select(o => o.id), page.Items.Select(i => i.m_offerItemText!.Text));
+        var chosen = page.Items[0];
+        var opened = new List<string>();
+        using var listening = new Fairvane.Engine.Subscriptions();
+        QEventManager.BusListening.Listen<Fairvane.OffersAutoTriggered.OpenOfferEvent>(listening, e => opened.Add($"{e.offer.id} {e.autoTrigger}"));
+
+        game.Click(chosen.m_offerButton!.SceneObject);
+
+        Assert.Equal([$"{chosen.Offer!.id} False"], opened);
+        Assert.False(game.Menu.m_menuObject!.ActiveSelf);
     }
 }

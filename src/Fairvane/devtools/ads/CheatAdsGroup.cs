@@ -3,7 +3,7 @@ using Fairvane.Monetisation;
 
 namespace Fairvane.Cheat.Ads;
 
-/// <summary>The ads page: a rewarded video shown for nobody, and the no-ads purchase granted; the page stays open.</summary>
+/// <summary>The ads page: an interstitial loaded or shown and a rewarded video shown for nobody, and the no-ads purchase granted; the page stays open.</summary>
 public sealed class CheatAdsGroup : CheatGroup
 {
     public const string Placement = "cheat_menu";
@@ -11,6 +11,8 @@ public sealed class CheatAdsGroup : CheatGroup
     // Scene data.
     public Button? m_showRewardedVideoButton;
     public Button? m_buyNoAdsButton;
+    public Button? m_loadInterstitialButton;
+    public Button? m_showInterstitialButton;
 
     public override void ManageListeners(bool add)
     {
@@ -18,5 +20,7 @@ public sealed class CheatAdsGroup : CheatGroup
         if (!add) return;
         OnClick(m_showRewardedVideoButton, () => AdsManager.ShowRewardedVideo(null, new AdAnalytics("test", 0, 0), Placement));
         OnClick(m_buyNoAdsButton, AdsManager.RemoveAdsPurchased);
+        OnClick(m_loadInterstitialButton, AdsManager.LoadInterstital);
+        OnClick(m_showInterstitialButton, () => AdsManager.ShowInterstitial(null, new AdAnalytics("test", 0, 0), ""));
     }
 }
