@@ -32,6 +32,7 @@ public sealed class OffersDemo : ADemoScript
 
     protected override void Update()
     {
+        if (AnsweringConsent()) return;
         var hud = Runtime.Scenes.Select(s => s.FindComponent<OfferHUDController>()).FirstOrDefault(c => c != null);
         if (hud == null || Camera.Main == null) return;
         if (m_readyFrame < 0)
