@@ -49,6 +49,9 @@ public abstract class Collider : Component
     internal nkast.Aether.Physics2D.Collision.AABB m_crowdBox;
     internal int m_pairStamp;
     internal bool m_offGrid;
+    /// <summary>The crowd grid's cell that lists it (-1 for none) and its place in that cell.</summary>
+    internal int m_gridCell = -1;
+    internal int m_gridSlot;
     internal ContactListeners? m_listeners;
 
     protected Collider()
