@@ -9,10 +9,18 @@ namespace Fairvane.Engine.Physics;
 /// little each step costs a comparison per collider instead of a new grid. The grid covers the crowd's extent
 /// at its last build and a margin around it; a collider that walks off it, or a crowd that grew or shrank a
 /// lot, calls for a new build. When the extent would need too many cells the cells grow, so its memory stays
-/// in proportion to the crowd. Within a cell the order of the colliders is of no meaning.
+/// in proportion to the crowd. Within a cell the order of the colliders is of no meaning; a collider is listed
+/// in one cell only, so a query meets it once.
 /// </summary>
 internal sealed class CrowdGrid
 {
+    /// <summary>A listed collider and its box, kept side by side so that a query reads the box without reaching the collider.</summary>
+    public struct Entry
+    {
+        public AABB Box;
+        public Collider Collider;
+    }
+
     private const int MinimumCells = 4096;
     private const int CellsPerEntry = 4;
     private const int MarginCells = 4;
@@ -26,7 +34,7 @@ internal sealed class CrowdGrid
     private int m_builtCount;
     private float m_reachX;
     private float m_reachY;
-    private Collider[]?[] m_cells = [];
+    private Entry[]?[] m_cells = [];
     private int[] m_counts = [];
 
     /// <summary>The wished cell size in world units; larger cells are used when the crowd is spread very wide.</summary>
@@ -103,6 +111,7 @@ internal sealed class CrowdGrid
         var cell = CellOf(in collider.m_crowdBox);
         if (cell == collider.m_gridCell && cell >= 0)
         {
+            m_cells[cell]![collider.m_gridSlot].Box = collider.m_crowdBox;
             Reach(in collider.m_crowdBox);
             return true;
         }
@@ -122,8 +131,8 @@ internal sealed class CrowdGrid
         var last = --m_counts[c];
         var moved = cell[last];
         cell[collider.m_gridSlot] = moved;
-        moved.m_gridSlot = collider.m_gridSlot;
-        cell[last] = null!;
+        moved.Collider.m_gridSlot = collider.m_gridSlot;
+        cell[last] = default;
     }
 
     /// <summary>The cells where colliders whose boxes meet the box are listed, clipped to the grid; false when it misses the grid.</summary>
@@ -144,20 +153,20 @@ internal sealed class CrowdGrid
         return true;
     }
 
-    /// <summary>The colliders listed in one cell.</summary>
-    public ReadOnlySpan<Collider> Cell(int x, int y)
+    /// <summary>The colliders listed in one cell, with their boxes as last placed.</summary>
+    public ReadOnlySpan<Entry> Cell(int x, int y)
     {
         var c = y * m_width + x;
-        return m_cells[c].AsSpan(0, m_counts[c])!;
+        return m_cells[c].AsSpan(0, m_counts[c]);
     }
 
     private void Insert(Collider collider, int c)
     {
         ref var cell = ref m_cells[c];
         var count = m_counts[c];
-        if (cell == null) cell = new Collider[FirstCellCapacity];
+        if (cell == null) cell = new Entry[FirstCellCapacity];
         else if (count == cell.Length) Array.Resize(ref cell, count * 2);
-        cell[count] = collider;
+        cell[count] = new Entry { Box = collider.m_crowdBox, Collider = collider };
         m_counts[c] = count + 1;
         collider.m_gridCell = c;
         collider.m_gridSlot = count;

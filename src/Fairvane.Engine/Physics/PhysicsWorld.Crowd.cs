@@ -37,7 +37,6 @@ public sealed partial class PhysicsWorld
     private bool m_useCrowdGrid = true;
     /// <summary>The layers of the crowd's colliders when the grid was last built, as a mask.</summary>
     private int m_crowdLayers;
-    private int m_pairStamp;
 
     /// <summary>
     /// Whether bodies on layers that ignore themselves are moved by the world and paired through its grid
@@ -327,16 +326,14 @@ public sealed partial class PhysicsWorld
     private List<Collider> Candidates(in AABB box)
     {
         m_candidates.Clear();
-        var stamp = ++m_pairStamp;
         var query = box;
         if (m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1))
             for (var y = y0; y <= y1; y++)
                 for (var x = x0; x <= x1; x++)
-                    foreach (var collider in m_grid.Cell(x, y))
+                    foreach (ref readonly var entry in m_grid.Cell(x, y))
                     {
-                        if (collider.m_pairStamp == stamp) continue;
-                        collider.m_pairStamp = stamp;
-                        if (AABB.TestOverlap(ref query, ref collider.m_crowdBox)) m_candidates.Add(collider);
+                        var other = entry.Box;
+                        if (AABB.TestOverlap(ref query, ref other)) m_candidates.Add(entry.Collider);
                     }
         return m_candidates;
     }
