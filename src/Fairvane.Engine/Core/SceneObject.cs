@@ -19,6 +19,11 @@ public sealed class SceneObject
     internal bool m_live;
     /// <summary>Changes whenever a component comes or goes, so that lists of its components can be cached.</summary>
     internal int m_componentsVersion;
+    /// <summary>
+    /// Changes whenever any object anywhere gains or loses a component or a parent, so that a cache built
+    /// over a chain of parents can tell cheaply that nothing it was built from changed.
+    /// </summary>
+    internal static int s_structureVersion;
     internal Scene? m_scene;
 
     private Vector3 m_localPosition;
@@ -128,6 +133,7 @@ public sealed class SceneObject
         else oldScene?.RemoveRoot(this);
 
         m_parent = parent;
+        Interlocked.Increment(ref s_structureVersion);
         if (parent != null)
         {
             parent.m_children.Add(this);
@@ -230,13 +236,16 @@ public sealed class SceneObject
         component.m_typeInfo = ComponentTypeInfo.Of(component.GetType());
         m_components.Add(component);
         m_componentsVersion++;
+        Interlocked.Increment(ref s_structureVersion);
         if (m_live) Runtime!.RefreshComponent(component);
         return component;
     }
 
     internal void RemoveComponent(Component component)
     {
-        if (m_components.Remove(component)) m_componentsVersion++;
+        if (!m_components.Remove(component)) return;
+        m_componentsVersion++;
+        Interlocked.Increment(ref s_structureVersion);
     }
 
     public T? GetComponent<T>() where T : class
@@ -336,6 +345,7 @@ public sealed class SceneObject
         if (m_parent != null) m_parent.m_children.Remove(this);
         else m_scene?.RemoveRoot(this);
         m_parent = null;
+        Interlocked.Increment(ref s_structureVersion);
     }
 
     public override string ToString() => $"SceneObject '{Name}'";

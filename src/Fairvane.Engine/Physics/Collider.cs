@@ -47,8 +47,10 @@ public abstract class Collider : Component
     internal int m_crowdIndex = -1;
     internal nkast.Aether.Physics2D.Common.Transform m_crowdTransform;
     internal nkast.Aether.Physics2D.Collision.AABB m_crowdBox;
-    internal int m_pairStamp;
     internal bool m_offGrid;
+    /// <summary>The crowd grid's cell that lists it (-1 for none) and its place in that cell.</summary>
+    internal int m_gridCell = -1;
+    internal int m_gridSlot;
     internal ContactListeners? m_listeners;
 
     protected Collider()

@@ -25,6 +25,8 @@ internal sealed class ContactListeners
     private readonly List<int> m_versions = [];
     private readonly List<Component> m_components = [];
     private readonly List<ContactKinds> m_kinds = [];
+    /// <summary>The engine's structure version when the chain was last found current.</summary>
+    private int m_structure = -1;
 
     public int Count => m_components.Count;
     public ContactKinds All { get; private set; }
@@ -36,7 +38,10 @@ internal sealed class ContactListeners
     public static ContactListeners For(Collider collider)
     {
         var listeners = collider.m_listeners ??= new ContactListeners();
+        var structure = Volatile.Read(ref SceneObject.s_structureVersion);
+        if (listeners.m_structure == structure) return listeners;
         if (!listeners.IsCurrentFor(collider.SceneObject)) listeners.Rebuild(collider.SceneObject);
+        listeners.m_structure = structure;
         return listeners;
     }
 

@@ -3,23 +3,39 @@ using nkast.Aether.Physics2D.Collision;
 namespace Fairvane.Engine.Physics;
 
 /// <summary>
-/// A uniform grid over the crowd's colliders, rebuilt in one counting pass whenever they moved: each collider
-/// is listed in every cell its box touches. The grid covers only the crowd's own extent; when that extent
-/// would need too many cells the cells grow, so its memory stays in proportion to the crowd.
+/// A uniform grid over the crowd's colliders: each collider is listed in the cell of its box's centre, and a
+/// query looks at the cells of its box grown by the largest half box of the crowd. A collider that moved to
+/// another cell is swapped out of the old one and put at the end of the new one, so a crowd that walks a
+/// little each step costs a comparison per collider instead of a new grid. The grid covers the crowd's extent
+/// at its last build and a margin around it; a collider that walks off it, or a crowd that grew or shrank a
+/// lot, calls for a new build. When the extent would need too many cells the cells grow, so its memory stays
+/// in proportion to the crowd. Within a cell the order of the colliders is of no meaning; a collider is listed
+/// in one cell only, so a query meets it once.
 /// </summary>
 internal sealed class CrowdGrid
 {
+    /// <summary>A listed collider and its box, kept side by side so that a query reads the box without reaching the collider.</summary>
+    public struct Entry
+    {
+        public AABB Box;
+        public Collider Collider;
+    }
+
     private const int MinimumCells = 4096;
     private const int CellsPerEntry = 4;
+    private const int MarginCells = 4;
+    private const int FirstCellCapacity = 4;
 
     private float m_inverse = 1f;
     private float m_originX;
     private float m_originY;
     private int m_width;
     private int m_height;
-    private int[] m_cellStart = new int[1];
-    private Collider[] m_entries = [];
-    private int[] m_cursor = [];
+    private int m_builtCount;
+    private float m_reachX;
+    private float m_reachY;
+    private Entry[]?[] m_cells = [];
+    private int[] m_counts = [];
 
     /// <summary>The wished cell size in world units; larger cells are used when the crowd is spread very wide.</summary>
     public float CellSize { get; set; } = 1f;
@@ -27,9 +43,21 @@ internal sealed class CrowdGrid
     public int Width => m_width;
     public int Height => m_height;
 
+    /// <summary>Whether a crowd of this many colliders should have a grid built for its size.</summary>
+    public bool WantsBuild(int count) => m_width == 0 || count > 2 * m_builtCount || count * 4 < m_builtCount;
+
+    /// <summary>A new grid over the colliders as their boxes stand.</summary>
     public void Build(List<Collider> colliders)
     {
         var count = colliders.Count;
+        // Emptied, so that cells hold no collider that has left the crowd.
+        for (var c = m_width * m_height - 1; c >= 0; c--)
+        {
+            if (m_counts[c] > 0) Array.Clear(m_cells[c]!, 0, m_counts[c]);
+            m_counts[c] = 0;
+        }
+        m_builtCount = count;
+        m_reachX = m_reachY = 0;
         if (count == 0)
         {
             m_width = m_height = 0;
@@ -48,51 +76,75 @@ internal sealed class CrowdGrid
         var limit = Math.Max(MinimumCells, count * CellsPerEntry);
         while (true)
         {
-            var width = (double)Math.Floor((maxX - minX) / size) + 1;
-            var height = (double)Math.Floor((maxY - minY) / size) + 1;
+            var width = Math.Floor((maxX - minX) / size) + 1 + 2 * MarginCells;
+            var height = Math.Floor((maxY - minY) / size) + 1 + 2 * MarginCells;
             if (width * height <= limit) break;
             size *= 2f;
         }
         m_inverse = 1f / size;
-        m_originX = minX;
-        m_originY = minY;
-        m_width = (int)MathF.Floor((maxX - minX) * m_inverse) + 1;
-        m_height = (int)MathF.Floor((maxY - minY) * m_inverse) + 1;
+        m_originX = minX - MarginCells * size;
+        m_originY = minY - MarginCells * size;
+        m_width = (int)MathF.Floor((maxX - m_originX) * m_inverse) + 1 + MarginCells;
+        m_height = (int)MathF.Floor((maxY - m_originY) * m_inverse) + 1 + MarginCells;
         var cells = m_width * m_height;
-        if (m_cellStart.Length < cells + 1) m_cellStart = new int[Math.Max(cells + 1, m_cellStart.Length * 2)];
-        Array.Clear(m_cellStart, 0, cells + 1);
-
-        var entries = 0;
-        for (var i = 0; i < count; i++)
+        if (m_cells.Length < cells)
         {
-            Range(in colliders[i].m_crowdBox, out var x0, out var y0, out var x1, out var y1);
-            for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++) m_cellStart[y * m_width + x + 1]++;
-            entries += (x1 - x0 + 1) * (y1 - y0 + 1);
+            Array.Resize(ref m_cells, Math.Max(cells, m_cells.Length * 2));
+            m_counts = new int[m_cells.Length];
         }
-        for (var c = 0; c < cells; c++) m_cellStart[c + 1] += m_cellStart[c];
-        if (m_entries.Length < entries) m_entries = new Collider[Math.Max(entries, m_entries.Length * 2)];
-        if (m_cursor.Length < cells) m_cursor = new int[Math.Max(cells, m_cursor.Length * 2)];
-        Array.Copy(m_cellStart, m_cursor, cells);
-        // In the crowd list's order, so each cell lists its colliders in that order.
         for (var i = 0; i < count; i++)
         {
-            Range(in colliders[i].m_crowdBox, out var x0, out var y0, out var x1, out var y1);
-            for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++) m_entries[m_cursor[y * m_width + x]++] = colliders[i];
+            var collider = colliders[i];
+            collider.m_gridCell = -1;
+            // Inside by construction: the extent was taken from these boxes.
+            var cell = CellOf(in collider.m_crowdBox);
+            if (cell >= 0) Insert(collider, cell);
         }
     }
 
-    /// <summary>The cells the box touches, clipped to the grid; false when it misses the grid.</summary>
+    /// <summary>
+    /// The collider listed in the cell of its box as it stands now; false when the box left the grid (the
+    /// collider is then in no cell, and the grid wants a new build).
+    /// </summary>
+    public bool Place(Collider collider)
+    {
+        var cell = CellOf(in collider.m_crowdBox);
+        if (cell == collider.m_gridCell && cell >= 0)
+        {
+            m_cells[cell]![collider.m_gridSlot].Box = collider.m_crowdBox;
+            Reach(in collider.m_crowdBox);
+            return true;
+        }
+        Remove(collider);
+        if (cell < 0) return false;
+        Insert(collider, cell);
+        return true;
+    }
+
+    /// <summary>The collider taken out of its cell.</summary>
+    public void Remove(Collider collider)
+    {
+        var c = collider.m_gridCell;
+        if (c < 0) return;
+        collider.m_gridCell = -1;
+        var cell = m_cells[c]!;
+        var last = --m_counts[c];
+        var moved = cell[last];
+        cell[collider.m_gridSlot] = moved;
+        moved.Collider.m_gridSlot = collider.m_gridSlot;
+        cell[last] = default;
+    }
+
+    /// <summary>The cells where colliders whose boxes meet the box are listed, clipped to the grid; false when it misses the grid.</summary>
     public bool Cells(in AABB box, out int x0, out int y0, out int x1, out int y1)
     {
         x0 = y0 = 0;
         x1 = y1 = -1;
         if (m_width == 0) return false;
-        var fx0 = MathF.Floor((box.LowerBound.X - m_originX) * m_inverse);
-        var fy0 = MathF.Floor((box.LowerBound.Y - m_originY) * m_inverse);
-        var fx1 = MathF.Floor((box.UpperBound.X - m_originX) * m_inverse);
-        var fy1 = MathF.Floor((box.UpperBound.Y - m_originY) * m_inverse);
+        var fx0 = MathF.Floor((box.LowerBound.X - m_reachX - m_originX) * m_inverse);
+        var fy0 = MathF.Floor((box.LowerBound.Y - m_reachY - m_originY) * m_inverse);
+        var fx1 = MathF.Floor((box.UpperBound.X + m_reachX - m_originX) * m_inverse);
+        var fy1 = MathF.Floor((box.UpperBound.Y + m_reachY - m_originY) * m_inverse);
         if (fx1 < 0 || fy1 < 0 || fx0 >= m_width || fy0 >= m_height || float.IsNaN(fx0 + fy0 + fx1 + fy1)) return false;
         x0 = (int)MathF.Max(fx0, 0);
         y0 = (int)MathF.Max(fy0, 0);
@@ -101,18 +153,42 @@ internal sealed class CrowdGrid
         return true;
     }
 
-    /// <summary>The colliders listed in one cell when the grid was built (some may have left the crowd since).</summary>
-    public ReadOnlySpan<Collider> Cell(int x, int y)
+    /// <summary>The colliders listed in one cell, with their boxes as last placed.</summary>
+    public ReadOnlySpan<Entry> Cell(int x, int y)
     {
         var c = y * m_width + x;
-        return m_entries.AsSpan(m_cellStart[c], m_cellStart[c + 1] - m_cellStart[c]);
+        return m_cells[c].AsSpan(0, m_counts[c]);
     }
 
-    private void Range(in AABB box, out int x0, out int y0, out int x1, out int y1)
+    private void Insert(Collider collider, int c)
     {
-        x0 = Math.Clamp((int)MathF.Floor((box.LowerBound.X - m_originX) * m_inverse), 0, m_width - 1);
-        y0 = Math.Clamp((int)MathF.Floor((box.LowerBound.Y - m_originY) * m_inverse), 0, m_height - 1);
-        x1 = Math.Clamp((int)MathF.Floor((box.UpperBound.X - m_originX) * m_inverse), 0, m_width - 1);
-        y1 = Math.Clamp((int)MathF.Floor((box.UpperBound.Y - m_originY) * m_inverse), 0, m_height - 1);
+        ref var cell = ref m_cells[c];
+        var count = m_counts[c];
+        if (cell == null) cell = new Entry[FirstCellCapacity];
+        else if (count == cell.Length) Array.Resize(ref cell, count * 2);
+        cell[count] = new Entry { Box = collider.m_crowdBox, Collider = collider };
+        m_counts[c] = count + 1;
+        collider.m_gridCell = c;
+        collider.m_gridSlot = count;
+        Reach(in collider.m_crowdBox);
+    }
+
+    /// <summary>Queries reach out by the largest half box listed since the last build.</summary>
+    private void Reach(in AABB box)
+    {
+        var halfX = 0.5f * (box.UpperBound.X - box.LowerBound.X);
+        var halfY = 0.5f * (box.UpperBound.Y - box.LowerBound.Y);
+        if (halfX > m_reachX) m_reachX = halfX;
+        if (halfY > m_reachY) m_reachY = halfY;
+    }
+
+    /// <summary>The cell of the box's centre; -1 when that lies off the grid (or is not a number).</summary>
+    private int CellOf(in AABB box)
+    {
+        if (m_width == 0) return -1;
+        var fx = MathF.Floor((0.5f * (box.LowerBound.X + box.UpperBound.X) - m_originX) * m_inverse);
+        var fy = MathF.Floor((0.5f * (box.LowerBound.Y + box.UpperBound.Y) - m_originY) * m_inverse);
+        if (!(fx >= 0 && fy >= 0 && fx < m_width && fy < m_height)) return -1;
+        return (int)fy * m_width + (int)fx;
     }
 }

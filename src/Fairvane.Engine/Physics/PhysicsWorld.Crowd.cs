@@ -27,17 +27,16 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> m_solids = [];
     private readonly List<PhysicsBody> m_scratchBodies = [];
     private readonly CrowdGrid m_grid = new();
-    /// <summary>The grid must be built anew before it is used (layers changed).</summary>
+    /// <summary>The grid must be built anew before it is used (layers or cell size changed).</summary>
     private bool m_gridStale;
-    // Crowd colliders that moved or came since the grid was built: queries between steps look at them one by
-    // one, so that a query after a few moves does not rebuild the grid of the whole crowd.
+    // Crowd colliders that moved or came since they were last placed in the grid: the next query or pairing
+    // places them first.
     private readonly List<Collider> m_offGrid = [];
     private readonly List<PhysicsBody> m_movedCrowd = [];
     private readonly List<Collider> m_candidates = [];
     private bool m_useCrowdGrid = true;
     /// <summary>The layers of the crowd's colliders when the grid was last built, as a mask.</summary>
     private int m_crowdLayers;
-    private int m_pairStamp;
 
     /// <summary>
     /// Whether bodies on layers that ignore themselves are moved by the world and paired through its grid
@@ -163,7 +162,7 @@ public sealed partial class PhysicsWorld
         m_crowdColliders[collider.m_crowdIndex] = last;
         last.m_crowdIndex = collider.m_crowdIndex;
         m_crowdColliders.RemoveAt(m_crowdColliders.Count - 1);
-        // Its entries in the grid are passed over from now on.
+        m_grid.Remove(collider);
         collider.m_crowdIndex = -1;
     }
 
@@ -268,21 +267,23 @@ public sealed partial class PhysicsWorld
         pose.BodyPosition = body.Position;
     }
 
-    /// <summary>Every crowd collider's pose and box as the bodies stand now, and the grid over them.</summary>
+    /// <summary>Every crowd collider's pose and box as the bodies stand now, and the grid brought up to them.</summary>
     private void RefreshGrid()
     {
-        m_gridStale = false;
         foreach (var collider in m_offGrid) collider.m_offGrid = false;
         m_offGrid.Clear();
+        var rebuild = m_gridStale || m_grid.WantsBuild(m_crowdColliders.Count);
+        m_gridStale = false;
         var layers = 0;
         for (var i = 0; i < m_crowdColliders.Count; i++)
         {
             var collider = m_crowdColliders[i];
             PlaceCrowdCollider(collider);
             layers |= 1 << collider.SceneObject.Layer;
+            if (!rebuild && !m_grid.Place(collider)) rebuild = true;
         }
         m_crowdLayers = layers;
-        m_grid.Build(m_crowdColliders);
+        if (rebuild) m_grid.Build(m_crowdColliders);
     }
 
     private void PlaceCrowdCollider(Collider collider)
@@ -300,43 +301,40 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The grid made fit for use: the colliders off it placed where they stand, or all built anew when many are.</summary>
+    /// <summary>The grid made fit for use: the colliders off it placed where they stand, or all built anew when the grid is out of date.</summary>
     private void PrepareGrid()
     {
-        if (m_gridStale || m_offGrid.Count * 8 > m_crowdColliders.Count)
+        if (m_gridStale || m_grid.WantsBuild(m_crowdColliders.Count))
         {
             RefreshGrid();
             return;
         }
+        var lost = false;
         foreach (var collider in m_offGrid)
         {
+            collider.m_offGrid = false;
             if (collider.m_crowdIndex < 0) continue;
             PlaceCrowdCollider(collider);
             m_crowdLayers |= 1 << collider.SceneObject.Layer;
+            if (!m_grid.Place(collider)) lost = true;
         }
+        m_offGrid.Clear();
+        if (lost) m_grid.Build(m_crowdColliders);
     }
 
-    /// <summary>The crowd colliders whose boxes meet the box: from the grid's cells, then those off the grid.</summary>
+    /// <summary>The crowd colliders whose boxes meet the box, from the grid's cells.</summary>
     private List<Collider> Candidates(in AABB box)
     {
         m_candidates.Clear();
-        var stamp = ++m_pairStamp;
         var query = box;
         if (m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1))
             for (var y = y0; y <= y1; y++)
                 for (var x = x0; x <= x1; x++)
-                    foreach (var collider in m_grid.Cell(x, y))
+                    foreach (ref readonly var entry in m_grid.Cell(x, y))
                     {
-                        if (collider.m_pairStamp == stamp || collider.m_offGrid || collider.m_crowdIndex < 0) continue;
-                        collider.m_pairStamp = stamp;
-                        if (AABB.TestOverlap(ref query, ref collider.m_crowdBox)) m_candidates.Add(collider);
+                        var other = entry.Box;
+                        if (AABB.TestOverlap(ref query, ref other)) m_candidates.Add(entry.Collider);
                     }
-        foreach (var collider in m_offGrid)
-        {
-            if (collider.m_pairStamp == stamp || collider.m_crowdIndex < 0) continue;
-            collider.m_pairStamp = stamp;
-            if (AABB.TestOverlap(ref query, ref collider.m_crowdBox)) m_candidates.Add(collider);
-        }
         return m_candidates;
     }
 

@@ -185,6 +185,28 @@ public class CrowdGridTests
     }
 
     [Fact]
+    public void TheGridFollowsWalkersFarOffWhereItWasBuiltAndWideBodiesOverTheirEdges()
+    {
+        var f = new PhysicsFixture();
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        f.Walker("still", Vector2.Zero, Vector2.Zero, radius: 0.2f, layer: Visitors);
+        f.Walker("wide", new Vector2(-3, 0), Vector2.Zero, radius: 3f, layer: Visitors);
+        f.Walker("runner", new Vector2(1, 0), new Vector2(10, 0), radius: 0.2f, layer: Visitors);
+        f.Steps(1);
+        // Placed after the grid was built: the runner reaches the far zone well off it, and the edge zone
+        // touches the wide body far from the centre it is listed by.
+        f.Zone("far", new Vector2(30, 0), 1f, Zones);
+        f.Zone("edge", new Vector2(-5.5f, 0), 0.4f, Zones);
+
+        f.Steps(200);
+
+        Assert.Equal(["far:trigger-enter:runner"], f.Calls("far", "trigger-enter").Select(l => l[..l.LastIndexOf('@')]));
+        Assert.Single(f.Calls("far", "trigger-exit"));
+        Assert.Equal(["edge:trigger-enter:wide"], f.Calls("edge", "trigger-enter").Select(l => l[..l.LastIndexOf('@')]));
+        Assert.Empty(f.Calls("edge", "trigger-exit"));
+    }
+
+    [Fact]
     public void AStayGoesOnlyToComponentsThatTakeStays()
     {
         var f = new PhysicsFixture();
