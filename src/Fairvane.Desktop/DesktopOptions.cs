@@ -25,7 +25,7 @@ public sealed class DesktopOptions
         "  --clock-offset SPAN move the device clock by SPAN (such as 3h, 90m, 1d12h, -2h30m): the game starts as if it were that much later";
 
     /// <summary>The screens <c>--demo</c> can show.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services", "fireworks", "tutorial", "upgrades"];
+    public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services", "fireworks", "tutorial", "upgrades", "mascots"];
 
     public const int DefaultBenchSprites = 10_000;
 

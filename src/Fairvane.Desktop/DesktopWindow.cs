@@ -90,6 +90,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             if (options.Demo == "fireworks") Fairvane.Park.FireworksDemo.Start(runtime);
             if (options.Demo == "tutorial") Fairvane.Ui.TutorialDemo.Start(runtime);
             if (options.Demo == "upgrades") Fairvane.Attractions.UpgradeMenuDemo.Start(runtime);
+            if (options.Demo == "mascots") Fairvane.Mascot.MascotDemo.Start(runtime);
         }
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);

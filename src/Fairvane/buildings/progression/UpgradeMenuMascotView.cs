@@ -42,6 +42,14 @@ public static class UpgradeMenuMascotView
         rarities.SceneObject.SetActive(false);
         levels.SceneObject.SetActive(false);
 
+        // Only a mascot shows the long description: beside its picture, where a module's title and text stand.
+        if (menu.m_descriptionLong != null)
+        {
+            var description = LayoutRect.Of(menu.m_descriptionLong.SceneObject);
+            description.AnchoredPosition = new Vector2(76, -6);
+            description.SetSize(new Vector2(470, 130));
+        }
+
         var shards = UiBuilder.Rect(plate, "MascotShards", new Vector2(1, 1), new Vector2(1, 1), new Vector2(-30, -HeaderOffset), new Vector2(500, 34));
         menu.m_shards = CollectionCards.ShardsBar(shards, 22);
         shards.SceneObject.SetActive(false);
