@@ -15,7 +15,8 @@ namespace Fairvane.Mascot;
 
 /// <summary>
 /// A developer's look at a mascot in the main park: the chef gets shards for its second level, then a scripted
-/// mouse opens the collection, the chef's details and its place button, confirms the placement, lets the chef
+/// mouse opens the collection and the wizard's details (its hat and hand object on a visitor), closes them, opens the
+/// chef's and taps its place button, confirms the placement, lets the chef
 /// stand a while and taps it (its view in the upgrade menu). The environment variable FAIRVANE_MASCOTS_DEMO_STOP
 /// names the step after which the run ends (details, placed, view; none plays the script and lets the game run
 /// on), for a screenshot of that moment.
@@ -25,11 +26,11 @@ public sealed class MascotDemo : ADemoScript
     private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_MASCOTS_DEMO_STOP";
 
-    private static readonly (string Step, int Frame)[] s_stops = [("details", 120), ("placed", 260), ("view", 340), ("none", int.MaxValue)];
+    private static readonly (string Step, int Frame)[] s_stops = [("details", 120), ("placed", 330), ("view", 400), ("none", int.MaxValue)];
 
     private long m_readyFrame = -1;
 
-    public MascotDemo() : base(StopVariable, s_stops, 340) { }
+    public MascotDemo() : base(StopVariable, s_stops, 400) { }
 
     public static MascotDemo Start(EngineRuntime runtime) => StartOn<MascotDemo>(runtime);
 
@@ -55,6 +56,7 @@ public sealed class MascotDemo : ADemoScript
         {
             EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
             EventManager.Instance.Raise(new ApplyShardsEvent("chef", 17));
+            EventManager.Instance.Raise(new ApplyShardsEvent("wizard", 10));
             m_readyFrame = Runtime.Time.FrameCount;
             Log.Info(LogTag, $"mascots demo: ready at frame {m_readyFrame}");
         }
@@ -63,13 +65,12 @@ public sealed class MascotDemo : ADemoScript
         switch (frame)
         {
             case 30: TapUi(Find<CollectionHudButton>()?.m_button?.SceneObject); break;
-            case 70:
-                var card = Find<CollectionPopup>()?.Elements.Select(e => e.GetComponent<CollectionItem>()).FirstOrDefault(c => c?.MascotId == "chef");
-                TapUi(card?.m_button?.SceneObject);
-                break;
-            case 130: TapUi(Find<CollectionItemPopup>()?.m_placeButton?.SceneObject); break;
-            case 170: TapUi(mascot?.m_placement?.m_confirmation?.confirmButton?.SceneObject); break;
-            case 270: if (mascot != null) TapWorld(camera, mascot.SceneObject.Position); break;
+            case 70: TapUi(Card("wizard")); break;
+            case 130: TapUi(Find<CollectionItemPopup>()?.m_closeButton?.SceneObject); break;
+            case 170: TapUi(Card("chef")); break;
+            case 210: TapUi(Find<CollectionItemPopup>()?.m_placeButton?.SceneObject); break;
+            case 250: TapUi(mascot?.m_placement?.m_confirmation?.confirmButton?.SceneObject); break;
+            case 340: if (mascot != null) TapWorld(camera, mascot.SceneObject.Position); break;
         }
         if (m_down && frame % 10 == 3) m_down = false;
         if (frame == m_stopFrame)
@@ -79,6 +80,9 @@ public sealed class MascotDemo : ADemoScript
             Runtime.RequestQuit();
         }
     }
+
+    private SceneObject? Card(string mascotId) =>
+        Find<CollectionPopup>()?.Elements.Select(e => e.GetComponent<CollectionItem>()).FirstOrDefault(c => c?.MascotId == mascotId)?.m_button?.SceneObject;
 
     private T? Find<T>() where T : Component =>
         Runtime.Scenes.Select(s => s.FindComponent<T>(includeInactive: true)).FirstOrDefault(c => c != null);
