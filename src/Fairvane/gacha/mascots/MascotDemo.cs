@@ -18,7 +18,7 @@ namespace Fairvane.Mascot;
 /// mouse opens the collection and the wizard's details (its hat and hand object on a visitor), closes them, opens the
 /// chef's and taps its place button, confirms the placement, lets the chef
 /// stand a while and taps it (its view in the upgrade menu). The environment variable FAIRVANE_MASCOTS_DEMO_STOP
-/// names the step after which the run ends (details, placed, view; none plays the script and lets the game run
+/// names the step after which the run ends (collection, details, placed, view; none plays the script and lets the game run
 /// on), for a screenshot of that moment.
 /// </summary>
 public sealed class MascotDemo : ADemoScript
@@ -26,7 +26,7 @@ public sealed class MascotDemo : ADemoScript
     private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_MASCOTS_DEMO_STOP";
 
-    private static readonly (string Step, int Frame)[] s_stops = [("details", 120), ("placed", 330), ("view", 400), ("none", int.MaxValue)];
+    private static readonly (string Step, int Frame)[] s_stops = [("collection", 60), ("details", 120), ("placed", 330), ("view", 400), ("none", int.MaxValue)];
 
     private long m_readyFrame = -1;
 
