@@ -10,14 +10,16 @@ using MascotBuilding = Fairvane.Mascot.Mascot;
 namespace Fairvane.Tests.Gacha;
 
 /// <summary>
-/// A mascot's clips on a bare park with one mascot of visitors (a 1-second period, two visitors a turn) and a
+/// A mascot's clips on a bare park with one mascot of visitors (a 1-second period, two visitors a turn, and one that treats a visitor at a time) and a
 /// visitor the test walks in and out of its area: idle while nothing happens, one whole clip a turn, and in
 /// synchronised mode the treatment held back until the action clip starts.
 /// </summary>
 public sealed class MascotAnimationTests : IDisposable
 {
     private const string Mascots = "\"mascots\": [{\"id\": \"greeter\", \"rarity\": 1, \"influenceType\": 1, \"shardsLevelUp\": [5], "
-        + "\"itemsServedPerTurn\": [2], \"influenceArea\": [3], \"influenceRate\": [{\"secondsValue\": 1}], \"influenceEfficiency\": [0], \"decoration\": \"DecorationGreeter\"}]";
+        + "\"itemsServedPerTurn\": [2], \"influenceArea\": [3], \"influenceRate\": [{\"secondsValue\": 1}], \"influenceEfficiency\": [0], \"decoration\": \"DecorationGreeter\"}, "
+        + "{\"id\": \"waver\", \"rarity\": 1, \"influenceType\": 1, \"shardsLevelUp\": [5], \"itemsServedPerTurn\": [1], \"influenceArea\": [3], "
+        + "\"influenceRate\": [{\"secondsValue\": 1.01}], \"influenceEfficiency\": [0], \"decoration\": \"DecorationWaver\"}]";
 
     private readonly ControlsFixture m_park = new(Mascots);
 
@@ -101,9 +103,27 @@ public sealed class MascotAnimationTests : IDisposable
         Assert.False(mascot.m_animation!.IsPlaying);
     }
 
-    private MascotBuilding Place(bool synchronised)
+    [Fact]
+    public void In_synchronised_mode_a_visitor_touching_a_one_at_a_time_mascot_for_many_steps_waits_for_one_treatment_only()
     {
-        var root = DecorationsList.Build("DecorationGreeter", "greeter", true);
+        var mascot = Place(synchronised: true, "waver");
+        var guest = Guest();
+        var visitor = guest.SceneObject.GetComponent<Visitor>()!;
+        m_park.StepSeconds(1.2);
+
+        for (var step = 0; step < 10; step++) mascot.OnCollisionStay(guest);
+
+        Assert.Same(visitor, Assert.Single(mascot.SynchronizationRequests).specificVisitor);
+        Assert.False(visitor.HasVisitedMascot("waver"));
+        // The action clip starts when the idle turn ends (1.6 s) and treats the visitor as it begins.
+        m_park.StepSeconds(0.5);
+        Assert.True(visitor.HasVisitedMascot("waver"));
+        Assert.Empty(mascot.SynchronizationRequests);
+    }
+
+    private MascotBuilding Place(bool synchronised, string mascotId = "greeter")
+    {
+        var root = DecorationsList.Build("Decoration" + char.ToUpperInvariant(mascotId[0]) + mascotId[1..], mascotId, true);
         var mascot = root.GetComponent<MascotBuilding>()!;
         mascot.m_syncAnimationAndVisitorEffect = synchronised;
         m_park.Host.Runtime.ActiveScene.AddRoot(root);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fairvane.Core;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
@@ -81,7 +80,7 @@ public partial class UpgradeMenu
             m_attractionName.Text = row.name ?? row.id;
             m_attractionName.SceneObject.SetActive(true);
         }
-        if (m_icon != null && MascotPreviewIconsList.GetSprite(row.previewIcon) is { } icon)
+        if (m_icon != null && MascotSpriteList.PreviewIcons.GetSprite(row.previewIcon) is { } icon)
         {
             m_icon.Sprite = icon;
             m_icon.Color = Color32.White;
@@ -117,20 +116,6 @@ public partial class UpgradeMenu
     }
 
     /// <summary>The row's description in the player's language, filled with the value its level brings.</summary>
-    public static string MascotDescription(Mascots row, int level)
-    {
-        var text = string.IsNullOrEmpty(row.description) ? "" : Localization.GetText(new LocalizationKey(row.description));
-        var i = Math.Max(level - 1, 0);
-        var culture = CultureInfo.CurrentCulture;
-        return row.descriptionParam switch
-        {
-            MascotUpgradeParam.InfluenceEfficiency => string.Format(culture, text, At(row.influenceEfficiency, i)),
-            MascotUpgradeParam.InfluenceRate => string.Format(culture, text, (At(row.influenceRate, i)?.secondsValue ?? 0f).ToString("0.##", culture)),
-            MascotUpgradeParam.InfluenceArea => string.Format(culture, text, At(row.influenceArea, i)),
-            _ => text,
-        };
-    }
-
-    // Read at the level's entry, or the last one past the list's end.
-    private static T? At<T>(List<T>? list, int index) => list is { Count: > 0 } ? list[Math.Min(index, list.Count - 1)] : default;
+    public static string MascotDescription(Mascots row, int level) =>
+        MascotsManager.FillDescription(row, string.IsNullOrEmpty(row.description) ? "" : Localization.GetText(new LocalizationKey(row.description)), level);
 }

@@ -69,12 +69,11 @@ public class CollectionItemPopup : BasePopup
         var park = Player.Progress.currentParkData;
         var level = park?.GetMascotLevel(row.id) ?? 0;
         var total = park?.GetTotalMascotShards(row.id) ?? 0;
-        if (m_keyArt != null && MascotKeyArtList.GetSprite(row.keyart) is { } keyArt) m_keyArt.Sprite = keyArt;
+        if (m_keyArt != null && MascotSpriteList.KeyArt.GetSprite(row.keyart) is { } keyArt) m_keyArt.Sprite = keyArt;
         m_isMascotPlaced = park?.IsMascotPlaced(row) ?? false;
         if (m_title != null) m_title.Text = row.name ?? row.id;
         if (m_description != null)
-            m_description.Text = m_mascotsManager!.GetMascotDescription(row.id, Math.Min(level, row.shardsLevelUp?.Count ?? 0)) is { Length: > 0 } key
-                ? Localization.GetText(new LocalizationKey(key)) : "";
+            m_description.Text = Fairvane.Attractions.UpgradeMenu.MascotDescription(row, Math.Min(level, row.shardsLevelUp?.Count ?? 0));
         var progression = m_mascotsManager!.GetMascotProgressionInLevel(row.id, total);
         m_shards?.SetProgress(progression.currentShardsInLevel, progression.shardsNextLevel);
 
@@ -156,24 +155,26 @@ public class CollectionItemPopup : BasePopup
 
         var hats = UiBuilder.Rect(visitor.SceneObject, "Hats", new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 96), new Vector2(56, 35));
         popup.m_hatVisuals = hats.SceneObject.AddComponent<HatVisuals>();
-        foreach (var hat in Enum.GetValues<HatType>().Where(h => h != HatType.None))
-        {
-            var look = UiBuilder.Stretched(hats.SceneObject, hat.ToString());
-            UiBuilder.AddImage(look, Color32.White, "hat_" + hat.ToString().ToLowerInvariant(), raycastTarget: false);
-            look.SceneObject.SetActive(false);
-            popup.m_hatVisuals.m_elements.Add(new HatVisuals.HatElement { type = hat, visual = look.SceneObject });
-        }
+        var hatVisuals = popup.m_hatVisuals;
+        AddLooks<HatType>(hats.SceneObject, "hat_", (hat, look) => hatVisuals.m_elements.Add(new HatVisuals.HatElement { type = hat, visual = look }));
 
         var hands = UiBuilder.Rect(visitor.SceneObject, "HandObjects", new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(-30, 40), new Vector2(28, 42));
         popup.m_handVisuals = hands.SceneObject.AddComponent<HandVisuals>();
-        foreach (var hand in Enum.GetValues<HandObjectType>().Where(h => h != HandObjectType.None))
-        {
-            var look = UiBuilder.Stretched(hands.SceneObject, hand.ToString());
-            UiBuilder.AddImage(look, Color32.White, "hand_" + hand.ToString().ToLowerInvariant(), raycastTarget: false);
-            look.SceneObject.SetActive(false);
-            popup.m_handVisuals.m_elements.Add(new HandVisuals.HandElement { type = hand, visual = look.SceneObject });
-        }
+        var handVisuals = popup.m_handVisuals;
+        AddLooks<HandObjectType>(hands.SceneObject, "hand_", (hand, look) => handVisuals.m_elements.Add(new HandVisuals.HandElement { type = hand, visual = look }));
         visitor.SceneObject.SetActive(false);
+    }
+
+    /// <summary>One hidden picture per kind other than none (value 0), its sprite named by the prefix and the kind.</summary>
+    private static void AddLooks<T>(SceneObject parent, string spritePrefix, Action<T, SceneObject> add) where T : struct, Enum
+    {
+        foreach (var kind in Enum.GetValues<T>().Where(k => Convert.ToInt32(k, System.Globalization.CultureInfo.InvariantCulture) != 0))
+        {
+            var look = UiBuilder.Stretched(parent, kind.ToString());
+            UiBuilder.AddImage(look, Color32.White, spritePrefix + kind.ToString().ToLowerInvariant(), raycastTarget: false);
+            look.SceneObject.SetActive(false);
+            add(kind, look.SceneObject);
+        }
     }
 
     /// <summary>The mascot's stats in a row under its shards, in the panel's ink.</summary>
