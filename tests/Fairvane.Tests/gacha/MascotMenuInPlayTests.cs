@@ -59,6 +59,19 @@ public sealed class MascotMenuInPlayTests : IDisposable
         Assert.All(new SceneObject?[] { menu.m_statsContainer!.SceneObject, menu.m_evolutionBar, menu.m_upgradeButton, menu.m_modules, menu.m_iconLevel!.SceneObject },
             part => Assert.False(part!.ActiveInHierarchy));
 
+        // A building shown next takes its own view back, with nothing of the mascot's left.
+        tap.On(menu.m_upgradePlate!.FindChild("CloseButton")!);
+        var stand = mascot.SceneObject.Scene!.FindComponent<FoodStand>()!;
+        tap.World(stand.SceneObject.Position);
+        Assert.Same(stand, menu.ShownBuilding);
+        Assert.Null(menu.ShownMascot);
+        Assert.All(new SceneObject?[] { menu.m_rarityContainer, menu.m_mascotLevelContainer, menu.m_shards!.SceneObject, menu.m_mascotStats!.SceneObject },
+            part => Assert.False(part!.ActiveInHierarchy));
+        Assert.True(menu.m_iconLevel!.SceneObject.ActiveInHierarchy);
+        tap.On(menu.m_upgradePlate!.FindChild("CloseButton")!);
+
+        tap.World(mascot.SceneObject.Position);
+        Assert.Same(mascot, menu.ShownMascot);
         tap.On(menu.m_removeButton!.SceneObject);
         Assert.False(menu.SceneObject.ActiveInHierarchy);
         var remove = Find<RemoveAttractionPopup>(run);
