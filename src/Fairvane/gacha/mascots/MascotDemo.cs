@@ -16,7 +16,7 @@ namespace Fairvane.Mascot;
 /// <summary>
 /// A developer's look at a mascot in the main park: the chef gets shards for its second level, then a scripted
 /// mouse opens the collection and the wizard's details (its hat and hand object on a visitor), closes them, opens the
-/// chef's and taps its place button, confirms the placement, lets the chef
+/// chef's and taps its place button, drags the chef beside the food stand, confirms the placement, lets the chef
 /// stand a while and taps it (its view in the upgrade menu). The environment variable FAIRVANE_MASCOTS_DEMO_STOP
 /// names the step after which the run ends (collection, details, placed, view; none plays the script and lets the game run
 /// on), for a screenshot of that moment.
@@ -26,7 +26,7 @@ public sealed class MascotDemo : ADemoScript
     private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_MASCOTS_DEMO_STOP";
 
-    private static readonly (string Step, int Frame)[] s_stops = [("collection", 60), ("details", 120), ("placed", 330), ("view", 400), ("none", int.MaxValue)];
+    private static readonly (string Step, int Frame)[] s_stops = [("collection", 60), ("details", 120), ("placed", 310), ("view", 400), ("none", int.MaxValue)];
 
     private long m_readyFrame = -1;
 
@@ -69,10 +69,20 @@ public sealed class MascotDemo : ADemoScript
             case 130: TapUi(Find<CollectionItemPopup>()?.m_closeButton?.SceneObject); break;
             case 170: TapUi(Card("chef")); break;
             case 210: TapUi(Find<CollectionItemPopup>()?.m_placeButton?.SceneObject); break;
+            case 224: if (mascot != null) TapWorld(camera, mascot.SceneObject.Position); break;
             case 250: TapUi(mascot?.m_placement?.m_confirmation?.confirmButton?.SceneObject); break;
             case 340: if (mascot != null) TapWorld(camera, mascot.SceneObject.Position); break;
         }
-        if (m_down && frame % 10 == 3) m_down = false;
+        // The finger that went down on the preview drags it beside the food stand, and lifts there.
+        if (frame is > 224 and <= 240 && mascot != null && park.FindComponent<FoodStand>() is { } stand)
+        {
+            var from = mascot.SceneObject.Position;
+            var to = stand.SceneObject.Position + new Vector3(1.2f, 0.4f, 0);
+            var at = Vector3.Lerp(from, to, (frame - 224) / 16f);
+            m_pointerAt = camera.WorldToScreen(new Vector2(at.X, at.Y));
+        }
+        else if (m_down && frame % 10 == 3) m_down = false;
+        if (frame == 242) m_down = false;
         if (frame == m_stopFrame)
         {
             var menu = park.FindComponent<UpgradeMenu>(includeInactive: true);
