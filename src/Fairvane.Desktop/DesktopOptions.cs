@@ -9,7 +9,7 @@ namespace Fairvane.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|fireworks|tutorial|upgrades] [--clock-offset SPAN]\n" +
+        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|fireworks|tutorial|upgrades|mascots] [--clock-offset SPAN]\n" +
         "  --frames N          run N frames, then quit as if the window were closed\n" +
         "  --screenshot PATH   write a PNG of the last frame drawn\n" +
         "  --data-dir DIR      keep saved data in DIR (also FAIRVANE_DATA_DIR)\n" +
@@ -22,6 +22,7 @@ public sealed class DesktopOptions
         "  --demo fireworks    run the game and play the fireworks festival by a scripted mouse: unlock, launch, spin, show\n" +
         "  --demo tutorial     run a new game and tap wherever its tutorial points, from the first ride to the first upgrade\n" +
         "  --demo upgrades     run the game and tap the fan (turn it), the food stand and the gate: the upgrade menu's views\n" +
+        "  --demo mascots      run the game, place the chef from the collection beside the food stand and tap it: its view\n" +
         "  --clock-offset SPAN move the device clock by SPAN (such as 3h, 90m, 1d12h, -2h30m): the game starts as if it were that much later";
 
     /// <summary>The screens <c>--demo</c> can show.</summary>
