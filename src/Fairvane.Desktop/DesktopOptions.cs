@@ -9,7 +9,7 @@ namespace Fairvane.Desktop;
 public sealed class DesktopOptions
 {
     public const string Usage =
-        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|fireworks|tutorial|upgrades|gacha|cinema|cheats|offers] [--clock-offset SPAN] [--dev]\n" +
+        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|fireworks|tutorial|upgrades|gacha|cinema|cheats|offers|mascots] [--clock-offset SPAN] [--dev]\n" +
         "  --frames N          run N frames, then quit as if the window were closed\n" +
         "  --screenshot PATH   write a PNG of the last frame drawn\n" +
         "  --data-dir DIR      keep saved data in DIR (also FAIRVANE_DATA_DIR)\n" +
@@ -26,11 +26,12 @@ public sealed class DesktopOptions
         "  --demo cinema       run the game, tap the cinema, claim every plate and close the popup: the audience's show\n" +
         "  --demo cheats       run the game with the developer tools on and play them by a scripted mouse: money, a mood, a box pulled\n" +
         "  --demo offers       run the game past its welcome: the start-up offer, its HUD button with the countdown, the button opening it again, the upgrade menu's offers tab\n" +
+        "  --demo mascots      run the game, place the chef from the collection beside the food stand and tap it: its view\n" +
         "  --clock-offset SPAN move the device clock by SPAN (such as 3h, 90m, 1d12h, -2h30m): the game starts as if it were that much later\n" +
         "  --dev               switch the developer tools on: the cheat menu (the DEV button, bottom left) and the box-pull test scene";
 
     /// <summary>The screens <c>--demo</c> can show.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services", "fireworks", "tutorial", "upgrades", "gacha", "cinema", "cheats", "offers"];
+    public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services", "fireworks", "tutorial", "upgrades", "gacha", "cinema", "cheats", "offers", "mascots"];
 
     public const int DefaultBenchSprites = 10_000;
 

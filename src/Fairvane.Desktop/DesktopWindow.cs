@@ -94,6 +94,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             if (options.Demo == "cinema") Fairvane.Attractions.CinemaDemo.Start(runtime);
             if (options.Demo == "cheats") Fairvane.Cheat.CheatMenuDemo.Start(runtime);
             if (options.Demo == "offers") Fairvane.OffersAutoTriggered.OffersDemo.Start(runtime);
+            if (options.Demo == "mascots") Fairvane.Mascot.MascotDemo.Start(runtime);
         }
 
         var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);

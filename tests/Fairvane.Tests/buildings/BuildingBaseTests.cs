@@ -155,6 +155,8 @@ public sealed class BuildingBaseTests : IDisposable
 
     private static void Tap(GameRun run, ScriptedTouches input, Vector3 world)
     {
+        // Visitors the bus brought since are kept from under the finger too.
+        foreach (var visitor in run.Host.Runtime.ActiveScene.FindComponents<Fairvane.Visitors.Visitor>().ToList()) visitor.SceneObject.SetActive(false);
         var screen = Fairvane.Engine.Rendering.Camera.Main!.WorldToScreen(new Vector2(world.X, world.Y));
         input.Press(0, screen);
         run.Host.Step();

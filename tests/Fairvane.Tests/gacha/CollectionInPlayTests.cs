@@ -55,6 +55,40 @@ public sealed class CollectionInPlayTests : IDisposable
         Assert.True(preview.m_placement!.IsActive);
     }
 
+    [Fact]
+    public void Unlocked_mascots_never_placed_wear_the_new_badge_and_the_details_dress_a_visitor_in_the_mascots_gifts_beside_its_stats()
+    {
+        var run = m_game.Boot(m_input).DismissWelcome();
+        EventManager.Instance.Raise(new ApplyShardsEvent("wizard", 5));
+        var hudBadge = Hud<CollectionHudButton>(run).GetComponent<MascotNotificationIconController>()!;
+        Assert.True(hudBadge.m_notificationIcon!.ActiveSelf);
+
+        Tap(run, Hud<CollectionHudButton>(run).m_button!);
+        // Opening the collection answers the level gain's badge.
+        Assert.False(hudBadge.m_notificationIcon.ActiveSelf);
+        var collection = Popup<CollectionPopup>(run);
+        Assert.Equal([("clown", false), ("chef", false), ("wizard", true), ("robot", false)],
+            collection.Elements.Select(e => e.GetComponent<CollectionItem>()).OfType<CollectionItem>()
+                .Select(c => (c.MascotId!, c.m_mascotNotificationIconController!.m_notificationIcon!.ActiveSelf)));
+
+        var wizard = Card(collection, "wizard");
+        Tap(run, wizard.m_button!);
+        var details = Popup<CollectionItemPopup>(run);
+        Assert.True(details.m_visitorContainer!.ActiveInHierarchy);
+        Assert.Equal(["Wizard"], details.m_hatVisuals!.m_elements.Where(e => e.visual!.ActiveSelf).Select(e => e.type.ToString()));
+        Assert.Equal(["Scepter"], details.m_handVisuals!.m_elements.Where(e => e.visual!.ActiveSelf).Select(e => e.type.ToString()));
+        // Sadness blocked, and one visitor a turn at level 1 going to one at level 2.
+        var stats = details.m_mascotStats!;
+        Assert.Equal(["emotion_blocked", "stat_queue"], stats.m_precreatedEmotionItems.Take(stats.UsedItems).Select(i => i.m_icon!.Sprite));
+        Tap(run, details.m_placeButton!);
+
+        var preview = run.Host.Runtime.SceneService.LoadedScenes.SelectMany(s => s.FindComponents<MascotBuilding>()).Single();
+        Tap(run, preview.m_placement!.m_confirmation!.confirmButton!);
+        Tap(run, Hud<CollectionHudButton>(run).m_button!);
+        Assert.False(Card(Popup<CollectionPopup>(run), "wizard").m_mascotNotificationIconController!.m_notificationIcon!.ActiveSelf);
+        Assert.Contains("wizard", run.Resolve<Fairvane.Core.Persistence.IPlayerService>().Progress.currentParkData!.notifiedMascots);
+    }
+
     private static string Describe(QModules.BetterScrollRect.ScrollLayoutItem item) =>
         item.GetComponent<CollectionHeaderView>() is { } header ? header.m_title!.Text : item.GetComponent<CollectionItem>()!.MascotId!;
 

@@ -11,7 +11,7 @@ namespace Fairvane.Attractions;
 /// A pooled row of small stat items: a selected module's value with the gain of its next level, or emotions
 /// with their change. Each add takes the next item; <see cref="Reset"/> starts again from the first.
 /// </summary>
-public sealed class StatsBar : Component
+public sealed partial class StatsBar : Component
 {
     // Scene data.
     public LayoutRect? m_container;

@@ -82,8 +82,9 @@ public partial class UpgradeMenu : AMenuItem
     // A park scene loaded without the base scene and the project's services (a test of the park alone) has none of them.
     public void Construct(Config? config = null, IPlayerService? playerService = null,
         IPlayerCurrencyManager? playerCurrencyManager = null, ICurrencyViewFactory? currencyViewFactory = null,
-        BuildingIconsFactory? buildingIconsFactory = null)
+        BuildingIconsFactory? buildingIconsFactory = null, Fairvane.Mascot.IMascotsManager? mascotsManager = null)
     {
+        m_mascotsManager = mascotsManager;
         m_config = config;
         m_playerService = playerService;
         m_playerCurrencyManager = playerCurrencyManager;
@@ -124,14 +125,22 @@ public partial class UpgradeMenu : AMenuItem
     public override void OnOpen()
     {
         m_building = ParkManager.LastBuilding;
+        m_mascot = m_building == null ? ParkManager.LastMascot : null;
         IsFanView = false;
+        HideUnusedViewParts();
         m_switchButton?.SceneObject.SetActive(false);
-        // Without a building the plate has nothing to show: a previewed area brings its own plate, and a tap
-        // anywhere closes a menu asked for with nothing selected.
-        m_upgradePlate?.SetActive(m_building != null);
-        m_tabs?.SetActive(m_building != null);
+        // Without a building or a mascot the plate has nothing to show: a previewed area brings its own plate,
+        // and a tap anywhere closes a menu asked for with nothing selected.
+        var shows = m_building != null || m_mascot != null;
+        m_upgradePlate?.SetActive(shows);
+        m_tabs?.SetActive(shows);
         m_closesArea?.SetActive(true);
         if (m_building != null) PrepareBuilding(m_building);
+        else if (m_mascot != null)
+        {
+            m_closesArea?.SetActive(false);
+            OpenMascotView();
+        }
     }
 
     public override void Close()
@@ -142,6 +151,7 @@ public partial class UpgradeMenu : AMenuItem
         EventManager.Instance.Raise(new UpgradeMenuClosed(m_building?.Id!));
         EventManager.Instance.Raise(new CameraZoom(0));
         m_building = null;
+        m_mascot = null;
         base.Close();
     }
 

@@ -70,6 +70,7 @@ public static class UpgradeMenuView
         BuildSummary(menu, plate.SceneObject);
         BuildInfo(menu, plate.SceneObject);
         BuildModuleRow(menu, plate.SceneObject);
+        UpgradeMenuMascotView.Build(menu, plate.SceneObject);
         menu.m_evolutionPlate = BuildEvolutionPlate(plate.SceneObject);
         menu.m_evolutionPlate.SceneObject.SetActive(false);
         menu.m_parkExpansionUIPlate = BuildExpansionPlate(root);

@@ -71,6 +71,9 @@ public sealed class CollectionCards : PrefabList
         PolygonLooks.Rounded(face, PolygonLooks.PanelBody, 16);
         var pictureRect = UiBuilder.Rect(root, "Picture", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(88, 88));
         card.m_picture = UiBuilder.AddImage(pictureRect, Color32.White, raycastTarget: false);
+        var badge = pictureRect.SceneObject.AddComponent<MascotNotificationIconController>();
+        badge.m_notificationIcon = BuildMenuView.Badge(pictureRect.SceneObject, new Vector2(-4, -4)).Holder;
+        card.m_mascotNotificationIconController = badge;
         var name = UiBuilder.Rect(root, "Name", new Vector2(0, 1), new Vector2(0, 1), new Vector2(120, -14), new Vector2(300, 40));
         card.m_name = UiBuilder.AddText(name, "", 30, ink, TextAlign.Left);
 

@@ -35,6 +35,9 @@ public class CollectionHudButton : Component
         element.m_button = button.Button;
         var icon = UiBuilder.Rect(button.Content.SceneObject, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(70, 70));
         UiBuilder.AddImage(icon, Color32.White, "DecorationClown", raycastTarget: false);
+        var badge = holder.SceneObject.AddComponent<MascotNotificationIconController>();
+        badge.m_isMainCollectionUIButton = true;
+        badge.m_notificationIcon = BuildMenuView.Badge(button.Button.SceneObject, new Vector2(-8, -8)).Holder;
         return element;
     }
 }

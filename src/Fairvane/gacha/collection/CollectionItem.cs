@@ -25,6 +25,7 @@ public class CollectionItem : Component
     public List<RarityLevel> m_rarityLevels = [];
     public List<RarityElement> m_backgrounds = [];
     public MascotShardsElement? m_shardsElement;
+    public MascotNotificationIconController? m_mascotNotificationIconController;
     public QButtonUI? m_button;
 
     private string? m_mascotId;
@@ -58,6 +59,7 @@ public class CollectionItem : Component
     {
         m_mascotId = id;
         if (m_name != null) m_name.Text = name;
+        m_mascotNotificationIconController?.SetMascotId(id);
         if (m_picture != null && !string.IsNullOrEmpty(picture)) m_picture.Sprite = picture;
         foreach (var background in m_backgrounds) background.SceneObject.SetActive(background.Rarity == rarity);
         foreach (var plate in m_rarityLevels) plate.SceneObject.SetActive(plate.Rarity == rarity);

@@ -4,7 +4,9 @@ using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
+using Fairvane.Attractions;
 using Fairvane.Mascot;
+using Fairvane.Visitors;
 using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
@@ -40,7 +42,9 @@ public class CollectionItemPopup : BasePopup
     public SceneObject? m_placedVisuals;
     public SceneObject? m_lockedMessage;
     public SceneObject? m_visitorContainer;
-    public UiText? m_visitorGifts;
+    public HatVisuals? m_hatVisuals;
+    public HandVisuals? m_handVisuals;
+    public StatsBar? m_mascotStats;
     public QButtonUI? m_closeButton;
 
     private IMascotsManager? m_mascotsManager;
@@ -65,12 +69,11 @@ public class CollectionItemPopup : BasePopup
         var park = Player.Progress.currentParkData;
         var level = park?.GetMascotLevel(row.id) ?? 0;
         var total = park?.GetTotalMascotShards(row.id) ?? 0;
-        if (m_keyArt != null && !string.IsNullOrEmpty(row.decoration)) m_keyArt.Sprite = row.decoration;
+        if (m_keyArt != null && MascotSpriteList.KeyArt.GetSprite(row.keyart) is { } keyArt) m_keyArt.Sprite = keyArt;
         m_isMascotPlaced = park?.IsMascotPlaced(row) ?? false;
         if (m_title != null) m_title.Text = row.name ?? row.id;
         if (m_description != null)
-            m_description.Text = m_mascotsManager!.GetMascotDescription(row.id, Math.Min(level, row.shardsLevelUp?.Count ?? 0)) is { Length: > 0 } key
-                ? Localization.GetText(new LocalizationKey(key)) : "";
+            m_description.Text = Fairvane.Attractions.UpgradeMenu.MascotDescription(row, Math.Min(level, row.shardsLevelUp?.Count ?? 0));
         var progression = m_mascotsManager!.GetMascotProgressionInLevel(row.id, total);
         m_shards?.SetProgress(progression.currentShardsInLevel, progression.shardsNextLevel);
 
@@ -84,9 +87,10 @@ public class CollectionItemPopup : BasePopup
             plate.SceneObject.SetActive(level > 0);
             plate.SetLevel(level);
         }
-        var gifts = new[] { row.hat != HatType.None ? row.hat.ToString() : null, row.hand != HandObjectType.None ? row.hand.ToString() : null }.OfType<string>().ToList();
-        m_visitorContainer?.SetActive(gifts.Count > 0);
-        if (m_visitorGifts != null) m_visitorGifts.Text = string.Join(" + ", gifts);
+        m_visitorContainer?.SetActive(row.hand != HandObjectType.None || row.hat != HatType.None);
+        m_handVisuals?.SetHandObject(row.hand);
+        m_hatVisuals?.SetHat(row.hat);
+        m_mascotStats?.Init(row, null);
     }
 
     public void OnPlaceButton()
@@ -124,21 +128,76 @@ public class CollectionItemPopup : BasePopup
         popup.m_description = UiBuilder.AddText(description, "", 24, ink, TextAlign.Left);
         popup.m_description.Wrap = true;
 
-        var visitors = UiBuilder.Rect(panel.SceneObject, "VisitorGifts", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(80, -250), new Vector2(400, 40));
-        popup.m_visitorGifts = UiBuilder.AddText(visitors, "", 24, ink, TextAlign.Left);
-        popup.m_visitorContainer = visitors.SceneObject;
+        BuildVisitorPreview(popup, panel.SceneObject);
+        BuildStats(popup, panel.SceneObject, ink);
 
         popup.m_shards = CollectionCards.ShardsBar(UiBuilder.Rect(panel.SceneObject, "Shards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(520, 34)), 22);
         popup.m_placeButton = CollectionCards.PopupButton(panel.SceneObject, "PlaceButton", -140, 60, PolygonLooks.Green, CollectionPopup.PlaceKey);
         var placed = UiBuilder.Rect(panel.SceneObject, "Placed", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-140, 60), new Vector2(240, 70));
         PlainPopupLayout.Text(placed.SceneObject, "Label", LocalizationAlias.MASCOT_PLACED, Vector2.Zero, new Vector2(220, 60), 30, ink);
         popup.m_placedVisuals = placed.SceneObject;
-        var locked = UiBuilder.Rect(panel.SceneObject, "LockedMessage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(560, 60));
+        var locked = UiBuilder.Rect(panel.SceneObject, "LockedMessage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(560, 60));
         PlainPopupLayout.Text(locked.SceneObject, "Label", CollectionPopup.LockedMessageKey, Vector2.Zero, new Vector2(560, 60), 24, ink).Wrap = true;
         popup.m_lockedMessage = locked.SceneObject;
 
         popup.m_closeButton = CollectionCards.PopupButton(panel.SceneObject, "CloseButton", 140, 60, PolygonLooks.Blue, LocalizationAlias.BUTTON_GOT_IT, closes: true);
         root.SetActive(false);
         return popup;
+    }
+
+    /// <summary>A visitor as the mascot leaves them: wearing its hat and holding its object.</summary>
+    private static void BuildVisitorPreview(CollectionItemPopup popup, SceneObject panel)
+    {
+        var visitor = UiBuilder.Rect(panel, "VisitorPreview", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(200, -218), new Vector2(96, 110));
+        popup.m_visitorContainer = visitor.SceneObject;
+        UiBuilder.AddImage(UiBuilder.Rect(visitor.SceneObject, "Body", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(40, 54)), Color32.White, "visitor_body", raycastTarget: false);
+        UiBuilder.AddImage(UiBuilder.Rect(visitor.SceneObject, "Face", new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 64), new Vector2(52, 52)), Color32.White, "visitor_face_2", raycastTarget: false);
+
+        var hats = UiBuilder.Rect(visitor.SceneObject, "Hats", new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(0, 96), new Vector2(56, 35));
+        popup.m_hatVisuals = hats.SceneObject.AddComponent<HatVisuals>();
+        var hatVisuals = popup.m_hatVisuals;
+        AddLooks<HatType>(hats.SceneObject, "hat_", (hat, look) => hatVisuals.m_elements.Add(new HatVisuals.HatElement { type = hat, visual = look }));
+
+        var hands = UiBuilder.Rect(visitor.SceneObject, "HandObjects", new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(-30, 40), new Vector2(28, 42));
+        popup.m_handVisuals = hands.SceneObject.AddComponent<HandVisuals>();
+        var handVisuals = popup.m_handVisuals;
+        AddLooks<HandObjectType>(hands.SceneObject, "hand_", (hand, look) => handVisuals.m_elements.Add(new HandVisuals.HandElement { type = hand, visual = look }));
+        visitor.SceneObject.SetActive(false);
+    }
+
+    /// <summary>One hidden picture per kind other than none (value 0), its sprite named by the prefix and the kind.</summary>
+    private static void AddLooks<T>(SceneObject parent, string spritePrefix, Action<T, SceneObject> add) where T : struct, Enum
+    {
+        foreach (var kind in Enum.GetValues<T>().Where(k => Convert.ToInt32(k, System.Globalization.CultureInfo.InvariantCulture) != 0))
+        {
+            var look = UiBuilder.Stretched(parent, kind.ToString());
+            UiBuilder.AddImage(look, Color32.White, spritePrefix + kind.ToString().ToLowerInvariant(), raycastTarget: false);
+            look.SceneObject.SetActive(false);
+            add(kind, look.SceneObject);
+        }
+    }
+
+    /// <summary>The mascot's stats in a row under its shards, in the panel's ink.</summary>
+    private static void BuildStats(CollectionItemPopup popup, SceneObject panel, Color32 ink)
+    {
+        var stats = UiBuilder.Rect(panel, "MascotStats", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -98), new Vector2(520, 44));
+        var group = stats.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = 12;
+        group.Alignment = ChildAlignment.MiddleCenter;
+        var bar = stats.SceneObject.AddComponent<StatsBar>();
+        bar.m_container = stats;
+        bar.m_visualSettings = VisitorInfoMenuView.VisualSettings;
+        bar.m_cloneSprite = UpgradeMenuMascotView.CloneSprite;
+        bar.m_itemTemplate = new Fairvane.Engine.Templates.Template("CollectionStatItem", () =>
+        {
+            var obj = new SceneObject("StatItem");
+            LayoutRect.Of(obj).SetSize(new Vector2(160, 40));
+            obj.AddComponent<LayoutElement>().PreferredWidth = 160;
+            var item = obj.AddComponent<EmotionItem>();
+            item.m_icon = UiBuilder.AddImage(UiBuilder.Rect(obj, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(36, 36)), Color32.White, raycastTarget: false);
+            item.m_text = UiBuilder.AddText(UiBuilder.Rect(obj, "Value", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(42, 0), new Vector2(118, 40)), "", 24, ink, TextAlign.Left);
+            return obj;
+        });
+        popup.m_mascotStats = bar;
     }
 }

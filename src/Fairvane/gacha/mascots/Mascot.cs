@@ -4,10 +4,12 @@ using Fairvane.Attractions;
 using Fairvane.Configs;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
+using Fairvane.Engine.Animation;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Physics;
 using Fairvane.Engine.Routines;
 using Fairvane.Park;
+using Fairvane.Ui;
 using Fairvane.Visitors;
 using GameEvents;
 using QEventManager;
@@ -35,6 +37,10 @@ public class Mascot : Building, ICollisionEnterHandler, ICollisionStayHandler
     // Scene data.
     public string m_mascotId = "";
     public MascotAura? m_mascotAura;
+    public ClipPlayer? m_animation;
+    public AnimClip? m_idleAnimationClip;
+    public AnimClip? m_actionAnimationClip;
+    public bool m_syncAnimationAndVisitorEffect;
     public float m_secondsDelayToApplyEffectAfterAction;
     public Draggable? m_draggable;
 
@@ -47,6 +53,9 @@ public class Mascot : Building, ICollisionEnterHandler, ICollisionStayHandler
     private MoodAffector? m_moodAffector;
     private List<MoodComponent> m_emotionsToBlock = [];
     private Routine? m_areaRoutine;
+    private Routine? m_animationCoroutine;
+    private AnimClip? m_currentAnimationClipRequested;
+    private readonly List<SynchronizationAnimationRequest> m_listSynchronizationAnimationRequest = [];
 
     public void Construct(IMascotsManager? mascotsManager = null) => m_mascotsManager = mascotsManager;
 
@@ -120,6 +129,9 @@ public class Mascot : Building, ICollisionEnterHandler, ICollisionStayHandler
             else Log.Error("can't parse emotion " + name);
         }
         UpdateValues();
+        RequestAnimation(m_idleAnimationClip);
+        StopRoutine(m_animationCoroutine);
+        m_animationCoroutine = StartRoutine(AnimationLoop());
     }
 
     private void UpdateValues()
@@ -175,7 +187,12 @@ public class Mascot : Building, ICollisionEnterHandler, ICollisionStayHandler
         m_pendingBoostablesToApplyBoosts.Clear();
         StopRoutine(m_areaRoutine);
         m_areaRoutine = null;
+        StopRoutine(m_animationCoroutine);
+        m_animationCoroutine = null;
+        m_listSynchronizationAnimationRequest.Clear();
+        m_animation?.Stop();
         m_mascotAura?.ShowInfluenceArea(false);
+        m_currentAnimationClipRequested = null;
         m_applyingMascotEffectOnVisitors = false;
         var park = Player.Progress.currentParkData;
         var name = m_placement?.SceneObject.Name;
@@ -196,9 +213,11 @@ public class Mascot : Building, ICollisionEnterHandler, ICollisionStayHandler
                 m_pendingBoostablesToApplyBoosts.Add(boostable);
                 ApplyBoosts();
                 m_listMascotEffectsBoostable.Add(boostable);
+                if (!m_syncAnimationAndVisitorEffect) RequestAnimation(m_actionAnimationClip);
                 break;
             case Visitor visitor when m_listMascotEffectsVisitors != null:
                 if (!m_listMascotEffectsVisitors.Contains(visitor)) m_listMascotEffectsVisitors.Add(visitor);
+                if (!m_syncAnimationAndVisitorEffect) RequestAnimation(m_actionAnimationClip);
                 break;
             default:
                 Log.Error("[Mascot] OnEnterAuraTriggered: triggering component not supported");
@@ -214,9 +233,11 @@ public class Mascot : Building, ICollisionEnterHandler, ICollisionStayHandler
                 if (!m_listMascotEffectsBoostable.Remove(boostable)) return;
                 // Only a boost that was given is taken back: a building that came and went during the placement never had one.
                 if (!m_pendingBoostablesToApplyBoosts.Remove(boostable)) boostable.RemoveBoost(GetBoostType());
+                if (!m_syncAnimationAndVisitorEffect && m_listMascotEffectsBoostable.Count == 0) RequestAnimation(m_idleAnimationClip);
                 break;
             case Visitor visitor when m_listMascotEffectsVisitors != null:
                 m_listMascotEffectsVisitors.Remove(visitor);
+                if (!m_syncAnimationAndVisitorEffect && m_listMascotEffectsVisitors.Count == 0) RequestAnimation(m_idleAnimationClip);
                 break;
             default:
                 Log.Error("[Mascot] OnEnterAuraTriggered: triggering component not supported");
@@ -278,7 +299,13 @@ public class Mascot : Building, ICollisionEnterHandler, ICollisionStayHandler
         m_listMascotEffectsVisitors?.RemoveAll(v => v.IsDestroyed || !v.SceneObject.ActiveInHierarchy);
         if (m_listMascotEffectsVisitors is not { Count: > 0 }) return;
         m_applyingMascotEffectOnVisitors = true;
-        m_areaRoutine = StartRoutine(AreaRoutine(m_secondsDelayToApplyEffectAfterAction));
+        if (!m_syncAnimationAndVisitorEffect)
+        {
+            m_areaRoutine = StartRoutine(AreaRoutine(m_secondsDelayToApplyEffectAfterAction));
+            return;
+        }
+        RequestAnimation(m_actionAnimationClip);
+        m_listSynchronizationAnimationRequest.Add(new SynchronizationAnimationRequest(m_secondsDelayToApplyEffectAfterAction, null));
     }
 
     private IEnumerator AreaRoutine(float delay)
@@ -305,9 +332,65 @@ public class Mascot : Building, ICollisionEnterHandler, ICollisionStayHandler
     {
         if (!OnlyAffectsSingleVisitor() || m_influenceRateTimer >= 0f || m_applyingMascotEffectOnVisitors) return;
         if (other.Tag != Visitor.PlayerTag || other.SceneObject.GetComponent<Visitor>() is not { } visitor) return;
+        if (m_syncAnimationAndVisitorEffect)
+        {
+            // The treatment stays under way until the action clip resolves it: a contact lasts many physics
+            // steps, and each would otherwise queue one more request for the same visitor.
+            m_applyingMascotEffectOnVisitors = true;
+            RequestAnimation(m_actionAnimationClip);
+            m_listSynchronizationAnimationRequest.Add(new SynchronizationAnimationRequest(m_secondsDelayToApplyEffectAfterAction, visitor));
+            return;
+        }
         m_applyingMascotEffectOnVisitors = true;
         if (ApplyObjectAndEffectToVisitor(visitor)) m_influenceRateTimer = Info?.InfluenceRate?.secondsValue ?? 0f;
         m_applyingMascotEffectOnVisitors = false;
+    }
+
+    // ---- the animation loop ----
+
+    /// <summary>The clip that plays from the loop's next turn on.</summary>
+    public AnimClip? RequestedAnimation => m_currentAnimationClipRequested;
+
+    /// <summary>The effects that wait for the action clip, oldest first.</summary>
+    public IReadOnlyList<SynchronizationAnimationRequest> SynchronizationRequests => m_listSynchronizationAnimationRequest;
+
+    private void RequestAnimation(AnimClip? clip) => m_currentAnimationClipRequested = clip;
+
+    /// <summary>
+    /// One clip a turn, played to its end: whatever is asked for meanwhile waits for the turn to finish, so the
+    /// mascot never breaks off a gesture. In synchronised mode a turn of the action clip also releases the
+    /// oldest waiting effect, so the visitor is treated while the mascot acts.
+    /// </summary>
+    private IEnumerator AnimationLoop()
+    {
+        while (true)
+        {
+            var clip = m_currentAnimationClipRequested;
+            if (m_syncAnimationAndVisitorEffect) ResolveSynchronizationRequest();
+            if (clip == null || m_animation == null || clip.Length <= 0f)
+            {
+                yield return Wait.NextFrame;
+                continue;
+            }
+            m_animation.Stop();
+            m_animation.Clip = clip;
+            m_animation.Play(clip.Name);
+            yield return Wait.Seconds(clip.Length);
+        }
+    }
+
+    private void ResolveSynchronizationRequest()
+    {
+        if (m_listSynchronizationAnimationRequest.Count == 0 || m_currentAnimationClipRequested != m_actionAnimationClip) return;
+        var request = m_listSynchronizationAnimationRequest[0];
+        if (request.specificVisitor is { } visitor)
+        {
+            if (!visitor.IsDestroyed && ApplyObjectAndEffectToVisitor(visitor)) m_influenceRateTimer = Info?.InfluenceRate?.secondsValue ?? 0f;
+            m_applyingMascotEffectOnVisitors = false;
+        }
+        else m_areaRoutine = StartRoutine(AreaRoutine(request.delaySecondsToApplyEffect));
+        m_listSynchronizationAnimationRequest.RemoveAt(0);
+        RequestAnimation(m_idleAnimationClip);
     }
 
     public bool OnlyAffectsSingleVisitor() => Info is { InfluenceType: InfluenceType.Visitor } && Info.GetItemsToServePerTurn() == 1;
@@ -364,6 +447,7 @@ public class Mascot : Building, ICollisionEnterHandler, ICollisionStayHandler
     public override void OnSelected()
     {
         ParkManager.LastMascot = this;
+        EventManager.Instance.Raise(new OpenMenuRequest(MenuElement.Upgrades));
         Select(true);
     }
 
@@ -396,10 +480,39 @@ public class Mascot : Building, ICollisionEnterHandler, ICollisionStayHandler
         reachObject.SetParent(root, false);
         var reach = (CircleCollider)reachObject.AddComponent(new CircleCollider { Radius = 1f, IsTrigger = true });
 
+        var animation = (ClipPlayer)root.AddComponent(new ClipPlayer());
+        var idle = IdleClip(root);
+        var action = ActionClip(root);
+        animation.AddClip(idle);
+        animation.AddClip(action);
+        // A mascot of visitors treats them while it acts; one of rides or stands acts whenever they come.
+        var synchronised = Config.Instance?.Data != null && Config.GetMascotById(mascotId)?.influenceType == InfluenceType.Visitor;
+
         return (Mascot)root.AddComponent(new Mascot
         {
             m_mascotId = mascotId, m_id = mascotId, m_mascotAura = aura, m_auraCollider = reach, m_placement = placement,
             m_draggable = draggable, m_auraType = AuraType.VisitorAttraction, m_secondsDelayToApplyEffectAfterAction = 0.5f,
+            m_animation = animation, m_idleAnimationClip = idle, m_actionAnimationClip = action, m_syncAnimationAndVisitorEffect = synchronised,
         });
     }
+
+    public const string IdleClipName = "MascotIdle";
+    public const string ActionClipName = "MascotAction";
+
+    /// <summary>Breathing: the picture swells a little and settles.</summary>
+    private static AnimClip IdleClip(SceneObject root)
+    {
+        var size = root.GetComponent<Engine.Rendering.SpriteRenderer>()?.size ?? Vector2.One;
+        return new AnimClip(IdleClipName, 1.6f).AnimateFloat((obj, v) =>
+        {
+            if (obj.GetComponent<Engine.Rendering.SpriteRenderer>() is { } look) look.size = new Vector2(size.X * (1f + v * 0.5f), size.Y * (1f + v));
+        }, Engine.Animation.KeyCurve.Smooth((0f, 0f), (0.8f, 0.06f), (1.6f, 0f)));
+    }
+
+    /// <summary>Two hops on the spot: the picture rises from its place and lands, the object itself never moves.</summary>
+    private static AnimClip ActionClip(SceneObject root) =>
+        new AnimClip(ActionClipName, 0.8f).AnimateFloat((obj, v) =>
+        {
+            if (obj.GetComponent<Engine.Rendering.SpriteRenderer>() is { } look) look.pivot = new Vector2(0.5f, 0.5f - v);
+        }, Engine.Animation.KeyCurve.Smooth((0f, 0f), (0.2f, 0.35f), (0.4f, 0f), (0.6f, 0.25f), (0.8f, 0f)));
 }

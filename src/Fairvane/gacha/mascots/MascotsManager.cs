@@ -113,10 +113,12 @@ public sealed class MascotsManager : IMascotsManager, IInitialisable, IDisposabl
         };
     }
 
-    public string GetMascotDescription(string mascotId, int level)
+    public string GetMascotDescription(string mascotId, int level) =>
+        m_mascotsConfig.TryGetValue(mascotId, out var row) ? FillDescription(row, row.description ?? "", level) : "";
+
+    /// <summary>A description text of the mascot, a format filled with the value its level brings.</summary>
+    public static string FillDescription(Mascots row, string description, int level)
     {
-        if (!m_mascotsConfig.TryGetValue(mascotId, out var row)) return "";
-        var description = row.description ?? "";
         var index = Math.Max(0, level - 1);
         var culture = CultureInfo.InvariantCulture;
         return row.descriptionParam switch
