@@ -51,6 +51,8 @@ public class OfflinePopup : BasePopup, IAdDelegate
     public QButtonUI? m_gemsButton;
     public QButtonUI? m_closeButtonUI;
     public UiText? m_gemsPrice;
+    /// <summary>Scene data: the store's offer of the next offline-time product not owned.</summary>
+    public ShopItemElement? m_offlineIncomeIAP;
 
     private readonly Purchase[] m_offlinePurchases = OfflineIncomeManager.OfflinePurchases;
     private OfflineInfo? m_info;
@@ -61,15 +63,18 @@ public class OfflinePopup : BasePopup, IAdDelegate
     private TweenSequence? m_closeDelay;
     private Config? m_config;
     private IPlayerCurrencyManager? m_playerCurrencyManager;
+    private PurchaseManager? m_purchaseManager;
 
     public string result = "close";
 
     public int Multiplier => m_multiplier;
     public OfflineInfo? Info => m_info;
 
-    public void Construct(Config config, IPlayerCurrencyManager playerCurrencyManager, IPlayerService playerService, ModalManager? modalManager = null)
+    public void Construct(Config config, IPlayerCurrencyManager playerCurrencyManager, IPlayerService playerService, ModalManager? modalManager = null,
+        PurchaseManager? purchaseManager = null)
     {
         Construct(modalManager, playerService);
+        m_purchaseManager = purchaseManager;
         m_config = config;
         m_playerCurrencyManager = playerCurrencyManager;
     }
@@ -166,12 +171,27 @@ public class OfflinePopup : BasePopup, IAdDelegate
         m_postAdContainer?.SetActive(!preAd);
         var tier = VisualTier();
         for (var i = 0; i < m_visualTiers.Count; i++) m_visualTiers[i].SetActive(i == tier);
+        UpdateIAPVisuals();
         if (preAd) return;
         m_closeButton?.SetActive(true);
         if (m_multiplierDescription != null)
             m_multiplierDescription.Text = string.Format(CultureInfo.InvariantCulture, Localization.GetText(LocalizationAlias.POPUP_OFFLINE_INCOME_EARNING_MULTIPLIED), m_multiplier);
         if (m_incomeBefore != null) m_incomeBefore.Text = NumbersFormatter.ToKMBBold(m_offlineIncome);
         if (m_incomeAfter != null) m_incomeAfter.Text = NumbersFormatter.ToKMBBold(m_offlineIncome + m_offlineIncome * (m_multiplier - 1));
+    }
+
+    /// <summary>The first offline-time product of the shop not owned yet, offered once the store is up; none when all are owned.</summary>
+    public void UpdateIAPVisuals()
+    {
+        if (m_offlineIncomeIAP == null || m_config?.Data == null) return;
+        m_offlineIncomeIAP.SceneObject.SetActive(false);
+        foreach (var row in m_config.GetShopElements([.. m_offlinePurchases]))
+        {
+            if (PurchaseManager.IsItemPurchased(row.priceIngame)) continue;
+            m_offlineIncomeIAP.SetItem(row);
+            m_offlineIncomeIAP.SceneObject.SetActive(m_purchaseManager?.Initialized ?? false);
+            return;
+        }
     }
 
     public void OnAdsButton()
@@ -311,6 +331,15 @@ public class OfflinePopup : BasePopup, IAdDelegate
         LayoutRect.Of(gemsLabel.SceneObject).AnchoredPosition = new Vector2(0, 12);
         var price = UiBuilder.AddText(UiBuilder.Rect(popup.m_gemsButton.SceneObject, "Price", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(190, 28)), "", 22, Color32.White);
         popup.m_gemsPrice = price;
+
+        var offer = ShopItemTemplates.Build(ShopItemTemplates.Offline, PolygonLooks.Orange);
+        offer.SetParent(pre, keepWorldPosition: false);
+        var offerRect = LayoutRect.Of(offer);
+        offerRect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -128), ShopItemTemplates.RowSize);
+        offerRect.LocalScale = new Vector3(0.74f, 0.74f, 1f);
+        popup.m_offlineIncomeIAP = offer.GetComponent<ShopItemElement>();
+        popup.m_offlineIncomeIAP!.m_isInsideShop = false;
+        offer.SetActive(false);
 
         var post = UiBuilder.Stretched(panel, "PostAd").SceneObject;
         popup.m_postAdContainer = post;

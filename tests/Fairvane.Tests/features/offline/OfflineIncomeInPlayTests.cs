@@ -159,17 +159,17 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
         Assert.Equal(collects ? gold + TwoHoursIncome : gold, wallet.GetCurrency(Currency.Gold));
     }
 
-    public static TheoryData<string, int, int, string, int> OfflineTime => new()
+    public static TheoryData<string, int, int, string, int, string> OfflineTime => new()
     {
-        // products owned, income of five hours away, the bar's width, the stage labels, the visual tier
-        { "", TwoHoursIncome, 112, "+1h|+2h|+4h|+8h|", 0 },
-        { "OfflineIncome1 OfflineIncome2", TwoHoursIncome * 5 / 2, 336, "||+4h|+8h|", 2 },
-        { "OfflineIncome3", TwoHoursIncome * 5 / 2, 224, "|+1h|+2h|+8h|", 3 },
+        // products owned, income of five hours away, the bar's width, the stage labels, the visual tier, the store's offer
+        { "", TwoHoursIncome, 112, "+1h|+2h|+4h|+8h|", 0, "OfflineIncome1" },
+        { "OfflineIncome1 OfflineIncome2", TwoHoursIncome * 5 / 2, 336, "||+4h|+8h|", 2, "OfflineIncome3" },
+        { "OfflineIncome3", TwoHoursIncome * 5 / 2, 224, "|+1h|+2h|+8h|", 3, "OfflineIncome1" },
     };
 
     [Theory]
     [MemberData(nameof(OfflineTime))]
-    public void The_offline_time_products_owned_lengthen_the_cap_and_the_bar_and_raise_the_tier(string owned, int income, int barWidth, string stages, int tier)
+    public void The_offline_time_products_owned_lengthen_the_cap_and_the_bar_and_raise_the_tier(string owned, int income, int barWidth, string stages, int tier, string offered)
     {
         var first = m_game.Boot().DismissWelcome();
         var purchases = first.Resolve<IPlayerService>().Purchases;
@@ -186,6 +186,9 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
         Assert.Equal(stages, string.Join("|", popup.m_hoursStage.Select(t => t.Text)));
         Assert.Equal(tier, popup.VisualTier());
         Assert.Equal([tier], popup.m_visualTiers.Select((o, i) => (o, i)).Where(p => p.o.ActiveSelf).Select(p => p.i));
+        // The store offers the first offline-time product of the shop not owned yet.
+        Assert.Equal(Enum.Parse<Fairvane.Monetisation.Purchase>(offered), popup.m_offlineIncomeIAP!.Purchase);
+        Assert.True(popup.m_offlineIncomeIAP.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
