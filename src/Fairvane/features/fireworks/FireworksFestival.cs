@@ -92,6 +92,8 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
     private Vector3 m_completeRocketInitPos;
     // Where the show ends; the heads-up timer holds it too, and a park without one still ends its show.
     private DateTime m_runEnd;
+    private Fairvane.Engine.UI.UiText? m_shownBoostLabel;
+    private int m_shownBoost;
 
     /// <summary>The item the last spin stopped on.</summary>
     public static FireworksFestivalSpinnerItem? SpinnerItem { get; set; }
@@ -305,7 +307,13 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
     private void UpdateVisuals()
     {
         var ready = m_state == FireworksState.ReadyToLaunch;
-        if (m_fireworksTimer?.BoostLabel is { } label) label.Text = "x" + m_incomeBoost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Written again only when the boost or the label (the result popup replaces it) changed: no text a frame.
+        if (m_fireworksTimer?.BoostLabel is { } label && (label != m_shownBoostLabel || m_incomeBoost != m_shownBoost))
+        {
+            label.Text = "x" + m_incomeBoost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            m_shownBoostLabel = label;
+            m_shownBoost = m_incomeBoost;
+        }
         SetActive(m_adsButton?.SceneObject, !AdsManager.IsRemoveAdsPurchased() && ready && TutorialController.IsStepCompleted(TutorialStep.LaunchFireworks));
         if (m_accumulatedIncome > 0 && m_notification is { ActiveSelf: true }) m_notification.SetActive(false);
         SetActive(m_collectVisuals, m_accumulatedIncome > 0);
