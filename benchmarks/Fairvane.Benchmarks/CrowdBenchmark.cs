@@ -11,10 +11,12 @@ namespace Fairvane.Benchmarks;
 /// roads: steering, the physics step and its contacts, the auras' and the exit's callbacks, arrivals to keep
 /// the crowd's size, and every visitor's update, mood and timers; the render list is not filled (see
 /// <see cref="GameFrameBenchmark"/> for whole frames). The baseline is the least a frame can do per visitor,
-/// reading each visitor's position once, so the ratio is the cost per visitor in units of that loop.
+/// reading each visitor's position once, so the ratio is the cost per visitor in units of that loop; the
+/// median a visitor shows whether the cost grows linearly with the crowd.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[Config(typeof(PerVisitorConfig))]
 public class CrowdBenchmark
 {
     private ParkRun m_run = null!;
