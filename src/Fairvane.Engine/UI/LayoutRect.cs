@@ -89,7 +89,16 @@ public sealed class LayoutRect : Component
     public LayoutRect? ParentRect => SceneObject.Parent?.GetComponent<LayoutRect>();
 
     /// <summary>Width and height in the rectangle's own units.</summary>
-    public Vector2 Size => ParentSize() * (m_anchorMax - m_anchorMin) + m_sizeDelta;
+    public Vector2 Size
+    {
+        get
+        {
+            // Anchors at one point make the size delta the size: the parents need not be asked (the layout
+            // pass reads this for every rectangle every frame).
+            if (m_anchorMin == m_anchorMax) return m_sizeDelta;
+            return ParentSize() * (m_anchorMax - m_anchorMin) + m_sizeDelta;
+        }
+    }
 
     public float Width => Size.X;
     public float Height => Size.Y;

@@ -15,10 +15,10 @@ public static class UiLayout
     }
 
     // Runs every frame over every interface object, so it walks by index: no enumerator is allocated.
-    // Each object is re-placed on its own on the way down, which re-places the whole tree once.
+    // Each object is re-placed on its own on the way down, which re-places the whole tree once. The walk
+    // goes down from an active object, so an object's own flag says whether it is active in the hierarchy.
     private static void Place(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy) return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is ContentSizeFitter fitter && fitter.IsActiveAndEnabled) fitter.Fit();
@@ -26,7 +26,8 @@ public static class UiLayout
             if (components[i] is ALayoutGroup group && group.IsActiveAndEnabled) group.Arrange();
         obj.GetComponent<LayoutRect>()?.ApplyPlacement();
         var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) Place(children[i]);
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) Place(children[i]);
     }
 
     public static float PreferredWidth(SceneObject obj) => Preferred(obj, false);
