@@ -86,7 +86,18 @@ public sealed class LayoutRect : Component
         set => SceneObject.LocalScale = value;
     }
 
-    public LayoutRect? ParentRect => SceneObject.Parent?.GetComponent<LayoutRect>();
+    public LayoutRect? ParentRect
+    {
+        get
+        {
+            // Read for every rectangle every frame: the parent's is remembered while it is still there.
+            var parent = SceneObject.Parent;
+            if (m_parentRect is { } known && known.SceneObject == parent && !known.IsDestroyed) return known;
+            return m_parentRect = parent?.GetComponent<LayoutRect>();
+        }
+    }
+
+    private LayoutRect? m_parentRect;
 
     /// <summary>Width and height in the rectangle's own units.</summary>
     public Vector2 Size
