@@ -122,7 +122,11 @@ public sealed class TextPayload
     /// <summary>When set, the text wraps inside this box (lower-left corner and size) instead of sitting at the item's position.</summary>
     public RectF? Box;
     public bool Wrap = true;
+
+    /// <summary>The last layout a batcher made of this text, kept while nothing it depends on changes.</summary>
+    internal LaidOutText? m_laidOut;
 }
+
 
 public enum ShapeKind { Rectangle, RectangleOutline, Circle, CircleOutline, Line, Polygon }
 
