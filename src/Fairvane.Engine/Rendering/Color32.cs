@@ -16,7 +16,10 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
         new((byte)(R * other.R / 255), (byte)(G * other.G / 255), (byte)(B * other.B / 255), (byte)(A * other.A / 255));
 
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
-    public static bool TryParseHex(string text, out Color32 color)
+    public static bool TryParseHex(string text, out Color32 color) => TryParseHex(text.AsSpan(), out color);
+
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
+    public static bool TryParseHex(ReadOnlySpan<char> text, out Color32 color)
     {
         color = White;
         var s = text.StartsWith('#') ? text[1..] : text;

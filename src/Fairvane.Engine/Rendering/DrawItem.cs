@@ -41,20 +41,25 @@ public struct DrawItem
     /// </summary>
     public static DrawItem SpriteAt(SceneObject obj, string sprite, Vector2 size, Vector2 pivot, Color32 color, bool flipX = false, bool flipY = false)
     {
+        var item = new DrawItem();
+        item.SetSpriteAt(obj, sprite, size, pivot, color, flipX, flipY);
+        return item;
+    }
+
+    /// <summary>Makes this item the sprite of <see cref="SpriteAt"/>, its sorting fields and clip left as they are.</summary>
+    public void SetSpriteAt(SceneObject obj, string sprite, Vector2 size, Vector2 pivot, Color32 color, bool flipX = false, bool flipY = false)
+    {
         var position = obj.Position;
         var scale = obj.LossyScale;
-        return new DrawItem
-        {
-            Kind = DrawKind.Sprite,
-            Sprite = sprite,
-            Position = new Vector2(position.X, position.Y),
-            Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y)),
-            Pivot = pivot,
-            Rotation = obj.Rotation,
-            Color = color,
-            FlipX = flipX ^ (scale.X < 0),
-            FlipY = flipY ^ (scale.Y < 0),
-        };
+        Kind = DrawKind.Sprite;
+        Sprite = sprite;
+        Position = new Vector2(position.X, position.Y);
+        Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
+        Pivot = pivot;
+        Rotation = obj.Rotation;
+        Color = color;
+        FlipX = flipX ^ (scale.X < 0);
+        FlipY = flipY ^ (scale.Y < 0);
     }
 }
 
@@ -117,7 +122,11 @@ public sealed class TextPayload
     /// <summary>When set, the text wraps inside this box (lower-left corner and size) instead of sitting at the item's position.</summary>
     public RectF? Box;
     public bool Wrap = true;
+
+    /// <summary>The last layout a batcher made of this text, kept while nothing it depends on changes.</summary>
+    internal LaidOutText? m_laidOut;
 }
+
 
 public enum ShapeKind { Rectangle, RectangleOutline, Circle, CircleOutline, Line, Polygon }
 

@@ -280,15 +280,27 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
             if (string.IsNullOrEmpty(payload.Text) || item.Color.A == 0) return;
             var size = payload.FontSize * xf.Scale;
             if (size < 1f) return;
-            m_runs.Clear();
-            RichText.Parse(payload.Text, item.Color, m_runs, payload.RichText);
             RectF? box = null;
             if (payload.Box is { } b)
             {
                 var corner = xf.Apply(new Vector2(b.X, b.Y));
                 box = new RectF(corner.X, corner.Y, b.Width * xf.Scale, b.Height * xf.Scale);
             }
-            m_layout.Place(m_runs, new TextLayoutSettings(size, payload.Align, payload.VerticalAlign, payload.Wrap), box, xf.Apply(item.Position), Metrics, m_placed);
+            var settings = new TextLayoutSettings(size, payload.Align, payload.VerticalAlign, payload.Wrap);
+            var key = new LaidOutKey(payload.Text, payload.RichText, item.Color, settings, box, xf.Apply(item.Position));
+            // A text that stands still on a still camera is laid out once, not every frame.
+            if (payload.m_laidOut is { } kept && kept.Batcher == this && kept.Key == key) m_placed.AddRange(kept.Runs);
+            else
+            {
+                m_runs.Clear();
+                RichText.Parse(payload.Text, item.Color, m_runs, payload.RichText);
+                m_layout.Place(m_runs, settings, box, key.Anchor, Metrics, m_placed);
+                var laidOut = payload.m_laidOut ??= new LaidOutText();
+                laidOut.Batcher = this;
+                laidOut.Key = key;
+                laidOut.Runs.Clear();
+                laidOut.Runs.AddRange(m_placed);
+            }
         }
 
         // Inline sprites join the triangles; the glyphs follow them as one text command.

@@ -29,25 +29,38 @@ public static class RichText
             if (text.Length > 0) runs.Add(new TextRun(text, baseColor));
             return;
         }
-        var state = new State(baseColor, runs, sprites);
-        var i = 0;
-        while (i < text.Length)
+        // Texts are parsed again whenever they change (amounts over a busy park, many a frame): the state is kept.
+        var state = s_state ?? new State();
+        s_state = null;
+        state.Begin(text, baseColor, runs, sprites);
+        try
         {
-            var c = text[i];
-            if (c == '<')
+            var i = 0;
+            while (i < text.Length)
             {
-                var end = text.IndexOf('>', i + 1);
-                if (end > i && state.TryApplyTag(text.AsSpan(i + 1, end - i - 1).Trim()))
+                if (text[i] == '<')
                 {
-                    i = end + 1;
-                    continue;
+                    var end = text.IndexOf('>', i + 1);
+                    if (end > i && state.TryApplyTag(text.AsSpan(i + 1, end - i - 1).Trim()))
+                    {
+                        i = end + 1;
+                        state.StartAt(i);
+                        continue;
+                    }
                 }
+                i++;
+                state.TakeUpTo(i);
             }
-            state.Current.Append(c);
-            i++;
+            state.Flush();
         }
-        state.Flush();
+        finally
+        {
+            state.End();
+            s_state = state;
+        }
     }
+
+    [ThreadStatic] private static State? s_state;
 
     /// <summary>The text without the tags this parser understands (inline sprites leave nothing).</summary>
     public static string Strip(string text)
@@ -57,20 +70,56 @@ public static class RichText
         return sb.ToString();
     }
 
-    private sealed class State(Color32 baseColor, List<TextRun> runs, TextSpriteAsset? sprites)
+    /// <summary>
+    /// The open tags and the text of the run being read: the characters taken since the last tag, which
+    /// always stand together in the text.
+    /// </summary>
+    private sealed class State
     {
-        private readonly List<Color32> m_colors = [baseColor];
-        private readonly List<float> m_sizes = [1f];
-        private readonly List<string?> m_links = [null];
+        private readonly List<Color32> m_colors = [];
+        private readonly List<float> m_sizes = [];
+        private readonly List<string?> m_links = [];
         private int m_bold;
+        private string m_text = "";
+        private int m_start;
+        private int m_end;
+        private List<TextRun> m_runs = [];
+        private TextSpriteAsset? m_sprites;
 
-        public readonly StringBuilder Current = new();
+        public void Begin(string text, Color32 baseColor, List<TextRun> runs, TextSpriteAsset? sprites)
+        {
+            m_text = text;
+            m_runs = runs;
+            m_sprites = sprites;
+            m_start = m_end = 0;
+            m_bold = 0;
+            m_colors.Add(baseColor);
+            m_sizes.Add(1f);
+            m_links.Add(null);
+        }
+
+        /// <summary>Lets go of the caller's text and list.</summary>
+        public void End()
+        {
+            m_colors.Clear();
+            m_sizes.Clear();
+            m_links.Clear();
+            m_text = "";
+            m_runs = [];
+            m_sprites = null;
+        }
+
+        public void StartAt(int index) => m_start = m_end = index;
+
+        public void TakeUpTo(int index) => m_end = index;
 
         public void Flush()
         {
-            if (Current.Length == 0) return;
-            runs.Add(new TextRun(Current.ToString(), m_colors[^1], m_bold > 0, m_sizes[^1], m_links[^1]));
-            Current.Clear();
+            var length = m_end - m_start;
+            if (length == 0) return;
+            var text = length == m_text.Length ? m_text : m_text.Substring(m_start, length);
+            m_runs.Add(new TextRun(text, m_colors[^1], m_bold > 0, m_sizes[^1], m_links[^1]));
+            m_start = m_end;
         }
 
         public bool TryApplyTag(ReadOnlySpan<char> tag)
@@ -97,16 +146,16 @@ public static class RichText
             }
             if (TryValue(tag, "link", out value))
             {
-                Flush(); m_links.Add(value); return true;
+                Flush(); m_links.Add(value.ToString()); return true;
             }
             if (TryValue(tag, "sprite", out value))
             {
-                AddSprite(value, null);
+                AddSprite(value.ToString(), null);
                 return true;
             }
-            if (TrySpriteAttributes(tag, sprites, out value, out var tint))
+            if (TrySpriteAttributes(tag, m_sprites, out var sprite, out var tint))
             {
-                AddSprite(value, tint);
+                AddSprite(sprite, tint);
                 return true;
             }
             return false;
@@ -115,7 +164,7 @@ public static class RichText
         private void AddSprite(string sprite, Color32? tint)
         {
             Flush();
-            runs.Add(new TextRun("", tint ?? m_colors[^1], m_bold > 0, m_sizes[^1], m_links[^1], sprite, tint != null));
+            m_runs.Add(new TextRun("", tint ?? m_colors[^1], m_bold > 0, m_sizes[^1], m_links[^1], sprite, tint != null));
         }
 
         private bool Pop<T>(List<T> stack)
@@ -134,7 +183,7 @@ public static class RichText
         return tag.Length == name.Length + 1 || tag[name.Length + 1] == '=';
     }
 
-    private static bool TryPercent(string value, out float percent)
+    private static bool TryPercent(ReadOnlySpan<char> value, out float percent)
     {
         percent = 0;
         return value.EndsWith('%')
@@ -143,13 +192,13 @@ public static class RichText
     }
 
     /// <summary>Reads "name=value" or "name="value""; an empty value is no tag.</summary>
-    private static bool TryValue(ReadOnlySpan<char> tag, string name, out string value)
+    private static bool TryValue(ReadOnlySpan<char> tag, string name, out ReadOnlySpan<char> value)
     {
-        value = "";
+        value = default;
         if (tag.Length <= name.Length + 1 || tag[name.Length] != '=' || !tag[..name.Length].Equals(name, StringComparison.OrdinalIgnoreCase)) return false;
         var v = tag[(name.Length + 1)..].Trim();
         if (v.Length >= 2 && (v[0] == '"' || v[0] == '\'') && v[^1] == v[0]) v = v[1..^1];
-        value = v.ToString();
+        value = v;
         return value.Length > 0;
     }
 

@@ -20,9 +20,9 @@ public sealed class SpriteRenderer : Component, IRenderable
     public void Render(RenderList list)
     {
         if (string.IsNullOrEmpty(sprite) || color.A == 0) return;
-        var item = DrawItem.SpriteAt(SceneObject, sprite, size, pivot, color, flipX, flipY);
+        ref var item = ref list.AddWorldInPlace();
+        item.SetSpriteAt(SceneObject, sprite, size, pivot, color, flipX, flipY);
         item.SortingLayer = sortingLayer;
         item.Order = sortingOrder;
-        list.AddWorld(item);
     }
 }

@@ -68,6 +68,7 @@ public abstract class AGraphic : Component
         {
             m_verticesDirty = false;
             m_builtSize = size;
+            m_meshVersion++;
             m_mesh.Clear();
             OnPopulateMesh(m_mesh);
             foreach (var c in SceneObject.Components)
@@ -83,21 +84,46 @@ public abstract class AGraphic : Component
     /// <summary>Puts this graphic's draw items into the UI list; the default draws the mesh.</summary>
     protected internal virtual void Emit(RenderList list, in UiDrawState state) => EmitMesh(list, state, GetMesh(), MainTexture);
 
-    /// <summary>Draws a mesh of this graphic's local space as one mesh item in screen pixels.</summary>
+    /// <summary>
+    /// Draws a mesh of this graphic's local space as one mesh item in screen pixels. The item's vertices are
+    /// kept from the last draw while the built mesh, the alpha and the place of the graphic on the screen
+    /// stay as they were (most of the interface stands still from frame to frame).
+    /// </summary>
     protected void EmitMesh(RenderList list, in UiDrawState state, UiMesh mesh, string? texture)
     {
         if (mesh.Indices.Count == 0) return;
         var payload = m_payload ??= new MeshPayload();
-        payload.Clear();
-        payload.Texture = texture;
-        foreach (var v in mesh.Vertices)
+        var placement = new Placement(SceneObject);
+        if (mesh != m_mesh || m_emitted != m_meshVersion || state.Alpha != m_emittedAlpha || placement != m_emittedPlacement)
         {
-            var world = SceneObject.TransformPoint(v.Position);
-            payload.Vertices.Add(new Vector2(world.X, world.Y));
-            payload.Colors.Add(state.Alpha >= 1f ? v.Color : v.Color.WithAlpha(state.Alpha));
-            payload.Uvs.Add(v.Uv);
+            // A mesh of its own is drawn afresh each time: nothing says when it changed.
+            m_emitted = mesh == m_mesh ? m_meshVersion : -1;
+            m_emittedAlpha = state.Alpha;
+            m_emittedPlacement = placement;
+            payload.Clear();
+            foreach (var v in mesh.Vertices)
+            {
+                var world = SceneObject.TransformPoint(v.Position);
+                payload.Vertices.Add(new Vector2(world.X, world.Y));
+                payload.Colors.Add(state.Alpha >= 1f ? v.Color : v.Color.WithAlpha(state.Alpha));
+                payload.Uvs.Add(v.Uv);
+            }
+            payload.Indices.AddRange(mesh.Indices);
         }
-        payload.Indices.AddRange(mesh.Indices);
+        payload.Texture = texture;
         list.AddUi(new DrawItem { Kind = DrawKind.Mesh, Color = Color32.White, Clip = state.Clip, Payload = payload, Pivot = Vector2.Zero });
+    }
+
+    private int m_meshVersion;
+    private int m_emitted = -1;
+    private float m_emittedAlpha;
+    private Placement m_emittedPlacement;
+
+    /// <summary>Where the local origin and the local unit axes land on the screen: the graphic's whole placement in the plane.</summary>
+    private readonly record struct Placement(Vector2 Origin, Vector2 X, Vector2 Y)
+    {
+        public Placement(SceneObject obj) : this(Flat(obj.TransformPoint(Vector3.Zero)), Flat(obj.TransformPoint(Vector3.UnitX)), Flat(obj.TransformPoint(Vector3.UnitY))) { }
+
+        private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
     }
 }

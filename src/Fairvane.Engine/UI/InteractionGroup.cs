@@ -44,23 +44,28 @@ public sealed class InteractionGroup : Component
 
     private void Announce()
     {
-        if (SceneObject == null || !SceneObject.IsLive) return;
+        if (SceneObject == null || !SceneObject.IsLive || !SceneObject.ActiveInHierarchy) return;
         AnnounceTo(SceneObject);
     }
 
-    // Lists fade their items' groups every frame they scroll: the walk allocates nothing.
+    // Lists fade their items' groups every frame they scroll: the walk allocates nothing. It goes down into
+    // active children only, so every object it reaches is active in the hierarchy.
     private static void AnnounceTo(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy) return;
         var components = obj.Components;
+        var told = false;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not IInteractionGroupListener listener || components[i].IsDestroyed) continue;
+            told = true;
             try { listener.OnInteractionGroupChanged(); }
             catch (Exception e) { Logging.Log.Exception(UiSystem.LogTag, e); }
         }
+        // A listener may have switched its part of the tree off.
+        if (told && !obj.ActiveInHierarchy) return;
         var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) AnnounceTo(children[i]);
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) AnnounceTo(children[i]);
     }
 
     /// <summary>Whether the groups above and on an object let its handlers receive pointer events.</summary>

@@ -86,10 +86,30 @@ public sealed class LayoutRect : Component
         set => SceneObject.LocalScale = value;
     }
 
-    public LayoutRect? ParentRect => SceneObject.Parent?.GetComponent<LayoutRect>();
+    public LayoutRect? ParentRect
+    {
+        get
+        {
+            // Read for every rectangle every frame: the parent's is remembered while it is still there.
+            var parent = SceneObject.Parent;
+            if (m_parentRect is { } known && known.SceneObject == parent && !known.IsDestroyed) return known;
+            return m_parentRect = parent?.GetComponent<LayoutRect>();
+        }
+    }
+
+    private LayoutRect? m_parentRect;
 
     /// <summary>Width and height in the rectangle's own units.</summary>
-    public Vector2 Size => ParentSize() * (m_anchorMax - m_anchorMin) + m_sizeDelta;
+    public Vector2 Size
+    {
+        get
+        {
+            // Anchors at one point make the size delta the size: the parents need not be asked (the layout
+            // pass reads this for every rectangle every frame).
+            if (m_anchorMin == m_anchorMax) return m_sizeDelta;
+            return ParentSize() * (m_anchorMax - m_anchorMin) + m_sizeDelta;
+        }
+    }
 
     public float Width => Size.X;
     public float Height => Size.Y;

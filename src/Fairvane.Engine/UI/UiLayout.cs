@@ -15,18 +15,34 @@ public static class UiLayout
     }
 
     // Runs every frame over every interface object, so it walks by index: no enumerator is allocated.
-    // Each object is re-placed on its own on the way down, which re-places the whole tree once.
+    // Each object is re-placed on its own on the way down, which re-places the whole tree once. The walk
+    // goes down from an active object, so an object's own flag says whether it is active in the hierarchy.
     private static void Place(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy) return;
         var components = obj.Components;
+        // Most objects have only a rectangle: one look over the components finds it and whether there is more to run.
+        LayoutRect? rect = null;
+        var fitters = false;
+        var groups = false;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is ContentSizeFitter fitter && fitter.IsActiveAndEnabled) fitter.Fit();
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is ALayoutGroup group && group.IsActiveAndEnabled) group.Arrange();
-        obj.GetComponent<LayoutRect>()?.ApplyPlacement();
+        {
+            var c = components[i];
+            if (c is LayoutRect r) { if (rect == null && !r.IsDestroyed) rect = r; }
+            else if (c is ContentSizeFitter) fitters = true;
+            else if (c is ALayoutGroup) groups = true;
+        }
+        if (fitters)
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is ContentSizeFitter fitter && fitter.IsActiveAndEnabled) fitter.Fit();
+        if (groups)
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is ALayoutGroup group && group.IsActiveAndEnabled) group.Arrange();
+        // A fitter or a group may have added the rectangle.
+        if (fitters || groups) rect = obj.GetComponent<LayoutRect>();
+        rect?.ApplyPlacement();
         var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) Place(children[i]);
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) Place(children[i]);
     }
 
     public static float PreferredWidth(SceneObject obj) => Preferred(obj, false);

@@ -139,7 +139,7 @@ public sealed partial class UiSystem
         m_walking.Clear();
         m_walking.AddRange(Canvases);
         foreach (var canvas in m_walking)
-            Walk(canvas.SceneObject, new WalkState(1f, true, null), list, null);
+            if (canvas.SceneObject.ActiveInHierarchy) Walk(canvas.SceneObject, new WalkState(1f, true, null), list, null);
     }
 
     // ---- walking a canvas ----
@@ -150,10 +150,12 @@ public sealed partial class UiSystem
 
     private readonly List<HitCandidate> m_candidates = [];
 
-    /// <summary>Visits the graphics of a tree in drawing order: draws them into a list, or gathers the hit-test candidates.</summary>
+    /// <summary>
+    /// Visits the graphics of an active tree in drawing order: draws them into a list, or gathers the hit-test
+    /// candidates. It goes down only into active children, so each object it reaches is active in the hierarchy.
+    /// </summary>
     private static void Walk(SceneObject obj, WalkState state, RenderList? list, List<HitCandidate>? candidates)
     {
-        if (!obj.ActiveInHierarchy) return;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -186,7 +188,8 @@ public sealed partial class UiSystem
         }
         var children = obj.Children;
         var childState = state with { Clip = childClip };
-        for (var i = 0; i < children.Count; i++) Walk(children[i], childState, list, candidates);
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) Walk(children[i], childState, list, candidates);
     }
 
     // ---- hit tests ----
@@ -199,7 +202,7 @@ public sealed partial class UiSystem
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
             m_candidates.Clear();
-            Walk(canvases[c].SceneObject, new WalkState(1f, true, null), null, m_candidates);
+            if (canvases[c].SceneObject.ActiveInHierarchy) Walk(canvases[c].SceneObject, new WalkState(1f, true, null), null, m_candidates);
             for (var i = m_candidates.Count - 1; i >= 0; i--)
             {
                 var (graphic, clip) = m_candidates[i];

@@ -112,4 +112,41 @@ public class RenderBatcherTests
         // 10 units high and about 17.8 wide are visible: 11 by 19 cells, give or take the edges.
         Assert.InRange(tileQuads, 10 * 18, 12 * 20);
     }
+
+    [Fact]
+    public void AWorldTextIsLaidOutAgainWhenItsTextColourSizeOrPlaceOnScreenChanges()
+    {
+        var batcher = Batcher();
+        var payload = new TextPayload { Text = "hello world", FontSize = 0.5f };
+        var list = new RenderList { View = new CameraView(Vector2.Zero, 5) };
+        PlacedRun[] Draw(Color32 colour)
+        {
+            list.Clear();
+            list.AddWorld(new DrawItem { Kind = DrawKind.Text, Position = new Vector2(1, 1), Color = colour, Payload = payload });
+            batcher.Build(list, Screen);
+            return [.. batcher.TextRuns];
+        }
+        PlacedRun[] Fresh(Color32 colour)
+        {
+            var other = Batcher();
+            var copy = new TextPayload { Text = payload.Text, FontSize = payload.FontSize };
+            var fresh = new RenderList { View = list.View };
+            fresh.AddWorld(new DrawItem { Kind = DrawKind.Text, Position = new Vector2(1, 1), Color = colour, Payload = copy });
+            other.Build(fresh, Screen);
+            return [.. other.TextRuns];
+        }
+
+        var first = Draw(Color32.White);
+        Assert.Equal(first, Draw(Color32.White));
+        Assert.Equal("hello world", string.Concat(first.Select(r => r.Text)));
+
+        payload.Text = "<b>bye</b>";
+        Assert.Equal(Fresh(Color32.White), Draw(Color32.White));
+        Assert.True(batcher.TextRuns[0].Bold);
+        Assert.Equal(Fresh(new Color32(1, 2, 3)), Draw(new Color32(1, 2, 3)));
+        payload.FontSize = 1f;
+        Assert.Equal(Fresh(new Color32(1, 2, 3)), Draw(new Color32(1, 2, 3)));
+        list.View = new CameraView(new Vector2(2, 0), 4);
+        Assert.Equal(Fresh(new Color32(1, 2, 3)), Draw(new Color32(1, 2, 3)));
+    }
 }

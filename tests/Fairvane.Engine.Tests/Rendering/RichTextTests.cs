@@ -116,4 +116,12 @@ public class RichTextTests
         var run = Assert.Single(RichText.Parse("<sprite index=0>", Base));
         Assert.Equal(("<sprite index=0>", false), (run.Text, run.IsSprite));
     }
+
+    [Fact]
+    public void TagsLeftOpenInOneTextDoNotCarryIntoTheNext()
+    {
+        RichText.Parse("<b><color=#FFD54F><size=50%><link=shop>open", Base);
+        Assert.Equal([new TextRun("plain", Base)], RichText.Parse("plain", Base));
+        Assert.Equal([new TextRun("a<b", Gold)], RichText.Parse("a<b", Gold));
+    }
 }

@@ -57,6 +57,41 @@ public class GraphicTests
     }
 
     [Fact]
+    public void AStillMeshIsDrawnAsBeforeAndFollowsWhatMovesOrFadesIt()
+    {
+        var ui = new UiFixture();
+        var panel = UiBuilder.Rect(ui.Root, "Panel", Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(200, 200));
+        var group = panel.SceneObject.AddComponent<InteractionGroup>();
+        var rect = UiBuilder.Rect(panel.SceneObject, "T", Vector2.Zero, Vector2.Zero, new Vector2(10, 20), new Vector2(100, 40));
+        var triangle = rect.SceneObject.AddComponent<Triangle>();
+        triangle.Color = new Color32(200, 100, 50);
+        MeshPayload Drawn() => (MeshPayload)ui.Draw().Ui.Single().Payload!;
+
+        Assert.Equal([new Vector2(110, 120), new Vector2(160, 160), new Vector2(210, 120)], Drawn().Vertices);
+        Assert.Equal([new Vector2(110, 120), new Vector2(160, 160), new Vector2(210, 120)], Drawn().Vertices);
+
+        // The parent, not the graphic, moves and turns: the graphic's own rectangle has not changed.
+        panel.SceneObject.LocalPosition += new Vector3(5, 7, 0);
+        Assert.Equal([new Vector2(115, 127), new Vector2(165, 167), new Vector2(215, 127)], Drawn().Vertices);
+        panel.SceneObject.LocalRotation = 90;
+        var turned = Drawn().Vertices;
+        Assert.Equal(new Vector2(-20 + 105, 10 + 107), turned[0], new Vector2Comparer(1e-3f));
+
+        panel.SceneObject.LocalRotation = 0;
+        group.Alpha = 0.5f;
+        Assert.All(Drawn().Colors, c => Assert.Equal(new Color32(200, 100, 50, 128), c));
+        triangle.Color = new Color32(1, 2, 3);
+        Assert.All(Drawn().Colors, c => Assert.Equal(new Color32(1, 2, 3, 128), c));
+        Assert.Equal([new Vector2(115, 127), new Vector2(165, 167), new Vector2(215, 127)], Drawn().Vertices);
+    }
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
+    [Fact]
     public void DrawingFollowsHierarchyOrderAndGroupAlpha()
     {
         var ui = new UiFixture();
