@@ -16,6 +16,9 @@ public sealed class ClipPlayer : Component
     private readonly List<ClipState> m_queue = [];
     private readonly List<ClipState> m_walk = [];
     private ClipState? m_default;
+    private readonly Action<ClipEvent> m_onEvent;
+
+    public ClipPlayer() => m_onEvent = OnEvent;
 
     /// <summary>Runs on real time, so it goes on while the game's time scale is 0.</summary>
     public bool UseRealTime { get; set; }
@@ -165,7 +168,7 @@ public sealed class ClipPlayer : Component
         foreach (var state in m_walk)
         {
             if (!state.IsPlaying) continue;
-            var finished = state.Advance(delta, SceneObject, OnEvent);
+            var finished = state.Advance(delta, SceneObject, m_onEvent);
             if (!finished || !state.IsPlaying) continue;
             Halt(state);
             Finished?.Invoke(this, state);

@@ -94,6 +94,7 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
     private DateTime m_runEnd;
     private Fairvane.Engine.UI.UiText? m_shownBoostLabel;
     private int m_shownBoost;
+    private FireworksUpdateDoubleBoostPriceColorEvent? m_priceColorEvent;
 
     /// <summary>The item the last spin stopped on.</summary>
     public static FireworksFestivalSpinnerItem? SpinnerItem { get; set; }
@@ -528,7 +529,10 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
         var unlockBalance = m_playerCurrencyManager.GetCurrency(m_isHardCurrency ? wallet.HardCurrency : wallet.SoftCurrency);
         if (m_unlockPriceText != null) m_unlockPriceText.color = unlockBalance >= m_unlockPrice ? m_sufficientColor : m_notSufficientColor;
         var gems = m_playerCurrencyManager.GetCurrency(wallet.HardCurrency);
-        Raise(new FireworksUpdateDoubleBoostPriceColorEvent(gems >= DoubleBoostPrice ? m_sufficientColor : m_notSufficientColor));
+        var color = gems >= DoubleBoostPrice ? m_sufficientColor : m_notSufficientColor;
+        // Every payment asks again and the answer seldom changes: the event of the same colour is told again.
+        if (m_priceColorEvent == null || !m_priceColorEvent.color.Equals(color)) m_priceColorEvent = new FireworksUpdateDoubleBoostPriceColorEvent(color);
+        Raise(m_priceColorEvent);
     }
 
     private void Save()
