@@ -39,7 +39,15 @@ public sealed class ClipPlayer : Component
 
     public ClipState? this[string name] => FindState(name);
 
-    public bool IsPlaying => m_states.Any(s => s.IsPlaying);
+    public bool IsPlaying
+    {
+        get
+        {
+            foreach (var state in m_states)
+                if (state.IsPlaying) return true;
+            return false;
+        }
+    }
 
     public event Action<ClipPlayer, ClipEvent>? EventFired;
     public event Action<ClipPlayer, ClipState>? Finished;

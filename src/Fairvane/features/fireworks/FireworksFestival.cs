@@ -95,6 +95,7 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
     private Fairvane.Engine.UI.UiText? m_shownBoostLabel;
     private int m_shownBoost;
     private FireworksUpdateDoubleBoostPriceColorEvent? m_priceColorEvent;
+    private FireworksEnableTimerEvent? m_timerEvent;
 
     /// <summary>The item the last spin stopped on.</summary>
     public static FireworksFestivalSpinnerItem? SpinnerItem { get; set; }
@@ -185,7 +186,7 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
             m_timerReload?.SetTimer(ReloadDate, false);
             m_skipTimer?.SetBuilding(BuildingId);
         }
-        Raise(new FireworksEnableTimerEvent(false));
+        Raise(TimerEvent(false));
         Raise(new FireworksUpdateDoubleBoostPriceTextEvent(NumbersFormatter.ToKMBBold(DoubleBoostPrice)));
         OnCurrencyChanged(null);
     }
@@ -298,6 +299,13 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
         m_state = state;
     }
 
+    // Told every frame: the event of the same answer is told again rather than made anew.
+    private FireworksEnableTimerEvent TimerEvent(bool enable)
+    {
+        if (m_timerEvent == null || m_timerEvent.enable != enable) m_timerEvent = new FireworksEnableTimerEvent(enable);
+        return m_timerEvent;
+    }
+
     private void StopFireworksFestivalAction()
     {
         m_state = FireworksState.Cooldown;
@@ -321,7 +329,7 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
         SetActive(m_launchButton?.SceneObject, ready && m_tappable);
         SetActive(m_launchText, ready);
         SetActive(m_timerReloadRoot, m_state is not (FireworksState.ReadyToLaunch or FireworksState.Running));
-        Raise(new FireworksEnableTimerEvent(Now < RunEnd));
+        Raise(TimerEvent(Now < RunEnd));
 
         var rocketPlaying = m_rocketAnim?.IsPlaying ?? false;
         var on = ready || rocketPlaying;
