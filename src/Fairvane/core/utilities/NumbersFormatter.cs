@@ -6,7 +6,7 @@ namespace Fairvane.Core;
 /// <summary>
 /// The short amount text shown everywhere: at most three significant digits, truncated (never rounded up),
 /// and a magnitude suffix. The same few texts are asked for again and again (a balance shown every payment,
-/// the same prices), so a text made once is handed out again instead of a new copy of it.
+/// the same prices): they are written on the stack and handed out through <see cref="ReusedTexts"/>.
 /// </summary>
 public static class NumbersFormatter
 {
@@ -14,11 +14,8 @@ public static class NumbersFormatter
     private const int MaxShortLength = 16;
     // Digits formatted on the stack; a longer amount (beyond 10^63) goes through a string.
     private const int MaxStackDigits = 64;
-    private const int MadeSlots = 256;
 
     private static readonly string[] s_order = ["", "K", "M", "B", "T"];
-    // A slot per hash of the text: strings never change, so a slot read on any thread is whole.
-    private static readonly string?[] s_made = new string?[MadeSlots];
 
     public static string ToKMB(BigInteger amount) => FormatNumber(amount, false);
 
@@ -28,7 +25,7 @@ public static class NumbersFormatter
     {
         Span<char> text = stackalloc char[MaxShortLength];
         var length = Write(amount, bold, text);
-        return Made(text[..length]);
+        return ReusedTexts.Of(text[..length]);
     }
 
     private static int Write(BigInteger amount, bool bold, Span<char> text)
@@ -86,15 +83,5 @@ public static class NumbersFormatter
     {
         part.CopyTo(text[at..]);
         at += part.Length;
-    }
-
-    private static string Made(ReadOnlySpan<char> text)
-    {
-        var slot = (string.GetHashCode(text) & int.MaxValue) % MadeSlots;
-        var made = s_made[slot];
-        if (made != null && text.SequenceEqual(made)) return made;
-        made = new string(text);
-        s_made[slot] = made;
-        return made;
     }
 }
