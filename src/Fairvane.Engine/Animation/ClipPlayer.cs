@@ -16,6 +16,9 @@ public sealed class ClipPlayer : Component
     private readonly List<ClipState> m_queue = [];
     private readonly List<ClipState> m_walk = [];
     private ClipState? m_default;
+    private readonly Action<ClipEvent> m_onEvent;
+
+    public ClipPlayer() => m_onEvent = OnEvent;
 
     /// <summary>Runs on real time, so it goes on while the game's time scale is 0.</summary>
     public bool UseRealTime { get; set; }
@@ -36,7 +39,15 @@ public sealed class ClipPlayer : Component
 
     public ClipState? this[string name] => FindState(name);
 
-    public bool IsPlaying => m_states.Any(s => s.IsPlaying);
+    public bool IsPlaying
+    {
+        get
+        {
+            foreach (var state in m_states)
+                if (state.IsPlaying) return true;
+            return false;
+        }
+    }
 
     public event Action<ClipPlayer, ClipEvent>? EventFired;
     public event Action<ClipPlayer, ClipState>? Finished;
@@ -165,7 +176,7 @@ public sealed class ClipPlayer : Component
         foreach (var state in m_walk)
         {
             if (!state.IsPlaying) continue;
-            var finished = state.Advance(delta, SceneObject, OnEvent);
+            var finished = state.Advance(delta, SceneObject, m_onEvent);
             if (!finished || !state.IsPlaying) continue;
             Halt(state);
             Finished?.Invoke(this, state);

@@ -65,7 +65,8 @@ public sealed class ClipState
         if (length <= 0)
         {
             if (step == 0 && !m_fromStart) return false;
-            foreach (var e in Clip.Events) onEvent(e);
+            var all = Clip.Events;
+            for (var i = 0; i < all.Count; i++) onEvent(all[i]);
             m_fromStart = false;
             m_time = 0;
             Clip.Sample(target, 0);
@@ -129,8 +130,10 @@ public sealed class ClipState
 
     private void FireForward(float from, float to, bool includeFrom, Action<ClipEvent> onEvent)
     {
-        foreach (var e in Clip.Events)
+        var events = Clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Time > to) break;
             if (e.Time > from || (includeFrom && e.Time == from)) onEvent(e);
         }

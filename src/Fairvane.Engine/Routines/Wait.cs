@@ -18,14 +18,31 @@ public static class Wait
     public static readonly object PhysicsStep = new WaitInstruction(WaitKind.PhysicsStep, 0, null);
 
     /// <summary>Game time: stops while the time scale is 0.</summary>
-    public static object Seconds(double seconds) => new WaitInstruction(WaitKind.ScaledSeconds, seconds, null);
+    public static object Seconds(double seconds) => Shared(s_scaled, WaitKind.ScaledSeconds, seconds);
 
     /// <summary>Real time: goes on while the time scale is 0.</summary>
-    public static object RealSeconds(double seconds) => new WaitInstruction(WaitKind.RealSeconds, seconds, null);
+    public static object RealSeconds(double seconds) => Shared(s_real, WaitKind.RealSeconds, seconds);
 
     /// <summary>Checked once a frame, after the components' updates.</summary>
     public static object Until(Func<bool> condition) =>
         new WaitInstruction(WaitKind.Condition, 0, condition ?? throw new ArgumentNullException(nameof(condition)));
+
+    private const int SharedSlots = 64;
+    private static readonly WaitInstruction?[] s_scaled = new WaitInstruction?[SharedSlots];
+    private static readonly WaitInstruction?[] s_real = new WaitInstruction?[SharedSlots];
+
+    // A timed wait holds nothing of the routine waiting on it (the runner keeps the due time), so routines
+    // waiting the same seconds share one: a countdown that waits a second every round makes no new object.
+    // A slot is replaced whole, so a read on any thread sees one wait or another, never a torn one.
+    private static WaitInstruction Shared(WaitInstruction?[] slots, WaitKind kind, double seconds)
+    {
+        var slot = (int)((uint)seconds.GetHashCode() % SharedSlots);
+        var wait = slots[slot];
+        if (wait != null && wait.Seconds.Equals(seconds)) return wait;
+        wait = new WaitInstruction(kind, seconds, null);
+        slots[slot] = wait;
+        return wait;
+    }
 }
 
 /// <summary>Something that finishes over frames: a scene load or unload, a web request.</summary>

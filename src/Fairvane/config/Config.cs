@@ -197,11 +197,15 @@ public sealed class Config : Component, IPlayerConfig
 
     // ---- derived lookups ----
 
+    // Asked at every payment (what a ride's next evolution costs), so it walks the rows without an iterator.
     public Evolutions? GetEvolutionByLevel(string buildingId, int evoLevel)
     {
-        foreach (var evolution in EvolutionsOf(buildingId))
+        var ids = GetBuilding(buildingId)?.evolutions;
+        if (ids == null) return null;
+        foreach (var id in ids)
         {
-            if (evolution.evolutionStep == evoLevel) return evolution;
+            var evolution = GetEvolution(id);
+            if (evolution != null && evolution.evolutionStep == evoLevel) return evolution;
         }
         return null;
     }

@@ -35,6 +35,9 @@ public class MascotBoxHudButton : Component
     private Config? m_config;
     private IPlayerCurrencyManager? m_wallet;
     private (bool Free, Currency? Currency)? m_shown;
+    private UiText? m_timerOn;
+    private double m_timerFor = double.NaN;
+    private double m_timerUntil;
 
     // A heads-up display shown without the boxes' services (a test of the balances alone) shows no box button.
     public void Construct(IGachaManager? gachaManager = null, Config? config = null, IPlayerCurrencyManager? playerCurrencyManager = null)
@@ -72,8 +75,25 @@ public class MascotBoxHudButton : Component
                 m_price.SetCurrencyValue(box!.cost, true, false);
             }
         }
-        if (m_timerText != null)
-            m_timerText.Text = state.free ? Localization.GetText(LocalizationAlias.FREE) : TimeFormatter.ShortFormat(Math.Max(0f, state.secondsForFree)).value;
+        if (m_timerText == null) return;
+        if (state.free)
+        {
+            m_timerText.Text = Localization.GetText(LocalizationAlias.FREE);
+            m_timerFor = double.NaN;
+        }
+        else ShowTimeLeft(Math.Max(0f, state.secondsForFree));
+    }
+
+    // Asked every frame, the countdown's text changes about once a second: while the text made last stays
+    // valid it is not made again.
+    private void ShowTimeLeft(double seconds)
+    {
+        if (m_timerText == m_timerOn && (seconds == m_timerFor || (seconds < m_timerFor && seconds > m_timerUntil))) return;
+        var formatted = TimeFormatter.ShortFormat(seconds);
+        m_timerText!.Text = formatted.value;
+        m_timerOn = m_timerText;
+        m_timerFor = seconds;
+        m_timerUntil = seconds - formatted.timeToChangingInSeconds;
     }
 
     private void OnTapped()

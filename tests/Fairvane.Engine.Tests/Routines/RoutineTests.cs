@@ -39,6 +39,28 @@ public class RoutineTests
     }
 
     [Fact]
+    public void RoutinesWaitingTheSameSecondsEachKeepTheirOwnDueTime()
+    {
+        var host = NewHost();
+        var log = new List<string>();
+        host.Runtime.Routines.Start(Count(log, "early", Wait.Seconds(0.25), 2));
+        host.StepFrames(2);
+        host.Runtime.Routines.Start(Count(log, "late", Wait.Seconds(0.25), 1));
+        // Many other waits at once, more than are kept shared: each still waits its own time.
+        for (var i = 1; i <= 200; i++) host.Runtime.Routines.Start(Count(log, $"w{i}", Wait.Seconds(i * 0.1 + 0.05), 1));
+
+        host.StepFrames(2);
+        Assert.Equal(["early", "w1"], log);
+        host.StepFrames(1);
+        Assert.Equal(["late", "w2"], log.Skip(2).Order());
+        host.StepFrames(1);
+        Assert.Equal(["early", "w3"], log.Skip(4).Order());
+        host.StepSeconds(20);
+        Assert.Equal(Enumerable.Range(1, 200).Select(i => $"w{i}"), log.Where(n => n.StartsWith('w')));
+        Assert.Same(Wait.Seconds(1.5), Wait.Seconds(1.5));
+    }
+
+    [Fact]
     public void TheFirstStepRunsAtOnceAndEachWaitResumesAtItsPointOfTheFrame()
     {
         var host = NewHost();

@@ -1,16 +1,20 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 
 namespace Fairvane.Core;
 
 /// <summary>
 /// The short amount text shown everywhere: at most three significant digits, truncated (never rounded up),
-/// and a magnitude suffix. Main thread only: the builder is shared between calls.
+/// and a magnitude suffix. The same few texts are asked for again and again (a balance shown every payment,
+/// the same prices): they are written on the stack and handed out through <see cref="ReusedTexts"/>.
 /// </summary>
 public static class NumbersFormatter
 {
-    private static readonly StringBuilder s_builder = new(13);
+    // "<b>" + three digits and a point + "</b>" + a two-letter suffix, with room to spare.
+    private const int MaxShortLength = 16;
+    // Digits formatted on the stack; a longer amount (beyond 10^63) goes through a string.
+    private const int MaxStackDigits = 64;
+
     private static readonly string[] s_order = ["", "K", "M", "B", "T"];
 
     public static string ToKMB(BigInteger amount) => FormatNumber(amount, false);
@@ -19,7 +23,17 @@ public static class NumbersFormatter
 
     public static string FormatNumber(BigInteger amount, bool bold)
     {
-        var digits = amount.ToString(CultureInfo.InvariantCulture);
+        Span<char> text = stackalloc char[MaxShortLength];
+        var length = Write(amount, bold, text);
+        return ReusedTexts.Of(text[..length]);
+    }
+
+    private static int Write(BigInteger amount, bool bold, Span<char> text)
+    {
+        Span<char> stackDigits = stackalloc char[MaxStackDigits];
+        ReadOnlySpan<char> digits = amount.TryFormat(stackDigits, out var written, default, CultureInfo.InvariantCulture)
+            ? stackDigits[..written]
+            : amount.ToString(CultureInfo.InvariantCulture);
         var length = digits.Length;
         var integerDigits = length % 3;
 
@@ -36,31 +50,38 @@ public static class NumbersFormatter
             }
         }
 
-        s_builder.Clear();
-        if (bold)
-            s_builder.Append("<b>");
-        s_builder.Append(kept);
+        var at = 0;
+        if (bold) Append(text, ref at, "<b>");
         if (length >= 4 && integerDigits != 0 && kept.Length > integerDigits)
-            s_builder.Insert(s_builder.Length - kept.Length + integerDigits, '.');
-        if (bold)
-            s_builder.Append("</b>");
+        {
+            Append(text, ref at, kept[..integerDigits]);
+            text[at++] = '.';
+            Append(text, ref at, kept[integerDigits..]);
+        }
+        else Append(text, ref at, kept);
+        if (bold) Append(text, ref at, "</b>");
 
         if (length >= 4)
         {
             var groups = (length - 1) / 3;
             if (length - 1 <= 14)
             {
-                s_builder.Append(s_order[groups]);
+                Append(text, ref at, s_order[groups]);
             }
             else
             {
                 // From 10^15 on, two letters count the groups beyond trillions: aa, ab, ... az, ba, ...
                 var m = groups - 5;
-                s_builder.Append((char)('a' + m / 26));
-                s_builder.Append((char)('a' + m % 26));
+                text[at++] = (char)('a' + m / 26);
+                text[at++] = (char)('a' + m % 26);
             }
         }
+        return at;
+    }
 
-        return s_builder.ToString();
+    private static void Append(Span<char> text, ref int at, ReadOnlySpan<char> part)
+    {
+        part.CopyTo(text[at..]);
+        at += part.Length;
     }
 }

@@ -94,6 +94,8 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
     private DateTime m_runEnd;
     private Fairvane.Engine.UI.UiText? m_shownBoostLabel;
     private int m_shownBoost;
+    private FireworksUpdateDoubleBoostPriceColorEvent? m_priceColorEvent;
+    private FireworksEnableTimerEvent? m_timerEvent;
 
     /// <summary>The item the last spin stopped on.</summary>
     public static FireworksFestivalSpinnerItem? SpinnerItem { get; set; }
@@ -184,7 +186,7 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
             m_timerReload?.SetTimer(ReloadDate, false);
             m_skipTimer?.SetBuilding(BuildingId);
         }
-        Raise(new FireworksEnableTimerEvent(false));
+        Raise(TimerEvent(false));
         Raise(new FireworksUpdateDoubleBoostPriceTextEvent(NumbersFormatter.ToKMBBold(DoubleBoostPrice)));
         OnCurrencyChanged(null);
     }
@@ -297,6 +299,13 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
         m_state = state;
     }
 
+    // Told every frame: the event of the same answer is told again rather than made anew.
+    private FireworksEnableTimerEvent TimerEvent(bool enable)
+    {
+        if (m_timerEvent == null || m_timerEvent.enable != enable) m_timerEvent = new FireworksEnableTimerEvent(enable);
+        return m_timerEvent;
+    }
+
     private void StopFireworksFestivalAction()
     {
         m_state = FireworksState.Cooldown;
@@ -320,7 +329,7 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
         SetActive(m_launchButton?.SceneObject, ready && m_tappable);
         SetActive(m_launchText, ready);
         SetActive(m_timerReloadRoot, m_state is not (FireworksState.ReadyToLaunch or FireworksState.Running));
-        Raise(new FireworksEnableTimerEvent(Now < RunEnd));
+        Raise(TimerEvent(Now < RunEnd));
 
         var rocketPlaying = m_rocketAnim?.IsPlaying ?? false;
         var on = ready || rocketPlaying;
@@ -528,7 +537,10 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
         var unlockBalance = m_playerCurrencyManager.GetCurrency(m_isHardCurrency ? wallet.HardCurrency : wallet.SoftCurrency);
         if (m_unlockPriceText != null) m_unlockPriceText.color = unlockBalance >= m_unlockPrice ? m_sufficientColor : m_notSufficientColor;
         var gems = m_playerCurrencyManager.GetCurrency(wallet.HardCurrency);
-        Raise(new FireworksUpdateDoubleBoostPriceColorEvent(gems >= DoubleBoostPrice ? m_sufficientColor : m_notSufficientColor));
+        var color = gems >= DoubleBoostPrice ? m_sufficientColor : m_notSufficientColor;
+        // Every payment asks again and the answer seldom changes: the event of the same colour is told again.
+        if (m_priceColorEvent == null || !m_priceColorEvent.color.Equals(color)) m_priceColorEvent = new FireworksUpdateDoubleBoostPriceColorEvent(color);
+        Raise(m_priceColorEvent);
     }
 
     private void Save()

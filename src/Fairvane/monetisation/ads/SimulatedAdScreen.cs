@@ -25,6 +25,8 @@ public sealed class SimulatedAdScreen : Component
     private string m_countdownLead = "Your reward in ";
     private float m_remaining = DurationSeconds;
     private bool m_ended;
+    private double m_shownSeconds = double.NaN;
+    private UiText? m_shownOn;
 
     public float Remaining => m_remaining;
 
@@ -79,7 +81,12 @@ public sealed class SimulatedAdScreen : Component
 
     private void ShowRemaining()
     {
-        if (m_countdown != null)
-            m_countdown.Text = m_countdownLead + Math.Ceiling(m_remaining).ToString(CultureInfo.InvariantCulture) + " s";
+        if (m_countdown == null) return;
+        // The text shows whole seconds: it is written again only when they change, not every frame.
+        var seconds = Math.Ceiling(m_remaining);
+        if (seconds == m_shownSeconds && m_countdown == m_shownOn) return;
+        m_shownSeconds = seconds;
+        m_shownOn = m_countdown;
+        m_countdown.Text = m_countdownLead + seconds.ToString(CultureInfo.InvariantCulture) + " s";
     }
 }

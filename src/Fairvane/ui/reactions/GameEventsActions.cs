@@ -80,7 +80,16 @@ public sealed class GameEventsActions : Component
             _OnGameEvent(e, gameEvents);
             return;
         }
+        // An event that no row names would run nothing after its waits: busy events (every payment) start no routine.
+        if (!AnyRowNames(gameEvents)) return;
         if (SceneObject.ActiveSelf && SceneObject.ActiveInHierarchy && SceneObject.IsLive) StartRoutine(OnGameEvent(e, gameEvents));
+    }
+
+    private bool AnyRowNames(GameEvents gameEvents)
+    {
+        foreach (var row in m_gameEventActions)
+            if (row.m_gameEvents.Contains(gameEvents)) return true;
+        return false;
     }
 
     /// <summary>The timed evaluation, not started: its waits, then the rows.</summary>

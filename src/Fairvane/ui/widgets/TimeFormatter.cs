@@ -65,16 +65,46 @@ public static class TimeFormatter
     }
 
     /// <summary>At most two units, the second zero-padded to two digits.</summary>
-    public static FormattedInterval ShortFormat(double durationInSeconds)
-    {
-        var (parts, timeToChange) = Format(durationInSeconds, "{0}", "{0:00}", 2);
-        return new FormattedInterval(string.Join(" ", parts), timeToChange);
-    }
+    public static FormattedInterval ShortFormat(double durationInSeconds) => Compact(durationInSeconds, 2);
 
     /// <summary>The largest unit alone.</summary>
-    public static FormattedInterval ShortestFormat(double durationInSeconds)
+    public static FormattedInterval ShortestFormat(double durationInSeconds) => Compact(durationInSeconds, 1);
+
+    // The countdowns ask for these texts every second: the parts of Format are written on the stack (the
+    // first value as it is, the next zero-padded) and an unchanged text is handed out again.
+    private static FormattedInterval Compact(double durationInSeconds, int maxParts)
     {
-        var (parts, timeToChange) = Format(durationInSeconds, "{0}", "{0:00}", 1);
-        return new FormattedInterval(string.Join(" ", parts), timeToChange);
+        var split = SplitInverval(durationInSeconds);
+        Span<char> text = stackalloc char[CompactCapacity];
+        var at = 0;
+        var count = 0;
+        if (Part(text, ref at, ref count, maxParts, split.days, 'd', false)) return Made(text, at, split.daysFractionInSeconds);
+        if (Part(text, ref at, ref count, maxParts, split.hours, 'h', false)) return Made(text, at, split.hoursFractionInSeconds);
+        if (Part(text, ref at, ref count, maxParts, split.minutes, 'm', false)) return Made(text, at, split.minutesFractionInSeconds);
+        Part(text, ref at, ref count, maxParts, split.seconds, 's', true);
+        return Made(text, at, split.secondsFractionInSeconds);
+    }
+
+    // Two parts of "<b>" + an int + "</b>" + a unit, and the space between them.
+    private const int CompactCapacity = 48;
+
+    private static FormattedInterval Made(Span<char> text, int length, float timeToChange) =>
+        new(Fairvane.Core.ReusedTexts.Of(text[..length]), timeToChange);
+
+    /// <summary>One part as <see cref="Format"/> adds it; true when it is refused (no room left).</summary>
+    private static bool Part(Span<char> text, ref int at, ref int count, int maxParts, int value, char unit, bool forced)
+    {
+        if (value == 0 && count == 0 && !forced) return false;
+        if (count >= maxParts) return true;
+        if (count > 0) text[at++] = ' ';
+        "<b>".CopyTo(text[at..]);
+        at += 3;
+        value.TryFormat(text[at..], out var written, count == 0 ? default : "00", CultureInfo.InvariantCulture);
+        at += written;
+        "</b>".CopyTo(text[at..]);
+        at += 4;
+        text[at++] = unit;
+        count++;
+        return false;
     }
 }

@@ -38,7 +38,8 @@ public class TimerElement : Component
         var clock = Runtime.DeviceClock;
         var now = m_isUtcTime ? clock.UtcNow : clock.Now;
         var seconds = Math.Max(0, (m_date - now).TotalSeconds);
-        if ((seconds <= m_shownFor && seconds > m_shownUntil) || (seconds == 0 && m_shownFor == 0)) return;
+        // The same seconds make the same text; a text made on a unit's boundary is valid for no less than that.
+        if (seconds == m_shownFor || (seconds < m_shownFor && seconds > m_shownUntil)) return;
         var formatted = TimeFormatter.ShortFormat(seconds);
         if (m_text != null) m_text.Text = formatted.value;
         else m_worldText!.text = formatted.value;

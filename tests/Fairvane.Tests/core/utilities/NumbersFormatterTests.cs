@@ -69,4 +69,35 @@ public class NumbersFormatterTests
             CultureInfo.CurrentCulture = previous;
         }
     }
+
+    [Fact]
+    public void AnUnchangedTextIsHandedOutAgainWithoutANewString()
+    {
+        var first = NumbersFormatter.ToKMBBold(12345);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = NumbersFormatter.ToKMBBold(12399);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(first, again);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ManyDifferentAmountsEachKeepTheirOwnText()
+    {
+        // Far more texts than are kept: a text pushed out is made again, never mixed up with another.
+        for (var round = 0; round < 2; round++)
+            for (var amount = 0; amount < 3000; amount += 7)
+            {
+                var expected = amount < 1000 ? amount.ToString(CultureInfo.InvariantCulture) : FormatThousands(amount);
+                Assert.Equal(expected, NumbersFormatter.ToKMB(amount));
+            }
+    }
+
+    private static string FormatThousands(int amount)
+    {
+        var hundredths = amount / 10;
+        var text = (hundredths / 100).ToString(CultureInfo.InvariantCulture);
+        var fraction = (hundredths % 100).ToString("00", CultureInfo.InvariantCulture).TrimEnd('0');
+        return (fraction.Length > 0 ? text + "." + fraction : text) + "K";
+    }
 }

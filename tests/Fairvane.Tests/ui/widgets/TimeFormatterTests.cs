@@ -50,4 +50,16 @@ public class TimeFormatterTests
         Assert.Equal(0.5f, timeToChange, 3);
         Assert.Equal(["<b>7</b>m", "<b>3</b>s"], TimeFormatter.Format(423, "", "").parts);
     }
+
+    [Fact]
+    public void ACountdownAskedAgainForAnUnchangedTextGetsTheSameOneWithoutANewString()
+    {
+        var first = TimeFormatter.ShortFormat(3725.9).value;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var again = TimeFormatter.ShortFormat(3721.2).value;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(first, again);
+        Assert.Equal(0, allocated);
+        Assert.Equal("<b>1</b>h <b>01</b>m", TimeFormatter.ShortFormat(3719).value);
+    }
 }

@@ -51,6 +51,29 @@ public sealed class TimerWidgetTests : IDisposable
     }
 
     [Theory]
+    [InlineData(3600, "<b>59</b>m <b>59</b>s")] // on a unit's boundary: the text changes at the first moment less
+    [InlineData(3725, "<b>1</b>h <b>01</b>m")]
+    [InlineData(0, "<b>0</b>s")]
+    public void AStillClockMakesTheTextOnceAndThenKeepsIt(int seconds, string secondLater)
+    {
+        var clock = new StillClock(new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Local));
+        m_ui.Runtime.DeviceClock = clock;
+        // The park's countdowns write a world text, which takes every text it is given.
+        var countdown = SceneObject.Create("Countdown", m_ui.Root).AddComponent<TextRenderer>();
+        var timer = countdown.SceneObject.AddComponent<TimerElement>();
+        timer.m_worldText = countdown;
+        timer.SetTimer(clock.Now.AddSeconds(seconds), isUtcTime: false);
+        m_ui.Step();
+        var shown = countdown.text;
+        for (var i = 0; i < 5; i++) m_ui.Step();
+        Assert.Same(shown, countdown.text);
+
+        clock.Now = clock.Now.AddSeconds(seconds == 3725 ? 61 : 1);
+        m_ui.Step();
+        Assert.Equal(secondLater, countdown.text);
+    }
+
+    [Theory]
     [InlineData(1.7f, 1f)]
     [InlineData(-0.2f, 0f)]
     [InlineData(0.25f, 0.25f)]
