@@ -46,8 +46,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         var vertices = Batcher.VertexBuffer;
         var runs = Batcher.TextRuns;
         var clipped = false;
-        foreach (var command in Batcher.Commands)
+        var commands = Batcher.Commands;
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        for (var index = 0; index < commands.Count; index++)
         {
+            var command = commands[index];
             switch (command.Kind)
             {
                 case RenderCommandKind.Triangles:
