@@ -117,7 +117,7 @@ public partial class Visitor
         template ??= m_attractionIncome;
         if (template == null) return;
         var label = ObjectPool.Get<IncomeAnimation>(template, EffectsContainer(), false);
-        label.SetValues(position, NumbersFormatter.ToKMB(price));
+        label.SetValues(position, price);
     }
 
     /// <summary>

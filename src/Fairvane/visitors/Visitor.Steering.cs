@@ -10,10 +10,13 @@ public partial class Visitor
 {
     private static readonly int s_auraTypeCount = Enum.GetValues<AuraType>().Length;
 
-    // The waiting timers by aura type: a timer is kept (also at or below 0) until it is reset.
+    // The waiting timers by aura type: a timer is kept (also at or below 0) until it is reset. The bits by
+    // aura type answer the questions asked at every contact and frame without reading the timers: a kept
+    // timer, a kept timer above 0 (running), a wait without limit.
     private readonly float[] m_attractionTimers = new float[s_auraTypeCount];
-    private readonly bool[] m_hasAttractionTimer = new bool[s_auraTypeCount];
-    private readonly bool[] m_infiniteTimers = new bool[s_auraTypeCount];
+    private int m_keptTimers;
+    private int m_runningTimers;
+    private int m_infiniteTimers;
 
     // ---- IFlowable ----
 
@@ -48,69 +51,76 @@ public partial class Visitor
         if (value >= 0f)
         {
             m_attractionTimers[i] = value;
-            m_hasAttractionTimer[i] = true;
+            m_keptTimers |= 1 << i;
+            if (value > 0f) m_runningTimers |= 1 << i;
+            else m_runningTimers &= ~(1 << i);
         }
-        else m_infiniteTimers[i] = true;
+        else m_infiniteTimers |= 1 << i;
     }
 
     public void ResetWaitingTime(AuraType type)
     {
         var i = (int)type;
         m_attractionTimers[i] = 0f;
-        m_hasAttractionTimer[i] = false;
-        m_infiniteTimers[i] = false;
+        var bit = ~(1 << i);
+        m_keptTimers &= bit;
+        m_runningTimers &= bit;
+        m_infiniteTimers &= bit;
     }
 
     public bool IsWaitingForAura(AuraType type)
     {
-        var i = (int)type;
-        return (m_hasAttractionTimer[i] && m_attractionTimers[i] > 0f) || m_infiniteTimers[i];
+        var bit = 1 << (int)type;
+        return ((m_runningTimers | m_infiniteTimers) & bit) != 0;
     }
 
     public float GetWaitingTimer(AuraType type)
     {
         var i = (int)type;
-        return m_hasAttractionTimer[i] ? m_attractionTimers[i] : 0f;
+        return (m_keptTimers & (1 << i)) != 0 ? m_attractionTimers[i] : 0f;
     }
 
     /// <summary>Some other type's timer runs, or the visitor waits without limit for a type other than the exception.</summary>
     public bool IsWaitingForAnything(AuraType exception)
     {
-        var except = (int)exception;
-        for (var i = 0; i < s_auraTypeCount; i++)
-        {
-            if (i == except) continue;
-            if (m_hasAttractionTimer[i] && m_attractionTimers[i] > 0f) return true;
-            if (m_infiniteTimers[i]) return true;
-        }
-        return false;
+        var except = (uint)exception < (uint)s_auraTypeCount ? 1 << (int)exception : 0;
+        return ((m_runningTimers | m_infiniteTimers) & ~except) != 0;
     }
 
     private void CountDownWaits(float dt)
     {
-        for (var i = 0; i < s_auraTypeCount; i++)
-            if (m_hasAttractionTimer[i] && m_attractionTimers[i] > 0f) m_attractionTimers[i] -= dt;
+        var running = m_runningTimers;
+        while (running != 0)
+        {
+            var i = System.Numerics.BitOperations.TrailingZeroCount(running);
+            running &= running - 1;
+            var left = m_attractionTimers[i] - dt;
+            m_attractionTimers[i] = left;
+            if (!(left > 0f)) m_runningTimers &= ~(1 << i);
+        }
     }
 
     private void ClearWaits()
     {
         Array.Clear(m_attractionTimers);
-        Array.Clear(m_hasAttractionTimer);
-        Array.Clear(m_infiniteTimers);
+        m_keptTimers = 0;
+        m_runningTimers = 0;
+        m_infiniteTimers = 0;
     }
 
     private void CopyWaits(Visitor source)
     {
         Array.Copy(source.m_attractionTimers, m_attractionTimers, s_auraTypeCount);
-        Array.Copy(source.m_hasAttractionTimer, m_hasAttractionTimer, s_auraTypeCount);
-        Array.Copy(source.m_infiniteTimers, m_infiniteTimers, s_auraTypeCount);
+        m_keptTimers = source.m_keptTimers;
+        m_runningTimers = source.m_runningTimers;
+        m_infiniteTimers = source.m_infiniteTimers;
     }
 
     /// <summary>Debug text: the first aura type with a running timer and its seconds; none when nothing runs.</summary>
     public string? GetTimer()
     {
         for (var i = 0; i < s_auraTypeCount; i++)
-            if (m_hasAttractionTimer[i] && m_attractionTimers[i] > 0f)
+            if ((m_runningTimers & (1 << i)) != 0)
                 return ((AuraType)i) + ":" + m_attractionTimers[i].ToString(CultureInfo.InvariantCulture);
         return null;
     }

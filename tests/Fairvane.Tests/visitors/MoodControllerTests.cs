@@ -38,6 +38,30 @@ public class MoodControllerTests
     }
 
     [Fact]
+    public void A_crowd_walking_in_and_out_leaves_each_one_still_inside_waiting_once()
+    {
+        using var world = new MoodFixture();
+        var data = new BuildingMoodData();
+        data.Init(MoodFixture.Building("tree", whileQueueing: "Fun:2"), null);
+        var controller = new MoodController();
+        controller.Init(data);
+        var crowd = Enumerable.Range(0, 40).Select(_ => world.NewVisitor()).ToList();
+        foreach (var v in crowd) controller.OnVisitorEnterTrigger(v);
+        // Most leave, from the front and the back; one of them comes back, one still inside enters again.
+        for (var i = 0; i < 40; i++)
+            if (i % 10 != 3) controller.OnVisitorTriggerExit(crowd[i]);
+        controller.OnVisitorEnterTrigger(crowd[0]);
+        controller.OnVisitorEnterTrigger(crowd[13]);
+        Assert.Equal(5, controller.GetWaitingAmount());
+
+        controller.UpdateQueuedVisitorsMood(0.5f);
+
+        var inside = new[] { 0, 3, 13, 23, 33 };
+        for (var i = 0; i < 40; i++)
+            Assert.Equal(inside.Contains(i) ? 1f : 0f, crowd[i].Mood.GetValue(MoodComponent.Fun)); // 2/s x 0.5 s, once
+    }
+
+    [Fact]
     public void Leaving_a_passive_aura_ends_the_service_and_leaving_another_only_the_wait()
     {
         using var world = new MoodFixture();

@@ -296,6 +296,34 @@ public class VisitorMoodTests
     }
 
     [Fact]
+    public void A_lasting_effect_stops_when_its_emotion_reaches_0_and_runs_again_when_it_rises_also_in_a_copy()
+    {
+        var rows = MoodFixture.DefaultEmotions();
+        rows[0] = MoodFixture.Row("Fun", 1, 0, true, EmotionCriticalState.Laughing, whilePositive: "Fun:-1,Cute:2");
+        using var world = new MoodFixture(rows);
+        var visitor = world.NewVisitor();
+        var mood = visitor.Mood;
+        mood.SetValue(MoodComponent.Fun, 1f, true);
+
+        mood.UpdateMood(0.5f);
+        Assert.Equal((0.5f, 1f), (mood.GetValue(MoodComponent.Fun), mood.GetValue(MoodComponent.Cute)));
+        mood.UpdateMood(1f);
+        Assert.Equal(0f, mood.GetValue(MoodComponent.Fun));
+        var cuteAtZero = mood.GetValue(MoodComponent.Cute);
+        mood.UpdateMood(1f);
+        Assert.Equal(cuteAtZero, mood.GetValue(MoodComponent.Cute));
+
+        mood.AddValue(MoodComponent.Fun, 2f, true);
+        mood.UpdateMood(0.5f);
+        Assert.Equal(1.5f, mood.GetValue(MoodComponent.Fun));
+
+        var copy = new VisitorMood();
+        copy.InitFromMood(mood, visitor);
+        copy.UpdateMood(0.5f);
+        Assert.Equal(1f, copy.GetValue(MoodComponent.Fun));
+    }
+
+    [Fact]
     public void A_mood_started_again_for_a_new_visit_is_as_a_new_mood()
     {
         using var world = new MoodFixture();

@@ -560,8 +560,18 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         var config = ConfigFacade;
         if (id == null || config?.Data == null) return 0;
         var level = (m_playerService?.Progress ?? Player.LoadedProgress)?.currentParkData?.GetBuildingData(id)?.evolutionLevel ?? 1;
-        return config.GetEvolutionByLevel(id, level + 1)?.evolutionCost ?? 0;
+        if (m_costConfig == config.Data && m_costId == id && m_costLevel == level) return m_cost;
+        m_cost = config.GetEvolutionByLevel(id, level + 1)?.evolutionCost ?? 0;
+        (m_costConfig, m_costId, m_costLevel) = (config.Data, id, level);
+        return m_cost;
     }
+
+    // The next evolution's cost is asked at every change of the currency: the rows are read again only for
+    // another configuration, building or level.
+    private object? m_costConfig;
+    private string? m_costId;
+    private int m_costLevel;
+    private long m_cost;
 
     public virtual bool OnCurrencyUIChange(bool sufficient)
     {

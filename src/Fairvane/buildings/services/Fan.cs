@@ -58,8 +58,10 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
     private List<PhotoFrame> m_photoFrames = [];
     private int m_configFramesCount;
     private List<Visitor> m_visitors = [];
-    // Asked of every visitor in the wind at every physics step: a set answers at once where the list would be walked.
-    private readonly HashSet<Visitor> m_inside = [];
+    // Asked of every visitor in the wind at every physics step, and at every exit: the place of each visitor
+    // in the list answers at once where the list would be walked. The list is in no particular order: one
+    // leaving takes the place of the last.
+    private readonly Dictionary<Visitor, int> m_inside = [];
 
     public FanState Direction => m_fanState;
     public IReadOnlyList<Visitor> Visitors => m_visitors;
@@ -132,17 +134,25 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
     // Any object with a visitor counts, whatever its tag.
     public void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.Add(visitor)) m_visitors.Add(visitor);
+        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.TryAdd(visitor, m_visitors.Count)) m_visitors.Add(visitor);
     }
 
     public void OnTriggerStay(Collider other)
     {
-        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.Contains(visitor)) OnTriggerVisitor(visitor);
+        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.ContainsKey(visitor)) OnTriggerVisitor(visitor);
     }
 
     public void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.Remove(visitor)) m_visitors.Remove(visitor);
+        if (other.SceneObject.GetComponent<Visitor>() is not { } visitor || !m_inside.Remove(visitor, out var index)) return;
+        var last = m_visitors.Count - 1;
+        if (index != last)
+        {
+            var moved = m_visitors[last];
+            m_visitors[index] = moved;
+            m_inside[moved] = index;
+        }
+        m_visitors.RemoveAt(last);
     }
 
     public void OnTriggerVisitor(Visitor visitor)

@@ -26,6 +26,14 @@ public class IncomeAnimation : PoolableComponent
     public string m_prefix = "";
 
     private TweenSequence? m_animation;
+    // The amount the label shows, when it was given as one: a pooled label handed the same amount again keeps
+    // its text and layout, which depend on nothing else.
+    private int? m_shownAmount;
+    private string? m_shownPrefix;
+
+    // The texts of the amounts paid, by prefix: a busy park pays the same few prices over and over.
+    private const int MaxCachedTexts = 512;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string prefix, int amount), string> s_texts = new();
 
     public override void OnCreated()
     {
@@ -65,7 +73,27 @@ public class IncomeAnimation : PoolableComponent
     public void SetValues(Vector3 pos, string value)
     {
         SceneObject.Position = pos;
+        m_shownAmount = null;
         m_value?.SetText(m_prefix + value, true);
+    }
+
+    /// <summary>An amount, written short (thousands as K and so on) after the prefix.</summary>
+    public void SetValues(Vector3 pos, int amount)
+    {
+        SceneObject.Position = pos;
+        if (m_shownAmount == amount && ReferenceEquals(m_shownPrefix, m_prefix)) return;
+        m_value?.SetText(TextOf(m_prefix, amount), true);
+        m_shownAmount = amount;
+        m_shownPrefix = m_prefix;
+    }
+
+    private static string TextOf(string prefix, int amount)
+    {
+        if (s_texts.TryGetValue((prefix, amount), out var text)) return text;
+        if (s_texts.Count >= MaxCachedTexts) s_texts.Clear();
+        text = prefix + Fairvane.Core.NumbersFormatter.ToKMB(amount);
+        s_texts.TryAdd((prefix, amount), text);
+        return text;
     }
 
     public void Recycle() => ObjectPool.Recycle(this);

@@ -7,8 +7,13 @@ namespace Fairvane.Visitors;
 public sealed class MoodController
 {
     private BuildingMoodData? m_moodData;
-    private readonly List<IMoodVisitor> m_waitingVisitors = new();
+    // The waiting visitors in the order they came, with holes where one left: a crowd walks in and out of
+    // an aura at every step, and neither the check for one already listed nor a removal walks the list. The
+    // holes are closed, order kept, once they outnumber the visitors.
+    private readonly List<IMoodVisitor?> m_waitingVisitors = new();
+    private readonly Dictionary<IMoodVisitor, int> m_waitingIndex = new();
     private bool m_passiveAura;
+    private bool m_updating;
 
     public void Init(BuildingMoodData moodData) => m_moodData = moodData;
 
@@ -18,7 +23,29 @@ public sealed class MoodController
     {
         m_moodData?.ApplyEventToVisitor(EmotionEvent.OnEnter, visitor, false, 0f);
         // Listed once: a second entry would apply the waiting effect twice every step.
-        if (!m_waitingVisitors.Contains(visitor)) m_waitingVisitors.Add(visitor);
+        if (m_waitingIndex.TryAdd(visitor, m_waitingVisitors.Count)) m_waitingVisitors.Add(visitor);
+    }
+
+    private bool RemoveWaiting(IMoodVisitor visitor)
+    {
+        if (!m_waitingIndex.Remove(visitor, out var index)) return false;
+        m_waitingVisitors[index] = null;
+        if (!m_updating && m_waitingVisitors.Count > 2 * m_waitingIndex.Count + 8) CloseHoles();
+        return true;
+    }
+
+    private void CloseHoles()
+    {
+        var kept = 0;
+        for (var i = 0; i < m_waitingVisitors.Count; i++)
+        {
+            var visitor = m_waitingVisitors[i];
+            if (visitor == null) continue;
+            m_waitingVisitors[kept] = visitor;
+            m_waitingIndex[visitor] = kept;
+            kept++;
+        }
+        m_waitingVisitors.RemoveRange(kept, m_waitingVisitors.Count - kept);
     }
 
     public void OnVisitorTriggerStay(IMoodVisitor visitor)
@@ -29,8 +56,16 @@ public sealed class MoodController
     public void UpdateQueuedVisitorsMood(float deltaTime)
     {
         if (m_moodData == null) return;
-        for (var i = 0; i < m_waitingVisitors.Count; i++)
-            m_moodData.ApplyEventToVisitor(EmotionEvent.WhileQueueing, m_waitingVisitors[i], true, deltaTime);
+        m_updating = true;
+        try
+        {
+            for (var i = 0; i < m_waitingVisitors.Count; i++)
+                if (m_waitingVisitors[i] is { } visitor) m_moodData.ApplyEventToVisitor(EmotionEvent.WhileQueueing, visitor, true, deltaTime);
+        }
+        finally
+        {
+            m_updating = false;
+        }
     }
 
     public void UpdateServiceVisitorMood(IMoodVisitor visitor, float deltaTime) =>
@@ -38,7 +73,7 @@ public sealed class MoodController
 
     public void OnVisitorServed(IMoodVisitor visitor)
     {
-        m_waitingVisitors.Remove(visitor);
+        RemoveWaiting(visitor);
         m_moodData?.ApplyEventToVisitor(EmotionEvent.OnService, visitor, false, 0f);
     }
 
@@ -48,14 +83,14 @@ public sealed class MoodController
     public void OnVisitorRejected(IMoodVisitor visitor)
     {
         m_moodData?.ApplyEventToVisitor(EmotionEvent.OnRejected, visitor, false, 0f);
-        m_waitingVisitors.Remove(visitor);
+        RemoveWaiting(visitor);
     }
 
     public void OnVisitorTriggerExit(IMoodVisitor visitor)
     {
-        if (!m_waitingVisitors.Remove(visitor)) return;
+        if (!RemoveWaiting(visitor)) return;
         if (m_passiveAura) m_moodData?.ApplyEventToVisitor(EmotionEvent.OnStopService, visitor, false, 0f);
     }
 
-    public int GetWaitingAmount() => m_waitingVisitors.Count;
+    public int GetWaitingAmount() => m_waitingIndex.Count;
 }

@@ -60,6 +60,7 @@ public sealed class EmotionManager : IInitialisable, IDisposable
     private static readonly int s_eventSlots = Enum.GetValues<EmotionEvent>().Max(e => (int)e) + 1;
     private int m_positiveMask;
     private MoodAffector?[] m_ownEffects = [];
+    private int m_lastingEffectsMask;
     // The unlocked emotions as bits, kept while the saved set they come from is the same set of the same size.
     private HashSet<MoodComponent>? m_unlockedSource;
     private int m_unlockedSourceCount = -1;
@@ -167,6 +168,10 @@ public sealed class EmotionManager : IInitialisable, IDisposable
                 if (!affector.IsEmpty() && (uint)emotionEvent < (uint)s_eventSlots)
                     table[(int)component * s_eventSlots + (int)emotionEvent] = affector;
         m_ownEffects = table;
+        m_lastingEffectsMask = 0;
+        for (var slot = 0; slot < VisitorMood.ComponentSlots && slot < 32; slot++)
+            if (table[slot * s_eventSlots + (int)EmotionEvent.WhileEmotionPresent] != null || table[slot * s_eventSlots + (int)EmotionEvent.WhileEmotionCritical] != null)
+                m_lastingEffectsMask |= 1 << slot;
     }
 
     /// <summary>Unlocked before locked, then by display order; equal ones keep the tab's order.</summary>
@@ -296,6 +301,9 @@ public sealed class EmotionManager : IInitialisable, IDisposable
 
     /// <summary>The positive emotions as bits by component number.</summary>
     internal static int PositiveEmotionMask => m_instance?.m_positiveMask ?? 0;
+
+    /// <summary>The emotions with an effect that lasts while they are present or critical, as bits by component number.</summary>
+    internal static int LastingEffectsMask => m_instance?.m_lastingEffectsMask ?? 0;
 
     public static string GetEmotionName(MoodComponent component) =>
         Row(component)?.visualName ?? component.ToString();

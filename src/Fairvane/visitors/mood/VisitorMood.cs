@@ -21,12 +21,17 @@ public sealed class VisitorMood
     private readonly float[] m_values = new float[ComponentSlots];
     private readonly List<MoodComponent> m_order = new();
     private int m_defined;
+    // The components whose value is above 0, kept with every write: most visitors most of the time have
+    // no emotion with a lasting effect, and the frame's walk over the emotion list is skipped for them.
+    private int m_present;
     private int m_blocked;
     private float m_minValue;
     private float m_maxValue;
     private IMoodVisitor? m_visitor;
     private VisitorMoodSettings? m_settings;
     private List<EmotionCriticalState> m_criticalStates;
+    // The first of the critical states, read by the visitor every frame.
+    private EmotionCriticalState m_shownState;
     private Dictionary<MoodComponent, float>? m_exitValues;
     private float m_activeMoodTime;
     private bool m_canLog;
@@ -60,6 +65,7 @@ public sealed class VisitorMood
         m_criticalTriggered.Clear();
         m_blocked = 0;
         m_defined = 0;
+        m_present = 0;
         m_order.Clear();
         Array.Clear(m_values);
         foreach (var component in EmotionManager.GetEmotionsList())
@@ -69,6 +75,7 @@ public sealed class VisitorMood
             m_order.Add(component);
         }
         m_criticalStates.Clear();
+        m_shownState = EmotionCriticalState.None;
         NeedToChangeVisual();
     }
 
@@ -77,6 +84,7 @@ public sealed class VisitorMood
     {
         Array.Copy(other.m_values, m_values, m_values.Length);
         m_defined = other.m_defined;
+        m_present = other.m_present;
         m_order.Clear();
         m_order.AddRange(other.m_order);
         m_minValue = other.m_minValue;
@@ -87,6 +95,7 @@ public sealed class VisitorMood
             m_criticalStates.Clear();
             m_criticalStates.AddRange(other.m_criticalStates);
         }
+        m_shownState = other.m_shownState;
         m_blocked = other.m_blocked;
         m_activeMoodTime = other.m_activeMoodTime;
         m_config = other.m_config;
@@ -141,6 +150,8 @@ public sealed class VisitorMood
         var oldSummary = EmotionManager.IsPositiveEmotion(component) ? GetSummary() : -1f;
         var stored = Math.Clamp(newValue, m_minValue, m_maxValue);
         m_values[(int)component] = stored;
+        if (stored > 0f) m_present |= Bit(component);
+        else m_present &= ~Bit(component);
         OnValueChanged(component, oldValue, stored, oldSummary, doNotPropagate);
     }
 
@@ -219,7 +230,8 @@ public sealed class VisitorMood
         var index = 0;
         while (index < m_criticalStates.Count && Compare(m_criticalStates[index], state) <= 0) index++;
         m_criticalStates.Insert(index, state);
-        if (m_criticalStates[0] == state) OnNewCriticalValueSet(state);
+        m_shownState = m_criticalStates[0];
+        if (m_shownState == state) OnNewCriticalValueSet(state);
     }
 
     private void OnNewCriticalValueSet(EmotionCriticalState state)
@@ -248,7 +260,9 @@ public sealed class VisitorMood
         }
         var state = EmotionManager.GetCriticalStateFromComponent(component);
         var first = m_criticalStates[0];
-        m_criticalStates.RemoveAll(s => s == state);
+        for (var i = m_criticalStates.Count - 1; i >= 0; i--)
+            if (m_criticalStates[i] == state) m_criticalStates.RemoveAt(i);
+        m_shownState = m_criticalStates.Count > 0 ? m_criticalStates[0] : EmotionCriticalState.None;
         if (first == state) OnOldMainCriticalRemoved(state);
     }
 
@@ -275,6 +289,8 @@ public sealed class VisitorMood
     public void UpdateMood(float deltaTime)
     {
         m_activeMoodTime += deltaTime;
+        // Nothing present with a lasting effect: no effect runs, so none can change a value during the walk.
+        if ((m_present & m_defined & EmotionManager.LastingEffectsMask) == 0) return;
         var emotions = EmotionManager.GetEmotionsList();
         for (var i = 0; i < emotions.Count; i++)
         {
@@ -357,7 +373,7 @@ public sealed class VisitorMood
 
     // ---- queries ----
 
-    public EmotionCriticalState GetCriticalState() => m_criticalStates.Count > 0 ? m_criticalStates[0] : EmotionCriticalState.None;
+    public EmotionCriticalState GetCriticalState() => m_shownState;
 
     public bool IsCritical() => m_criticalStates.Count > 0;
 

@@ -48,4 +48,24 @@ public sealed class IncomeAnimationTests : IDisposable
         Assert.InRange(container.SceneObject.LocalPosition.Y, 0f, 3f);
         Assert.InRange(container.Alpha, 0.99f, 1f);
     }
+
+    [Theory]
+    [InlineData(new[] { 1500, 1500 }, "+1.5K")]
+    [InlineData(new[] { 1500, 7 }, "+7")]
+    [InlineData(new[] { 7, -1, 7 }, "+7")]
+    public void ALabelReusedShowsTheLastAmountItWasGiven(int[] amounts, string shown)
+    {
+        IncomeAnimation? label = null;
+        foreach (var amount in amounts)
+        {
+            var next = ObjectPool.Get<IncomeAnimation>(m_template, null, false);
+            Assert.True(label == null || ReferenceEquals(label, next));
+            label = next;
+            // -1 stands for a text given as it is, between two amounts.
+            if (amount < 0) label.SetValues(Vector3.Zero, "text");
+            else label.SetValues(Vector3.Zero, amount);
+            label.Recycle();
+        }
+        Assert.Equal(shown, label!.Text);
+    }
 }

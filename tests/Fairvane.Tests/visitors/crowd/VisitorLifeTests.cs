@@ -137,6 +137,38 @@ public class VisitorLifeTests
         Assert.True(visitor.CanEnterBuilding(ride, true)); // a ride still answers, and rejects once
     }
 
+    [Fact]
+    public void WaitsRunOutAreResetAndAreCopiedToAClone()
+    {
+        using var f = new VisitorFixture();
+        var visitor = f.Spawn(Vector2.Zero);
+        visitor.SetWaitingTimer(AuraType.Food, 0.5f);
+        visitor.SetWaitingTimer(AuraType.Toilet, -1f);
+        visitor.SetWaitingTimer(AuraType.Tree, 0f);
+        Assert.Equal((true, true, false, 0f), (visitor.IsWaitingForAura(AuraType.Food), visitor.IsWaitingForAura(AuraType.Toilet), visitor.IsWaitingForAura(AuraType.Tree), visitor.GetWaitingTimer(AuraType.Tree)));
+        Assert.True(visitor.IsWaitingForAnything(AuraType.Food)); // the wait without limit
+
+        var clone = f.Spawn(Vector2.Zero);
+        clone.Clone(visitor);
+        f.StepSeconds(0.6);
+        foreach (var v in new[] { visitor, clone })
+        {
+            // The timer ran out and is kept below 0; the wait without limit goes on.
+            Assert.False(v.IsWaitingForAura(AuraType.Food));
+            Assert.True(v.GetWaitingTimer(AuraType.Food) <= 0f);
+            Assert.True(v.IsWaitingForAura(AuraType.Toilet));
+            Assert.False(v.IsWaitingForAnything(AuraType.Toilet));
+            Assert.Null(v.GetTimer());
+        }
+
+        visitor.SetWaitingTimer(AuraType.Food, 2f);
+        Assert.StartsWith("Food:", visitor.GetTimer());
+        visitor.ResetWaitingTime(AuraType.Food);
+        visitor.ResetWaitingTime(AuraType.Toilet);
+        Assert.False(visitor.IsWaitingForAnything(AuraType.Undefined));
+        Assert.Equal(0f, visitor.GetWaitingTimer(AuraType.Food));
+    }
+
     private static T Aura<T>(VisitorFixture f, string name, AuraType type) where T : Building, new()
     {
         var obj = new SceneObject(name);
