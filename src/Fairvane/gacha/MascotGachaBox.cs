@@ -62,7 +62,20 @@ public class MascotGachaBox : Draggable
         cameraFocus ??= SceneObject;
         if (m_animation == null)
         {
-            m_animation = SceneObject.AddComponent<ClipPlayer>();
+            // The pulse plays on a picture of its own, the park file's picture handed over to it: scaling the
+            // box's own object would rebuild its tap area at every frame of the pulse.
+            var picture = new SceneObject("Picture");
+            picture.SetParent(SceneObject, false);
+            if (SceneObject.GetComponent<SpriteRenderer>() is { } given)
+            {
+                picture.AddComponent(new SpriteRenderer
+                {
+                    sprite = given.sprite, color = given.color, size = given.size, pivot = given.pivot,
+                    flipX = given.flipX, flipY = given.flipY, sortingLayer = given.sortingLayer, sortingOrder = given.sortingOrder,
+                });
+                given.Enabled = false;
+            }
+            m_animation = picture.AddComponent<ClipPlayer>();
             m_animation.AddClip(new AnimClip(IdleClip, 1f, ClipWrap.Loop).AnimateLocalScale((0f, Vector3.One), (1f, Vector3.One)));
             m_animation.AddClip(new AnimClip(ReadyClip, 0.8f, ClipWrap.Loop).AnimateLocalScale(
                 (0f, Vector3.One), (0.4f, new Vector3(1.08f, 0.94f, 1f)), (0.8f, Vector3.One)));
@@ -70,7 +83,7 @@ public class MascotGachaBox : Draggable
         if (m_notificationBadge == null)
         {
             m_notificationBadge = new SceneObject("Badge");
-            m_notificationBadge.SetParent(SceneObject, false);
+            m_notificationBadge.SetParent(m_animation.SceneObject, false);
             m_notificationBadge.LocalPosition = new Vector3(0.6f, 0.6f, 0);
             m_notificationBadge.AddComponent(new SpriteRenderer { sprite = "mascot_box_badge", size = new Vector2(0.5f, 0.5f), sortingOrder = 13 });
             m_notificationBadge.SetActive(false);
