@@ -28,9 +28,13 @@ public static class WorldTapTargets
         if (input.PointerOverUi == s_installed && s_installed != null) return;
         var previous = input.PointerOverUi;
         s_interface = previous;
-        s_installed = point => (previous?.Invoke(point) ?? false) || HitAny(point);
+        s_installed = Joined(previous);
         input.PointerOverUi = s_installed;
     }
+
+    // Apart from Install, whose every-frame check would otherwise make the captured variables' object on each call.
+    private static Func<Vector2, bool> Joined(Func<Vector2, bool>? previous) =>
+        point => (previous?.Invoke(point) ?? false) || HitAny(point);
 
     /// <summary>The point lies over the interface layer itself (a popup, a menu), which covers the park's buttons.</summary>
     public static bool IsOverInterface(Vector2 screenPoint) => s_interface?.Invoke(screenPoint) ?? false;
