@@ -24,6 +24,7 @@ public sealed class RoutineRunner
     private readonly List<Routine> m_pass = [];
     private readonly List<DelayedCall> m_calls = [];
     private readonly List<DelayedCall> m_callPass = [];
+    private readonly Stack<DelayedCall> m_spareCalls = new();
     private long m_tick;
 
     internal RoutineRunner(EngineRuntime runtime)
@@ -191,7 +192,8 @@ public sealed class RoutineRunner
         if (owner.IsDestroyed) return;
         var method = FindMethod(owner.GetType(), methodName)
             ?? throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{methodName}' to call", nameof(methodName));
-        m_calls.Add(new DelayedCall(owner, method, m_runtime.Time.Time + Math.Max(0, seconds), interval));
+        var call = m_spareCalls.Count > 0 ? m_spareCalls.Pop() : new DelayedCall();
+        m_calls.Add(call.Set(owner, method, m_runtime.Time.Time + Math.Max(0, seconds), interval));
     }
 
     internal void CancelCalls(Component owner, string? methodName)
@@ -234,6 +236,16 @@ public sealed class RoutineRunner
             }
         }
         finally { m_callPass.Clear(); }
-        m_calls.RemoveAll(static c => c.Cancelled);
+        var kept = 0;
+        foreach (var call in m_calls)
+        {
+            if (call.Cancelled)
+            {
+                call.Release();
+                m_spareCalls.Push(call);
+            }
+            else m_calls[kept++] = call;
+        }
+        m_calls.RemoveRange(kept, m_calls.Count - kept);
     }
 }

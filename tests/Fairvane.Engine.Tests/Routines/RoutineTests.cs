@@ -192,4 +192,21 @@ public class RoutineTests
         host.Runtime.Destroy(caller.SceneObject);
         Assert.False(caller.IsCallPending());
     }
+
+    [Fact]
+    public void ADoneCallTakenAgainByAnotherCallerRunsOnlyForItsNewCaller()
+    {
+        var host = NewHost();
+        var first = SceneObject.Create("first").AddComponent<Caller>();
+        var second = SceneObject.Create("second").AddComponent<Caller>();
+        first.CallLater("Ring", 0.1f);
+        host.StepSeconds(0.5);
+        second.CallLater("Ring", 0.1f);
+        first.CancelCalls();
+        host.StepSeconds(0.5);
+        Assert.Single(first.Calls);
+        Assert.Single(second.Calls);
+        Assert.False(first.IsCallPending());
+        Assert.False(second.IsCallPending());
+    }
 }
