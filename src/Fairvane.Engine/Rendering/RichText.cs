@@ -83,7 +83,9 @@ public static class RichText
         private string m_text = "";
         private int m_start;
         private int m_end;
-        private List<TextRun> m_runs = [];
+        // Between texts the state holds no caller's list: an empty one shared by every parse, not a new one each time.
+        private static readonly List<TextRun> s_noRuns = [];
+        private List<TextRun> m_runs = s_noRuns;
         private TextSpriteAsset? m_sprites;
 
         public void Begin(string text, Color32 baseColor, List<TextRun> runs, TextSpriteAsset? sprites)
@@ -105,7 +107,7 @@ public static class RichText
             m_sizes.Clear();
             m_links.Clear();
             m_text = "";
-            m_runs = [];
+            m_runs = s_noRuns;
             m_sprites = null;
         }
 
