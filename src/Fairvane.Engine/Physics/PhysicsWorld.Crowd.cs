@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld
     private NVector2[] m_triggerVertices = new NVector2[4 * ShapeOverlap.MaxVertices];
     private int m_triggerPartCount;
     private bool m_useCrowdGrid = true;
+    /// <summary>Removals that moved another member of the crowd's arrays since they were last put in order.</summary>
+    private int m_crowdShuffles;
+    private int[] m_crowdKeys = [];
     /// <summary>The layers of the crowd's colliders when the grid was last built, as a mask.</summary>
     private int m_crowdLayers;
 
@@ -130,6 +133,7 @@ public sealed partial class PhysicsWorld
         {
             m_crowd[index] = m_crowd[last];
             m_crowd[index].Body.m_crowdIndex = index;
+            m_crowdShuffles++;
         }
         m_crowd[last] = default;
         body.m_crowd = false;
@@ -166,6 +170,7 @@ public sealed partial class PhysicsWorld
         collider.m_crowdShapes.Clear();
         if (collider.m_crowdIndex < 0) return;
         var last = m_crowdColliders[^1];
+        if (last != collider) m_crowdShuffles++;
         m_crowdColliders[collider.m_crowdIndex] = last;
         last.m_crowdIndex = collider.m_crowdIndex;
         m_crowdColliders.RemoveAt(m_crowdColliders.Count - 1);
@@ -228,6 +233,29 @@ public sealed partial class PhysicsWorld
                 if (body.m_crowd && body.m_world == this) SyncCrowdFromObject(body);
         foreach (var body in m_movedCrowd) body.m_movedNoted = false;
         m_movedCrowd.Clear();
+    }
+
+    /// <summary>
+    /// The crowd's arrays put back in the order their objects were made once removals have shuffled them: the
+    /// passes over the crowd then walk objects in about the order they lie in memory.
+    /// </summary>
+    private void KeepCrowdInOrder()
+    {
+        if (m_crowdShuffles * 16 < m_crowdCount + 256) return;
+        m_crowdShuffles = 0;
+        var count = m_crowdCount;
+        if (m_crowdKeys.Length < Math.Max(count, m_crowdColliders.Count)) m_crowdKeys = new int[Math.Max(count, m_crowdColliders.Count) * 2];
+        var keys = m_crowdKeys.AsSpan(0, count);
+        var crowd = m_crowd.AsSpan(0, count);
+        for (var i = 0; i < count; i++) keys[i] = crowd[i].Body.SceneObject.InstanceId;
+        keys.Sort(crowd);
+        for (var i = 0; i < count; i++) crowd[i].Body.m_crowdIndex = i;
+
+        var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_crowdColliders);
+        keys = m_crowdKeys.AsSpan(0, colliders.Length);
+        for (var i = 0; i < colliders.Length; i++) keys[i] = colliders[i].m_id;
+        keys.Sort(colliders);
+        for (var i = 0; i < colliders.Length; i++) colliders[i].m_crowdIndex = i;
     }
 
     /// <summary>The integration of the simulation, for bodies that meet nothing: speed from the step's forces, then position.</summary>

@@ -129,6 +129,7 @@ public sealed partial class PhysicsWorld
     {
         if (!(seconds > 0)) return;
         if (m_dispatching) throw new InvalidOperationException("a physics step cannot run inside a contact callback");
+        KeepCrowdInOrder();
         Sync(step: true);
         ApplyMoveTargets();
         m_stepStamp++;
