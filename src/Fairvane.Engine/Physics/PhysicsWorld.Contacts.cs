@@ -24,11 +24,9 @@ public sealed partial class PhysicsWorld
     private bool m_queryTriggerStatic;
     private int m_queryLayer;
 
-    private static readonly Comparison<ContactRecord> s_beganOrder = static (a, b) =>
-    {
-        var c = a.First.m_id.CompareTo(b.First.m_id);
-        return c != 0 ? c : a.Second.m_id.CompareTo(b.Second.m_id);
-    };
+    // The key holds the first side's id above the second's (ids are above 0), so it orders as the pair of ids
+    // without reaching either collider.
+    private static readonly Comparison<ContactRecord> s_beganOrder = static (a, b) => a.Key.CompareTo(b.Key);
 
     private void FindContacts()
     {

@@ -105,7 +105,7 @@ public sealed partial class PhysicsWorld
         body.Velocity = velocity;
     }
 
-    private void AddCrowdBody(PhysicsBody body, NVector2 position, float degrees)
+    private void AddCrowdBody(PhysicsBody body, NVector2 position, float depth, float degrees)
     {
         if (m_crowdCount == m_crowd.Length) Array.Resize(ref m_crowd, m_crowd.Length * 2);
         var radians = degrees * PhysicsBody.DegreesToRadians;
@@ -115,6 +115,7 @@ public sealed partial class PhysicsWorld
         {
             Body = body,
             Position = position,
+            Depth = depth,
             Radians = radians,
             Rotation = Complex.FromAngle(radians),
             Velocity = body.BodyType == BodyType.Dynamic ? body.m_velocity : NVector2.Zero,
@@ -205,8 +206,9 @@ public sealed partial class PhysicsWorld
         var p = obj.Position;
         var degrees = obj.Rotation;
         ref var pose = ref body.m_pose;
-        if (p.X == pose.ObjectPosition.X && p.Y == pose.ObjectPosition.Y && degrees == pose.ObjectDegrees) return;
         ref var state = ref CrowdState(body);
+        state.Depth = p.Z;
+        if (p.X == pose.ObjectPosition.X && p.Y == pose.ObjectPosition.Y && degrees == pose.ObjectDegrees) return;
         state.Position = new NVector2(p.X, p.Y);
         if (degrees != pose.ObjectDegrees)
         {
@@ -295,7 +297,7 @@ public sealed partial class PhysicsWorld
     private static void PutCrowdObject(ref CrowdBody body)
     {
         var obj = body.Body.SceneObject;
-        obj.Position = new System.Numerics.Vector3(body.Position, obj.Position.Z);
+        obj.Position = new System.Numerics.Vector3(body.Position, body.Depth);
         var now = obj.Position;
         ref var pose = ref body.Body.m_pose;
         pose.ObjectPosition = new NVector2(now.X, now.Y);

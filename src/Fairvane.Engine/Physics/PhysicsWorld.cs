@@ -272,7 +272,7 @@ public sealed partial class PhysicsWorld
         if (body.m_hasMoveTarget) NoteMoveTarget(body);
         var p = body.SceneObject.Position;
         var degrees = body.SceneObject.Rotation;
-        if (WantsCrowd(body)) AddCrowdBody(body, new System.Numerics.Vector2(p.X, p.Y), degrees);
+        if (WantsCrowd(body)) AddCrowdBody(body, new System.Numerics.Vector2(p.X, p.Y), p.Z, degrees);
         else
         {
             var simulated = m_world.CreateBody(new AVector2(p.X, p.Y), degrees * PhysicsBody.DegreesToRadians, PhysicsBody.ToAether(body.BodyType));
