@@ -80,8 +80,13 @@ public sealed partial class PhysicsWorld
         else (first, second) = a.m_id < b.m_id ? (a, b) : (b, a);
         var key = ((long)first.m_id << 32) | (uint)second.m_id;
 
-        if (m_contactIndex.TryGetValue(key, out var record))
+        // A crowd collider is mostly in one contact at a time: the last one it was seen in is looked at before
+        // the index. A record that still has its sides and was not replaced is the one the index holds.
+        var record = b.m_lastContact;
+        if (record != null && (record.Key != key || record.Replaced || record.First == null)) record = null;
+        if (record != null || m_contactIndex.TryGetValue(key, out record))
         {
+            b.m_lastContact = record;
             if (record.FirstGeneration == first.m_generation && record.SecondGeneration == second.m_generation && record.IsTrigger == trigger)
             {
                 record.LastSeen = m_stepStamp;
@@ -103,6 +108,7 @@ public sealed partial class PhysicsWorld
         record.Replaced = false;
         m_contactIndex.Add(key, record);
         m_began.Add(record);
+        b.m_lastContact = record;
     }
 
     private void DispatchContacts()
