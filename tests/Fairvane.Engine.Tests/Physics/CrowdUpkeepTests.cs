@@ -108,4 +108,30 @@ public class CrowdUpkeepTests
             f.Log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)).Select(l => l.Split(':')[1]).ToList());
         Assert.Equal(StepOf(f.Calls("zone", "trigger-exit").Single()) + 2, StepOf(f.Calls("zone", "trigger-enter").Last()));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AContactEndedByAnEarlierCallbackOfTheStepIsNotToldAndBeginsAnewWhenItComesBack(bool grid)
+    {
+        var f = new PhysicsFixture();
+        f.World.UseCrowdGrid = grid;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        var first = f.Zone("first", Vector2.Zero, 2f, Zones);
+        f.Zone("second", new Vector2(0.5f, 0), 2f, Zones);
+        var walker = f.Walker("w", Vector2.Zero, Vector2.Zero, layer: Visitors);
+        first.SceneObject.GetComponent<ContactLog>()!.OnCall = (kind, other) =>
+        {
+            if (kind == "trigger-stay") other.SceneObject.SetActive(false);
+        };
+        f.Steps(2);
+
+        Assert.Single(f.Calls("first", "trigger-stay"));
+        Assert.Empty(f.Calls("second", "trigger-stay"));
+        Assert.Empty(f.Calls("w", "trigger-stay"));
+        walker.SceneObject.SetActive(true);
+        f.Steps(1);
+        Assert.Equal(2, f.Calls("second", "trigger-enter").Count);
+        Assert.Equal(2, f.World.ContactCount);
+    }
 }
