@@ -54,6 +54,8 @@ public abstract class Collider : Component
     internal Vector2 m_crowdCenter;
     /// <summary>The object's layer as the crowd grid lists it; kept up by the world when the layer changes.</summary>
     internal int m_crowdLayer;
+    /// <summary>The crowd body was static when the collider was last placed in the grid.</summary>
+    internal bool m_crowdStatic;
     internal bool m_offGrid;
     /// <summary>The crowd grid's cell that lists it (-1 for none) and its place in that cell.</summary>
     internal int m_gridCell = -1;

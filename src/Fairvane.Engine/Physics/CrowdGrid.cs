@@ -23,6 +23,8 @@ internal sealed class CrowdGrid
         public System.Numerics.Vector2 Center;
         public float Radius;
         public int Layer;
+        /// <summary>The collider's body was static when placed: a pairing right after placing reads it here.</summary>
+        public bool Static;
 
         public static Entry Of(Collider collider) => new()
         {
@@ -31,6 +33,7 @@ internal sealed class CrowdGrid
             Center = collider.m_crowdCenter,
             Radius = collider.m_crowdRadius,
             Layer = collider.m_crowdLayer,
+            Static = collider.m_crowdStatic,
         };
     }
 

@@ -329,6 +329,7 @@ public sealed partial class PhysicsWorld
         ref var xf = ref collider.m_crowdTransform;
         xf.p = new AVector2(state.Position.X, state.Position.Y);
         xf.q = state.Rotation;
+        collider.m_crowdStatic = state.Type == BodyType.Static;
         var radius = collider.m_crowdRadius;
         if (radius >= 0)
         {
@@ -475,8 +476,9 @@ public sealed partial class PhysicsWorld
                     if (!AABB.TestOverlap(ref box, ref other) || !LayersCollide(layer, entry.Layer)) continue;
                     var crowd = entry.Collider;
                     if (!(entry.Radius >= 0 ? TriggerPartsMeet(entry.Center, entry.Radius) : Overlaps(trigger, xf, crowd))) continue;
-                    // A pair reports only when one side moves.
-                    if (hostStatic && CrowdState(crowd.m_attachedBody!).Type == BodyType.Static) continue;
+                    // A pair reports only when one side moves. Every crowd collider was placed just before the
+                    // triggers are paired, so its entry knows its body's type.
+                    if (hostStatic && entry.Static) continue;
                     Touch(trigger, crowd, true);
                 }
             }

@@ -16,7 +16,8 @@ public class CrowdUpkeepTests
     /// <summary>
     /// Hundreds of walkers among round, turned-box and L-shaped zones, a batch of them switched off and on
     /// again at every step (enough to shuffle the crowd's arrays many times over), some given places to move
-    /// to while switched off, some hidden on a layer the zones ignore, and a kinematic zone moved to its place.
+    /// to while switched off, some hidden on a layer the zones ignore, some made static for a while, and a
+    /// kinematic zone moved to its place.
     /// </summary>
     private static List<string> RunRecycledCrowd(bool grid)
     {
@@ -68,6 +69,9 @@ public class CrowdUpkeepTests
                 }
                 else obj.SetActive(true);
             }
+            // Static walkers meet the static zones no more, and do again once they move.
+            if (step % 40 == 10) for (var k = 0; k < 20; k++) walkers[k].BodyType = BodyType.Static;
+            if (step % 40 == 30) for (var k = 0; k < 20; k++) walkers[k].BodyType = BodyType.Dynamic;
             var hider = walkers[step % walkers.Count].SceneObject;
             hider.Layer = hider.Layer == Visitors ? Hidden : Visitors;
             f.Steps(1);
