@@ -45,6 +45,8 @@ public abstract class Collider : Component
     internal readonly List<Shape> m_crowdShapes = [];
     internal readonly List<Shape> m_spareShapes = [];
     internal int m_crowdIndex = -1;
+    /// <summary>Its body's place in the world's crowd array, kept with the body's own so a pass over the colliders need not reach the body.</summary>
+    internal int m_crowdBodyIndex = -1;
     internal nkast.Aether.Physics2D.Common.Transform m_crowdTransform;
     internal nkast.Aether.Physics2D.Collision.AABB m_crowdBox;
     /// <summary>A crowd collider of one circle: its centre in the body's frame and its radius (below 0 for any other outline).</summary>

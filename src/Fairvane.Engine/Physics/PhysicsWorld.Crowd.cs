@@ -126,6 +126,12 @@ public sealed partial class PhysicsWorld
         body.m_pose = new PoseSync { ObjectPosition = position, ObjectDegrees = degrees, BodyPosition = position, BodyRadians = radians };
     }
 
+    private static void SetCrowdIndex(PhysicsBody body, int index)
+    {
+        body.m_crowdIndex = index;
+        foreach (var collider in body.m_colliders) collider.m_crowdBodyIndex = index;
+    }
+
     private void RemoveCrowdBody(PhysicsBody body)
     {
         var index = body.m_crowdIndex;
@@ -133,7 +139,7 @@ public sealed partial class PhysicsWorld
         if (index != last)
         {
             m_crowd[index] = m_crowd[last];
-            m_crowd[index].Body.m_crowdIndex = index;
+            SetCrowdIndex(m_crowd[index].Body, index);
             m_crowdShuffles++;
         }
         m_crowd[last] = default;
@@ -155,6 +161,7 @@ public sealed partial class PhysicsWorld
         collider.m_crowdLocalCenter = single?.Position ?? default;
         collider.m_crowdRadius = single?.Radius ?? -1f;
         collider.m_crowdLayer = collider.SceneObject.Layer;
+        collider.m_crowdBodyIndex = body.m_crowdIndex;
         collider.m_crowdIndex = m_crowdColliders.Count;
         m_crowdColliders.Add(collider);
         MarkOffGrid(collider);
@@ -251,7 +258,7 @@ public sealed partial class PhysicsWorld
         var crowd = m_crowd.AsSpan(0, count);
         for (var i = 0; i < count; i++) keys[i] = crowd[i].Body.SceneObject.InstanceId;
         keys.Sort(crowd);
-        for (var i = 0; i < count; i++) crowd[i].Body.m_crowdIndex = i;
+        for (var i = 0; i < count; i++) SetCrowdIndex(crowd[i].Body, i);
 
         var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_crowdColliders);
         keys = m_crowdKeys.AsSpan(0, colliders.Length);
@@ -325,7 +332,7 @@ public sealed partial class PhysicsWorld
 
     private void PlaceCrowdCollider(Collider collider)
     {
-        ref var state = ref CrowdState(collider.m_attachedBody!);
+        ref var state = ref m_crowd[collider.m_crowdBodyIndex];
         ref var xf = ref collider.m_crowdTransform;
         xf.p = new AVector2(state.Position.X, state.Position.Y);
         xf.q = state.Rotation;
