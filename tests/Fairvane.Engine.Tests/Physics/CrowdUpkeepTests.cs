@@ -13,6 +13,18 @@ public class CrowdUpkeepTests
 {
     private const int Visitors = 10, Zones = 11, Hidden = 13;
 
+    /// <summary>Visitors that ignore each other, and a hidden layer that ignores itself, the visitors and the zones.</summary>
+    private static PhysicsFixture Park(bool grid)
+    {
+        var f = new PhysicsFixture();
+        f.World.UseCrowdGrid = grid;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        f.World.IgnoreLayerCollision(Hidden, Hidden);
+        f.World.IgnoreLayerCollision(Zones, Hidden);
+        f.World.IgnoreLayerCollision(Visitors, Hidden);
+        return f;
+    }
+
     /// <summary>
     /// Hundreds of walkers among round, turned-box and L-shaped zones, a batch of them switched off and on
     /// again at every step (enough to shuffle the crowd's arrays many times over), some given places to move
@@ -21,12 +33,7 @@ public class CrowdUpkeepTests
     /// </summary>
     private static List<string> RunRecycledCrowd(bool grid)
     {
-        var f = new PhysicsFixture();
-        f.World.UseCrowdGrid = grid;
-        f.World.IgnoreLayerCollision(Visitors, Visitors);
-        f.World.IgnoreLayerCollision(Hidden, Hidden);
-        f.World.IgnoreLayerCollision(Zones, Hidden);
-        f.World.IgnoreLayerCollision(Visitors, Hidden);
+        var f = Park(grid);
         var random = new Random(7);
         for (var i = 0; i < 4; i++) f.Zone($"zone{i}", new Vector2(random.Next(-6, 6), random.Next(-6, 6)), 1.5f + i, Zones);
         f.Listen(f.Box("gate", new Vector2(-3, 4), new Vector2(5, 2), trigger: true, layer: Zones, rotation: 20).SceneObject);
@@ -93,11 +100,7 @@ public class CrowdUpkeepTests
     [InlineData(false)]
     public void AVisitorMovedToALayerTheZoneIgnoresLeavesItAndComesBackAsANewEnter(bool grid)
     {
-        var f = new PhysicsFixture();
-        f.World.UseCrowdGrid = grid;
-        f.World.IgnoreLayerCollision(Visitors, Visitors);
-        f.World.IgnoreLayerCollision(Hidden, Hidden);
-        f.World.IgnoreLayerCollision(Zones, Hidden);
+        var f = Park(grid);
         f.Zone("zone", Vector2.Zero, 2f, Zones);
         var walker = f.Walker("w", Vector2.Zero, Vector2.Zero, layer: Visitors);
         f.Steps(2);
@@ -118,9 +121,7 @@ public class CrowdUpkeepTests
     [InlineData(false)]
     public void AContactEndedByAnEarlierCallbackOfTheStepIsNotToldAndBeginsAnewWhenItComesBack(bool grid)
     {
-        var f = new PhysicsFixture();
-        f.World.UseCrowdGrid = grid;
-        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        var f = Park(grid);
         var first = f.Zone("first", Vector2.Zero, 2f, Zones);
         f.Zone("second", new Vector2(0.5f, 0), 2f, Zones);
         var walker = f.Walker("w", Vector2.Zero, Vector2.Zero, layer: Visitors);
