@@ -21,14 +21,17 @@ internal enum ContactKinds
 /// </summary>
 internal sealed class ContactListeners
 {
-    private readonly List<SceneObject> m_chain = [];
-    private readonly List<int> m_versions = [];
-    private readonly List<Component> m_components = [];
-    private readonly List<ContactKinds> m_kinds = [];
+    // Arrays rather than lists: a delivery reads them for every contact at every step.
+    private SceneObject[] m_chain = new SceneObject[4];
+    private int[] m_versions = new int[4];
+    private int m_chainLength;
+    private Component[] m_components = new Component[2];
+    private ContactKinds[] m_kinds = new ContactKinds[2];
+    private int m_count;
     /// <summary>The engine's structure version when the chain was last found current.</summary>
     private int m_structure = -1;
 
-    public int Count => m_components.Count;
+    public int Count => m_count;
     public ContactKinds All { get; private set; }
 
     public Component this[int index] => m_components[index];
@@ -47,29 +50,42 @@ internal sealed class ContactListeners
 
     private bool IsCurrentFor(SceneObject target)
     {
+        var chain = m_chain;
+        var versions = m_versions;
+        var length = m_chainLength;
         var i = 0;
         for (var obj = target; obj != null; obj = obj.Parent, i++)
-            if (i >= m_chain.Count || m_chain[i] != obj || m_versions[i] != obj.m_componentsVersion) return false;
-        return i == m_chain.Count;
+            if (i >= length || chain[i] != obj || versions[i] != obj.m_componentsVersion) return false;
+        return i == length;
     }
 
     private void Rebuild(SceneObject target)
     {
-        m_chain.Clear();
-        m_versions.Clear();
-        m_components.Clear();
-        m_kinds.Clear();
+        Array.Clear(m_chain, 0, m_chainLength);
+        Array.Clear(m_components, 0, m_count);
+        m_chainLength = 0;
+        m_count = 0;
         var all = ContactKinds.None;
         for (var obj = target; obj != null; obj = obj.Parent)
         {
-            m_chain.Add(obj);
-            m_versions.Add(obj.m_componentsVersion);
+            if (m_chainLength == m_chain.Length)
+            {
+                Array.Resize(ref m_chain, m_chainLength * 2);
+                Array.Resize(ref m_versions, m_chainLength * 2);
+            }
+            m_chain[m_chainLength] = obj;
+            m_versions[m_chainLength++] = obj.m_componentsVersion;
             foreach (var component in obj.Components)
             {
                 var kinds = Of(component);
                 if (kinds == ContactKinds.None) continue;
-                m_components.Add(component);
-                m_kinds.Add(kinds);
+                if (m_count == m_components.Length)
+                {
+                    Array.Resize(ref m_components, m_count * 2);
+                    Array.Resize(ref m_kinds, m_count * 2);
+                }
+                m_components[m_count] = component;
+                m_kinds[m_count++] = kinds;
                 all |= kinds;
             }
         }

@@ -11,6 +11,8 @@ internal struct CrowdBody
 {
     public PhysicsBody Body;
     public Vector2 Position;
+    /// <summary>The object's world depth as last taken from it: the world moves bodies in x and y only.</summary>
+    public float Depth;
     public float Radians;
     public Complex Rotation;
     public Vector2 Velocity;

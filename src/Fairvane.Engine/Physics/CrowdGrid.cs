@@ -19,6 +19,22 @@ internal sealed class CrowdGrid
     {
         public AABB Box;
         public Collider Collider;
+        /// <summary>For a collider of one circle, its world centre and radius (the radius is below 0 otherwise).</summary>
+        public System.Numerics.Vector2 Center;
+        public float Radius;
+        public int Layer;
+        /// <summary>The collider's body was static when placed: a pairing right after placing reads it here.</summary>
+        public bool Static;
+
+        public static Entry Of(Collider collider) => new()
+        {
+            Box = collider.m_crowdBox,
+            Collider = collider,
+            Center = collider.m_crowdCenter,
+            Radius = collider.m_crowdRadius,
+            Layer = collider.m_crowdLayer,
+            Static = collider.m_crowdStatic,
+        };
     }
 
     private const int MinimumCells = 4096;
@@ -111,7 +127,7 @@ internal sealed class CrowdGrid
         var cell = CellOf(in collider.m_crowdBox);
         if (cell == collider.m_gridCell && cell >= 0)
         {
-            m_cells[cell]![collider.m_gridSlot].Box = collider.m_crowdBox;
+            m_cells[cell]![collider.m_gridSlot] = Entry.Of(collider);
             Reach(in collider.m_crowdBox);
             return true;
         }
@@ -166,7 +182,7 @@ internal sealed class CrowdGrid
         var count = m_counts[c];
         if (cell == null) cell = new Entry[FirstCellCapacity];
         else if (count == cell.Length) Array.Resize(ref cell, count * 2);
-        cell[count] = new Entry { Box = collider.m_crowdBox, Collider = collider };
+        cell[count] = Entry.Of(collider);
         m_counts[c] = count + 1;
         collider.m_gridCell = c;
         collider.m_gridSlot = count;

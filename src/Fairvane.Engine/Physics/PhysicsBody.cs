@@ -32,6 +32,8 @@ public sealed class PhysicsBody : Component
     internal bool m_crowd;
     internal int m_crowdIndex = -1;
     internal bool m_movedNoted;
+    /// <summary>Listed by the world among the bodies with a place to move to.</summary>
+    internal bool m_moveNoted;
     private Action<SceneObject>? m_onMoved;
 
     public BodyType BodyType
@@ -143,6 +145,7 @@ public sealed class PhysicsBody : Component
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) throw new ArgumentException($"position must be finite, not {position}", nameof(position));
         m_moveTarget = position;
         m_hasMoveTarget = true;
+        m_world?.NoteMoveTarget(this);
     }
 
     /// <summary>A force for the next physics step (velocity += force / mass × step). Only dynamic bodies feel it.</summary>

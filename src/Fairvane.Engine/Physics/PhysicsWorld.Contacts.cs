@@ -12,7 +12,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Going contacts in the order they began.</summary>
     private readonly List<ContactRecord> m_active = [];
     private readonly List<ContactRecord> m_began = [];
-    private readonly List<ContactRecord> m_dispatch = [];
     private readonly Stack<ContactRecord> m_recordPool = new();
     private readonly QueryReportFixtureDelegate m_triggerQuery;
     private int m_stepStamp;
@@ -24,11 +23,9 @@ public sealed partial class PhysicsWorld
     private bool m_queryTriggerStatic;
     private int m_queryLayer;
 
-    private static readonly Comparison<ContactRecord> s_beganOrder = static (a, b) =>
-    {
-        var c = a.First.m_id.CompareTo(b.First.m_id);
-        return c != 0 ? c : a.Second.m_id.CompareTo(b.Second.m_id);
-    };
+    // The key holds the first side's id above the second's (ids are above 0), so it orders as the pair of ids
+    // without reaching either collider.
+    private static readonly Comparison<ContactRecord> s_beganOrder = static (a, b) => a.Key.CompareTo(b.Key);
 
     private void FindContacts()
     {
@@ -82,8 +79,13 @@ public sealed partial class PhysicsWorld
         else (first, second) = a.m_id < b.m_id ? (a, b) : (b, a);
         var key = ((long)first.m_id << 32) | (uint)second.m_id;
 
-        if (m_contactIndex.TryGetValue(key, out var record))
+        // A crowd collider is mostly in one contact at a time: the last one it was seen in is looked at before
+        // the index. A record that still has its sides and was not replaced is the one the index holds.
+        var record = b.m_lastContact;
+        if (record != null && (record.Key != key || record.Replaced || record.First == null)) record = null;
+        if (record != null || m_contactIndex.TryGetValue(key, out record))
         {
+            b.m_lastContact = record;
             if (record.FirstGeneration == first.m_generation && record.SecondGeneration == second.m_generation && record.IsTrigger == trigger)
             {
                 record.LastSeen = m_stepStamp;
@@ -105,66 +107,77 @@ public sealed partial class PhysicsWorld
         record.Replaced = false;
         m_contactIndex.Add(key, record);
         m_began.Add(record);
+        b.m_lastContact = record;
     }
 
     private void DispatchContacts()
     {
-        m_dispatch.Clear();
-        var kept = 0;
-        for (var i = 0; i < m_active.Count; i++)
-        {
-            var record = m_active[i];
-            if (record.Replaced)
-            {
-                Release(record);
-                continue;
-            }
-            if (!record.IsCurrent)
-            {
-                m_contactIndex.Remove(record.Key);
-                Release(record);
-                continue;
-            }
-            if (record.LastSeen == m_stepStamp)
-            {
-                record.Phase = ContactPhase.Stay;
-                m_active[kept++] = record;
-            }
-            else
-            {
-                record.Phase = ContactPhase.Exit;
-                m_contactIndex.Remove(record.Key);
-            }
-            m_dispatch.Add(record);
-        }
-        m_active.RemoveRange(kept, m_active.Count - kept);
-
         m_began.Sort(s_beganOrder);
-        foreach (var record in m_began)
-        {
-            record.Phase = ContactPhase.Enter;
-            m_active.Add(record);
-            m_dispatch.Add(record);
-        }
-        m_began.Clear();
-
         m_dispatching = true;
+        var kept = 0;
+        var i = 0;
+        var walked = false;
         try
         {
-            for (var i = 0; i < m_dispatch.Count; i++)
+            // The going contacts are judged and told in one walk. One that an earlier callback of this step
+            // ended is dropped where the walk meets it: it would not be told anyway.
+            for (; i < m_active.Count; i++)
             {
-                var record = m_dispatch[i];
-                if (record.IsCurrent) Deliver(record.First, record.Second, record);
-                if (record.IsCurrent) Deliver(record.Second, record.First, record);
+                var record = m_active[i];
+                if (record.Replaced)
+                {
+                    Release(record);
+                    continue;
+                }
+                if (!record.IsCurrent)
+                {
+                    m_contactIndex.Remove(record.Key);
+                    Release(record);
+                    continue;
+                }
+                if (record.LastSeen == m_stepStamp)
+                {
+                    record.Phase = ContactPhase.Stay;
+                    m_active[kept++] = record;
+                    Tell(record);
+                }
+                else
+                {
+                    record.Phase = ContactPhase.Exit;
+                    m_contactIndex.Remove(record.Key);
+                    Tell(record);
+                    Release(record);
+                }
             }
+            m_active.RemoveRange(kept, m_active.Count - kept);
+            walked = true;
+
+            var first = m_active.Count;
+            foreach (var record in m_began)
+            {
+                record.Phase = ContactPhase.Enter;
+                m_active.Add(record);
+            }
+            m_began.Clear();
+            for (var e = first; e < m_active.Count; e++) Tell(m_active[e]);
         }
         finally
         {
             m_dispatching = false;
-            foreach (var record in m_dispatch)
-                if (record.Phase == ContactPhase.Exit) Release(record);
-            m_dispatch.Clear();
+            if (!walked)
+            {
+                // Cut short: the contacts not walked yet stay as they were.
+                for (var rest = i + 1; rest < m_active.Count; rest++) m_active[kept++] = m_active[rest];
+                m_active.RemoveRange(kept, m_active.Count - kept);
+            }
         }
+    }
+
+    /// <summary>The contact's callbacks to both sides, as long as it goes on.</summary>
+    private static void Tell(ContactRecord record)
+    {
+        if (record.IsCurrent) Deliver(record.First, record.Second, record);
+        if (record.IsCurrent) Deliver(record.Second, record.First, record);
     }
 
     /// <summary>To the handlers on the object and its parents, in component order, nearest object first.</summary>

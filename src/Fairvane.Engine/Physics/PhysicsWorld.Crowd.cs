@@ -34,7 +34,13 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> m_offGrid = [];
     private readonly List<PhysicsBody> m_movedCrowd = [];
     private readonly List<Collider> m_candidates = [];
+    private TriggerPart[] m_triggerParts = new TriggerPart[4];
+    private NVector2[] m_triggerVertices = new NVector2[4 * ShapeOverlap.MaxVertices];
+    private int m_triggerPartCount;
     private bool m_useCrowdGrid = true;
+    /// <summary>Removals that moved another member of the crowd's arrays since they were last put in order.</summary>
+    private int m_crowdShuffles;
+    private int[] m_crowdKeys = [];
     /// <summary>The layers of the crowd's colliders when the grid was last built, as a mask.</summary>
     private int m_crowdLayers;
 
@@ -99,7 +105,7 @@ public sealed partial class PhysicsWorld
         body.Velocity = velocity;
     }
 
-    private void AddCrowdBody(PhysicsBody body, NVector2 position, float degrees)
+    private void AddCrowdBody(PhysicsBody body, NVector2 position, float depth, float degrees)
     {
         if (m_crowdCount == m_crowd.Length) Array.Resize(ref m_crowd, m_crowd.Length * 2);
         var radians = degrees * PhysicsBody.DegreesToRadians;
@@ -109,6 +115,7 @@ public sealed partial class PhysicsWorld
         {
             Body = body,
             Position = position,
+            Depth = depth,
             Radians = radians,
             Rotation = Complex.FromAngle(radians),
             Velocity = body.BodyType == BodyType.Dynamic ? body.m_velocity : NVector2.Zero,
@@ -119,6 +126,12 @@ public sealed partial class PhysicsWorld
         body.m_pose = new PoseSync { ObjectPosition = position, ObjectDegrees = degrees, BodyPosition = position, BodyRadians = radians };
     }
 
+    private static void SetCrowdIndex(PhysicsBody body, int index)
+    {
+        body.m_crowdIndex = index;
+        foreach (var collider in body.m_colliders) collider.m_crowdBodyIndex = index;
+    }
+
     private void RemoveCrowdBody(PhysicsBody body)
     {
         var index = body.m_crowdIndex;
@@ -126,7 +139,8 @@ public sealed partial class PhysicsWorld
         if (index != last)
         {
             m_crowd[index] = m_crowd[last];
-            m_crowd[index].Body.m_crowdIndex = index;
+            SetCrowdIndex(m_crowd[index].Body, index);
+            m_crowdShuffles++;
         }
         m_crowd[last] = default;
         body.m_crowd = false;
@@ -143,6 +157,11 @@ public sealed partial class PhysicsWorld
             collider.CreateShapes(frame, collider.m_crowdShapes);
         }
         if (collider.m_crowdShapes.Count == 0) return;
+        var single = collider.m_crowdShapes.Count == 1 ? collider.m_crowdShapes[0] as CircleShape : null;
+        collider.m_crowdLocalCenter = single?.Position ?? default;
+        collider.m_crowdRadius = single?.Radius ?? -1f;
+        collider.m_crowdLayer = collider.SceneObject.Layer;
+        collider.m_crowdBodyIndex = body.m_crowdIndex;
         collider.m_crowdIndex = m_crowdColliders.Count;
         m_crowdColliders.Add(collider);
         MarkOffGrid(collider);
@@ -159,6 +178,7 @@ public sealed partial class PhysicsWorld
         collider.m_crowdShapes.Clear();
         if (collider.m_crowdIndex < 0) return;
         var last = m_crowdColliders[^1];
+        if (last != collider) m_crowdShuffles++;
         m_crowdColliders[collider.m_crowdIndex] = last;
         last.m_crowdIndex = collider.m_crowdIndex;
         m_crowdColliders.RemoveAt(m_crowdColliders.Count - 1);
@@ -193,8 +213,9 @@ public sealed partial class PhysicsWorld
         var p = obj.Position;
         var degrees = obj.Rotation;
         ref var pose = ref body.m_pose;
-        if (p.X == pose.ObjectPosition.X && p.Y == pose.ObjectPosition.Y && degrees == pose.ObjectDegrees) return;
         ref var state = ref CrowdState(body);
+        state.Depth = p.Z;
+        if (p.X == pose.ObjectPosition.X && p.Y == pose.ObjectPosition.Y && degrees == pose.ObjectDegrees) return;
         state.Position = new NVector2(p.X, p.Y);
         if (degrees != pose.ObjectDegrees)
         {
@@ -221,6 +242,29 @@ public sealed partial class PhysicsWorld
                 if (body.m_crowd && body.m_world == this) SyncCrowdFromObject(body);
         foreach (var body in m_movedCrowd) body.m_movedNoted = false;
         m_movedCrowd.Clear();
+    }
+
+    /// <summary>
+    /// The crowd's arrays put back in the order their objects were made once removals have shuffled them: the
+    /// passes over the crowd then walk objects in about the order they lie in memory.
+    /// </summary>
+    private void KeepCrowdInOrder()
+    {
+        if (m_crowdShuffles * 16 < m_crowdCount + 256) return;
+        m_crowdShuffles = 0;
+        var count = m_crowdCount;
+        if (m_crowdKeys.Length < Math.Max(count, m_crowdColliders.Count)) m_crowdKeys = new int[Math.Max(count, m_crowdColliders.Count) * 2];
+        var keys = m_crowdKeys.AsSpan(0, count);
+        var crowd = m_crowd.AsSpan(0, count);
+        for (var i = 0; i < count; i++) keys[i] = crowd[i].Body.SceneObject.InstanceId;
+        keys.Sort(crowd);
+        for (var i = 0; i < count; i++) SetCrowdIndex(crowd[i].Body, i);
+
+        var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_crowdColliders);
+        keys = m_crowdKeys.AsSpan(0, colliders.Length);
+        for (var i = 0; i < colliders.Length; i++) keys[i] = colliders[i].m_id;
+        keys.Sort(colliders);
+        for (var i = 0; i < colliders.Length; i++) colliders[i].m_crowdIndex = i;
     }
 
     /// <summary>The integration of the simulation, for bodies that meet nothing: speed from the step's forces, then position.</summary>
@@ -260,7 +304,7 @@ public sealed partial class PhysicsWorld
     private static void PutCrowdObject(ref CrowdBody body)
     {
         var obj = body.Body.SceneObject;
-        obj.Position = new System.Numerics.Vector3(body.Position, obj.Position.Z);
+        obj.Position = new System.Numerics.Vector3(body.Position, body.Depth);
         var now = obj.Position;
         ref var pose = ref body.Body.m_pose;
         pose.ObjectPosition = new NVector2(now.X, now.Y);
@@ -279,7 +323,7 @@ public sealed partial class PhysicsWorld
         {
             var collider = m_crowdColliders[i];
             PlaceCrowdCollider(collider);
-            layers |= 1 << collider.SceneObject.Layer;
+            layers |= 1 << collider.m_crowdLayer;
             if (!rebuild && !m_grid.Place(collider)) rebuild = true;
         }
         m_crowdLayers = layers;
@@ -288,10 +332,20 @@ public sealed partial class PhysicsWorld
 
     private void PlaceCrowdCollider(Collider collider)
     {
-        ref var state = ref CrowdState(collider.m_attachedBody!);
+        ref var state = ref m_crowd[collider.m_crowdBodyIndex];
         ref var xf = ref collider.m_crowdTransform;
         xf.p = new AVector2(state.Position.X, state.Position.Y);
         xf.q = state.Rotation;
+        collider.m_crowdStatic = state.Type == BodyType.Static;
+        var radius = collider.m_crowdRadius;
+        if (radius >= 0)
+        {
+            // One circle: its box needs no call into the shape.
+            var center = ShapeOverlap.ToWorld(collider.m_crowdLocalCenter, xf);
+            collider.m_crowdCenter = center;
+            collider.m_crowdBox = new AABB(new AVector2(center.X - radius, center.Y - radius), new AVector2(center.X + radius, center.Y + radius));
+            return;
+        }
         var shapes = collider.m_crowdShapes;
         shapes[0].ComputeAABB(out collider.m_crowdBox, ref xf, 0);
         for (var s = 1; s < shapes.Count; s++)
@@ -315,7 +369,7 @@ public sealed partial class PhysicsWorld
             collider.m_offGrid = false;
             if (collider.m_crowdIndex < 0) continue;
             PlaceCrowdCollider(collider);
-            m_crowdLayers |= 1 << collider.SceneObject.Layer;
+            m_crowdLayers |= 1 << collider.m_crowdLayer;
             if (!m_grid.Place(collider)) lost = true;
         }
         m_offGrid.Clear();
@@ -349,11 +403,20 @@ public sealed partial class PhysicsWorld
         if (!solids)
             for (var i = 0; i < m_triggers.Count; i++) PairWithCrowd(m_triggers[i], solids);
         for (var i = 0; i < m_solids.Count; i++) PairWithCrowd(m_solids[i], solids);
+        if (!CrowdLayersMeet()) return;
         for (var i = 0; i < m_crowdColliders.Count; i++)
         {
             var collider = m_crowdColliders[i];
-            if ((m_layerMasks[collider.SceneObject.Layer] & m_crowdLayers) != 0) PairCrowdWithCrowd(collider, solids);
+            if ((m_layerMasks[collider.m_crowdLayer] & m_crowdLayers) != 0) PairCrowdWithCrowd(collider, solids);
         }
+    }
+
+    /// <summary>Whether a layer of the crowd collides with one of the crowd's layers (they usually all ignore each other).</summary>
+    private bool CrowdLayersMeet()
+    {
+        for (int layers = m_crowdLayers, layer = 0; layers != 0; layers >>= 1, layer++)
+            if ((layers & 1) != 0 && (m_layerMasks[layer] & m_crowdLayers) != 0) return true;
+        return false;
     }
 
     private void PairWithCrowd(Collider collider, bool solids)
@@ -370,6 +433,11 @@ public sealed partial class PhysicsWorld
             box.Combine(ref more);
         }
         var hostType = host.BodyType;
+        if (collider.IsTrigger && !solids)
+        {
+            PairTriggerWithCrowd(collider, layer, xf, box, hostType);
+            return;
+        }
         foreach (var crowd in Candidates(box))
         {
             var trigger = collider.IsTrigger || crowd.IsTrigger;
@@ -392,6 +460,85 @@ public sealed partial class PhysicsWorld
             Touch(collider, crowd, trigger);
             if (!trigger && state.Type == BodyType.Dynamic) PushOut(ref state, crowd, collider, xf);
         }
+    }
+
+    /// <summary>
+    /// A trigger against the crowd. Its shapes are put in world space once, and a crowd collider of one circle
+    /// is tested from its grid entry, so the collider is reached only when the two meet. Pairing reports
+    /// nothing to the components, so the grid's cells are walked in place.
+    /// </summary>
+    private void PairTriggerWithCrowd(Collider trigger, int layer, in Transform xf, AABB box, ABodyType hostType)
+    {
+        if (!m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1)) return;
+        PrepareTriggerParts(trigger, xf);
+        var hostStatic = hostType == ABodyType.Static;
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = m_grid.Cell(x, y);
+                for (var i = 0; i < cell.Length; i++)
+                {
+                    ref readonly var entry = ref cell[i];
+                    var other = entry.Box;
+                    if (!AABB.TestOverlap(ref box, ref other) || !LayersCollide(layer, entry.Layer)) continue;
+                    var crowd = entry.Collider;
+                    if (!(entry.Radius >= 0 ? TriggerPartsMeet(entry.Center, entry.Radius) : Overlaps(trigger, xf, crowd))) continue;
+                    // A pair reports only when one side moves. Every crowd collider was placed just before the
+                    // triggers are paired, so its entry knows its body's type.
+                    if (hostStatic && entry.Static) continue;
+                    Touch(trigger, crowd, true);
+                }
+            }
+    }
+
+    /// <summary>The trigger's shapes in world space, one part a shape: a circle, or a convex polygon's corners.</summary>
+    private void PrepareTriggerParts(Collider trigger, in Transform xf)
+    {
+        var fixtures = trigger.m_fixtures;
+        if (m_triggerParts.Length < fixtures.Count) m_triggerParts = new TriggerPart[Math.Max(fixtures.Count, 2 * m_triggerParts.Length)];
+        var needed = fixtures.Count * ShapeOverlap.MaxVertices;
+        if (m_triggerVertices.Length < needed) m_triggerVertices = new NVector2[Math.Max(needed, 2 * m_triggerVertices.Length)];
+        m_triggerPartCount = fixtures.Count;
+        var start = 0;
+        for (var f = 0; f < fixtures.Count; f++)
+        {
+            ref var part = ref m_triggerParts[f];
+            part = new TriggerPart { Start = start, Radius = -1f };
+            switch (fixtures[f].Shape)
+            {
+                case CircleShape circle:
+                    part.Center = ShapeOverlap.ToWorld(circle.Position, xf);
+                    part.Radius = circle.Radius;
+                    break;
+                case PolygonShape polygon:
+                    part.Count = ShapeOverlap.WorldVertices(polygon, xf, m_triggerVertices.AsSpan(start, ShapeOverlap.MaxVertices));
+                    start += part.Count;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Whether one of the prepared trigger's shapes overlaps the circle.</summary>
+    private bool TriggerPartsMeet(NVector2 center, float radius)
+    {
+        for (var p = 0; p < m_triggerPartCount; p++)
+        {
+            ref readonly var part = ref m_triggerParts[p];
+            var meet = part.Radius >= 0
+                ? ShapeOverlap.CircleCircle(part.Center, part.Radius, center, radius)
+                : ShapeOverlap.PolygonCircle(m_triggerVertices.AsSpan(part.Start, part.Count), center, radius);
+            if (meet) return true;
+        }
+        return false;
+    }
+
+    /// <summary>One shape of a trigger in world space: a circle (radius 0 or more) or the corners of a polygon.</summary>
+    private struct TriggerPart
+    {
+        public int Start;
+        public int Count;
+        public NVector2 Center;
+        public float Radius;
     }
 
     private void PairCrowdWithCrowd(Collider collider, bool solids)

@@ -26,6 +26,12 @@ public sealed partial class PhysicsWorld
 
     private readonly World m_world = new(AVector2.Zero);
     private readonly List<PhysicsBody> m_bodies = [];
+    /// <summary>The bodies handed to the simulation, in their order among all bodies (the crowd is moved apart).</summary>
+    private readonly List<PhysicsBody> m_simBodies = [];
+    private bool m_simOrderStale;
+    /// <summary>Bodies given a place to move to since the last step.</summary>
+    private readonly List<PhysicsBody> m_moveTargets = [];
+    private static readonly Comparison<PhysicsBody> s_bodyOrder = static (a, b) => a.m_index.CompareTo(b.m_index);
     private readonly List<Collider> m_colliders = [];
     private readonly List<Collider> m_staticHosts = [];
     private readonly List<Collider> m_triggers = [];
@@ -105,7 +111,11 @@ public sealed partial class PhysicsWorld
     {
         foreach (var fixture in collider.m_fixtures) ApplyFilter(collider, fixture);
         // The crowd's colliders are paired by their layers at each step; the grid needs them anew.
-        if (collider.m_crowdIndex >= 0) m_gridStale = true;
+        if (collider.m_crowdIndex >= 0)
+        {
+            collider.m_crowdLayer = collider.SceneObject.Layer;
+            m_gridStale = true;
+        }
         if (collider.m_attachedBody is { } body && body.SceneObject == collider.SceneObject) RefreshCrowdMembership(body);
     }
 
@@ -125,6 +135,7 @@ public sealed partial class PhysicsWorld
     {
         if (!(seconds > 0)) return;
         if (m_dispatching) throw new InvalidOperationException("a physics step cannot run inside a contact callback");
+        KeepCrowdInOrder();
         Sync(step: true);
         ApplyMoveTargets();
         m_stepStamp++;
@@ -142,11 +153,8 @@ public sealed partial class PhysicsWorld
     /// <param name="step">At a step every crowd body is looked at; a query looks only at those that were moved.</param>
     internal void Sync(bool step = false)
     {
-        for (var i = 0; i < m_bodies.Count; i++)
-        {
-            var body = m_bodies[i];
-            if (!body.m_crowd) SyncFromObject(body);
-        }
+        var bodies = SimulatedBodies();
+        for (var i = 0; i < bodies.Count; i++) SyncFromObject(bodies[i]);
         SyncCrowd(all: step);
         for (var i = 0; i < m_staticHosts.Count; i++)
         {
@@ -181,12 +189,33 @@ public sealed partial class PhysicsWorld
         pose.BodyRadians = body.Rotation;
     }
 
+    private List<PhysicsBody> SimulatedBodies()
+    {
+        if (m_simOrderStale)
+        {
+            m_simOrderStale = false;
+            m_simBodies.Sort(s_bodyOrder);
+        }
+        return m_simBodies;
+    }
+
+    internal void NoteMoveTarget(PhysicsBody body)
+    {
+        if (body.m_moveNoted) return;
+        body.m_moveNoted = true;
+        m_moveTargets.Add(body);
+    }
+
     private void ApplyMoveTargets()
     {
-        for (var i = 0; i < m_bodies.Count; i++)
+        if (m_moveTargets.Count == 0) return;
+        // In the bodies' order, as a walk over all of them would meet them.
+        m_moveTargets.Sort(s_bodyOrder);
+        for (var i = 0; i < m_moveTargets.Count; i++)
         {
-            var body = m_bodies[i];
-            if (!body.m_hasMoveTarget) continue;
+            var body = m_moveTargets[i];
+            body.m_moveNoted = false;
+            if (body.m_world != this || !body.m_hasMoveTarget) continue;
             if (body.m_crowd)
             {
                 body.m_hasMoveTarget = false;
@@ -198,6 +227,7 @@ public sealed partial class PhysicsWorld
             body.m_hasMoveTarget = false;
             body.m_body.SetTransform(new AVector2(body.m_moveTarget.X, body.m_moveTarget.Y), body.m_body.Rotation);
         }
+        m_moveTargets.Clear();
     }
 
     private void WriteBack()
@@ -205,9 +235,10 @@ public sealed partial class PhysicsWorld
         m_writingBack = true;
         try
         {
-            for (var i = 0; i < m_bodies.Count; i++)
+            var bodies = SimulatedBodies();
+            for (var i = 0; i < bodies.Count; i++)
             {
-                var body = m_bodies[i];
+                var body = bodies[i];
                 var simulated = body.m_body;
                 if (simulated == null || simulated.BodyType == ABodyType.Static) continue;
                 ref var pose = ref body.m_pose;
@@ -238,13 +269,15 @@ public sealed partial class PhysicsWorld
         body.m_world = this;
         body.m_index = m_bodies.Count;
         m_bodies.Add(body);
+        if (body.m_hasMoveTarget) NoteMoveTarget(body);
         var p = body.SceneObject.Position;
         var degrees = body.SceneObject.Rotation;
-        if (WantsCrowd(body)) AddCrowdBody(body, new System.Numerics.Vector2(p.X, p.Y), degrees);
+        if (WantsCrowd(body)) AddCrowdBody(body, new System.Numerics.Vector2(p.X, p.Y), p.Z, degrees);
         else
         {
             var simulated = m_world.CreateBody(new AVector2(p.X, p.Y), degrees * PhysicsBody.DegreesToRadians, PhysicsBody.ToAether(body.BodyType));
             body.Attach(simulated);
+            m_simBodies.Add(body);
             body.m_pose = new PoseSync
             {
                 ObjectPosition = new System.Numerics.Vector2(p.X, p.Y),
@@ -278,9 +311,11 @@ public sealed partial class PhysicsWorld
         }
         body.m_colliders.Clear();
         if (body.m_crowd) RemoveCrowdBody(body);
+        else m_simBodies.Remove(body);
         if (body.m_body != null) m_world.Remove(body.m_body);
         body.Detach();
         var last = m_bodies[^1];
+        if (last != body && !last.m_crowd) m_simOrderStale = true;
         m_bodies[body.m_index] = last;
         last.m_index = body.m_index;
         m_bodies.RemoveAt(m_bodies.Count - 1);

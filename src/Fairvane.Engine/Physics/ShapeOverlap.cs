@@ -13,7 +13,7 @@ namespace Fairvane.Engine.Physics;
 internal static class ShapeOverlap
 {
     private const float Epsilon = 1e-5f;
-    private const int MaxVertices = 16;
+    public const int MaxVertices = 16;
 
     public static bool Overlap(Shape a, in ATransform xa, Shape b, in ATransform xb)
     {
@@ -22,9 +22,7 @@ internal static class ShapeOverlap
             var centerA = ToWorld(ca.Position, xa);
             if (b is CircleShape cb)
             {
-                var centerB = ToWorld(cb.Position, xb);
-                var reach = ca.Radius + cb.Radius - Epsilon;
-                return reach > 0 && NVector2.DistanceSquared(centerA, centerB) < reach * reach;
+                return CircleCircle(centerA, ca.Radius, ToWorld(cb.Position, xb), cb.Radius);
             }
             return b is PolygonShape pb && PolygonCircle(pb, xb, centerA, ca.Radius);
         }
@@ -122,19 +120,31 @@ internal static class ShapeOverlap
     {
         Span<NVector2> v = stackalloc NVector2[MaxVertices];
         var n = WorldVertices(polygon, xf, v);
+        return PolygonCircle(v[..n], center, radius);
+    }
+
+    /// <summary>A convex polygon already in world space (counter-clockwise) against a circle.</summary>
+    public static bool PolygonCircle(ReadOnlySpan<NVector2> v, NVector2 center, float radius)
+    {
+        var n = v.Length;
         if (n == 0) return false;
         var inside = true;
-        var best = float.MaxValue;
-        for (var i = 0; i < n; i++)
+        for (var i = 0; i < n && inside; i++)
         {
             var a = v[i];
-            var b = v[(i + 1) % n];
-            if (Cross(b - a, center - a) < 0) inside = false;
-            best = MathF.Min(best, SegmentDistanceSquared(center, a, b));
+            if (Cross(v[(i + 1) % n] - a, center - a) < 0) inside = false;
         }
         if (inside) return true;
+        var best = float.MaxValue;
+        for (var i = 0; i < n; i++) best = MathF.Min(best, SegmentDistanceSquared(center, v[i], v[(i + 1) % n]));
         var reach = radius - Epsilon;
         return reach > 0 && best < reach * reach;
+    }
+
+    public static bool CircleCircle(NVector2 centerA, float radiusA, NVector2 centerB, float radiusB)
+    {
+        var reach = radiusA + radiusB - Epsilon;
+        return reach > 0 && NVector2.DistanceSquared(centerA, centerB) < reach * reach;
     }
 
     private static bool PolygonPolygon(PolygonShape a, in ATransform xa, PolygonShape b, in ATransform xb)
@@ -185,7 +195,7 @@ internal static class ShapeOverlap
     }
 
     /// <summary>The polygon's corners in world space, counter-clockwise.</summary>
-    private static int WorldVertices(PolygonShape polygon, in ATransform xf, Span<NVector2> into)
+    public static int WorldVertices(PolygonShape polygon, in ATransform xf, Span<NVector2> into)
     {
         var vertices = polygon.Vertices;
         var n = Math.Min(vertices.Count, into.Length);

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Fairvane.Engine.Physics;
+using static Fairvane.Engine.Tests.Physics.PhysicsFixture;
+
+namespace Fairvane.Engine.Tests.Physics;
+
+/// <summary>
+/// What the world keeps about its crowd between steps (the order of its arrays, each visitor's layer and
+/// circle, the trigger's shapes in world space, the bodies with a place to move to) must never change what
+/// a component hears.
+/// </summary>
+public class CrowdUpkeepTests
+{
+    private const int Visitors = 10, Zones = 11, Hidden = 13;
+
+    /// <summary>Visitors that ignore each other, and a hidden layer that ignores itself, the visitors and the zones.</summary>
+    private static PhysicsFixture Park(bool grid)
+    {
+        var f = new PhysicsFixture();
+        f.World.UseCrowdGrid = grid;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        f.World.IgnoreLayerCollision(Hidden, Hidden);
+        f.World.IgnoreLayerCollision(Zones, Hidden);
+        f.World.IgnoreLayerCollision(Visitors, Hidden);
+        return f;
+    }
+
+    /// <summary>
+    /// Hundreds of walkers among round, turned-box and L-shaped zones, a batch of them switched off and on
+    /// again at every step (enough to shuffle the crowd's arrays many times over), some given places to move
+    /// to while switched off, some hidden on a layer the zones ignore, some made static for a while, and a
+    /// kinematic zone moved to its place.
+    /// </summary>
+    private static List<string> RunRecycledCrowd(bool grid)
+    {
+        var f = Park(grid);
+        var random = new Random(7);
+        for (var i = 0; i < 4; i++) f.Zone($"zone{i}", new Vector2(random.Next(-6, 6), random.Next(-6, 6)), 1.5f + i, Zones);
+        f.Listen(f.Box("gate", new Vector2(-3, 4), new Vector2(5, 2), trigger: true, layer: Zones, rotation: 20).SceneObject);
+        var corner = f.Place("corner", new Vector2(4, -4), Zones);
+        var outline = corner.AddComponent<PolygonCollider>();
+        outline.SetPoints([new(0, 0), new(4, 0), new(4, 1), new(1, 1), new(1, 4), new(0, 4)]);
+        outline.IsTrigger = true;
+        f.Listen(corner);
+        var mover = f.Zone("mover", new Vector2(-8, -8), 2f, Zones);
+        var moverBody = mover.SceneObject.AddComponent<PhysicsBody>();
+        moverBody.BodyType = BodyType.Kinematic;
+
+        var walkers = new List<PhysicsBody>();
+        for (var i = 0; i < 300; i++)
+        {
+            var angle = random.NextSingle() * MathF.Tau;
+            var start = new Vector2(random.NextSingle() * 20 - 10, random.NextSingle() * 20 - 10);
+            walkers.Add(f.Walker($"w{i}", start, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 4f, radius: 0.2f, layer: Visitors));
+        }
+
+        for (var step = 1; step <= 240; step++)
+        {
+            moverBody.MovePosition(new Vector2(-8 + step * 0.07f, -8 + step * 0.05f));
+            foreach (var body in walkers)
+            {
+                var p = body.Position;
+                var v = body.Velocity;
+                if ((p.X < -10 && v.X < 0) || (p.X > 10 && v.X > 0)) v.X = -v.X;
+                if ((p.Y < -10 && v.Y < 0) || (p.Y > 10 && v.Y > 0)) v.Y = -v.Y;
+                body.Velocity = v;
+            }
+            for (var k = 0; k < 6; k++)
+            {
+                var walker = walkers[random.Next(walkers.Count)];
+                var obj = walker.SceneObject;
+                if (obj.ActiveSelf)
+                {
+                    obj.SetActive(false);
+                    if (k % 2 == 0) walker.MovePosition(new Vector2(random.Next(-9, 9), random.Next(-9, 9)));
+                }
+                else obj.SetActive(true);
+            }
+            // Static walkers meet the static zones no more, and do again once they move.
+            if (step % 40 == 10) for (var k = 0; k < 20; k++) walkers[k].BodyType = BodyType.Static;
+            if (step % 40 == 30) for (var k = 0; k < 20; k++) walkers[k].BodyType = BodyType.Dynamic;
+            var hider = walkers[step % walkers.Count].SceneObject;
+            hider.Layer = hider.Layer == Visitors ? Hidden : Visitors;
+            f.Steps(1);
+        }
+        return f.Log;
+    }
+
+    [Fact]
+    public void ARecycledCrowdHearsTheSameCallbacksInTheSameOrderOnBothPaths()
+    {
+        var grid = RunRecycledCrowd(grid: true);
+        Assert.Contains(grid, l => l.StartsWith("corner:trigger-enter:", StringComparison.Ordinal));
+        Assert.Contains(grid, l => l.StartsWith("mover:trigger-enter:", StringComparison.Ordinal));
+        Assert.Equal(RunRecycledCrowd(grid: false), grid);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AVisitorMovedToALayerTheZoneIgnoresLeavesItAndComesBackAsANewEnter(bool grid)
+    {
+        var f = Park(grid);
+        f.Zone("zone", Vector2.Zero, 2f, Zones);
+        var walker = f.Walker("w", Vector2.Zero, Vector2.Zero, layer: Visitors);
+        f.Steps(2);
+        walker.SceneObject.Layer = Hidden;
+        f.Steps(2);
+        walker.SceneObject.Layer = Visitors;
+        f.Steps(1);
+
+        // Hidden at the third step: the zone no longer meets it, so the contact ends there as any other; it
+        // begins anew once the visitor is back.
+        Assert.Equal(["trigger-enter", "trigger-stay", "trigger-exit", "trigger-enter"],
+            f.Log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)).Select(l => l.Split(':')[1]).ToList());
+        Assert.Equal(StepOf(f.Calls("zone", "trigger-exit").Single()) + 2, StepOf(f.Calls("zone", "trigger-enter").Last()));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AContactEndedByAnEarlierCallbackOfTheStepIsNotToldAndBeginsAnewWhenItComesBack(bool grid)
+    {
+        var f = Park(grid);
+        var first = f.Zone("first", Vector2.Zero, 2f, Zones);
+        f.Zone("second", new Vector2(0.5f, 0), 2f, Zones);
+        var walker = f.Walker("w", Vector2.Zero, Vector2.Zero, layer: Visitors);
+        first.SceneObject.GetComponent<ContactLog>()!.OnCall = (kind, other) =>
+        {
+            if (kind == "trigger-stay") other.SceneObject.SetActive(false);
+        };
+        f.Steps(2);
+
+        Assert.Single(f.Calls("first", "trigger-stay"));
+        Assert.Empty(f.Calls("second", "trigger-stay"));
+        Assert.Empty(f.Calls("w", "trigger-stay"));
+        walker.SceneObject.SetActive(true);
+        f.Steps(1);
+        Assert.Equal(2, f.Calls("second", "trigger-enter").Count);
+        Assert.Equal(2, f.World.ContactCount);
+    }
+}
