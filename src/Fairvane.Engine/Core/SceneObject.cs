@@ -456,14 +456,25 @@ public sealed class SceneObject
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;
-        for (var i = 0; i < m_children.Count; i++)
+        if (m_children.Count == 0) yield break;
+        // The caller may move objects between steps: the walk goes over the children as they stood, skipping
+        // those that have left since.
+        var count = m_children.Count;
+        var children = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(count);
+        try
         {
-            var child = m_children[i];
-            if (child == null) continue;
-            foreach (var d in child.SelfAndDescendants())
-                yield return d;
-            // The caller may have moved children meanwhile; go on after this child wherever it now stands.
-            if (child.m_parent == this) i = child.m_siblingSlot;
+            m_children.CopyTo(children);
+            for (var i = 0; i < count; i++)
+            {
+                var child = children[i];
+                if (child == null || child.m_parent != this) continue;
+                foreach (var d in child.SelfAndDescendants())
+                    yield return d;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
         }
     }
 
