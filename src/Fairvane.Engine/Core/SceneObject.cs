@@ -40,9 +40,12 @@ public sealed class SceneObject
     private float m_worldRotation;
     private Vector3 m_worldScale;
     private bool m_worldDirty = true;
-    // Whether a child may hold a clean pose: a moving object whose children nobody reads (a crowd, headless)
-    // then leaves them alone instead of visiting each one on every move.
-    private bool m_hasCleanChild;
+    // The children that may hold a clean pose, each listed by the parent it was cleaned under: a move visits
+    // only those, so a visitor whose hidden pieces nobody reads leaves them alone. A child that has moved on
+    // is dropped from here at its old parent's next move, or when the list outgrows the children.
+    private List<SceneObject>? m_cleanChildren;
+    private SceneObject? m_cleanListOwner;
+    private bool m_cleanListSeen;
 
     public SceneObject(string name = "Object")
     {
@@ -294,9 +297,40 @@ public sealed class SceneObject
     {
         if (m_worldDirty) return;
         m_worldDirty = true;
-        if (!m_hasCleanChild) return;
-        m_hasCleanChild = false;
-        for (var i = 0; i < m_children.Count; i++) m_children[i]?.MarkWorldDirty();
+        var clean = m_cleanChildren;
+        if (clean == null || clean.Count == 0) return;
+        for (var i = 0; i < clean.Count; i++)
+        {
+            var child = clean[i];
+            if (child.m_cleanListOwner != this) continue;
+            child.m_cleanListOwner = null;
+            child.MarkWorldDirty();
+        }
+        clean.Clear();
+    }
+
+    private void ListCleanChild(SceneObject child)
+    {
+        var clean = m_cleanChildren ??= [];
+        if (clean.Count >= 2 * m_children.Count + 16) DropStaleCleanChildren(clean);
+        clean.Add(child);
+        child.m_cleanListOwner = this;
+    }
+
+    private void DropStaleCleanChildren(List<SceneObject> clean)
+    {
+        var kept = 0;
+        for (var i = 0; i < clean.Count; i++)
+        {
+            var child = clean[i];
+            if (child.m_cleanListOwner != this || child.m_cleanListSeen) continue;
+            // Moved elsewhere and not read since: dirty, and listed afresh wherever it is next read.
+            if (child.m_parent != this) { child.m_cleanListOwner = null; continue; }
+            child.m_cleanListSeen = true;
+            clean[kept++] = child;
+        }
+        clean.RemoveRange(kept, clean.Count - kept);
+        foreach (var child in clean) child.m_cleanListSeen = false;
     }
 
     // The same steps, in the same order, as composing the pose through every parent on each read, so a cached
@@ -313,7 +347,7 @@ public sealed class SceneObject
         else
         {
             if (parent.m_worldDirty) parent.UpdateWorld();
-            parent.m_hasCleanChild = true;
+            if (m_cleanListOwner != parent) parent.ListCleanChild(this);
             m_worldPosition = parent.TransformPoint(m_localPosition);
             m_worldRotation = parent.m_worldRotation + m_localRotation;
             m_worldScale = parent.m_worldScale * m_localScale;

@@ -129,6 +129,32 @@ public class HierarchyCacheTests
     }
 
     [Fact]
+    public void AChildThatLeftUnreadAndCameBackFollowsItsParentAfterManyOthersPassedThrough()
+    {
+        // Like a crowd going in and out of its pool: the parents stay still while children pass through.
+        _ = new EngineHost();
+        var crowd = SceneObject.Create("crowd");
+        var pool = SceneObject.Create("pool");
+        pool.LocalPosition = new Vector3(-50, 0, 0);
+        var walker = SceneObject.Create("walker", crowd);
+        AssertFresh(walker);
+        walker.SetParent(pool, keepWorldPosition: false);
+
+        var passer = SceneObject.Create("passer", pool);
+        for (var i = 0; i < 40; i++)
+        {
+            passer.SetParent(i % 2 == 0 ? crowd : pool, keepWorldPosition: false);
+            AssertFresh(passer);
+        }
+        walker.SetParent(crowd, keepWorldPosition: false);
+        AssertFresh(walker);
+
+        crowd.LocalPosition = new Vector3(10, 20, 0);
+        AssertFresh(walker);
+        AssertFresh(passer);
+    }
+
+    [Fact]
     public void ChildrenStayInSiblingOrderThroughRemovalsMovesAndIndexReads()
     {
         _ = new EngineHost();
