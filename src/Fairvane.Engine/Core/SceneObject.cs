@@ -8,7 +8,7 @@ namespace Fairvane.Engine;
 /// callbacks on changes of that state. A detached object (no scene yet) runs nothing: templates build their
 /// trees detached, so the container can inject every component before the first callback.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : IListWithHoles
 {
     private static int s_nextInstanceId;
 
@@ -87,14 +87,11 @@ public sealed class SceneObject
     public Scene? Scene => m_scene;
     public EngineRuntime? Runtime => m_scene?.Runtime;
     public SceneObject? Parent => m_parent;
-    public ListView<SceneObject> Children
-    {
-        get
-        {
-            CloseChildHoles();
-            return new(m_children);
-        }
-    }
+    public ListView<SceneObject> Children => new(m_children, this);
+
+    int IListWithHoles.Holes => m_childHoles;
+
+    void IListWithHoles.CloseHoles() => CloseChildHoles();
 
     public int ChildCount => m_children.Count - m_childHoles;
     public ListView<Component> Components => new(m_components);

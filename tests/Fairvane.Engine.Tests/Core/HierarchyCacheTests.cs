@@ -194,6 +194,7 @@ public class HierarchyCacheTests
                 default:
                     var p = random.Next(2);
                     Assert.Equal(model[p].Count, parents[p].ChildCount);
+                    Assert.Equal(model[p].Count, parents[p].Children.Count);
                     if (model[p].Count > 0)
                     {
                         var at = random.Next(model[p].Count);
