@@ -333,32 +333,20 @@ public sealed class EngineRuntime
         }
     }
 
-    private struct UpdateStep : ComponentList.IStep
+    private readonly struct UpdateStep(ComponentList.Kind kind) : ComponentList.IStep
     {
-        public readonly void Run(Component c)
+        public void Run(Component c)
         {
             if (!c.m_started) return;
-            try { c.Update(); }
-            catch (Exception e) { LogFailure(c, e); }
-        }
-    }
-
-    private struct FixedUpdateStep : ComponentList.IStep
-    {
-        public readonly void Run(Component c)
-        {
-            if (!c.m_started) return;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { LogFailure(c, e); }
-        }
-    }
-
-    private struct LateUpdateStep : ComponentList.IStep
-    {
-        public readonly void Run(Component c)
-        {
-            if (!c.m_started) return;
-            try { c.LateUpdate(); }
+            try
+            {
+                switch (kind)
+                {
+                    case ComponentList.Kind.FixedUpdate: c.FixedUpdate(); break;
+                    case ComponentList.Kind.LateUpdate: c.LateUpdate(); break;
+                    default: c.Update(); break;
+                }
+            }
             catch (Exception e) { LogFailure(c, e); }
         }
     }
@@ -401,7 +389,7 @@ public sealed class EngineRuntime
             try
             {
                 FlushStarts();
-                var fixedStep = new FixedUpdateStep();
+                var fixedStep = new UpdateStep(ComponentList.Kind.FixedUpdate);
                 m_fixedUpdates.ForEach(ref fixedStep);
                 RunHooks(EnginePhase.FixedStep);
             }
@@ -410,10 +398,10 @@ public sealed class EngineRuntime
         time.FixedStepsThisFrame = steps;
 
         FlushStarts();
-        var update = new UpdateStep();
+        var update = new UpdateStep(ComponentList.Kind.Update);
         m_updates.ForEach(ref update);
         RunHooks(EnginePhase.Update);
-        var lateUpdate = new LateUpdateStep();
+        var lateUpdate = new UpdateStep(ComponentList.Kind.LateUpdate);
         m_lateUpdates.ForEach(ref lateUpdate);
         RunHooks(EnginePhase.LateUpdate);
         RunTimedDestroys();

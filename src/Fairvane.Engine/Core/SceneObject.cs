@@ -237,6 +237,8 @@ public sealed class SceneObject : IListWithHoles
 
     internal void SetSceneRecursive(Scene? scene)
     {
+        // A subtree always shares its root's scene, so one already there needs no walk.
+        if (m_scene == scene) return;
         m_scene = scene;
         for (var i = 0; i < m_children.Count; i++) m_children[i]?.SetSceneRecursive(scene);
     }
