@@ -34,18 +34,15 @@ public sealed class SceneObject : IListWithHoles
     private float m_localRotation;
     private Vector3 m_localScale = Vector3.One;
 
-    // The world pose, kept until this object or a parent changes. A clean object always has clean parents,
-    // so marking a subtree dirty stops at a child that is already dirty.
+    // The world pose, kept until this object or a parent changes. A change here only marks this object; a
+    // read checks the chain of parents, each of which tells by a count whether its own pose was computed
+    // anew since this one was, so a move never has to visit the children.
     private Vector3 m_worldPosition;
     private float m_worldRotation;
     private Vector3 m_worldScale;
-    private bool m_worldDirty = true;
-    // The children that may hold a clean pose, each listed by the parent it was cleaned under: a move visits
-    // only those, so a visitor whose hidden pieces nobody reads leaves them alone. A child that has moved on
-    // is dropped from here at its old parent's next move, or when the list outgrows the children.
-    private List<SceneObject>? m_cleanChildren;
-    private SceneObject? m_cleanListOwner;
-    private bool m_cleanListSeen;
+    private bool m_localChanged = true;
+    private long m_worldVersion;
+    private long m_parentVersionSeen;
 
     public SceneObject(string name = "Object")
     {
@@ -267,7 +264,7 @@ public sealed class SceneObject : IListWithHoles
     {
         get
         {
-            if (m_worldDirty) UpdateWorld();
+            UpdateWorld();
             return m_worldPosition;
         }
         set => LocalPosition = m_parent == null ? value : m_parent.InverseTransformPoint(value);
@@ -277,7 +274,7 @@ public sealed class SceneObject : IListWithHoles
     {
         get
         {
-            if (m_worldDirty) UpdateWorld();
+            UpdateWorld();
             return m_worldRotation;
         }
         set => LocalRotation = m_parent == null ? value : value - m_parent.Rotation;
@@ -287,50 +284,12 @@ public sealed class SceneObject : IListWithHoles
     {
         get
         {
-            if (m_worldDirty) UpdateWorld();
+            UpdateWorld();
             return m_worldScale;
         }
     }
 
-    private void MarkWorldDirty()
-    {
-        if (m_worldDirty) return;
-        m_worldDirty = true;
-        var clean = m_cleanChildren;
-        if (clean == null || clean.Count == 0) return;
-        for (var i = 0; i < clean.Count; i++)
-        {
-            var child = clean[i];
-            if (child.m_cleanListOwner != this) continue;
-            child.m_cleanListOwner = null;
-            child.MarkWorldDirty();
-        }
-        clean.Clear();
-    }
-
-    private void ListCleanChild(SceneObject child)
-    {
-        var clean = m_cleanChildren ??= [];
-        if (clean.Count >= 2 * m_children.Count + 16) DropStaleCleanChildren(clean);
-        clean.Add(child);
-        child.m_cleanListOwner = this;
-    }
-
-    private void DropStaleCleanChildren(List<SceneObject> clean)
-    {
-        var kept = 0;
-        for (var i = 0; i < clean.Count; i++)
-        {
-            var child = clean[i];
-            if (child.m_cleanListOwner != this || child.m_cleanListSeen) continue;
-            // Moved elsewhere and not read since: dirty, and listed afresh wherever it is next read.
-            if (child.m_parent != this) { child.m_cleanListOwner = null; continue; }
-            child.m_cleanListSeen = true;
-            clean[kept++] = child;
-        }
-        clean.RemoveRange(kept, clean.Count - kept);
-        foreach (var child in clean) child.m_cleanListSeen = false;
-    }
+    private void MarkWorldDirty() => m_localChanged = true;
 
     // The same steps, in the same order, as composing the pose through every parent on each read, so a cached
     // value is the very number such a read would give.
@@ -339,19 +298,22 @@ public sealed class SceneObject : IListWithHoles
         var parent = m_parent;
         if (parent == null)
         {
+            if (!m_localChanged) return;
             m_worldPosition = m_localPosition;
             m_worldRotation = m_localRotation;
             m_worldScale = m_localScale;
         }
         else
         {
-            if (parent.m_worldDirty) parent.UpdateWorld();
-            if (m_cleanListOwner != parent) parent.ListCleanChild(this);
+            parent.UpdateWorld();
+            if (!m_localChanged && m_parentVersionSeen == parent.m_worldVersion) return;
             m_worldPosition = parent.TransformPoint(m_localPosition);
             m_worldRotation = parent.m_worldRotation + m_localRotation;
             m_worldScale = parent.m_worldScale * m_localScale;
+            m_parentVersionSeen = parent.m_worldVersion;
         }
-        m_worldDirty = false;
+        m_localChanged = false;
+        m_worldVersion++;
     }
 
     public Vector3 TransformPoint(Vector3 local)
