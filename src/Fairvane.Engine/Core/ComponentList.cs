@@ -3,22 +3,37 @@ namespace Fairvane.Engine;
 /// <summary>
 /// Components that take one kind of update, in execution order then in the order they were enabled.
 /// Safe to change while it is being walked: removals leave a hole, additions wait for the walk to end.
-/// Each component knows its place in the list, so a removal is a hole made at once; holes are closed
-/// after a walk once they are an eighth of the list, or when they outnumber the components.
+/// The components of each execution order have a run of their own, so joining is an append to it; each
+/// component knows its place in its run, so a removal is a hole made at once. Holes are closed after a walk
+/// once they are an eighth of their run, or when they outnumber its components.
 /// </summary>
 internal sealed class ComponentList(ComponentList.Kind kind)
 {
     public enum Kind { Update, FixedUpdate, LateUpdate, Render }
 
+    /// <summary>What a walk does with each component; a struct, so the call is made directly.</summary>
+    public interface IStep
+    {
+        void Run(Component component);
+    }
+
     private const int Pending = -2;
 
+    private sealed class Run(int order)
+    {
+        public readonly int order = order;
+        public readonly List<Component?> items = [];
+        public int holes;
+    }
+
     private readonly Kind m_kind = kind;
-    private readonly List<Component?> m_items = [];
+    // Runs in ascending execution order.
+    private readonly List<Run> m_runs = [];
     private readonly List<Component> m_pendingAdds = [];
     private int m_walking;
-    private int m_holes;
+    private int m_count;
 
-    public int Count => m_items.Count - m_holes + m_pendingAdds.Count;
+    public int Count => m_count + m_pendingAdds.Count;
 
     private ref int Slot(Component component)
     {
@@ -53,23 +68,29 @@ internal sealed class ComponentList(ComponentList.Kind kind)
             m_pendingAdds.Remove(component);
             return;
         }
-        m_items[slot] = null;
+        var run = RunOf(component.m_typeInfo!.Order)!;
+        run.items[slot] = null;
         slot = -1;
-        m_holes++;
+        run.holes++;
+        m_count--;
         // A list that is rarely walked (the renderables of a headless run) must not fill up with holes.
-        if (m_walking == 0 && m_holes > 16 && m_holes * 2 > m_items.Count) CloseHoles();
+        if (m_walking == 0 && run.holes > 16 && run.holes * 2 > run.items.Count) CloseHoles(run);
     }
 
-    public void ForEach(Action<Component> action)
+    public void ForEach<TStep>(ref TStep step) where TStep : struct, IStep
     {
         m_walking++;
         try
         {
-            // Count is read each pass on purpose: nothing is appended during a walk.
-            for (var i = 0; i < m_items.Count; i++)
+            // Counts are read each pass on purpose: nothing is appended during a walk.
+            for (var r = 0; r < m_runs.Count; r++)
             {
-                var component = m_items[i];
-                if (component != null) action(component);
+                var items = m_runs[r].items;
+                for (var i = 0; i < items.Count; i++)
+                {
+                    var component = items[i];
+                    if (component != null) step.Run(component);
+                }
             }
         }
         finally
@@ -81,9 +102,10 @@ internal sealed class ComponentList(ComponentList.Kind kind)
 
     private void Settle()
     {
-        // A walk steps over a hole for next to nothing; closing them is a pass over the whole list, so it
+        // A walk steps over a hole for next to nothing; closing them is a pass over the whole run, so it
         // waits until they are a good part of it.
-        if (m_holes > 0 && m_holes * 8 >= m_items.Count) CloseHoles();
+        foreach (var run in m_runs)
+            if (run.holes > 0 && run.holes * 8 >= run.items.Count) CloseHoles(run);
         if (m_pendingAdds.Count > 0)
         {
             foreach (var component in m_pendingAdds)
@@ -95,27 +117,41 @@ internal sealed class ComponentList(ComponentList.Kind kind)
         }
     }
 
-    private void CloseHoles()
+    private void CloseHoles(Run run)
     {
+        var items = run.items;
         var kept = 0;
-        for (var i = 0; i < m_items.Count; i++)
+        for (var i = 0; i < items.Count; i++)
         {
-            var component = m_items[i];
+            var component = items[i];
             if (component == null) continue;
-            m_items[kept] = component;
+            items[kept] = component;
             Slot(component) = kept++;
         }
-        m_items.RemoveRange(kept, m_items.Count - kept);
-        m_holes = 0;
+        items.RemoveRange(kept, items.Count - kept);
+        run.holes = 0;
+    }
+
+    private Run? RunOf(int order)
+    {
+        for (var i = 0; i < m_runs.Count; i++)
+            if (m_runs[i].order == order) return m_runs[i];
+        return null;
     }
 
     private void Insert(Component component)
     {
         var order = component.m_typeInfo!.Order;
-        var index = m_items.Count;
-        while (index > 0 && (m_items[index - 1] is not { } before || before.m_typeInfo!.Order > order)) index--;
-        m_items.Insert(index, component);
-        for (var i = index; i < m_items.Count; i++)
-            if (m_items[i] is { } moved) Slot(moved) = i;
+        var run = RunOf(order);
+        if (run == null)
+        {
+            run = new Run(order);
+            var index = m_runs.Count;
+            while (index > 0 && m_runs[index - 1].order > order) index--;
+            m_runs.Insert(index, run);
+        }
+        Slot(component) = run.items.Count;
+        run.items.Add(component);
+        m_count++;
     }
 }

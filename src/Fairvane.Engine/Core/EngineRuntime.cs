@@ -159,9 +159,14 @@ public sealed class EngineRuntime
 
     // ---- lifecycle ----
 
-    internal void RefreshSubtree(SceneObject obj)
+    internal void RefreshSubtree(SceneObject obj) =>
+        RefreshSubtree(obj, !obj.IsDestroyed && obj.Scene != null && obj.Scene.IsRunning && obj.ActiveInHierarchy);
+
+    private void RefreshSubtree(SceneObject obj, bool live)
     {
-        var live = !obj.IsDestroyed && obj.Scene != null && obj.Scene.IsRunning && obj.ActiveInHierarchy;
+        // An object that was not live and stays so has no live descendant either: nothing below can change,
+        // which spares walking a parked or inactive tree each time it is moved.
+        if (!live && !obj.m_live) return;
         if (live != obj.m_live)
         {
             obj.m_live = live;
@@ -185,8 +190,10 @@ public sealed class EngineRuntime
         }
         if (obj.ChildCount == 0) return;
         var children = RentCopy(m_childCopies, obj.Children);
+        // A child shares its parent's scene, so it is live just when it is active, not destroyed, and its
+        // parent is live as it stands now, after the callbacks above.
         foreach (var child in children)
-            if (child.Parent == obj) RefreshSubtree(child);
+            if (child.Parent == obj) RefreshSubtree(child, obj.m_live && child.ActiveSelf && !child.IsDestroyed);
         Return(m_childCopies, children);
     }
 
@@ -303,24 +310,45 @@ public sealed class EngineRuntime
     private static void Invoke(Component c, Action<Component> callback)
     {
         try { callback(c); }
-        catch (Exception e) { Log.Error(LogTag, $"{c}: {e}"); }
+        catch (Exception e) { LogFailure(c, e); }
     }
 
     /// <summary>Asks every enabled renderable component of the world to add its draw items.</summary>
     public void CollectRenderables(Rendering.RenderList list)
     {
-        m_renderList = list;
-        try { m_renderables.ForEach(m_renderOne ??= RenderOne); }
-        finally { m_renderList = null; }
+        var step = new RenderStep(list);
+        m_renderables.ForEach(ref step);
     }
 
-    private Rendering.RenderList? m_renderList;
-    private Action<Component>? m_renderOne;
+    private static void LogFailure(Component c, Exception e) => Log.Error(LogTag, $"{c}: {e}");
 
-    private void RenderOne(Component c)
+    // The steps of the frame's walks: each component's call is made directly, and a failing component is
+    // logged without stopping the others.
+    private readonly struct RenderStep(Rendering.RenderList list) : ComponentList.IStep
     {
-        try { ((Rendering.IRenderable)c).Render(m_renderList!); }
-        catch (Exception e) { Log.Error(LogTag, $"{c}: {e}"); }
+        public void Run(Component c)
+        {
+            try { ((Rendering.IRenderable)c).Render(list); }
+            catch (Exception e) { LogFailure(c, e); }
+        }
+    }
+
+    private readonly struct UpdateStep(ComponentList.Kind kind) : ComponentList.IStep
+    {
+        public void Run(Component c)
+        {
+            if (!c.m_started) return;
+            try
+            {
+                switch (kind)
+                {
+                    case ComponentList.Kind.FixedUpdate: c.FixedUpdate(); break;
+                    case ComponentList.Kind.LateUpdate: c.LateUpdate(); break;
+                    default: c.Update(); break;
+                }
+            }
+            catch (Exception e) { LogFailure(c, e); }
+        }
     }
 
     // ---- the frame ----
@@ -361,7 +389,8 @@ public sealed class EngineRuntime
             try
             {
                 FlushStarts();
-                m_fixedUpdates.ForEach(static c => { if (c.m_started) Invoke(c, static x => x.FixedUpdate()); });
+                var fixedStep = new UpdateStep(ComponentList.Kind.FixedUpdate);
+                m_fixedUpdates.ForEach(ref fixedStep);
                 RunHooks(EnginePhase.FixedStep);
             }
             finally { time.InFixedStep = false; }
@@ -369,9 +398,11 @@ public sealed class EngineRuntime
         time.FixedStepsThisFrame = steps;
 
         FlushStarts();
-        m_updates.ForEach(static c => { if (c.m_started) Invoke(c, static x => x.Update()); });
+        var update = new UpdateStep(ComponentList.Kind.Update);
+        m_updates.ForEach(ref update);
         RunHooks(EnginePhase.Update);
-        m_lateUpdates.ForEach(static c => { if (c.m_started) Invoke(c, static x => x.LateUpdate()); });
+        var lateUpdate = new UpdateStep(ComponentList.Kind.LateUpdate);
+        m_lateUpdates.ForEach(ref lateUpdate);
         RunHooks(EnginePhase.LateUpdate);
         RunTimedDestroys();
         RunHooks(EnginePhase.FrameEnd);

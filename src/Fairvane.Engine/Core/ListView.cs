@@ -6,17 +6,36 @@ namespace Fairvane.Engine;
 /// A read-only view of a list: foreach over it walks the list's own enumerator, so looking through an
 /// object's components or children every frame allocates nothing.
 /// </summary>
-public readonly struct ListView<T>(List<T> list) : IReadOnlyList<T>
+public readonly struct ListView<T> : IReadOnlyList<T>
 {
-    private readonly List<T> m_list = list;
+    private readonly List<T> m_list;
+    private readonly IListWithHoles? m_holes;
 
-    public int Count => m_list.Count;
+    public ListView(List<T> list) => m_list = list;
 
-    public T this[int index] => m_list[index];
+    // Counting needs no closing of holes; reading by position or walking does.
+    internal ListView(List<T> list, IListWithHoles holes)
+    {
+        m_list = list;
+        m_holes = holes;
+    }
 
-    public List<T>.Enumerator GetEnumerator() => m_list.GetEnumerator();
+    public int Count => m_list.Count - (m_holes?.Holes ?? 0);
 
-    IEnumerator<T> IEnumerable<T>.GetEnumerator() => m_list.GetEnumerator();
+    public T this[int index] => Settled[index];
 
-    IEnumerator IEnumerable.GetEnumerator() => m_list.GetEnumerator();
+    public List<T>.Enumerator GetEnumerator() => Settled.GetEnumerator();
+
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => Settled.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => Settled.GetEnumerator();
+
+    private List<T> Settled
+    {
+        get
+        {
+            if (m_holes is { Holes: > 0 }) m_holes.CloseHoles();
+            return m_list;
+        }
+    }
 }

@@ -8,11 +8,15 @@ namespace Fairvane.Engine;
 /// callbacks on changes of that state. A detached object (no scene yet) runs nothing: templates build their
 /// trees detached, so the container can inject every component before the first callback.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : IListWithHoles
 {
     private static int s_nextInstanceId;
 
+    // Leaving a parent leaves a hole (null) at the child's slot, so a parent of thousands of children loses
+    // one without a search or a shift; holes are closed before an index-based read and once they are an eighth.
     private readonly List<SceneObject> m_children = [];
+    private int m_childHoles;
+    private int m_siblingSlot = -1;
     private readonly List<Component> m_components = [];
     private SceneObject? m_parent;
     private bool m_activeSelf = true;
@@ -29,6 +33,16 @@ public sealed class SceneObject
     private Vector3 m_localPosition;
     private float m_localRotation;
     private Vector3 m_localScale = Vector3.One;
+
+    // The world pose, kept until this object or a parent changes. A change here only marks this object; a
+    // read checks the chain of parents, each of which tells by a count whether its own pose was computed
+    // anew since this one was, so a move never has to visit the children.
+    private Vector3 m_worldPosition;
+    private float m_worldRotation;
+    private Vector3 m_worldScale;
+    private bool m_localChanged = true;
+    private long m_worldVersion;
+    private long m_parentVersionSeen;
 
     public SceneObject(string name = "Object")
     {
@@ -70,8 +84,13 @@ public sealed class SceneObject
     public Scene? Scene => m_scene;
     public EngineRuntime? Runtime => m_scene?.Runtime;
     public SceneObject? Parent => m_parent;
-    public ListView<SceneObject> Children => new(m_children);
-    public int ChildCount => m_children.Count;
+    public ListView<SceneObject> Children => new(m_children, this);
+
+    int IListWithHoles.Holes => m_childHoles;
+
+    void IListWithHoles.CloseHoles() => CloseChildHoles();
+
+    public int ChildCount => m_children.Count - m_childHoles;
     public ListView<Component> Components => new(m_components);
     public bool IsDestroyed { get; private set; }
 
@@ -89,22 +108,85 @@ public sealed class SceneObject
         Runtime?.RefreshSubtree(this);
     }
 
-    public int SiblingIndex => m_parent?.m_children.IndexOf(this) ?? m_scene?.IndexOfRoot(this) ?? 0;
+    public int SiblingIndex
+    {
+        get
+        {
+            if (m_parent == null) return m_scene?.IndexOfRoot(this) ?? 0;
+            m_parent.CloseChildHoles();
+            return m_siblingSlot;
+        }
+    }
 
     public void SetSiblingIndex(int index)
     {
-        var list = m_parent?.m_children;
-        if (list == null) { m_scene?.SetRootIndex(this, index); return; }
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        var parent = m_parent;
+        if (parent == null) { m_scene?.SetRootIndex(this, index); return; }
+        parent.CloseChildHoles();
+        var list = parent.m_children;
+        var from = m_siblingSlot;
+        list.RemoveAt(from);
+        var to = Math.Clamp(index, 0, list.Count);
+        list.Insert(to, this);
+        for (var i = Math.Min(from, to); i <= Math.Max(from, to); i++) list[i].m_siblingSlot = i;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    public SceneObject GetChild(int index) => m_children[index];
+    public SceneObject GetChild(int index)
+    {
+        CloseChildHoles();
+        return m_children[index];
+    }
 
-    public SceneObject? FindChild(string name) => m_children.FirstOrDefault(c => c.Name == name);
+    public SceneObject? FindChild(string name)
+    {
+        for (var i = 0; i < m_children.Count; i++)
+            if (m_children[i] is { } child && child.Name == name) return child;
+        return null;
+    }
+
+    private void AddChild(SceneObject child)
+    {
+        child.m_siblingSlot = m_children.Count;
+        m_children.Add(child);
+    }
+
+    private void RemoveChild(SceneObject child)
+    {
+        var slot = child.m_siblingSlot;
+        child.m_siblingSlot = -1;
+        if (slot == m_children.Count - 1)
+        {
+            m_children.RemoveAt(slot);
+            // Trailing holes go with it, so the list never ends in a hole.
+            while (m_childHoles > 0 && m_children[^1] == null)
+            {
+                m_children.RemoveAt(m_children.Count - 1);
+                m_childHoles--;
+            }
+            return;
+        }
+        m_children[slot] = null!;
+        m_childHoles++;
+        if (m_childHoles * 8 >= m_children.Count) CloseChildHoles();
+    }
+
+    private void CloseChildHoles()
+    {
+        if (m_childHoles == 0) return;
+        var kept = 0;
+        for (var i = 0; i < m_children.Count; i++)
+        {
+            var child = m_children[i];
+            if (child == null) continue;
+            child.m_siblingSlot = kept;
+            m_children[kept++] = child;
+        }
+        m_children.RemoveRange(kept, m_children.Count - kept);
+        m_childHoles = 0;
+    }
 
     /// <summary>Finds a descendant by a path of names separated by '/'.</summary>
     public SceneObject? Find(string path)
@@ -126,17 +208,18 @@ public sealed class SceneObject
         for (var p = parent; p != null; p = p.m_parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented under itself or its descendant '{parent!.Name}'");
 
-        var world = Position;
-        var worldRotation = Rotation;
+        var world = keepWorldPosition ? Position : default;
+        var worldRotation = keepWorldPosition ? Rotation : 0;
         var oldScene = m_scene;
-        if (m_parent != null) m_parent.m_children.Remove(this);
+        if (m_parent != null) m_parent.RemoveChild(this);
         else oldScene?.RemoveRoot(this);
 
         m_parent = parent;
+        MarkWorldDirty();
         Interlocked.Increment(ref s_structureVersion);
         if (parent != null)
         {
-            parent.m_children.Add(this);
+            parent.AddChild(this);
             SetSceneRecursive(parent.m_scene);
         }
         else oldScene?.AddRoot(this);
@@ -151,8 +234,10 @@ public sealed class SceneObject
 
     internal void SetSceneRecursive(Scene? scene)
     {
+        // A subtree always shares its root's scene, so one already there needs no walk.
+        if (m_scene == scene) return;
         m_scene = scene;
-        foreach (var child in m_children) child.SetSceneRecursive(scene);
+        for (var i = 0; i < m_children.Count; i++) m_children[i]?.SetSceneRecursive(scene);
     }
 
     // ---- transform (2D: rotation is degrees about the z axis, y up) ----
@@ -160,41 +245,87 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => m_localPosition;
-        set { m_localPosition = value; TransformChanged?.Invoke(this); }
+        set { m_localPosition = value; MarkWorldDirty(); TransformChanged?.Invoke(this); }
     }
 
     public float LocalRotation
     {
         get => m_localRotation;
-        set { m_localRotation = value; TransformChanged?.Invoke(this); }
+        set { m_localRotation = value; MarkWorldDirty(); TransformChanged?.Invoke(this); }
     }
 
     public Vector3 LocalScale
     {
         get => m_localScale;
-        set { m_localScale = value; TransformChanged?.Invoke(this); }
+        set { m_localScale = value; MarkWorldDirty(); TransformChanged?.Invoke(this); }
     }
 
     public Vector3 Position
     {
-        get => m_parent == null ? m_localPosition : m_parent.TransformPoint(m_localPosition);
+        get
+        {
+            UpdateWorld();
+            return m_worldPosition;
+        }
         set => LocalPosition = m_parent == null ? value : m_parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
-        get => m_parent == null ? m_localRotation : m_parent.Rotation + m_localRotation;
+        get
+        {
+            UpdateWorld();
+            return m_worldRotation;
+        }
         set => LocalRotation = m_parent == null ? value : value - m_parent.Rotation;
     }
 
-    public Vector3 LossyScale => m_parent == null ? m_localScale : m_parent.LossyScale * m_localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdateWorld();
+            return m_worldScale;
+        }
+    }
+
+    private void MarkWorldDirty() => m_localChanged = true;
+
+    // The same steps, in the same order, as composing the pose through every parent on each read, so a cached
+    // value is the very number such a read would give.
+    private void UpdateWorld()
+    {
+        var parent = m_parent;
+        if (parent == null)
+        {
+            if (!m_localChanged) return;
+            m_worldPosition = m_localPosition;
+            m_worldRotation = m_localRotation;
+            m_worldScale = m_localScale;
+        }
+        else
+        {
+            parent.UpdateWorld();
+            if (!m_localChanged && m_parentVersionSeen == parent.m_worldVersion) return;
+            m_worldPosition = parent.TransformPoint(m_localPosition);
+            m_worldRotation = parent.m_worldRotation + m_localRotation;
+            m_worldScale = parent.m_worldScale * m_localScale;
+            m_parentVersionSeen = parent.m_worldVersion;
+        }
+        m_localChanged = false;
+        m_worldVersion++;
+    }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = local * m_localScale;
-        var rotated = Rotate(new Vector2(scaled.X, scaled.Y), m_localRotation);
-        var inParent = new Vector3(rotated.X + m_localPosition.X, rotated.Y + m_localPosition.Y, scaled.Z + m_localPosition.Z);
-        return m_parent == null ? inParent : m_parent.TransformPoint(inParent);
+        var point = local;
+        for (var o = this; o != null; o = o.m_parent)
+        {
+            var scaled = point * o.m_localScale;
+            var rotated = Rotate(new Vector2(scaled.X, scaled.Y), o.m_localRotation);
+            point = new Vector3(rotated.X + o.m_localPosition.X, rotated.Y + o.m_localPosition.Y, scaled.Z + o.m_localPosition.Z);
+        }
+        return point;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
@@ -282,9 +413,9 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in m_children)
+        for (var i = 0; i < m_children.Count; i++)
         {
-            var found = child.GetComponentInChildren<T>(includeInactive);
+            var found = m_children[i]?.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -303,7 +434,7 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return;
         foreach (var c in m_components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in m_children) child.CollectInChildren(list, includeInactive);
+        for (var i = 0; i < m_children.Count; i++) m_children[i]?.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -320,9 +451,26 @@ public sealed class SceneObject
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
         yield return this;
-        foreach (var child in m_children)
-            foreach (var d in child.SelfAndDescendants())
-                yield return d;
+        if (m_children.Count == 0) yield break;
+        // The caller may move objects between steps: the walk goes over the children as they stood, skipping
+        // those that have left since.
+        var count = m_children.Count;
+        var children = System.Buffers.ArrayPool<SceneObject>.Shared.Rent(count);
+        try
+        {
+            m_children.CopyTo(children);
+            for (var i = 0; i < count; i++)
+            {
+                var child = children[i];
+                if (child == null || child.m_parent != this) continue;
+                foreach (var d in child.SelfAndDescendants())
+                    yield return d;
+            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+        }
     }
 
     public bool IsChildOf(SceneObject other)
@@ -342,9 +490,10 @@ public sealed class SceneObject
 
     internal void DetachForDestroy()
     {
-        if (m_parent != null) m_parent.m_children.Remove(this);
+        if (m_parent != null) m_parent.RemoveChild(this);
         else m_scene?.RemoveRoot(this);
         m_parent = null;
+        MarkWorldDirty();
         Interlocked.Increment(ref s_structureVersion);
     }
 

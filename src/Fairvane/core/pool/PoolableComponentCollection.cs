@@ -5,5 +5,6 @@ public sealed class PoolableComponentCollection
 {
     public int prefabId;
     public readonly Stack<PoolableComponent> pool = new();
-    public readonly List<PoolableComponent> inUse = new();
+    // A set: a crowd of thousands hands its members back in any order.
+    public readonly HashSet<PoolableComponent> inUse = new(ReferenceEqualityComparer.Instance);
 }
