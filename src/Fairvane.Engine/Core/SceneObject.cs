@@ -289,6 +289,15 @@ public sealed class SceneObject : IListWithHoles
         }
     }
 
+    /// <summary>Position, rotation and scale in the world at once: one look at the parents instead of one for each.</summary>
+    public void GetWorldPose(out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        UpdateWorld();
+        position = m_worldPosition;
+        rotation = m_worldRotation;
+        scale = m_worldScale;
+    }
+
     private void MarkWorldDirty() => m_localChanged = true;
 
     // The same steps, in the same order, as composing the pose through every parent on each read, so a cached

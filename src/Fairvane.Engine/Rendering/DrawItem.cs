@@ -49,14 +49,13 @@ public struct DrawItem
     /// <summary>Makes this item the sprite of <see cref="SpriteAt"/>, its sorting fields and clip left as they are.</summary>
     public void SetSpriteAt(SceneObject obj, string sprite, Vector2 size, Vector2 pivot, Color32 color, bool flipX = false, bool flipY = false)
     {
-        var position = obj.Position;
-        var scale = obj.LossyScale;
+        obj.GetWorldPose(out var position, out var rotation, out var scale);
         Kind = DrawKind.Sprite;
         Sprite = sprite;
         Position = new Vector2(position.X, position.Y);
         Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
         Pivot = pivot;
-        Rotation = obj.Rotation;
+        Rotation = rotation;
         Color = color;
         FlipX = flipX ^ (scale.X < 0);
         FlipY = flipY ^ (scale.Y < 0);
