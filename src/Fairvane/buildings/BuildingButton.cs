@@ -11,6 +11,7 @@ using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 using QLocalizationSystem;
+using QModules.Buttons;
 using QModules.GameConfiguration.ConfigLoader;
 using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
 
@@ -82,7 +83,7 @@ public class BuildingButton : Component, ICurrencyUIChanger
     protected override void OnEnable()
     {
         WhileEnabled.Listen<CurrencyChanged>(_ => UpdateSufficient());
-        if (m_button is { } button) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnTap);
+        if (m_button is { } button) WhileEnabled.ListenToTap(button, OnTap);
     }
 
     protected override void Update()

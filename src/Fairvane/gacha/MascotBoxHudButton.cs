@@ -54,7 +54,7 @@ public class MascotBoxHudButton : Component
 
     protected override void OnEnable()
     {
-        if (m_button is { } button) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnTapped);
+        if (m_button is { } button) WhileEnabled.ListenToTap(button, OnTapped);
     }
 
     protected override void Update()

@@ -134,8 +134,8 @@ public sealed class PopupDemo : Component
         {
             var okButton = ok!;
             var closeButton = close!;
-            WhileShown.Listen<Action>(h => okButton.OnTap += h, h => okButton.OnTap -= h, HidePopup);
-            WhileShown.Listen<Action>(h => closeButton.OnTap += h, h => closeButton.OnTap -= h, HidePopup);
+            WhileShown.ListenToTap(okButton, HidePopup);
+            WhileShown.ListenToTap(closeButton, HidePopup);
         }
     }
 }

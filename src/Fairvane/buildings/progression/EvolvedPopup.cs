@@ -52,7 +52,7 @@ public sealed class EvolvedPopup : BasePopup
 
     protected override void OnShow()
     {
-        if (m_closeButton is { } close) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, HidePopup);
+        if (m_closeButton is { } close) WhileShown.ListenToTap(close, HidePopup);
         if (m_event == null && m_pending.Count > 0) Show(m_pending.Dequeue());
     }
 

@@ -117,7 +117,7 @@ public partial class UpgradeMenu : AMenuItem
 
     private void Tap(QButtonUI? button, Action action)
     {
-        if (button != null) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, action);
+        if (button != null) WhileEnabled.ListenToTap(button, action);
     }
 
     protected override void OnDisable() => CommitParkName();

@@ -33,7 +33,7 @@ public sealed class UpgradeMenuTabs : Component
             var index = i;
             var tab = m_tabs[i];
             tab.button?.SceneObject.SetActive(tab.plate != null);
-            if (tab.button is { } button) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, () => Select(index));
+            if (tab.button is { } button) WhileEnabled.ListenToTap(button, () => Select(index));
         }
         Select(0);
     }

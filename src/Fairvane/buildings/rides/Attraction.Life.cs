@@ -10,6 +10,7 @@ using Fairvane.Progress;
 using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
+using QModules.Buttons;
 using QModules.GameConfiguration.ConfigLoader;
 using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
 
@@ -76,8 +77,8 @@ public partial class Attraction
         WhileEnabled.Listen<OnEvolutionStarted>(OnEvolutionStarted);
         WhileEnabled.Listen<OnEvolutionFinished>(OnEvolutionUpgraded);
         if (BuildingModule is not { } module) return;
-        if (module.reopenButton is { } reopen) WhileEnabled.Listen<Action>(h => reopen.OnTap += h, h => reopen.OnTap -= h, OnReopenButton);
-        if (module.openAttractionButton is { } open) WhileEnabled.Listen<Action>(h => open.OnTap += h, h => open.OnTap -= h, OnTapAttractionOpen);
+        if (module.reopenButton is { } reopen) WhileEnabled.ListenToTap(reopen, OnReopenButton);
+        if (module.openAttractionButton is { } open) WhileEnabled.ListenToTap(open, OnTapAttractionOpen);
     }
 
     public void UpdateBuildingState()

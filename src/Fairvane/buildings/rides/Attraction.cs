@@ -11,6 +11,7 @@ using Fairvane.Ui;
 using Fairvane.Visitors;
 using GameEvents;
 using QEventManager;
+using QModules.Buttons;
 using QModules.GameConfiguration.ConfigLoader;
 using BoostType = Fairvane.Mascot.Mascot.BoostType;
 using BuildingComponent = Fairvane.Attractions.Building;
@@ -200,8 +201,8 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         var preview = Locked && !Building;
         if (preview)
         {
-            if (confirmation.confirmButton is { } confirm) UntilDestroyed.Listen<Action>(h => confirm.OnTap += h, h => confirm.OnTap -= h, OnConfirmPlacement);
-            if (confirmation.cancelButton is { } cancel) UntilDestroyed.Listen<Action>(h => cancel.OnTap += h, h => cancel.OnTap -= h, OnCancelPlacement);
+            if (confirmation.confirmButton is { } confirm) UntilDestroyed.ListenToTap(confirm, OnConfirmPlacement);
+            if (confirmation.cancelButton is { } cancel) UntilDestroyed.ListenToTap(cancel, OnCancelPlacement);
             EmotionSummaryData? summary = null;
             if (BuildingComponent?.GetMoodData() is { } moodData)
             {

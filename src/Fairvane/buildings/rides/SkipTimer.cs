@@ -10,6 +10,7 @@ using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 using QLocalizationSystem;
+using QModules.Buttons;
 using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
 
 namespace Fairvane.Attractions;
@@ -59,9 +60,9 @@ public class SkipTimer : Component, IAdDelegate
     protected override void OnEnable()
     {
         WhileEnabled.Listen<NoAdsPurchasedEvent>(OnNoAdsPurchased);
-        if (m_gemsButton is { } gems) WhileEnabled.Listen<Action>(h => gems.OnTap += h, h => gems.OnTap -= h, GemsButton);
-        if (m_adsButton is { } ads) WhileEnabled.Listen<Action>(h => ads.OnTap += h, h => ads.OnTap -= h, AdsButton);
-        if (m_freeButton is { } free) WhileEnabled.Listen<Action>(h => free.OnTap += h, h => free.OnTap -= h, FreeButton);
+        if (m_gemsButton is { } gems) WhileEnabled.ListenToTap(gems, GemsButton);
+        if (m_adsButton is { } ads) WhileEnabled.ListenToTap(ads, AdsButton);
+        if (m_freeButton is { } free) WhileEnabled.ListenToTap(free, FreeButton);
     }
 
     protected override void Update() => UpdateState(false);

@@ -90,8 +90,8 @@ public class SkipTimerPopup : BasePopup
         m_buildingData = BuildingManager.GetConstructingBuilding();
         m_hiding = false;
         m_purchased = false;
-        if (m_button is { } button) WhileShown.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnSkipButton);
-        if (m_closeButton is { } close) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, OnCloseButton);
+        if (m_button is { } button) WhileShown.ListenToTap(button, OnSkipButton);
+        if (m_closeButton is { } close) WhileShown.ListenToTap(close, OnCloseButton);
         // Only the price here: the popup is still being shown, so a price of 0 closes it on its first update.
         ShowPrice(GetSkipPrice());
     }

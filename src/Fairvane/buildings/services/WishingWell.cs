@@ -13,6 +13,7 @@ using Fairvane.Ui;
 using Fairvane.Visitors;
 using GameEvents;
 using QEventManager;
+using QModules.Buttons;
 
 namespace Fairvane.Attractions;
 
@@ -83,7 +84,7 @@ public class WishingWell : Building, ICurrencyUIChanger, ITappableSetter
             m_currencyChanger.SetElement(this, m_playerCurrencyManager.CurrentPark.SoftCurrency);
         }
         if (m_collectVisuals?.GetComponent<WorldTapButton>() is { } button)
-            UntilDestroyed.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnCollectButton);
+            UntilDestroyed.ListenToTap(button, OnCollectButton);
     }
 
     protected override void OnEnable()

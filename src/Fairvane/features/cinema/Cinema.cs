@@ -10,6 +10,7 @@ using Fairvane.Ui;
 using Fairvane.Visitors;
 using GameEvents;
 using QEventManager;
+using QModules.Buttons;
 
 namespace Fairvane.Attractions;
 
@@ -120,7 +121,7 @@ public class Cinema : Attraction
     protected override void OnEnable()
     {
         var button = m_tapButton!;
-        WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnTap);
+        WhileEnabled.ListenToTap(button, OnTap);
         WhileEnabled.Listen<CinemaAllRewardsClaimed>(_ => UpdateVisualState());
         WhileEnabled.Listen<CinemaNewCycleStarted>(_ => UpdateVisualState());
         WhileEnabled.Listen<CinemaCycleUpdated>(_ => UpdateVisualState());

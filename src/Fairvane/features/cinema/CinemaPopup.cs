@@ -59,7 +59,7 @@ public class CinemaPopup : BasePopup
 
     protected override void OnShow()
     {
-        if (m_closeButton is { } close) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, HidePopup);
+        if (m_closeButton is { } close) WhileShown.ListenToTap(close, HidePopup);
         UpdateVisuals(false);
     }
 

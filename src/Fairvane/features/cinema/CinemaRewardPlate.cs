@@ -69,7 +69,7 @@ public class CinemaRewardPlate : Component, IAdDelegate
 
     private void Bind(QButtonUI? button, Action handler)
     {
-        if (button != null) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, handler);
+        if (button != null) WhileEnabled.ListenToTap(button, handler);
     }
 
     public void SetRewardIndex(int index) => m_index = index;

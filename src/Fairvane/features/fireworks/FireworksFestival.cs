@@ -19,6 +19,7 @@ using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 using QLocalizationSystem;
+using QModules.Buttons;
 using QModules.ObjectManager;
 
 namespace Fairvane.Park;
@@ -162,7 +163,7 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
 
     private void ListenTo(WorldTapButton? button, Action handler)
     {
-        if (button != null) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, handler);
+        if (button != null) WhileEnabled.ListenToTap(button, handler);
     }
 
     /// <summary>The first activation.</summary>

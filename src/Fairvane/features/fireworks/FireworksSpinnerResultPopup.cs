@@ -47,8 +47,8 @@ public sealed class FireworksSpinnerResultPopup : BasePopup
 
     protected override void OnEnable()
     {
-        if (m_closeButton is { } close) WhileEnabled.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, OnClose);
-        if (m_doubleButton is { } twice) WhileEnabled.Listen<Action>(h => twice.OnTap += h, h => twice.OnTap -= h, OnGemsMultiply);
+        if (m_closeButton is { } close) WhileEnabled.ListenToTap(close, OnClose);
+        if (m_doubleButton is { } twice) WhileEnabled.ListenToTap(twice, OnGemsMultiply);
     }
 
     protected override void OnShow()

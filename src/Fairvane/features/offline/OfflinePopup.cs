@@ -153,7 +153,7 @@ public class OfflinePopup : BasePopup, IAdDelegate
 
     private void Bind(QButtonUI? button, Action handler)
     {
-        if (button != null) WhileShown.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, handler);
+        if (button != null) WhileShown.ListenToTap(button, handler);
     }
 
     /// <summary>The index (plus 1) of the last offline-time product owned, 0 with none.</summary>

@@ -31,7 +31,7 @@ public class VisualRewardElement : Component
 
     protected override void Awake()
     {
-        if (m_button != null) UntilDestroyed.Listen<Action>(h => m_button.OnTap += h, h => m_button.OnTap -= h, OnClick);
+        if (m_button != null) UntilDestroyed.ListenToTap(m_button, OnClick);
     }
 
     /// <summary>Shows the reward; the amount area shows when asked for and the reward has an amount.</summary>

@@ -20,7 +20,7 @@ public class CollectionHudButton : Component
 
     protected override void OnEnable()
     {
-        if (m_button is { } button) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnTapped);
+        if (m_button is { } button) WhileEnabled.ListenToTap(button, OnTapped);
     }
 
     private static void OnTapped() =>

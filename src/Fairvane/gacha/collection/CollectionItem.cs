@@ -52,7 +52,7 @@ public class CollectionItem : Component
         {
             if (e.mascotId == m_mascotId) SetMascotProgressionInLevel(e.mascotProgressInLevelData);
         });
-        if (m_button is { } button) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnClick);
+        if (m_button is { } button) WhileEnabled.ListenToTap(button, OnClick);
     }
 
     private void SetMascotConfiguration(string id, string name, Rarity rarity, string? picture)

@@ -56,8 +56,8 @@ public class CollectionItemPopup : BasePopup
     protected override void OnShow()
     {
         m_popupResult = ResultClose;
-        if (m_placeButton is { } place) WhileShown.Listen<Action>(h => place.OnTap += h, h => place.OnTap -= h, OnPlaceButton);
-        if (m_closeButton is { } close) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, HidePopup);
+        if (m_placeButton is { } place) WhileShown.ListenToTap(place, OnPlaceButton);
+        if (m_closeButton is { } close) WhileShown.ListenToTap(close, HidePopup);
         if (MascotId != null && m_mascotsManager?.MascotsConfig.GetValueOrDefault(MascotId) is { } row) Setup(row);
     }
 

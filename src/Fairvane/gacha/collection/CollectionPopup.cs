@@ -51,8 +51,8 @@ public class CollectionPopup : BasePopup
 
     protected override void OnShow()
     {
-        if (m_getMoreMascotsButton is { } more) WhileShown.Listen<Action>(h => more.OnTap += h, h => more.OnTap -= h, OnTapGetMoreMascotsButton);
-        if (m_closeButton is { } close) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, HidePopup);
+        if (m_getMoreMascotsButton is { } more) WhileShown.ListenToTap(more, OnTapGetMoreMascotsButton);
+        if (m_closeButton is { } close) WhileShown.ListenToTap(close, HidePopup);
         WhileShown.Listen<PreviewMascot>(_ => HidePopup());
         UpdateVisuals();
     }

@@ -64,9 +64,9 @@ public class GachaContentInfoPopup : BasePopup, IAdDelegate
 
     protected override void OnShow()
     {
-        foreach (var close in m_listCloseButtons) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, HidePopup);
-        if (m_purchaseButton is { } purchase) WhileShown.Listen<Action>(h => purchase.OnTap += h, h => purchase.OnTap -= h, OnPurchaseButtonClicked);
-        if (m_adButton is { } ad) WhileShown.Listen<Action>(h => ad.OnTap += h, h => ad.OnTap -= h, OnAdButtonClicked);
+        foreach (var close in m_listCloseButtons) WhileShown.ListenToTap(close, HidePopup);
+        if (m_purchaseButton is { } purchase) WhileShown.ListenToTap(purchase, OnPurchaseButtonClicked);
+        if (m_adButton is { } ad) WhileShown.ListenToTap(ad, OnAdButtonClicked);
         WhileShown.Listen<SetupGachaContentInfoEvent>(e => Setup(e.gachaBoxId, e.gachaNameKey, e.gachaVisualType, e.free, e.gemsPrice, e.gachaBoxContentInfo, e.showGettingChestButton));
         WhileShown.Listen<FreeGachaBoxAvailableEvent>(OnFreeGachaBoxAvailableEvent);
         if (m_gachaManager is { } manager)

@@ -4,6 +4,7 @@ using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Routines;
 using Fairvane.Engine.Tweening;
+using QModules.Buttons;
 
 namespace Fairvane.Gacha;
 
@@ -99,7 +100,7 @@ public sealed class GachaOpenSequenceSumUpViewState : GachaOpenSequenceAnimation
     {
         m_exitButtonListeners.Dispose();
         if (m_view?.m_sumUpExitButton is { } button)
-            m_exitButtonListeners.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnExitButtonClicked);
+            m_exitButtonListeners.ListenToTap(button, OnExitButtonClicked);
     }
 
     private void OnExitButtonClicked() => ReportFinished();

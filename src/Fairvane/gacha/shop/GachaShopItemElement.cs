@@ -55,7 +55,7 @@ public class GachaShopItemElement : ShopItemElement, IAdDelegate
         }
         SetNextFreeDate(nextFreeDate);
         SetAsFreeElement(free);
-        foreach (var button in m_buyButtons) UntilDestroyed.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnBuyButtonClicked);
+        foreach (var button in m_buyButtons) UntilDestroyed.ListenToTap(button, OnBuyButtonClicked);
         UntilDestroyed.Listen<FreeGachaBoxAvailableEvent>(OnFreeGachaBoxAvailableEvent);
         UntilDestroyed.Listen<FreeGachaBoxTimerStartedEvent>(OnFreeGachaBoxTimerStartedEvent);
     }

@@ -57,7 +57,7 @@ public sealed class SimulatedAdScreen : Component
 
     protected override void OnEnable()
     {
-        if (m_closeButton is { } close) WhileEnabled.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, Close);
+        if (m_closeButton is { } close) WhileEnabled.ListenToTap(close, Close);
     }
 
     protected override void Update()

@@ -67,7 +67,7 @@ public class LackHardCurrencyPopup : BasePopup
             var name = hard != null ? LocalizationManager.instance.GetLocalizedTextForKey(hard.currencyLocalizationKey) : m_wallet.CurrentPark.HardCurrency.ToString();
             m_titleText.Text = string.Format(CultureInfo.CurrentCulture, LocalizationManager.instance.GetLocalizedTextForKey(LocalizationAlias.LACK_CURRENCY_HEADLINE), name);
         }
-        if (m_closeButton != null) WhileShown.Listen<Action>(h => m_closeButton.OnTap += h, h => m_closeButton.OnTap -= h, OnClose);
+        if (m_closeButton != null) WhileShown.ListenToTap(m_closeButton, OnClose);
         m_elements = [];
         m_listShopItems = [];
         CreateShopItems(true);

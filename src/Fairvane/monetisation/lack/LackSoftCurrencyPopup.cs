@@ -72,8 +72,8 @@ public class LackSoftCurrencyPopup : BasePopup
 
     protected override void OnShow()
     {
-        if (m_openShopButton != null) WhileShown.Listen<Action>(h => m_openShopButton.OnTap += h, h => m_openShopButton.OnTap -= h, OnPay);
-        if (m_closeButton != null) WhileShown.Listen<Action>(h => m_closeButton.OnTap += h, h => m_closeButton.OnTap -= h, HidePopup);
+        if (m_openShopButton != null) WhileShown.ListenToTap(m_openShopButton, OnPay);
+        if (m_closeButton != null) WhileShown.ListenToTap(m_closeButton, HidePopup);
         if (m_wallet == null) return;
         var soft = CurrencyName(m_wallet.CurrentPark.SoftCurrency);
         var hard = CurrencyName(m_wallet.CurrentPark.HardCurrency);

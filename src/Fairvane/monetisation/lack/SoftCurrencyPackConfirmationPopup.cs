@@ -44,8 +44,8 @@ public class SoftCurrencyPackConfirmationPopup : BasePopup
     protected override void OnShow()
     {
         m_softPurchased = false;
-        if (m_openShopButton != null) WhileShown.Listen<Action>(h => m_openShopButton.OnTap += h, h => m_openShopButton.OnTap -= h, OnBuy);
-        if (m_closeButton != null) WhileShown.Listen<Action>(h => m_closeButton.OnTap += h, h => m_closeButton.OnTap -= h, HidePopup);
+        if (m_openShopButton != null) WhileShown.ListenToTap(m_openShopButton, OnBuy);
+        if (m_closeButton != null) WhileShown.ListenToTap(m_closeButton, HidePopup);
         if (ShopItemElement.Selected is not { Item: { } row } selected) return;
         if (m_titleText != null && selected.Reward?.Currency is { } rewardCurrency)
         {

@@ -63,10 +63,10 @@ public class OfferAutoTriggeredPopup : BasePopup
     protected override void OnSetup()
     {
         m_listInstantiatedElements = [];
-        if (m_closeButton is { } close) m_untilHidden.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, OnCloseButtonClicked);
+        if (m_closeButton is { } close) m_untilHidden.ListenToTap(close, OnCloseButtonClicked);
         if (m_buttonPurchase is { } purchase)
         {
-            if (purchase.GetComponent<QButtonUI>() is { } button) m_untilHidden.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnPurchaseButtonClick);
+            if (purchase.GetComponent<QButtonUI>() is { } button) m_untilHidden.ListenToTap(button, OnPurchaseButtonClick);
             m_untilHidden.Listen<Action<Purchase>>(h => purchase.ItemPurchased += h, h => purchase.ItemPurchased -= h, OnOfferItemPurchased);
         }
         m_untilHidden.Listen<SetupOfferContentEvent>(OnSetupOfferContentEvent);

@@ -34,7 +34,7 @@ public class OfferButtonElement : Component
     protected override void OnEnable()
     {
         if (m_offerButton is { } button)
-            WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnClickOfferButton);
+            WhileEnabled.ListenToTap(button, OnClickOfferButton);
     }
 
     public void OnClickOfferButton()

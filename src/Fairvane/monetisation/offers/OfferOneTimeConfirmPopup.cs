@@ -18,9 +18,9 @@ public class OfferOneTimeConfirmPopup : BasePopup
     protected override void OnShow()
     {
         if (m_loseOfferButton is { } lose)
-            WhileShown.Listen<Action>(h => lose.OnTap += h, h => lose.OnTap -= h, OnLoseOfferButtonClick);
+            WhileShown.ListenToTap(lose, OnLoseOfferButtonClick);
         if (m_goBackButton is { } back)
-            WhileShown.Listen<Action>(h => back.OnTap += h, h => back.OnTap -= h, OnGoBackButtonClick);
+            WhileShown.ListenToTap(back, OnGoBackButtonClick);
     }
 
     public void OnLoseOfferButtonClick()

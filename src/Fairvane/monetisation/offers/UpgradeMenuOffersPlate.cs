@@ -47,7 +47,7 @@ public class UpgradeMenuOffersPlate : Component
             var (row, button) = BuildRow(m_rowsContainer, offer);
             m_rows.Add(row);
             m_buttons[offer.id] = button;
-            WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, () => EventManager.Instance.Raise(new OpenOfferEvent(offer, false)));
+            WhileEnabled.ListenToTap(button, () => EventManager.Instance.Raise(new OpenOfferEvent(offer, false)));
         }
     }
 

@@ -76,7 +76,7 @@ public class ShopItemElement : Component
 
     protected override void OnEnable()
     {
-        if (m_priceButton != null) WhileEnabled.Listen<Action>(h => m_priceButton.OnTap += h, h => m_priceButton.OnTap -= h, OnButtonPressed);
+        if (m_priceButton != null) WhileEnabled.ListenToTap(m_priceButton, OnButtonPressed);
         WhileEnabled.Listen<GameEvents.ItemPurchased>(OnItemPurchased);
         if (m_category == ShopCategory.Gold) SetHeaderText();
     }

@@ -67,7 +67,7 @@ public class ShopPopup : BasePopup
             }
             m_focusCategory = ShopCategory.Unknown;
         }
-        if (m_closeButton != null) WhileShown.Listen<Action>(h => m_closeButton.OnTap += h, h => m_closeButton.OnTap -= h, HidePopup);
+        if (m_closeButton != null) WhileShown.ListenToTap(m_closeButton, HidePopup);
         WhileShown.Listen<ItemPurchased>(OnItemPurchased);
         EventManager.Instance.Raise(new SetPurchasePlacementEvent(AnalyticPurchasePlacementIds.store));
     }

@@ -12,6 +12,7 @@ using Fairvane.Ui;
 using Fairvane.Visitors;
 using GameEvents;
 using QEventManager;
+using QModules.Buttons;
 using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Park;
@@ -77,8 +78,8 @@ public class DecorationPlacement : Component
     private void AttachHandlers()
     {
         if (m_confirmation == null) return;
-        if (m_confirmation.confirmButton is { } confirm) UntilDestroyed.Listen<Action>(h => confirm.OnTap += h, h => confirm.OnTap -= h, OnConfirm);
-        if (m_confirmation.cancelButton is { } cancel) UntilDestroyed.Listen<Action>(h => cancel.OnTap += h, h => cancel.OnTap -= h, OnCancel);
+        if (m_confirmation.confirmButton is { } confirm) UntilDestroyed.ListenToTap(confirm, OnConfirm);
+        if (m_confirmation.cancelButton is { } cancel) UntilDestroyed.ListenToTap(cancel, OnCancel);
     }
 
     private DraggableDecoration? Decoration => m_draggable ??= GetComponent<DraggableDecoration>();

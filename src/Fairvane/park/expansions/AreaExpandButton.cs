@@ -74,7 +74,7 @@ public sealed class AreaExpandButton : Component, IWorldTapTarget
     protected override void OnEnable()
     {
         WhileEnabled.Listen<CurrencyChanged>(OnCurrencyChanged);
-        if (m_button is { } button) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnTap);
+        if (m_button is { } button) WhileEnabled.ListenToTap(button, OnTap);
         WorldTapTargets.Register(this);
     }
 

@@ -63,8 +63,8 @@ public sealed class ParkExpansionUIPlate : Component
 
     protected override void OnEnable()
     {
-        if (m_confirmButton is { } confirm) WhileEnabled.Listen<Action>(h => confirm.OnTap += h, h => confirm.OnTap -= h, OnConfirm);
-        if (m_cancelButton is { } cancel) WhileEnabled.Listen<Action>(h => cancel.OnTap += h, h => cancel.OnTap -= h, OnCancel);
+        if (m_confirmButton is { } confirm) WhileEnabled.ListenToTap(confirm, OnConfirm);
+        if (m_cancelButton is { } cancel) WhileEnabled.ListenToTap(cancel, OnCancel);
         WhileEnabled.Listen<ParkBeforeExpanded>(OnParkBeforeExpanded);
         WhileEnabled.Add(m_offerPrice);
     }

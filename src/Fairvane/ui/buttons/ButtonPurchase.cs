@@ -36,7 +36,7 @@ public sealed class ButtonPurchase : Component
 
     protected override void Awake()
     {
-        if (GetComponent<QButtonUI>() is { } button) UntilDestroyed.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnTap);
+        if (GetComponent<QButtonUI>() is { } button) UntilDestroyed.ListenToTap(button, OnTap);
         RefreshText();
     }
 

@@ -103,7 +103,7 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
         if (m_feedbackController is { } feedback)
         {
             var button = m_button;
-            WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, feedback.OnButtonTapped);
+            WhileEnabled.ListenToTap(button, feedback.OnButtonTapped);
             WhileEnabled.Listen<Action>(h => button.OnDoubleTap += h, h => button.OnDoubleTap -= h, feedback.OnButtonDoubleTapped);
             WhileEnabled.Listen<Action>(h => button.OnLongPress += h, h => button.OnLongPress -= h, feedback.OnButtonLongPressed);
         }

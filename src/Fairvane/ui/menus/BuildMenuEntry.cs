@@ -121,7 +121,7 @@ public class BuildMenuEntry : Component
         if (!m_tapBound && m_button != null)
         {
             m_tapBound = true;
-            UntilDestroyed.Listen<Action>(h => m_button.OnTap += h, h => m_button.OnTap -= h, OnTap);
+            UntilDestroyed.ListenToTap(m_button, OnTap);
         }
     }
 

@@ -37,7 +37,7 @@ public class MainMenuController : AMenuItem
         if (m_menuTabBuildingController is { } tabs)
             UntilDestroyed.Listen<Action<MenuElement>>(h => tabs.SaveTabOpened += h, h => tabs.SaveTabOpened -= h, OnBuildMenuTabOpened);
         if (m_buildButton is { } button)
-            UntilDestroyed.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OpenBuildMenuElement);
+            UntilDestroyed.ListenToTap(button, OpenBuildMenuElement);
     }
 
     public void OnBuildMenuTabOpened(MenuElement menuElement) => m_lastElement = menuElement;

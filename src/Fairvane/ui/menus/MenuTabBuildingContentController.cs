@@ -76,7 +76,7 @@ public class MenuTabBuildingContentController : AMenuItem
         }
         m_listeners?.Dispose();
         m_listeners = new Subscriptions();
-        if (m_tabButtonDisabled is { } tab) m_listeners.Listen<Action>(h => tab.OnTap += h, h => tab.OnTap -= h, OnTabButtonTapped);
+        if (m_tabButtonDisabled is { } tab) m_listeners.ListenToTap(tab, OnTabButtonTapped);
         m_listeners.Listen<BuildingPlaced>(_ => RefreshBadge());
         m_listeners.Listen<ParkExpanded>(_ => RefreshBadge());
         m_listeners.Listen<TutorialFinished>(_ => RefreshBadge());

@@ -14,7 +14,7 @@ public sealed class QButtonMenuCloser : Component
 
     protected override void Awake()
     {
-        if (m_autoAddListener && GetComponent<QButtonUI>() is { } button) UntilDestroyed.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, CloseElement);
+        if (m_autoAddListener && GetComponent<QButtonUI>() is { } button) UntilDestroyed.ListenToTap(button, CloseElement);
     }
 
     public void CloseElement() => EventManager.Instance.Raise(new CloseMenuRequest(m_element));

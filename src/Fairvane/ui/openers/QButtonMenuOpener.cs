@@ -14,7 +14,7 @@ public sealed class QButtonMenuOpener : Component
 
     protected override void Awake()
     {
-        if (m_autoAddListener && GetComponent<QButtonUI>() is { } button) UntilDestroyed.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OpenElement);
+        if (m_autoAddListener && GetComponent<QButtonUI>() is { } button) UntilDestroyed.ListenToTap(button, OpenElement);
     }
 
     public void OpenElement() => EventManager.Instance.Raise(new OpenMenuRequest(m_element));

@@ -14,7 +14,7 @@ public class QButtonPopupOpener : Component
 
     protected override void Awake()
     {
-        if (GetComponent<QButtonUI>() is { } button) UntilDestroyed.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OpenPopup);
+        if (GetComponent<QButtonUI>() is { } button) UntilDestroyed.ListenToTap(button, OpenPopup);
     }
 
     public virtual void OpenPopup() => EventManager.Instance.Raise(new OpenPopupRequest(m_popup, false, m_reason, null));

@@ -18,7 +18,7 @@ public sealed class QButtonShopOpener : Component
 
     protected override void Awake()
     {
-        if (GetComponent<QButtonUI>() is { } button) UntilDestroyed.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OpenShop);
+        if (GetComponent<QButtonUI>() is { } button) UntilDestroyed.ListenToTap(button, OpenShop);
     }
 
     public void OpenShop()

@@ -4,6 +4,7 @@ using Fairvane.Engine.UI;
 using GameEvents;
 using QEventManager;
 using QLocalizationSystem;
+using QModules.Buttons;
 using QModules.LinkOpener;
 
 namespace Fairvane.Ui;
@@ -23,7 +24,7 @@ public sealed class RateMePopup : BasePopup
 
     protected override void Start()
     {
-        if (m_closeButton != null) UntilDestroyed.Listen<Action>(h => m_closeButton.OnTap += h, h => m_closeButton.OnTap -= h, OnCloseButton);
+        if (m_closeButton != null) UntilDestroyed.ListenToTap(m_closeButton, OnCloseButton);
     }
 
     public void OnRateButton()

@@ -26,7 +26,7 @@ public sealed class RemoveAttractionPopup : BasePopup
 
     protected override void OnEnable()
     {
-        if (m_openShopButton != null) WhileEnabled.Listen<Action>(h => m_openShopButton.OnTap += h, h => m_openShopButton.OnTap -= h, OnTap);
+        if (m_openShopButton != null) WhileEnabled.ListenToTap(m_openShopButton, OnTap);
         if (m_closeButton != null) WhileEnabled.Listen<Action>(h => m_closeButton.Clicked += h, h => m_closeButton.Clicked -= h, OnClose);
         if (m_title != null) m_title.Text = Localization.GetText(LocalizationAlias.STORE_ATTRACTION_HEADLINE);
         if (m_content != null) m_content.Text = Localization.GetText(LocalizationAlias.STORE_ATTRACTION_MESSAGE);

@@ -33,7 +33,7 @@ public sealed class SettingsPopup : BasePopup
     {
         if (m_onButton != null) UntilDestroyed.Listen<Action>(h => m_onButton.Clicked += h, h => m_onButton.Clicked -= h, EnableMusic);
         if (m_offButton != null) UntilDestroyed.Listen<Action>(h => m_offButton.Clicked += h, h => m_offButton.Clicked -= h, DisableMusic);
-        if (m_closeButton != null) UntilDestroyed.Listen<Action>(h => m_closeButton.OnTap += h, h => m_closeButton.OnTap -= h, HidePopup);
+        if (m_closeButton != null) UntilDestroyed.ListenToTap(m_closeButton, HidePopup);
         ShowMusicState();
     }
 

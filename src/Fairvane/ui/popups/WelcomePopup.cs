@@ -37,7 +37,7 @@ public sealed class WelcomePopup : BasePopup
     protected override void OnShow()
     {
         if (m_playerService is { IsPlayerDataLoaded: true } player) player.Progress.parkWelcomePopupShown[ParkManager.ActiveParkId] = true;
-        if (m_closeButton is { } close) WhileShown.Listen<Action>(h => close.OnTap += h, h => close.OnTap -= h, OnCloseButtonClicked);
+        if (m_closeButton is { } close) WhileShown.ListenToTap(close, OnCloseButtonClicked);
     }
 
     /// <summary>Once seen the greeting is gone from this scene, so nothing can bring it up again.</summary>

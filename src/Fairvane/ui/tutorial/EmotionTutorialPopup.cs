@@ -75,7 +75,7 @@ public sealed class EmotionTutorialPopup : BasePopup
 
     protected override void OnShow()
     {
-        if (m_nextButton is { } next) WhileShown.Listen<Action>(h => next.OnTap += h, h => next.OnTap -= h, OnNextButton);
+        if (m_nextButton is { } next) WhileShown.ListenToTap(next, OnNextButton);
     }
 
     /// <summary>Takes the lesson's pages and shows the first; false, with the popup closed, when the lesson has none.</summary>

@@ -17,7 +17,7 @@ public sealed class OpenTutorialButton : Component
 
     protected override void OnEnable()
     {
-        if (m_button is { } button) WhileEnabled.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnTap);
+        if (m_button is { } button) WhileEnabled.ListenToTap(button, OnTap);
     }
 
     public void OnTap() => EventManager.Instance.Raise(new RequestTutorialPopup(m_step, m_emotions));

@@ -113,7 +113,7 @@ public sealed class TutorialElement : BasePopup
 
     protected override void OnShow()
     {
-        if (m_button is { } button) WhileShown.Listen<Action>(h => button.OnTap += h, h => button.OnTap -= h, OnTap);
+        if (m_button is { } button) WhileShown.ListenToTap(button, OnTap);
         EventManager.Instance.Raise(new OnTutorialShown(m_step, m_tutorials.GetByStep(m_step)?.analyticsId ?? ""));
     }
 

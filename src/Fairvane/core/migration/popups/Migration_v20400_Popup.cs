@@ -52,7 +52,7 @@ public sealed class Migration_v20400_Popup : BasePopup
 
     protected override void OnShow()
     {
-        if (m_claimButton is { } claim) WhileShown.Listen<Action>(h => claim.OnTap += h, h => claim.OnTap -= h, OnClaimButton);
+        if (m_claimButton is { } claim) WhileShown.ListenToTap(claim, OnClaimButton);
     }
 
     public void OnClaimButton()

@@ -45,7 +45,7 @@ public sealed class Migration_v20800_Popup : BasePopup
                 .Replace(GoldPlaceholder, NumbersFormatter.ToKMB(Amount(amounts, Currency.Gold)), StringComparison.Ordinal)
                 .Replace(GemsPlaceholder, NumbersFormatter.ToKMB(Amount(amounts, Currency.Gems)), StringComparison.Ordinal);
         }
-        if (m_okButton is { } ok) WhileShown.Listen<Action>(h => ok.OnTap += h, h => ok.OnTap -= h, OnOkButtonClicked);
+        if (m_okButton is { } ok) WhileShown.ListenToTap(ok, OnOkButtonClicked);
     }
 
     public void OnOkButtonClicked() => HidePopup();
