@@ -31,9 +31,8 @@ public class IncomeAnimation : PoolableComponent
     private int? m_shownAmount;
     private string? m_shownPrefix;
 
-    // The texts of the amounts paid, by prefix: a busy park pays the same few prices over and over.
-    private const int MaxCachedTexts = 512;
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(string prefix, int amount), string> s_texts = new();
+    // Longer prefixes are joined to the amount as a new string instead of on the stack.
+    private const int MaxStackText = 64;
 
     public override void OnCreated()
     {
@@ -87,13 +86,17 @@ public class IncomeAnimation : PoolableComponent
         m_shownPrefix = m_prefix;
     }
 
+    // A busy park pays the same few prices over and over: the joined text is one of the reused texts.
     private static string TextOf(string prefix, int amount)
     {
-        if (s_texts.TryGetValue((prefix, amount), out var text)) return text;
-        if (s_texts.Count >= MaxCachedTexts) s_texts.Clear();
-        text = prefix + Fairvane.Core.NumbersFormatter.ToKMB(amount);
-        s_texts.TryAdd((prefix, amount), text);
-        return text;
+        var shortAmount = Fairvane.Core.NumbersFormatter.ToKMB(amount);
+        if (prefix.Length == 0) return shortAmount;
+        var length = prefix.Length + shortAmount.Length;
+        if (length > MaxStackText) return prefix + shortAmount;
+        Span<char> text = stackalloc char[length];
+        prefix.CopyTo(text);
+        shortAmount.CopyTo(text[prefix.Length..]);
+        return Fairvane.Core.ReusedTexts.Of(text);
     }
 
     public void Recycle() => ObjectPool.Recycle(this);
