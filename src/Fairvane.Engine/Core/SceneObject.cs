@@ -80,6 +80,11 @@ public sealed class SceneObject : IListWithHoles
     public event Action<SceneObject>? LayerChanged;
     /// <summary>Raised when the world transform of this object may have changed (set directly, not through a parent).</summary>
     public event Action<SceneObject>? TransformChanged;
+    /// <summary>
+    /// The physics' own hearing of the same changes, and of a move with a new parent: kept apart so that the
+    /// physics writing a pose back does not call its own listeners, which would ignore it.
+    /// </summary>
+    internal Action<SceneObject>? m_movedForPhysics;
 
     public Scene? Scene => m_scene;
     public EngineRuntime? Runtime => m_scene?.Runtime;
@@ -229,6 +234,7 @@ public sealed class SceneObject : IListWithHoles
             Position = world;
             Rotation = worldRotation;
         }
+        else m_movedForPhysics?.Invoke(this);
         (m_scene?.Runtime ?? oldScene?.Runtime)?.RefreshSubtree(this);
     }
 
@@ -245,19 +251,19 @@ public sealed class SceneObject : IListWithHoles
     public Vector3 LocalPosition
     {
         get => m_localPosition;
-        set { m_localPosition = value; MarkWorldDirty(); TransformChanged?.Invoke(this); }
+        set { m_localPosition = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
     }
 
     public float LocalRotation
     {
         get => m_localRotation;
-        set { m_localRotation = value; MarkWorldDirty(); TransformChanged?.Invoke(this); }
+        set { m_localRotation = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
     }
 
     public Vector3 LocalScale
     {
         get => m_localScale;
-        set { m_localScale = value; MarkWorldDirty(); TransformChanged?.Invoke(this); }
+        set { m_localScale = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
     }
 
     public Vector3 Position
@@ -286,6 +292,24 @@ public sealed class SceneObject : IListWithHoles
         {
             UpdateWorld();
             return m_worldScale;
+        }
+    }
+
+    /// <summary>The physics putting its body's position back: heard by every listener but the physics' own.</summary>
+    internal void PutPositionFromPhysics(Vector3 world)
+    {
+        m_localPosition = m_parent == null ? world : m_parent.InverseTransformPoint(world);
+        MarkWorldDirty();
+        TransformChanged?.Invoke(this);
+    }
+
+    /// <summary>Counts up whenever the world pose changes, so a child that saw a count knows its parent stayed.</summary>
+    internal long WorldVersion
+    {
+        get
+        {
+            UpdateWorld();
+            return m_worldVersion;
         }
     }
 

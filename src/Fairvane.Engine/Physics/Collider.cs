@@ -121,7 +121,7 @@ public abstract class Collider : Component
             m_listening = true;
             var obj = SceneObject;
             UntilDestroyed.Listen(h => obj.LayerChanged += h, h => obj.LayerChanged -= h, m_onLayerChanged);
-            UntilDestroyed.Listen(h => obj.TransformChanged += h, h => obj.TransformChanged -= h, m_onTransformChanged);
+            UntilDestroyed.Listen(h => obj.m_movedForPhysics += h, h => obj.m_movedForPhysics -= h, m_onTransformChanged);
         }
         PhysicsWorld.For(Runtime).AddCollider(this);
     }

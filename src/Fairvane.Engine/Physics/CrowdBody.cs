@@ -10,6 +10,15 @@ namespace Fairvane.Engine.Physics;
 internal struct CrowdBody
 {
     public PhysicsBody Body;
+    /// <summary>The body's object, and its parent as last seen with the count of the parent's world pose then:
+    /// the object is looked at again only when it or a parent moved.</summary>
+    public Fairvane.Engine.SceneObject Object;
+    public Fairvane.Engine.SceneObject? Parent;
+    public long ParentVersion;
+    /// <summary>The object was moved since the body last took its pose.</summary>
+    public bool Moved;
+    /// <summary>The pose the body and its object last agreed on.</summary>
+    public PoseSync Pose;
     public Vector2 Position;
     /// <summary>The object's world depth as last taken from it: the world moves bodies in x and y only.</summary>
     public float Depth;

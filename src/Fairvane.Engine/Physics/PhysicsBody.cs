@@ -162,12 +162,13 @@ public sealed class PhysicsBody : Component
 
     protected internal override void OnEnable()
     {
-        // The crowd's bodies are not polled between steps: a move of the object tells the world. Listened to
-        // from the first enable on (the handler does nothing out of the crowd), so a pooled body allocates nothing.
+        // The crowd's bodies are not polled: a move of the object, or a move with a new parent, tells the world
+        // (a moving parent it sees for itself). Listened to from the first enable on (the handler does nothing
+        // out of the crowd), so a pooled body allocates nothing.
         if (m_onMoved == null)
         {
             m_onMoved = _ => { if (m_crowd) m_world?.NoteCrowdMoved(this); };
-            SceneObject.TransformChanged += m_onMoved;
+            SceneObject.m_movedForPhysics += m_onMoved;
         }
         PhysicsWorld.For(Runtime).AddBody(this);
     }

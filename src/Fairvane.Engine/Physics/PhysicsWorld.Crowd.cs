@@ -111,9 +111,14 @@ public sealed partial class PhysicsWorld
         var radians = degrees * PhysicsBody.DegreesToRadians;
         body.m_crowd = true;
         body.m_crowdIndex = m_crowdCount;
+        var parent = body.SceneObject.Parent;
         m_crowd[m_crowdCount++] = new CrowdBody
         {
             Body = body,
+            Object = body.SceneObject,
+            Parent = parent,
+            ParentVersion = parent?.WorldVersion ?? 0,
+            Pose = new PoseSync { ObjectPosition = position, ObjectDegrees = degrees, BodyPosition = position, BodyRadians = radians },
             Position = position,
             Depth = depth,
             Radians = radians,
@@ -123,7 +128,6 @@ public sealed partial class PhysicsWorld
             Type = body.BodyType,
         };
         body.m_velocity = NVector2.Zero;
-        body.m_pose = new PoseSync { ObjectPosition = position, ObjectDegrees = degrees, BodyPosition = position, BodyRadians = radians };
     }
 
     private static void SetCrowdIndex(PhysicsBody body, int index)
@@ -202,18 +206,24 @@ public sealed partial class PhysicsWorld
     /// <summary>A crowd body's object was moved (not by the world): looked at by the next query or step.</summary>
     internal void NoteCrowdMoved(PhysicsBody body)
     {
-        if (m_writingBack || body.m_movedNoted) return;
+        // Marked even when listed already: the body may have left the crowd and come back since it was listed.
+        CrowdState(body).Moved = true;
+        if (body.m_movedNoted) return;
         body.m_movedNoted = true;
         m_movedCrowd.Add(body);
     }
 
-    private void SyncCrowdFromObject(PhysicsBody body)
+    private void SyncCrowdFromObject(PhysicsBody body) => SyncCrowdFromObject(ref CrowdState(body));
+
+    private void SyncCrowdFromObject(ref CrowdBody state)
     {
-        var obj = body.SceneObject;
+        var obj = state.Object;
         var p = obj.Position;
         var degrees = obj.Rotation;
-        ref var pose = ref body.m_pose;
-        ref var state = ref CrowdState(body);
+        state.Moved = false;
+        state.Parent = obj.Parent;
+        state.ParentVersion = state.Parent?.WorldVersion ?? 0;
+        ref var pose = ref state.Pose;
         state.Depth = p.Z;
         if (p.X == pose.ObjectPosition.X && p.Y == pose.ObjectPosition.Y && degrees == pose.ObjectDegrees) return;
         state.Position = new NVector2(p.X, p.Y);
@@ -226,17 +236,25 @@ public sealed partial class PhysicsWorld
         pose.ObjectDegrees = degrees;
         pose.BodyPosition = state.Position;
         pose.BodyRadians = state.Radians;
-        MarkOffGrid(body);
+        MarkOffGrid(state.Body);
     }
 
     /// <summary>
-    /// The crowd's bodies take their objects' poses: at a step every body is looked at (an object may also move
-    /// with a parent), between steps only those whose objects were moved.
+    /// The crowd's bodies take their objects' poses: at a step every body whose object was moved or whose
+    /// parent's pose changed (the parents are few and shared, the objects many), between steps only those whose
+    /// objects were moved.
     /// </summary>
     private void SyncCrowd(bool all)
     {
         if (all)
-            for (var i = 0; i < m_crowdCount; i++) SyncCrowdFromObject(m_crowd[i].Body);
+        {
+            var crowd = m_crowd.AsSpan(0, m_crowdCount);
+            for (var i = 0; i < crowd.Length; i++)
+            {
+                ref var state = ref crowd[i];
+                if (state.Moved || (state.Parent != null && state.Parent.WorldVersion != state.ParentVersion)) SyncCrowdFromObject(ref state);
+            }
+        }
         else
             foreach (var body in m_movedCrowd)
                 if (body.m_crowd && body.m_world == this) SyncCrowdFromObject(body);
@@ -295,7 +313,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < crowd.Length; i++)
         {
             ref var body = ref crowd[i];
-            ref var pose = ref body.Body.m_pose;
+            ref var pose = ref body.Pose;
             if (body.Position.X == pose.BodyPosition.X && body.Position.Y == pose.BodyPosition.Y) continue;
             PutCrowdObject(ref body);
         }
@@ -303,10 +321,10 @@ public sealed partial class PhysicsWorld
 
     private static void PutCrowdObject(ref CrowdBody body)
     {
-        var obj = body.Body.SceneObject;
-        obj.Position = new System.Numerics.Vector3(body.Position, body.Depth);
+        var obj = body.Object;
+        obj.PutPositionFromPhysics(new System.Numerics.Vector3(body.Position, body.Depth));
         var now = obj.Position;
-        ref var pose = ref body.Body.m_pose;
+        ref var pose = ref body.Pose;
         pose.ObjectPosition = new NVector2(now.X, now.Y);
         pose.BodyPosition = body.Position;
     }

@@ -139,4 +139,38 @@ public class CrowdUpkeepTests
         Assert.Equal(2, f.Calls("second", "trigger-enter").Count);
         Assert.Equal(2, f.World.ContactCount);
     }
+    /// <summary>
+    /// The world looks again at a walker only when it or a parent moved: a moved grandparent, a parent turned
+    /// about it, and a walker given a new parent without keeping its place each carry it into a zone.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWalkerCarriedByItsParentsOrANewParentMeetsTheZoneWhereItNowStands(bool grid)
+    {
+        var f = Park(grid);
+        f.Zone("far", new Vector2(30, 0), 1f, Zones);
+        f.Zone("turned", new Vector2(0, 20), 1f, Zones);
+        f.Zone("moved", new Vector2(-20, 0), 1f, Zones);
+        var grandparent = f.Place("grandparent", Vector2.Zero);
+        var parent = f.Place("parent", Vector2.Zero, parent: grandparent);
+        var carried = f.Walker("carried", new Vector2(0, -10), Vector2.Zero, layer: Visitors);
+        carried.SceneObject.SetParent(parent);
+        var turner = f.Place("turner", Vector2.Zero);
+        var turned = f.Walker("spun", new Vector2(20, 0), Vector2.Zero, layer: Visitors);
+        turned.SceneObject.SetParent(turner);
+        var adopted = f.Walker("adopted", new Vector2(-10, -10), Vector2.Zero, layer: Visitors);
+        var home = f.Place("home", new Vector2(-10, 10));
+        f.Steps(2);
+        Assert.Empty(f.Log);
+
+        grandparent.Position = new Vector3(30, 10, 0);
+        turner.Rotation = 90;
+        adopted.SceneObject.SetParent(home, keepWorldPosition: false);
+        f.Steps(1);
+
+        Assert.Equal(["carried"], f.Calls("far", "trigger-enter").Select(l => l.Split(':')[2].Split('@')[0]).ToList());
+        Assert.Equal(["spun"], f.Calls("turned", "trigger-enter").Select(l => l.Split(':')[2].Split('@')[0]).ToList());
+        Assert.Equal(["adopted"], f.Calls("moved", "trigger-enter").Select(l => l.Split(':')[2].Split('@')[0]).ToList());
+    }
 }
