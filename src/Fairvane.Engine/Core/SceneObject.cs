@@ -21,13 +21,13 @@ public sealed class SceneObject : IListWithHoles
     private SceneObject? m_parent;
     private bool m_activeSelf = true;
     internal bool m_live;
-    /// <summary>Changes whenever a component comes or goes, so that lists of its components can be cached.</summary>
-    internal int m_componentsVersion;
     /// <summary>
-    /// Changes whenever any object anywhere gains or loses a component or a parent, so that a cache built
-    /// over a chain of parents can tell cheaply that nothing it was built from changed.
+    /// Changes whenever a component comes or goes on this object or one above it, or the chain of parents above
+    /// it changes, so that a cache built over the object and its parents is checked with one look. Each change
+    /// takes a number never given before, so a cache cannot mistake another object's state for its own.
     /// </summary>
-    internal static int s_structureVersion;
+    internal int m_chainVersion;
+    private static int s_chainVersions;
     internal Scene? m_scene;
 
     private Vector3 m_localPosition;
@@ -221,7 +221,7 @@ public sealed class SceneObject : IListWithHoles
 
         m_parent = parent;
         MarkWorldDirty();
-        Interlocked.Increment(ref s_structureVersion);
+        ChainChanged();
         if (parent != null)
         {
             parent.AddChild(this);
@@ -399,8 +399,7 @@ public sealed class SceneObject : IListWithHoles
         component.SceneObject = this;
         component.m_typeInfo = ComponentTypeInfo.Of(component.GetType());
         m_components.Add(component);
-        m_componentsVersion++;
-        Interlocked.Increment(ref s_structureVersion);
+        ChainChanged();
         if (m_live) Runtime!.RefreshComponent(component);
         return component;
     }
@@ -408,8 +407,7 @@ public sealed class SceneObject : IListWithHoles
     internal void RemoveComponent(Component component)
     {
         if (!m_components.Remove(component)) return;
-        m_componentsVersion++;
-        Interlocked.Increment(ref s_structureVersion);
+        ChainChanged();
     }
 
     public T? GetComponent<T>() where T : class
@@ -527,7 +525,13 @@ public sealed class SceneObject : IListWithHoles
         else m_scene?.RemoveRoot(this);
         m_parent = null;
         MarkWorldDirty();
-        Interlocked.Increment(ref s_structureVersion);
+        ChainChanged();
+    }
+
+    private void ChainChanged()
+    {
+        m_chainVersion = Interlocked.Increment(ref s_chainVersions);
+        for (var i = 0; i < m_children.Count; i++) m_children[i]?.ChainChanged();
     }
 
     public override string ToString() => $"SceneObject '{Name}'";

@@ -22,14 +22,12 @@ internal enum ContactKinds
 internal sealed class ContactListeners
 {
     // Arrays rather than lists: a delivery reads them for every contact at every step.
-    private SceneObject[] m_chain = new SceneObject[4];
-    private int[] m_versions = new int[4];
-    private int m_chainLength;
     private Component[] m_components = new Component[2];
     private ContactKinds[] m_kinds = new ContactKinds[2];
     private int m_count;
-    /// <summary>The engine's structure version when the chain was last found current.</summary>
-    private int m_structure = -1;
+    private SceneObject? m_target;
+    /// <summary>The target's chain version when the listeners were found.</summary>
+    private int m_chainVersion;
 
     public int Count => m_count;
     public ContactKinds All { get; private set; }
@@ -41,40 +39,18 @@ internal sealed class ContactListeners
     public static ContactListeners For(Collider collider)
     {
         var listeners = collider.m_listeners ??= new ContactListeners();
-        var structure = Volatile.Read(ref SceneObject.s_structureVersion);
-        if (listeners.m_structure == structure) return listeners;
-        if (!listeners.IsCurrentFor(collider.SceneObject)) listeners.Rebuild(collider.SceneObject);
-        listeners.m_structure = structure;
+        var target = collider.SceneObject;
+        if (listeners.m_target != target || listeners.m_chainVersion != target.m_chainVersion) listeners.Rebuild(target);
         return listeners;
-    }
-
-    private bool IsCurrentFor(SceneObject target)
-    {
-        var chain = m_chain;
-        var versions = m_versions;
-        var length = m_chainLength;
-        var i = 0;
-        for (var obj = target; obj != null; obj = obj.Parent, i++)
-            if (i >= length || chain[i] != obj || versions[i] != obj.m_componentsVersion) return false;
-        return i == length;
     }
 
     private void Rebuild(SceneObject target)
     {
-        Array.Clear(m_chain, 0, m_chainLength);
         Array.Clear(m_components, 0, m_count);
-        m_chainLength = 0;
         m_count = 0;
         var all = ContactKinds.None;
         for (var obj = target; obj != null; obj = obj.Parent)
         {
-            if (m_chainLength == m_chain.Length)
-            {
-                Array.Resize(ref m_chain, m_chainLength * 2);
-                Array.Resize(ref m_versions, m_chainLength * 2);
-            }
-            m_chain[m_chainLength] = obj;
-            m_versions[m_chainLength++] = obj.m_componentsVersion;
             foreach (var component in obj.Components)
             {
                 var kinds = Of(component);
@@ -90,6 +66,8 @@ internal sealed class ContactListeners
             }
         }
         All = all;
+        m_target = target;
+        m_chainVersion = target.m_chainVersion;
     }
 
     private static ContactKinds Of(Component component)

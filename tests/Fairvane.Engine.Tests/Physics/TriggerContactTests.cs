@@ -151,6 +151,34 @@ public class TriggerContactTests
         Assert.Equal(["aura:trigger-enter:visitor@1", "building:trigger-enter:visitor@1", "visitor:trigger-enter:aura@1"], f.Log);
     }
 
+    /// <summary>The listeners a contact is told to follow every change above the collider: a handler added to a
+    /// grandparent, a new parent, and a handler taken off.</summary>
+    [Fact]
+    public void TheListenersOfAContactFollowHandlersAndParentsThatChange()
+    {
+        var f = new PhysicsFixture();
+        f.Zone("zone", Vector2.Zero, 2f);
+        var grandparent = f.Place("grandparent", Vector2.Zero);
+        var parent = f.Place("parent", Vector2.Zero, parent: grandparent);
+        var other = f.Place("other", Vector2.Zero);
+        f.Listen(other);
+        var walker = f.Walker("walker", Vector2.Zero, Vector2.Zero);
+        walker.SceneObject.SetParent(parent);
+        f.Steps(1);
+
+        f.Listen(grandparent);
+        f.Steps(1);
+        walker.SceneObject.SetParent(other);
+        f.Steps(1);
+        f.Host.Runtime.Destroy(other.GetComponent<ContactLog>()!);
+        f.Steps(1);
+
+        string[] Heard(string listener) => f.Log.Where(l => l.StartsWith(listener + ":", StringComparison.Ordinal) && l.Contains(":zone@", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["grandparent:trigger-stay:zone@2"], Heard("grandparent"));
+        Assert.Equal(["other:trigger-stay:zone@3"], Heard("other"));
+        Assert.Equal(4, Heard("walker").Length);
+    }
+
     [Fact]
     public void RadiusSetAtRunTimeReachesBodiesStandingNearby()
     {
