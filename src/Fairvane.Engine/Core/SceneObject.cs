@@ -22,12 +22,11 @@ public sealed class SceneObject : IListWithHoles
     private bool m_activeSelf = true;
     internal bool m_live;
     /// <summary>
-    /// Changes whenever a component comes or goes on this object or one above it, or the chain of parents above
-    /// it changes, so that a cache built over the object and its parents is checked with one look. Each change
-    /// takes a number never given before, so a cache cannot mistake another object's state for its own.
+    /// Takes a number never given before whenever a component comes or goes on this object or it gets a new
+    /// parent (see <see cref="ChainVersion"/>).
     /// </summary>
-    internal int m_chainVersion;
-    private static int s_chainVersions;
+    private int m_structureVersion;
+    private static int s_structureVersions;
     internal Scene? m_scene;
 
     private Vector3 m_localPosition;
@@ -528,10 +527,21 @@ public sealed class SceneObject : IListWithHoles
         ChainChanged();
     }
 
-    private void ChainChanged()
+    private void ChainChanged() => m_structureVersion = Interlocked.Increment(ref s_structureVersions);
+
+    /// <summary>
+    /// The largest structure number over the object and its parents. Every change to the object's components,
+    /// a parent's components or the chain of parents gives one of them the largest number yet, so a cache built
+    /// over the chain is current exactly while this stays what it was.
+    /// </summary>
+    internal int ChainVersion
     {
-        m_chainVersion = Interlocked.Increment(ref s_chainVersions);
-        for (var i = 0; i < m_children.Count; i++) m_children[i]?.ChainChanged();
+        get
+        {
+            var version = 0;
+            for (var o = this; o != null; o = o.m_parent) version = Math.Max(version, o.m_structureVersion);
+            return version;
+        }
     }
 
     public override string ToString() => $"SceneObject '{Name}'";

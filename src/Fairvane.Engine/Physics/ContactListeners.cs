@@ -40,7 +40,7 @@ internal sealed class ContactListeners
     {
         var listeners = collider.m_listeners ??= new ContactListeners();
         var target = collider.SceneObject;
-        if (listeners.m_target != target || listeners.m_chainVersion != target.m_chainVersion) listeners.Rebuild(target);
+        if (listeners.m_target != target || listeners.m_chainVersion != target.ChainVersion) listeners.Rebuild(target);
         return listeners;
     }
 
@@ -67,7 +67,7 @@ internal sealed class ContactListeners
         }
         All = all;
         m_target = target;
-        m_chainVersion = target.m_chainVersion;
+        m_chainVersion = target.ChainVersion;
     }
 
     private static ContactKinds Of(Component component)
