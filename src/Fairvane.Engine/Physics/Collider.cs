@@ -62,7 +62,7 @@ public abstract class Collider : Component
     /// <summary>The crowd grid's cell that lists it (-1 for none) and its place in that cell.</summary>
     internal int m_gridCell = -1;
     internal int m_gridSlot;
-    internal ContactListeners? m_listeners;
+    internal ContactListeners m_listeners;
     /// <summary>The contact this collider was last found in by a pairing that reached it (it may have ended since).</summary>
     internal ContactRecord? m_lastContact;
 

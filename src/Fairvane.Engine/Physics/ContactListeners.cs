@@ -17,36 +17,52 @@ internal enum ContactKinds
 /// The components of a collider's object and its parents that take contact callbacks, in delivery order
 /// (nearest object first, then component order), with the callbacks each takes. Kept until a component comes
 /// or goes on one of those objects or the chain of parents changes, so a contact does not look at every
-/// component of every parent at every step.
+/// component of every parent at every step. Held inside the collider, with the first two listeners in place
+/// (most colliders have one or two): a delivery reaches no other object to find them.
 /// </summary>
-internal sealed class ContactListeners
+internal struct ContactListeners
 {
-    // Arrays rather than lists: a delivery reads them for every contact at every step.
-    private Component[] m_components = new Component[2];
-    private ContactKinds[] m_kinds = new ContactKinds[2];
+    private Component? m_first;
+    private Component? m_second;
+    private ContactKinds m_firstKinds;
+    private ContactKinds m_secondKinds;
+    private Component[]? m_more;
+    private ContactKinds[]? m_moreKinds;
     private int m_count;
     private SceneObject? m_target;
     /// <summary>The target's chain version when the listeners were found.</summary>
     private int m_chainVersion;
 
-    public int Count => m_count;
-    public ContactKinds All { get; private set; }
+    public readonly int Count => m_count;
+    public ContactKinds All { readonly get; private set; }
 
-    public Component this[int index] => m_components[index];
-    public ContactKinds KindsAt(int index) => m_kinds[index];
-
-    /// <summary>The listeners of the object, rebuilt into the cache when it is out of date.</summary>
-    public static ContactListeners For(Collider collider)
+    public readonly Component this[int index] => index switch
     {
-        var listeners = collider.m_listeners ??= new ContactListeners();
+        0 => m_first!,
+        1 => m_second!,
+        _ => m_more![index - 2],
+    };
+
+    public readonly ContactKinds KindsAt(int index) => index switch
+    {
+        0 => m_firstKinds,
+        1 => m_secondKinds,
+        _ => m_moreKinds![index - 2],
+    };
+
+    /// <summary>The listeners of the collider's object, rebuilt in place when they are out of date.</summary>
+    public static ref ContactListeners For(Collider collider)
+    {
+        ref var listeners = ref collider.m_listeners;
         var target = collider.SceneObject;
         if (listeners.m_target != target || listeners.m_chainVersion != target.ChainVersion) listeners.Rebuild(target);
-        return listeners;
+        return ref listeners;
     }
 
     private void Rebuild(SceneObject target)
     {
-        Array.Clear(m_components, 0, m_count);
+        m_first = m_second = null;
+        if (m_more != null) Array.Clear(m_more);
         m_count = 0;
         var all = ContactKinds.None;
         for (var obj = target; obj != null; obj = obj.Parent)
@@ -55,19 +71,39 @@ internal sealed class ContactListeners
             {
                 var kinds = Of(component);
                 if (kinds == ContactKinds.None) continue;
-                if (m_count == m_components.Length)
-                {
-                    Array.Resize(ref m_components, m_count * 2);
-                    Array.Resize(ref m_kinds, m_count * 2);
-                }
-                m_components[m_count] = component;
-                m_kinds[m_count++] = kinds;
+                Add(component, kinds);
                 all |= kinds;
             }
         }
         All = all;
         m_target = target;
         m_chainVersion = target.ChainVersion;
+    }
+
+    private void Add(Component component, ContactKinds kinds)
+    {
+        switch (m_count)
+        {
+            case 0:
+                m_first = component;
+                m_firstKinds = kinds;
+                break;
+            case 1:
+                m_second = component;
+                m_secondKinds = kinds;
+                break;
+            default:
+                var at = m_count - 2;
+                if (m_more == null || at == m_more.Length)
+                {
+                    Array.Resize(ref m_more, Math.Max(2, at * 2));
+                    Array.Resize(ref m_moreKinds, m_more.Length);
+                }
+                m_more[at] = component;
+                m_moreKinds![at] = kinds;
+                break;
+        }
+        m_count++;
     }
 
     private static ContactKinds Of(Component component)

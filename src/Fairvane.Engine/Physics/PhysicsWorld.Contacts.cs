@@ -184,7 +184,7 @@ public sealed partial class PhysicsWorld
     private static void Deliver(Collider side, Collider other, ContactRecord record)
     {
         var kind = KindOf(record.IsTrigger, record.Phase);
-        var listeners = ContactListeners.For(side);
+        ref var listeners = ref ContactListeners.For(side);
         if ((listeners.All & kind) == 0) return;
         for (var i = 0; i < listeners.Count; i++)
         {

@@ -160,6 +160,7 @@ public class TriggerContactTests
         f.Zone("zone", Vector2.Zero, 2f);
         var grandparent = f.Place("grandparent", Vector2.Zero);
         var parent = f.Place("parent", Vector2.Zero, parent: grandparent);
+        f.Listen(parent);
         var other = f.Place("other", Vector2.Zero);
         f.Listen(other);
         var walker = f.Walker("walker", Vector2.Zero, Vector2.Zero);
@@ -174,7 +175,10 @@ public class TriggerContactTests
         f.Steps(1);
 
         string[] Heard(string listener) => f.Log.Where(l => l.StartsWith(listener + ":", StringComparison.Ordinal) && l.Contains(":zone@", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["walker:trigger-stay:zone@2", "parent:trigger-stay:zone@2", "grandparent:trigger-stay:zone@2"],
+            f.Log.Where(l => l.EndsWith(":zone@2", StringComparison.Ordinal)).ToArray());
         Assert.Equal(["grandparent:trigger-stay:zone@2"], Heard("grandparent"));
+        Assert.Equal(["parent:trigger-enter:zone@1", "parent:trigger-stay:zone@2"], Heard("parent"));
         Assert.Equal(["other:trigger-stay:zone@3"], Heard("other"));
         Assert.Equal(4, Heard("walker").Length);
     }
