@@ -63,8 +63,8 @@ public abstract class Collider : Component
     internal int m_gridCell = -1;
     internal int m_gridSlot;
     internal ContactListeners m_listeners;
-    /// <summary>The contact this collider was last found in by a pairing that reached it (it may have ended since).</summary>
-    internal ContactRecord? m_lastContact;
+    /// <summary>The place of the contact this collider was last found in by a pairing that reached it (it may have ended since).</summary>
+    internal int m_lastContact = -1;
 
     protected Collider()
     {

@@ -8,11 +8,15 @@ namespace Fairvane.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, ContactRecord> m_contactIndex = [];
+    // The contacts by value, each at a place it keeps while it goes on; the lists hold places.
+    private ContactRecord[] m_records = new ContactRecord[64];
+    private int m_recordsUsed;
+    private readonly Stack<int> m_freeRecords = new();
+    private readonly Dictionary<long, int> m_contactIndex = [];
     /// <summary>Going contacts in the order they began.</summary>
-    private readonly List<ContactRecord> m_active = [];
-    private readonly List<ContactRecord> m_began = [];
-    private readonly Stack<ContactRecord> m_recordPool = new();
+    private readonly List<int> m_active = [];
+    private readonly List<int> m_began = [];
+    private Comparison<int>? m_beganOrder;
     private readonly QueryReportFixtureDelegate m_triggerQuery;
     private int m_stepStamp;
     private bool m_dispatching;
@@ -25,7 +29,7 @@ public sealed partial class PhysicsWorld
 
     // The key holds the first side's id above the second's (ids are above 0), so it orders as the pair of ids
     // without reaching either collider.
-    private static readonly Comparison<ContactRecord> s_beganOrder = static (a, b) => a.Key.CompareTo(b.Key);
+    private Comparison<int> BeganOrder => m_beganOrder ??= (a, b) => m_records[a].Key.CompareTo(m_records[b].Key);
 
     private void FindContacts()
     {
@@ -81,38 +85,52 @@ public sealed partial class PhysicsWorld
 
         // A crowd collider is mostly in one contact at a time: the last one it was seen in is looked at before
         // the index. A record that still has its sides and was not replaced is the one the index holds.
-        var record = b.m_lastContact;
-        if (record != null && (record.Key != key || record.Replaced || record.First == null)) record = null;
-        if (record != null || m_contactIndex.TryGetValue(key, out record))
+        var slot = b.m_lastContact;
+        if (slot >= 0)
         {
-            b.m_lastContact = record;
-            if (record.FirstGeneration == first.m_generation && record.SecondGeneration == second.m_generation && record.IsTrigger == trigger)
+            ref var last = ref m_records[slot];
+            if (last.Key != key || last.Replaced || last.First == null) slot = -1;
+        }
+        if (slot >= 0 || m_contactIndex.TryGetValue(key, out slot))
+        {
+            b.m_lastContact = slot;
+            ref var found = ref m_records[slot];
+            if (found.FirstGeneration == first.m_generation && found.SecondGeneration == second.m_generation && found.IsTrigger == trigger)
             {
-                record.LastSeen = m_stepStamp;
+                found.LastSeen = m_stepStamp;
                 return;
             }
             // One side left the simulation and came back since: the old contact ended silently.
-            record.Replaced = true;
+            found.Replaced = true;
             m_contactIndex.Remove(key);
         }
 
-        record = m_recordPool.Count > 0 ? m_recordPool.Pop() : new ContactRecord();
-        record.First = first;
-        record.Second = second;
-        record.FirstGeneration = first.m_generation;
-        record.SecondGeneration = second.m_generation;
-        record.IsTrigger = trigger;
-        record.Key = key;
-        record.LastSeen = m_stepStamp;
-        record.Replaced = false;
-        m_contactIndex.Add(key, record);
-        m_began.Add(record);
-        b.m_lastContact = record;
+        slot = NewRecord();
+        m_records[slot] = new ContactRecord
+        {
+            First = first,
+            Second = second,
+            FirstGeneration = first.m_generation,
+            SecondGeneration = second.m_generation,
+            IsTrigger = trigger,
+            Key = key,
+            LastSeen = m_stepStamp,
+        };
+        m_contactIndex.Add(key, slot);
+        m_began.Add(slot);
+        b.m_lastContact = slot;
+    }
+
+    private int NewRecord()
+    {
+        if (m_freeRecords.Count > 0) return m_freeRecords.Pop();
+        if (m_recordsUsed == m_records.Length) Array.Resize(ref m_records, m_records.Length * 2);
+        return m_recordsUsed++;
     }
 
     private void DispatchContacts()
     {
-        m_began.Sort(s_beganOrder);
+        m_began.Sort(BeganOrder);
         m_dispatching = true;
         var kept = 0;
         var i = 0;
@@ -120,46 +138,48 @@ public sealed partial class PhysicsWorld
         try
         {
             // The going contacts are judged and told in one walk. One that an earlier callback of this step
-            // ended is dropped where the walk meets it: it would not be told anyway.
+            // ended is dropped where the walk meets it: it would not be told anyway. The records do not move
+            // during the walk: only a step makes new ones.
             for (; i < m_active.Count; i++)
             {
-                var record = m_active[i];
+                var slot = m_active[i];
+                ref var record = ref m_records[slot];
                 if (record.Replaced)
                 {
-                    Release(record);
+                    Release(slot);
                     continue;
                 }
                 if (!record.IsCurrent)
                 {
                     m_contactIndex.Remove(record.Key);
-                    Release(record);
+                    Release(slot);
                     continue;
                 }
                 if (record.LastSeen == m_stepStamp)
                 {
                     record.Phase = ContactPhase.Stay;
-                    m_active[kept++] = record;
-                    Tell(record);
+                    m_active[kept++] = slot;
+                    Tell(ref record);
                 }
                 else
                 {
                     record.Phase = ContactPhase.Exit;
                     m_contactIndex.Remove(record.Key);
-                    Tell(record);
-                    Release(record);
+                    Tell(ref record);
+                    Release(slot);
                 }
             }
             m_active.RemoveRange(kept, m_active.Count - kept);
             walked = true;
 
             var first = m_active.Count;
-            foreach (var record in m_began)
+            foreach (var slot in m_began)
             {
-                record.Phase = ContactPhase.Enter;
-                m_active.Add(record);
+                m_records[slot].Phase = ContactPhase.Enter;
+                m_active.Add(slot);
             }
             m_began.Clear();
-            for (var e = first; e < m_active.Count; e++) Tell(m_active[e]);
+            for (var e = first; e < m_active.Count; e++) Tell(ref m_records[m_active[e]]);
         }
         finally
         {
@@ -174,14 +194,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The contact's callbacks to both sides, as long as it goes on.</summary>
-    private static void Tell(ContactRecord record)
+    private static void Tell(ref ContactRecord record)
     {
-        if (record.IsCurrent) Deliver(record.First, record.Second, record);
-        if (record.IsCurrent) Deliver(record.Second, record.First, record);
+        if (record.IsCurrent) Deliver(record.First, record.Second, ref record);
+        if (record.IsCurrent) Deliver(record.Second, record.First, ref record);
     }
 
     /// <summary>To the handlers on the object and its parents, in component order, nearest object first.</summary>
-    private static void Deliver(Collider side, Collider other, ContactRecord record)
+    private static void Deliver(Collider side, Collider other, ref ContactRecord record)
     {
         var kind = KindOf(record.IsTrigger, record.Phase);
         ref var listeners = ref ContactListeners.For(side);
@@ -223,10 +243,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void Release(ContactRecord record)
+    private void Release(int slot)
     {
-        record.First = null!;
-        record.Second = null!;
-        m_recordPool.Push(record);
+        m_records[slot] = default;
+        m_freeRecords.Push(slot);
     }
 }
