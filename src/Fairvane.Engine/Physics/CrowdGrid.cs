@@ -25,6 +25,11 @@ internal sealed class CrowdGrid
         public int Layer;
         /// <summary>The collider's body was static when placed: a pairing right after placing reads it here.</summary>
         public bool Static;
+        public bool IsTrigger;
+        /// <summary>The collider's id and generation when placed, and the place of the contact it was last found in.</summary>
+        public int Id;
+        public int Generation;
+        public int LastContact;
 
         public static Entry Of(Collider collider) => new()
         {
@@ -34,6 +39,10 @@ internal sealed class CrowdGrid
             Radius = collider.m_crowdRadius,
             Layer = collider.m_crowdLayer,
             Static = collider.m_crowdStatic,
+            IsTrigger = collider.IsTrigger,
+            Id = collider.m_id,
+            Generation = collider.m_generation,
+            LastContact = collider.m_lastContact,
         };
     }
 
@@ -170,7 +179,7 @@ internal sealed class CrowdGrid
     }
 
     /// <summary>The colliders listed in one cell, with their boxes as last placed.</summary>
-    public ReadOnlySpan<Entry> Cell(int x, int y)
+    public Span<Entry> Cell(int x, int y)
     {
         var c = y * m_width + x;
         return m_cells[c].AsSpan(0, m_counts[c]);

@@ -496,7 +496,7 @@ public sealed partial class PhysicsWorld
                 var cell = m_grid.Cell(x, y);
                 for (var i = 0; i < cell.Length; i++)
                 {
-                    ref readonly var entry = ref cell[i];
+                    ref var entry = ref cell[i];
                     var other = entry.Box;
                     if (!AABB.TestOverlap(ref box, ref other) || !LayersCollide(layer, entry.Layer)) continue;
                     var crowd = entry.Collider;
@@ -504,9 +504,35 @@ public sealed partial class PhysicsWorld
                     // A pair reports only when one side moves. Every crowd collider was placed just before the
                     // triggers are paired, so its entry knows its body's type.
                     if (hostStatic && entry.Static) continue;
-                    Touch(trigger, crowd, true);
+                    TouchFromGrid(trigger, ref entry);
                 }
             }
+    }
+
+    /// <summary>
+    /// A trigger's pair with a crowd collider whose contact goes on is judged from the collider's grid entry,
+    /// which holds what the judging needs, so the pairing reaches no collider of the crowd. Anything else is
+    /// left to <see cref="Touch"/>.
+    /// </summary>
+    private void TouchFromGrid(Collider trigger, ref CrowdGrid.Entry entry)
+    {
+        // Two triggers order by id, as Touch orders them; otherwise the trigger is the first side.
+        var crowdFirst = entry.IsTrigger && entry.Id < trigger.m_id;
+        var key = crowdFirst ? ((long)entry.Id << 32) | (uint)trigger.m_id : ((long)trigger.m_id << 32) | (uint)entry.Id;
+        var slot = entry.LastContact;
+        if (slot >= 0)
+        {
+            ref var record = ref m_records[slot];
+            if (record.Key == key && !record.Replaced && record.First != null && record.IsTrigger &&
+                record.FirstGeneration == (crowdFirst ? entry.Generation : trigger.m_generation) &&
+                record.SecondGeneration == (crowdFirst ? trigger.m_generation : entry.Generation))
+            {
+                record.LastSeen = m_stepStamp;
+                return;
+            }
+        }
+        Touch(trigger, entry.Collider, true);
+        entry.LastContact = entry.Collider.m_lastContact;
     }
 
     /// <summary>The trigger's shapes in world space, one part a shape: a circle, or a convex polygon's corners.</summary>
