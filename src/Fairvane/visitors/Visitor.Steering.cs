@@ -13,10 +13,20 @@ public partial class Visitor
     // The waiting timers by aura type: a timer is kept (also at or below 0) until it is reset. The bits by
     // aura type answer the questions asked at every contact and frame without reading the timers: a kept
     // timer, a kept timer above 0 (running), a wait without limit.
-    private readonly float[] m_attractionTimers = new float[s_auraTypeCount];
+    // Held inline in the visitor's object: the frame counts them down without reaching for an array of their own.
+    private AuraTimers m_attractionTimerSlots;
     private int m_keptTimers;
     private int m_runningTimers;
     private int m_infiniteTimers;
+
+    /// <summary>One slot a bit of the timer masks can name.</summary>
+    [System.Runtime.CompilerServices.InlineArray(32)]
+    private struct AuraTimers
+    {
+        private float m_first;
+    }
+
+    private Span<float> AttractionTimers => ((Span<float>)m_attractionTimerSlots)[..s_auraTypeCount];
 
     // ---- IFlowable ----
 
@@ -50,7 +60,7 @@ public partial class Visitor
         var i = (int)type;
         if (value >= 0f)
         {
-            m_attractionTimers[i] = value;
+            AttractionTimers[i] = value;
             m_keptTimers |= 1 << i;
             if (value > 0f) m_runningTimers |= 1 << i;
             else m_runningTimers &= ~(1 << i);
@@ -61,7 +71,7 @@ public partial class Visitor
     public void ResetWaitingTime(AuraType type)
     {
         var i = (int)type;
-        m_attractionTimers[i] = 0f;
+        AttractionTimers[i] = 0f;
         var bit = ~(1 << i);
         m_keptTimers &= bit;
         m_runningTimers &= bit;
@@ -77,7 +87,7 @@ public partial class Visitor
     public float GetWaitingTimer(AuraType type)
     {
         var i = (int)type;
-        return (m_keptTimers & (1 << i)) != 0 ? m_attractionTimers[i] : 0f;
+        return (m_keptTimers & (1 << i)) != 0 ? AttractionTimers[i] : 0f;
     }
 
     /// <summary>Some other type's timer runs, or the visitor waits without limit for a type other than the exception.</summary>
@@ -94,15 +104,15 @@ public partial class Visitor
         {
             var i = System.Numerics.BitOperations.TrailingZeroCount(running);
             running &= running - 1;
-            var left = m_attractionTimers[i] - dt;
-            m_attractionTimers[i] = left;
+            var left = AttractionTimers[i] - dt;
+            AttractionTimers[i] = left;
             if (!(left > 0f)) m_runningTimers &= ~(1 << i);
         }
     }
 
     private void ClearWaits()
     {
-        Array.Clear(m_attractionTimers);
+        AttractionTimers.Clear();
         m_keptTimers = 0;
         m_runningTimers = 0;
         m_infiniteTimers = 0;
@@ -110,7 +120,7 @@ public partial class Visitor
 
     private void CopyWaits(Visitor source)
     {
-        Array.Copy(source.m_attractionTimers, m_attractionTimers, s_auraTypeCount);
+        source.AttractionTimers.CopyTo(AttractionTimers);
         m_keptTimers = source.m_keptTimers;
         m_runningTimers = source.m_runningTimers;
         m_infiniteTimers = source.m_infiniteTimers;
@@ -121,7 +131,7 @@ public partial class Visitor
     {
         for (var i = 0; i < s_auraTypeCount; i++)
             if ((m_runningTimers & (1 << i)) != 0)
-                return ((AuraType)i) + ":" + m_attractionTimers[i].ToString(CultureInfo.InvariantCulture);
+                return ((AuraType)i) + ":" + AttractionTimers[i].ToString(CultureInfo.InvariantCulture);
         return null;
     }
 

@@ -10,6 +10,7 @@ using Fairvane.Engine.Physics;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Resources;
 using Fairvane.Engine.Templates;
+using Fairvane.Engine.Timing;
 using Fairvane.Park;
 using Fairvane.Progress;
 using Fairvane.Ui;
@@ -89,7 +90,10 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     private FlowableInstantiated? m_instantiatedEvent;
     private BeforeBodyRecycle? m_beforeRecycleEvent;
     private VisitorExitedPark? m_exitedParkEvent;
-    private VisitorMood m_visitorMood = new();
+    private readonly VisitorMood m_visitorMood;
+    // The mood's frame state, held here so the frame reads it from the visitor's own object.
+    internal MoodFrameState m_moodState;
+    private GameTime? m_time;
     private Food m_food;
     private string? m_currentQueueId;
     private string? m_lastAttractedQueueId;
@@ -110,6 +114,8 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     private int m_visitNumber;
 
     private static readonly List<Collider> s_infectionHits = new();
+
+    public Visitor() => m_visitorMood = new VisitorMood(this);
 
     public HatType Hat { get; private set; }
     public HandObjectType HandObject { get; private set; }
@@ -161,6 +167,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         m_collider ??= GetComponent<Collider>();
         m_position ??= SceneObject;
         m_mainSprite ??= GetComponent<SpriteRenderer>();
+        m_time = SceneObject.Runtime?.Time;
         var prefabs = SceneObject.Runtime?.GetSystem<ResourceStore>()?.LoadSettings<GamePrefabs>(GamePrefabs.ResourceName);
         if (prefabs != null)
         {
@@ -307,7 +314,6 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     // One mood serves all of a visitor's visits; each arrival starts it afresh.
     private void InitMood()
     {
-        m_visitorMood ??= new VisitorMood();
         m_visitorMood.Init(this, m_moodSettings, m_config);
     }
 
@@ -319,8 +325,8 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
 
     protected override void Update()
     {
-        var dt = Runtime.Time.FrameDeltaTime;
-        UpdateSickness(dt);
+        var dt = (m_time ??= Runtime.Time).FrameDeltaTime;
+        if (m_moodState.shownState == EmotionCriticalState.Sick) UpdateSickness(dt);
         UpdateTimers(dt);
         if (m_effectsPlaying) HideFinishedEffects();
     }
@@ -351,7 +357,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
 
     private void UpdateTimers(float dt)
     {
-        m_visitorMood.UpdateMood(dt);
+        if (m_moodState.Advance(dt)) m_visitorMood.RunLastingEffects(dt);
         if (m_tossedCoin && IsWaitingForAura(AuraType.Well) && m_body != null) m_body.Velocity = Vector2.Zero;
         CountDownWaits(dt);
         if (m_foodConsumptionTimer > 0f)
@@ -373,7 +379,6 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     {
         PlayCloneParticles();
         source.PlayCloneParticles();
-        m_visitorMood ??= new VisitorMood();
         m_visitorMood.InitFromMood(source.m_visitorMood, this);
         m_moveDelay = source.m_moveDelay;
         m_visitedMascots.Clear();

@@ -16,32 +16,36 @@ public sealed class VisitorMood
     /// <summary>One slot for every member of <see cref="MoodComponent"/>.</summary>
     internal static readonly int ComponentSlots = Enum.GetValues<MoodComponent>().Max(c => (int)c) + 1;
 
-    // The values by component number; a component the emotions tab defines has its bit in m_defined, and
-    // m_order keeps them in the emotion list's order of the visitor's spawn.
+    // The values by component number; a component the emotions tab defines has its bit in the frame state,
+    // and m_order keeps them in the emotion list's order of the visitor's spawn.
     private readonly float[] m_values = new float[ComponentSlots];
     private readonly List<MoodComponent> m_order = new();
-    private int m_defined;
-    // The components whose value is above 0, kept with every write: most visitors most of the time have
-    // no emotion with a lasting effect, and the frame's walk over the emotion list is skipped for them.
-    private int m_present;
+    // The frame state lives in the visitor that owns this mood, else here. Its components present (above 0)
+    // are kept with every write: most visitors most of the time have no emotion with a lasting effect, and
+    // the frame's walk over the emotion list is skipped for them.
+    private readonly Visitor? m_holder;
+    private MoodFrameState m_ownState;
     private int m_blocked;
     private float m_minValue;
     private float m_maxValue;
     private IMoodVisitor? m_visitor;
     private VisitorMoodSettings? m_settings;
     private List<EmotionCriticalState> m_criticalStates;
-    // The first of the critical states, read by the visitor every frame.
-    private EmotionCriticalState m_shownState;
     private Dictionary<MoodComponent, float>? m_exitValues;
-    private float m_activeMoodTime;
     private bool m_canLog;
     private IPlayerConfig? m_config;
     private bool m_anyCriticalTriggered;
     private Dictionary<EmotionCriticalState, bool> m_criticalTriggered;
     private VisitorLeavesSaveMoodLevelEvent? m_exitEvent;
 
-    public VisitorMood()
+    public VisitorMood() : this(null)
     {
+    }
+
+    /// <summary>A mood whose frame state the visitor keeps in its own object.</summary>
+    internal VisitorMood(Visitor? holder)
+    {
+        m_holder = holder;
         m_minValue = 0f;
         m_maxValue = 100f;
         m_criticalStates = new List<EmotionCriticalState>();
@@ -59,23 +63,23 @@ public sealed class VisitorMood
         m_config = config;
         m_minValue = 0f;
         m_maxValue = 100f;
-        m_activeMoodTime = 0f;
+        State.activeMoodTime = 0f;
         m_canLog = false;
         m_anyCriticalTriggered = false;
         m_criticalTriggered.Clear();
         m_blocked = 0;
-        m_defined = 0;
-        m_present = 0;
+        State.defined = 0;
+        State.present = 0;
         m_order.Clear();
         Array.Clear(m_values);
         foreach (var component in EmotionManager.GetEmotionsList())
         {
             if (!IsSlot(component) || IsDefined(component)) continue;
-            m_defined |= Bit(component);
+            State.defined |= Bit(component);
             m_order.Add(component);
         }
         m_criticalStates.Clear();
-        m_shownState = EmotionCriticalState.None;
+        State.shownState = EmotionCriticalState.None;
         NeedToChangeVisual();
     }
 
@@ -83,8 +87,7 @@ public sealed class VisitorMood
     public void InitFromMood(VisitorMood other, IMoodVisitor newVisitor)
     {
         Array.Copy(other.m_values, m_values, m_values.Length);
-        m_defined = other.m_defined;
-        m_present = other.m_present;
+        var state = other.State;
         m_order.Clear();
         m_order.AddRange(other.m_order);
         m_minValue = other.m_minValue;
@@ -95,14 +98,15 @@ public sealed class VisitorMood
             m_criticalStates.Clear();
             m_criticalStates.AddRange(other.m_criticalStates);
         }
-        m_shownState = other.m_shownState;
         m_blocked = other.m_blocked;
-        m_activeMoodTime = other.m_activeMoodTime;
+        State = state;
         m_config = other.m_config;
         m_visitor = newVisitor;
         m_anyCriticalTriggered = false;
         m_criticalTriggered.Clear();
     }
+
+    private ref MoodFrameState State => ref m_holder != null ? ref m_holder.m_moodState : ref m_ownState;
 
     // ---- values ----
 
@@ -110,7 +114,7 @@ public sealed class VisitorMood
 
     private static int Bit(MoodComponent component) => 1 << (int)component;
 
-    private bool IsDefined(MoodComponent component) => IsSlot(component) && (m_defined & Bit(component)) != 0;
+    private bool IsDefined(MoodComponent component) => IsSlot(component) && (State.defined & Bit(component)) != 0;
 
     /// <summary>The value of a component; -1 (and a logged error) for one the emotions tab does not define.</summary>
     public float GetValue(MoodComponent component)
@@ -150,8 +154,8 @@ public sealed class VisitorMood
         var oldSummary = EmotionManager.IsPositiveEmotion(component) ? GetSummary() : -1f;
         var stored = Math.Clamp(newValue, m_minValue, m_maxValue);
         m_values[(int)component] = stored;
-        if (stored > 0f) m_present |= Bit(component);
-        else m_present &= ~Bit(component);
+        if (stored > 0f) State.present |= Bit(component);
+        else State.present &= ~Bit(component);
         OnValueChanged(component, oldValue, stored, oldSummary, doNotPropagate);
     }
 
@@ -209,7 +213,7 @@ public sealed class VisitorMood
         {
             if (GetSummary() != oldSummary)
             {
-                m_activeMoodTime = 0f;
+                State.activeMoodTime = 0f;
                 NeedToChangeVisual();
             }
         }
@@ -230,8 +234,8 @@ public sealed class VisitorMood
         var index = 0;
         while (index < m_criticalStates.Count && Compare(m_criticalStates[index], state) <= 0) index++;
         m_criticalStates.Insert(index, state);
-        m_shownState = m_criticalStates[0];
-        if (m_shownState == state) OnNewCriticalValueSet(state);
+        State.shownState = m_criticalStates[0];
+        if (State.shownState == state) OnNewCriticalValueSet(state);
     }
 
     private void OnNewCriticalValueSet(EmotionCriticalState state)
@@ -262,7 +266,7 @@ public sealed class VisitorMood
         var first = m_criticalStates[0];
         for (var i = m_criticalStates.Count - 1; i >= 0; i--)
             if (m_criticalStates[i] == state) m_criticalStates.RemoveAt(i);
-        m_shownState = m_criticalStates.Count > 0 ? m_criticalStates[0] : EmotionCriticalState.None;
+        State.shownState = m_criticalStates.Count > 0 ? m_criticalStates[0] : EmotionCriticalState.None;
         if (first == state) OnOldMainCriticalRemoved(state);
     }
 
@@ -274,7 +278,7 @@ public sealed class VisitorMood
 
     private void OnShownStateChanged()
     {
-        m_activeMoodTime = 0f;
+        State.activeMoodTime = 0f;
         NeedToChangeVisual();
         m_visitor?.OnCriticalStateChanged();
     }
@@ -288,9 +292,13 @@ public sealed class VisitorMood
     /// <summary>Every frame: the emotions' own lasting effects, in the emotion list's order.</summary>
     public void UpdateMood(float deltaTime)
     {
-        m_activeMoodTime += deltaTime;
         // Nothing present with a lasting effect: no effect runs, so none can change a value during the walk.
-        if ((m_present & m_defined & EmotionManager.LastingEffectsMask) == 0) return;
+        if (State.Advance(deltaTime)) RunLastingEffects(deltaTime);
+    }
+
+    /// <summary>The lasting effects of the emotions present, once the frame's time is counted.</summary>
+    internal void RunLastingEffects(float deltaTime)
+    {
         var emotions = EmotionManager.GetEmotionsList();
         for (var i = 0; i < emotions.Count; i++)
         {
@@ -357,7 +365,7 @@ public sealed class VisitorMood
 
     public void OnNewMoodSet()
     {
-        m_activeMoodTime = 0f;
+        State.activeMoodTime = 0f;
         NeedToChangeVisual();
     }
 
@@ -373,7 +381,7 @@ public sealed class VisitorMood
 
     // ---- queries ----
 
-    public EmotionCriticalState GetCriticalState() => m_shownState;
+    public EmotionCriticalState GetCriticalState() => State.shownState;
 
     public bool IsCritical() => m_criticalStates.Count > 0;
 
@@ -396,8 +404,8 @@ public sealed class VisitorMood
     {
         var summary = 0f;
         var positive = EmotionManager.PositiveEmotionMask;
-        if ((positive & ~m_defined) != 0) ReportMissingPositive(positive & ~m_defined);
-        positive &= m_defined;
+        if ((positive & ~State.defined) != 0) ReportMissingPositive(positive & ~State.defined);
+        positive &= State.defined;
         while (positive != 0)
         {
             var slot = System.Numerics.BitOperations.TrailingZeroCount(positive);
@@ -438,9 +446,9 @@ public sealed class VisitorMood
         return moodSequence[index];
     }
 
-    public float GetActiveMoodTime() => m_activeMoodTime;
+    public float GetActiveMoodTime() => State.activeMoodTime;
 
-    public void ResetMoodTimer() => m_activeMoodTime = 0f;
+    public void ResetMoodTimer() => State.activeMoodTime = 0f;
 
     public bool AnyCriticalTriggered() => m_anyCriticalTriggered;
 
