@@ -31,6 +31,8 @@ public sealed class VisitorMood
     private IMoodVisitor? m_visitor;
     private VisitorMoodSettings? m_settings;
     private List<EmotionCriticalState> m_criticalStates;
+    // Whether the list above has an entry, asked at every contact with an aura without reaching for the list.
+    private bool m_isCritical;
     private Dictionary<MoodComponent, float>? m_exitValues;
     private bool m_canLog;
     private IPlayerConfig? m_config;
@@ -79,6 +81,7 @@ public sealed class VisitorMood
             m_order.Add(component);
         }
         m_criticalStates.Clear();
+        m_isCritical = false;
         State.shownState = EmotionCriticalState.None;
         NeedToChangeVisual();
     }
@@ -97,6 +100,7 @@ public sealed class VisitorMood
         {
             m_criticalStates.Clear();
             m_criticalStates.AddRange(other.m_criticalStates);
+            m_isCritical = m_criticalStates.Count > 0;
         }
         m_blocked = other.m_blocked;
         State = state;
@@ -234,6 +238,7 @@ public sealed class VisitorMood
         var index = 0;
         while (index < m_criticalStates.Count && Compare(m_criticalStates[index], state) <= 0) index++;
         m_criticalStates.Insert(index, state);
+        m_isCritical = true;
         State.shownState = m_criticalStates[0];
         if (State.shownState == state) OnNewCriticalValueSet(state);
     }
@@ -266,6 +271,7 @@ public sealed class VisitorMood
         var first = m_criticalStates[0];
         for (var i = m_criticalStates.Count - 1; i >= 0; i--)
             if (m_criticalStates[i] == state) m_criticalStates.RemoveAt(i);
+        m_isCritical = m_criticalStates.Count > 0;
         State.shownState = m_criticalStates.Count > 0 ? m_criticalStates[0] : EmotionCriticalState.None;
         if (first == state) OnOldMainCriticalRemoved(state);
     }
@@ -383,7 +389,7 @@ public sealed class VisitorMood
 
     public EmotionCriticalState GetCriticalState() => State.shownState;
 
-    public bool IsCritical() => m_criticalStates.Count > 0;
+    public bool IsCritical() => m_isCritical;
 
     public bool IsCritical(MoodComponent component) => IsDefined(component) && m_values[(int)component] >= m_maxValue;
 
