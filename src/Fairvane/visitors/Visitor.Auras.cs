@@ -65,8 +65,13 @@ public partial class Visitor
             return;
         }
         var id = aura.GetUniqueId();
-        if (m_rejectedBuildingIDs.Contains(id)) return;
-        m_rejectedBuildingIDs.Add(id);
+        if ((object)id == m_lastRejectedId) return;
+        if (!m_rejectedBuildingIDs.Add(id))
+        {
+            m_lastRejectedId = id;
+            return;
+        }
+        m_lastRejectedId = id;
         aura.GetMoodController().OnVisitorRejected(this);
     }
 

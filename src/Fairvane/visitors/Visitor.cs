@@ -392,6 +392,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         m_lastName = source.m_lastName;
         m_rejectedBuildingIDs.Clear();
         m_rejectedBuildingIDs.UnionWith(source.m_rejectedBuildingIDs);
+        m_lastRejectedId = null;
         CopyWaits(source);
         m_isPlayEmotionAnim = false;
         StopEmotionAnim(true);

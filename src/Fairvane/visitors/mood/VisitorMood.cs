@@ -18,7 +18,8 @@ public sealed class VisitorMood
 
     // The values by component number; a component the emotions tab defines has its bit in the frame state,
     // and m_order keeps them in the emotion list's order of the visitor's spawn.
-    private readonly float[] m_values = new float[ComponentSlots];
+    // Held inline: an aura's admission rule reads a value at every contact, and finds it in the mood's object.
+    private ValueSlots m_valueSlots;
     private readonly List<MoodComponent> m_order = new();
     // The frame state lives in the visitor that owns this mood, else here. Its components present (above 0)
     // are kept with every write: most visitors most of the time have no emotion with a lasting effect, and
@@ -73,7 +74,7 @@ public sealed class VisitorMood
         State.defined = 0;
         State.present = 0;
         m_order.Clear();
-        Array.Clear(m_values);
+        Values.Clear();
         foreach (var component in EmotionManager.GetEmotionsList())
         {
             if (!IsSlot(component) || IsDefined(component)) continue;
@@ -89,7 +90,7 @@ public sealed class VisitorMood
     /// <summary>For a cloned visitor: the same values, states and blocks; it has shown nothing yet.</summary>
     public void InitFromMood(VisitorMood other, IMoodVisitor newVisitor)
     {
-        Array.Copy(other.m_values, m_values, m_values.Length);
+        other.Values.CopyTo(Values);
         var state = other.State;
         m_order.Clear();
         m_order.AddRange(other.m_order);
@@ -110,6 +111,15 @@ public sealed class VisitorMood
         m_criticalTriggered.Clear();
     }
 
+    /// <summary>One slot a bit of the component masks can name.</summary>
+    [System.Runtime.CompilerServices.InlineArray(32)]
+    private struct ValueSlots
+    {
+        private float m_first;
+    }
+
+    private Span<float> Values => ((Span<float>)m_valueSlots)[..ComponentSlots];
+
     private ref MoodFrameState State => ref m_holder != null ? ref m_holder.m_moodState : ref m_ownState;
 
     // ---- values ----
@@ -123,14 +133,14 @@ public sealed class VisitorMood
     /// <summary>The value of a component; -1 (and a logged error) for one the emotions tab does not define.</summary>
     public float GetValue(MoodComponent component)
     {
-        if (IsDefined(component)) return m_values[(int)component];
+        if (IsDefined(component)) return Values[(int)component];
         Log.Error(MoodLog.Tag, "can't find component " + component);
         return -1f;
     }
 
     public void AddValue(MoodComponent component, float additionalValue, bool doNotPropagate)
     {
-        var current = IsDefined(component) ? m_values[(int)component] : 0f;
+        var current = IsDefined(component) ? Values[(int)component] : 0f;
         SetValue(component, current + additionalValue, doNotPropagate);
     }
 
@@ -148,7 +158,7 @@ public sealed class VisitorMood
             Log.Error(MoodLog.Tag, "can't find component " + component);
             return;
         }
-        var oldValue = m_values[(int)component];
+        var oldValue = Values[(int)component];
         if (float.IsNaN(newValue))
         {
             // A value that is no number would stick for good: every later sum stays NaN.
@@ -157,7 +167,7 @@ public sealed class VisitorMood
         }
         var oldSummary = EmotionManager.IsPositiveEmotion(component) ? GetSummary() : -1f;
         var stored = Math.Clamp(newValue, m_minValue, m_maxValue);
-        m_values[(int)component] = stored;
+        Values[(int)component] = stored;
         if (stored > 0f) State.present |= Bit(component);
         else State.present &= ~Bit(component);
         OnValueChanged(component, oldValue, stored, oldSummary, doNotPropagate);
@@ -310,7 +320,7 @@ public sealed class VisitorMood
         {
             var component = emotions[i];
             if (!IsDefined(component)) continue;
-            var value = m_values[(int)component];
+            var value = Values[(int)component];
             if (value == m_maxValue)
                 EmotionManager.ApplyMoodAffectors(component, EmotionEvent.WhileEmotionCritical, this, true, deltaTime);
             else if (value > 0f)
@@ -391,14 +401,14 @@ public sealed class VisitorMood
 
     public bool IsCritical() => m_isCritical;
 
-    public bool IsCritical(MoodComponent component) => IsDefined(component) && m_values[(int)component] >= m_maxValue;
+    public bool IsCritical(MoodComponent component) => IsDefined(component) && Values[(int)component] >= m_maxValue;
 
     public bool IsCriticallyBad()
     {
         for (var i = 0; i < m_order.Count; i++)
         {
             var component = m_order[i];
-            if (m_values[(int)component] >= m_maxValue && !EmotionManager.IsPositiveEmotion(component)) return true;
+            if (Values[(int)component] >= m_maxValue && !EmotionManager.IsPositiveEmotion(component)) return true;
         }
         return false;
     }
@@ -416,7 +426,7 @@ public sealed class VisitorMood
         {
             var slot = System.Numerics.BitOperations.TrailingZeroCount(positive);
             positive &= positive - 1;
-            if (m_values[slot] > summary) summary = m_values[slot];
+            if (Values[slot] > summary) summary = Values[slot];
         }
         return summary;
     }
@@ -481,7 +491,7 @@ public sealed class VisitorMood
         // The event's values are this visitor's as it leaves, read while the event is heard.
         var values = m_exitValues ??= new Dictionary<MoodComponent, float>(ComponentSlots);
         values.Clear();
-        foreach (var component in m_order) values[component] = m_values[(int)component];
+        foreach (var component in m_order) values[component] = Values[(int)component];
         EventManager.Instance.Raise(m_exitEvent ??= new VisitorLeavesSaveMoodLevelEvent(values));
     }
 
@@ -493,7 +503,7 @@ public sealed class VisitorMood
     public IReadOnlyDictionary<MoodComponent, float> GetValues()
     {
         var values = new Dictionary<MoodComponent, float>(m_order.Count);
-        foreach (var component in m_order) values[component] = m_values[(int)component];
+        foreach (var component in m_order) values[component] = Values[(int)component];
         return values;
     }
 }
