@@ -10,14 +10,10 @@ public partial class Visitor
 {
     private static readonly int s_auraTypeCount = Enum.GetValues<AuraType>().Length;
 
-    // The waiting timers by aura type: a timer is kept (also at or below 0) until it is reset. The bits by
-    // aura type answer the questions asked at every contact and frame without reading the timers: a kept
-    // timer, a kept timer above 0 (running), a wait without limit.
+    // The waiting timers by aura type: a timer is kept (also at or below 0) until it is reset. The bits of
+    // the frame state answer the questions asked at every contact and frame without reading the timers.
     // Held inline in the visitor's object: the frame counts them down without reaching for an array of their own.
     private AuraTimers m_attractionTimerSlots;
-    private int m_keptTimers;
-    private int m_runningTimers;
-    private int m_infiniteTimers;
 
     /// <summary>One slot a bit of the timer masks can name.</summary>
     [System.Runtime.CompilerServices.InlineArray(32)]
@@ -32,7 +28,7 @@ public partial class Visitor
 
     public Vector3 Position() => (m_position ?? SceneObject).Position;
 
-    public bool ShouldFlow() => !m_isRecycled && !IsWaitingForAura(AuraType.VisitorAttraction) && !(m_moveDelay > 0f);
+    public bool ShouldFlow() => !m_frame.isRecycled && !IsWaitingForAura(AuraType.VisitorAttraction) && !(m_frame.moveDelay > 0f);
 
     /// <summary>Turns the velocity a part of the way towards the direction at the walking speed.</summary>
     public void FlowDirection(Vector3 dir)
@@ -61,11 +57,11 @@ public partial class Visitor
         if (value >= 0f)
         {
             AttractionTimers[i] = value;
-            m_keptTimers |= 1 << i;
-            if (value > 0f) m_runningTimers |= 1 << i;
-            else m_runningTimers &= ~(1 << i);
+            m_frame.keptTimers |= 1 << i;
+            if (value > 0f) m_frame.runningTimers |= 1 << i;
+            else m_frame.runningTimers &= ~(1 << i);
         }
-        else m_infiniteTimers |= 1 << i;
+        else m_frame.infiniteTimers |= 1 << i;
     }
 
     public void ResetWaitingTime(AuraType type)
@@ -73,64 +69,64 @@ public partial class Visitor
         var i = (int)type;
         AttractionTimers[i] = 0f;
         var bit = ~(1 << i);
-        m_keptTimers &= bit;
-        m_runningTimers &= bit;
-        m_infiniteTimers &= bit;
+        m_frame.keptTimers &= bit;
+        m_frame.runningTimers &= bit;
+        m_frame.infiniteTimers &= bit;
     }
 
     public bool IsWaitingForAura(AuraType type)
     {
         var bit = 1 << (int)type;
-        return ((m_runningTimers | m_infiniteTimers) & bit) != 0;
+        return ((m_frame.runningTimers | m_frame.infiniteTimers) & bit) != 0;
     }
 
     public float GetWaitingTimer(AuraType type)
     {
         var i = (int)type;
-        return (m_keptTimers & (1 << i)) != 0 ? AttractionTimers[i] : 0f;
+        return (m_frame.keptTimers & (1 << i)) != 0 ? AttractionTimers[i] : 0f;
     }
 
     /// <summary>Some other type's timer runs, or the visitor waits without limit for a type other than the exception.</summary>
     public bool IsWaitingForAnything(AuraType exception)
     {
         var except = (uint)exception < (uint)s_auraTypeCount ? 1 << (int)exception : 0;
-        return ((m_runningTimers | m_infiniteTimers) & ~except) != 0;
+        return ((m_frame.runningTimers | m_frame.infiniteTimers) & ~except) != 0;
     }
 
     private void CountDownWaits(float dt)
     {
-        var running = m_runningTimers;
+        var running = m_frame.runningTimers;
         while (running != 0)
         {
             var i = System.Numerics.BitOperations.TrailingZeroCount(running);
             running &= running - 1;
             var left = AttractionTimers[i] - dt;
             AttractionTimers[i] = left;
-            if (!(left > 0f)) m_runningTimers &= ~(1 << i);
+            if (!(left > 0f)) m_frame.runningTimers &= ~(1 << i);
         }
     }
 
     private void ClearWaits()
     {
         AttractionTimers.Clear();
-        m_keptTimers = 0;
-        m_runningTimers = 0;
-        m_infiniteTimers = 0;
+        m_frame.keptTimers = 0;
+        m_frame.runningTimers = 0;
+        m_frame.infiniteTimers = 0;
     }
 
     private void CopyWaits(Visitor source)
     {
         source.AttractionTimers.CopyTo(AttractionTimers);
-        m_keptTimers = source.m_keptTimers;
-        m_runningTimers = source.m_runningTimers;
-        m_infiniteTimers = source.m_infiniteTimers;
+        m_frame.keptTimers = source.m_frame.keptTimers;
+        m_frame.runningTimers = source.m_frame.runningTimers;
+        m_frame.infiniteTimers = source.m_frame.infiniteTimers;
     }
 
     /// <summary>Debug text: the first aura type with a running timer and its seconds; none when nothing runs.</summary>
     public string? GetTimer()
     {
         for (var i = 0; i < s_auraTypeCount; i++)
-            if ((m_runningTimers & (1 << i)) != 0)
+            if ((m_frame.runningTimers & (1 << i)) != 0)
                 return ((AuraType)i) + ":" + AttractionTimers[i].ToString(CultureInfo.InvariantCulture);
         return null;
     }
