@@ -12,6 +12,9 @@ public partial class Visitor
 
     private readonly List<PicnicTable> m_picnicTablesInTheArea = new();
     private readonly List<Toilet> m_toiletsInRange = new();
+    private TriggerAuras? m_triggerAuras;
+
+    private IBuildingAura? AuraOf(Collider trigger) => (m_triggerAuras ??= TriggerAuras.For(Runtime)).AuraOf(trigger);
 
     public void OnTriggerEnter(Collider other)
     {
@@ -28,7 +31,7 @@ public partial class Visitor
             PayExitShop();
             return;
         }
-        var aura = obj.GetComponentInParent<IBuildingAura>();
+        var aura = AuraOf(other);
         if (aura == null) return;
         if (aura.VisitorCanEnter(this, false))
         {
@@ -52,7 +55,7 @@ public partial class Visitor
     {
         var obj = other.SceneObject;
         if (obj.CompareTag(MascotEffectTag)) return;
-        var aura = obj.GetComponentInParent<IBuildingAura>();
+        var aura = AuraOf(other);
         if (aura == null) return;
         if (!aura.VisitorCanEnter(this, true) || aura.IsPassive()) return;
         if (IsWaitingForAura(aura.GetAuraType()))
@@ -62,15 +65,20 @@ public partial class Visitor
             return;
         }
         var id = aura.GetUniqueId();
-        if (m_rejectedBuildingIDs.Contains(id)) return;
-        m_rejectedBuildingIDs.Add(id);
+        if ((object)id == m_lastRejectedId) return;
+        if (!m_rejectedBuildingIDs.Add(id))
+        {
+            m_lastRejectedId = id;
+            return;
+        }
+        m_lastRejectedId = id;
         aura.GetMoodController().OnVisitorRejected(this);
     }
 
     public void OnTriggerExit(Collider other)
     {
         var obj = other.SceneObject;
-        var aura = obj.GetComponentInParent<IBuildingAura>();
+        var aura = AuraOf(other);
         if (aura == null) return;
         aura.GetMoodController().OnVisitorTriggerExit(this);
         switch (aura.GetAuraType())

@@ -15,7 +15,6 @@ public partial class Visitor
     private float m_pukeTimer;
     private float m_pukeInfectTimer;
     private int m_pukeTimes;
-    private float m_foodConsumptionTimer;
     private PicnicTable? m_picnicTable;
     private float m_picnicConsumptionBoost = 1f;
     private readonly List<FoodStand> m_usedFoodStands = new();
@@ -125,12 +124,12 @@ public partial class Visitor
         if (food == Food.None)
         {
             m_picnicConsumptionBoost = 1f;
-            m_foodConsumptionTimer = 0f;
+            m_frame.foodConsumptionTimer = 0f;
             ResetWaitingTime(AuraType.PicnicTable);
             LeaveTable();
             return;
         }
-        m_foodConsumptionTimer = Settings?.foodConsumptionTime ?? 0f;
+        m_frame.foodConsumptionTimer = Settings?.foodConsumptionTime ?? 0f;
         if (m_picnicTablesInTheArea.Count > 0) SetWaitingTimer(AuraType.PicnicTable, m_picnicTablesInTheArea[0].GetWaitingTime());
         if (m_eatingAnimation != null && !m_eatingAnimation.IsPlaying()) m_eatingAnimation.Play();
     }
@@ -176,12 +175,12 @@ public partial class Visitor
         if (m_body != null) m_body.IsKinematic = false;
     }
 
-    public bool CanTossCoin() => !m_tossedCoin && m_visitorMood.GetMoodBasedCoefficient(Settings?.wishingWellCoefficients) > 0f;
+    public bool CanTossCoin() => !m_frame.tossedCoin && m_visitorMood.GetMoodBasedCoefficient(Settings?.wishingWellCoefficients) > 0f;
 
     public void OnCoinToss(float serviceTime)
     {
         SetWaitingTimer(AuraType.Well, serviceTime);
-        m_tossedCoin = true;
+        m_frame.tossedCoin = true;
         if (m_body != null) m_body.Velocity = Vector2.Zero;
     }
 

@@ -106,7 +106,42 @@ public partial class Visitor
             return;
         }
         var coin = ObjectPool.Get<CoinTossEffect>(m_coinThrowParticles, EffectsContainer(), false);
-        coin.Fly(Position(), target, () => PlayIncomeAnimation(target, price, null));
+        coin.Fly(Position(), target, CoinLanding.For(this, target, price));
+    }
+
+    /// <summary>
+    /// What a coin in flight does when it lands: its visitor shows the label at the place, for the price. A
+    /// landing is given back once used, so the next toss reuses it instead of making a new one.
+    /// </summary>
+    private sealed class CoinLanding
+    {
+        private static readonly Stack<CoinLanding> s_spare = new();
+
+        private readonly Action m_landed;
+        private Visitor? m_visitor;
+        private Vector3 m_target;
+        private int m_price;
+
+        private CoinLanding() => m_landed = Land;
+
+        public static Action For(Visitor visitor, Vector3 target, int price)
+        {
+            var landing = s_spare.Count > 0 ? s_spare.Pop() : new CoinLanding();
+            landing.m_visitor = visitor;
+            landing.m_target = target;
+            landing.m_price = price;
+            return landing.m_landed;
+        }
+
+        private void Land()
+        {
+            var visitor = m_visitor!;
+            var target = m_target;
+            var price = m_price;
+            m_visitor = null;
+            s_spare.Push(this);
+            visitor.PlayIncomeAnimation(target, price, null);
+        }
     }
 
     public void FakeEntryTicketPaid(int price) => m_entryTicketPaid = price;

@@ -10,19 +10,25 @@ public partial class Visitor
 {
     private static readonly int s_auraTypeCount = Enum.GetValues<AuraType>().Length;
 
-    // The waiting timers by aura type: a timer is kept (also at or below 0) until it is reset. The bits by
-    // aura type answer the questions asked at every contact and frame without reading the timers: a kept
-    // timer, a kept timer above 0 (running), a wait without limit.
-    private readonly float[] m_attractionTimers = new float[s_auraTypeCount];
-    private int m_keptTimers;
-    private int m_runningTimers;
-    private int m_infiniteTimers;
+    // The waiting timers by aura type: a timer is kept (also at or below 0) until it is reset. The bits of
+    // the frame state answer the questions asked at every contact and frame without reading the timers.
+    // Held inline in the visitor's object: the frame counts them down without reaching for an array of their own.
+    private AuraTimers m_attractionTimerSlots;
+
+    /// <summary>One slot a bit of the timer masks can name.</summary>
+    [System.Runtime.CompilerServices.InlineArray(32)]
+    private struct AuraTimers
+    {
+        private float m_first;
+    }
+
+    private Span<float> AttractionTimers => ((Span<float>)m_attractionTimerSlots)[..s_auraTypeCount];
 
     // ---- IFlowable ----
 
     public Vector3 Position() => (m_position ?? SceneObject).Position;
 
-    public bool ShouldFlow() => !m_isRecycled && !IsWaitingForAura(AuraType.VisitorAttraction) && !(m_moveDelay > 0f);
+    public bool ShouldFlow() => !m_frame.isRecycled && !IsWaitingForAura(AuraType.VisitorAttraction) && !(m_frame.moveDelay > 0f);
 
     /// <summary>Turns the velocity a part of the way towards the direction at the walking speed.</summary>
     public void FlowDirection(Vector3 dir)
@@ -50,78 +56,78 @@ public partial class Visitor
         var i = (int)type;
         if (value >= 0f)
         {
-            m_attractionTimers[i] = value;
-            m_keptTimers |= 1 << i;
-            if (value > 0f) m_runningTimers |= 1 << i;
-            else m_runningTimers &= ~(1 << i);
+            AttractionTimers[i] = value;
+            m_frame.keptTimers |= 1 << i;
+            if (value > 0f) m_frame.runningTimers |= 1 << i;
+            else m_frame.runningTimers &= ~(1 << i);
         }
-        else m_infiniteTimers |= 1 << i;
+        else m_frame.infiniteTimers |= 1 << i;
     }
 
     public void ResetWaitingTime(AuraType type)
     {
         var i = (int)type;
-        m_attractionTimers[i] = 0f;
+        AttractionTimers[i] = 0f;
         var bit = ~(1 << i);
-        m_keptTimers &= bit;
-        m_runningTimers &= bit;
-        m_infiniteTimers &= bit;
+        m_frame.keptTimers &= bit;
+        m_frame.runningTimers &= bit;
+        m_frame.infiniteTimers &= bit;
     }
 
     public bool IsWaitingForAura(AuraType type)
     {
         var bit = 1 << (int)type;
-        return ((m_runningTimers | m_infiniteTimers) & bit) != 0;
+        return ((m_frame.runningTimers | m_frame.infiniteTimers) & bit) != 0;
     }
 
     public float GetWaitingTimer(AuraType type)
     {
         var i = (int)type;
-        return (m_keptTimers & (1 << i)) != 0 ? m_attractionTimers[i] : 0f;
+        return (m_frame.keptTimers & (1 << i)) != 0 ? AttractionTimers[i] : 0f;
     }
 
     /// <summary>Some other type's timer runs, or the visitor waits without limit for a type other than the exception.</summary>
     public bool IsWaitingForAnything(AuraType exception)
     {
         var except = (uint)exception < (uint)s_auraTypeCount ? 1 << (int)exception : 0;
-        return ((m_runningTimers | m_infiniteTimers) & ~except) != 0;
+        return ((m_frame.runningTimers | m_frame.infiniteTimers) & ~except) != 0;
     }
 
     private void CountDownWaits(float dt)
     {
-        var running = m_runningTimers;
+        var running = m_frame.runningTimers;
         while (running != 0)
         {
             var i = System.Numerics.BitOperations.TrailingZeroCount(running);
             running &= running - 1;
-            var left = m_attractionTimers[i] - dt;
-            m_attractionTimers[i] = left;
-            if (!(left > 0f)) m_runningTimers &= ~(1 << i);
+            var left = AttractionTimers[i] - dt;
+            AttractionTimers[i] = left;
+            if (!(left > 0f)) m_frame.runningTimers &= ~(1 << i);
         }
     }
 
     private void ClearWaits()
     {
-        Array.Clear(m_attractionTimers);
-        m_keptTimers = 0;
-        m_runningTimers = 0;
-        m_infiniteTimers = 0;
+        AttractionTimers.Clear();
+        m_frame.keptTimers = 0;
+        m_frame.runningTimers = 0;
+        m_frame.infiniteTimers = 0;
     }
 
     private void CopyWaits(Visitor source)
     {
-        Array.Copy(source.m_attractionTimers, m_attractionTimers, s_auraTypeCount);
-        m_keptTimers = source.m_keptTimers;
-        m_runningTimers = source.m_runningTimers;
-        m_infiniteTimers = source.m_infiniteTimers;
+        source.AttractionTimers.CopyTo(AttractionTimers);
+        m_frame.keptTimers = source.m_frame.keptTimers;
+        m_frame.runningTimers = source.m_frame.runningTimers;
+        m_frame.infiniteTimers = source.m_frame.infiniteTimers;
     }
 
     /// <summary>Debug text: the first aura type with a running timer and its seconds; none when nothing runs.</summary>
     public string? GetTimer()
     {
         for (var i = 0; i < s_auraTypeCount; i++)
-            if ((m_runningTimers & (1 << i)) != 0)
-                return ((AuraType)i) + ":" + m_attractionTimers[i].ToString(CultureInfo.InvariantCulture);
+            if ((m_frame.runningTimers & (1 << i)) != 0)
+                return ((AuraType)i) + ":" + AttractionTimers[i].ToString(CultureInfo.InvariantCulture);
         return null;
     }
 
@@ -148,6 +154,9 @@ public partial class Visitor
     public bool FitsQueueFilter(MoodFilter? filter) => filter == null || filter.FitsVisitor(m_visitorMood);
 
     private readonly HashSet<string> m_rejectedBuildingIDs = new();
+    // The id last found in the set above (it never loses one but to a clone's copy): a visitor kept out stays
+    // in the same aura for many steps, and is answered without hashing the id again.
+    private string? m_lastRejectedId;
 
     public bool WasRejectedFromBuilding(string uniqueId) => m_rejectedBuildingIDs.Contains(uniqueId);
 

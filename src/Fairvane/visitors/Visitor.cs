@@ -89,7 +89,8 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     private FlowableInstantiated? m_instantiatedEvent;
     private BeforeBodyRecycle? m_beforeRecycleEvent;
     private VisitorExitedPark? m_exitedParkEvent;
-    private VisitorMood m_visitorMood = new();
+    private readonly VisitorMood m_visitorMood;
+    internal FrameState m_frame;
     private Food m_food;
     private string? m_currentQueueId;
     private string? m_lastAttractedQueueId;
@@ -97,29 +98,57 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     private int m_entryTicketPaid;
     private bool m_3dGlasses;
     private bool m_VRHelmet;
-    private bool m_tossedCoin;
-    private float m_moveDelay;
     private bool m_isPrePopulation;
-    private bool m_isRecycled;
     private bool m_isSelected;
     private int m_cachedSortingOrder;
     public bool emotionTutorialArrowActive;
     private bool m_isPlayEmotionAnim;
     private bool m_awake;
-    private bool m_effectsPlaying;
     private int m_visitNumber;
 
     private static readonly List<Collider> s_infectionHits = new();
 
+    /// <summary>
+    /// What the frame and the steering read of a visitor at every step, side by side in its object: with
+    /// thousands of visitors, each separate place read is one more miss of the caches.
+    /// </summary>
+    internal struct FrameState
+    {
+        /// <summary>The mood's own frame state (the mood reads and writes it here).</summary>
+        public MoodFrameState mood;
+        // The waiting timers by aura type, as bits: a kept timer, a kept timer above 0 (running), a wait without limit.
+        public int keptTimers;
+        public int runningTimers;
+        public int infiniteTimers;
+        public float foodConsumptionTimer;
+        public float moveDelay;
+        public float flowVelocity;
+        public float flowTurnCoefficient;
+        public bool tossedCoin;
+        public bool isRecycled;
+        public bool effectsPlaying;
+    }
+
+    public Visitor() => m_visitorMood = new VisitorMood(this);
+
     public HatType Hat { get; private set; }
     public HandObjectType HandObject { get; private set; }
     public LikeObjectType LikeObject { get; private set; }
-    public float FlowVelocity { get; private set; }
-    public float FlowTurnCoefficient { get; private set; }
+    public float FlowVelocity
+    {
+        get => m_frame.flowVelocity;
+        private set => m_frame.flowVelocity = value;
+    }
+
+    public float FlowTurnCoefficient
+    {
+        get => m_frame.flowTurnCoefficient;
+        private set => m_frame.flowTurnCoefficient = value;
+    }
     public bool Rejected { get; set; }
 
     public bool IsVip => m_isVip;
-    public bool IsRecycled => m_isRecycled;
+    public bool IsRecycled => m_frame.isRecycled;
 
     public bool IsPrePopulation
     {
@@ -193,7 +222,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
 
     public override void OnBeforeRecycle()
     {
-        m_isRecycled = true;
+        m_frame.isRecycled = true;
         m_usedFoodStands.Clear();
         ResetPukeLogic();
         ForgetStaticReferences();
@@ -254,9 +283,9 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         SetLikeObject(LikeObjectType.None);
         SetQueued(null);
         m_lastAttractedQueueId = null;
-        m_moveDelay = 0f;
-        m_tossedCoin = false;
-        m_isRecycled = false;
+        m_frame.moveDelay = 0f;
+        m_frame.tossedCoin = false;
+        m_frame.isRecycled = false;
         m_isPrePopulation = false;
         m_excitedParticles?.Stop();
         m_loveParticles?.Stop();
@@ -307,7 +336,6 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     // One mood serves all of a visitor's visits; each arrival starts it afresh.
     private void InitMood()
     {
-        m_visitorMood ??= new VisitorMood();
         m_visitorMood.Init(this, m_moodSettings, m_config);
     }
 
@@ -319,10 +347,11 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
 
     protected override void Update()
     {
-        var dt = Runtime.Time.FrameDeltaTime;
-        UpdateSickness(dt);
+        // The running engine's clock: reaching it through the visitor's scene would read one more object.
+        var dt = (EngineRuntime.Current ?? Runtime).Time.FrameDeltaTime;
+        if (m_frame.mood.shownState == EmotionCriticalState.Sick) UpdateSickness(dt);
         UpdateTimers(dt);
-        if (m_effectsPlaying) HideFinishedEffects();
+        if (m_frame.effectsPlaying) HideFinishedEffects();
     }
 
     /// <summary>A particle effect is switched on while it plays.</summary>
@@ -331,14 +360,14 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         if (effect == null) return;
         effect.SceneObject.SetActive(true);
         effect.Play();
-        m_effectsPlaying = true;
+        m_frame.effectsPlaying = true;
     }
 
     private void HideFinishedEffects()
     {
         var playing = HideIfFinished(m_sparkles) | HideIfFinished(m_loveParticles) | HideIfFinished(m_excitedParticles);
         for (var i = 0; i < m_cloneParticles.Count; i++) playing |= HideIfFinished(m_cloneParticles[i]);
-        m_effectsPlaying = playing;
+        m_frame.effectsPlaying = playing;
     }
 
     private static bool HideIfFinished(ParticleEmitter? effect)
@@ -351,19 +380,19 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
 
     private void UpdateTimers(float dt)
     {
-        m_visitorMood.UpdateMood(dt);
-        if (m_tossedCoin && IsWaitingForAura(AuraType.Well) && m_body != null) m_body.Velocity = Vector2.Zero;
+        if (m_frame.mood.Advance(dt)) m_visitorMood.RunLastingEffects(dt);
+        if (m_frame.tossedCoin && IsWaitingForAura(AuraType.Well) && m_body != null) m_body.Velocity = Vector2.Zero;
         CountDownWaits(dt);
-        if (m_foodConsumptionTimer > 0f)
+        if (m_frame.foodConsumptionTimer > 0f)
         {
-            m_foodConsumptionTimer -= dt * m_picnicConsumptionBoost;
-            if (m_foodConsumptionTimer <= 0f)
+            m_frame.foodConsumptionTimer -= dt * m_picnicConsumptionBoost;
+            if (m_frame.foodConsumptionTimer <= 0f)
             {
                 SetFood(Food.None);
                 PlayEffect(m_sparkles);
             }
         }
-        if (m_moveDelay > 0f) m_moveDelay -= dt;
+        if (m_frame.moveDelay > 0f) m_frame.moveDelay -= dt;
     }
 
     // ---- cloning ----
@@ -373,9 +402,8 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     {
         PlayCloneParticles();
         source.PlayCloneParticles();
-        m_visitorMood ??= new VisitorMood();
         m_visitorMood.InitFromMood(source.m_visitorMood, this);
-        m_moveDelay = source.m_moveDelay;
+        m_frame.moveDelay = source.m_frame.moveDelay;
         m_visitedMascots.Clear();
         m_visitedMascots.UnionWith(source.m_visitedMascots);
         if (source.HandObject != HandObjectType.None) SetHandObject(source.HandObject, null);
@@ -387,6 +415,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         m_lastName = source.m_lastName;
         m_rejectedBuildingIDs.Clear();
         m_rejectedBuildingIDs.UnionWith(source.m_rejectedBuildingIDs);
+        m_lastRejectedId = null;
         CopyWaits(source);
         m_isPlayEmotionAnim = false;
         StopEmotionAnim(true);
@@ -398,7 +427,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         for (var i = 0; i < m_cloneParticles.Count; i++) PlayEffect(m_cloneParticles[i]);
     }
 
-    public void SetMoveDelay(float seconds) => m_moveDelay = seconds;
+    public void SetMoveDelay(float seconds) => m_frame.moveDelay = seconds;
 
-    public float GetMoveDelay() => m_moveDelay;
+    public float GetMoveDelay() => m_frame.moveDelay;
 }

@@ -152,8 +152,9 @@ public class FoodStand : Building, IBoostable, ICollisionEnterHandler, ICollisio
         m_upgradeParticles?.Play();
     }
 
+    // Both rules only read the visitor; the one about its waits settles most contacts before the mood is read.
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) =>
-        visitor.CanHaveFood(this) && visitor.CanEnterBuilding(this, alreadyInQueue);
+        visitor.CanEnterBuilding(this, alreadyInQueue) && visitor.CanHaveFood(this);
 
     public void AddBoost(BoostType type, float value)
     {

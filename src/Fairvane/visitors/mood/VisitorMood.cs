@@ -16,32 +16,39 @@ public sealed class VisitorMood
     /// <summary>One slot for every member of <see cref="MoodComponent"/>.</summary>
     internal static readonly int ComponentSlots = Enum.GetValues<MoodComponent>().Max(c => (int)c) + 1;
 
-    // The values by component number; a component the emotions tab defines has its bit in m_defined, and
-    // m_order keeps them in the emotion list's order of the visitor's spawn.
-    private readonly float[] m_values = new float[ComponentSlots];
+    // The values by component number; a component the emotions tab defines has its bit in the frame state,
+    // and m_order keeps them in the emotion list's order of the visitor's spawn.
+    // Held inline: an aura's admission rule reads a value at every contact, and finds it in the mood's object.
+    private ValueSlots m_valueSlots;
     private readonly List<MoodComponent> m_order = new();
-    private int m_defined;
-    // The components whose value is above 0, kept with every write: most visitors most of the time have
-    // no emotion with a lasting effect, and the frame's walk over the emotion list is skipped for them.
-    private int m_present;
+    // The frame state lives in the visitor that owns this mood, else here. Its components present (above 0)
+    // are kept with every write: most visitors most of the time have no emotion with a lasting effect, and
+    // the frame's walk over the emotion list is skipped for them.
+    private readonly Visitor? m_holder;
+    private MoodFrameState m_ownState;
     private int m_blocked;
     private float m_minValue;
     private float m_maxValue;
     private IMoodVisitor? m_visitor;
     private VisitorMoodSettings? m_settings;
     private List<EmotionCriticalState> m_criticalStates;
-    // The first of the critical states, read by the visitor every frame.
-    private EmotionCriticalState m_shownState;
+    // Whether the list above has an entry, asked at every contact with an aura without reaching for the list.
+    private bool m_isCritical;
     private Dictionary<MoodComponent, float>? m_exitValues;
-    private float m_activeMoodTime;
     private bool m_canLog;
     private IPlayerConfig? m_config;
     private bool m_anyCriticalTriggered;
     private Dictionary<EmotionCriticalState, bool> m_criticalTriggered;
     private VisitorLeavesSaveMoodLevelEvent? m_exitEvent;
 
-    public VisitorMood()
+    public VisitorMood() : this(null)
     {
+    }
+
+    /// <summary>A mood whose frame state the visitor keeps in its own object.</summary>
+    internal VisitorMood(Visitor? holder)
+    {
+        m_holder = holder;
         m_minValue = 0f;
         m_maxValue = 100f;
         m_criticalStates = new List<EmotionCriticalState>();
@@ -59,32 +66,32 @@ public sealed class VisitorMood
         m_config = config;
         m_minValue = 0f;
         m_maxValue = 100f;
-        m_activeMoodTime = 0f;
+        State.activeMoodTime = 0f;
         m_canLog = false;
         m_anyCriticalTriggered = false;
         m_criticalTriggered.Clear();
         m_blocked = 0;
-        m_defined = 0;
-        m_present = 0;
+        State.defined = 0;
+        State.present = 0;
         m_order.Clear();
-        Array.Clear(m_values);
+        Values.Clear();
         foreach (var component in EmotionManager.GetEmotionsList())
         {
             if (!IsSlot(component) || IsDefined(component)) continue;
-            m_defined |= Bit(component);
+            State.defined |= Bit(component);
             m_order.Add(component);
         }
         m_criticalStates.Clear();
-        m_shownState = EmotionCriticalState.None;
+        m_isCritical = false;
+        State.shownState = EmotionCriticalState.None;
         NeedToChangeVisual();
     }
 
     /// <summary>For a cloned visitor: the same values, states and blocks; it has shown nothing yet.</summary>
     public void InitFromMood(VisitorMood other, IMoodVisitor newVisitor)
     {
-        Array.Copy(other.m_values, m_values, m_values.Length);
-        m_defined = other.m_defined;
-        m_present = other.m_present;
+        other.Values.CopyTo(Values);
+        var state = other.State;
         m_order.Clear();
         m_order.AddRange(other.m_order);
         m_minValue = other.m_minValue;
@@ -94,15 +101,26 @@ public sealed class VisitorMood
         {
             m_criticalStates.Clear();
             m_criticalStates.AddRange(other.m_criticalStates);
+            m_isCritical = m_criticalStates.Count > 0;
         }
-        m_shownState = other.m_shownState;
         m_blocked = other.m_blocked;
-        m_activeMoodTime = other.m_activeMoodTime;
+        State = state;
         m_config = other.m_config;
         m_visitor = newVisitor;
         m_anyCriticalTriggered = false;
         m_criticalTriggered.Clear();
     }
+
+    /// <summary>One slot a bit of the component masks can name.</summary>
+    [System.Runtime.CompilerServices.InlineArray(32)]
+    private struct ValueSlots
+    {
+        private float m_first;
+    }
+
+    private Span<float> Values => ((Span<float>)m_valueSlots)[..ComponentSlots];
+
+    private ref MoodFrameState State => ref m_holder != null ? ref m_holder.m_frame.mood : ref m_ownState;
 
     // ---- values ----
 
@@ -110,19 +128,19 @@ public sealed class VisitorMood
 
     private static int Bit(MoodComponent component) => 1 << (int)component;
 
-    private bool IsDefined(MoodComponent component) => IsSlot(component) && (m_defined & Bit(component)) != 0;
+    private bool IsDefined(MoodComponent component) => IsSlot(component) && (State.defined & Bit(component)) != 0;
 
     /// <summary>The value of a component; -1 (and a logged error) for one the emotions tab does not define.</summary>
     public float GetValue(MoodComponent component)
     {
-        if (IsDefined(component)) return m_values[(int)component];
+        if (IsDefined(component)) return Values[(int)component];
         Log.Error(MoodLog.Tag, "can't find component " + component);
         return -1f;
     }
 
     public void AddValue(MoodComponent component, float additionalValue, bool doNotPropagate)
     {
-        var current = IsDefined(component) ? m_values[(int)component] : 0f;
+        var current = IsDefined(component) ? Values[(int)component] : 0f;
         SetValue(component, current + additionalValue, doNotPropagate);
     }
 
@@ -140,7 +158,7 @@ public sealed class VisitorMood
             Log.Error(MoodLog.Tag, "can't find component " + component);
             return;
         }
-        var oldValue = m_values[(int)component];
+        var oldValue = Values[(int)component];
         if (float.IsNaN(newValue))
         {
             // A value that is no number would stick for good: every later sum stays NaN.
@@ -149,9 +167,9 @@ public sealed class VisitorMood
         }
         var oldSummary = EmotionManager.IsPositiveEmotion(component) ? GetSummary() : -1f;
         var stored = Math.Clamp(newValue, m_minValue, m_maxValue);
-        m_values[(int)component] = stored;
-        if (stored > 0f) m_present |= Bit(component);
-        else m_present &= ~Bit(component);
+        Values[(int)component] = stored;
+        if (stored > 0f) State.present |= Bit(component);
+        else State.present &= ~Bit(component);
         OnValueChanged(component, oldValue, stored, oldSummary, doNotPropagate);
     }
 
@@ -209,7 +227,7 @@ public sealed class VisitorMood
         {
             if (GetSummary() != oldSummary)
             {
-                m_activeMoodTime = 0f;
+                State.activeMoodTime = 0f;
                 NeedToChangeVisual();
             }
         }
@@ -230,8 +248,9 @@ public sealed class VisitorMood
         var index = 0;
         while (index < m_criticalStates.Count && Compare(m_criticalStates[index], state) <= 0) index++;
         m_criticalStates.Insert(index, state);
-        m_shownState = m_criticalStates[0];
-        if (m_shownState == state) OnNewCriticalValueSet(state);
+        m_isCritical = true;
+        State.shownState = m_criticalStates[0];
+        if (State.shownState == state) OnNewCriticalValueSet(state);
     }
 
     private void OnNewCriticalValueSet(EmotionCriticalState state)
@@ -262,7 +281,8 @@ public sealed class VisitorMood
         var first = m_criticalStates[0];
         for (var i = m_criticalStates.Count - 1; i >= 0; i--)
             if (m_criticalStates[i] == state) m_criticalStates.RemoveAt(i);
-        m_shownState = m_criticalStates.Count > 0 ? m_criticalStates[0] : EmotionCriticalState.None;
+        m_isCritical = m_criticalStates.Count > 0;
+        State.shownState = m_criticalStates.Count > 0 ? m_criticalStates[0] : EmotionCriticalState.None;
         if (first == state) OnOldMainCriticalRemoved(state);
     }
 
@@ -274,7 +294,7 @@ public sealed class VisitorMood
 
     private void OnShownStateChanged()
     {
-        m_activeMoodTime = 0f;
+        State.activeMoodTime = 0f;
         NeedToChangeVisual();
         m_visitor?.OnCriticalStateChanged();
     }
@@ -288,15 +308,19 @@ public sealed class VisitorMood
     /// <summary>Every frame: the emotions' own lasting effects, in the emotion list's order.</summary>
     public void UpdateMood(float deltaTime)
     {
-        m_activeMoodTime += deltaTime;
         // Nothing present with a lasting effect: no effect runs, so none can change a value during the walk.
-        if ((m_present & m_defined & EmotionManager.LastingEffectsMask) == 0) return;
+        if (State.Advance(deltaTime)) RunLastingEffects(deltaTime);
+    }
+
+    /// <summary>The lasting effects of the emotions present, once the frame's time is counted.</summary>
+    internal void RunLastingEffects(float deltaTime)
+    {
         var emotions = EmotionManager.GetEmotionsList();
         for (var i = 0; i < emotions.Count; i++)
         {
             var component = emotions[i];
             if (!IsDefined(component)) continue;
-            var value = m_values[(int)component];
+            var value = Values[(int)component];
             if (value == m_maxValue)
                 EmotionManager.ApplyMoodAffectors(component, EmotionEvent.WhileEmotionCritical, this, true, deltaTime);
             else if (value > 0f)
@@ -357,7 +381,7 @@ public sealed class VisitorMood
 
     public void OnNewMoodSet()
     {
-        m_activeMoodTime = 0f;
+        State.activeMoodTime = 0f;
         NeedToChangeVisual();
     }
 
@@ -373,18 +397,18 @@ public sealed class VisitorMood
 
     // ---- queries ----
 
-    public EmotionCriticalState GetCriticalState() => m_shownState;
+    public EmotionCriticalState GetCriticalState() => State.shownState;
 
-    public bool IsCritical() => m_criticalStates.Count > 0;
+    public bool IsCritical() => m_isCritical;
 
-    public bool IsCritical(MoodComponent component) => IsDefined(component) && m_values[(int)component] >= m_maxValue;
+    public bool IsCritical(MoodComponent component) => IsDefined(component) && Values[(int)component] >= m_maxValue;
 
     public bool IsCriticallyBad()
     {
         for (var i = 0; i < m_order.Count; i++)
         {
             var component = m_order[i];
-            if (m_values[(int)component] >= m_maxValue && !EmotionManager.IsPositiveEmotion(component)) return true;
+            if (Values[(int)component] >= m_maxValue && !EmotionManager.IsPositiveEmotion(component)) return true;
         }
         return false;
     }
@@ -396,13 +420,13 @@ public sealed class VisitorMood
     {
         var summary = 0f;
         var positive = EmotionManager.PositiveEmotionMask;
-        if ((positive & ~m_defined) != 0) ReportMissingPositive(positive & ~m_defined);
-        positive &= m_defined;
+        if ((positive & ~State.defined) != 0) ReportMissingPositive(positive & ~State.defined);
+        positive &= State.defined;
         while (positive != 0)
         {
             var slot = System.Numerics.BitOperations.TrailingZeroCount(positive);
             positive &= positive - 1;
-            if (m_values[slot] > summary) summary = m_values[slot];
+            if (Values[slot] > summary) summary = Values[slot];
         }
         return summary;
     }
@@ -438,9 +462,9 @@ public sealed class VisitorMood
         return moodSequence[index];
     }
 
-    public float GetActiveMoodTime() => m_activeMoodTime;
+    public float GetActiveMoodTime() => State.activeMoodTime;
 
-    public void ResetMoodTimer() => m_activeMoodTime = 0f;
+    public void ResetMoodTimer() => State.activeMoodTime = 0f;
 
     public bool AnyCriticalTriggered() => m_anyCriticalTriggered;
 
@@ -467,7 +491,7 @@ public sealed class VisitorMood
         // The event's values are this visitor's as it leaves, read while the event is heard.
         var values = m_exitValues ??= new Dictionary<MoodComponent, float>(ComponentSlots);
         values.Clear();
-        foreach (var component in m_order) values[component] = m_values[(int)component];
+        foreach (var component in m_order) values[component] = Values[(int)component];
         EventManager.Instance.Raise(m_exitEvent ??= new VisitorLeavesSaveMoodLevelEvent(values));
     }
 
@@ -479,7 +503,7 @@ public sealed class VisitorMood
     public IReadOnlyDictionary<MoodComponent, float> GetValues()
     {
         var values = new Dictionary<MoodComponent, float>(m_order.Count);
-        foreach (var component in m_order) values[component] = m_values[(int)component];
+        foreach (var component in m_order) values[component] = Values[(int)component];
         return values;
     }
 }

@@ -70,6 +70,23 @@ public class VisitorPaymentTests
     }
 
     [Fact]
+    public void CoinsInFlightTogetherEachLandWithTheirOwnPriceAndLaterTossesToo()
+    {
+        using var f = new VisitorFixture();
+        var first = f.Spawn(Vector2.Zero);
+        var second = f.Spawn(new Vector2(1, 0));
+        first.PlayTossAnimation(4, new Vector3(3, 0, 0));
+        second.PlayTossAnimation(9, new Vector3(-3, 0, 0));
+        f.StepSeconds(1);
+        Assert.Equal(["+4", "+9"], f.Labels().Order());
+
+        second.PlayTossAnimation(6, new Vector3(3, 0, 0));
+        f.StepSeconds(1);
+        Assert.Equal(["+4", "+6", "+9"], f.Labels().Order());
+        Assert.Empty(f.Payments);
+    }
+
+    [Fact]
     public void OneTicketPerQueueStayAndAFreeRideLeavesTheTicketUnpaid()
     {
         using var f = new VisitorFixture();
