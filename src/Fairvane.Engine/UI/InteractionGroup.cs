@@ -44,8 +44,12 @@ public sealed class InteractionGroup : Component
 
     private void Announce()
     {
-        if (SceneObject == null || !SceneObject.IsLive || !SceneObject.ActiveInHierarchy) return;
-        if (!SubtreeUnchanged()) TakeSubtree();
+        if (SceneObject == null) return;
+        var unchanged = SubtreeUnchanged();
+        // Without a listener there is no one to tell, whatever the state of the tree.
+        if (unchanged && !m_subtreeHasListeners) return;
+        if (!SceneObject.IsLive || !SceneObject.ActiveInHierarchy) return;
+        if (!unchanged) TakeSubtree();
         if (m_subtreeHasListeners) AnnounceTo(SceneObject);
     }
 
