@@ -31,6 +31,9 @@ public abstract class ALayoutGroup : Component, ILayoutElement
 
     protected abstract bool IsVertical { get; }
 
+    protected internal override void OnEnable() => LayoutTracker.Of(Runtime).AddDriver(this);
+    protected internal override void OnDisable() => LayoutTracker.Of(Runtime).RemoveDriver(this);
+
     public float PreferredWidth => Preferred(vertical: false);
     public float PreferredHeight => Preferred(vertical: true);
 

@@ -8,6 +8,9 @@ public sealed class ContentSizeFitter : Component
     public FitMode HorizontalFit { get; set; }
     public FitMode VerticalFit { get; set; }
 
+    protected internal override void OnEnable() => LayoutTracker.Of(Runtime).AddDriver(this);
+    protected internal override void OnDisable() => LayoutTracker.Of(Runtime).RemoveDriver(this);
+
     internal void Fit()
     {
         if (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained) return;

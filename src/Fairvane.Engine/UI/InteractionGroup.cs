@@ -44,8 +44,13 @@ public sealed class InteractionGroup : Component
 
     private void Announce()
     {
-        if (SceneObject == null || !SceneObject.IsLive || !SceneObject.ActiveInHierarchy) return;
-        AnnounceTo(SceneObject);
+        if (SceneObject == null) return;
+        var unchanged = SubtreeUnchanged();
+        // Without a listener there is no one to tell, whatever the state of the tree.
+        if (unchanged && !m_subtreeHasListeners) return;
+        if (!SceneObject.IsLive || !SceneObject.ActiveInHierarchy) return;
+        if (!unchanged) TakeSubtree();
+        if (m_subtreeHasListeners) AnnounceTo(SceneObject);
     }
 
     // Lists fade their items' groups every frame they scroll: the walk allocates nothing. It goes down into
@@ -66,6 +71,60 @@ public sealed class InteractionGroup : Component
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
             if (children[i].ActiveSelf) AnnounceTo(children[i]);
+    }
+
+    // ---- what the subtree held when it was last looked at ----
+
+    // A fade changes the alpha every frame, mostly over subtrees without a single listener (labels, pictures):
+    // the group remembers its subtree, inactive parts included, and whether any listener was in it, and walks
+    // it again only while one was. Each object's components, parent and number of children are noted: a
+    // component that came or went, an object that left (its parent changed) or joined (a count grew) shows in
+    // them, and nothing can change in the subtree while no object anywhere changed parent or components.
+    private struct Node
+    {
+        public SceneObject obj;
+        public SceneObject? parent;
+        public int componentsVersion;
+        public int childCount;
+    }
+
+    private Node[] m_subtree = [];
+    private int m_subtreeCount = -1;
+    private int m_subtreeStructure;
+    private bool m_subtreeHasListeners;
+
+    private bool SubtreeUnchanged()
+    {
+        if (m_subtreeCount < 0 || m_subtree[0].obj != SceneObject) return false;
+        if (m_subtreeStructure == SceneObject.s_structureVersion) return true;
+        for (var i = 0; i < m_subtreeCount; i++)
+        {
+            ref var node = ref m_subtree[i];
+            var obj = node.obj;
+            if (obj.IsDestroyed || obj.Parent != node.parent || obj.m_componentsVersion != node.componentsVersion || obj.ChildCount != node.childCount)
+                return false;
+        }
+        m_subtreeStructure = SceneObject.s_structureVersion;
+        return true;
+    }
+
+    private void TakeSubtree()
+    {
+        m_subtreeCount = 0;
+        m_subtreeHasListeners = false;
+        m_subtreeStructure = SceneObject.s_structureVersion;
+        Take(SceneObject);
+    }
+
+    private void Take(SceneObject obj)
+    {
+        if (m_subtreeCount == m_subtree.Length) Array.Resize(ref m_subtree, Math.Max(4, m_subtree.Length * 2));
+        m_subtree[m_subtreeCount++] = new Node { obj = obj, parent = obj.Parent, componentsVersion = obj.m_componentsVersion, childCount = obj.ChildCount };
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IInteractionGroupListener) m_subtreeHasListeners = true;
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Take(children[i]);
     }
 
     /// <summary>Whether the groups above and on an object let its handlers receive pointer events.</summary>

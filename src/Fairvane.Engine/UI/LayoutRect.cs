@@ -22,6 +22,10 @@ public sealed class LayoutRect : Component
     private bool m_applying;
     private SceneObject? m_appliedParent;
     private Vector2 m_appliedLocal;
+    private LayoutTracker? m_tracker;
+    // Its place among the tracker's enabled rectangles (-1: not there), and whether it waits to be placed.
+    internal int m_trackedSlot = -1;
+    internal bool m_placementRequested;
 
     public Vector2 AnchorMin
     {
@@ -212,7 +216,37 @@ public sealed class LayoutRect : Component
 
     // ---- keeping the scene object's local position in step ----
 
-    protected internal override void Awake() => Bind();
+    protected internal override void Awake()
+    {
+        Bind();
+        // The children's reference was their parent's origin until now.
+        if (SceneObject.ChildCount > 0) LayoutTracker.Of(Runtime).RequestChildren(SceneObject);
+    }
+
+    protected internal override void OnEnable()
+    {
+        m_tracker = LayoutTracker.Of(Runtime);
+        m_tracker.Track(this);
+        // It may have changed parent while it was off.
+        m_tracker.Request(this);
+    }
+
+    protected internal override void OnDisable() => m_tracker?.Untrack(this);
+
+    protected internal override void OnDestroy()
+    {
+        if (SceneObject.ChildCount > 0) SceneObject.Runtime?.GetSystem<LayoutTracker>()?.RequestChildren(SceneObject);
+    }
+
+    /// <summary>The parent it was last placed against.</summary>
+    internal SceneObject? PlacedParent => m_appliedParent;
+
+    private void SetPlacedParent(SceneObject? parent)
+    {
+        if (m_appliedParent == parent) return;
+        m_appliedParent = parent;
+        m_tracker?.Placed(this, parent);
+    }
 
     private void Bind()
     {
@@ -221,7 +255,7 @@ public sealed class LayoutRect : Component
         // A destroyed rectangle still answers its values but follows its object no more.
         if (!IsDestroyed) FollowObject(SceneObject);
         // Adopt where the object already sits, so a position set before the rectangle existed is kept.
-        m_appliedParent = SceneObject.Parent;
+        SetPlacedParent(SceneObject.Parent);
         var local = SceneObject.LocalPosition;
         m_appliedLocal = new Vector2(local.X, local.Y);
         m_anchoredPosition = m_appliedLocal - AnchorReference();
@@ -237,7 +271,7 @@ public sealed class LayoutRect : Component
         var local = new Vector2(obj.LocalPosition.X, obj.LocalPosition.Y);
         // A change of scale or rotation alone leaves the anchored position as it was.
         if (local == m_appliedLocal) return;
-        m_appliedParent = obj.Parent;
+        SetPlacedParent(obj.Parent);
         m_appliedLocal = local;
         m_anchoredPosition = local - AnchorReference();
     }
@@ -264,7 +298,7 @@ public sealed class LayoutRect : Component
     internal void ApplySelf()
     {
         if (SceneObject == null) return;
-        m_appliedParent = SceneObject.Parent;
+        SetPlacedParent(SceneObject.Parent);
         var target = AnchorReference() + m_anchoredPosition;
         m_appliedLocal = target;
         var current = SceneObject.LocalPosition;

@@ -14,10 +14,19 @@ public static class UiLayout
         Place(root);
     }
 
-    // Runs every frame over every interface object, so it walks by index: no enumerator is allocated.
-    // Each object is re-placed on its own on the way down, which re-places the whole tree once. The walk
-    // goes down from an active object, so an object's own flag says whether it is active in the hierarchy.
+    // Walks by index: no enumerator is allocated. Each object is re-placed on its own on the way down, which
+    // re-places the whole tree once. The walk goes down from an active object, so an object's own flag says
+    // whether it is active in the hierarchy.
     private static void Place(SceneObject obj)
+    {
+        PlaceOne(obj);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) Place(children[i]);
+    }
+
+    /// <summary>Runs the fitters, then the groups of one object, and places its rectangle against its parent.</summary>
+    internal static void PlaceOne(SceneObject obj)
     {
         var components = obj.Components;
         // Most objects have only a rectangle: one look over the components finds it and whether there is more to run.
@@ -40,9 +49,6 @@ public static class UiLayout
         // A fitter or a group may have added the rectangle.
         if (fitters || groups) rect = obj.GetComponent<LayoutRect>();
         rect?.ApplyPlacement();
-        var children = obj.Children;
-        for (var i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) Place(children[i]);
     }
 
     public static float PreferredWidth(SceneObject obj) => Preferred(obj, false);

@@ -119,17 +119,17 @@ public sealed partial class UiSystem
         if (m_runtime.Input.GetKeyDown(Key.Back)) BackKeyPressed?.Invoke();
     }
 
-    /// <summary>Fits every root canvas to the window and runs the layout pass of each.</summary>
+    /// <summary>
+    /// Fits every root canvas to the window and brings their layout up to date: what changed is placed again,
+    /// and the fitters and groups run (see <see cref="LayoutTracker"/>).
+    /// </summary>
     public void UpdateLayout()
     {
         var screen = m_runtime.Screen;
         m_walking.Clear();
         m_walking.AddRange(Canvases);
-        foreach (var canvas in m_walking)
-        {
-            canvas.FitToScreen(screen.Width, screen.Height);
-            UiLayout.Rebuild(canvas.SceneObject);
-        }
+        foreach (var canvas in m_walking) canvas.FitToScreen(screen.Width, screen.Height);
+        LayoutTracker.Of(m_runtime).Run(m_walking);
     }
 
     /// <summary>Puts the draw items of every canvas into the list's UI part, canvases by sorting order, each in hierarchy order.</summary>

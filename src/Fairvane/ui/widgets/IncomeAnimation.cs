@@ -25,7 +25,10 @@ public class IncomeAnimation : PoolableComponent
     /// <summary>Written before the amount ("+" for an income).</summary>
     public string m_prefix = "";
 
-    private TweenSequence? m_animation;
+    // One tween carries the label's time through the flight and shows the rise and the fade from it, so a
+    // frame of a rising label reaches the label, its container and its group and nothing else.
+    private ValueTween<float>? m_animation;
+    private float m_fadeStart = 1f;
     // The amount the label shows, when it was given as one: a pooled label handed the same amount again keeps
     // its text and layout, which depend on nothing else.
     private int? m_shownAmount;
@@ -34,18 +37,37 @@ public class IncomeAnimation : PoolableComponent
     // Longer prefixes are joined to the amount as a new string instead of on the stack.
     private const int MaxStackText = 64;
 
+    private const Easing RiseEasing = Easing.QuadOut;
+    private const Easing FadeEasing = Easing.SineIn;
+
     public override void OnCreated()
     {
-        var container = m_animationContainer;
-        if (container == null) return;
+        if (m_animationContainer == null) return;
+        m_animation = TweenManager.Of(Runtime).Animate(static () => 0f, ShowFlight, 1f, RiseDuration)
+            .From(0f).WithEase(Easing.Linear).KeepWhenDone().Paused().LinkTo(SceneObject)
+            .WhenStarted(BeginFlight).WhenDone(Recycle);
+    }
+
+    private void BeginFlight()
+    {
+        var container = m_animationContainer!;
         var obj = container.SceneObject;
-        var tweens = TweenManager.Of(Runtime);
-        m_animation = tweens.Sequence().KeepWhenDone().Paused().LinkTo(SceneObject);
-        m_animation
-            .Call(() => obj.LocalPosition = obj.LocalPosition with { Y = 0f })
-            .Then(obj.LocalMoveYTo(RiseHeight, RiseDuration))
-            .With(tweens.Animate(() => container.Alpha, v => container.Alpha = v, 0f, RiseDuration).WithEase(Easing.SineIn))
-            .Call(() => ObjectPool.Recycle(this));
+        obj.LocalPosition = obj.LocalPosition with { Y = 0f };
+        m_fadeStart = container.Alpha;
+    }
+
+    /// <summary>Shows the flight at a share of its time: the container's height and the group's alpha.</summary>
+    private void ShowFlight(float share)
+    {
+        var container = m_animationContainer!;
+        // The very steps of a value tween of its own for each, so that both land on the same numbers.
+        var time = Math.Clamp(share * (double)RiseDuration, 0, RiseDuration);
+        var t = (float)(time / RiseDuration);
+        var rise = Eases.Evaluate(RiseEasing, t);
+        var obj = container.SceneObject;
+        obj.LocalPosition = obj.LocalPosition with { Y = rise == 0f ? 0f : rise == 1f ? RiseHeight : TweenMath.Lerp(0f, RiseHeight, rise) };
+        var fade = Eases.Evaluate(FadeEasing, t);
+        container.Alpha = fade == 0f ? m_fadeStart : fade == 1f ? 0f : TweenMath.Lerp(m_fadeStart, 0f, fade);
     }
 
     public override void OnInstantiated()
