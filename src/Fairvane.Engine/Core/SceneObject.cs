@@ -21,12 +21,18 @@ public sealed class SceneObject : IListWithHoles
     private SceneObject? m_parent;
     private bool m_activeSelf = true;
     internal bool m_live;
+    /// <summary>Changes whenever a component comes or goes, so that lists of its components can be cached.</summary>
+    internal int m_componentsVersion;
     /// <summary>
-    /// Takes a number never given before whenever a component comes or goes on this object or it gets a new
-    /// parent (see <see cref="ChainVersion"/>).
+    /// Counts up whenever any object anywhere gains or loses a component or a parent, so that a cache over many
+    /// objects can tell cheaply that none of them changed.
+    /// </summary>
+    internal static int s_structureVersion;
+    /// <summary>
+    /// The count's value at this object's last such change: a number no other change was given (see
+    /// <see cref="ChainVersion"/>).
     /// </summary>
     private int m_structureVersion;
-    private static int s_structureVersions;
     internal Scene? m_scene;
 
     private Vector3 m_localPosition;
@@ -398,6 +404,7 @@ public sealed class SceneObject : IListWithHoles
         component.SceneObject = this;
         component.m_typeInfo = ComponentTypeInfo.Of(component.GetType());
         m_components.Add(component);
+        m_componentsVersion++;
         ChainChanged();
         if (m_live) Runtime!.RefreshComponent(component);
         return component;
@@ -406,6 +413,7 @@ public sealed class SceneObject : IListWithHoles
     internal void RemoveComponent(Component component)
     {
         if (!m_components.Remove(component)) return;
+        m_componentsVersion++;
         ChainChanged();
     }
 
@@ -527,7 +535,7 @@ public sealed class SceneObject : IListWithHoles
         ChainChanged();
     }
 
-    private void ChainChanged() => m_structureVersion = Interlocked.Increment(ref s_structureVersions);
+    private void ChainChanged() => m_structureVersion = Interlocked.Increment(ref s_structureVersion);
 
     /// <summary>
     /// The largest structure number over the object and its parents. Every change to the object's components,
