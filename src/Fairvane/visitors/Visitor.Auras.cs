@@ -10,8 +10,10 @@ public partial class Visitor
     public const string ExitShopTag = "ExitShop";
     public const string MascotEffectTag = "MascotEffect";
 
-    private readonly List<PicnicTable> m_picnicTablesInTheArea = new();
-    private readonly List<Toilet> m_toiletsInRange = new();
+    // Given room at once: a visitor from the pool who meets its first table or toilet late in a busy park's
+    // life would otherwise allocate during play.
+    private readonly List<PicnicTable> m_picnicTablesInTheArea = new(2);
+    private readonly List<Toilet> m_toiletsInRange = new(2);
     private TriggerAuras? m_triggerAuras;
 
     private IBuildingAura? AuraOf(Collider trigger) => (m_triggerAuras ??= TriggerAuras.For(Runtime)).AuraOf(trigger);
