@@ -542,7 +542,7 @@ public sealed class SceneObject : IListWithHoles
     /// a parent's components or the chain of parents gives one of them the largest number yet, so a cache built
     /// over the chain is current exactly while this stays what it was.
     /// </summary>
-    internal int ChainVersion
+    public int ChainVersion
     {
         get
         {
