@@ -115,7 +115,8 @@ public partial class Visitor
     /// </summary>
     private sealed class CoinLanding
     {
-        private static readonly Stack<CoinLanding> s_spare = new();
+        // One store a thread: each running engine keeps to its own thread, and the spares are nobody's state.
+        [ThreadStatic] private static Stack<CoinLanding>? s_spare;
 
         private readonly Action m_landed;
         private Visitor? m_visitor;
@@ -126,7 +127,8 @@ public partial class Visitor
 
         public static Action For(Visitor visitor, Vector3 target, int price)
         {
-            var landing = s_spare.Count > 0 ? s_spare.Pop() : new CoinLanding();
+            var spare = s_spare ??= new Stack<CoinLanding>();
+            var landing = spare.Count > 0 ? spare.Pop() : new CoinLanding();
             landing.m_visitor = visitor;
             landing.m_target = target;
             landing.m_price = price;
@@ -139,7 +141,7 @@ public partial class Visitor
             var target = m_target;
             var price = m_price;
             m_visitor = null;
-            s_spare.Push(this);
+            (s_spare ??= new Stack<CoinLanding>()).Push(this);
             visitor.PlayIncomeAnimation(target, price, null);
         }
     }
