@@ -68,12 +68,8 @@ public partial class Visitor
         }
         var id = aura.GetUniqueId();
         if ((object)id == m_lastRejectedId) return;
-        if (!m_rejectedBuildingIDs.Add(id))
-        {
-            m_lastRejectedId = id;
-            return;
-        }
         m_lastRejectedId = id;
+        if (!m_rejectedBuildingIDs.Add(id)) return;
         aura.GetMoodController().OnVisitorRejected(this);
     }
 
