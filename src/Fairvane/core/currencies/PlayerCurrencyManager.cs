@@ -15,6 +15,10 @@ public sealed class PlayerCurrencyManager : IPlayerCurrencyManager
 {
     private readonly IPlayerService m_playerService;
     private readonly ICurrentParkProvider m_currentParkProvider;
+    // Visitors pay a few prices over and over, several times a frame: the event of a change is made once and
+    // raised again for the same change, as its fields never change. Beyond the bound, odd amounts get their own.
+    private const int MaxKeptEvents = 512;
+    private readonly Dictionary<(Currency, BigInteger, CurrencyReason), CurrencyChanged> m_events = [];
 
     public PlayerCurrencyManager(IPlayerService playerService, ICurrentParkProvider currentParkProvider)
     {
@@ -39,7 +43,16 @@ public sealed class PlayerCurrencyManager : IPlayerCurrencyManager
         m_playerService.Progress.currencies[currency] = balance;
         onSuccess?.Invoke();
         // The requested amount, not the applied difference: a clamped debit still reports all of it.
-        EventManager.Instance.Raise(new CurrencyChanged(currency, value, reason));
+        EventManager.Instance.Raise(EventFor(currency, value, reason));
+    }
+
+    private CurrencyChanged EventFor(Currency currency, BigInteger value, CurrencyReason reason)
+    {
+        var key = (currency, value, reason);
+        if (m_events.TryGetValue(key, out var kept)) return kept;
+        var made = new CurrencyChanged(currency, value, reason);
+        if (m_events.Count < MaxKeptEvents) m_events[key] = made;
+        return made;
     }
 
     public bool TrySpendCurrency(Currency currency, BigInteger value, CurrencyReason reason, Action? onSuccess = null, Action? onFail = null)

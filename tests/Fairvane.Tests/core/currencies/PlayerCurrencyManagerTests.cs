@@ -110,4 +110,29 @@ public sealed class PlayerCurrencyManagerTests : IDisposable
         public void Save() { }
         public void SetCurrentPark(string parkId) => Progress.currentParkId = parkId;
     }
+
+    [Fact]
+    public void RepeatedChangesEachAnnounceTheirOwnCurrencyAmountAndReason()
+    {
+        var seen = new List<CurrencyChanged>();
+        void Keep(CurrencyChanged e) => seen.Add(e);
+        EventManager.Instance.AddListener<CurrencyChanged>(Keep);
+        try
+        {
+            var changes = new List<(Currency Currency, int Delta, CurrencyReason Reason)>
+            {
+                (Currency.Gold, 5, CurrencyReason.AttractionIncome), (Currency.Gold, 5, CurrencyReason.EntranceIncome),
+                (Currency.Gems, 5, CurrencyReason.AttractionIncome), (Currency.Gold, -5, CurrencyReason.AttractionIncome),
+                (Currency.Gold, 5, CurrencyReason.AttractionIncome),
+            };
+            // More distinct amounts than are kept, then the first ones again.
+            for (var amount = 1; amount <= 600; amount++) changes.Add((Currency.Gold, amount, CurrencyReason.Purchase));
+            for (var amount = 1; amount <= 3; amount++) changes.Add((Currency.Gold, amount, CurrencyReason.Purchase));
+            foreach (var (currency, delta, reason) in changes) m_wallet.ChangeCurrencyValue(currency, delta, reason);
+
+            // Events kept by a listener still say what they said when they were raised.
+            Assert.Equal(changes, seen.Select(e => (e.currency, (int)e.delta, e.reason)));
+        }
+        finally { EventManager.Instance.RemoveListener<CurrencyChanged>(Keep); }
+    }
 }
