@@ -30,19 +30,23 @@ internal sealed class CrowdGrid
         public int Id;
         public int Generation;
         public int LastContact;
+        /// <summary>The collider's place in the world's array of crowd colliders.</summary>
+        public int Index;
 
-        public static Entry Of(Collider collider) => new()
+        /// <summary>The entry of the collider as placed; the place of its last contact is a hint the caller carries over.</summary>
+        public static Entry Of(in CrowdCollider collider, int index, int lastContact) => new()
         {
-            Box = collider.m_crowdBox,
-            Collider = collider,
-            Center = collider.m_crowdCenter,
-            Radius = collider.m_crowdRadius,
-            Layer = collider.m_crowdLayer,
-            Static = collider.m_crowdStatic,
+            Box = collider.Box,
+            Collider = collider.Collider,
+            Center = collider.Center,
+            Radius = collider.Radius,
+            Layer = collider.Layer,
+            Static = collider.Static,
             IsTrigger = collider.IsTrigger,
-            Id = collider.m_id,
-            Generation = collider.m_generation,
-            LastContact = collider.m_lastContact,
+            Id = collider.Id,
+            Generation = collider.Generation,
+            LastContact = lastContact,
+            Index = index,
         };
     }
 
@@ -72,9 +76,9 @@ internal sealed class CrowdGrid
     public bool WantsBuild(int count) => m_width == 0 || count > 2 * m_builtCount || count * 4 < m_builtCount;
 
     /// <summary>A new grid over the colliders as their boxes stand.</summary>
-    public void Build(List<Collider> colliders)
+    public void Build(Span<CrowdCollider> colliders)
     {
-        var count = colliders.Count;
+        var count = colliders.Length;
         // Emptied, so that cells hold no collider that has left the crowd.
         for (var c = m_width * m_height - 1; c >= 0; c--)
         {
@@ -91,7 +95,7 @@ internal sealed class CrowdGrid
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (var i = 0; i < count; i++)
         {
-            ref readonly var box = ref colliders[i].m_crowdBox;
+            ref readonly var box = ref colliders[i].Box;
             if (box.LowerBound.X < minX) minX = box.LowerBound.X;
             if (box.LowerBound.Y < minY) minY = box.LowerBound.Y;
             if (box.UpperBound.X > maxX) maxX = box.UpperBound.X;
@@ -119,11 +123,11 @@ internal sealed class CrowdGrid
         }
         for (var i = 0; i < count; i++)
         {
-            var collider = colliders[i];
-            collider.m_gridCell = -1;
+            ref var collider = ref colliders[i];
+            collider.GridCell = -1;
             // Inside by construction: the extent was taken from these boxes.
-            var cell = CellOf(in collider.m_crowdBox);
-            if (cell >= 0) Insert(collider, cell);
+            var cell = CellOf(in collider.Box);
+            if (cell >= 0) Insert(colliders, i, cell, -1);
         }
     }
 
@@ -131,33 +135,44 @@ internal sealed class CrowdGrid
     /// The collider listed in the cell of its box as it stands now; false when the box left the grid (the
     /// collider is then in no cell, and the grid wants a new build).
     /// </summary>
-    public bool Place(Collider collider)
+    public bool Place(Span<CrowdCollider> colliders, int index)
     {
-        var cell = CellOf(in collider.m_crowdBox);
-        if (cell == collider.m_gridCell && cell >= 0)
+        ref var collider = ref colliders[index];
+        var cell = CellOf(in collider.Box);
+        var old = collider.GridCell;
+        if (cell == old && cell >= 0)
         {
-            m_cells[cell]![collider.m_gridSlot] = Entry.Of(collider);
-            Reach(in collider.m_crowdBox);
+            ref var entry = ref m_cells[cell]![collider.GridSlot];
+            entry = Entry.Of(in collider, index, entry.LastContact);
+            Reach(in collider.Box);
             return true;
         }
-        Remove(collider);
+        var lastContact = old >= 0 ? m_cells[old]![collider.GridSlot].LastContact : -1;
+        Remove(colliders, index);
         if (cell < 0) return false;
-        Insert(collider, cell);
+        Insert(colliders, index, cell, lastContact);
         return true;
     }
 
     /// <summary>The collider taken out of its cell.</summary>
-    public void Remove(Collider collider)
+    public void Remove(Span<CrowdCollider> colliders, int index)
     {
-        var c = collider.m_gridCell;
+        ref var collider = ref colliders[index];
+        var c = collider.GridCell;
         if (c < 0) return;
-        collider.m_gridCell = -1;
+        collider.GridCell = -1;
         var cell = m_cells[c]!;
         var last = --m_counts[c];
         var moved = cell[last];
-        cell[collider.m_gridSlot] = moved;
-        moved.Collider.m_gridSlot = collider.m_gridSlot;
+        cell[collider.GridSlot] = moved;
+        colliders[moved.Index].GridSlot = collider.GridSlot;
         cell[last] = default;
+    }
+
+    /// <summary>The collider listed by the cell at its new place in the world's array.</summary>
+    public void Moved(in CrowdCollider collider, int index)
+    {
+        if (collider.GridCell >= 0) m_cells[collider.GridCell]![collider.GridSlot].Index = index;
     }
 
     /// <summary>The cells where colliders whose boxes meet the box are listed, clipped to the grid; false when it misses the grid.</summary>
@@ -185,17 +200,18 @@ internal sealed class CrowdGrid
         return m_cells[c].AsSpan(0, m_counts[c]);
     }
 
-    private void Insert(Collider collider, int c)
+    private void Insert(Span<CrowdCollider> colliders, int index, int c, int lastContact)
     {
+        ref var collider = ref colliders[index];
         ref var cell = ref m_cells[c];
         var count = m_counts[c];
         if (cell == null) cell = new Entry[FirstCellCapacity];
         else if (count == cell.Length) Array.Resize(ref cell, count * 2);
-        cell[count] = Entry.Of(collider);
+        cell[count] = Entry.Of(in collider, index, lastContact);
         m_counts[c] = count + 1;
-        collider.m_gridCell = c;
-        collider.m_gridSlot = count;
-        Reach(in collider.m_crowdBox);
+        collider.GridCell = c;
+        collider.GridSlot = count;
+        Reach(in collider.Box);
     }
 
     /// <summary>Queries reach out by the largest half box listed since the last build.</summary>
