@@ -26,15 +26,16 @@ internal sealed class CrowdGrid
         /// <summary>The collider's body was static when placed: a pairing right after placing reads it here.</summary>
         public bool Static;
         public bool IsTrigger;
-        /// <summary>The collider's id and generation when placed, and the place of the contact it was last found in.</summary>
+        /// <summary>The collider's id and generation when placed.</summary>
         public int Id;
         public int Generation;
-        public int LastContact;
+        /// <summary>Where the collider's contacts with the last triggers that found it were.</summary>
+        public ContactHints Hints;
         /// <summary>The collider's place in the world's array of crowd colliders.</summary>
         public int Index;
 
-        /// <summary>The entry of the collider as placed; the place of its last contact is a hint the caller carries over.</summary>
-        public static Entry Of(in CrowdCollider collider, int index, int lastContact) => new()
+        /// <summary>The entry of the collider as placed, with the hints the caller carries over.</summary>
+        public static Entry Of(in CrowdCollider collider, int index, ContactHints hints) => new()
         {
             Box = collider.Box,
             Collider = collider.Collider,
@@ -45,7 +46,7 @@ internal sealed class CrowdGrid
             IsTrigger = collider.IsTrigger,
             Id = collider.Id,
             Generation = collider.Generation,
-            LastContact = lastContact,
+            Hints = hints,
             Index = index,
         };
     }
@@ -127,7 +128,7 @@ internal sealed class CrowdGrid
             collider.GridCell = -1;
             // Inside by construction: the extent was taken from these boxes.
             var cell = CellOf(in collider.Box);
-            if (cell >= 0) Insert(colliders, i, cell, -1);
+            if (cell >= 0) Insert(colliders, i, cell, default);
         }
     }
 
@@ -143,14 +144,14 @@ internal sealed class CrowdGrid
         if (cell == old && cell >= 0)
         {
             ref var entry = ref m_cells[cell]![collider.GridSlot];
-            entry = Entry.Of(in collider, index, entry.LastContact);
+            entry = Entry.Of(in collider, index, entry.Hints);
             Reach(in collider.Box);
             return true;
         }
-        var lastContact = old >= 0 ? m_cells[old]![collider.GridSlot].LastContact : -1;
+        var hints = old >= 0 ? m_cells[old]![collider.GridSlot].Hints : default;
         Remove(colliders, index);
         if (cell < 0) return false;
-        Insert(colliders, index, cell, lastContact);
+        Insert(colliders, index, cell, hints);
         return true;
     }
 
@@ -200,14 +201,14 @@ internal sealed class CrowdGrid
         return m_cells[c].AsSpan(0, m_counts[c]);
     }
 
-    private void Insert(Span<CrowdCollider> colliders, int index, int c, int lastContact)
+    private void Insert(Span<CrowdCollider> colliders, int index, int c, ContactHints hints)
     {
         ref var collider = ref colliders[index];
         ref var cell = ref m_cells[c];
         var count = m_counts[c];
         if (cell == null) cell = new Entry[FirstCellCapacity];
         else if (count == cell.Length) Array.Resize(ref cell, count * 2);
-        cell[count] = Entry.Of(in collider, index, lastContact);
+        cell[count] = Entry.Of(in collider, index, hints);
         m_counts[c] = count + 1;
         collider.GridCell = c;
         collider.GridSlot = count;
@@ -231,5 +232,32 @@ internal sealed class CrowdGrid
         var fy = MathF.Floor((0.5f * (box.LowerBound.Y + box.UpperBound.Y) - m_originY) * m_inverse);
         if (!(fx >= 0 && fy >= 0 && fx < m_width && fy < m_height)) return -1;
         return (int)fy * m_width + (int)fx;
+    }
+}
+
+/// <summary>
+/// The places of a crowd collider's contacts with the two triggers that last found it (trigger id 0 for none:
+/// ids start at 1). A hint only spares a look in the index: the contact there is checked before it is used.
+/// </summary>
+internal struct ContactHints
+{
+    public int TriggerA;
+    public int SlotA;
+    public int TriggerB;
+    public int SlotB;
+
+    public readonly int SlotOf(int trigger) => TriggerA == trigger ? SlotA : TriggerB == trigger ? SlotB : -1;
+
+    public void Note(int trigger, int slot)
+    {
+        if (TriggerA == trigger) SlotA = slot;
+        else if (TriggerB == trigger) SlotB = slot;
+        else
+        {
+            TriggerB = TriggerA;
+            SlotB = SlotA;
+            TriggerA = trigger;
+            SlotA = slot;
+        }
     }
 }

@@ -541,8 +541,7 @@ public sealed partial class PhysicsWorld
                     ref var entry = ref cell[i];
                     var other = entry.Box;
                     if (!AABB.TestOverlap(ref box, ref other) || !LayersCollide(layer, entry.Layer)) continue;
-                    var crowd = entry.Collider;
-                    if (!(entry.Radius >= 0 ? TriggerPartsMeet(entry.Center, entry.Radius) : Overlaps(trigger, xf, crowd))) continue;
+                    if (!(entry.Radius >= 0 ? TriggerPartsMeet(entry.Center, entry.Radius) : Overlaps(trigger, xf, entry.Collider))) continue;
                     // A pair reports only when one side moves. Every crowd collider was placed just before the
                     // triggers are paired, so its entry knows its body's type.
                     if (hostStatic && entry.Static) continue;
@@ -561,20 +560,32 @@ public sealed partial class PhysicsWorld
         // Two triggers order by id, as Touch orders them; otherwise the trigger is the first side.
         var crowdFirst = entry.IsTrigger && entry.Id < trigger.m_id;
         var key = crowdFirst ? ((long)entry.Id << 32) | (uint)trigger.m_id : ((long)trigger.m_id << 32) | (uint)entry.Id;
-        var slot = entry.LastContact;
+        var firstGeneration = crowdFirst ? entry.Generation : trigger.m_generation;
+        var secondGeneration = crowdFirst ? trigger.m_generation : entry.Generation;
+        // The contact the entry kept for this trigger, else the one the index holds.
+        var slot = entry.Hints.SlotOf(trigger.m_id);
         if (slot >= 0)
         {
             ref var record = ref m_records[slot];
             if (record.Key == key && !record.Replaced && record.First != null && record.IsTrigger &&
-                record.FirstGeneration == (crowdFirst ? entry.Generation : trigger.m_generation) &&
-                record.SecondGeneration == (crowdFirst ? trigger.m_generation : entry.Generation))
+                record.FirstGeneration == firstGeneration && record.SecondGeneration == secondGeneration)
             {
                 record.LastSeen = m_stepStamp;
                 return;
             }
         }
+        if (m_contactIndex.TryGetValue(key, out slot))
+        {
+            ref var record = ref m_records[slot];
+            if (record.IsTrigger && record.FirstGeneration == firstGeneration && record.SecondGeneration == secondGeneration)
+            {
+                record.LastSeen = m_stepStamp;
+                entry.Hints.Note(trigger.m_id, slot);
+                return;
+            }
+        }
         Touch(trigger, entry.Collider, true);
-        entry.LastContact = entry.Collider.m_lastContact;
+        entry.Hints.Note(trigger.m_id, entry.Collider.m_lastContact);
     }
 
     /// <summary>The trigger's shapes in world space, one part a shape: a circle, or a convex polygon's corners.</summary>
