@@ -273,11 +273,20 @@ public sealed partial class PhysicsWorld
     {
         if (all)
         {
+            // The crowd mostly shares a parent or two: a parent's count is read once for a run of bodies under
+            // it. Taking poses moves no object, so a count read in this pass stays what it was.
+            SceneObject? parent = null;
+            long parentVersion = 0;
             var crowd = m_crowd.AsSpan(0, m_crowdCount);
             for (var i = 0; i < crowd.Length; i++)
             {
                 ref var state = ref crowd[i];
-                if (state.Moved || (state.Parent != null && state.Parent.WorldVersion != state.ParentVersion)) SyncCrowdFromObject(ref state);
+                if (state.Parent != parent && state.Parent != null)
+                {
+                    parent = state.Parent;
+                    parentVersion = parent.WorldVersion;
+                }
+                if (state.Moved || (state.Parent != null && parentVersion != state.ParentVersion)) SyncCrowdFromObject(ref state);
             }
         }
         else
