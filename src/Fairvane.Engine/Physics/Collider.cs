@@ -44,24 +44,9 @@ public abstract class Collider : Component
     /// <summary>On a crowd body: its shapes in the body's frame, kept out of the simulation.</summary>
     internal readonly List<Shape> m_crowdShapes = [];
     internal readonly List<Shape> m_spareShapes = [];
+    /// <summary>Its place in the world's arrays of crowd colliders (-1 for none).</summary>
     internal int m_crowdIndex = -1;
-    /// <summary>Its body's place in the world's crowd array, kept with the body's own so a pass over the colliders need not reach the body.</summary>
-    internal int m_crowdBodyIndex = -1;
-    internal nkast.Aether.Physics2D.Common.Transform m_crowdTransform;
-    internal nkast.Aether.Physics2D.Collision.AABB m_crowdBox;
-    /// <summary>A crowd collider of one circle: its centre in the body's frame and its radius (below 0 for any other outline).</summary>
-    internal nkast.Aether.Physics2D.Common.Vector2 m_crowdLocalCenter;
-    internal float m_crowdRadius = -1f;
-    /// <summary>The crowd circle's centre in world space as last placed.</summary>
-    internal Vector2 m_crowdCenter;
-    /// <summary>The object's layer as the crowd grid lists it; kept up by the world when the layer changes.</summary>
-    internal int m_crowdLayer;
-    /// <summary>The crowd body was static when the collider was last placed in the grid.</summary>
-    internal bool m_crowdStatic;
     internal bool m_offGrid;
-    /// <summary>The crowd grid's cell that lists it (-1 for none) and its place in that cell.</summary>
-    internal int m_gridCell = -1;
-    internal int m_gridSlot;
     internal ContactListeners m_listeners;
     /// <summary>The place of the contact this collider was last found in by a pairing that reached it (it may have ended since).</summary>
     internal int m_lastContact = -1;

@@ -32,6 +32,8 @@ internal struct ContactListeners
     private SceneObject? m_target;
     /// <summary>The target's chain version when the listeners were found.</summary>
     private int m_chainVersion;
+    /// <summary>The count of structure changes anywhere when the listeners were last found current.</summary>
+    private int m_checkedAt;
 
     public readonly int Count => m_count;
     public ContactKinds All { readonly get; private set; }
@@ -55,7 +57,12 @@ internal struct ContactListeners
     {
         ref var listeners = ref collider.m_listeners;
         var target = collider.SceneObject;
+        // Nothing anywhere gained or lost a component or a parent since the last look: the chain is as it was,
+        // and it need not be walked (a trigger hears many contacts in one step).
+        var now = SceneObject.s_structureVersion;
+        if (listeners.m_target == target && listeners.m_checkedAt == now) return ref listeners;
         if (listeners.m_target != target || listeners.m_chainVersion != target.ChainVersion) listeners.Rebuild(target);
+        listeners.m_checkedAt = now;
         return ref listeners;
     }
 

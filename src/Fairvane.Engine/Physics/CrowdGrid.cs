@@ -26,23 +26,28 @@ internal sealed class CrowdGrid
         /// <summary>The collider's body was static when placed: a pairing right after placing reads it here.</summary>
         public bool Static;
         public bool IsTrigger;
-        /// <summary>The collider's id and generation when placed, and the place of the contact it was last found in.</summary>
+        /// <summary>The collider's id and generation when placed.</summary>
         public int Id;
         public int Generation;
-        public int LastContact;
+        /// <summary>Where the collider's contacts with the last triggers that found it were.</summary>
+        public ContactHints Hints;
+        /// <summary>The collider's place in the world's array of crowd colliders.</summary>
+        public int Index;
 
-        public static Entry Of(Collider collider) => new()
+        /// <summary>The entry of the collider as placed, with the hints the caller carries over.</summary>
+        public static Entry Of(in CrowdCollider collider, int index, ContactHints hints) => new()
         {
-            Box = collider.m_crowdBox,
-            Collider = collider,
-            Center = collider.m_crowdCenter,
-            Radius = collider.m_crowdRadius,
-            Layer = collider.m_crowdLayer,
-            Static = collider.m_crowdStatic,
+            Box = collider.Box,
+            Collider = collider.Collider,
+            Center = collider.Center,
+            Radius = collider.Radius,
+            Layer = collider.Layer,
+            Static = collider.Static,
             IsTrigger = collider.IsTrigger,
-            Id = collider.m_id,
-            Generation = collider.m_generation,
-            LastContact = collider.m_lastContact,
+            Id = collider.Id,
+            Generation = collider.Generation,
+            Hints = hints,
+            Index = index,
         };
     }
 
@@ -72,9 +77,9 @@ internal sealed class CrowdGrid
     public bool WantsBuild(int count) => m_width == 0 || count > 2 * m_builtCount || count * 4 < m_builtCount;
 
     /// <summary>A new grid over the colliders as their boxes stand.</summary>
-    public void Build(List<Collider> colliders)
+    public void Build(Span<CrowdCollider> colliders)
     {
-        var count = colliders.Count;
+        var count = colliders.Length;
         // Emptied, so that cells hold no collider that has left the crowd.
         for (var c = m_width * m_height - 1; c >= 0; c--)
         {
@@ -91,7 +96,7 @@ internal sealed class CrowdGrid
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         for (var i = 0; i < count; i++)
         {
-            ref readonly var box = ref colliders[i].m_crowdBox;
+            ref readonly var box = ref colliders[i].Box;
             if (box.LowerBound.X < minX) minX = box.LowerBound.X;
             if (box.LowerBound.Y < minY) minY = box.LowerBound.Y;
             if (box.UpperBound.X > maxX) maxX = box.UpperBound.X;
@@ -119,11 +124,11 @@ internal sealed class CrowdGrid
         }
         for (var i = 0; i < count; i++)
         {
-            var collider = colliders[i];
-            collider.m_gridCell = -1;
+            ref var collider = ref colliders[i];
+            collider.GridCell = -1;
             // Inside by construction: the extent was taken from these boxes.
-            var cell = CellOf(in collider.m_crowdBox);
-            if (cell >= 0) Insert(collider, cell);
+            var cell = CellOf(in collider.Box);
+            if (cell >= 0) Insert(colliders, i, cell, default);
         }
     }
 
@@ -131,33 +136,44 @@ internal sealed class CrowdGrid
     /// The collider listed in the cell of its box as it stands now; false when the box left the grid (the
     /// collider is then in no cell, and the grid wants a new build).
     /// </summary>
-    public bool Place(Collider collider)
+    public bool Place(Span<CrowdCollider> colliders, int index)
     {
-        var cell = CellOf(in collider.m_crowdBox);
-        if (cell == collider.m_gridCell && cell >= 0)
+        ref var collider = ref colliders[index];
+        var cell = CellOf(in collider.Box);
+        var old = collider.GridCell;
+        if (cell == old && cell >= 0)
         {
-            m_cells[cell]![collider.m_gridSlot] = Entry.Of(collider);
-            Reach(in collider.m_crowdBox);
+            ref var entry = ref m_cells[cell]![collider.GridSlot];
+            entry = Entry.Of(in collider, index, entry.Hints);
+            Reach(in collider.Box);
             return true;
         }
-        Remove(collider);
+        var hints = old >= 0 ? m_cells[old]![collider.GridSlot].Hints : default;
+        Remove(colliders, index);
         if (cell < 0) return false;
-        Insert(collider, cell);
+        Insert(colliders, index, cell, hints);
         return true;
     }
 
     /// <summary>The collider taken out of its cell.</summary>
-    public void Remove(Collider collider)
+    public void Remove(Span<CrowdCollider> colliders, int index)
     {
-        var c = collider.m_gridCell;
+        ref var collider = ref colliders[index];
+        var c = collider.GridCell;
         if (c < 0) return;
-        collider.m_gridCell = -1;
+        collider.GridCell = -1;
         var cell = m_cells[c]!;
         var last = --m_counts[c];
         var moved = cell[last];
-        cell[collider.m_gridSlot] = moved;
-        moved.Collider.m_gridSlot = collider.m_gridSlot;
+        cell[collider.GridSlot] = moved;
+        colliders[moved.Index].GridSlot = collider.GridSlot;
         cell[last] = default;
+    }
+
+    /// <summary>The collider listed by the cell at its new place in the world's array.</summary>
+    public void Moved(in CrowdCollider collider, int index)
+    {
+        if (collider.GridCell >= 0) m_cells[collider.GridCell]![collider.GridSlot].Index = index;
     }
 
     /// <summary>The cells where colliders whose boxes meet the box are listed, clipped to the grid; false when it misses the grid.</summary>
@@ -185,17 +201,18 @@ internal sealed class CrowdGrid
         return m_cells[c].AsSpan(0, m_counts[c]);
     }
 
-    private void Insert(Collider collider, int c)
+    private void Insert(Span<CrowdCollider> colliders, int index, int c, ContactHints hints)
     {
+        ref var collider = ref colliders[index];
         ref var cell = ref m_cells[c];
         var count = m_counts[c];
         if (cell == null) cell = new Entry[FirstCellCapacity];
         else if (count == cell.Length) Array.Resize(ref cell, count * 2);
-        cell[count] = Entry.Of(collider);
+        cell[count] = Entry.Of(in collider, index, hints);
         m_counts[c] = count + 1;
-        collider.m_gridCell = c;
-        collider.m_gridSlot = count;
-        Reach(in collider.m_crowdBox);
+        collider.GridCell = c;
+        collider.GridSlot = count;
+        Reach(in collider.Box);
     }
 
     /// <summary>Queries reach out by the largest half box listed since the last build.</summary>
@@ -215,5 +232,32 @@ internal sealed class CrowdGrid
         var fy = MathF.Floor((0.5f * (box.LowerBound.Y + box.UpperBound.Y) - m_originY) * m_inverse);
         if (!(fx >= 0 && fy >= 0 && fx < m_width && fy < m_height)) return -1;
         return (int)fy * m_width + (int)fx;
+    }
+}
+
+/// <summary>
+/// The places of a crowd collider's contacts with the two triggers that last found it (trigger id 0 for none:
+/// ids start at 1). A hint only spares a look in the index: the contact there is checked before it is used.
+/// </summary>
+internal struct ContactHints
+{
+    public int TriggerA;
+    public int SlotA;
+    public int TriggerB;
+    public int SlotB;
+
+    public readonly int SlotOf(int trigger) => TriggerA == trigger ? SlotA : TriggerB == trigger ? SlotB : -1;
+
+    public void Note(int trigger, int slot)
+    {
+        if (TriggerA == trigger) SlotA = slot;
+        else if (TriggerB == trigger) SlotB = slot;
+        else
+        {
+            TriggerB = TriggerA;
+            SlotB = SlotA;
+            TriggerA = trigger;
+            SlotA = slot;
+        }
     }
 }

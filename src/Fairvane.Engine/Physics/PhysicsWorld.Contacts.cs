@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld
     private Comparison<int>? m_beganOrder;
     private readonly QueryReportFixtureDelegate m_triggerQuery;
     private int m_stepStamp;
+    /// <summary>The going contacts whose second sides are read ahead together (a power of two).</summary>
+    private const int TouchBatch = 16;
+    /// <summary>What the reads ahead found, kept so that they are not left out as unused.</summary>
+    private int m_touchSink;
     private bool m_dispatching;
 
     private Collider? m_queryTrigger;
@@ -142,6 +146,7 @@ public sealed partial class PhysicsWorld
             // during the walk: only a step makes new ones.
             for (; i < m_active.Count; i++)
             {
+                if ((i & (TouchBatch - 1)) == 0) TouchAhead(i);
                 var slot = m_active[i];
                 ref var record = ref m_records[slot];
                 if (record.Replaced)
@@ -191,6 +196,31 @@ public sealed partial class PhysicsWorld
                 m_active.RemoveRange(kept, m_active.Count - kept);
             }
         }
+    }
+
+    /// <summary>
+    /// The second sides of the next contacts read ahead, each independent of the others: the crowd's colliders
+    /// and their objects lie far apart in memory, and read one by one each would wait for memory alone, while
+    /// read together here their waits overlap.
+    /// </summary>
+    private void TouchAhead(int from)
+    {
+        var end = Math.Min(from + TouchBatch, m_active.Count);
+        var sink = 0;
+        for (var i = from; i < end; i++)
+        {
+            var second = m_records[m_active[i]].Second;
+            if (second != null) sink += second.m_generation + second.m_listeners.Count;
+        }
+        for (var i = from; i < end; i++)
+        {
+            var second = m_records[m_active[i]].Second;
+            if (second == null) continue;
+            var obj = second.SceneObject;
+            if (second.m_listeners.Count > 0 && second.m_listeners[0].IsActiveAndEnabled) sink++;
+            if (obj.ActiveSelf) sink++;
+        }
+        m_touchSink += sink;
     }
 
     /// <summary>The contact's callbacks to both sides, as long as it goes on.</summary>

@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld
     private CrowdBody[] m_crowd = new CrowdBody[64];
     private int m_crowdCount;
     private readonly List<Collider> m_crowdColliders = [];
+    /// <summary>The crowd's colliders' state for the grid, at the same places as in <see cref="m_crowdColliders"/>.</summary>
+    private CrowdCollider[] m_crowdHot = new CrowdCollider[64];
     private readonly List<Collider> m_solids = [];
     private readonly List<PhysicsBody> m_scratchBodies = [];
     private readonly CrowdGrid m_grid = new();
@@ -130,11 +132,16 @@ public sealed partial class PhysicsWorld
         body.m_velocity = NVector2.Zero;
     }
 
-    private static void SetCrowdIndex(PhysicsBody body, int index)
+    private void SetCrowdIndex(PhysicsBody body, int index)
     {
         body.m_crowdIndex = index;
-        foreach (var collider in body.m_colliders) collider.m_crowdBodyIndex = index;
+        foreach (var collider in body.m_colliders)
+            if (collider.m_crowdIndex >= 0) m_crowdHot[collider.m_crowdIndex].BodyIndex = index;
     }
+
+    private Span<CrowdCollider> CrowdHot => m_crowdHot.AsSpan(0, m_crowdColliders.Count);
+
+    internal ref CrowdCollider CrowdHotOf(Collider collider) => ref m_crowdHot[collider.m_crowdIndex];
 
     private void RemoveCrowdBody(PhysicsBody body)
     {
@@ -162,11 +169,21 @@ public sealed partial class PhysicsWorld
         }
         if (collider.m_crowdShapes.Count == 0) return;
         var single = collider.m_crowdShapes.Count == 1 ? collider.m_crowdShapes[0] as CircleShape : null;
-        collider.m_crowdLocalCenter = single?.Position ?? default;
-        collider.m_crowdRadius = single?.Radius ?? -1f;
-        collider.m_crowdLayer = collider.SceneObject.Layer;
-        collider.m_crowdBodyIndex = body.m_crowdIndex;
-        collider.m_crowdIndex = m_crowdColliders.Count;
+        var index = m_crowdColliders.Count;
+        if (index == m_crowdHot.Length) Array.Resize(ref m_crowdHot, index * 2);
+        m_crowdHot[index] = new CrowdCollider
+        {
+            Collider = collider,
+            BodyIndex = body.m_crowdIndex,
+            Id = collider.m_id,
+            Generation = collider.m_generation,
+            Layer = collider.SceneObject.Layer,
+            IsTrigger = collider.IsTrigger,
+            LocalCenter = single?.Position ?? default,
+            Radius = single?.Radius ?? -1f,
+            GridCell = -1,
+        };
+        collider.m_crowdIndex = index;
         m_crowdColliders.Add(collider);
         MarkOffGrid(collider);
     }
@@ -180,13 +197,21 @@ public sealed partial class PhysicsWorld
             collider.m_spareShapes.AddRange(collider.m_crowdShapes);
         }
         collider.m_crowdShapes.Clear();
-        if (collider.m_crowdIndex < 0) return;
-        var last = m_crowdColliders[^1];
-        if (last != collider) m_crowdShuffles++;
-        m_crowdColliders[collider.m_crowdIndex] = last;
-        last.m_crowdIndex = collider.m_crowdIndex;
-        m_crowdColliders.RemoveAt(m_crowdColliders.Count - 1);
-        m_grid.Remove(collider);
+        var index = collider.m_crowdIndex;
+        if (index < 0) return;
+        m_grid.Remove(CrowdHot, index);
+        var lastIndex = m_crowdColliders.Count - 1;
+        var last = m_crowdColliders[lastIndex];
+        if (last != collider)
+        {
+            m_crowdShuffles++;
+            m_crowdHot[index] = m_crowdHot[lastIndex];
+            m_grid.Moved(in m_crowdHot[index], index);
+        }
+        m_crowdColliders[index] = last;
+        last.m_crowdIndex = index;
+        m_crowdColliders.RemoveAt(lastIndex);
+        m_crowdHot[lastIndex] = default;
         collider.m_crowdIndex = -1;
     }
 
@@ -248,11 +273,20 @@ public sealed partial class PhysicsWorld
     {
         if (all)
         {
+            // The crowd mostly shares a parent or two: a parent's count is read once for a run of bodies under
+            // it. Taking poses moves no object, so a count read in this pass stays what it was.
+            SceneObject? parent = null;
+            long parentVersion = 0;
             var crowd = m_crowd.AsSpan(0, m_crowdCount);
             for (var i = 0; i < crowd.Length; i++)
             {
                 ref var state = ref crowd[i];
-                if (state.Moved || (state.Parent != null && state.Parent.WorldVersion != state.ParentVersion)) SyncCrowdFromObject(ref state);
+                if (state.Parent != parent && state.Parent != null)
+                {
+                    parent = state.Parent;
+                    parentVersion = parent.WorldVersion;
+                }
+                if (state.Moved || (state.Parent != null && parentVersion != state.ParentVersion)) SyncCrowdFromObject(ref state);
             }
         }
         else
@@ -279,10 +313,16 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < count; i++) SetCrowdIndex(crowd[i].Body, i);
 
         var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_crowdColliders);
+        var hot = CrowdHot;
         keys = m_crowdKeys.AsSpan(0, colliders.Length);
-        for (var i = 0; i < colliders.Length; i++) keys[i] = colliders[i].m_id;
-        keys.Sort(colliders);
-        for (var i = 0; i < colliders.Length; i++) colliders[i].m_crowdIndex = i;
+        for (var i = 0; i < colliders.Length; i++) keys[i] = hot[i].Id;
+        keys.Sort(hot);
+        for (var i = 0; i < colliders.Length; i++)
+        {
+            colliders[i] = hot[i].Collider;
+            colliders[i].m_crowdIndex = i;
+            m_grid.Moved(in hot[i], i);
+        }
     }
 
     /// <summary>The integration of the simulation, for bodies that meet nothing: speed from the step's forces, then position.</summary>
@@ -329,7 +369,10 @@ public sealed partial class PhysicsWorld
         pose.BodyPosition = body.Position;
     }
 
-    /// <summary>Every crowd collider's pose and box as the bodies stand now, and the grid brought up to them.</summary>
+    /// <summary>
+    /// Every crowd collider's pose and box as the bodies stand now, and the grid brought up to them. A collider
+    /// whose body stands as when it was last placed keeps its entry: placing it again would give the same.
+    /// </summary>
     private void RefreshGrid()
     {
         foreach (var collider in m_offGrid) collider.m_offGrid = false;
@@ -337,40 +380,49 @@ public sealed partial class PhysicsWorld
         var rebuild = m_gridStale || m_grid.WantsBuild(m_crowdColliders.Count);
         m_gridStale = false;
         var layers = 0;
-        for (var i = 0; i < m_crowdColliders.Count; i++)
+        var hot = CrowdHot;
+        for (var i = 0; i < hot.Length; i++)
         {
-            var collider = m_crowdColliders[i];
-            PlaceCrowdCollider(collider);
-            layers |= 1 << collider.m_crowdLayer;
-            if (!rebuild && !m_grid.Place(collider)) rebuild = true;
+            ref var collider = ref hot[i];
+            layers |= 1 << collider.Layer;
+            if (PlaceCrowdCollider(ref collider) && !rebuild && !m_grid.Place(hot, i)) rebuild = true;
         }
         m_crowdLayers = layers;
-        if (rebuild) m_grid.Build(m_crowdColliders);
+        if (rebuild) m_grid.Build(hot);
     }
 
-    private void PlaceCrowdCollider(Collider collider)
+    /// <summary>The collider's pose and box from its body; false when they are as last placed.</summary>
+    private bool PlaceCrowdCollider(ref CrowdCollider collider)
     {
-        ref var state = ref m_crowd[collider.m_crowdBodyIndex];
-        ref var xf = ref collider.m_crowdTransform;
+        ref var state = ref m_crowd[collider.BodyIndex];
+        var isStatic = state.Type == BodyType.Static;
+        if (collider.Placed && collider.Static == isStatic && collider.PlacedPosition == state.Position &&
+            collider.PlacedRotation.R == state.Rotation.R && collider.PlacedRotation.i == state.Rotation.i)
+            return false;
+        collider.Placed = true;
+        collider.PlacedPosition = state.Position;
+        collider.PlacedRotation = state.Rotation;
+        ref var xf = ref collider.Transform;
         xf.p = new AVector2(state.Position.X, state.Position.Y);
         xf.q = state.Rotation;
-        collider.m_crowdStatic = state.Type == BodyType.Static;
-        var radius = collider.m_crowdRadius;
+        collider.Static = isStatic;
+        var radius = collider.Radius;
         if (radius >= 0)
         {
             // One circle: its box needs no call into the shape.
-            var center = ShapeOverlap.ToWorld(collider.m_crowdLocalCenter, xf);
-            collider.m_crowdCenter = center;
-            collider.m_crowdBox = new AABB(new AVector2(center.X - radius, center.Y - radius), new AVector2(center.X + radius, center.Y + radius));
-            return;
+            var center = ShapeOverlap.ToWorld(collider.LocalCenter, xf);
+            collider.Center = center;
+            collider.Box = new AABB(new AVector2(center.X - radius, center.Y - radius), new AVector2(center.X + radius, center.Y + radius));
+            return true;
         }
-        var shapes = collider.m_crowdShapes;
-        shapes[0].ComputeAABB(out collider.m_crowdBox, ref xf, 0);
+        var shapes = collider.Collider.m_crowdShapes;
+        shapes[0].ComputeAABB(out collider.Box, ref xf, 0);
         for (var s = 1; s < shapes.Count; s++)
         {
             shapes[s].ComputeAABB(out var box, ref xf, 0);
-            collider.m_crowdBox.Combine(ref box);
+            collider.Box.Combine(ref box);
         }
+        return true;
     }
 
     /// <summary>The grid made fit for use: the colliders off it placed where they stand, or all built anew when the grid is out of date.</summary>
@@ -385,13 +437,15 @@ public sealed partial class PhysicsWorld
         foreach (var collider in m_offGrid)
         {
             collider.m_offGrid = false;
-            if (collider.m_crowdIndex < 0) continue;
-            PlaceCrowdCollider(collider);
-            m_crowdLayers |= 1 << collider.m_crowdLayer;
-            if (!m_grid.Place(collider)) lost = true;
+            var index = collider.m_crowdIndex;
+            if (index < 0) continue;
+            ref var hot = ref m_crowdHot[index];
+            PlaceCrowdCollider(ref hot);
+            m_crowdLayers |= 1 << hot.Layer;
+            if (!m_grid.Place(CrowdHot, index)) lost = true;
         }
         m_offGrid.Clear();
-        if (lost) m_grid.Build(m_crowdColliders);
+        if (lost) m_grid.Build(CrowdHot);
     }
 
     /// <summary>The crowd colliders whose boxes meet the box, from the grid's cells.</summary>
@@ -423,10 +477,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < m_solids.Count; i++) PairWithCrowd(m_solids[i], solids);
         if (!CrowdLayersMeet()) return;
         for (var i = 0; i < m_crowdColliders.Count; i++)
-        {
-            var collider = m_crowdColliders[i];
-            if ((m_layerMasks[collider.m_crowdLayer] & m_crowdLayers) != 0) PairCrowdWithCrowd(collider, solids);
-        }
+            if ((m_layerMasks[m_crowdHot[i].Layer] & m_crowdLayers) != 0) PairCrowdWithCrowd(m_crowdColliders[i], solids);
     }
 
     /// <summary>Whether a layer of the crowd collides with one of the crowd's layers (they usually all ignore each other).</summary>
@@ -499,8 +550,7 @@ public sealed partial class PhysicsWorld
                     ref var entry = ref cell[i];
                     var other = entry.Box;
                     if (!AABB.TestOverlap(ref box, ref other) || !LayersCollide(layer, entry.Layer)) continue;
-                    var crowd = entry.Collider;
-                    if (!(entry.Radius >= 0 ? TriggerPartsMeet(entry.Center, entry.Radius) : Overlaps(trigger, xf, crowd))) continue;
+                    if (!(entry.Radius >= 0 ? TriggerPartsMeet(entry.Center, entry.Radius) : Overlaps(trigger, xf, entry.Collider))) continue;
                     // A pair reports only when one side moves. Every crowd collider was placed just before the
                     // triggers are paired, so its entry knows its body's type.
                     if (hostStatic && entry.Static) continue;
@@ -519,20 +569,32 @@ public sealed partial class PhysicsWorld
         // Two triggers order by id, as Touch orders them; otherwise the trigger is the first side.
         var crowdFirst = entry.IsTrigger && entry.Id < trigger.m_id;
         var key = crowdFirst ? ((long)entry.Id << 32) | (uint)trigger.m_id : ((long)trigger.m_id << 32) | (uint)entry.Id;
-        var slot = entry.LastContact;
+        var firstGeneration = crowdFirst ? entry.Generation : trigger.m_generation;
+        var secondGeneration = crowdFirst ? trigger.m_generation : entry.Generation;
+        // The contact the entry kept for this trigger, else the one the index holds.
+        var slot = entry.Hints.SlotOf(trigger.m_id);
         if (slot >= 0)
         {
             ref var record = ref m_records[slot];
             if (record.Key == key && !record.Replaced && record.First != null && record.IsTrigger &&
-                record.FirstGeneration == (crowdFirst ? entry.Generation : trigger.m_generation) &&
-                record.SecondGeneration == (crowdFirst ? trigger.m_generation : entry.Generation))
+                record.FirstGeneration == firstGeneration && record.SecondGeneration == secondGeneration)
             {
                 record.LastSeen = m_stepStamp;
                 return;
             }
         }
+        if (m_contactIndex.TryGetValue(key, out slot))
+        {
+            ref var record = ref m_records[slot];
+            if (record.IsTrigger && record.FirstGeneration == firstGeneration && record.SecondGeneration == secondGeneration)
+            {
+                record.LastSeen = m_stepStamp;
+                entry.Hints.Note(trigger.m_id, slot);
+                return;
+            }
+        }
         Touch(trigger, entry.Collider, true);
-        entry.LastContact = entry.Collider.m_lastContact;
+        entry.Hints.Note(trigger.m_id, entry.Collider.m_lastContact);
     }
 
     /// <summary>The trigger's shapes in world space, one part a shape: a circle, or a convex polygon's corners.</summary>
@@ -590,7 +652,7 @@ public sealed partial class PhysicsWorld
         var layer = collider.SceneObject.Layer;
         var body = collider.m_attachedBody!;
         var type = CrowdState(body).Type;
-        foreach (var other in Candidates(collider.m_crowdBox))
+        foreach (var other in Candidates(CrowdHotOf(collider).Box))
         {
             // Each pair once, from its older collider.
             if (other.m_id <= collider.m_id || other.m_attachedBody == body) continue;
@@ -606,11 +668,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool Overlaps(Collider collider, in Transform xf, Collider crowd)
+    private bool Overlaps(Collider collider, in Transform xf, Collider crowd)
     {
+        ref readonly var crowdXf = ref CrowdHotOf(crowd).Transform;
         foreach (var fixture in collider.m_fixtures)
             foreach (var shape in crowd.m_crowdShapes)
-                if (ShapeOverlap.Overlap(fixture.Shape, xf, shape, crowd.m_crowdTransform)) return true;
+                if (ShapeOverlap.Overlap(fixture.Shape, xf, shape, crowdXf)) return true;
         return false;
     }
 
@@ -618,37 +681,41 @@ public sealed partial class PhysicsWorld
     /// A solid contact as the simulation counts one: polygons carry a thin skin, so a round shape touches them
     /// a little before it reaches into them.
     /// </summary>
-    private static bool Touches(Collider solid, in Transform xf, Collider crowd)
+    private bool Touches(Collider solid, in Transform xf, Collider crowd)
     {
+        ref readonly var crowdXf = ref CrowdHotOf(crowd).Transform;
         foreach (var fixture in solid.m_fixtures)
             foreach (var shape in crowd.m_crowdShapes)
             {
                 var touching = shape is CircleShape circle
-                    ? ShapeOverlap.CirclePenetration(fixture.Shape, xf, ShapeOverlap.ToWorld(circle.Position, crowd.m_crowdTransform), circle.Radius + Skin(fixture.Shape), out _, out _)
-                    : ShapeOverlap.Overlap(fixture.Shape, xf, shape, crowd.m_crowdTransform);
+                    ? ShapeOverlap.CirclePenetration(fixture.Shape, xf, ShapeOverlap.ToWorld(circle.Position, crowdXf), circle.Radius + Skin(fixture.Shape), out _, out _)
+                    : ShapeOverlap.Overlap(fixture.Shape, xf, shape, crowdXf);
                 if (touching) return true;
             }
         return false;
     }
 
-    private static bool SweptInto(Collider solid, in Transform xf, Collider crowd)
+    private bool SweptInto(Collider solid, in Transform xf, Collider crowd)
     {
+        ref readonly var crowdXf = ref CrowdHotOf(crowd).Transform;
         var margin = 3.25f * nkast.Aether.Physics2D.Settings.LinearSlop;
         foreach (var fixture in solid.m_fixtures)
             foreach (var shape in crowd.m_crowdShapes)
                 if (shape is CircleShape circle &&
-                    ShapeOverlap.CirclePenetration(fixture.Shape, xf, ShapeOverlap.ToWorld(circle.Position, crowd.m_crowdTransform), circle.Radius + Skin(fixture.Shape) - margin, out _, out _))
+                    ShapeOverlap.CirclePenetration(fixture.Shape, xf, ShapeOverlap.ToWorld(circle.Position, crowdXf), circle.Radius + Skin(fixture.Shape) - margin, out _, out _))
                     return true;
         return false;
     }
 
     private static float Skin(Shape shape) => shape is PolygonShape ? shape.Radius : 0f;
 
-    private static bool CrowdShapesOverlap(Collider a, Collider b)
+    private bool CrowdShapesOverlap(Collider a, Collider b)
     {
+        ref readonly var aXf = ref CrowdHotOf(a).Transform;
+        ref readonly var bXf = ref CrowdHotOf(b).Transform;
         foreach (var shape in a.m_crowdShapes)
             foreach (var other in b.m_crowdShapes)
-                if (ShapeOverlap.Overlap(shape, a.m_crowdTransform, other, b.m_crowdTransform)) return true;
+                if (ShapeOverlap.Overlap(shape, aXf, other, bXf)) return true;
         return false;
     }
 
@@ -656,17 +723,18 @@ public sealed partial class PhysicsWorld
     private void PushOut(ref CrowdBody body, Collider crowd, Collider solid, in Transform xf)
     {
         var moved = false;
+        ref var crowdXf = ref CrowdHotOf(crowd).Transform;
         foreach (var shape in crowd.m_crowdShapes)
         {
             if (shape is not CircleShape circle) continue;
             foreach (var fixture in solid.m_fixtures)
             {
-                var center = ShapeOverlap.ToWorld(circle.Position, crowd.m_crowdTransform);
+                var center = ShapeOverlap.ToWorld(circle.Position, crowdXf);
                 if (!ShapeOverlap.CirclePenetration(fixture.Shape, xf, center, circle.Radius + Skin(fixture.Shape), out var normal, out var depth)) continue;
                 if (depth > CrowdSlop)
                 {
                     body.Position += normal * (depth - CrowdSlop);
-                    crowd.m_crowdTransform.p = new AVector2(body.Position.X, body.Position.Y);
+                    crowdXf.p = new AVector2(body.Position.X, body.Position.Y);
                     moved = true;
                 }
                 var into = NVector2.Dot(body.Velocity, normal);
@@ -694,11 +762,12 @@ public sealed partial class PhysicsWorld
         foreach (var collider in Candidates(box))
         {
             if (!Accepts(collider, m_overlapMask, m_overlapTriggers)) continue;
+            ref readonly var xf = ref CrowdHotOf(collider).Transform;
             foreach (var shape in collider.m_crowdShapes)
             {
                 var hit = m_overlapShape == null
-                    ? ShapeOverlap.Contains(shape, collider.m_crowdTransform, m_overlapPoint)
-                    : ShapeOverlap.Overlap(m_overlapShape, m_overlapTransform, shape, collider.m_crowdTransform);
+                    ? ShapeOverlap.Contains(shape, xf, m_overlapPoint)
+                    : ShapeOverlap.Overlap(m_overlapShape, m_overlapTransform, shape, xf);
                 if (!hit) continue;
                 m_overlapFound.Add(collider);
                 break;
@@ -715,9 +784,10 @@ public sealed partial class PhysicsWorld
         foreach (var collider in Candidates(box))
         {
             if (!Accepts(collider, m_overlapMask, m_overlapTriggers)) continue;
+            ref var xf = ref CrowdHotOf(collider).Transform;
             foreach (var shape in collider.m_crowdShapes)
             {
-                if (!shape.RayCast(out var output, ref input, ref collider.m_crowdTransform, 0)) continue;
+                if (!shape.RayCast(out var output, ref input, ref xf, 0)) continue;
                 var point = from + (to - from) * output.Fraction;
                 AddRayHit(collider, new AVector2(point.X, point.Y), output.Normal, output.Fraction);
             }

@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
         // The crowd's colliders are paired by their layers at each step; the grid needs them anew.
         if (collider.m_crowdIndex >= 0)
         {
-            collider.m_crowdLayer = collider.SceneObject.Layer;
+            CrowdHotOf(collider).Layer = collider.SceneObject.Layer;
             m_gridStale = true;
         }
         if (collider.m_attachedBody is { } body && body.SceneObject == collider.SceneObject) RefreshCrowdMembership(body);

@@ -128,15 +128,16 @@ internal static class ShapeOverlap
     {
         var n = v.Length;
         if (n == 0) return false;
+        // Each edge runs from the corner before to this one, so no index wraps around.
         var inside = true;
-        for (var i = 0; i < n && inside; i++)
+        for (int i = 0, before = n - 1; i < n && inside; before = i++)
         {
-            var a = v[i];
-            if (Cross(v[(i + 1) % n] - a, center - a) < 0) inside = false;
+            var a = v[before];
+            if (Cross(v[i] - a, center - a) < 0) inside = false;
         }
         if (inside) return true;
         var best = float.MaxValue;
-        for (var i = 0; i < n; i++) best = MathF.Min(best, SegmentDistanceSquared(center, v[i], v[(i + 1) % n]));
+        for (int i = 0, before = n - 1; i < n; before = i++) best = MathF.Min(best, SegmentDistanceSquared(center, v[before], v[i]));
         var reach = radius - Epsilon;
         return reach > 0 && best < reach * reach;
     }
