@@ -4,12 +4,12 @@ using System.Numerics;
 
 namespace GameEvents;
 
-/// <summary>A balance changed by <see cref="delta"/>. Its fields never change after it is made, so one event can be raised for the same change again.</summary>
+/// <summary>A balance changed by <see cref="delta"/>. As every event, it is only read: one is raised again for the same change.</summary>
 public class CurrencyChanged : GameEvent
 {
-    public readonly Currency currency;
-    public readonly BigInteger delta;
-    public readonly CurrencyReason reason;
+    public Currency currency;
+    public BigInteger delta;
+    public CurrencyReason reason;
 
     public CurrencyChanged(Currency currency, BigInteger delta, CurrencyReason reason)
     {
