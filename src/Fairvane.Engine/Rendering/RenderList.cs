@@ -62,16 +62,6 @@ public sealed class RenderList
         return ref item;
     }
 
-    /// <summary>A copy of a world item, given the next submission number.</summary>
-    internal void AddWorldCopy(in DrawItem source)
-    {
-        var index = World.Count;
-        CollectionsMarshal.SetCount(World, index + 1);
-        ref var item = ref CollectionsMarshal.AsSpan(World)[index];
-        item = source;
-        item.Sequence = m_sequence++;
-    }
-
     /// <summary>World items in drawing order: sorting layer, order, then submission.</summary>
     public void SortWorld()
     {

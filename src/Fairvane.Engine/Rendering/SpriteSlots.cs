@@ -4,27 +4,38 @@ namespace Fairvane.Engine.Rendering;
 
 /// <summary>
 /// The sprite renderers of one run of the frame's drawing walk, each at its place in the run, with a copy of
-/// what it drew: its fields, its object's local pose and parent, and the item. A frame draws the copy again
-/// and reaches only the parent, to place it anew when the parent's world pose moved; the renderer and its
-/// object are read again only after they told of a change. The item is the very one the renderer itself
-/// would add, bit for bit.
+/// what it drew: its fields, its object's local pose and parent, and where the pose put it. A frame draws the
+/// copy again and reaches only the parent, to place it anew when the parent's world pose moved; the renderer
+/// and its object are read again only after they told of a change. The item is the very one the renderer
+/// itself would add, bit for bit.
 /// </summary>
 internal sealed class SpriteSlots
 {
+    // Kept small, as the walk reads every one each frame: what the item takes, not the item itself.
     private struct Slot
     {
         public SpriteRenderer? renderer;
-        public bool changed;
-        public bool visible;
         public SceneObject? parent;
+        public string? sprite;
         public long parentVersion;
         public Vector3 localPosition;
         public float localRotation;
         public Vector3 localScale;
         public Vector2 size;
+        public Vector2 pivot;
+        public Color32 color;
+        public int sortingLayer;
+        public int sortingOrder;
+        public bool changed;
+        public bool visible;
         public bool flipX;
         public bool flipY;
-        public DrawItem item;
+        // Where the last pose put it.
+        public Vector2 position;
+        public Vector2 drawnSize;
+        public float rotation;
+        public bool drawnFlipX;
+        public bool drawnFlipY;
     }
 
     private Slot[] m_slots = [];
@@ -81,11 +92,33 @@ internal sealed class SpriteSlots
             if (version != slot.parentVersion)
             {
                 parent.ComposeChild(slot.localPosition, slot.localRotation, slot.localScale, out var position, out var rotation, out var scale);
-                slot.item.PlaceSprite(position, rotation, scale, slot.size, slot.flipX, slot.flipY);
+                Place(ref slot, position, rotation, scale);
                 slot.parentVersion = version;
             }
         }
-        list.AddWorldCopy(slot.item);
+        ref var item = ref list.AddWorldInPlace();
+        item.Kind = DrawKind.Sprite;
+        item.Sprite = slot.sprite;
+        item.Position = slot.position;
+        item.Size = slot.drawnSize;
+        item.Pivot = slot.pivot;
+        item.Rotation = slot.rotation;
+        item.Color = slot.color;
+        item.FlipX = slot.drawnFlipX;
+        item.FlipY = slot.drawnFlipY;
+        item.SortingLayer = slot.sortingLayer;
+        item.Order = slot.sortingOrder;
+    }
+
+    private static void Place(ref Slot slot, Vector3 position, float rotation, Vector3 scale)
+    {
+        var item = default(DrawItem);
+        item.PlaceSprite(position, rotation, scale, slot.size, slot.flipX, slot.flipY);
+        slot.position = item.Position;
+        slot.drawnSize = item.Size;
+        slot.rotation = item.Rotation;
+        slot.drawnFlipX = item.FlipX;
+        slot.drawnFlipY = item.FlipY;
     }
 
     private static void Refill(ref Slot slot)
@@ -93,25 +126,20 @@ internal sealed class SpriteSlots
         var renderer = slot.renderer!;
         var obj = renderer.SceneObject;
         slot.changed = false;
-        var sprite = renderer.sprite;
-        var color = renderer.color;
-        slot.visible = !string.IsNullOrEmpty(sprite) && color.A != 0;
+        slot.sprite = renderer.sprite;
+        slot.color = renderer.color;
+        slot.visible = !string.IsNullOrEmpty(slot.sprite) && slot.color.A != 0;
+        slot.size = renderer.size;
+        slot.pivot = renderer.pivot;
+        slot.flipX = renderer.flipX;
+        slot.flipY = renderer.flipY;
+        slot.sortingLayer = renderer.sortingLayer;
+        slot.sortingOrder = renderer.sortingOrder;
         slot.localPosition = obj.LocalPosition;
         slot.localRotation = obj.LocalRotation;
         slot.localScale = obj.LocalScale;
-        slot.size = renderer.size;
-        slot.flipX = renderer.flipX;
-        slot.flipY = renderer.flipY;
         slot.parent = obj.Parent;
-        ref var item = ref slot.item;
-        item = default;
-        item.Kind = DrawKind.Sprite;
-        item.Sprite = sprite;
-        item.Pivot = renderer.pivot;
-        item.Color = color;
-        item.SortingLayer = renderer.sortingLayer;
-        item.Order = renderer.sortingOrder;
-        if (slot.parent == null) item.PlaceSprite(slot.localPosition, slot.localRotation, slot.localScale, slot.size, slot.flipX, slot.flipY);
+        if (slot.parent == null) Place(ref slot, slot.localPosition, slot.localRotation, slot.localScale);
         else slot.parentVersion = slot.parent.WorldVersion - 1;
     }
 }
