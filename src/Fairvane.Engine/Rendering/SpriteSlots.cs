@@ -64,7 +64,7 @@ internal sealed class SpriteSlots
         m_slots[index] = default;
     }
 
-    /// <summary>A place emptied by a hole closing: the component there moved to another place.</summary>
+    /// <summary>Closing holes moved a component to an earlier place: its copy goes with it.</summary>
     public void Move(int from, int to)
     {
         m_slots[to] = m_slots[from];
