@@ -19,11 +19,19 @@ internal sealed class ComponentList(ComponentList.Kind kind)
 
     private const int Pending = -2;
 
-    private sealed class Run(int order)
+    /// <summary>A walk that draws, taking the sprite renderers from their kept copies.</summary>
+    public interface IRenderStep : IStep
+    {
+        void RunSprite(Rendering.SpriteSlots sprites, int index);
+    }
+
+    private sealed class Run(int order, bool drawn)
     {
         public readonly int order = order;
         public readonly List<Component?> items = [];
         public int holes;
+        // The drawing list's copies of its sprite renderers, place for place.
+        public readonly Rendering.SpriteSlots? sprites = drawn ? new Rendering.SpriteSlots() : null;
     }
 
     private readonly Kind m_kind = kind;
@@ -70,6 +78,7 @@ internal sealed class ComponentList(ComponentList.Kind kind)
         }
         var run = RunOf(component.m_typeInfo!.Order)!;
         run.items[slot] = null;
+        run.sprites?.Clear(slot);
         slot = -1;
         run.holes++;
         m_count--;
@@ -90,6 +99,31 @@ internal sealed class ComponentList(ComponentList.Kind kind)
                 {
                     var component = items[i];
                     if (component != null) step.Run(component);
+                }
+            }
+        }
+        finally
+        {
+            m_walking--;
+            if (m_walking == 0) Settle();
+        }
+    }
+
+    /// <summary>The walk of the drawing list: sprite renderers through their copies, the others as they are.</summary>
+    public void ForEachDrawn<TStep>(ref TStep step) where TStep : struct, IRenderStep
+    {
+        m_walking++;
+        try
+        {
+            for (var r = 0; r < m_runs.Count; r++)
+            {
+                var run = m_runs[r];
+                var items = run.items;
+                var sprites = run.sprites!;
+                for (var i = 0; i < items.Count; i++)
+                {
+                    if (sprites.IsSprite(i)) step.RunSprite(sprites, i);
+                    else if (items[i] is { } component) step.Run(component);
                 }
             }
         }
@@ -125,6 +159,7 @@ internal sealed class ComponentList(ComponentList.Kind kind)
         {
             var component = items[i];
             if (component == null) continue;
+            if (kept != i) run.sprites?.Move(i, kept);
             items[kept] = component;
             Slot(component) = kept++;
         }
@@ -145,12 +180,13 @@ internal sealed class ComponentList(ComponentList.Kind kind)
         var run = RunOf(order);
         if (run == null)
         {
-            run = new Run(order);
+            run = new Run(order, m_kind == Kind.Render);
             var index = m_runs.Count;
             while (index > 0 && m_runs[index - 1].order > order) index--;
             m_runs.Insert(index, run);
         }
         Slot(component) = run.items.Count;
+        run.sprites?.Set(run.items.Count, component);
         run.items.Add(component);
         m_count++;
     }

@@ -317,19 +317,25 @@ public sealed class EngineRuntime
     public void CollectRenderables(Rendering.RenderList list)
     {
         var step = new RenderStep(list);
-        m_renderables.ForEach(ref step);
+        m_renderables.ForEachDrawn(ref step);
     }
 
     private static void LogFailure(Component c, Exception e) => Log.Error(LogTag, $"{c}: {e}");
 
     // The steps of the frame's walks: each component's call is made directly, and a failing component is
     // logged without stopping the others.
-    private readonly struct RenderStep(Rendering.RenderList list) : ComponentList.IStep
+    private readonly struct RenderStep(Rendering.RenderList list) : ComponentList.IRenderStep
     {
         public void Run(Component c)
         {
             try { ((Rendering.IRenderable)c).Render(list); }
             catch (Exception e) { LogFailure(c, e); }
+        }
+
+        public void RunSprite(Rendering.SpriteSlots sprites, int index)
+        {
+            try { sprites.Emit(index, list); }
+            catch (Exception e) { LogFailure(sprites.RendererAt(index), e); }
         }
     }
 

@@ -327,7 +327,20 @@ public sealed class SceneObject : IListWithHoles
         scale = m_worldScale;
     }
 
-    private void MarkWorldDirty() => m_localChanged = true;
+    /// <summary>How many of its sprite renderers the drawing walk keeps a copy of, which a change of pose must reach.</summary>
+    internal int m_drawnSprites;
+
+    private void MarkWorldDirty()
+    {
+        m_localChanged = true;
+        if (m_drawnSprites != 0) TellDrawnSprites();
+    }
+
+    private void TellDrawnSprites()
+    {
+        foreach (var c in m_components)
+            if (c is Rendering.SpriteRenderer sprite) sprite.Changed();
+    }
 
     // The same steps, in the same order, as composing the pose through every parent on each read, so a cached
     // value is the very number such a read would give.
@@ -345,13 +358,22 @@ public sealed class SceneObject : IListWithHoles
         {
             parent.UpdateWorld();
             if (!m_localChanged && m_parentVersionSeen == parent.m_worldVersion) return;
-            m_worldPosition = parent.TransformPoint(m_localPosition);
-            m_worldRotation = parent.m_worldRotation + m_localRotation;
-            m_worldScale = parent.m_worldScale * m_localScale;
+            parent.ComposeChild(m_localPosition, m_localRotation, m_localScale, out m_worldPosition, out m_worldRotation, out m_worldScale);
             m_parentVersionSeen = parent.m_worldVersion;
         }
         m_localChanged = false;
         m_worldVersion++;
+    }
+
+    /// <summary>
+    /// The world pose of a child with the given local pose, as the child's own cache would hold it; the caller
+    /// has brought this object's pose up to date (<see cref="WorldVersion"/>).
+    /// </summary>
+    internal void ComposeChild(Vector3 localPosition, float localRotation, Vector3 localScale, out Vector3 position, out float rotation, out Vector3 scale)
+    {
+        position = TransformPoint(localPosition);
+        rotation = m_worldRotation + localRotation;
+        scale = m_worldScale * localScale;
     }
 
     public Vector3 TransformPoint(Vector3 local)

@@ -52,11 +52,17 @@ public struct DrawItem
         obj.GetWorldPose(out var position, out var rotation, out var scale);
         Kind = DrawKind.Sprite;
         Sprite = sprite;
+        Pivot = pivot;
+        Color = color;
+        PlaceSprite(position, rotation, scale, size, flipX, flipY);
+    }
+
+    /// <summary>The sprite's fields that follow its object's world pose.</summary>
+    internal void PlaceSprite(Vector3 position, float rotation, Vector3 scale, Vector2 size, bool flipX, bool flipY)
+    {
         Position = new Vector2(position.X, position.Y);
         Size = new Vector2(size.X * MathF.Abs(scale.X), size.Y * MathF.Abs(scale.Y));
-        Pivot = pivot;
         Rotation = rotation;
-        Color = color;
         FlipX = flipX ^ (scale.X < 0);
         FlipY = flipY ^ (scale.Y < 0);
     }

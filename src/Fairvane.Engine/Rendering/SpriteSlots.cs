@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Fairvane.Engine.Rendering;
+
+/// <summary>
+/// The sprite renderers of one run of the frame's drawing walk, each at its place in the run, with a copy of
+/// what it drew: its fields, its object's local pose and parent, and where the pose put it. A frame draws the
+/// copy again and reaches only the parent, to place it anew when the parent's world pose moved; the renderer
+/// and its object are read again only after they told of a change. The item is the very one the renderer
+/// itself would add, bit for bit.
+/// </summary>
+internal sealed class SpriteSlots
+{
+    // Kept small, as the walk reads every one each frame: what the item takes, not the item itself.
+    private struct Slot
+    {
+        public SpriteRenderer? renderer;
+        public SceneObject? parent;
+        public string? sprite;
+        public long parentVersion;
+        public Vector3 localPosition;
+        public float localRotation;
+        public Vector3 localScale;
+        public Vector2 size;
+        public Vector2 pivot;
+        public Color32 color;
+        public int sortingLayer;
+        public int sortingOrder;
+        public bool changed;
+        public bool visible;
+        public bool flipX;
+        public bool flipY;
+        // Where the last pose put it.
+        public Vector2 position;
+        public Vector2 drawnSize;
+        public float rotation;
+        public bool drawnFlipX;
+        public bool drawnFlipY;
+    }
+
+    private Slot[] m_slots = [];
+
+    /// <summary>Puts the component at its place: a sprite renderer gets a copy to fill at the next walk.</summary>
+    public void Set(int index, Component component)
+    {
+        if (index >= m_slots.Length) Array.Resize(ref m_slots, Math.Max(16, Math.Max(index + 1, m_slots.Length * 2)));
+        if (component is not SpriteRenderer renderer)
+        {
+            m_slots[index] = default;
+            return;
+        }
+        m_slots[index] = new Slot { renderer = renderer, changed = true };
+        renderer.m_slots = this;
+        renderer.SceneObject.m_drawnSprites++;
+    }
+
+    public void Clear(int index)
+    {
+        if (m_slots[index].renderer is { } renderer)
+        {
+            renderer.m_slots = null;
+            renderer.SceneObject.m_drawnSprites--;
+        }
+        m_slots[index] = default;
+    }
+
+    /// <summary>Closing holes moved a component to an earlier place: its copy goes with it.</summary>
+    public void Move(int from, int to)
+    {
+        m_slots[to] = m_slots[from];
+        m_slots[from] = default;
+    }
+
+    public void MarkChanged(int index)
+    {
+        if ((uint)index < (uint)m_slots.Length) m_slots[index].changed = true;
+    }
+
+    public bool IsSprite(int index) => (uint)index < (uint)m_slots.Length && m_slots[index].renderer != null;
+
+    public SpriteRenderer RendererAt(int index) => m_slots[index].renderer!;
+
+    public void Emit(int index, RenderList list)
+    {
+        ref var slot = ref m_slots[index];
+        if (slot.changed) Refill(ref slot);
+        if (!slot.visible) return;
+        var parent = slot.parent;
+        if (parent != null)
+        {
+            var version = parent.WorldVersion;
+            if (version != slot.parentVersion)
+            {
+                parent.ComposeChild(slot.localPosition, slot.localRotation, slot.localScale, out var position, out var rotation, out var scale);
+                Place(ref slot, position, rotation, scale);
+                slot.parentVersion = version;
+            }
+        }
+        ref var item = ref list.AddWorldInPlace();
+        item.Kind = DrawKind.Sprite;
+        item.Sprite = slot.sprite;
+        item.Position = slot.position;
+        item.Size = slot.drawnSize;
+        item.Pivot = slot.pivot;
+        item.Rotation = slot.rotation;
+        item.Color = slot.color;
+        item.FlipX = slot.drawnFlipX;
+        item.FlipY = slot.drawnFlipY;
+        item.SortingLayer = slot.sortingLayer;
+        item.Order = slot.sortingOrder;
+    }
+
+    private static void Place(ref Slot slot, Vector3 position, float rotation, Vector3 scale)
+    {
+        var item = default(DrawItem);
+        item.PlaceSprite(position, rotation, scale, slot.size, slot.flipX, slot.flipY);
+        slot.position = item.Position;
+        slot.drawnSize = item.Size;
+        slot.rotation = item.Rotation;
+        slot.drawnFlipX = item.FlipX;
+        slot.drawnFlipY = item.FlipY;
+    }
+
+    private static void Refill(ref Slot slot)
+    {
+        var renderer = slot.renderer!;
+        var obj = renderer.SceneObject;
+        slot.changed = false;
+        slot.sprite = renderer.sprite;
+        slot.color = renderer.color;
+        slot.visible = !string.IsNullOrEmpty(slot.sprite) && slot.color.A != 0;
+        slot.size = renderer.size;
+        slot.pivot = renderer.pivot;
+        slot.flipX = renderer.flipX;
+        slot.flipY = renderer.flipY;
+        slot.sortingLayer = renderer.sortingLayer;
+        slot.sortingOrder = renderer.sortingOrder;
+        slot.localPosition = obj.LocalPosition;
+        slot.localRotation = obj.LocalRotation;
+        slot.localScale = obj.LocalScale;
+        slot.parent = obj.Parent;
+        if (slot.parent == null) Place(ref slot, slot.localPosition, slot.localRotation, slot.localScale);
+        else slot.parentVersion = slot.parent.WorldVersion - 1;
+    }
+}
