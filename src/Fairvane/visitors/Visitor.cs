@@ -28,7 +28,7 @@ namespace Fairvane.Visitors;
 /// This file holds its scene data and its life in the pool; the partial files beside hold its steering and
 /// waits, its auras, its needs, its payments and its mood and looks.
 /// </summary>
-public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
+public partial class Visitor : PoolableComponent, ISteeredWalker, IMoodVisitor, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public const string PlayerTag = "Player";
     public const int VisitorLayer = 10;
@@ -156,8 +156,16 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         set => m_isPrePopulation = value;
     }
 
-    public PhysicsBody Body => m_body ??= GetComponent<PhysicsBody>()
-        ?? throw new InvalidOperationException($"the visitor '{SceneObject.Name}' has no physics body");
+    public PhysicsBody Body
+    {
+        get
+        {
+            if (m_body != null) return m_body;
+            m_body = GetComponent<PhysicsBody>() ?? throw new InvalidOperationException($"the visitor '{SceneObject.Name}' has no physics body");
+            SteeringChanged();
+            return m_body;
+        }
+    }
 
     public Collider? VisitorCollider => m_collider ??= GetComponent<Collider>();
 
@@ -200,6 +208,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         }
         m_isPlayEmotionAnim = false;
         StopEmotionAnim(true);
+        SteeringChanged();
     }
 
     public override void OnCreated()
@@ -223,6 +232,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public override void OnBeforeRecycle()
     {
         m_frame.isRecycled = true;
+        SteeringChanged();
         m_usedFoodStands.Clear();
         ResetPukeLogic();
         ForgetStaticReferences();
@@ -392,7 +402,11 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
                 PlayEffect(m_sparkles);
             }
         }
-        if (m_frame.moveDelay > 0f) m_frame.moveDelay -= dt;
+        if (m_frame.moveDelay > 0f)
+        {
+            m_frame.moveDelay -= dt;
+            if (!(m_frame.moveDelay > 0f)) SteeringChanged();
+        }
     }
 
     // ---- cloning ----
@@ -404,6 +418,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         source.PlayCloneParticles();
         m_visitorMood.InitFromMood(source.m_visitorMood, this);
         m_frame.moveDelay = source.m_frame.moveDelay;
+        SteeringChanged();
         m_visitedMascots.Clear();
         m_visitedMascots.UnionWith(source.m_visitedMascots);
         if (source.HandObject != HandObjectType.None) SetHandObject(source.HandObject, null);
@@ -427,7 +442,11 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         for (var i = 0; i < m_cloneParticles.Count; i++) PlayEffect(m_cloneParticles[i]);
     }
 
-    public void SetMoveDelay(float seconds) => m_frame.moveDelay = seconds;
+    public void SetMoveDelay(float seconds)
+    {
+        m_frame.moveDelay = seconds;
+        SteeringChanged();
+    }
 
     public float GetMoveDelay() => m_frame.moveDelay;
 }
