@@ -201,9 +201,6 @@ public partial class Visitor
     public bool FitsQueueFilter(MoodFilter? filter) => filter == null || filter.FitsVisitor(m_visitorMood);
 
     private readonly HashSet<string> m_rejectedBuildingIDs = new();
-    // The id last found in the set above (it never loses one but to a clone's copy): a visitor kept out stays
-    // in the same aura for many steps, and is answered without hashing the id again.
-    private string? m_lastRejectedId;
 
     public bool WasRejectedFromBuilding(string uniqueId) => m_rejectedBuildingIDs.Contains(uniqueId);
 

@@ -28,7 +28,7 @@ namespace Fairvane.Visitors;
 /// This file holds its scene data and its life in the pool; the partial files beside hold its steering and
 /// waits, its auras, its needs, its payments and its mood and looks.
 /// </summary>
-public partial class Visitor : PoolableComponent, ISteeredWalker, IMoodVisitor, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
+public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public const string PlayerTag = "Player";
     public const int VisitorLayer = 10;
@@ -90,8 +90,6 @@ public partial class Visitor : PoolableComponent, ISteeredWalker, IMoodVisitor, 
     private BeforeBodyRecycle? m_beforeRecycleEvent;
     private VisitorExitedPark? m_exitedParkEvent;
     private readonly VisitorMood m_visitorMood;
-    internal FrameState m_frame;
-    private Food m_food;
     private string? m_currentQueueId;
     private string? m_lastAttractedQueueId;
     private bool m_paidTicket;
@@ -107,27 +105,6 @@ public partial class Visitor : PoolableComponent, ISteeredWalker, IMoodVisitor, 
     private int m_visitNumber;
 
     private static readonly List<Collider> s_infectionHits = new();
-
-    /// <summary>
-    /// What the frame and the steering read of a visitor at every step, side by side in its object: with
-    /// thousands of visitors, each separate place read is one more miss of the caches.
-    /// </summary>
-    internal struct FrameState
-    {
-        /// <summary>The mood's own frame state (the mood reads and writes it here).</summary>
-        public MoodFrameState mood;
-        // The waiting timers by aura type, as bits: a kept timer, a kept timer above 0 (running), a wait without limit.
-        public int keptTimers;
-        public int runningTimers;
-        public int infiniteTimers;
-        public float foodConsumptionTimer;
-        public float moveDelay;
-        public float flowVelocity;
-        public float flowTurnCoefficient;
-        public bool tossedCoin;
-        public bool isRecycled;
-        public bool effectsPlaying;
-    }
 
     public Visitor() => m_visitorMood = new VisitorMood(this);
 
