@@ -14,7 +14,6 @@ public partial class Visitor
     // life would otherwise allocate during play.
     private readonly List<PicnicTable> m_picnicTablesInTheArea = new(2);
     private readonly List<Toilet> m_toiletsInRange = new(2);
-    private TriggerAuras? m_triggerAuras;
 
     private IBuildingAura? AuraOf(Collider trigger) => (m_triggerAuras ??= TriggerAuras.For(Runtime)).AuraOf(trigger);
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Fairvane.Core;
 using Fairvane.Attractions;
+using Fairvane.Park;
 
 namespace Fairvane.Visitors;
 
@@ -35,15 +36,55 @@ public partial class Visitor
     {
         var body = m_body;
         if (body == null) return;
-        var d = new Vector2(dir.X, dir.Y);
-        var length = d.Length();
-        d = length > 0 ? d / length : Vector2.Zero;
-        var t = Math.Clamp(FlowTurnCoefficient, 0f, 1f);
-        body.Velocity = Vector2.Lerp(body.Velocity, d * FlowVelocity, t);
+        TileFlowController.Turn(body, dir, FlowVelocity, Math.Clamp(FlowTurnCoefficient, 0f, 1f));
     }
 
-    public void UpdateSpeed() =>
+    // ---- ISteeredWalker ----
+
+    // The navigations that turn this visitor from their own arrays, with its slot in each (one but for the
+    // moment a park switch keeps it), and what they were last told. Whatever ShouldFlow reads or the pace
+    // changes, SteeringChanged follows, so a navigation never steps with an answer the visitor would not give.
+    private List<(TileFlowController navigation, int slot)>? m_steering;
+    private SteeredWalker m_steered;
+
+    public void SteeredBy(TileFlowController navigation, int slot)
+    {
+        if (m_steering == null)
+        {
+            m_steering = new List<(TileFlowController, int)>(1);
+            // Destroyed, it takes no directions: the release runs whether or not the visitor ever woke.
+            if (!IsDestroyed) UntilDestroyed.Add(new Fairvane.Engine.Subscriptions.Release(SteeringChanged));
+        }
+        m_steering.RemoveAll(static s => s.navigation.IsDestroyed);
+        m_steering.Add((navigation, slot));
+        m_steered = CurrentSteering();
+        navigation.SetSteering(slot, m_steered);
+    }
+
+    private SteeredWalker CurrentSteering() => new()
+    {
+        position = m_position ?? SceneObject,
+        body = m_body,
+        velocity = FlowVelocity,
+        turn = Math.Clamp(FlowTurnCoefficient, 0f, 1f),
+        flows = !IsDestroyed && ShouldFlow(),
+    };
+
+    private void SteeringChanged()
+    {
+        var steering = m_steering;
+        if (steering == null) return;
+        var now = CurrentSteering();
+        if (now.Equals(m_steered)) return;
+        m_steered = now;
+        for (var i = 0; i < steering.Count; i++) steering[i].navigation.SetSteering(steering[i].slot, now);
+    }
+
+    public void UpdateSpeed()
+    {
         FlowVelocity = m_flowBaseSpeed * MovementCoefficient() + RandomUtilities.RandomRange(-m_flowSpeedSpread, m_flowSpeedSpread);
+        SteeringChanged();
+    }
 
     public float MovementCoefficient() => IsSlowedDown() ? Settings?.slowMovementCoefficient ?? 1f : 1f;
 
@@ -62,6 +103,7 @@ public partial class Visitor
             else m_frame.runningTimers &= ~(1 << i);
         }
         else m_frame.infiniteTimers |= 1 << i;
+        SteeringChanged();
     }
 
     public void ResetWaitingTime(AuraType type)
@@ -72,6 +114,7 @@ public partial class Visitor
         m_frame.keptTimers &= bit;
         m_frame.runningTimers &= bit;
         m_frame.infiniteTimers &= bit;
+        SteeringChanged();
     }
 
     public bool IsWaitingForAura(AuraType type)
@@ -102,7 +145,9 @@ public partial class Visitor
             running &= running - 1;
             var left = AttractionTimers[i] - dt;
             AttractionTimers[i] = left;
-            if (!(left > 0f)) m_frame.runningTimers &= ~(1 << i);
+            if (left > 0f) continue;
+            m_frame.runningTimers &= ~(1 << i);
+            SteeringChanged();
         }
     }
 
@@ -112,6 +157,7 @@ public partial class Visitor
         m_frame.keptTimers = 0;
         m_frame.runningTimers = 0;
         m_frame.infiniteTimers = 0;
+        SteeringChanged();
     }
 
     private void CopyWaits(Visitor source)
@@ -120,6 +166,7 @@ public partial class Visitor
         m_frame.keptTimers = source.m_frame.keptTimers;
         m_frame.runningTimers = source.m_frame.runningTimers;
         m_frame.infiniteTimers = source.m_frame.infiniteTimers;
+        SteeringChanged();
     }
 
     /// <summary>Debug text: the first aura type with a running timer and its seconds; none when nothing runs.</summary>
@@ -154,9 +201,6 @@ public partial class Visitor
     public bool FitsQueueFilter(MoodFilter? filter) => filter == null || filter.FitsVisitor(m_visitorMood);
 
     private readonly HashSet<string> m_rejectedBuildingIDs = new();
-    // The id last found in the set above (it never loses one but to a clone's copy): a visitor kept out stays
-    // in the same aura for many steps, and is answered without hashing the id again.
-    private string? m_lastRejectedId;
 
     public bool WasRejectedFromBuilding(string uniqueId) => m_rejectedBuildingIDs.Contains(uniqueId);
 

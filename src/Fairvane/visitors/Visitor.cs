@@ -28,7 +28,7 @@ namespace Fairvane.Visitors;
 /// This file holds its scene data and its life in the pool; the partial files beside hold its steering and
 /// waits, its auras, its needs, its payments and its mood and looks.
 /// </summary>
-public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
+public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public const string PlayerTag = "Player";
     public const int VisitorLayer = 10;
@@ -90,8 +90,6 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     private BeforeBodyRecycle? m_beforeRecycleEvent;
     private VisitorExitedPark? m_exitedParkEvent;
     private readonly VisitorMood m_visitorMood;
-    internal FrameState m_frame;
-    private Food m_food;
     private string? m_currentQueueId;
     private string? m_lastAttractedQueueId;
     private bool m_paidTicket;
@@ -107,27 +105,6 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     private int m_visitNumber;
 
     private static readonly List<Collider> s_infectionHits = new();
-
-    /// <summary>
-    /// What the frame and the steering read of a visitor at every step, side by side in its object: with
-    /// thousands of visitors, each separate place read is one more miss of the caches.
-    /// </summary>
-    internal struct FrameState
-    {
-        /// <summary>The mood's own frame state (the mood reads and writes it here).</summary>
-        public MoodFrameState mood;
-        // The waiting timers by aura type, as bits: a kept timer, a kept timer above 0 (running), a wait without limit.
-        public int keptTimers;
-        public int runningTimers;
-        public int infiniteTimers;
-        public float foodConsumptionTimer;
-        public float moveDelay;
-        public float flowVelocity;
-        public float flowTurnCoefficient;
-        public bool tossedCoin;
-        public bool isRecycled;
-        public bool effectsPlaying;
-    }
 
     public Visitor() => m_visitorMood = new VisitorMood(this);
 
@@ -156,8 +133,16 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         set => m_isPrePopulation = value;
     }
 
-    public PhysicsBody Body => m_body ??= GetComponent<PhysicsBody>()
-        ?? throw new InvalidOperationException($"the visitor '{SceneObject.Name}' has no physics body");
+    public PhysicsBody Body
+    {
+        get
+        {
+            if (m_body != null) return m_body;
+            m_body = GetComponent<PhysicsBody>() ?? throw new InvalidOperationException($"the visitor '{SceneObject.Name}' has no physics body");
+            SteeringChanged();
+            return m_body;
+        }
+    }
 
     public Collider? VisitorCollider => m_collider ??= GetComponent<Collider>();
 
@@ -200,6 +185,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         }
         m_isPlayEmotionAnim = false;
         StopEmotionAnim(true);
+        SteeringChanged();
     }
 
     public override void OnCreated()
@@ -223,6 +209,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
     public override void OnBeforeRecycle()
     {
         m_frame.isRecycled = true;
+        SteeringChanged();
         m_usedFoodStands.Clear();
         ResetPukeLogic();
         ForgetStaticReferences();
@@ -392,7 +379,11 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
                 PlayEffect(m_sparkles);
             }
         }
-        if (m_frame.moveDelay > 0f) m_frame.moveDelay -= dt;
+        if (m_frame.moveDelay > 0f)
+        {
+            m_frame.moveDelay -= dt;
+            if (!(m_frame.moveDelay > 0f)) SteeringChanged();
+        }
     }
 
     // ---- cloning ----
@@ -404,6 +395,7 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         source.PlayCloneParticles();
         m_visitorMood.InitFromMood(source.m_visitorMood, this);
         m_frame.moveDelay = source.m_frame.moveDelay;
+        SteeringChanged();
         m_visitedMascots.Clear();
         m_visitedMascots.UnionWith(source.m_visitedMascots);
         if (source.HandObject != HandObjectType.None) SetHandObject(source.HandObject, null);
@@ -427,7 +419,11 @@ public partial class Visitor : PoolableComponent, IFlowable, IMoodVisitor, ITrig
         for (var i = 0; i < m_cloneParticles.Count; i++) PlayEffect(m_cloneParticles[i]);
     }
 
-    public void SetMoveDelay(float seconds) => m_frame.moveDelay = seconds;
+    public void SetMoveDelay(float seconds)
+    {
+        m_frame.moveDelay = seconds;
+        SteeringChanged();
+    }
 
     public float GetMoveDelay() => m_frame.moveDelay;
 }

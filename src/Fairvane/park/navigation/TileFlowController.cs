@@ -53,6 +53,9 @@ public sealed partial class TileFlowController : Grid
     public string m_southWestTile = "SW";
     public string m_southEastTile = "SE";
     private readonly List<IFlowable> m_flowables = [];
+    // By slot, beside the walkers above: what the walkers the navigation turns itself last reported. The step
+    // walks this array in order and reaches only the bodies and positions it names.
+    private Walker[] m_walkers = new Walker[16];
     private readonly HashSet<IFlowable> m_registered = new(ReferenceEqualityComparer.Instance);
     private ObstaclesManager? m_obstaclesManager;
     private bool m_shouldUpdateNavigation;
@@ -112,10 +115,39 @@ public sealed partial class TileFlowController : Grid
         // The count is read at every turn: a walker may register while another is being steered.
         for (var i = 0; i < m_flowables.Count; i++)
         {
+            if (m_walkers[i].steered)
+            {
+                ref readonly var walker = ref m_walkers[i].state;
+                if (!walker.flows || walker.body is not { } body || walker.position is not { } position) continue;
+                Turn(body, WorldToDirection(position.Position), walker.velocity, walker.turn);
+                continue;
+            }
             var flowable = m_flowables[i];
             if (flowable is Component { IsDestroyed: true } || !flowable.ShouldFlow()) continue;
             flowable.FlowDirection(WorldToDirection(flowable.Position()));
         }
+    }
+
+    /// <summary>Turns the velocity the given part of the way towards the direction at the speed.</summary>
+    public static void Turn(PhysicsBody body, Vector3 dir, float velocity, float turn)
+    {
+        var d = new Vector2(dir.X, dir.Y);
+        var length = d.Length();
+        d = length > 0 ? d / length : Vector2.Zero;
+        body.Velocity = Vector2.Lerp(body.Velocity, d * velocity, turn);
+    }
+
+    /// <summary>What a walker steered from its slot here reports; a slot of a walker asked at every step ignores it.</summary>
+    public void SetSteering(int slot, in SteeredWalker walker)
+    {
+        if ((uint)slot >= (uint)m_flowables.Count || !m_walkers[slot].steered) return;
+        m_walkers[slot].state = walker;
+    }
+
+    private struct Walker
+    {
+        public bool steered;
+        public SteeredWalker state;
     }
 
     // ---- bus ----
@@ -136,7 +168,15 @@ public sealed partial class TileFlowController : Grid
     public bool Register(IFlowable? flowable)
     {
         if (flowable == null || !m_registered.Add(flowable)) return false;
+        var slot = m_flowables.Count;
         m_flowables.Add(flowable);
+        if (slot == m_walkers.Length) Array.Resize(ref m_walkers, slot * 2);
+        m_walkers[slot] = default;
+        if (flowable is ISteeredWalker steered)
+        {
+            m_walkers[slot].steered = true;
+            steered.SteeredBy(this, slot);
+        }
         return true;
     }
 
