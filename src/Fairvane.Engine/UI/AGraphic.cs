@@ -33,7 +33,23 @@ public abstract class AGraphic : Component
     /// <summary>The sprite whose image the mesh's texture coordinates address; null draws plain colour (white).</summary>
     public virtual string? MainTexture => null;
 
-    public LayoutRect Rect => LayoutRect.Of(SceneObject);
+    /// <summary>The rectangle of the graphic's object, looked up again only when the object's components changed.</summary>
+    public LayoutRect Rect
+    {
+        get
+        {
+            var obj = SceneObject;
+            if (m_rect == null || m_rect.IsDestroyed || m_rectComponents != obj.m_componentsVersion)
+            {
+                m_rect = LayoutRect.Of(obj);
+                m_rectComponents = obj.m_componentsVersion;
+            }
+            return m_rect;
+        }
+    }
+
+    private LayoutRect? m_rect;
+    private int m_rectComponents;
 
     public bool IsVerticesDirty => m_verticesDirty;
     public bool IsMaterialDirty => m_materialDirty;

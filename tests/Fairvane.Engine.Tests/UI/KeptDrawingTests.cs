@@ -80,4 +80,22 @@ public class KeptDrawingTests
         Assert.NotEqual(before, after);
         Assert.Equal(Shown(fresh.Draw()), after);
     }
+
+    [Fact]
+    public void AGraphicFollowsTheRectangleItsObjectHasNow()
+    {
+        var ui = new UiFixture();
+        var old = UiBuilder.Rect(ui.Root, "Badge", Vector2.Zero, Vector2.Zero, new Vector2(10, 10), new Vector2(40, 40));
+        var badge = UiBuilder.AddImage(old, Color32.White, "badge");
+        Assert.Equal(new Vector2(40, 40), Assert.Single(ui.Draw().Ui).Size);
+
+        ui.Host.Runtime.Destroy(old);
+        // Gone, though not yet taken off its object: the graphic stands in a rectangle of its own again.
+        Assert.NotSame(old, badge.Rect);
+        ui.Host.Step();
+        var now = badge.SceneObject.GetComponent<LayoutRect>()!;
+        Assert.Same(now, badge.Rect);
+        now.SizeDelta = new Vector2(64, 32);
+        Assert.Equal(new Vector2(64, 32), Assert.Single(ui.Draw().Ui).Size);
+    }
 }
