@@ -33,7 +33,23 @@ public abstract class AGraphic : Component
     /// <summary>The sprite whose image the mesh's texture coordinates address; null draws plain colour (white).</summary>
     public virtual string? MainTexture => null;
 
-    public LayoutRect Rect => LayoutRect.Of(SceneObject);
+    /// <summary>The rectangle of the graphic's object, looked up again only when the object's components changed.</summary>
+    public LayoutRect Rect
+    {
+        get
+        {
+            var obj = SceneObject;
+            if (m_rect == null || m_rect.IsDestroyed || m_rectComponents != obj.m_componentsVersion)
+            {
+                m_rect = LayoutRect.Of(obj);
+                m_rectComponents = obj.m_componentsVersion;
+            }
+            return m_rect;
+        }
+    }
+
+    private LayoutRect? m_rect;
+    private int m_rectComponents;
 
     public bool IsVerticesDirty => m_verticesDirty;
     public bool IsMaterialDirty => m_materialDirty;
@@ -86,20 +102,21 @@ public abstract class AGraphic : Component
 
     /// <summary>
     /// Draws a mesh of this graphic's local space as one mesh item in screen pixels. The item's vertices are
-    /// kept from the last draw while the built mesh, the alpha and the place of the graphic on the screen
+    /// kept from the last draw while the built mesh, the alpha and the pose of the graphic and its parents
     /// stay as they were (most of the interface stands still from frame to frame).
     /// </summary>
     protected void EmitMesh(RenderList list, in UiDrawState state, UiMesh mesh, string? texture)
     {
         if (mesh.Indices.Count == 0) return;
         var payload = m_payload ??= new MeshPayload();
-        var placement = new Placement(SceneObject);
-        if (mesh != m_mesh || m_emitted != m_meshVersion || state.Alpha != m_emittedAlpha || placement != m_emittedPlacement)
+        // The pose's count tells with one look up the parents what comparing the placed axes took three for.
+        var pose = SceneObject.WorldVersion;
+        if (mesh != m_mesh || m_emitted != m_meshVersion || state.Alpha != m_emittedAlpha || pose != m_emittedPose)
         {
             // A mesh of its own is drawn afresh each time: nothing says when it changed.
             m_emitted = mesh == m_mesh ? m_meshVersion : -1;
             m_emittedAlpha = state.Alpha;
-            m_emittedPlacement = placement;
+            m_emittedPose = pose;
             payload.Clear();
             foreach (var v in mesh.Vertices)
             {
@@ -117,13 +134,5 @@ public abstract class AGraphic : Component
     private int m_meshVersion;
     private int m_emitted = -1;
     private float m_emittedAlpha;
-    private Placement m_emittedPlacement;
-
-    /// <summary>Where the local origin and the local unit axes land on the screen: the graphic's whole placement in the plane.</summary>
-    private readonly record struct Placement(Vector2 Origin, Vector2 X, Vector2 Y)
-    {
-        public Placement(SceneObject obj) : this(Flat(obj.TransformPoint(Vector3.Zero)), Flat(obj.TransformPoint(Vector3.UnitX)), Flat(obj.TransformPoint(Vector3.UnitY))) { }
-
-        private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-    }
+    private long m_emittedPose = -1;
 }

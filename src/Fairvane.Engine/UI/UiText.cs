@@ -112,6 +112,7 @@ public sealed class UiText : AGraphic, ILayoutElement
             m_layoutSize = new Vector2(rect.Width, rect.Height);
             m_layoutMetrics = metrics;
             m_layout.Build(StyledRuns(), new TextLayoutSettings(m_fontSize, m_align, m_verticalAlign, m_wrap, m_overflow), rect, rect.Center, metrics);
+            m_layoutVersion++;
         }
         return m_layout;
     }
@@ -129,38 +130,60 @@ public sealed class UiText : AGraphic, ILayoutElement
 
     protected override void OnPopulateMesh(UiMesh mesh) { }
 
+    // The runs as last placed on the screen, with the inline sprites' items: kept while the layout, the pose of
+    // the text and its parents, and the alpha stay as they were (most labels stand still from frame to frame).
+    private readonly List<DrawItem> m_spriteItems = [];
+    private int m_layoutVersion;
+    private int m_placedLayout = -1;
+    private long m_placedPose = -1;
+    private float m_placedAlpha;
+
     protected internal override void Emit(RenderList list, in UiDrawState state)
     {
         var layout = Layout();
+        var pose = SceneObject.WorldVersion;
+        if (m_placedLayout != m_layoutVersion || m_placedPose != pose || m_placedAlpha != state.Alpha)
+        {
+            m_placedLayout = m_layoutVersion;
+            m_placedPose = pose;
+            m_placedAlpha = state.Alpha;
+            Place(layout, state.Alpha);
+        }
+        foreach (var item in m_spriteItems) list.AddUi(item with { Clip = state.Clip });
+        // The list is read before the next frame's is made, so one payload serves every frame.
+        if (m_payload.Placed.Count == 0) return;
+        m_payload.Text = m_text;
+        m_payload.RichText = m_richText;
+        list.AddUi(new DrawItem { Kind = DrawKind.Text, Color = Color32.White, Clip = state.Clip, Payload = m_payload, Pivot = Vector2.Zero });
+    }
+
+    private void Place(TextLayout layout, float alpha)
+    {
         var scale = SceneObject.LossyScale;
         var widthScale = MathF.Abs(scale.X);
         var sizeScale = MathF.Abs(scale.Y);
-        // The list is read before the next frame's is made, so one payload serves every frame.
         var placed = m_payload.Placed;
         placed.Clear();
+        m_spriteItems.Clear();
         foreach (var run in layout.Runs)
         {
             var corner = SceneObject.TransformPoint(new Vector3(run.Position, 0));
-            var color = state.Alpha >= 1f ? run.Color : run.Color.WithAlpha(state.Alpha);
+            var color = alpha >= 1f ? run.Color : run.Color.WithAlpha(alpha);
             if (color.A == 0) continue;
             var width = run.Width * widthScale;
             var size = run.FontSize * sizeScale;
             if (run.Sprite != null)
             {
                 // An inline sprite shows its own colours unless its tag tints it; the text's alpha still fades it.
-                list.AddUi(new DrawItem
+                m_spriteItems.Add(new DrawItem
                 {
                     Kind = DrawKind.Sprite, Sprite = run.Sprite, Position = new Vector2(corner.X, corner.Y) + new Vector2(width, size) / 2,
-                    Size = new Vector2(width, size), Pivot = new Vector2(0.5f, 0.5f), Color = (run with { Color = color }).SpriteColor, Clip = state.Clip,
+                    Size = new Vector2(width, size), Pivot = new Vector2(0.5f, 0.5f), Color = (run with { Color = color }).SpriteColor,
                 });
                 continue;
             }
             if (string.IsNullOrWhiteSpace(run.Text)) continue;
             placed.Add(run with { Position = new Vector2(corner.X, corner.Y), Width = width, FontSize = size, Color = color });
         }
-        if (placed.Count == 0) return;
-        m_payload.Text = m_text;
-        m_payload.RichText = m_richText;
-        list.AddUi(new DrawItem { Kind = DrawKind.Text, Color = Color32.White, Clip = state.Clip, Payload = m_payload, Pivot = Vector2.Zero });
     }
 }
