@@ -113,62 +113,28 @@ public sealed partial class TileFlowController : Grid
             m_shouldUpdateNavigation = false;
         }
         // The count is read at every turn: a walker may register while another is being steered.
-        for (var i = 0; i < m_flowables.Count;)
+        for (var i = 0; i < m_flowables.Count; i++)
         {
             if (m_walkers[i].steered)
             {
-                i = SteerBatch(i);
+                ref readonly var walker = ref m_walkers[i].state;
+                if (!walker.flows || walker.body is not { } body || walker.position is not { } position) continue;
+                Turn(body, WorldToDirection(position.Position), walker.velocity, walker.turn);
                 continue;
             }
             var flowable = m_flowables[i];
-            i++;
             if (flowable is Component { IsDestroyed: true } || !flowable.ShouldFlow()) continue;
             flowable.FlowDirection(WorldToDirection(flowable.Position()));
         }
     }
 
-    private const int Batch = 16;
-
-    /// <summary>
-    /// Turns the run of walkers steered from their slots that starts at the given one, up to a batch of them;
-    /// returns the slot after the last. Their objects and bodies lie far apart in memory: each one's position
-    /// and velocity are read for the whole batch first, so the waits for memory overlap instead of following
-    /// one another. Turning a walker changes only its own velocity, so reading ahead sees what the turn in
-    /// order would have.
-    /// </summary>
-    private int SteerBatch(int from)
-    {
-        var end = Math.Min(from + Batch, m_flowables.Count);
-        Span<Vector3> positions = stackalloc Vector3[Batch];
-        Span<Vector2> velocities = stackalloc Vector2[Batch];
-        var i = from;
-        for (; i < end && m_walkers[i].steered; i++)
-        {
-            ref readonly var walker = ref m_walkers[i].state;
-            if (!walker.flows || walker.body is not { } body || walker.position is not { } position) continue;
-            positions[i - from] = position.Position;
-            velocities[i - from] = body.Velocity;
-        }
-        end = i;
-        for (i = from; i < end; i++)
-        {
-            ref readonly var walker = ref m_walkers[i].state;
-            if (!walker.flows || walker.body is not { } body || walker.position is null) continue;
-            body.Velocity = Turned(velocities[i - from], WorldToDirection(positions[i - from]), walker.velocity, walker.turn);
-        }
-        return end;
-    }
-
     /// <summary>Turns the velocity the given part of the way towards the direction at the speed.</summary>
-    public static void Turn(PhysicsBody body, Vector3 dir, float velocity, float turn) =>
-        body.Velocity = Turned(body.Velocity, dir, velocity, turn);
-
-    private static Vector2 Turned(Vector2 current, Vector3 dir, float velocity, float turn)
+    public static void Turn(PhysicsBody body, Vector3 dir, float velocity, float turn)
     {
         var d = new Vector2(dir.X, dir.Y);
         var length = d.Length();
         d = length > 0 ? d / length : Vector2.Zero;
-        return Vector2.Lerp(current, d * velocity, turn);
+        body.Velocity = Vector2.Lerp(body.Velocity, d * velocity, turn);
     }
 
     /// <summary>What a walker steered from its slot here reports; a slot of a walker asked at every step ignores it.</summary>
