@@ -62,8 +62,6 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
     // in the list answers at once where the list would be walked. The list is in no particular order: one
     // leaving takes the place of the last.
     private readonly Dictionary<Visitor, int> m_inside = [];
-    // The visitor each collider came in with: a stay finds it without searching the collider's object again.
-    private readonly Dictionary<Collider, Visitor> m_visitorOf = new(ReferenceEqualityComparer.Instance);
 
     public FanState Direction => m_fanState;
     public IReadOnlyList<Visitor> Visitors => m_visitors;
@@ -85,7 +83,6 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
         m_photoFrames = [];
         m_visitors = [];
         m_inside.Clear();
-        m_visitorOf.Clear();
         for (var i = 0; i < m_frames.Count; i++)
         {
             if (i < m_configFramesCount && Config.Instance!.GetPhotoFrame(ids![i]) is { } frame) SetFrame(frame, m_frames[i]);
@@ -137,21 +134,17 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
     // Any object with a visitor counts, whatever its tag.
     public void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.GetComponent<Visitor>() is not { } visitor) return;
-        m_visitorOf[other] = visitor;
-        if (m_inside.TryAdd(visitor, m_visitors.Count)) m_visitors.Add(visitor);
+        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.TryAdd(visitor, m_visitors.Count)) m_visitors.Add(visitor);
     }
 
     public void OnTriggerStay(Collider other)
     {
-        if (VisitorOf(other) is { } visitor && m_inside.ContainsKey(visitor)) OnTriggerVisitor(visitor);
+        if (other.SceneObject.GetComponent<Visitor>() is { } visitor && m_inside.ContainsKey(visitor)) OnTriggerVisitor(visitor);
     }
 
     public void OnTriggerExit(Collider other)
     {
-        var visitor = VisitorOf(other);
-        m_visitorOf.Remove(other);
-        if (visitor == null || !m_inside.Remove(visitor, out var index)) return;
+        if (other.SceneObject.GetComponent<Visitor>() is not { } visitor || !m_inside.Remove(visitor, out var index)) return;
         var last = m_visitors.Count - 1;
         if (index != last)
         {
@@ -161,10 +154,6 @@ public class Fan : Building, ITriggerEnterHandler, ITriggerStayHandler, ITrigger
         }
         m_visitors.RemoveAt(last);
     }
-
-    // A collider's object keeps the visitor it was built with, so the one it came in with is still its own.
-    private Visitor? VisitorOf(Collider other) =>
-        m_visitorOf.TryGetValue(other, out var visitor) ? visitor : other.SceneObject.GetComponent<Visitor>();
 
     public void OnTriggerVisitor(Visitor visitor)
     {
