@@ -200,7 +200,14 @@ public partial class Visitor
 
     public bool FitsQueueFilter(MoodFilter? filter) => filter == null || filter.FitsVisitor(m_visitorMood);
 
+    // Kept across visits and never emptied but by a clone's copy: it is given room for every building the
+    // configuration knows at the first arrival, so a stay that turns the visitor away later grows nothing.
     private readonly HashSet<string> m_rejectedBuildingIDs = new();
+
+    private void ReserveRejections()
+    {
+        if (m_config?.Data != null) m_rejectedBuildingIDs.EnsureCapacity(m_config.Buildings.Count);
+    }
 
     public bool WasRejectedFromBuilding(string uniqueId) => m_rejectedBuildingIDs.Contains(uniqueId);
 

@@ -249,6 +249,7 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
     {
         EnsureAwake();
         m_visitNumber++;
+        ReserveRejections();
         SceneObject.Position = position;
         SceneObject.Rotation = rotation;
         if (m_body != null) m_body.Velocity = new Vector2(velocity.X, velocity.Y);

@@ -47,6 +47,32 @@ public class FanTests
     }
 
     [Fact]
+    public void A_visitor_recycled_in_the_wind_is_pushed_again_when_it_comes_back_and_not_once_it_left()
+    {
+        using var f = new ServiceFixture();
+        var fan = f.Place<Fan>("fan", Vector2.Zero);
+        fan.m_trigger!.Size = new Vector2(10, 20);
+        var first = f.Spawn(new Vector2(0, -4));
+        f.Frames(2);
+        first.Pop(); // the contact ends without an exit: the fan still counts it
+
+        var again = f.Spawn(new Vector2(0, -4));
+        f.Frames(2);
+        Assert.Same(first, again);
+        Assert.Single(fan.Visitors, again);
+        var before = again.Body.Velocity;
+        f.Frames(1);
+        Assert.True(again.Body.Velocity.X > before.X, $"not pushed: {before} then {again.Body.Velocity}");
+
+        again.SceneObject.Position = new Vector3(0, -40, 0);
+        f.Frames(2);
+        Assert.Empty(fan.Visitors);
+        before = again.Body.Velocity;
+        f.Frames(2);
+        Assert.Equal(before.X, again.Body.Velocity.X, 0.001f);
+    }
+
+    [Fact]
     public void The_selected_fan_turns_a_quarter_at_each_switch_keeps_its_direction_in_the_saved_park_and_mirrors_to_face_left()
     {
         using var f = new ServiceFixture();

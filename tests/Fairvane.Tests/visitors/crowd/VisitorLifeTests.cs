@@ -169,6 +169,22 @@ public class VisitorLifeTests
         Assert.Equal(0f, visitor.GetWaitingTimer(AuraType.Food));
     }
 
+    [Fact]
+    public void BeingTurnedAwayByEveryBuildingOfTheConfigurationAllocatesNothingAndIsRemembered()
+    {
+        using var f = new VisitorFixture();
+        var visitor = f.Spawn(Vector2.Zero);
+        var ids = Enumerable.Range(0, f.Config.Buildings.Count).Select(i => $"building_{i}").ToArray();
+        Assert.NotEmpty(ids);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var id in ids) visitor.RejectFromBuilding(id);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.All(ids, id => Assert.True(visitor.WasRejectedFromBuilding(id)));
+        Assert.False(visitor.WasRejectedFromBuilding("another"));
+    }
+
     private static T Aura<T>(VisitorFixture f, string name, AuraType type) where T : Building, new()
     {
         var obj = new SceneObject(name);
