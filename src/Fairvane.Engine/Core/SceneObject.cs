@@ -18,7 +18,6 @@ public sealed class SceneObject : IListWithHoles
     private int m_childHoles;
     private int m_siblingSlot = -1;
     private readonly List<Component> m_components = [];
-    private SceneObject? m_parent;
     private bool m_activeSelf = true;
     internal bool m_live;
     /// <summary>Changes whenever a component comes or goes, so that lists of its components can be cached.</summary>
@@ -35,19 +34,27 @@ public sealed class SceneObject : IListWithHoles
     private int m_structureVersion;
     internal Scene? m_scene;
 
-    private Vector3 m_localPosition;
-    private float m_localRotation;
-    private Vector3 m_localScale = Vector3.One;
-
-    // The world pose, kept until this object or a parent changes. A change here only marks this object; a
+    // The parent and the local and world poses, kept together: reading a pose and the physics putting one back
+    // touch these and little else, and the runtime keeps a struct's fields side by side in the object.
+    //
+    // The world pose is kept until this object or a parent changes. A change here only marks this object; a
     // read checks the chain of parents, each of which tells by a count whether its own pose was computed
     // anew since this one was, so a move never has to visit the children.
-    private Vector3 m_worldPosition;
-    private float m_worldRotation;
-    private Vector3 m_worldScale;
-    private bool m_localChanged = true;
-    private long m_worldVersion;
-    private long m_parentVersionSeen;
+    private PoseState m_pose = new() { LocalScale = Vector3.One, LocalChanged = true };
+
+    private struct PoseState
+    {
+        public SceneObject? Parent;
+        public long WorldVersion;
+        public long ParentVersionSeen;
+        public Vector3 WorldPosition;
+        public float WorldRotation;
+        public bool LocalChanged;
+        public Vector3 LocalPosition;
+        public float LocalRotation;
+        public Vector3 LocalScale;
+        public Vector3 WorldScale;
+    }
 
     public SceneObject(string name = "Object")
     {
@@ -93,7 +100,7 @@ public sealed class SceneObject : IListWithHoles
 
     public Scene? Scene => m_scene;
     public EngineRuntime? Runtime => m_scene?.Runtime;
-    public SceneObject? Parent => m_parent;
+    public SceneObject? Parent => m_pose.Parent;
     public ListView<SceneObject> Children => new(m_children, this);
 
     int IListWithHoles.Holes => m_childHoles;
@@ -106,7 +113,7 @@ public sealed class SceneObject : IListWithHoles
 
     public bool ActiveSelf => m_activeSelf;
 
-    public bool ActiveInHierarchy => m_activeSelf && (m_parent?.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy => m_activeSelf && (m_pose.Parent?.ActiveInHierarchy ?? true);
 
     /// <summary>In a scene, active in the hierarchy and not destroyed: its components run.</summary>
     public bool IsLive => m_live;
@@ -122,15 +129,15 @@ public sealed class SceneObject : IListWithHoles
     {
         get
         {
-            if (m_parent == null) return m_scene?.IndexOfRoot(this) ?? 0;
-            m_parent.CloseChildHoles();
+            if (m_pose.Parent == null) return m_scene?.IndexOfRoot(this) ?? 0;
+            m_pose.Parent.CloseChildHoles();
             return m_siblingSlot;
         }
     }
 
     public void SetSiblingIndex(int index)
     {
-        var parent = m_parent;
+        var parent = m_pose.Parent;
         if (parent == null) { m_scene?.SetRootIndex(this, index); return; }
         parent.CloseChildHoles();
         var list = parent.m_children;
@@ -213,18 +220,18 @@ public sealed class SceneObject : IListWithHoles
     /// <summary>Moves this object under a new parent (null: the root of its scene).</summary>
     public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
     {
-        if (parent == m_parent) return;
+        if (parent == m_pose.Parent) return;
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
-        for (var p = parent; p != null; p = p.m_parent)
+        for (var p = parent; p != null; p = p.m_pose.Parent)
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot be parented under itself or its descendant '{parent!.Name}'");
 
         var world = keepWorldPosition ? Position : default;
         var worldRotation = keepWorldPosition ? Rotation : 0;
         var oldScene = m_scene;
-        if (m_parent != null) m_parent.RemoveChild(this);
+        if (m_pose.Parent != null) m_pose.Parent.RemoveChild(this);
         else oldScene?.RemoveRoot(this);
 
-        m_parent = parent;
+        m_pose.Parent = parent;
         MarkWorldDirty();
         ChainChanged();
         if (parent != null)
@@ -255,20 +262,20 @@ public sealed class SceneObject : IListWithHoles
 
     public Vector3 LocalPosition
     {
-        get => m_localPosition;
-        set { m_localPosition = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
+        get => m_pose.LocalPosition;
+        set { m_pose.LocalPosition = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
     }
 
     public float LocalRotation
     {
-        get => m_localRotation;
-        set { m_localRotation = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
+        get => m_pose.LocalRotation;
+        set { m_pose.LocalRotation = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
     }
 
     public Vector3 LocalScale
     {
-        get => m_localScale;
-        set { m_localScale = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
+        get => m_pose.LocalScale;
+        set { m_pose.LocalScale = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
     }
 
     public Vector3 Position
@@ -276,9 +283,9 @@ public sealed class SceneObject : IListWithHoles
         get
         {
             UpdateWorld();
-            return m_worldPosition;
+            return m_pose.WorldPosition;
         }
-        set => LocalPosition = m_parent == null ? value : m_parent.InverseTransformPoint(value);
+        set => LocalPosition = m_pose.Parent == null ? value : m_pose.Parent.InverseTransformPoint(value);
     }
 
     public float Rotation
@@ -286,9 +293,9 @@ public sealed class SceneObject : IListWithHoles
         get
         {
             UpdateWorld();
-            return m_worldRotation;
+            return m_pose.WorldRotation;
         }
-        set => LocalRotation = m_parent == null ? value : value - m_parent.Rotation;
+        set => LocalRotation = m_pose.Parent == null ? value : value - m_pose.Parent.Rotation;
     }
 
     public Vector3 LossyScale
@@ -296,14 +303,14 @@ public sealed class SceneObject : IListWithHoles
         get
         {
             UpdateWorld();
-            return m_worldScale;
+            return m_pose.WorldScale;
         }
     }
 
     /// <summary>The physics putting its body's position back: heard by every listener but the physics' own.</summary>
     internal void PutPositionFromPhysics(Vector3 world)
     {
-        m_localPosition = m_parent == null ? world : m_parent.InverseTransformPoint(world);
+        m_pose.LocalPosition = m_pose.Parent == null ? world : m_pose.Parent.InverseTransformPoint(world);
         MarkWorldDirty();
         TransformChanged?.Invoke(this);
     }
@@ -314,7 +321,7 @@ public sealed class SceneObject : IListWithHoles
         get
         {
             UpdateWorld();
-            return m_worldVersion;
+            return m_pose.WorldVersion;
         }
     }
 
@@ -322,9 +329,9 @@ public sealed class SceneObject : IListWithHoles
     public void GetWorldPose(out Vector3 position, out float rotation, out Vector3 scale)
     {
         UpdateWorld();
-        position = m_worldPosition;
-        rotation = m_worldRotation;
-        scale = m_worldScale;
+        position = m_pose.WorldPosition;
+        rotation = m_pose.WorldRotation;
+        scale = m_pose.WorldScale;
     }
 
     /// <summary>How many of its sprite renderers the drawing walk keeps a copy of, which a change of pose must reach.</summary>
@@ -332,7 +339,7 @@ public sealed class SceneObject : IListWithHoles
 
     private void MarkWorldDirty()
     {
-        m_localChanged = true;
+        m_pose.LocalChanged = true;
         if (m_drawnSprites != 0) TellDrawnSprites();
     }
 
@@ -346,23 +353,23 @@ public sealed class SceneObject : IListWithHoles
     // value is the very number such a read would give.
     private void UpdateWorld()
     {
-        var parent = m_parent;
+        var parent = m_pose.Parent;
         if (parent == null)
         {
-            if (!m_localChanged) return;
-            m_worldPosition = m_localPosition;
-            m_worldRotation = m_localRotation;
-            m_worldScale = m_localScale;
+            if (!m_pose.LocalChanged) return;
+            m_pose.WorldPosition = m_pose.LocalPosition;
+            m_pose.WorldRotation = m_pose.LocalRotation;
+            m_pose.WorldScale = m_pose.LocalScale;
         }
         else
         {
             parent.UpdateWorld();
-            if (!m_localChanged && m_parentVersionSeen == parent.m_worldVersion) return;
-            parent.ComposeChild(m_localPosition, m_localRotation, m_localScale, out m_worldPosition, out m_worldRotation, out m_worldScale);
-            m_parentVersionSeen = parent.m_worldVersion;
+            if (!m_pose.LocalChanged && m_pose.ParentVersionSeen == parent.m_pose.WorldVersion) return;
+            parent.ComposeChild(m_pose.LocalPosition, m_pose.LocalRotation, m_pose.LocalScale, out m_pose.WorldPosition, out m_pose.WorldRotation, out m_pose.WorldScale);
+            m_pose.ParentVersionSeen = parent.m_pose.WorldVersion;
         }
-        m_localChanged = false;
-        m_worldVersion++;
+        m_pose.LocalChanged = false;
+        m_pose.WorldVersion++;
     }
 
     /// <summary>
@@ -372,31 +379,31 @@ public sealed class SceneObject : IListWithHoles
     internal void ComposeChild(Vector3 localPosition, float localRotation, Vector3 localScale, out Vector3 position, out float rotation, out Vector3 scale)
     {
         position = TransformPoint(localPosition);
-        rotation = m_worldRotation + localRotation;
-        scale = m_worldScale * localScale;
+        rotation = m_pose.WorldRotation + localRotation;
+        scale = m_pose.WorldScale * localScale;
     }
 
     public Vector3 TransformPoint(Vector3 local)
     {
         var point = local;
-        for (var o = this; o != null; o = o.m_parent)
+        for (var o = this; o != null; o = o.m_pose.Parent)
         {
-            var scaled = point * o.m_localScale;
-            var rotated = Rotate(new Vector2(scaled.X, scaled.Y), o.m_localRotation);
-            point = new Vector3(rotated.X + o.m_localPosition.X, rotated.Y + o.m_localPosition.Y, scaled.Z + o.m_localPosition.Z);
+            var scaled = point * o.m_pose.LocalScale;
+            var rotated = Rotate(new Vector2(scaled.X, scaled.Y), o.m_pose.LocalRotation);
+            point = new Vector3(rotated.X + o.m_pose.LocalPosition.X, rotated.Y + o.m_pose.LocalPosition.Y, scaled.Z + o.m_pose.LocalPosition.Z);
         }
         return point;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var inParent = m_parent == null ? world : m_parent.InverseTransformPoint(world);
-        var offset = inParent - m_localPosition;
-        var unrotated = Rotate(new Vector2(offset.X, offset.Y), -m_localRotation);
+        var inParent = m_pose.Parent == null ? world : m_pose.Parent.InverseTransformPoint(world);
+        var offset = inParent - m_pose.LocalPosition;
+        var unrotated = Rotate(new Vector2(offset.X, offset.Y), -m_pose.LocalRotation);
         return new Vector3(
-            m_localScale.X == 0 ? 0 : unrotated.X / m_localScale.X,
-            m_localScale.Y == 0 ? 0 : unrotated.Y / m_localScale.Y,
-            m_localScale.Z == 0 ? 0 : offset.Z / m_localScale.Z);
+            m_pose.LocalScale.X == 0 ? 0 : unrotated.X / m_pose.LocalScale.X,
+            m_pose.LocalScale.Y == 0 ? 0 : unrotated.Y / m_pose.LocalScale.Y,
+            m_pose.LocalScale.Z == 0 ? 0 : offset.Z / m_pose.LocalScale.Z);
     }
 
     private static Vector2 Rotate(Vector2 v, float degrees)
@@ -499,7 +506,7 @@ public sealed class SceneObject : IListWithHoles
 
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var o = this; o != null; o = o.m_parent)
+        for (var o = this; o != null; o = o.m_pose.Parent)
         {
             var found = o.GetComponent<T>();
             if (found != null) return found;
@@ -522,7 +529,7 @@ public sealed class SceneObject : IListWithHoles
             for (var i = 0; i < count; i++)
             {
                 var child = children[i];
-                if (child == null || child.m_parent != this) continue;
+                if (child == null || child.m_pose.Parent != this) continue;
                 foreach (var d in child.SelfAndDescendants())
                     yield return d;
             }
@@ -535,7 +542,7 @@ public sealed class SceneObject : IListWithHoles
 
     public bool IsChildOf(SceneObject other)
     {
-        for (var p = this; p != null; p = p.m_parent)
+        for (var p = this; p != null; p = p.m_pose.Parent)
             if (p == other) return true;
         return false;
     }
@@ -550,9 +557,9 @@ public sealed class SceneObject : IListWithHoles
 
     internal void DetachForDestroy()
     {
-        if (m_parent != null) m_parent.RemoveChild(this);
+        if (m_pose.Parent != null) m_pose.Parent.RemoveChild(this);
         else m_scene?.RemoveRoot(this);
-        m_parent = null;
+        m_pose.Parent = null;
         MarkWorldDirty();
         ChainChanged();
     }
@@ -569,7 +576,7 @@ public sealed class SceneObject : IListWithHoles
         get
         {
             var version = 0;
-            for (var o = this; o != null; o = o.m_parent) version = Math.Max(version, o.m_structureVersion);
+            for (var o = this; o != null; o = o.m_pose.Parent) version = Math.Max(version, o.m_structureVersion);
             return version;
         }
     }

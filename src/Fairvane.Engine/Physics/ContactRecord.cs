@@ -13,7 +13,6 @@ internal struct ContactRecord
     public int FirstGeneration;
     public int SecondGeneration;
     public long Key;
-    public int LastSeen;
     public bool IsTrigger;
     public bool Replaced;
     public ContactPhase Phase;

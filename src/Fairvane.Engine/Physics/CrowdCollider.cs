@@ -31,7 +31,9 @@ internal struct CrowdCollider
     public Transform Transform;
     public AABB Box;
     public System.Numerics.Vector2 Center;
-    /// <summary>The grid's cell that lists it (-1 for none) and its place in that cell.</summary>
+    /// <summary>The grid's cell that lists it (-1 for none) and its entry there (below 0 for a loose one).</summary>
     public int GridCell;
     public int GridSlot;
+    /// <summary>Where its contacts with the last triggers that found it were: the grid's entries take them at each sort.</summary>
+    public ContactHints Hints;
 }

@@ -4,13 +4,15 @@ namespace Fairvane.Engine.Physics;
 
 /// <summary>
 /// A uniform grid over the crowd's colliders: each collider is listed in the cell of its box's centre, and a
-/// query looks at the cells of its box grown by the largest half box of the crowd. A collider that moved to
-/// another cell is swapped out of the old one and put at the end of the new one, so a crowd that walks a
-/// little each step costs a comparison per collider instead of a new grid. The grid covers the crowd's extent
-/// at its last build and a margin around it; a collider that walks off it, or a crowd that grew or shrank a
-/// lot, calls for a new build. When the extent would need too many cells the cells grow, so its memory stays
-/// in proportion to the crowd. Within a cell the order of the colliders is of no meaning; a collider is listed
-/// in one cell only, so a query meets it once.
+/// query looks at the cells of its box grown by the largest half box listed. The entries of all cells lie in
+/// one array, cell after cell and a row of cells after the one below, sorted anew by counting whenever a
+/// collider moved: a query walks each row of its cells as one run of memory. A collider placed between sorts
+/// (a query after a move) keeps its entry when it stays in its cell, and otherwise waits in a short list of
+/// loose entries that every query also reads, until the next sort. The grid covers the crowd's extent at its
+/// last build and a margin around it; a collider that walks off it, or a crowd that grew or shrank a lot, calls
+/// for a new build. When the extent would need too many cells the cells grow, so its memory stays in
+/// proportion to the crowd. Within a cell the order of the colliders is of no meaning; a collider is listed
+/// once, so a query meets it once.
 /// </summary>
 internal sealed class CrowdGrid
 {
@@ -18,7 +20,7 @@ internal sealed class CrowdGrid
     public struct Entry
     {
         public AABB Box;
-        public Collider Collider;
+        public Collider? Collider;
         /// <summary>For a collider of one circle, its world centre and radius (the radius is below 0 otherwise).</summary>
         public System.Numerics.Vector2 Center;
         public float Radius;
@@ -29,13 +31,13 @@ internal sealed class CrowdGrid
         /// <summary>The collider's id and generation when placed.</summary>
         public int Id;
         public int Generation;
-        /// <summary>Where the collider's contacts with the last triggers that found it were.</summary>
+        /// <summary>Where the collider's contacts with the last triggers that found it were (the collider keeps the same).</summary>
         public ContactHints Hints;
-        /// <summary>The collider's place in the world's array of crowd colliders.</summary>
+        /// <summary>The collider's place in the world's array of crowd colliders; below 0 once it left the grid.</summary>
         public int Index;
 
-        /// <summary>The entry of the collider as placed, with the hints the caller carries over.</summary>
-        public static Entry Of(in CrowdCollider collider, int index, ContactHints hints) => new()
+        /// <summary>The entry of the collider as placed.</summary>
+        public static Entry Of(in CrowdCollider collider, int index) => new()
         {
             Box = collider.Box,
             Collider = collider.Collider,
@@ -46,7 +48,7 @@ internal sealed class CrowdGrid
             IsTrigger = collider.IsTrigger,
             Id = collider.Id,
             Generation = collider.Generation,
-            Hints = hints,
+            Hints = collider.Hints,
             Index = index,
         };
     }
@@ -54,7 +56,7 @@ internal sealed class CrowdGrid
     private const int MinimumCells = 4096;
     private const int CellsPerEntry = 4;
     private const int MarginCells = 4;
-    private const int FirstCellCapacity = 4;
+    private const int MinimumLoose = 64;
 
     private float m_inverse = 1f;
     private float m_originX;
@@ -64,8 +66,14 @@ internal sealed class CrowdGrid
     private int m_builtCount;
     private float m_reachX;
     private float m_reachY;
-    private Entry[]?[] m_cells = [];
-    private int[] m_counts = [];
+    /// <summary>The entries of every cell in a row, rows from the lowest: a cell's run starts at its start.</summary>
+    private Entry[] m_entries = [];
+    private int m_entryCount;
+    /// <summary>Where each cell's entries start, one more than the cells for the end of the last.</summary>
+    private int[] m_starts = [];
+    private Entry[] m_loose = new Entry[MinimumLoose];
+    private int m_looseCount;
+    private bool m_removed;
 
     /// <summary>The wished cell size in world units; larger cells are used when the crowd is spread very wide.</summary>
     public float CellSize { get; set; } = 1f;
@@ -76,21 +84,18 @@ internal sealed class CrowdGrid
     /// <summary>Whether a crowd of this many colliders should have a grid built for its size.</summary>
     public bool WantsBuild(int count) => m_width == 0 || count > 2 * m_builtCount || count * 4 < m_builtCount;
 
+    /// <summary>Whether colliders were placed loose or taken out since the last sort.</summary>
+    public bool Unsorted => m_looseCount > 0 || m_removed;
+
     /// <summary>A new grid over the colliders as their boxes stand.</summary>
     public void Build(Span<CrowdCollider> colliders)
     {
         var count = colliders.Length;
-        // Emptied, so that cells hold no collider that has left the crowd.
-        for (var c = m_width * m_height - 1; c >= 0; c--)
-        {
-            if (m_counts[c] > 0) Array.Clear(m_cells[c]!, 0, m_counts[c]);
-            m_counts[c] = 0;
-        }
         m_builtCount = count;
-        m_reachX = m_reachY = 0;
         if (count == 0)
         {
             m_width = m_height = 0;
+            Clear(colliders);
             return;
         }
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
@@ -117,19 +122,56 @@ internal sealed class CrowdGrid
         m_width = (int)MathF.Floor((maxX - m_originX) * m_inverse) + 1 + MarginCells;
         m_height = (int)MathF.Floor((maxY - m_originY) * m_inverse) + 1 + MarginCells;
         var cells = m_width * m_height;
-        if (m_cells.Length < cells)
-        {
-            Array.Resize(ref m_cells, Math.Max(cells, m_cells.Length * 2));
-            m_counts = new int[m_cells.Length];
-        }
+        if (m_starts.Length < cells + 1) m_starts = new int[Math.Max(cells + 1, m_starts.Length * 2)];
+        // Inside by construction: the extent was taken from these boxes (a box that is not a number is left out).
+        Sort(colliders);
+    }
+
+    /// <summary>
+    /// Every collider listed anew in the cell of its box as it stands; false when a box left the grid (the grid
+    /// then wants a new build).
+    /// </summary>
+    public bool Sort(Span<CrowdCollider> colliders)
+    {
+        var count = colliders.Length;
+        m_reachX = m_reachY = 0;
+        m_removed = false;
+        ClearLoose();
+        var cells = m_width * m_height;
+        var starts = m_starts.AsSpan(0, cells + 1);
+        starts.Clear();
+        var inside = true;
+        // Counted one cell ahead, so that after the sums each cell's count is where its run starts.
         for (var i = 0; i < count; i++)
         {
             ref var collider = ref colliders[i];
-            collider.GridCell = -1;
-            // Inside by construction: the extent was taken from these boxes.
             var cell = CellOf(in collider.Box);
-            if (cell >= 0) Insert(colliders, i, cell, default);
+            collider.GridCell = cell;
+            collider.GridSlot = -1;
+            if (cell < 0)
+            {
+                inside = false;
+                continue;
+            }
+            starts[cell + 1]++;
         }
+        for (var c = 1; c <= cells; c++) starts[c] += starts[c - 1];
+        m_entryCount = starts[cells];
+        if (m_entries.Length < m_entryCount) m_entries = new Entry[Math.Max(m_entryCount, m_entries.Length * 2)];
+        // Each cell's start walks up to the next cell's as its entries are written, and is put back after.
+        for (var i = 0; i < count; i++)
+        {
+            ref var collider = ref colliders[i];
+            var cell = collider.GridCell;
+            if (cell < 0) continue;
+            var slot = starts[cell]++;
+            collider.GridSlot = slot;
+            m_entries[slot] = Entry.Of(in collider, i);
+            Reach(in collider.Box);
+        }
+        for (var c = cells; c > 0; c--) starts[c] = starts[c - 1];
+        starts[0] = 0;
+        return inside;
     }
 
     /// <summary>
@@ -140,18 +182,20 @@ internal sealed class CrowdGrid
     {
         ref var collider = ref colliders[index];
         var cell = CellOf(in collider.Box);
-        var old = collider.GridCell;
-        if (cell == old && cell >= 0)
+        if (cell >= 0 && cell == collider.GridCell)
         {
-            ref var entry = ref m_cells[cell]![collider.GridSlot];
-            entry = Entry.Of(in collider, index, entry.Hints);
+            ref var entry = ref EntryOf(in collider);
+            entry = Entry.Of(in collider, index);
             Reach(in collider.Box);
             return true;
         }
-        var hints = old >= 0 ? m_cells[old]![collider.GridSlot].Hints : default;
         Remove(colliders, index);
         if (cell < 0) return false;
-        Insert(colliders, index, cell, hints);
+        if (m_looseCount == m_loose.Length) Array.Resize(ref m_loose, m_loose.Length * 2);
+        collider.GridCell = cell;
+        collider.GridSlot = ~m_looseCount;
+        m_loose[m_looseCount++] = Entry.Of(in collider, index);
+        Reach(in collider.Box);
         return true;
     }
 
@@ -159,22 +203,32 @@ internal sealed class CrowdGrid
     public void Remove(Span<CrowdCollider> colliders, int index)
     {
         ref var collider = ref colliders[index];
-        var c = collider.GridCell;
-        if (c < 0) return;
+        if (collider.GridCell < 0) return;
         collider.GridCell = -1;
-        var cell = m_cells[c]!;
-        var last = --m_counts[c];
-        var moved = cell[last];
-        cell[collider.GridSlot] = moved;
-        colliders[moved.Index].GridSlot = collider.GridSlot;
-        cell[last] = default;
+        var slot = collider.GridSlot;
+        if (slot >= 0)
+        {
+            // Left in its run as an entry no box meets, until the next sort.
+            m_entries[slot] = new Entry { Box = s_none, Index = -1 };
+            m_removed = true;
+            return;
+        }
+        slot = ~slot;
+        var last = --m_looseCount;
+        var moved = m_loose[last];
+        m_loose[slot] = moved;
+        m_loose[last] = default;
+        if (slot != last) colliders[moved.Index].GridSlot = ~slot;
     }
 
-    /// <summary>The collider listed by the cell at its new place in the world's array.</summary>
+    /// <summary>The collider listed by the grid at its new place in the world's array.</summary>
     public void Moved(in CrowdCollider collider, int index)
     {
-        if (collider.GridCell >= 0) m_cells[collider.GridCell]![collider.GridSlot].Index = index;
+        if (collider.GridCell >= 0) EntryOf(in collider).Index = index;
     }
+
+    /// <summary>Whether a sort would list more colliders loose than the grid cares to read at every query.</summary>
+    public bool WantsSort(int count) => m_looseCount > MinimumLoose + count / 16;
 
     /// <summary>The cells where colliders whose boxes meet the box are listed, clipped to the grid; false when it misses the grid.</summary>
     public bool Cells(in AABB box, out int x0, out int y0, out int x1, out int y1)
@@ -194,28 +248,39 @@ internal sealed class CrowdGrid
         return true;
     }
 
-    /// <summary>The colliders listed in one cell, with their boxes as last placed.</summary>
-    public Span<Entry> Cell(int x, int y)
+    /// <summary>The colliders listed in the cells x0 to x1 of row y, with their boxes as last placed; an entry below index 0 is no collider's.</summary>
+    public Span<Entry> Row(int y, int x0, int x1)
     {
-        var c = y * m_width + x;
-        return m_cells[c].AsSpan(0, m_counts[c]);
+        var first = m_starts[y * m_width + x0];
+        return m_entries.AsSpan(first, m_starts[y * m_width + x1 + 1] - first);
     }
 
-    private void Insert(Span<CrowdCollider> colliders, int index, int c, ContactHints hints)
+    /// <summary>The entries placed since the last sort outside their cells' runs: a query reads them all.</summary>
+    public Span<Entry> Loose => m_loose.AsSpan(0, m_looseCount);
+
+    private ref Entry EntryOf(in CrowdCollider collider) =>
+        ref collider.GridSlot >= 0 ? ref m_entries[collider.GridSlot] : ref m_loose[~collider.GridSlot];
+
+    /// <summary>A box no box meets (lower bounds above upper ones).</summary>
+    private static readonly AABB s_none = new(new nkast.Aether.Physics2D.Common.Vector2(float.PositiveInfinity), new nkast.Aether.Physics2D.Common.Vector2(float.NegativeInfinity));
+
+    private void Clear(Span<CrowdCollider> colliders)
     {
-        ref var collider = ref colliders[index];
-        ref var cell = ref m_cells[c];
-        var count = m_counts[c];
-        if (cell == null) cell = new Entry[FirstCellCapacity];
-        else if (count == cell.Length) Array.Resize(ref cell, count * 2);
-        cell[count] = Entry.Of(in collider, index, hints);
-        m_counts[c] = count + 1;
-        collider.GridCell = c;
-        collider.GridSlot = count;
-        Reach(in collider.Box);
+        foreach (ref var collider in colliders) collider.GridCell = -1;
+        ClearLoose();
+        Array.Clear(m_entries, 0, m_entryCount);
+        m_entryCount = 0;
+        m_removed = false;
+        m_reachX = m_reachY = 0;
     }
 
-    /// <summary>Queries reach out by the largest half box listed since the last build.</summary>
+    private void ClearLoose()
+    {
+        Array.Clear(m_loose, 0, m_looseCount);
+        m_looseCount = 0;
+    }
+
+    /// <summary>Queries reach out by the largest half box listed since the last sort.</summary>
     private void Reach(in AABB box)
     {
         var halfX = 0.5f * (box.UpperBound.X - box.LowerBound.X);
@@ -236,27 +301,41 @@ internal sealed class CrowdGrid
 }
 
 /// <summary>
-/// The places of a crowd collider's contacts with the two triggers that last found it (trigger id 0 for none:
-/// ids start at 1). A hint only spares a look in the index: the contact there is checked before it is used.
+/// The places of a crowd collider's contacts with the two triggers that last found it, with the triggers'
+/// generations then (trigger id 0 for none: ids start at 1). A hint only spares a look in the index: the
+/// contact there is checked before it is used.
 /// </summary>
 internal struct ContactHints
 {
     public int TriggerA;
+    public int GenerationA;
     public int SlotA;
     public int TriggerB;
+    public int GenerationB;
     public int SlotB;
 
-    public readonly int SlotOf(int trigger) => TriggerA == trigger ? SlotA : TriggerB == trigger ? SlotB : -1;
+    public readonly int SlotOf(int trigger, int generation) =>
+        TriggerA == trigger ? (GenerationA == generation ? SlotA : -1) : TriggerB == trigger && GenerationB == generation ? SlotB : -1;
 
-    public void Note(int trigger, int slot)
+    public void Note(int trigger, int generation, int slot)
     {
-        if (TriggerA == trigger) SlotA = slot;
-        else if (TriggerB == trigger) SlotB = slot;
+        if (TriggerA == trigger)
+        {
+            GenerationA = generation;
+            SlotA = slot;
+        }
+        else if (TriggerB == trigger)
+        {
+            GenerationB = generation;
+            SlotB = slot;
+        }
         else
         {
             TriggerB = TriggerA;
+            GenerationB = GenerationA;
             SlotB = SlotA;
             TriggerA = trigger;
+            GenerationA = generation;
             SlotA = slot;
         }
     }

@@ -10,6 +10,12 @@ public sealed partial class PhysicsWorld
 {
     // The contacts by value, each at a place it keeps while it goes on; the lists hold places.
     private ContactRecord[] m_records = new ContactRecord[64];
+    // Beside the records, at the same places, what the pairing reads and writes of each: the pairs of the crowd
+    // are met in the grid's order, far from the records' own, and these small arrays stay in the caches.
+    /// <summary>The key of the record at each place while it goes on and was not replaced; 0 otherwise (ids are above 0).</summary>
+    private long[] m_liveKeys = new long[64];
+    /// <summary>The step each record's pair was last found touching.</summary>
+    private int[] m_lastSeen = new int[64];
     private int m_recordsUsed;
     private readonly Stack<int> m_freeRecords = new();
     private readonly Dictionary<long, int> m_contactIndex = [];
@@ -101,11 +107,12 @@ public sealed partial class PhysicsWorld
             ref var found = ref m_records[slot];
             if (found.FirstGeneration == first.m_generation && found.SecondGeneration == second.m_generation && found.IsTrigger == trigger)
             {
-                found.LastSeen = m_stepStamp;
+                m_lastSeen[slot] = m_stepStamp;
                 return;
             }
             // One side left the simulation and came back since: the old contact ended silently.
             found.Replaced = true;
+            m_liveKeys[slot] = 0;
             m_contactIndex.Remove(key);
         }
 
@@ -118,8 +125,9 @@ public sealed partial class PhysicsWorld
             SecondGeneration = second.m_generation,
             IsTrigger = trigger,
             Key = key,
-            LastSeen = m_stepStamp,
         };
+        m_liveKeys[slot] = key;
+        m_lastSeen[slot] = m_stepStamp;
         m_contactIndex.Add(key, slot);
         m_began.Add(slot);
         b.m_lastContact = slot;
@@ -128,7 +136,12 @@ public sealed partial class PhysicsWorld
     private int NewRecord()
     {
         if (m_freeRecords.Count > 0) return m_freeRecords.Pop();
-        if (m_recordsUsed == m_records.Length) Array.Resize(ref m_records, m_records.Length * 2);
+        if (m_recordsUsed == m_records.Length)
+        {
+            Array.Resize(ref m_records, m_records.Length * 2);
+            Array.Resize(ref m_liveKeys, m_records.Length);
+            Array.Resize(ref m_lastSeen, m_records.Length);
+        }
         return m_recordsUsed++;
     }
 
@@ -160,7 +173,7 @@ public sealed partial class PhysicsWorld
                     Release(slot);
                     continue;
                 }
-                if (record.LastSeen == m_stepStamp)
+                if (m_lastSeen[slot] == m_stepStamp)
                 {
                     record.Phase = ContactPhase.Stay;
                     m_active[kept++] = slot;
@@ -276,6 +289,7 @@ public sealed partial class PhysicsWorld
     private void Release(int slot)
     {
         m_records[slot] = default;
+        m_liveKeys[slot] = 0;
         m_freeRecords.Push(slot);
     }
 }

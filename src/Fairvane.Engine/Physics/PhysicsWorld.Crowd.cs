@@ -380,15 +380,16 @@ public sealed partial class PhysicsWorld
         var rebuild = m_gridStale || m_grid.WantsBuild(m_crowdColliders.Count);
         m_gridStale = false;
         var layers = 0;
+        var placed = false;
         var hot = CrowdHot;
         for (var i = 0; i < hot.Length; i++)
         {
             ref var collider = ref hot[i];
             layers |= 1 << collider.Layer;
-            if (PlaceCrowdCollider(ref collider) && !rebuild && !m_grid.Place(hot, i)) rebuild = true;
+            if (PlaceCrowdCollider(ref collider)) placed = true;
         }
         m_crowdLayers = layers;
-        if (rebuild) m_grid.Build(hot);
+        if (rebuild || ((placed || m_grid.Unsorted) && !m_grid.Sort(hot))) m_grid.Build(hot);
     }
 
     /// <summary>The collider's pose and box from its body; false when they are as last placed.</summary>
@@ -445,23 +446,28 @@ public sealed partial class PhysicsWorld
             if (!m_grid.Place(CrowdHot, index)) lost = true;
         }
         m_offGrid.Clear();
-        if (lost) m_grid.Build(CrowdHot);
+        if (lost || (m_grid.WantsSort(m_crowdColliders.Count) && !m_grid.Sort(CrowdHot))) m_grid.Build(CrowdHot);
     }
 
     /// <summary>The crowd colliders whose boxes meet the box, from the grid's cells.</summary>
     private List<Collider> Candidates(in AABB box)
     {
         m_candidates.Clear();
-        var query = box;
         if (m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1))
-            for (var y = y0; y <= y1; y++)
-                for (var x = x0; x <= x1; x++)
-                    foreach (ref readonly var entry in m_grid.Cell(x, y))
-                    {
-                        var other = entry.Box;
-                        if (AABB.TestOverlap(ref query, ref other)) m_candidates.Add(entry.Collider);
-                    }
+        {
+            for (var y = y0; y <= y1; y++) AddCandidates(box, m_grid.Row(y, x0, x1));
+            AddCandidates(box, m_grid.Loose);
+        }
         return m_candidates;
+    }
+
+    private void AddCandidates(AABB query, Span<CrowdGrid.Entry> entries)
+    {
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref var entry = ref entries[i];
+            if (AABB.TestOverlap(ref query, ref entry.Box) && entry.Index >= 0) m_candidates.Add(entry.Collider!);
+        }
     }
 
     /// <summary>
@@ -541,22 +547,22 @@ public sealed partial class PhysicsWorld
         if (!m_grid.Cells(box, out var x0, out var y0, out var x1, out var y1)) return;
         PrepareTriggerParts(trigger, xf);
         var hostStatic = hostType == ABodyType.Static;
-        for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-            {
-                var cell = m_grid.Cell(x, y);
-                for (var i = 0; i < cell.Length; i++)
-                {
-                    ref var entry = ref cell[i];
-                    var other = entry.Box;
-                    if (!AABB.TestOverlap(ref box, ref other) || !LayersCollide(layer, entry.Layer)) continue;
-                    if (!(entry.Radius >= 0 ? TriggerPartsMeet(entry.Center, entry.Radius) : Overlaps(trigger, xf, entry.Collider))) continue;
-                    // A pair reports only when one side moves. Every crowd collider was placed just before the
-                    // triggers are paired, so its entry knows its body's type.
-                    if (hostStatic && entry.Static) continue;
-                    TouchFromGrid(trigger, ref entry);
-                }
-            }
+        for (var y = y0; y <= y1; y++) PairTriggerWithEntries(trigger, layer, xf, box, hostStatic, m_grid.Row(y, x0, x1));
+        PairTriggerWithEntries(trigger, layer, xf, box, hostStatic, m_grid.Loose);
+    }
+
+    private void PairTriggerWithEntries(Collider trigger, int layer, in Transform xf, AABB box, bool hostStatic, Span<CrowdGrid.Entry> entries)
+    {
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref var entry = ref entries[i];
+            if (!AABB.TestOverlap(ref box, ref entry.Box) || entry.Index < 0 || !LayersCollide(layer, entry.Layer)) continue;
+            if (!(entry.Radius >= 0 ? TriggerPartsMeet(entry.Center, entry.Radius) : Overlaps(trigger, xf, entry.Collider!))) continue;
+            // A pair reports only when one side moves. Every crowd collider was placed just before the
+            // triggers are paired, so its entry knows its body's type.
+            if (hostStatic && entry.Static) continue;
+            TouchFromGrid(trigger, ref entry);
+        }
     }
 
     /// <summary>
@@ -571,30 +577,35 @@ public sealed partial class PhysicsWorld
         var key = crowdFirst ? ((long)entry.Id << 32) | (uint)trigger.m_id : ((long)trigger.m_id << 32) | (uint)entry.Id;
         var firstGeneration = crowdFirst ? entry.Generation : trigger.m_generation;
         var secondGeneration = crowdFirst ? trigger.m_generation : entry.Generation;
-        // The contact the entry kept for this trigger, else the one the index holds.
-        var slot = entry.Hints.SlotOf(trigger.m_id);
-        if (slot >= 0)
+        // The contact the entry kept for this trigger, else the one the index holds. A kept place still holds
+        // it while the place's key is the pair's and the trigger has not left since: the entry's own generation
+        // is the one its hint was kept with, and a record made anew for the pair since then at the same place
+        // was made with the generations of now.
+        var slot = entry.Hints.SlotOf(trigger.m_id, trigger.m_generation);
+        if (slot >= 0 && m_liveKeys[slot] == key)
         {
-            ref var record = ref m_records[slot];
-            if (record.Key == key && !record.Replaced && record.First != null && record.IsTrigger &&
-                record.FirstGeneration == firstGeneration && record.SecondGeneration == secondGeneration)
-            {
-                record.LastSeen = m_stepStamp;
-                return;
-            }
+            m_lastSeen[slot] = m_stepStamp;
+            return;
         }
         if (m_contactIndex.TryGetValue(key, out slot))
         {
             ref var record = ref m_records[slot];
             if (record.IsTrigger && record.FirstGeneration == firstGeneration && record.SecondGeneration == secondGeneration)
             {
-                record.LastSeen = m_stepStamp;
-                entry.Hints.Note(trigger.m_id, slot);
+                m_lastSeen[slot] = m_stepStamp;
+                NoteHint(ref entry, trigger, slot);
                 return;
             }
         }
-        Touch(trigger, entry.Collider, true);
-        entry.Hints.Note(trigger.m_id, entry.Collider.m_lastContact);
+        Touch(trigger, entry.Collider!, true);
+        NoteHint(ref entry, trigger, entry.Collider!.m_lastContact);
+    }
+
+    /// <summary>The hint kept by the entry and by its collider, which hands it to its entries after each sort.</summary>
+    private void NoteHint(ref CrowdGrid.Entry entry, Collider trigger, int slot)
+    {
+        entry.Hints.Note(trigger.m_id, trigger.m_generation, slot);
+        m_crowdHot[entry.Index].Hints = entry.Hints;
     }
 
     /// <summary>The trigger's shapes in world space, one part a shape: a circle, or a convex polygon's corners.</summary>

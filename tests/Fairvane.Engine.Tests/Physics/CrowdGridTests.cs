@@ -206,6 +206,103 @@ public class CrowdGridTests
         Assert.Empty(f.Calls("edge", "trigger-exit"));
     }
 
+    /// <summary>
+    /// A standing crowd moved about between steps, a few bodies and then many at once, with bodies put away
+    /// both before and after they were moved: what queries between the steps find, and what the zones hear.
+    /// </summary>
+    private static List<string> RunMovedBetweenSteps(bool grid)
+    {
+        var f = new PhysicsFixture();
+        f.World.UseCrowdGrid = grid;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        f.Zone("west", new Vector2(-6, 0), 2f, Zones);
+        f.Zone("east", new Vector2(6, 0), 2f, Zones);
+        var walkers = new List<PhysicsBody>();
+        for (var i = 0; i < 200; i++)
+            walkers.Add(f.Walker($"w{i}", new Vector2(i % 20 - 10, i / 20 - 5), Vector2.Zero, layer: Visitors));
+        var found = new List<Collider>();
+        void Look(string when)
+        {
+            for (var x = -9; x <= 9; x += 3)
+                for (var y = -6; y <= 6; y += 3)
+                {
+                    f.World.OverlapCircle(new Vector2(x, y), 1.6f, found, PhysicsLayers.Mask(Visitors));
+                    f.Log.Add($"{when} ({x},{y}): {string.Join(",", found.Select(c => c.Name).Order(StringComparer.Ordinal))}");
+                }
+        }
+
+        f.Steps(1);
+        for (var i = 0; i < 5; i++) walkers[i].SceneObject.Position = new Vector3(-6 + i * 0.3f, 0.5f, 0);
+        Look("few");
+        walkers[2].SceneObject.SetActive(false);
+        walkers[150].SceneObject.SetActive(false);
+        Look("few less");
+        for (var i = 20; i < 140; i++) walkers[i].SceneObject.Position = new Vector3(6 - (i % 7) * 0.4f, (i % 5) * 0.4f - 1, 0);
+        Look("many");
+        for (var i = 20; i < 30; i++) walkers[i].SceneObject.SetActive(false);
+        walkers[160].SceneObject.SetActive(false);
+        Look("many less");
+        f.Steps(2);
+        // Standing still, so no body is placed again: only the ones put away change the grid.
+        walkers[40].SceneObject.SetActive(false);
+        walkers[170].SceneObject.SetActive(false);
+        f.Steps(1);
+        Look("after");
+        walkers[2].SceneObject.SetActive(true);
+        walkers[25].SceneObject.SetActive(true);
+        Look("back");
+        f.Steps(2);
+        return f.Log;
+    }
+
+    [Fact]
+    public void CrowdBodiesMovedAndPutAwayBetweenStepsAreFoundAndHeardTheSameOnBothPaths()
+    {
+        var library = RunMovedBetweenSteps(grid: false);
+        var grid = RunMovedBetweenSteps(grid: true);
+
+        Assert.Contains(library, l => l.StartsWith("few (-6,0): ", StringComparison.Ordinal) && l.Contains("w0,w1,", StringComparison.Ordinal) && l.Contains("w2,w3,w4,", StringComparison.Ordinal));
+        Assert.Contains(library, l => l.StartsWith("few less (-6,0): ", StringComparison.Ordinal) && l.Contains("w1,w103,", StringComparison.Ordinal) && l.Contains("w3,w4,", StringComparison.Ordinal));
+        Assert.Contains(library, l => l.StartsWith("east:trigger-enter:w40@", StringComparison.Ordinal));
+        Assert.DoesNotContain(library, l => l.StartsWith("east:trigger-exit:w40@", StringComparison.Ordinal));
+        Assert.DoesNotContain(library, l => l.StartsWith("after ", StringComparison.Ordinal) && (l.Contains(" w40,", StringComparison.Ordinal) || l.Contains(",w40,", StringComparison.Ordinal)));
+        var firstDifference = Enumerable.Range(0, Math.Min(library.Count, grid.Count)).FirstOrDefault(i => library[i] != grid[i], -1);
+        Assert.True(firstDifference < 0 && library.Count == grid.Count,
+            firstDifference < 0 ? $"{library.Count} against {grid.Count} lines" : $"at {firstDifference}: '{library[firstDifference]}' against '{grid[firstDifference]}'");
+    }
+
+    [Theory]
+    [InlineData(false, "reactivate")]
+    [InlineData(true, "reactivate")]
+    [InlineData(false, "enable again")]
+    [InlineData(true, "enable again")]
+    public void AZoneTakenOutAndBackWithinAFrameMeetsTheCrowdInsideAfresh(bool grid, string way)
+    {
+        var f = new PhysicsFixture();
+        f.World.UseCrowdGrid = grid;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        var zone = f.Zone("zone", Vector2.Zero, 2f, Zones);
+        f.Walker("a", new Vector2(-0.5f, 0), Vector2.Zero, layer: Visitors);
+        f.Walker("b", new Vector2(0.5f, 0), Vector2.Zero, layer: Visitors);
+        f.Steps(3);
+
+        if (way == "reactivate")
+        {
+            zone.SceneObject.SetActive(false);
+            zone.SceneObject.SetActive(true);
+        }
+        else
+        {
+            zone.Enabled = false;
+            zone.Enabled = true;
+        }
+        f.Steps(2);
+
+        Assert.DoesNotContain(f.Log, l => l.Contains("exit", StringComparison.Ordinal));
+        Assert.Equal(["zone:trigger-enter:a@1", "zone:trigger-enter:b@1", "zone:trigger-enter:a@4", "zone:trigger-enter:b@4"], f.Calls("zone", "trigger-enter").Order(StringComparer.Ordinal).OrderBy(StepOf));
+        Assert.Equal(6, f.Calls("zone", "trigger-stay").Count);
+    }
+
     [Fact]
     public void AStayGoesOnlyToComponentsThatTakeStays()
     {
