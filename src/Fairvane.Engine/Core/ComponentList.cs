@@ -18,6 +18,8 @@ internal sealed class ComponentList(ComponentList.Kind kind)
     }
 
     private const int Pending = -2;
+    /// <summary>How many components ahead a walk asks for their memory.</summary>
+    private const int FetchAhead = 8;
 
     /// <summary>A walk that draws, taking the sprite renderers from their kept copies.</summary>
     public interface IRenderStep : IStep
@@ -97,6 +99,8 @@ internal sealed class ComponentList(ComponentList.Kind kind)
                 var items = m_runs[r].items;
                 for (var i = 0; i < items.Count; i++)
                 {
+                    // Thousands of components of one kind lie far apart: the one some places ahead is asked for.
+                    if (i + FetchAhead < items.Count) MemoryHint.Prefetch(items[i + FetchAhead]);
                     var component = items[i];
                     if (component != null) step.Run(component);
                 }

@@ -278,6 +278,13 @@ public sealed class SceneObject : IListWithHoles
         set { m_pose.LocalScale = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
     }
 
+    /// <summary>Starts fetching the memory a read of the pose touches (see <see cref="MemoryHint"/>).</summary>
+    public void PrefetchPose()
+    {
+        MemoryHint.Prefetch(ref m_pose.Parent);
+        MemoryHint.Prefetch(ref m_pose.LocalScale);
+    }
+
     public Vector3 Position
     {
         get

@@ -36,6 +36,8 @@ internal struct ContactListeners
     private int m_checkedAt;
 
     public readonly int Count => m_count;
+    /// <summary>The first listener, or none.</summary>
+    public readonly Component? First => m_first;
     public ContactKinds All { readonly get; private set; }
 
     public readonly Component this[int index] => index switch

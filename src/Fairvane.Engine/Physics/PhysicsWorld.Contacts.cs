@@ -25,10 +25,8 @@ public sealed partial class PhysicsWorld
     private Comparison<int>? m_beganOrder;
     private readonly QueryReportFixtureDelegate m_triggerQuery;
     private int m_stepStamp;
-    /// <summary>The going contacts whose second sides are read ahead together (a power of two).</summary>
-    private const int TouchBatch = 16;
-    /// <summary>What the reads ahead found, kept so that they are not left out as unused.</summary>
-    private int m_touchSink;
+    /// <summary>How many contacts ahead the walk asks for the memory of a contact's second side.</summary>
+    private const int FetchAhead = 8;
     private bool m_dispatching;
 
     private Collider? m_queryTrigger;
@@ -159,7 +157,7 @@ public sealed partial class PhysicsWorld
             // during the walk: only a step makes new ones.
             for (; i < m_active.Count; i++)
             {
-                if ((i & (TouchBatch - 1)) == 0) TouchAhead(i);
+                FetchAheadOf(i);
                 var slot = m_active[i];
                 ref var record = ref m_records[slot];
                 if (record.Replaced)
@@ -212,28 +210,21 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The second sides of the next contacts read ahead, each independent of the others: the crowd's colliders
-    /// and their objects lie far apart in memory, and read one by one each would wait for memory alone, while
-    /// read together here their waits overlap.
+    /// Asks for the memory the coming contacts' deliveries read, one link of the chain at a time: the crowd's
+    /// colliders and their objects lie far apart in memory, and met one by one each would wait for memory
+    /// alone. The collider is asked for some contacts ahead; once it has come, its first listener and its
+    /// object, which only the collider names.
     /// </summary>
-    private void TouchAhead(int from)
+    private void FetchAheadOf(int i)
     {
-        var end = Math.Min(from + TouchBatch, m_active.Count);
-        var sink = 0;
-        for (var i = from; i < end; i++)
+        var count = m_active.Count;
+        if (i + 2 * FetchAhead < count) MemoryHint.Prefetch(ref m_records[m_active[i + 2 * FetchAhead]]);
+        if (i + FetchAhead < count) MemoryHint.Prefetch(m_records[m_active[i + FetchAhead]].Second);
+        if (i + FetchAhead / 2 < count && m_records[m_active[i + FetchAhead / 2]].Second is { } second)
         {
-            var second = m_records[m_active[i]].Second;
-            if (second != null) sink += second.m_generation + second.m_listeners.Count;
+            MemoryHint.Prefetch(second.m_listeners.First);
+            MemoryHint.Prefetch(second.SceneObject);
         }
-        for (var i = from; i < end; i++)
-        {
-            var second = m_records[m_active[i]].Second;
-            if (second == null) continue;
-            var obj = second.SceneObject;
-            if (second.m_listeners.Count > 0 && second.m_listeners[0].IsActiveAndEnabled) sink++;
-            if (obj.ActiveSelf) sink++;
-        }
-        m_touchSink += sink;
     }
 
     /// <summary>The contact's callbacks to both sides, as long as it goes on.</summary>

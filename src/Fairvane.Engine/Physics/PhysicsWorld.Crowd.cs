@@ -352,6 +352,8 @@ public sealed partial class PhysicsWorld
         var crowd = m_crowd.AsSpan(0, m_crowdCount);
         for (var i = 0; i < crowd.Length; i++)
         {
+            // Each body's object lies apart from the others: the one some places ahead is asked for.
+            if (i + FetchAhead < crowd.Length) crowd[i + FetchAhead].Object.PrefetchPose();
             ref var body = ref crowd[i];
             ref var pose = ref body.Pose;
             if (body.Position.X == pose.BodyPosition.X && body.Position.Y == pose.BodyPosition.Y) continue;

@@ -105,6 +105,9 @@ public sealed partial class TileFlowController : Grid
     protected override void FixedUpdate() => Steer();
 
     /// <summary>One physics step of the navigation: the pending rebuild, then every walker's direction.</summary>
+    /// <summary>How many walkers ahead the steering asks for their memory.</summary>
+    private const int FetchAhead = 8;
+
     public void Steer()
     {
         if (m_shouldUpdateNavigation)
@@ -115,6 +118,13 @@ public sealed partial class TileFlowController : Grid
         // The count is read at every turn: a walker may register while another is being steered.
         for (var i = 0; i < m_flowables.Count; i++)
         {
+            // The walkers' objects and bodies lie far apart: those of the walker some places ahead are asked for.
+            if (i + FetchAhead < m_walkers.Length && m_walkers[i + FetchAhead].steered)
+            {
+                ref readonly var ahead = ref m_walkers[i + FetchAhead].state;
+                ahead.position?.PrefetchPose();
+                MemoryHint.Prefetch(ahead.body);
+            }
             if (m_walkers[i].steered)
             {
                 ref readonly var walker = ref m_walkers[i].state;

@@ -1,0 +1,32 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
+namespace Fairvane.Engine;
+
+/// <summary>
+/// Asks the processor to start fetching an object's memory while other work goes on. A pass over thousands of
+/// objects that lie far apart in the heap waits on memory for nearly every one; asking for the object a few
+/// places ahead lets those waits overlap. A hint changes no value: on a processor without it, or for an
+/// object the collector has moved since, it does nothing.
+/// </summary>
+public static class MemoryHint
+{
+    /// <summary>The first three cache lines of the object, where its own fields and its base classes' begin.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch(object? target)
+    {
+        if (target is null || !Sse.IsSupported) return;
+        var address = (byte*)Unsafe.As<object, nint>(ref target);
+        Sse.Prefetch0(address);
+        Sse.Prefetch0(address + 64);
+        Sse.Prefetch0(address + 128);
+    }
+
+    /// <summary>The cache line holding the given field or element.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Prefetch<T>(ref T location)
+    {
+        if (!Sse.IsSupported) return;
+        Sse.Prefetch0(Unsafe.AsPointer(ref location));
+    }
+}
