@@ -18,15 +18,19 @@ public static class MemoryHint
         if (target is null || !Sse.IsSupported) return;
         var address = (byte*)Unsafe.As<object, nint>(ref target);
         Sse.Prefetch0(address);
-        Sse.Prefetch0(address + 64);
-        Sse.Prefetch0(address + 128);
+        Sse.Prefetch0(address + CacheLine);
+        Sse.Prefetch0(address + 2 * CacheLine);
     }
 
-    /// <summary>The cache line holding the given field or element.</summary>
+    /// <summary>The cache lines holding the given field or element, from its first byte to its last.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static unsafe void Prefetch<T>(ref T location)
     {
         if (!Sse.IsSupported) return;
-        Sse.Prefetch0(Unsafe.AsPointer(ref location));
+        var first = (nint)Unsafe.AsPointer(ref location);
+        var last = first + Unsafe.SizeOf<T>() - 1;
+        for (var line = first & ~(nint)(CacheLine - 1); line <= last; line += CacheLine) Sse.Prefetch0((void*)line);
     }
+
+    private const int CacheLine = 64;
 }
