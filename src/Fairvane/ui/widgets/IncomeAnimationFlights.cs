@@ -130,21 +130,31 @@ internal sealed class IncomeAnimationFlights
     /// </summary>
     private void FetchAheadOf(int i, int count)
     {
-
-        if (i + FetchAhead < count && m_flights[i + FetchAhead] is { playing: true } far)
+        if (i + FetchAhead < count)
         {
-            MemoryHint.Prefetch(far.root);
-            MemoryHint.Prefetch(far.container);
-            MemoryHint.Prefetch(far.group);
-            MemoryHint.Prefetch(far.rect);
+            ref var far = ref m_flights[i + FetchAhead];
+            if (far.playing)
+            {
+                MemoryHint.Prefetch(far.root);
+                MemoryHint.Prefetch(far.container);
+                MemoryHint.Prefetch(far.group);
+                MemoryHint.Prefetch(far.rect);
+            }
         }
-        if (i + FetchAhead * 2 / 3 < count && m_flights[i + FetchAhead * 2 / 3] is { playing: true } nearer)
+        if (i + FetchAhead * 2 / 3 < count)
         {
-            nearer.group.PrefetchSubtreeList();
-            nearer.rect?.PrefetchParent();
+            ref var nearer = ref m_flights[i + FetchAhead * 2 / 3];
+            if (nearer.playing)
+            {
+                nearer.group.PrefetchSubtreeList();
+                nearer.rect?.PrefetchParent();
+            }
         }
-        if (i + FetchAhead / 3 < count && m_flights[i + FetchAhead / 3] is { playing: true } near)
-            near.group.PrefetchSubtreeObjects();
+        if (i + FetchAhead / 3 < count)
+        {
+            ref var near = ref m_flights[i + FetchAhead / 3];
+            if (near.playing) near.group.PrefetchSubtreeObjects();
+        }
     }
 
     // The steps of a linear value tween from 0 to 1 over the flight, run on the game clock, kept when done.
