@@ -35,7 +35,6 @@ internal sealed class IncomeAnimationFlights
     private Flight[] m_flights = new Flight[16];
     private int m_count;
     private bool m_hasGaps;
-    private bool m_walking;
 
     private IncomeAnimationFlights(EngineRuntime runtime)
     {
@@ -90,8 +89,8 @@ internal sealed class IncomeAnimationFlights
         if (flight.label == null) return;
         flight.label.m_flightSlot = -1;
         flight = default;
+        // Closed by the next walk: a scene of hundreds of labels going at once moves the others once, not per label.
         m_hasGaps = true;
-        if (!m_walking) CloseGaps();
     }
 
     private void Update()
@@ -99,27 +98,19 @@ internal sealed class IncomeAnimationFlights
         var time = m_runtime.Time;
         var frame = time.FrameCount;
         var delta = time.FrameDeltaTime;
-        m_walking = true;
-        try
+        // Labels made during the walk are past the count and wait for the next frame anyway.
+        var count = m_count;
+        for (var i = 0; i < count; i++)
         {
-            // Labels made during the walk are past the count and wait for the next frame anyway.
-            var count = m_count;
-            for (var i = 0; i < count; i++)
+            FetchAheadOf(i, count);
+            ref var flight = ref m_flights[i];
+            if (!flight.playing || flight.complete || flight.label == null || flight.madeFrame >= frame) continue;
+            if (flight.root.IsDestroyed)
             {
-                FetchAheadOf(i, count);
-                ref var flight = ref m_flights[i];
-                if (!flight.playing || flight.complete || flight.label == null || flight.madeFrame >= frame) continue;
-                if (flight.root.IsDestroyed)
-                {
-                    Remove(i);
-                    continue;
-                }
-                Advance(ref flight, delta);
+                Remove(i);
+                continue;
             }
-        }
-        finally
-        {
-            m_walking = false;
+            Advance(ref flight, delta);
         }
         if (m_hasGaps) CloseGaps();
     }
