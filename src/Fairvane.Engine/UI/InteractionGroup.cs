@@ -93,6 +93,20 @@ public sealed class InteractionGroup : Component
     private int m_subtreeStructure;
     private bool m_subtreeHasListeners;
 
+    /// <summary>
+    /// Starts fetching what the next change of the group looks at (see <see cref="MemoryHint"/>): a pass that
+    /// fades many groups asks, some places ahead, for a group's list of its subtree once the group has come,
+    /// and for the objects in it once the list has.
+    /// </summary>
+    public void PrefetchSubtreeList() => MemoryHint.Prefetch(m_subtree);
+
+    /// <inheritdoc cref="PrefetchSubtreeList"/>
+    public void PrefetchSubtreeObjects()
+    {
+        var nodes = m_subtree;
+        for (var i = 0; i < m_subtreeCount; i++) MemoryHint.Prefetch(nodes[i].obj);
+    }
+
     private bool SubtreeUnchanged()
     {
         if (m_subtreeCount < 0 || m_subtree[0].obj != SceneObject) return false;

@@ -103,6 +103,9 @@ public sealed class LayoutRect : Component
 
     private LayoutRect? m_parentRect;
 
+    /// <summary>Starts fetching the parent's rectangle, which a move of this one reads (see <see cref="MemoryHint"/>).</summary>
+    public void PrefetchParent() => MemoryHint.Prefetch(m_parentRect);
+
     /// <summary>Width and height in the rectangle's own units.</summary>
     public Vector2 Size
     {

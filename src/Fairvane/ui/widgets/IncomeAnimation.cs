@@ -11,8 +11,8 @@ namespace Fairvane.Ui;
 /// A pooled amount with its coin that rises over the point of the park where it was earned and fades away,
 /// then gives itself back to the pool. The object stands at that world point; the amount is interface
 /// content over it (<see cref="WorldAnchoredUi"/>), its container rising 70 units in 1.9 seconds while its
-/// group fades on a sine-in curve. The rise is built once, when the pool makes the object, and starts again,
-/// from the bottom and fully opaque, each time the pool hands it out. It runs on the game clock.
+/// group fades on a sine-in curve. The label joins the runtime's flights once, when the pool makes the object,
+/// and flies again, from the bottom and fully opaque, each time the pool hands it out. It runs on the game clock.
 /// </summary>
 public class IncomeAnimation : PoolableComponent
 {
@@ -25,10 +25,10 @@ public class IncomeAnimation : PoolableComponent
     /// <summary>Written before the amount ("+" for an income).</summary>
     public string m_prefix = "";
 
-    // One tween carries the label's time through the flight and shows the rise and the fade from it, so a
-    // frame of a rising label reaches the label, its container and its group and nothing else.
-    private ValueTween<float>? m_animation;
-    private float m_fadeStart = 1f;
+    // The flight's time is kept with the runtime's other labels (see IncomeAnimationFlights), which shows the
+    // rise and the fade from it, so a frame of a rising label reaches its container and its group and nothing else.
+    private IncomeAnimationFlights? m_flights;
+    internal int m_flightSlot = -1;
     // The amount the label shows, when it was given as one: a pooled label handed the same amount again keeps
     // its text and layout, which depend on nothing else.
     private int? m_shownAmount;
@@ -43,31 +43,28 @@ public class IncomeAnimation : PoolableComponent
     public override void OnCreated()
     {
         if (m_animationContainer == null) return;
-        m_animation = TweenManager.Of(Runtime).Animate(static () => 0f, ShowFlight, 1f, RiseDuration)
-            .From(0f).WithEase(Easing.Linear).KeepWhenDone().Paused().LinkTo(SceneObject)
-            .WhenStarted(BeginFlight).WhenDone(Recycle);
+        m_flights = IncomeAnimationFlights.Of(Runtime);
+        m_flightSlot = m_flights.Add(this, m_animationContainer);
     }
 
-    private void BeginFlight()
+    /// <summary>The flight begins: the container at the bottom; the alpha it fades from.</summary>
+    internal float BeginFlight()
     {
-        var container = m_animationContainer!;
-        var obj = container.SceneObject;
+        var obj = m_animationContainer!.SceneObject;
         obj.LocalPosition = obj.LocalPosition with { Y = 0f };
-        m_fadeStart = container.Alpha;
+        return m_animationContainer.Alpha;
     }
 
     /// <summary>Shows the flight at a share of its time: the container's height and the group's alpha.</summary>
-    private void ShowFlight(float share)
+    internal static void ShowFlight(float share, SceneObject obj, InteractionGroup group, float fadeStart)
     {
-        var container = m_animationContainer!;
         // The very steps of a value tween of its own for each, so that both land on the same numbers.
         var time = Math.Clamp(share * (double)RiseDuration, 0, RiseDuration);
         var t = (float)(time / RiseDuration);
         var rise = Eases.Evaluate(RiseEasing, t);
-        var obj = container.SceneObject;
         obj.LocalPosition = obj.LocalPosition with { Y = rise == 0f ? 0f : rise == 1f ? RiseHeight : TweenMath.Lerp(0f, RiseHeight, rise) };
         var fade = Eases.Evaluate(FadeEasing, t);
-        container.Alpha = fade == 0f ? m_fadeStart : fade == 1f ? 0f : TweenMath.Lerp(m_fadeStart, 0f, fade);
+        group.Alpha = fade == 0f ? fadeStart : fade == 1f ? 0f : TweenMath.Lerp(fadeStart, 0f, fade);
     }
 
     public override void OnInstantiated()
@@ -78,15 +75,21 @@ public class IncomeAnimation : PoolableComponent
             // The fade reads its start anew on each run: a label taken back mid-flight starts opaque again.
             m_animationContainer.Alpha = 1f;
         }
-        m_animation?.Restart();
+        if (m_flightSlot >= 0) m_flights!.Restart(m_flightSlot);
     }
 
-    public override void OnBeforeRecycle() => m_animation?.Pause();
+    public override void OnBeforeRecycle()
+    {
+        if (m_flightSlot >= 0) m_flights!.Pause(m_flightSlot);
+    }
 
-    protected override void OnDestroy() => m_animation?.Kill();
+    protected override void OnDestroy()
+    {
+        if (m_flightSlot >= 0) m_flights!.Remove(m_flightSlot);
+    }
 
     /// <summary>Whether it is rising now, between being handed out and going back to the pool.</summary>
-    public bool IsPlaying => m_animation is { IsPlaying: true };
+    public bool IsPlaying => m_flightSlot >= 0 && m_flights!.IsPlaying(m_flightSlot);
 
     /// <summary>The text shown, the prefix included.</summary>
     public string Text => m_value?.m_text?.Text ?? "";

@@ -68,4 +68,51 @@ public sealed class IncomeAnimationTests : IDisposable
         }
         Assert.Equal(shown, label!.Text);
     }
+
+    [Fact]
+    public void LabelsInTheAirGoOnInStepWhenOneMadeBeforeThemIsDestroyed()
+    {
+        var gone = ObjectPool.Get<IncomeAnimation>(m_template, null, false);
+        var early = ObjectPool.Get<IncomeAnimation>(m_template, null, false);
+        var late = ObjectPool.Get<IncomeAnimation>(m_template, null, false);
+        m_ui.StepSeconds(0.5);
+        m_ui.Runtime.Destroy(gone.SceneObject);
+        m_ui.Step();
+        Assert.False(gone.IsPlaying);
+        Assert.True(early.IsPlaying && late.IsPlaying);
+
+        // Taken back and handed out again: only that one starts over.
+        early.Recycle();
+        Assert.Same(early, ObjectPool.Get<IncomeAnimation>(m_template, null, false));
+        Assert.True(late.IsPlaying);
+        m_ui.StepSeconds(1.0);
+        var lateRise = late.m_animationContainer!.SceneObject.LocalPosition.Y;
+        var earlyRise = early.m_animationContainer!.SceneObject.LocalPosition.Y;
+        Assert.True(lateRise > earlyRise + 5, $"{lateRise} against {earlyRise}");
+
+        m_ui.StepSeconds(0.45);
+        Assert.True(late.isInPool);
+        Assert.True(early.IsPlaying);
+        Assert.InRange(early.m_animationContainer.Alpha, 0.05f, 0.95f);
+        m_ui.StepSeconds(0.5);
+        Assert.True(early.isInPool);
+    }
+
+    [Fact]
+    public void ALabelHoldsStillWhileTheGameClockStands()
+    {
+        var label = ObjectPool.Get<IncomeAnimation>(m_template, null, false);
+        m_ui.StepSeconds(0.5);
+        var container = label.m_animationContainer!;
+        var held = (container.SceneObject.LocalPosition.Y, container.Alpha);
+
+        m_ui.Runtime.Time.TimeScale = 0f;
+        m_ui.StepSeconds(3.0);
+        Assert.Equal(held, (container.SceneObject.LocalPosition.Y, container.Alpha));
+        Assert.True(label.IsPlaying);
+
+        m_ui.Runtime.Time.TimeScale = 1f;
+        m_ui.StepSeconds(1.5);
+        Assert.True(label.isInPool);
+    }
 }
