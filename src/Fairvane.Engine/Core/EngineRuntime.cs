@@ -159,8 +159,19 @@ public sealed class EngineRuntime
 
     // ---- lifecycle ----
 
-    internal void RefreshSubtree(SceneObject obj) =>
-        RefreshSubtree(obj, !obj.IsDestroyed && obj.Scene != null && obj.Scene.IsRunning && obj.ActiveInHierarchy);
+    private int m_subtreeWalks;
+
+    internal void RefreshSubtree(SceneObject obj)
+    {
+        var live = !obj.IsDestroyed && obj.Scene != null && obj.Scene.IsRunning && obj.ActiveInHierarchy;
+        // Between walks every object's live state agrees with its parent's, so a live object that stays live
+        // (moved under another live parent) has nothing below it to change. Inside a walk, a callback may move
+        // an object whose children the walk has not reached yet: those are walked as before.
+        if (live && obj.m_live && m_subtreeWalks == 0) return;
+        m_subtreeWalks++;
+        try { RefreshSubtree(obj, live); }
+        finally { m_subtreeWalks--; }
+    }
 
     private void RefreshSubtree(SceneObject obj, bool live)
     {
@@ -192,6 +203,7 @@ public sealed class EngineRuntime
         var children = RentCopy(m_childCopies, obj.Children);
         // A child shares its parent's scene, so it is live just when it is active, not destroyed, and its
         // parent is live as it stands now, after the callbacks above.
+        obj.PrefetchChildren(components: true);
         foreach (var child in children)
             if (child.Parent == obj) RefreshSubtree(child, obj.m_live && child.ActiveSelf && !child.IsDestroyed);
         Return(m_childCopies, children);

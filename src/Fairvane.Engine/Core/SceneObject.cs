@@ -196,6 +196,7 @@ public sealed class SceneObject : IListWithHoles
         var kept = 0;
         for (var i = 0; i < m_children.Count; i++)
         {
+            if (i + 8 < m_children.Count && m_children[i + 8] is { } ahead) MemoryHint.Prefetch(ref ahead.m_siblingSlot);
             var child = m_children[i];
             if (child == null) continue;
             child.m_siblingSlot = kept;
@@ -250,11 +251,28 @@ public sealed class SceneObject : IListWithHoles
         (m_scene?.Runtime ?? oldScene?.Runtime)?.RefreshSubtree(this);
     }
 
+    /// <summary>
+    /// Asks for the children and their lists (see <see cref="MemoryHint"/>) before a walk goes down into them:
+    /// the objects of a tree lie apart in the heap, and one after the other each would be a wait of its own.
+    /// </summary>
+    internal void PrefetchChildren(bool components)
+    {
+        var children = m_children;
+        for (var i = 0; i < children.Count; i++) MemoryHint.Prefetch(children[i]);
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not { } child) continue;
+            MemoryHint.Prefetch(child.m_children);
+            if (components) MemoryHint.Prefetch(child.m_components);
+        }
+    }
+
     internal void SetSceneRecursive(Scene? scene)
     {
         // A subtree always shares its root's scene, so one already there needs no walk.
         if (m_scene == scene) return;
         m_scene = scene;
+        PrefetchChildren(components: false);
         for (var i = 0; i < m_children.Count; i++) m_children[i]?.SetSceneRecursive(scene);
     }
 
