@@ -184,6 +184,7 @@ public sealed class EngineRuntime
             // Callbacks may add or remove components, and activate other objects (which comes back here):
             // each call walks its own copy, from a pool so that spawning and recycling allocate nothing.
             var components = RentCopy(m_componentCopies, obj.Components);
+            for (var i = 0; i < components.Count; i++) MemoryHint.Prefetch(components[i]);
             if (live)
             {
                 foreach (var c in components)
