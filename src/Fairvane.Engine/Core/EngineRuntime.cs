@@ -200,7 +200,8 @@ public sealed class EngineRuntime
             }
             Return(m_componentCopies, components);
         }
-        if (obj.ChildCount == 0) return;
+        // Children inactive themselves are not live and stay so, whatever happened above: none to visit.
+        if (obj.m_activeChildren == 0) return;
         var children = RentCopy(m_childCopies, obj.Children);
         // A child shares its parent's scene, so it is live just when it is active, not destroyed, and its
         // parent is live as it stands now, after the callbacks above.

@@ -16,6 +16,8 @@ public sealed class SceneObject : IListWithHoles
     // one without a search or a shift; holes are closed before an index-based read and once they are an eighth.
     private readonly List<SceneObject> m_children = [];
     private int m_childHoles;
+    /// <summary>How many of its children are active themselves: none, and no walk down can bring one to life.</summary>
+    internal int m_activeChildren;
     private int m_siblingSlot = -1;
     private readonly List<Component> m_components = [];
     private bool m_activeSelf = true;
@@ -122,6 +124,7 @@ public sealed class SceneObject : IListWithHoles
     {
         if (m_activeSelf == active) return;
         m_activeSelf = active;
+        if (m_pose.Parent != null) m_pose.Parent.m_activeChildren += active ? 1 : -1;
         Runtime?.RefreshSubtree(this);
     }
 
@@ -168,12 +171,14 @@ public sealed class SceneObject : IListWithHoles
     {
         child.m_siblingSlot = m_children.Count;
         m_children.Add(child);
+        if (child.m_activeSelf) m_activeChildren++;
     }
 
     private void RemoveChild(SceneObject child)
     {
         var slot = child.m_siblingSlot;
         child.m_siblingSlot = -1;
+        if (child.m_activeSelf) m_activeChildren--;
         if (slot == m_children.Count - 1)
         {
             m_children.RemoveAt(slot);

@@ -75,4 +75,49 @@ public class SubtreeMoveTests
         Assert.Equal(["underHidden enable"], log);
         Assert.True(underHidden.IsLive);
     }
+
+    private static SceneObject MadeOff(EngineHost host, string name)
+    {
+        // Switched off before it has a parent, so it arrives off.
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        host.Runtime.ActiveScene.AddRoot(obj);
+        return obj;
+    }
+
+    [Fact]
+    public void ChildrenSwitchedOnWhileTheirParentIsOffComeToLifeWithItWhateverCameAndWent()
+    {
+        var host = new EngineHost();
+        var log = new List<string>();
+        var parent = SceneObject.Create("parent");
+        var leaving = SceneObject.Create("leaving", parent);
+        var gone = MadeOff(host, "gone");
+        var waiting = MadeOff(host, "waiting");
+        var coming = MadeOff(host, "coming");
+        gone.SetParent(parent);
+        waiting.SetParent(parent);
+        Trace(waiting, log, "waiting");
+        Trace(coming, log, "coming");
+        parent.SetActive(false);
+
+        // The parent loses its one active child and an inactive one, gains another inactive one, and two of
+        // them are switched on while the parent is off.
+        leaving.SetParent(null);
+        gone.SetParent(null);
+        coming.SetParent(parent);
+        waiting.SetActive(true);
+        coming.SetActive(true);
+        Assert.Empty(log);
+
+        parent.SetActive(true);
+        Assert.Equal(["waiting enable", "coming enable"], log);
+        Assert.True(waiting.IsLive);
+        Assert.True(coming.IsLive);
+
+        log.Clear();
+        waiting.SetActive(false);
+        parent.SetActive(false);
+        Assert.Equal(["waiting disable", "coming disable"], log);
+    }
 }
