@@ -158,13 +158,17 @@ internal sealed class ComponentList(ComponentList.Kind kind)
     private void CloseHoles(Run run)
     {
         var items = run.items;
+        // Each component kept is told its new place: thousands of them far apart in the heap, so the one some
+        // places ahead is asked for. Writing through the span spares a type check that reads every one.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         var kept = 0;
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < span.Length; i++)
         {
-            var component = items[i];
+            if (i + FetchAhead < span.Length) MemoryHint.Prefetch(span[i + FetchAhead]);
+            var component = span[i];
             if (component == null) continue;
             if (kept != i) run.sprites?.Move(i, kept);
-            items[kept] = component;
+            span[kept] = component;
             Slot(component) = kept++;
         }
         items.RemoveRange(kept, items.Count - kept);

@@ -159,8 +159,19 @@ public sealed class EngineRuntime
 
     // ---- lifecycle ----
 
-    internal void RefreshSubtree(SceneObject obj) =>
-        RefreshSubtree(obj, !obj.IsDestroyed && obj.Scene != null && obj.Scene.IsRunning && obj.ActiveInHierarchy);
+    private int m_subtreeWalks;
+
+    internal void RefreshSubtree(SceneObject obj)
+    {
+        var live = !obj.IsDestroyed && obj.Scene != null && obj.Scene.IsRunning && obj.ActiveInHierarchy;
+        // Between walks every object's live state agrees with its parent's, so a live object that stays live
+        // (moved under another live parent) has nothing below it to change. Inside a walk, a callback may move
+        // an object whose children the walk has not reached yet: those are walked as before.
+        if (live && obj.m_live && m_subtreeWalks == 0) return;
+        m_subtreeWalks++;
+        try { RefreshSubtree(obj, live); }
+        finally { m_subtreeWalks--; }
+    }
 
     private void RefreshSubtree(SceneObject obj, bool live)
     {
@@ -173,6 +184,7 @@ public sealed class EngineRuntime
             // Callbacks may add or remove components, and activate other objects (which comes back here):
             // each call walks its own copy, from a pool so that spawning and recycling allocate nothing.
             var components = RentCopy(m_componentCopies, obj.Components);
+            for (var i = 0; i < components.Count; i++) MemoryHint.Prefetch(components[i]);
             if (live)
             {
                 foreach (var c in components)
@@ -188,10 +200,12 @@ public sealed class EngineRuntime
             }
             Return(m_componentCopies, components);
         }
-        if (obj.ChildCount == 0) return;
+        // Children inactive themselves are not live and stay so, whatever happened above: none to visit.
+        if (obj.m_activeChildren == 0) return;
         var children = RentCopy(m_childCopies, obj.Children);
         // A child shares its parent's scene, so it is live just when it is active, not destroyed, and its
         // parent is live as it stands now, after the callbacks above.
+        obj.PrefetchChildren(components: true);
         foreach (var child in children)
             if (child.Parent == obj) RefreshSubtree(child, obj.m_live && child.ActiveSelf && !child.IsDestroyed);
         Return(m_childCopies, children);

@@ -16,6 +16,8 @@ public sealed class SceneObject : IListWithHoles
     // one without a search or a shift; holes are closed before an index-based read and once they are an eighth.
     private readonly List<SceneObject> m_children = [];
     private int m_childHoles;
+    /// <summary>How many of its children are active themselves: none, and no walk down can bring one to life.</summary>
+    internal int m_activeChildren;
     private int m_siblingSlot = -1;
     private readonly List<Component> m_components = [];
     private bool m_activeSelf = true;
@@ -122,6 +124,7 @@ public sealed class SceneObject : IListWithHoles
     {
         if (m_activeSelf == active) return;
         m_activeSelf = active;
+        if (m_pose.Parent != null) m_pose.Parent.m_activeChildren += active ? 1 : -1;
         Runtime?.RefreshSubtree(this);
     }
 
@@ -168,12 +171,14 @@ public sealed class SceneObject : IListWithHoles
     {
         child.m_siblingSlot = m_children.Count;
         m_children.Add(child);
+        if (child.m_activeSelf) m_activeChildren++;
     }
 
     private void RemoveChild(SceneObject child)
     {
         var slot = child.m_siblingSlot;
         child.m_siblingSlot = -1;
+        if (child.m_activeSelf) m_activeChildren--;
         if (slot == m_children.Count - 1)
         {
             m_children.RemoveAt(slot);
@@ -196,6 +201,7 @@ public sealed class SceneObject : IListWithHoles
         var kept = 0;
         for (var i = 0; i < m_children.Count; i++)
         {
+            if (i + 8 < m_children.Count && m_children[i + 8] is { } ahead) MemoryHint.Prefetch(ref ahead.m_siblingSlot);
             var child = m_children[i];
             if (child == null) continue;
             child.m_siblingSlot = kept;
@@ -250,11 +256,28 @@ public sealed class SceneObject : IListWithHoles
         (m_scene?.Runtime ?? oldScene?.Runtime)?.RefreshSubtree(this);
     }
 
+    /// <summary>
+    /// Asks for the children and their lists (see <see cref="MemoryHint"/>) before a walk goes down into them:
+    /// the objects of a tree lie apart in the heap, and one after the other each would be a wait of its own.
+    /// </summary>
+    internal void PrefetchChildren(bool components)
+    {
+        var children = m_children;
+        for (var i = 0; i < children.Count; i++) MemoryHint.Prefetch(children[i]);
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i] is not { } child) continue;
+            MemoryHint.Prefetch(child.m_children);
+            if (components) MemoryHint.Prefetch(child.m_components);
+        }
+    }
+
     internal void SetSceneRecursive(Scene? scene)
     {
         // A subtree always shares its root's scene, so one already there needs no walk.
         if (m_scene == scene) return;
         m_scene = scene;
+        PrefetchChildren(components: false);
         for (var i = 0; i < m_children.Count; i++) m_children[i]?.SetSceneRecursive(scene);
     }
 
