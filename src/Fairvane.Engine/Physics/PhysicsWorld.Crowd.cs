@@ -350,24 +350,60 @@ public sealed partial class PhysicsWorld
     private void WriteBackCrowd()
     {
         var crowd = m_crowd.AsSpan(0, m_crowdCount);
+        // The crowd mostly shares a parent or two: whether a position put under a parent reads back as itself
+        // is judged once for a run of bodies under it.
+        SceneObject? parent = null;
+        var exact = true;
         for (var i = 0; i < crowd.Length; i++)
         {
             // Each body's object lies apart from the others: the one some places ahead is asked for.
-            if (i + FetchAhead < crowd.Length) crowd[i + FetchAhead].Object.PrefetchPose();
+            if (i + FetchAhead < crowd.Length)
+            {
+                var ahead = crowd[i + FetchAhead].Object;
+                MemoryHint.Prefetch(ahead);
+                ahead.PrefetchPose();
+            }
             ref var body = ref crowd[i];
             ref var pose = ref body.Pose;
             if (body.Position.X == pose.BodyPosition.X && body.Position.Y == pose.BodyPosition.Y) continue;
-            PutCrowdObject(ref body);
+            if (body.Parent != parent)
+            {
+                parent = body.Parent;
+                exact = PlacesExactly(parent);
+            }
+            PutCrowdObject(ref body, exact);
+            // A body that is the parent of others moved: the next run under it is judged anew.
+            if (body.Object == parent) exact = false;
         }
     }
 
-    private static void PutCrowdObject(ref CrowdBody body)
+    /// <summary>
+    /// Whether a world position put on a child of the object reads back as the same x and y: true at the root
+    /// and under parents that neither move, turn nor scale the plane.
+    /// </summary>
+    private static bool PlacesExactly(SceneObject? parent)
+    {
+        for (var o = parent; o != null; o = o.Parent)
+        {
+            var p = o.LocalPosition;
+            var s = o.LocalScale;
+            if (p.X != 0 || p.Y != 0 || o.LocalRotation != 0 || s.X != 1 || s.Y != 1) return false;
+        }
+        return true;
+    }
+
+    /// <param name="exact">The position reads back as put, so the object need not be asked for it.</param>
+    private static void PutCrowdObject(ref CrowdBody body, bool exact = false)
     {
         var obj = body.Object;
         obj.PutPositionFromPhysics(new System.Numerics.Vector3(body.Position, body.Depth));
-        var now = obj.Position;
         ref var pose = ref body.Pose;
-        pose.ObjectPosition = new NVector2(now.X, now.Y);
+        if (exact) pose.ObjectPosition = body.Position;
+        else
+        {
+            var now = obj.Position;
+            pose.ObjectPosition = new NVector2(now.X, now.Y);
+        }
         pose.BodyPosition = body.Position;
     }
 
