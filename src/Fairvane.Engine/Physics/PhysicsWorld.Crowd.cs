@@ -42,7 +42,11 @@ public sealed partial class PhysicsWorld
     private bool m_useCrowdGrid = true;
     /// <summary>Removals that moved another member of the crowd's arrays since they were last put in order.</summary>
     private int m_crowdShuffles;
-    private int[] m_crowdKeys = [];
+    private long[] m_crowdKeys = [];
+    /// <summary>Where each body of the crowd went in the last sort, by its place before.</summary>
+    private int[] m_crowdPlaces = [];
+    private CrowdBody[] m_crowdScratch = [];
+    private CrowdCollider[] m_crowdHotScratch = [];
     /// <summary>The layers of the crowd's colliders when the grid was last built, as a mask.</summary>
     private int m_crowdLayers;
 
@@ -118,6 +122,7 @@ public sealed partial class PhysicsWorld
         {
             Body = body,
             Object = body.SceneObject,
+            Order = body.SceneObject.InstanceId,
             Parent = parent,
             ParentVersion = parent?.WorldVersion ?? 0,
             Pose = new PoseSync { ObjectPosition = position, ObjectDegrees = degrees, BodyPosition = position, BodyRadians = radians },
@@ -298,29 +303,60 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The crowd's arrays put back in the order their objects were made once removals have shuffled them: the
-    /// passes over the crowd then walk objects in about the order they lie in memory.
+    /// passes over the crowd then walk objects in about the order they lie in memory. The sort reads only the
+    /// arrays; a body or collider object is reached only when its place changed.
     /// </summary>
     private void KeepCrowdInOrder()
     {
         if (m_crowdShuffles * 16 < m_crowdCount + 256) return;
         m_crowdShuffles = 0;
         var count = m_crowdCount;
-        if (m_crowdKeys.Length < Math.Max(count, m_crowdColliders.Count)) m_crowdKeys = new int[Math.Max(count, m_crowdColliders.Count) * 2];
+        var colliderCount = m_crowdColliders.Count;
+        var most = Math.Max(count, colliderCount);
+        if (m_crowdKeys.Length < most) m_crowdKeys = new long[most * 2];
+        if (m_crowdPlaces.Length < count) m_crowdPlaces = new int[most * 2];
+
+        // Each key holds the order above the place before the sort, so the sort also tells where each came from.
         var keys = m_crowdKeys.AsSpan(0, count);
         var crowd = m_crowd.AsSpan(0, count);
-        for (var i = 0; i < count; i++) keys[i] = crowd[i].Body.SceneObject.InstanceId;
-        keys.Sort(crowd);
-        for (var i = 0; i < count; i++) SetCrowdIndex(crowd[i].Body, i);
+        for (var i = 0; i < count; i++) keys[i] = ((long)crowd[i].Order << 32) | (uint)i;
+        keys.Sort();
+        if (m_crowdScratch.Length < count) m_crowdScratch = new CrowdBody[m_crowd.Length];
+        var scratch = m_crowdScratch.AsSpan(0, count);
+        crowd.CopyTo(scratch);
+        for (var i = 0; i < count; i++) crowd[i] = scratch[(int)keys[i]];
+        // The copies would keep objects that leave the crowd alive.
+        scratch.Clear();
+        var places = m_crowdPlaces.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
+        {
+            if (i + FetchAhead < count && (int)keys[i + FetchAhead] != i + FetchAhead) MemoryHint.Prefetch(crowd[i + FetchAhead].Body);
+            var was = (int)keys[i];
+            places[was] = i;
+            if (was != i) crowd[i].Body.m_crowdIndex = i;
+        }
 
         var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_crowdColliders);
         var hot = CrowdHot;
-        keys = m_crowdKeys.AsSpan(0, colliders.Length);
-        for (var i = 0; i < colliders.Length; i++) keys[i] = hot[i].Id;
-        keys.Sort(hot);
-        for (var i = 0; i < colliders.Length; i++)
+        keys = m_crowdKeys.AsSpan(0, colliderCount);
+        for (var i = 0; i < colliderCount; i++)
         {
-            colliders[i] = hot[i].Collider;
-            colliders[i].m_crowdIndex = i;
+            hot[i].BodyIndex = places[hot[i].BodyIndex];
+            keys[i] = ((long)hot[i].Id << 32) | (uint)i;
+        }
+        keys.Sort();
+        if (m_crowdHotScratch.Length < colliderCount) m_crowdHotScratch = new CrowdCollider[m_crowdHot.Length];
+        var hotScratch = m_crowdHotScratch.AsSpan(0, colliderCount);
+        hot.CopyTo(hotScratch);
+        for (var i = 0; i < colliderCount; i++) hot[i] = hotScratch[(int)keys[i]];
+        hotScratch.Clear();
+        for (var i = 0; i < colliderCount; i++)
+        {
+            if (i + FetchAhead < colliderCount && (int)keys[i + FetchAhead] != i + FetchAhead) MemoryHint.Prefetch(hot[i + FetchAhead].Collider);
+            if ((int)keys[i] == i) continue;
+            var collider = hot[i].Collider;
+            colliders[i] = collider;
+            collider.m_crowdIndex = i;
             m_grid.Moved(in hot[i], i);
         }
     }
