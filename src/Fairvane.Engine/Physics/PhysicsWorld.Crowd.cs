@@ -320,13 +320,7 @@ public sealed partial class PhysicsWorld
         var keys = m_crowdKeys.AsSpan(0, count);
         var crowd = m_crowd.AsSpan(0, count);
         for (var i = 0; i < count; i++) keys[i] = ((long)crowd[i].Order << 32) | (uint)i;
-        keys.Sort();
-        if (m_crowdScratch.Length < count) m_crowdScratch = new CrowdBody[m_crowd.Length];
-        var scratch = m_crowdScratch.AsSpan(0, count);
-        crowd.CopyTo(scratch);
-        for (var i = 0; i < count; i++) crowd[i] = scratch[(int)keys[i]];
-        // The copies would keep objects that leave the crowd alive.
-        scratch.Clear();
+        Reorder(crowd, keys, ref m_crowdScratch, m_crowd.Length);
         var places = m_crowdPlaces.AsSpan(0, count);
         for (var i = 0; i < count; i++)
         {
@@ -344,12 +338,7 @@ public sealed partial class PhysicsWorld
             hot[i].BodyIndex = places[hot[i].BodyIndex];
             keys[i] = ((long)hot[i].Id << 32) | (uint)i;
         }
-        keys.Sort();
-        if (m_crowdHotScratch.Length < colliderCount) m_crowdHotScratch = new CrowdCollider[m_crowdHot.Length];
-        var hotScratch = m_crowdHotScratch.AsSpan(0, colliderCount);
-        hot.CopyTo(hotScratch);
-        for (var i = 0; i < colliderCount; i++) hot[i] = hotScratch[(int)keys[i]];
-        hotScratch.Clear();
+        Reorder(hot, keys, ref m_crowdHotScratch, m_crowdHot.Length);
         for (var i = 0; i < colliderCount; i++)
         {
             if (i + FetchAhead < colliderCount && (int)keys[i + FetchAhead] != i + FetchAhead) MemoryHint.Prefetch(hot[i + FetchAhead].Collider);
@@ -359,6 +348,21 @@ public sealed partial class PhysicsWorld
             collider.m_crowdIndex = i;
             m_grid.Moved(in hot[i], i);
         }
+    }
+
+    /// <summary>
+    /// The items put in the order of their keys, each key holding its item's place before in its low half:
+    /// the keys alone are sorted, and each item is moved once.
+    /// </summary>
+    private static void Reorder<T>(Span<T> items, Span<long> keys, ref T[] scratch, int capacity)
+    {
+        keys.Sort();
+        if (scratch.Length < items.Length) scratch = new T[capacity];
+        var copy = scratch.AsSpan(0, items.Length);
+        items.CopyTo(copy);
+        for (var i = 0; i < items.Length; i++) items[i] = copy[(int)keys[i]];
+        // The copies would keep objects that leave the crowd alive.
+        copy.Clear();
     }
 
     /// <summary>The integration of the simulation, for bodies that meet nothing: speed from the step's forces, then position.</summary>
