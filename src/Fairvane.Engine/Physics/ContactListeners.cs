@@ -54,6 +54,16 @@ internal struct ContactListeners
         _ => m_moreKinds![index - 2],
     };
 
+    /// <summary>
+    /// Starts fetching what a delivery reads of these listeners: they lie past the first lines of their
+    /// collider, which a fetch of the collider brings.
+    /// </summary>
+    public void Prefetch()
+    {
+        MemoryHint.Prefetch(ref m_first);
+        MemoryHint.Prefetch(ref m_checkedAt);
+    }
+
     /// <summary>The listeners of the collider's object, rebuilt in place when they are out of date.</summary>
     public static ref ContactListeners For(Collider collider)
     {

@@ -57,6 +57,8 @@ internal sealed class CrowdGrid
     private const int CellsPerEntry = 4;
     private const int MarginCells = 4;
     private const int MinimumLoose = 64;
+    /// <summary>How many colliders ahead a sort asks for the memory of the entry it will write.</summary>
+    private const int FetchAhead = 8;
 
     private float m_inverse = 1f;
     private float m_originX;
@@ -159,8 +161,16 @@ internal sealed class CrowdGrid
         m_entryCount = starts[cells];
         if (m_entries.Length < m_entryCount) m_entries = new Entry[Math.Max(m_entryCount, m_entries.Length * 2)];
         // Each cell's start walks up to the next cell's as its entries are written, and is put back after.
+        var entries = m_entries;
         for (var i = 0; i < count; i++)
         {
+            // The entries are written all over the array: the place of the one some colliders ahead is asked for.
+            if (i + FetchAhead < count && colliders[i + FetchAhead].GridCell is var ahead and >= 0)
+            {
+                ref var target = ref entries[starts[ahead]];
+                MemoryHint.Prefetch(ref target.Box);
+                MemoryHint.Prefetch(ref target.Index);
+            }
             ref var collider = ref colliders[i];
             var cell = collider.GridCell;
             if (cell < 0) continue;

@@ -212,14 +212,18 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Asks for the memory the coming contacts' deliveries read, one link of the chain at a time: the crowd's
     /// colliders and their objects lie far apart in memory, and met one by one each would wait for memory
-    /// alone. The collider is asked for some contacts ahead; once it has come, its first listener and its
-    /// object, which only the collider names.
+    /// alone. The collider and its listeners are asked for some contacts ahead; once they have come, its first
+    /// listener and its object, which only the collider names.
     /// </summary>
     private void FetchAheadOf(int i)
     {
         var count = m_active.Count;
         if (i + 2 * FetchAhead < count) MemoryHint.Prefetch(ref m_records[m_active[i + 2 * FetchAhead]]);
-        if (i + FetchAhead < count) MemoryHint.Prefetch(m_records[m_active[i + FetchAhead]].Second);
+        if (i + FetchAhead < count && m_records[m_active[i + FetchAhead]].Second is { } ahead)
+        {
+            MemoryHint.Prefetch(ahead);
+            ahead.m_listeners.Prefetch();
+        }
         if (i + FetchAhead / 2 < count && m_records[m_active[i + FetchAhead / 2]].Second is { } second)
         {
             MemoryHint.Prefetch(second.m_listeners.First);

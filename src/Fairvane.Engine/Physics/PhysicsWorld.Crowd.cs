@@ -42,7 +42,11 @@ public sealed partial class PhysicsWorld
     private bool m_useCrowdGrid = true;
     /// <summary>Removals that moved another member of the crowd's arrays since they were last put in order.</summary>
     private int m_crowdShuffles;
-    private int[] m_crowdKeys = [];
+    private long[] m_crowdKeys = [];
+    /// <summary>Where each body of the crowd went in the last sort, by its place before.</summary>
+    private int[] m_crowdPlaces = [];
+    private CrowdBody[] m_crowdScratch = [];
+    private CrowdCollider[] m_crowdHotScratch = [];
     /// <summary>The layers of the crowd's colliders when the grid was last built, as a mask.</summary>
     private int m_crowdLayers;
 
@@ -118,6 +122,7 @@ public sealed partial class PhysicsWorld
         {
             Body = body,
             Object = body.SceneObject,
+            Order = body.SceneObject.InstanceId,
             Parent = parent,
             ParentVersion = parent?.WorldVersion ?? 0,
             Pose = new PoseSync { ObjectPosition = position, ObjectDegrees = degrees, BodyPosition = position, BodyRadians = radians },
@@ -298,31 +303,66 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The crowd's arrays put back in the order their objects were made once removals have shuffled them: the
-    /// passes over the crowd then walk objects in about the order they lie in memory.
+    /// passes over the crowd then walk objects in about the order they lie in memory. The sort reads only the
+    /// arrays; a body or collider object is reached only when its place changed.
     /// </summary>
     private void KeepCrowdInOrder()
     {
         if (m_crowdShuffles * 16 < m_crowdCount + 256) return;
         m_crowdShuffles = 0;
         var count = m_crowdCount;
-        if (m_crowdKeys.Length < Math.Max(count, m_crowdColliders.Count)) m_crowdKeys = new int[Math.Max(count, m_crowdColliders.Count) * 2];
+        var colliderCount = m_crowdColliders.Count;
+        var most = Math.Max(count, colliderCount);
+        if (m_crowdKeys.Length < most) m_crowdKeys = new long[most * 2];
+        if (m_crowdPlaces.Length < count) m_crowdPlaces = new int[most * 2];
+
+        // Each key holds the order above the place before the sort, so the sort also tells where each came from.
         var keys = m_crowdKeys.AsSpan(0, count);
         var crowd = m_crowd.AsSpan(0, count);
-        for (var i = 0; i < count; i++) keys[i] = crowd[i].Body.SceneObject.InstanceId;
-        keys.Sort(crowd);
-        for (var i = 0; i < count; i++) SetCrowdIndex(crowd[i].Body, i);
+        for (var i = 0; i < count; i++) keys[i] = ((long)crowd[i].Order << 32) | (uint)i;
+        Reorder(crowd, keys, ref m_crowdScratch, m_crowd.Length);
+        var places = m_crowdPlaces.AsSpan(0, count);
+        for (var i = 0; i < count; i++)
+        {
+            if (i + FetchAhead < count && (int)keys[i + FetchAhead] != i + FetchAhead) MemoryHint.Prefetch(crowd[i + FetchAhead].Body);
+            var was = (int)keys[i];
+            places[was] = i;
+            if (was != i) crowd[i].Body.m_crowdIndex = i;
+        }
 
         var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_crowdColliders);
         var hot = CrowdHot;
-        keys = m_crowdKeys.AsSpan(0, colliders.Length);
-        for (var i = 0; i < colliders.Length; i++) keys[i] = hot[i].Id;
-        keys.Sort(hot);
-        for (var i = 0; i < colliders.Length; i++)
+        keys = m_crowdKeys.AsSpan(0, colliderCount);
+        for (var i = 0; i < colliderCount; i++)
         {
-            colliders[i] = hot[i].Collider;
-            colliders[i].m_crowdIndex = i;
+            hot[i].BodyIndex = places[hot[i].BodyIndex];
+            keys[i] = ((long)hot[i].Id << 32) | (uint)i;
+        }
+        Reorder(hot, keys, ref m_crowdHotScratch, m_crowdHot.Length);
+        for (var i = 0; i < colliderCount; i++)
+        {
+            if (i + FetchAhead < colliderCount && (int)keys[i + FetchAhead] != i + FetchAhead) MemoryHint.Prefetch(hot[i + FetchAhead].Collider);
+            if ((int)keys[i] == i) continue;
+            var collider = hot[i].Collider;
+            colliders[i] = collider;
+            collider.m_crowdIndex = i;
             m_grid.Moved(in hot[i], i);
         }
+    }
+
+    /// <summary>
+    /// The items put in the order of their keys, each key holding its item's place before in its low half:
+    /// the keys alone are sorted, and each item is moved once.
+    /// </summary>
+    private static void Reorder<T>(Span<T> items, Span<long> keys, ref T[] scratch, int capacity)
+    {
+        keys.Sort();
+        if (scratch.Length < items.Length) scratch = new T[capacity];
+        var copy = scratch.AsSpan(0, items.Length);
+        items.CopyTo(copy);
+        for (var i = 0; i < items.Length; i++) items[i] = copy[(int)keys[i]];
+        // The copies would keep objects that leave the crowd alive.
+        copy.Clear();
     }
 
     /// <summary>The integration of the simulation, for bodies that meet nothing: speed from the step's forces, then position.</summary>
@@ -350,24 +390,60 @@ public sealed partial class PhysicsWorld
     private void WriteBackCrowd()
     {
         var crowd = m_crowd.AsSpan(0, m_crowdCount);
+        // The crowd mostly shares a parent or two: whether a position put under a parent reads back as itself
+        // is judged once for a run of bodies under it.
+        SceneObject? parent = null;
+        var exact = true;
         for (var i = 0; i < crowd.Length; i++)
         {
             // Each body's object lies apart from the others: the one some places ahead is asked for.
-            if (i + FetchAhead < crowd.Length) crowd[i + FetchAhead].Object.PrefetchPose();
+            if (i + FetchAhead < crowd.Length)
+            {
+                var ahead = crowd[i + FetchAhead].Object;
+                MemoryHint.Prefetch(ahead);
+                ahead.PrefetchPose();
+            }
             ref var body = ref crowd[i];
             ref var pose = ref body.Pose;
             if (body.Position.X == pose.BodyPosition.X && body.Position.Y == pose.BodyPosition.Y) continue;
-            PutCrowdObject(ref body);
+            if (body.Parent != parent)
+            {
+                parent = body.Parent;
+                exact = PlacesExactly(parent);
+            }
+            PutCrowdObject(ref body, exact);
+            // A body that is the parent of others moved: the next run under it is judged anew.
+            if (body.Object == parent) exact = false;
         }
     }
 
-    private static void PutCrowdObject(ref CrowdBody body)
+    /// <summary>
+    /// Whether a world position put on a child of the object reads back as the same x and y: true at the root
+    /// and under parents that neither move, turn nor scale the plane.
+    /// </summary>
+    private static bool PlacesExactly(SceneObject? parent)
+    {
+        for (var o = parent; o != null; o = o.Parent)
+        {
+            var p = o.LocalPosition;
+            var s = o.LocalScale;
+            if (p.X != 0 || p.Y != 0 || o.LocalRotation != 0 || s.X != 1 || s.Y != 1) return false;
+        }
+        return true;
+    }
+
+    /// <param name="exact">The position reads back as put, so the object need not be asked for it.</param>
+    private static void PutCrowdObject(ref CrowdBody body, bool exact = false)
     {
         var obj = body.Object;
         obj.PutPositionFromPhysics(new System.Numerics.Vector3(body.Position, body.Depth));
-        var now = obj.Position;
         ref var pose = ref body.Pose;
-        pose.ObjectPosition = new NVector2(now.X, now.Y);
+        if (exact) pose.ObjectPosition = body.Position;
+        else
+        {
+            var now = obj.Position;
+            pose.ObjectPosition = new NVector2(now.X, now.Y);
+        }
         pose.BodyPosition = body.Position;
     }
 

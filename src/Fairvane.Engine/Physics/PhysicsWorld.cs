@@ -287,11 +287,34 @@ public sealed partial class PhysicsWorld
             };
         }
         // Colliders below that were static or on an outer body move over to this one.
+        if (!MayHaveCollidersToTakeOver(body)) return;
         m_scratchColliders.Clear();
         body.SceneObject.CollectInChildren(m_scratchColliders, false);
         foreach (var collider in m_scratchColliders)
             if (collider.m_world == this) MarkDirty(collider);
         m_scratchColliders.Clear();
+    }
+
+    /// <summary>Most static colliders a new body looks at one by one before it looks through its own subtree instead.</summary>
+    private const int StaticHostsLookedAt = 64;
+
+    /// <summary>
+    /// Whether a collider below the body may stand built for another body or as static (colliders waiting to be
+    /// built find their body then). Such a collider is static, or was built for this body while it was off, or
+    /// for a body on its object or above it: a pooled object coming back, whose colliders come after it, need
+    /// not have its subtree searched.
+    /// </summary>
+    private bool MayHaveCollidersToTakeOver(PhysicsBody body)
+    {
+        if (body.m_colliders.Count > 0 || m_staticHosts.Count > StaticHostsLookedAt) return true;
+        var top = body.SceneObject;
+        for (var o = top; o != null; o = o.Parent)
+            foreach (var component in o.Components)
+                if (component is PhysicsBody other && other != body && other.m_colliders.Count > 0) return true;
+        foreach (var host in m_staticHosts)
+            for (var o = host.SceneObject; o != null; o = o.Parent)
+                if (o == top) return true;
+        return false;
     }
 
     /// <param name="keepContacts">True when the body only moves between the simulation and the crowd: its contacts go on.</param>

@@ -253,6 +253,34 @@ public class BodyAndCollisionTests
         Assert.True(collider.IsSimulated);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ColliderOnAnOuterBodyMovesToABodyAddedBetweenAndGoesWithIt(bool crowd)
+    {
+        const int Riders = 10;
+        var f = new PhysicsFixture();
+        if (crowd) f.World.IgnoreLayerCollision(Riders, Riders);
+        var cart = f.Place("cart", Vector2.Zero, Riders);
+        var outer = cart.AddComponent<PhysicsBody>();
+        var seat = f.Place("seat", new Vector2(1, 0), Riders, cart);
+        var collider = seat.AddComponent<CircleCollider>();
+        f.Steps(1);
+        Assert.Same(outer, collider.AttachedBody);
+
+        var inner = seat.AddComponent<PhysicsBody>();
+        f.Steps(1);
+        Assert.Same(inner, collider.AttachedBody);
+        Assert.Equal([collider], inner.Colliders);
+        Assert.Empty(outer.Colliders);
+
+        inner.Velocity = new Vector2(3, 0);
+        f.Steps(30);
+        Assert.Equal(0, cart.Position.X);
+        Assert.True(f.FirstAt(new Vector2(seat.Position.X, 0)) == collider, $"the seat's collider should stand at {seat.Position.X}");
+        Assert.True(seat.Position.X > 2);
+    }
+
     [Fact]
     public void StaticColliderFollowsItsMovedObject()
     {
