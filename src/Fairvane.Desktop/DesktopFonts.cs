@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Fairvane.Engine.Rendering;
 using Raylib_cs;
 
@@ -53,13 +54,31 @@ public sealed class DesktopFonts : IFontMetrics, IDisposable
         return list.ToArray();
     }
 
-    public float MeasureWidth(string text, float fontSize, bool bold = false) =>
-        text.Length == 0 ? 0 : Raylib.MeasureTextEx(Face(bold), text, fontSize, 0).X;
+    public unsafe float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold = false)
+    {
+        if (text.Length == 0) return 0;
+        fixed (byte* utf8 = Utf8(text)) return Raylib.MeasureTextEx(Face(bold), (sbyte*)utf8, fontSize, 0).X;
+    }
 
     public float LineHeight(float fontSize) => fontSize * ApproximateFontMetrics.LineSpacing;
 
-    public void Draw(string text, Vector2 topLeft, float fontSize, bool bold, Color color) =>
-        Raylib.DrawTextEx(Face(bold), text, topLeft, fontSize, 0, color);
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float fontSize, bool bold, Color color)
+    {
+        fixed (byte* utf8 = Utf8(text)) Raylib.DrawTextEx(Face(bold), (sbyte*)utf8, topLeft, fontSize, 0, color);
+    }
+
+    // The library reads texts as zero-ended UTF-8: written into one buffer kept for every call (all on the
+    // window's thread), so measuring and drawing make nothing.
+    private byte[] m_utf8 = new byte[256];
+
+    private byte[] Utf8(ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (m_utf8.Length < needed) m_utf8 = new byte[Math.Max(needed, m_utf8.Length * 2)];
+        var written = Encoding.UTF8.GetBytes(text, m_utf8);
+        m_utf8[written] = 0;
+        return m_utf8;
+    }
 
     public void Dispose()
     {

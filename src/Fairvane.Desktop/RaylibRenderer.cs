@@ -74,7 +74,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                     {
                         var run = runs[i];
                         var c = run.Color;
-                        m_fonts.Draw(run.Text, new Vector2(run.Position.X, height - (run.Position.Y + run.FontSize)), run.FontSize, run.Bold, new Color(c.R, c.G, c.B, c.A));
+                        m_fonts.Draw(run.Text.Span, new Vector2(run.Position.X, height - (run.Position.Y + run.FontSize)), run.FontSize, run.Bold, new Color(c.R, c.G, c.B, c.A));
                     }
                     break;
                 case RenderCommandKind.Clip:

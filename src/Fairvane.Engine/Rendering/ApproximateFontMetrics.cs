@@ -11,7 +11,7 @@ public sealed class ApproximateFontMetrics : IFontMetrics
     public const float LineSpacing = 1.15f;
     public const float BoldFactor = 1.1f;
 
-    public float MeasureWidth(string text, float fontSize, bool bold = false)
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold = false)
     {
         var em = 0f;
         foreach (var c in text) em += Advance(c);

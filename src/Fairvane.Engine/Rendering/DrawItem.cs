@@ -119,7 +119,7 @@ public sealed class TextPayload
     /// </summary>
     public readonly List<PlacedRun> Placed = [];
 
-    public string Text = "";
+    public TextSlice Text = TextSlice.Empty;
     public float FontSize = 16;
     public bool RichText = true;
     public TextAlign Align = TextAlign.Center;

@@ -6,7 +6,7 @@ namespace Fairvane.Engine.Rendering;
 /// </summary>
 public interface IFontMetrics
 {
-    float MeasureWidth(string text, float fontSize, bool bold = false);
+    float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold = false);
 
     /// <summary>Distance from one line's top to the next line's top.</summary>
     float LineHeight(float fontSize);

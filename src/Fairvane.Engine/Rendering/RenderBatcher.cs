@@ -277,7 +277,7 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
         }
         else
         {
-            if (string.IsNullOrEmpty(payload.Text) || item.Color.A == 0) return;
+            if (payload.Text.IsEmpty || item.Color.A == 0) return;
             var size = payload.FontSize * xf.Scale;
             if (size < 1f) return;
             RectF? box = null;
@@ -287,9 +287,10 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
                 box = new RectF(corner.X, corner.Y, b.Width * xf.Scale, b.Height * xf.Scale);
             }
             var settings = new TextLayoutSettings(size, payload.Align, payload.VerticalAlign, payload.Wrap);
-            var key = new LaidOutKey(payload.Text, payload.RichText, item.Color, settings, box, xf.Apply(item.Position));
+            var key = new LaidOutKey(payload.RichText, item.Color, settings, box, xf.Apply(item.Position));
             // A text that stands still on a still camera is laid out once, not every frame.
-            if (payload.m_laidOut is { } kept && kept.Batcher == this && kept.Key == key) m_placed.AddRange(kept.Runs);
+            if (payload.m_laidOut is { } kept && kept.Batcher == this && kept.Key == key && kept.Text.Content == payload.Text)
+                m_placed.AddRange(kept.Runs);
             else
             {
                 m_runs.Clear();
@@ -298,6 +299,7 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
                 var laidOut = payload.m_laidOut ??= new LaidOutText();
                 laidOut.Batcher = this;
                 laidOut.Key = key;
+                laidOut.Text.Set(payload.Text.Span);
                 laidOut.Runs.Clear();
                 laidOut.Runs.AddRange(m_placed);
             }

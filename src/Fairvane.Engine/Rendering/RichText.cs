@@ -14,7 +14,7 @@ namespace Fairvane.Engine.Rendering;
 /// </summary>
 public static class RichText
 {
-    public static List<TextRun> Parse(string text, Color32 baseColor, bool richText = true, TextSpriteAsset? sprites = null)
+    public static List<TextRun> Parse(TextSlice text, Color32 baseColor, bool richText = true, TextSpriteAsset? sprites = null)
     {
         var runs = new List<TextRun>();
         Parse(text, baseColor, runs, richText, sprites);
@@ -22,7 +22,7 @@ public static class RichText
     }
 
     /// <summary>Adds the runs of the text to <paramref name="runs"/>; with rich text off the text is one run, tags and all.</summary>
-    public static void Parse(string text, Color32 baseColor, List<TextRun> runs, bool richText = true, TextSpriteAsset? sprites = null)
+    public static void Parse(TextSlice text, Color32 baseColor, List<TextRun> runs, bool richText = true, TextSpriteAsset? sprites = null)
     {
         if (!richText)
         {
@@ -35,13 +35,15 @@ public static class RichText
         state.Begin(text, baseColor, runs, sprites);
         try
         {
+            var chars = text.Span;
             var i = 0;
-            while (i < text.Length)
+            while (i < chars.Length)
             {
-                if (text[i] == '<')
+                if (chars[i] == '<')
                 {
-                    var end = text.IndexOf('>', i + 1);
-                    if (end > i && state.TryApplyTag(text.AsSpan(i + 1, end - i - 1).Trim()))
+                    var close = chars[(i + 1)..].IndexOf('>');
+                    var end = close < 0 ? -1 : i + 1 + close;
+                    if (end > i && state.TryApplyTag(chars.Slice(i + 1, end - i - 1).Trim()))
                     {
                         i = end + 1;
                         state.StartAt(i);
@@ -66,7 +68,7 @@ public static class RichText
     public static string Strip(string text)
     {
         var sb = new StringBuilder(text.Length);
-        foreach (var run in Parse(text, Color32.White)) sb.Append(run.Text);
+        foreach (var run in Parse(text, Color32.White)) sb.Append(run.Text.Span);
         return sb.ToString();
     }
 
@@ -80,7 +82,7 @@ public static class RichText
         private readonly List<float> m_sizes = [];
         private readonly List<string?> m_links = [];
         private int m_bold;
-        private string m_text = "";
+        private TextSlice m_text = TextSlice.Empty;
         private int m_start;
         private int m_end;
         // Between texts the state holds no caller's list: an empty one shared by every parse, not a new one each time.
@@ -88,7 +90,7 @@ public static class RichText
         private List<TextRun> m_runs = s_noRuns;
         private TextSpriteAsset? m_sprites;
 
-        public void Begin(string text, Color32 baseColor, List<TextRun> runs, TextSpriteAsset? sprites)
+        public void Begin(TextSlice text, Color32 baseColor, List<TextRun> runs, TextSpriteAsset? sprites)
         {
             m_text = text;
             m_runs = runs;
@@ -106,7 +108,7 @@ public static class RichText
             m_colors.Clear();
             m_sizes.Clear();
             m_links.Clear();
-            m_text = "";
+            m_text = TextSlice.Empty;
             m_runs = s_noRuns;
             m_sprites = null;
         }
@@ -119,8 +121,7 @@ public static class RichText
         {
             var length = m_end - m_start;
             if (length == 0) return;
-            var text = length == m_text.Length ? m_text : m_text.Substring(m_start, length);
-            m_runs.Add(new TextRun(text, m_colors[^1], m_bold > 0, m_sizes[^1], m_links[^1]));
+            m_runs.Add(new TextRun(m_text.Slice(m_start, length), m_colors[^1], m_bold > 0, m_sizes[^1], m_links[^1]));
             m_start = m_end;
         }
 

@@ -32,7 +32,8 @@ public sealed class TextLayout
     public const float DescentRatio = 0.22f;
 
     private enum PieceKind { Word, Space, NewLine, Sprite }
-    private readonly record struct Piece(string Text, int Run, float Size, float Width, PieceKind Kind);
+    /// <summary>A stretch of one run's text, <see cref="Offset"/> characters into it.</summary>
+    private readonly record struct Piece(TextSlice Text, int Offset, int Run, float Size, float Width, PieceKind Kind);
     private readonly record struct Line(int Start, int End);
     /// <summary>The runs placed on one line and the line's vertical extent, for hit tests.</summary>
     private readonly record struct Band(int First, int Count, float Bottom, float Top);
@@ -134,9 +135,9 @@ public sealed class TextLayout
                 var size = m_pieces[start].Size;
                 var position = new Vector2(x, baseline - size * DescentRatio);
                 if (style.IsSprite)
-                    output.Add(new PlacedRun("", position, runWidth, size, style.Color, style.Bold, style.Link, style.Sprite, style.Tinted));
+                    output.Add(new PlacedRun(TextSlice.Empty, position, runWidth, size, style.Color, style.Bold, style.Link, style.Sprite, style.Tinted));
                 else
-                    output.Add(new PlacedRun(Join(start, i), position, runWidth, size, style.Color, style.Bold, style.Link));
+                    output.Add(new PlacedRun(Join(style.Text, start, i), position, runWidth, size, style.Color, style.Bold, style.Link));
                 x += runWidth;
             }
             bands?.Add(new Band(first, output.Count - first, bottom, top));
@@ -145,11 +146,20 @@ public sealed class TextLayout
         return block;
     }
 
-    private string Join(int start, int end)
+    /// <summary>
+    /// The text of neighbouring pieces of one run: the stretch of the run's text they stand on, unless a
+    /// carriage return dropped between them breaks it.
+    /// </summary>
+    private TextSlice Join(TextSlice runText, int start, int end)
     {
         if (end - start == 1) return m_pieces[start].Text;
+        var first = m_pieces[start].Offset;
+        var last = m_pieces[end - 1];
+        var length = 0;
+        for (var k = start; k < end; k++) length += m_pieces[k].Text.Length;
+        if (last.Offset + last.Text.Length - first == length) return runText.Slice(first, length);
         m_text.Clear();
-        for (var k = start; k < end; k++) m_text.Append(m_pieces[k].Text);
+        for (var k = start; k < end; k++) m_text.Append(m_pieces[k].Text.Span);
         return m_text.ToString();
     }
 
@@ -176,16 +186,16 @@ public sealed class TextLayout
             var size = fontSize * run.SizeScale;
             if (run.IsSprite)
             {
-                m_pieces.Add(new Piece("", r, size, size, PieceKind.Sprite));
+                m_pieces.Add(new Piece(TextSlice.Empty, 0, r, size, size, PieceKind.Sprite));
                 continue;
             }
-            var text = run.Text;
+            var text = run.Text.Span;
             var i = 0;
             while (i < text.Length)
             {
                 if (text[i] == '\n')
                 {
-                    m_pieces.Add(new Piece("", r, size, 0, PieceKind.NewLine));
+                    m_pieces.Add(new Piece(TextSlice.Empty, i, r, size, 0, PieceKind.NewLine));
                     i++;
                     continue;
                 }
@@ -193,8 +203,8 @@ public sealed class TextLayout
                 var space = IsSpace(text[i]);
                 var start = i;
                 while (i < text.Length && text[i] != '\n' && text[i] != '\r' && IsSpace(text[i]) == space) i++;
-                var part = text[start..i];
-                m_pieces.Add(new Piece(part, r, size, metrics.MeasureWidth(part, size, run.Bold), space ? PieceKind.Space : PieceKind.Word));
+                m_pieces.Add(new Piece(run.Text.Slice(start, i - start), start, r, size, metrics.MeasureWidth(text[start..i], size, run.Bold),
+                    space ? PieceKind.Space : PieceKind.Word));
             }
         }
     }

@@ -9,8 +9,20 @@ namespace Fairvane.Engine.Rendering;
 public sealed class TextRenderer : Component, IRenderable
 {
     private readonly TextPayload m_payload = new();
+    private readonly TextBuffer m_text = new();
 
-    public string text = "";
+    public string text
+    {
+        get => m_text.String;
+        set => m_text.Set(value);
+    }
+
+    /// <summary>
+    /// Shows these characters, copied into the text's own buffer: a value that changes often (coins piling up
+    /// in a busy park) is shown without a new string each time. <see cref="text"/> makes one only when asked.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars) => m_text.Set(chars);
+
     public float fontSize = 0.5f;
     public Color32 color = Color32.White;
     public bool richText = true;
@@ -23,11 +35,11 @@ public sealed class TextRenderer : Component, IRenderable
 
     public void Render(RenderList list)
     {
-        if (string.IsNullOrEmpty(text) || color.A == 0) return;
+        if (m_text.Content.IsEmpty || color.A == 0) return;
         var p = SceneObject.Position;
         var position = new Vector2(p.X, p.Y);
         var scale = MathF.Abs(SceneObject.LossyScale.Y);
-        m_payload.Text = text;
+        m_payload.Text = m_text.Content;
         m_payload.FontSize = fontSize * scale;
         m_payload.RichText = richText;
         m_payload.Align = align;

@@ -6,7 +6,7 @@ namespace Fairvane.Engine.Rendering;
 /// shows its own colours, faded by the alpha of <see cref="Color"/>, unless <see cref="Tinted"/>: then it is
 /// drawn in <see cref="Color"/>.
 /// </summary>
-public readonly record struct TextRun(string Text, Color32 Color, bool Bold = false, float SizeScale = 1f, string? Link = null, string? Sprite = null, bool Tinted = false)
+public readonly record struct TextRun(TextSlice Text, Color32 Color, bool Bold = false, float SizeScale = 1f, string? Link = null, string? Sprite = null, bool Tinted = false)
 {
     public bool IsSprite => Sprite != null;
 }

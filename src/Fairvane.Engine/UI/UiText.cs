@@ -16,7 +16,7 @@ public sealed class UiText : AGraphic, ILayoutElement
     private readonly TextLayout m_measure = new();
     private readonly List<TextRun> m_runs = [];
     private readonly TextPayload m_payload = new();
-    private string m_text = "";
+    private readonly TextBuffer m_text = new();
     private float m_fontSize = 32;
     private bool m_richText = true;
     private TextSpriteAsset? m_spriteAsset;
@@ -33,8 +33,18 @@ public sealed class UiText : AGraphic, ILayoutElement
 
     public string Text
     {
-        get => m_text;
-        set { value ??= ""; if (m_text == value) return; m_text = value; SetVerticesDirty(); }
+        get => m_text.String;
+        set { if (m_text.Set(value)) SetVerticesDirty(); }
+    }
+
+    /// <summary>
+    /// Shows these characters, copied into the label's own buffer: a value that changes often (a balance over a
+    /// busy park) is shown without a new string each time. <see cref="Text"/> makes one only when asked.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        // The runs laid out from the old characters are all made again before anything reads them.
+        if (m_text.Set(text)) SetVerticesDirty();
     }
 
     public float FontSize
@@ -98,7 +108,7 @@ public sealed class UiText : AGraphic, ILayoutElement
         if (!m_runsDirty) return m_runs;
         m_runsDirty = false;
         m_runs.Clear();
-        Rendering.RichText.Parse(m_text, Color, m_runs, m_richText, m_spriteAsset);
+        Rendering.RichText.Parse(m_text.Content, Color, m_runs, m_richText, m_spriteAsset);
         return m_runs;
     }
 
@@ -152,7 +162,7 @@ public sealed class UiText : AGraphic, ILayoutElement
         foreach (var item in m_spriteItems) list.AddUi(item with { Clip = state.Clip });
         // The list is read before the next frame's is made, so one payload serves every frame.
         if (m_payload.Placed.Count == 0) return;
-        m_payload.Text = m_text;
+        m_payload.Text = m_text.Content;
         m_payload.RichText = m_richText;
         list.AddUi(new DrawItem { Kind = DrawKind.Text, Color = Color32.White, Clip = state.Clip, Payload = m_payload, Pivot = Vector2.Zero });
     }
@@ -182,7 +192,7 @@ public sealed class UiText : AGraphic, ILayoutElement
                 });
                 continue;
             }
-            if (string.IsNullOrWhiteSpace(run.Text)) continue;
+            if (run.Text.IsWhiteSpace()) continue;
             placed.Add(run with { Position = new Vector2(corner.X, corner.Y), Width = width, FontSize = size, Color = color });
         }
     }

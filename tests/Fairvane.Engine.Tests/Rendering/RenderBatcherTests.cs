@@ -114,6 +114,26 @@ public class RenderBatcherTests
     }
 
     [Fact]
+    public void AWorldTextWrittenAgainInItsOwnBufferIsLaidOutAgain()
+    {
+        var batcher = Batcher();
+        var chars = "12".ToCharArray();
+        var payload = new TextPayload { Text = new TextSlice(chars), FontSize = 0.5f };
+        var list = new RenderList { View = new CameraView(Vector2.Zero, 5) };
+        string Draw()
+        {
+            list.Clear();
+            list.AddWorld(new DrawItem { Kind = DrawKind.Text, Position = new Vector2(1, 1), Color = Color32.White, Payload = payload });
+            batcher.Build(list, Screen);
+            return string.Concat(batcher.TextRuns.Select(r => r.Text));
+        }
+
+        Assert.Equal("12", Draw());
+        "34".CopyTo(chars);
+        Assert.Equal("34", Draw());
+    }
+
+    [Fact]
     public void AWorldTextIsLaidOutAgainWhenItsTextColourSizeOrPlaceOnScreenChanges()
     {
         var batcher = Batcher();

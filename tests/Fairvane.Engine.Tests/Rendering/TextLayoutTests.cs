@@ -8,7 +8,7 @@ public class TextLayoutTests
     /// <summary>Every character one em wide, so widths are easy to read.</summary>
     private sealed class MonoMetrics : IFontMetrics
     {
-        public float MeasureWidth(string text, float fontSize, bool bold = false) => text.Length * fontSize;
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold = false) => text.Length * fontSize;
         public float LineHeight(float fontSize) => fontSize;
     }
 
@@ -105,7 +105,7 @@ public class TextLayoutTests
 
     private sealed class LooseMetrics : IFontMetrics
     {
-        public float MeasureWidth(string text, float fontSize, bool bold = false) => text.Length * fontSize;
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold = false) => text.Length * fontSize;
         public float LineHeight(float fontSize) => fontSize * 1.2f;
     }
 }

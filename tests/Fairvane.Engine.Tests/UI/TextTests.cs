@@ -47,8 +47,46 @@ public class TextTests
 
     private sealed class WideMetrics : IFontMetrics
     {
-        public float MeasureWidth(string text, float fontSize, bool bold = false) => text.Length * fontSize;
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold = false) => text.Length * fontSize;
         public float LineHeight(float fontSize) => fontSize;
+    }
+
+    [Fact]
+    public void CharactersWrittenIntoTheLabelShowAsTheSameTextWouldAndMakeNothingOnceItsBufferIsLargeEnough()
+    {
+        var ui = new UiFixture();
+        var label = Label(ui, "", new Vector2(400, 100));
+        var twin = Label(ui, "", new Vector2(400, 100));
+        Span<char> chars = stackalloc char[32];
+        var list = new RenderList();
+        ui.Ui.SubmitUi(list);
+
+        for (var value = 9_990; value < 10_010; value++)
+        {
+            var text = $"<b>{value}</b> coins";
+            text.AsSpan().CopyTo(chars);
+            label.SetText(chars[..text.Length]);
+            twin.Text = text;
+            Assert.Equal(twin.Runs.Select(r => (r.Text.ToString(), r.Bold, r.Position, r.Width)), label.Runs.Select(r => (r.Text.ToString(), r.Bold, r.Position, r.Width)));
+            Assert.Equal(text, label.Text);
+        }
+
+        // The same characters again are no change; new ones lay out and draw without a new string.
+        twin.Text = "";
+        list.Clear();
+        ui.Ui.SubmitUi(list);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var value = 20_000; value < 20_100; value++)
+        {
+            value.TryFormat(chars, out var written);
+            label.SetText(chars[..written]);
+            label.SetText(chars[..written]);
+            list.Clear();
+            ui.Ui.SubmitUi(list);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var drawn = (TextPayload)Assert.Single(list.Ui, i => i.Kind == DrawKind.Text).Payload!;
+        Assert.Equal("20099", Assert.Single(drawn.Placed).Text);
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public class StartScreenTests
         Assert.True(sprites.Count > 10);
         Assert.All(sprites, s => Assert.True(catalog.Contains(s.Sprite!), $"'{s.Sprite}' is not in the catalogue"));
         Assert.Contains(list.World, i => i.Kind == DrawKind.Mesh && ((MeshPayload)i.Payload!).Indices.Count > 0);
-        Assert.Contains(list.World, i => i.Kind == DrawKind.Text && ((TextPayload)i.Payload!).Text.Contains("<b>"));
+        Assert.Contains(list.World, i => i.Kind == DrawKind.Text && ((TextPayload)i.Payload!).Text.ToString().Contains("<b>"));
         Assert.Contains(list.Ui, i => i.Kind == DrawKind.Text && i.Clip.HasValue);
         Assert.Equal(1, list.View.Zoom);
     }

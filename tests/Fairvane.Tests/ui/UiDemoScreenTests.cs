@@ -78,7 +78,7 @@ public class UiDemoScreenTests
     }
 
     private static string Drawn(RenderList list, UiText text) =>
-        string.Concat(list.Ui.Where(i => i.Payload is TextPayload p && ReferenceEquals(p.Text, text.Text)).SelectMany(i => ((TextPayload)i.Payload!).Placed).Select(r => r.Text));
+        string.Concat(list.Ui.Where(i => i.Payload is TextPayload p && p.Text == text.Text).SelectMany(i => ((TextPayload)i.Payload!).Placed).Select(r => r.Text.ToString()));
 
     [Fact]
     public void TheMouseClicksARowOfTheListAndADragScrollsItInsteadAndTheWindowsListShowsIt()

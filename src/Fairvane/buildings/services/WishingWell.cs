@@ -198,7 +198,7 @@ public class WishingWell : Building, ICurrencyUIChanger, ITappableSetter
     public void UpdateVisuals()
     {
         m_collectVisuals?.SetActive(m_accumulatedIncome > 0);
-        if (m_collectValue != null) m_collectValue.text = NumbersFormatter.ToKMBBold(m_accumulatedIncome);
+        if (m_collectValue != null) NumbersFormatter.ShowKMBBold(m_collectValue, m_accumulatedIncome);
         m_upgradeArrowContainer?.SetActive(m_accumulatedIncome <= 0 && m_canUpgrade && TutorialController.IsStepCompleted(TutorialStep.WishingWell));
         UpdateVisualTier();
     }

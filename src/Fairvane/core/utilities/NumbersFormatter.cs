@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.UI;
 
 namespace Fairvane.Core;
 
@@ -26,6 +28,23 @@ public static class NumbersFormatter
         Span<char> text = stackalloc char[MaxShortLength];
         var length = Write(amount, bold, text);
         return ReusedTexts.Of(text[..length]);
+    }
+
+    /// <summary>
+    /// Shows the bold short form on a label by its characters: a balance climbing over a busy park shows a value
+    /// never shown before every few frames, and this makes no string for it.
+    /// </summary>
+    public static void ShowKMBBold(UiText label, BigInteger amount)
+    {
+        Span<char> text = stackalloc char[MaxShortLength];
+        label.SetText(text[..Write(amount, true, text)]);
+    }
+
+    /// <inheritdoc cref="ShowKMBBold(UiText, BigInteger)"/>
+    public static void ShowKMBBold(TextRenderer label, BigInteger amount)
+    {
+        Span<char> text = stackalloc char[MaxShortLength];
+        label.SetText(text[..Write(amount, true, text)]);
     }
 
     private static int Write(BigInteger amount, bool bold, Span<char> text)

@@ -28,7 +28,7 @@ public class CurrencyUpdater : Component
 
     public void UpdateCurrency()
     {
-        if (m_text != null) m_text.Text = NumbersFormatter.ToKMBBold(CurrencyBalance.Of(m_wallet, currency));
+        if (m_text != null) NumbersFormatter.ShowKMBBold(m_text, CurrencyBalance.Of(m_wallet, currency));
     }
 
     public void OnCurrencyChanged(CurrencyChanged e)

@@ -108,7 +108,7 @@ public sealed class InAppBrowserTests : IDisposable
 
     private static Vector2 RunCentre(UiText text, string word)
     {
-        var run = text.Runs.First(r => r.Text.Contains(word, StringComparison.Ordinal));
+        var run = text.Runs.First(r => r.Text.ToString().Contains(word, StringComparison.Ordinal));
         var centre = LayoutRect.Of(text.SceneObject).LocalToWorld(run.Bounds.Center);
         return new Vector2(centre.X, centre.Y);
     }

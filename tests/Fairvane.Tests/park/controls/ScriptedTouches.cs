@@ -49,6 +49,8 @@ internal sealed class ScriptedTouches : IInputSource
         m_typed.Clear();
         if (m_wheel != 0) input.FeedZoom(m_wheel, m_wheelAt);
         m_wheel = 0;
+        // Without a finger down a frame makes nothing, so tests can weigh what the game itself makes.
+        if (m_down.Count == 0) return;
         foreach (var (finger, at) in m_down.ToList())
         {
             var last = m_last.GetValueOrDefault(finger, at);
