@@ -24,8 +24,6 @@ public readonly struct TextSlice : IEquatable<TextSlice>
 
     public bool IsEmpty => m_chars.IsEmpty;
 
-    public char this[int index] => m_chars.Span[index];
-
     public TextSlice Slice(int start, int length) => new(m_chars.Slice(start, length));
 
     /// <summary>Nothing but white space, or nothing at all.</summary>
