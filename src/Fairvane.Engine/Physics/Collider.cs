@@ -25,15 +25,18 @@ public abstract class Collider : Component
     private bool m_listening;
 
     internal readonly int m_id;
-    /// <summary>Set while the collider is registered with a world (enabled on a live object).</summary>
-    internal PhysicsWorld? m_world;
+    /// <summary>
+    /// The world it is registered with, its generation and the listeners of its contacts: what judging and
+    /// telling a contact read of it, in one struct so that they lie side by side (the runtime orders a
+    /// class's own fields by kind and size, and would spread them over four or five cache lines). A step
+    /// tells thousands of contacts, each reaching a collider far from the last.
+    /// </summary>
+    internal ContactSide m_contact;
     internal int m_registryIndex = -1;
     internal int m_triggerIndex = -1;
     internal bool m_listedAsTrigger;
     internal int m_staticIndex = -1;
     internal bool m_dirty;
-    /// <summary>Changes whenever the collider leaves or re-enters the simulation: contacts of an older generation are stale.</summary>
-    internal int m_generation;
     internal PhysicsBody? m_attachedBody;
     internal Body? m_host;
     internal bool m_ownsHost;
@@ -47,14 +50,13 @@ public abstract class Collider : Component
     /// <summary>Its place in the world's arrays of crowd colliders (-1 for none).</summary>
     internal int m_crowdIndex = -1;
     internal bool m_offGrid;
-    internal ContactListeners m_listeners;
     /// <summary>The place of the contact this collider was last found in by a pairing that reached it (it may have ended since).</summary>
     internal int m_lastContact = -1;
 
     protected Collider()
     {
         m_id = Interlocked.Increment(ref s_nextId);
-        m_onLayerChanged = _ => m_world?.RefreshFilter(this);
+        m_onLayerChanged = _ => m_contact.World?.RefreshFilter(this);
         m_onTransformChanged = OnTransformChanged;
     }
 
@@ -69,7 +71,7 @@ public abstract class Collider : Component
         {
             if (m_isTrigger == value) return;
             m_isTrigger = value;
-            m_world?.Restart(this);
+            m_contact.World?.Restart(this);
         }
     }
 
@@ -86,10 +88,10 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider moves with; null for a static collider.</summary>
-    public PhysicsBody? AttachedBody => m_world != null && !m_dirty ? m_attachedBody : SceneObject.GetComponentInParent<PhysicsBody>();
+    public PhysicsBody? AttachedBody => m_contact.World != null && !m_dirty ? m_attachedBody : SceneObject.GetComponentInParent<PhysicsBody>();
 
     /// <summary>In the simulation now: enabled on a live object and, when attached to a body, the body is enabled.</summary>
-    public bool IsSimulated => m_fixtures.Count > 0 || m_crowdShapes.Count > 0 || (m_world != null && m_dirty);
+    public bool IsSimulated => m_fixtures.Count > 0 || m_crowdShapes.Count > 0 || (m_contact.World != null && m_dirty);
 
     /// <summary>The world-space box around the shape, from its object's transform (also while inactive).</summary>
     public Bounds2D Bounds => ComputeBounds();
@@ -111,10 +113,10 @@ public abstract class Collider : Component
         PhysicsWorld.For(Runtime).AddCollider(this);
     }
 
-    protected internal override void OnDisable() => m_world?.RemoveCollider(this);
+    protected internal override void OnDisable() => m_contact.World?.RemoveCollider(this);
 
     /// <summary>The shape's size or placement changed: rebuilt before the next step or query.</summary>
-    protected void ShapeChanged() => m_world?.MarkDirty(this);
+    protected void ShapeChanged() => m_contact.World?.MarkDirty(this);
 
     /// <summary>The shapes in the frame of the host body (circles and convex polygons of at most 8 corners).</summary>
     internal abstract void CreateShapes(in HostFrame frame, List<Shape> shapes);
@@ -146,7 +148,7 @@ public abstract class Collider : Component
 
     private void OnTransformChanged(SceneObject obj)
     {
-        var world = m_world;
+        var world = m_contact.World;
         if (world == null || world.m_writingBack || m_dirty) return;
         // The host follows its own object by polling; a shape only needs rebuilding when it moved against its
         // host or its scale changed.

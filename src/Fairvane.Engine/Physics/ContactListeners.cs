@@ -39,6 +39,8 @@ internal struct ContactListeners
     /// <summary>The first listener, or none.</summary>
     public readonly Component? First => m_first;
     public ContactKinds All { readonly get; private set; }
+    /// <summary>The collider's object once the listeners were found, else none.</summary>
+    public readonly SceneObject? Target => m_target;
 
     public readonly Component this[int index] => index switch
     {
@@ -54,26 +56,19 @@ internal struct ContactListeners
         _ => m_moreKinds![index - 2],
     };
 
-    /// <summary>
-    /// Starts fetching what a delivery reads of these listeners: they lie past the first lines of their
-    /// collider, which a fetch of the collider brings.
-    /// </summary>
-    public void Prefetch()
-    {
-        MemoryHint.Prefetch(ref m_first);
-        MemoryHint.Prefetch(ref m_checkedAt);
-    }
-
     /// <summary>The listeners of the collider's object, rebuilt in place when they are out of date.</summary>
     public static ref ContactListeners For(Collider collider)
     {
-        ref var listeners = ref collider.m_listeners;
-        var target = collider.SceneObject;
+        ref var listeners = ref collider.m_contact.Listeners;
         // Nothing anywhere gained or lost a component or a parent since the last look: the chain is as it was,
-        // and it need not be walked (a trigger hears many contacts in one step).
+        // and it need not be walked (a trigger hears many contacts in one step). Once found, the listeners name
+        // the collider's own object, which a component keeps for life, so the collider's other fields are not
+        // read.
         var now = SceneObject.s_structureVersion;
-        if (listeners.m_target == target && listeners.m_checkedAt == now) return ref listeners;
-        if (listeners.m_target != target || listeners.m_chainVersion != target.ChainVersion) listeners.Rebuild(target);
+        var target = listeners.m_target;
+        if (target != null && listeners.m_checkedAt == now) return ref listeners;
+        if (target == null) listeners.Rebuild(collider.SceneObject);
+        else if (listeners.m_chainVersion != target.ChainVersion) listeners.Rebuild(target);
         listeners.m_checkedAt = now;
         return ref listeners;
     }

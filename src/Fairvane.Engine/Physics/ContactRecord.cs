@@ -19,6 +19,6 @@ internal struct ContactRecord
 
     /// <summary>Neither side left the simulation since the contact began.</summary>
     public readonly bool IsCurrent =>
-        First.m_world != null && Second.m_world != null &&
-        First.m_generation == FirstGeneration && Second.m_generation == SecondGeneration;
+        First.m_contact.World != null && Second.m_contact.World != null &&
+        First.m_contact.Generation == FirstGeneration && Second.m_contact.Generation == SecondGeneration;
 }

@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld
         {
             b.m_lastContact = slot;
             ref var found = ref m_records[slot];
-            if (found.FirstGeneration == first.m_generation && found.SecondGeneration == second.m_generation && found.IsTrigger == trigger)
+            if (found.FirstGeneration == first.m_contact.Generation && found.SecondGeneration == second.m_contact.Generation && found.IsTrigger == trigger)
             {
                 m_lastSeen[slot] = m_stepStamp;
                 return;
@@ -119,8 +119,8 @@ public sealed partial class PhysicsWorld
         {
             First = first,
             Second = second,
-            FirstGeneration = first.m_generation,
-            SecondGeneration = second.m_generation,
+            FirstGeneration = first.m_contact.Generation,
+            SecondGeneration = second.m_contact.Generation,
             IsTrigger = trigger,
             Key = key,
         };
@@ -212,22 +212,20 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Asks for the memory the coming contacts' deliveries read, one link of the chain at a time: the crowd's
     /// colliders and their objects lie far apart in memory, and met one by one each would wait for memory
-    /// alone. The collider and its listeners are asked for some contacts ahead; once they have come, its first
-    /// listener and its object, which only the collider names.
+    /// alone. What the contact reads of the collider is asked for some contacts ahead; once it has come, its
+    /// first listener and its object, which only those lines name.
     /// </summary>
     private void FetchAheadOf(int i)
     {
         var count = m_active.Count;
         if (i + 2 * FetchAhead < count) MemoryHint.Prefetch(ref m_records[m_active[i + 2 * FetchAhead]]);
         if (i + FetchAhead < count && m_records[m_active[i + FetchAhead]].Second is { } ahead)
-        {
-            MemoryHint.Prefetch(ahead);
-            ahead.m_listeners.Prefetch();
-        }
+            MemoryHint.Prefetch(ref ahead.m_contact);
         if (i + FetchAhead / 2 < count && m_records[m_active[i + FetchAhead / 2]].Second is { } second)
         {
-            MemoryHint.Prefetch(second.m_listeners.First);
-            MemoryHint.Prefetch(second.SceneObject);
+            ref readonly var listeners = ref second.m_contact.Listeners;
+            MemoryHint.Prefetch(listeners.First);
+            MemoryHint.Prefetch(listeners.Target);
         }
     }
 

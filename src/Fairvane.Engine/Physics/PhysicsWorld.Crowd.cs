@@ -181,7 +181,7 @@ public sealed partial class PhysicsWorld
             Collider = collider,
             BodyIndex = body.m_crowdIndex,
             Id = collider.m_id,
-            Generation = collider.m_generation,
+            Generation = collider.m_contact.Generation,
             Layer = collider.SceneObject.Layer,
             IsTrigger = collider.IsTrigger,
             LocalCenter = single?.Position ?? default,
@@ -653,13 +653,13 @@ public sealed partial class PhysicsWorld
         // Two triggers order by id, as Touch orders them; otherwise the trigger is the first side.
         var crowdFirst = entry.IsTrigger && entry.Id < trigger.m_id;
         var key = crowdFirst ? ((long)entry.Id << 32) | (uint)trigger.m_id : ((long)trigger.m_id << 32) | (uint)entry.Id;
-        var firstGeneration = crowdFirst ? entry.Generation : trigger.m_generation;
-        var secondGeneration = crowdFirst ? trigger.m_generation : entry.Generation;
+        var firstGeneration = crowdFirst ? entry.Generation : trigger.m_contact.Generation;
+        var secondGeneration = crowdFirst ? trigger.m_contact.Generation : entry.Generation;
         // The contact the entry kept for this trigger, else the one the index holds. A kept place still holds
         // it while the place's key is the pair's and the trigger has not left since: the entry's own generation
         // is the one its hint was kept with, and a record made anew for the pair since then at the same place
         // was made with the generations of now.
-        var slot = entry.Hints.SlotOf(trigger.m_id, trigger.m_generation);
+        var slot = entry.Hints.SlotOf(trigger.m_id, trigger.m_contact.Generation);
         if (slot >= 0 && m_liveKeys[slot] == key)
         {
             m_lastSeen[slot] = m_stepStamp;
@@ -682,7 +682,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The hint kept by the entry and by its collider, which hands it to its entries after each sort.</summary>
     private void NoteHint(ref CrowdGrid.Entry entry, Collider trigger, int slot)
     {
-        entry.Hints.Note(trigger.m_id, trigger.m_generation, slot);
+        entry.Hints.Note(trigger.m_id, trigger.m_contact.Generation, slot);
         m_crowdHot[entry.Index].Hints = entry.Hints;
     }
 

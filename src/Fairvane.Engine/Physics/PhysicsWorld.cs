@@ -166,7 +166,7 @@ public sealed partial class PhysicsWorld
             var collider = m_dirty[i];
             if (!collider.m_dirty) continue;
             collider.m_dirty = false;
-            if (collider.m_world == this) Build(collider);
+            if (collider.m_contact.World == this) Build(collider);
         }
         m_dirty.Clear();
     }
@@ -291,7 +291,7 @@ public sealed partial class PhysicsWorld
         m_scratchColliders.Clear();
         body.SceneObject.CollectInChildren(m_scratchColliders, false);
         foreach (var collider in m_scratchColliders)
-            if (collider.m_world == this) MarkDirty(collider);
+            if (collider.m_contact.World == this) MarkDirty(collider);
         m_scratchColliders.Clear();
     }
 
@@ -329,8 +329,8 @@ public sealed partial class PhysicsWorld
             collider.m_fixtures.Clear();
             collider.m_host = null;
             collider.m_attachedBody = null;
-            if (!keepContacts) collider.m_generation++;
-            if (collider.m_world == this) MarkDirty(collider);
+            if (!keepContacts) collider.m_contact.Generation++;
+            if (collider.m_contact.World == this) MarkDirty(collider);
         }
         body.m_colliders.Clear();
         if (body.m_crowd) RemoveCrowdBody(body);
@@ -348,9 +348,9 @@ public sealed partial class PhysicsWorld
 
     internal void AddCollider(Collider collider)
     {
-        if (collider.m_world != null) return;
-        collider.m_world = this;
-        collider.m_generation++;
+        if (collider.m_contact.World != null) return;
+        collider.m_contact.World = this;
+        collider.m_contact.Generation++;
         collider.m_registryIndex = m_colliders.Count;
         m_colliders.Add(collider);
         MarkDirty(collider);
@@ -358,16 +358,16 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveCollider(Collider collider)
     {
-        if (collider.m_world != this) return;
+        if (collider.m_contact.World != this) return;
         DestroyShapes(collider);
-        collider.m_generation++;
+        collider.m_contact.Generation++;
         collider.m_dirty = false;
         var last = m_colliders[^1];
         m_colliders[collider.m_registryIndex] = last;
         last.m_registryIndex = collider.m_registryIndex;
         m_colliders.RemoveAt(m_colliders.Count - 1);
         collider.m_registryIndex = -1;
-        collider.m_world = null;
+        collider.m_contact.World = null;
     }
 
     internal void MarkDirty(Collider collider)
@@ -380,7 +380,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider's kind changed: its contacts end silently and it starts afresh.</summary>
     internal void Restart(Collider collider)
     {
-        collider.m_generation++;
+        collider.m_contact.Generation++;
         MarkDirty(collider);
     }
 

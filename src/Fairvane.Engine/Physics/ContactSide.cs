@@ -1,0 +1,11 @@
+namespace Fairvane.Engine.Physics;
+
+/// <summary>What a collider's contacts read of it at every step: whether it is still simulated, and who hears.</summary>
+internal struct ContactSide
+{
+    /// <summary>Set while the collider is registered with a world (enabled on a live object).</summary>
+    public PhysicsWorld? World;
+    /// <summary>Changes whenever the collider leaves or re-enters the simulation: contacts of an older generation are stale.</summary>
+    public int Generation;
+    public ContactListeners Listeners;
+}
