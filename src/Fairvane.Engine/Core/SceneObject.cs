@@ -29,6 +29,12 @@ public sealed class SceneObject : IListWithHoles
     /// objects can tell cheaply that none of them changed.
     /// </summary>
     internal static int s_structureVersion;
+
+    /// <summary>
+    /// Counts up whenever any object anywhere gains or loses a component or a parent: what was found over
+    /// objects' components and parents holds while this reads the same.
+    /// </summary>
+    public static int StructureVersion => s_structureVersion;
     /// <summary>
     /// The count's value at this object's last such change: a number no other change was given (see
     /// <see cref="ChainVersion"/>).

@@ -20,7 +20,22 @@ public sealed class TriggerAuras
         public Component? auraComponent;
         public SceneObject? obj;
         public int chainVersion;
+        /// <summary>The engine's structure count when the answer was last found current.</summary>
+        public int checkedAt;
     }
+
+    /// <summary>The entries of the triggers asked about most lately, by the trigger's id.</summary>
+    private struct Recent
+    {
+        public Collider? collider;
+        public Entry entry;
+    }
+
+    // A crowd asks about the same few triggers thousands of times a step: the last trigger asked in each of
+    // these slots is answered without hashing it or walking its parents, while nothing anywhere has gained or
+    // lost a component or a parent since.
+    private const int RecentSlots = 64;
+    private readonly Recent[] m_recent = new Recent[RecentSlots];
 
     private readonly Dictionary<Collider, Entry> m_entries = new(ReferenceEqualityComparer.Instance);
     // Colliders of unloaded scenes are dropped when the table has grown past this since the last sweep.
@@ -38,8 +53,20 @@ public sealed class TriggerAuras
     /// <summary>The collider's object's nearest <see cref="IBuildingAura"/>, itself or a parent; null when none.</summary>
     public IBuildingAura? AuraOf(Collider collider)
     {
+        var now = SceneObject.StructureVersion;
+        ref var recent = ref m_recent[collider.Id & (RecentSlots - 1)];
+        if (recent.collider == collider)
+        {
+            var kept = recent.entry;
+            if (kept.checkedAt == now && (kept.auraComponent == null || !kept.auraComponent.IsDestroyed)) return kept.aura;
+        }
         var obj = collider.SceneObject;
-        if (m_entries.TryGetValue(collider, out var entry) && IsCurrent(entry, obj)) return entry.aura;
+        if (m_entries.TryGetValue(collider, out var entry) && IsCurrent(entry, obj))
+        {
+            entry.checkedAt = now;
+            recent = new Recent { collider = collider, entry = entry };
+            return entry.aura;
+        }
         if (entry == null)
         {
             if (m_entries.Count >= m_purgeAt) Purge();
@@ -50,6 +77,8 @@ public sealed class TriggerAuras
         entry.auraComponent = entry.aura as Component;
         entry.obj = obj;
         entry.chainVersion = obj.ChainVersion;
+        entry.checkedAt = now;
+        recent = new Recent { collider = collider, entry = entry };
         return entry.aura;
     }
 

@@ -69,6 +69,23 @@ public sealed class TriggerAurasTests
     }
 
     [Fact]
+    public void Many_triggers_asked_in_turn_each_answer_their_own_building()
+    {
+        // More triggers than the table keeps at hand, so that some share a place there.
+        var triggers = Enumerable.Range(0, 150).Select(i => TriggerUnder(Building("B" + i))).ToArray();
+        for (var round = 0; round < 3; round++)
+            foreach (var trigger in triggers)
+                Assert.Same(trigger.SceneObject.Parent!.GetComponent<FakeAura>(), m_auras.AuraOf(trigger));
+
+        // Nothing changed in the scene since the last look, but the aura is gone.
+        var doomed = triggers[7].SceneObject.Parent!.GetComponent<FakeAura>()!;
+        Assert.Same(doomed, m_auras.AuraOf(triggers[7]));
+        m_host.Runtime.Destroy(doomed);
+        m_host.Step();
+        Assert.Null(m_auras.AuraOf(triggers[7]));
+    }
+
+    [Fact]
     public void An_aura_taken_away_or_added_is_seen_at_the_next_contact()
     {
         var outer = Building("Outer");
