@@ -92,6 +92,8 @@ public sealed class TriggerAuras
             if (collider.IsDestroyed || collider.SceneObject == null || collider.SceneObject.IsDestroyed) (dead ??= []).Add(collider);
         if (dead != null)
             foreach (var collider in dead) m_entries.Remove(collider);
+        // Nor do the slots keep a dropped collider (and its unloaded scene) alive.
+        Array.Clear(m_recent);
         m_purgeAt = Math.Max(FirstPurge, m_entries.Count * 2);
     }
 }
