@@ -52,6 +52,10 @@ public abstract class Collider : Component
     internal bool m_offGrid;
     /// <summary>The place of the contact this collider was last found in by a pairing that reached it (it may have ended since).</summary>
     internal int m_lastContact = -1;
+    private uint m_stayGroup;
+    /// <summary>The object's chain version when the stay group was set, and the structure count when it was last found to hold.</summary>
+    private int m_stayGroupChain;
+    private int m_stayGroupCheckedAt;
 
     protected Collider()
     {
@@ -95,6 +99,48 @@ public abstract class Collider : Component
 
     /// <summary>The world-space box around the shape, from its object's transform (also while inactive).</summary>
     public Bounds2D Bounds => ComputeBounds();
+
+    /// <summary>
+    /// The groups, as bits, that this collider's stays belong to for the other side's
+    /// <see cref="IgnoredStayGroups"/>; none (0) unless set. A group describes what the collider's object is,
+    /// as its components and parents make it: it lapses to none as soon as a component or a parent of the
+    /// object comes or goes, so that it never outlives what it was read from.
+    /// </summary>
+    public uint StayGroup
+    {
+        get
+        {
+            if (m_stayGroup == 0) return 0;
+            var now = SceneObject.s_structureVersion;
+            if (m_stayGroupCheckedAt == now) return m_stayGroup;
+            if (SceneObject.ChainVersion != m_stayGroupChain)
+            {
+                m_stayGroup = 0;
+                return 0;
+            }
+            m_stayGroupCheckedAt = now;
+            return m_stayGroup;
+        }
+        set
+        {
+            m_stayGroup = value;
+            m_stayGroupChain = SceneObject.ChainVersion;
+            m_stayGroupCheckedAt = SceneObject.s_structureVersion;
+        }
+    }
+
+    /// <summary>
+    /// The stay groups whose stays the handlers of this collider's object and parents do not take: a stay with
+    /// a collider in one of them is not told to this side (the other side hears it as ever). Beginnings and
+    /// ends are always told. None by default. A crowd member's handlers that act on a stay only in some states
+    /// keep this up to date, so that thousands of stays a step that would change nothing reach none of their
+    /// objects.
+    /// </summary>
+    public uint IgnoredStayGroups
+    {
+        get => m_contact.IgnoredStayGroups;
+        set => m_contact.IgnoredStayGroups = value;
+    }
 
     public string Tag => SceneObject.Tag;
     public int Layer => SceneObject.Layer;

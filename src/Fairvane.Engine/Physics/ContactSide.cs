@@ -8,4 +8,6 @@ internal struct ContactSide
     /// <summary>Changes whenever the collider leaves or re-enters the simulation: contacts of an older generation are stale.</summary>
     public int Generation;
     public ContactListeners Listeners;
+    /// <summary>The stay groups whose stays this side's handlers do not take (see <see cref="Collider.IgnoredStayGroups"/>).</summary>
+    public uint IgnoredStayGroups;
 }

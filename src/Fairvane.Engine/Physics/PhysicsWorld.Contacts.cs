@@ -221,25 +221,32 @@ public sealed partial class PhysicsWorld
         if (i + 2 * FetchAhead < count) MemoryHint.Prefetch(ref m_records[m_active[i + 2 * FetchAhead]]);
         if (i + FetchAhead < count && m_records[m_active[i + FetchAhead]].Second is { } ahead)
             MemoryHint.Prefetch(ref ahead.m_contact);
-        if (i + FetchAhead / 2 < count && m_records[m_active[i + FetchAhead / 2]].Second is { } second)
+        if (i + FetchAhead / 2 < count)
         {
-            ref readonly var listeners = ref second.m_contact.Listeners;
-            MemoryHint.Prefetch(listeners.First);
-            MemoryHint.Prefetch(listeners.Target);
+            // A stay the second side leaves out reaches none of its objects: they are not asked for.
+            ref readonly var near = ref m_records[m_active[i + FetchAhead / 2]];
+            if (near.Second is { } second && !(FiltersStays && near.First is { } first && IgnoresStay(second, first)))
+            {
+                ref readonly var listeners = ref second.m_contact.Listeners;
+                MemoryHint.Prefetch(listeners.First);
+                MemoryHint.Prefetch(listeners.Target);
+            }
         }
     }
 
     /// <summary>The contact's callbacks to both sides, as long as it goes on.</summary>
-    private static void Tell(ref ContactRecord record)
+    private void Tell(ref ContactRecord record)
     {
-        if (record.IsCurrent) Deliver(record.First, record.Second, ref record);
-        if (record.IsCurrent) Deliver(record.Second, record.First, ref record);
+        var filter = FiltersStays;
+        if (record.IsCurrent) Deliver(record.First, record.Second, ref record, filter);
+        if (record.IsCurrent) Deliver(record.Second, record.First, ref record, filter);
     }
 
     /// <summary>To the handlers on the object and its parents, in component order, nearest object first.</summary>
-    private static void Deliver(Collider side, Collider other, ref ContactRecord record)
+    private static void Deliver(Collider side, Collider other, ref ContactRecord record, bool filterStays)
     {
         var kind = KindOf(record.IsTrigger, record.Phase);
+        if (filterStays && (kind & Stays) != 0 && IgnoresStay(side, other)) return;
         ref var listeners = ref ContactListeners.For(side);
         if ((listeners.All & kind) == 0) return;
         for (var i = 0; i < listeners.Count; i++)
@@ -250,6 +257,22 @@ public sealed partial class PhysicsWorld
             Call(component, other, kind);
             if (!record.IsCurrent) return;
         }
+    }
+
+    /// <summary>
+    /// Whether a stay is left out for a side whose <see cref="Collider.IgnoredStayGroups"/> name the other
+    /// side's <see cref="Collider.StayGroup"/> (true, the default). False tells every stay, as for showing that
+    /// the stays left out change nothing.
+    /// </summary>
+    public bool FiltersStays { get; set; } = true;
+
+    private const ContactKinds Stays = ContactKinds.TriggerStay | ContactKinds.CollisionStay;
+
+    /// <summary>Whether the side's handlers leave out the stays of the other's group.</summary>
+    private static bool IgnoresStay(Collider side, Collider other)
+    {
+        var ignored = side.m_contact.IgnoredStayGroups;
+        return ignored != 0 && (ignored & other.StayGroup) != 0;
     }
 
     private static ContactKinds KindOf(bool trigger, ContactPhase phase) => phase switch

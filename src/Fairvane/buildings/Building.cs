@@ -124,6 +124,14 @@ public class Building : Component, IBuildingAura
 
     public virtual bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) => true;
 
+    /// <summary>
+    /// Whether <see cref="VisitorCanEnter"/> goes through the visitor's own admission rules
+    /// (<see cref="Visitor.CanEnterBuilding(IBuildingAura, bool)"/>), so that from the queue it lets in only a
+    /// visitor who waits for this building's aura type: the stays in its aura of one who does not wait change
+    /// nothing, and the visitor need not hear them.
+    /// </summary>
+    public virtual bool ServesOnlyWaitingVisitors => false;
+
     public AuraType GetAuraType() => m_auraType;
 
     /// <summary>-1 without a configuration row (an unlimited wait), else the row's queue waiting time.</summary>

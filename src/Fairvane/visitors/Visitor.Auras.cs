@@ -17,6 +17,40 @@ public partial class Visitor
 
     private IBuildingAura? AuraOf(Collider trigger) => (m_triggerAuras ??= TriggerAuras.For(Runtime)).AuraOf(trigger);
 
+    // The stays of the triggers a visitor meets come in groups by what a stay can do, so that the thousands a
+    // step in a full park that would change nothing are not told to the visitor at all:
+    // - of a trigger without an aura, or with a passive one: never anything;
+    // - of the aura of a building that serves only visitors waiting for its type: something only while the
+    //   visitor waits for that type (one group a type);
+    // - of any other: the trigger's group stays none, and the visitor hears every stay.
+    private const uint StaysDoingNothing = 1u << 31;
+    private const uint AllWaitedStays = ((1u << 31) - 1) & ~1u;
+
+    /// <summary>The groups of the stays that matter while waiting for the types of the given timer bits.</summary>
+    private static uint WaitedStays(int typeBits) => ((uint)typeBits << 1) & AllWaitedStays;
+
+    private static uint StayGroupOf(IBuildingAura? aura)
+    {
+        if (aura == null || aura.IsPassive()) return StaysDoingNothing;
+        var type = aura.GetAuraType();
+        return aura is Building { ServesOnlyWaitingVisitors: true } && type != AuraType.Attraction ? WaitedStays(1 << (int)type) : 0;
+    }
+
+    /// <summary>The trigger labelled with its group for the visitors after this one (the label lapses with a change to the trigger's parents or components).</summary>
+    private static void GroupStays(Collider trigger, IBuildingAura? aura)
+    {
+        var group = StayGroupOf(aura);
+        if (trigger.StayGroup != group) trigger.StayGroup = group;
+    }
+
+    /// <summary>The visitor's waits changed: from now it hears the stays of the auras it waits for, and leaves out the others'.</summary>
+    private void WaitsChanged()
+    {
+        if (VisitorCollider is { } collider)
+            collider.IgnoredStayGroups = StaysDoingNothing | (AllWaitedStays & ~WaitedStays(m_frame.runningTimers | m_frame.infiniteTimers));
+        SteeringChanged();
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         var obj = other.SceneObject;
@@ -57,6 +91,7 @@ public partial class Visitor
         var obj = other.SceneObject;
         if (obj.CompareTag(MascotEffectTag)) return;
         var aura = AuraOf(other);
+        GroupStays(other, aura);
         if (aura == null) return;
         if (!aura.VisitorCanEnter(this, true) || aura.IsPassive()) return;
         if (IsWaitingForAura(aura.GetAuraType()))

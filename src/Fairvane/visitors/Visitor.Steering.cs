@@ -103,7 +103,7 @@ public partial class Visitor
             else m_frame.runningTimers &= ~(1 << i);
         }
         else m_frame.infiniteTimers |= 1 << i;
-        SteeringChanged();
+        WaitsChanged();
     }
 
     public void ResetWaitingTime(AuraType type)
@@ -114,7 +114,7 @@ public partial class Visitor
         m_frame.keptTimers &= bit;
         m_frame.runningTimers &= bit;
         m_frame.infiniteTimers &= bit;
-        SteeringChanged();
+        WaitsChanged();
     }
 
     public bool IsWaitingForAura(AuraType type)
@@ -147,7 +147,7 @@ public partial class Visitor
             AttractionTimers[i] = left;
             if (left > 0f) continue;
             m_frame.runningTimers &= ~(1 << i);
-            SteeringChanged();
+            WaitsChanged();
         }
     }
 
@@ -157,7 +157,7 @@ public partial class Visitor
         m_frame.keptTimers = 0;
         m_frame.runningTimers = 0;
         m_frame.infiniteTimers = 0;
-        SteeringChanged();
+        WaitsChanged();
     }
 
     private void CopyWaits(Visitor source)
@@ -166,7 +166,7 @@ public partial class Visitor
         m_frame.keptTimers = source.m_frame.keptTimers;
         m_frame.runningTimers = source.m_frame.runningTimers;
         m_frame.infiniteTimers = source.m_frame.infiniteTimers;
-        SteeringChanged();
+        WaitsChanged();
     }
 
     /// <summary>Debug text: the first aura type with a running timer and its seconds; none when nothing runs.</summary>

@@ -326,6 +326,49 @@ public class CrowdGridTests
         Assert.Equal(6, parent.GetComponent<ContactLog>()!.Log.Count(l => l.Contains("trigger-stay") || l.Contains("trigger-enter")));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStayIsLeftOutForASideThatIgnoresTheOtherSidesGroupWhileTheGroupHolds(bool grid)
+    {
+        var f = new PhysicsFixture();
+        f.World.UseCrowdGrid = grid;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        var quiet = f.Zone("quiet", Vector2.Zero, 1f, Zones);
+        quiet.StayGroup = 2;
+        f.Zone("plain", Vector2.Zero, 1f, Zones);
+        var walker = f.Walker("walker", Vector2.Zero, Vector2.Zero, layer: Visitors);
+        walker.SceneObject.GetComponent<Collider>()!.IgnoredStayGroups = 2 | 8;
+        List<string> StaysFrom(string zone) => f.Calls("walker", "trigger-stay").Where(l => l.Contains($":{zone}@", StringComparison.Ordinal)).ToList();
+
+        f.Steps(3);
+        // The walker hears both beginnings and the stays of the zone of no group; the zone hears all of its own.
+        Assert.Equal(2, f.Calls("walker", "trigger-enter").Count);
+        Assert.Equal(2, StaysFrom("plain").Count);
+        Assert.Empty(StaysFrom("quiet"));
+        Assert.Equal(2, f.Calls("quiet", "trigger-stay").Count);
+
+        // A component coming to the zone's object: the group may no longer say what the zone is, and lapses.
+        quiet.SceneObject.AddComponent<EnterCounter>();
+        f.Steps(1);
+        Assert.Equal(0u, quiet.StayGroup);
+        Assert.Single(StaysFrom("quiet"));
+
+        // Labelled again, and left out again; a world that tells every stay tells it.
+        quiet.StayGroup = 2;
+        f.Steps(1);
+        Assert.Single(StaysFrom("quiet"));
+        f.World.FiltersStays = false;
+        f.Steps(1);
+        Assert.Equal(2, StaysFrom("quiet").Count);
+
+        // The end is told whatever the groups.
+        f.World.FiltersStays = true;
+        walker.Position = new Vector2(6, 6);
+        f.Steps(1);
+        Assert.Equal(["walker:trigger-exit:plain@7", "walker:trigger-exit:quiet@7"], f.Calls("walker", "trigger-exit").Order(StringComparer.Ordinal));
+    }
+
     private sealed class EnterCounter : Component, ITriggerEnterHandler
     {
         public int Enters;

@@ -247,4 +247,6 @@ public class BenchVariableTime : Building, ICollisionEnterHandler, ICollisionSta
 
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) =>
         !visitor.HasUsedBench(this) && visitor.CanEnterBuilding(this, alreadyInQueue);
+
+    public override bool ServesOnlyWaitingVisitors => true;
 }

@@ -156,6 +156,8 @@ public class FoodStand : Building, IBoostable, ICollisionEnterHandler, ICollisio
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) =>
         visitor.CanEnterBuilding(this, alreadyInQueue) && visitor.CanHaveFood(this);
 
+    public override bool ServesOnlyWaitingVisitors => true;
+
     public void AddBoost(BoostType type, float value)
     {
         m_boosts[type] = value;

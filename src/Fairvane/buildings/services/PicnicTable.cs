@@ -169,4 +169,6 @@ public class PicnicTable : Building, ICollisionEnterHandler, ICollisionStayHandl
     }
 
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) => visitor.HasFood() && visitor.CanEnterBuilding(this, alreadyInQueue);
+
+    public override bool ServesOnlyWaitingVisitors => true;
 }

@@ -80,4 +80,6 @@ public class Toilet : Building, ICollisionEnterHandler, ICollisionStayHandler
     }
 
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) => visitor.CanEnterBuilding(this, alreadyInQueue);
+
+    public override bool ServesOnlyWaitingVisitors => true;
 }

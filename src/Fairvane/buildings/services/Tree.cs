@@ -6,4 +6,6 @@ namespace Fairvane.Attractions;
 public class Tree : Building
 {
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) => visitor.CanEnterBuilding(this, alreadyInQueue);
+
+    public override bool ServesOnlyWaitingVisitors => true;
 }

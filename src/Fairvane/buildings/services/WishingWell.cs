@@ -170,6 +170,8 @@ public class WishingWell : Building, ICurrencyUIChanger, ITappableSetter
 
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) => visitor.CanTossCoin() && visitor.CanEnterBuilding(this, alreadyInQueue);
 
+    public override bool ServesOnlyWaitingVisitors => true;
+
     public long GetCurrencyLimit() => ModulesInfo.MinUpgradeCost;
 
     public bool OnCurrencyUIChange(bool sufficient)

@@ -464,6 +464,8 @@ public class Mascot : Building, ICollisionEnterHandler, ICollisionStayHandler
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) =>
         AttractVisitorsByConfig && !visitor.HasVisitedMascot(m_mascotId) && visitor.CanEnterBuilding(this, alreadyInQueue);
 
+    public override bool ServesOnlyWaitingVisitors => true;
+
     /// <summary>Gives a mascot's template its mascot, its area and its reach, under the template's root.</summary>
     public static Mascot Attach(SceneObject root, string mascotId, DecorationPlacement placement, Draggable? draggable)
     {

@@ -22,8 +22,12 @@ public sealed class MainParkVisitorsTests : IDisposable
 
     public void Dispose() => m_game.Dispose();
 
-    /// <summary>Every payment of the first <paramref name="frames"/> frames after the first ride is built, with its frame.</summary>
-    private static List<string> PaymentLog(RealGame game, int frames)
+    /// <summary>
+    /// Every payment of the first <paramref name="frames"/> frames after the first ride is built, with its frame;
+    /// with <paramref name="visitorsEvery"/>, also where each visitor stands and what it waits for at every such
+    /// count of frames.
+    /// </summary>
+    private static List<string> PaymentLog(RealGame game, int frames, bool filterStays = true, int visitorsEvery = 0, List<uint>? stayGroups = null)
     {
         var first = game.Boot();
         first.Resolve<IPlayerService>().Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
@@ -31,12 +35,21 @@ public sealed class MainParkVisitorsTests : IDisposable
 
         var log = new List<string>();
         var second = game.Boot();
+        PhysicsWorld.For(second.Host.Runtime).FiltersStays = filterStays;
+        var park = second.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
         var frame = 0;
         EventDelegate<CurrencyChanged> onChange = e => log.Add($"{frame}: {e.currency} {e.delta} {e.reason}");
         EventManager.Instance.AddListener(onChange);
         try
         {
-            for (; frame < frames; frame++) second.Host.Step();
+            for (; frame < frames; frame++)
+            {
+                second.Host.Step();
+                if (visitorsEvery <= 0 || frame % visitorsEvery != 0) continue;
+                foreach (var visitor in park.FindComponents<Visitor>())
+                    log.Add(FormattableString.Invariant($"{frame}: {visitor.GetName()} at {visitor.SceneObject.Position.X:F4},{visitor.SceneObject.Position.Y:F4} waits {visitor.GetTimer()}"));
+                stayGroups?.AddRange(park.FindComponents<Collider>().Select(c => c.StayGroup).Where(g => g != 0));
+            }
         }
         finally
         {
@@ -54,6 +67,25 @@ public sealed class MainParkVisitorsTests : IDisposable
 
         Assert.Contains(once, p => p.EndsWith(nameof(CurrencyReason.EntranceIncome), StringComparison.Ordinal));
         Assert.Equal(once, again);
+    }
+
+    [Fact]
+    public void LeavingOutTheStaysOfAurasAVisitorDoesNotWaitForChangesNoPaymentStepOrWait()
+    {
+        var groups = new List<uint>();
+        var filtered = PaymentLog(m_game, 60 * 240, filterStays: true, visitorsEvery: 30, groups);
+        List<string> everyStay;
+        using (var game = new RealGame()) everyStay = PaymentLog(game, 60 * 240, filterStays: false, visitorsEvery: 30);
+
+        // Visitors paid and waited at the well, whose aura's stays the others were not told, nor those of the
+        // park's stands, tables and zones.
+        Assert.Contains(filtered, p => p.EndsWith(nameof(CurrencyReason.EntranceIncome), StringComparison.Ordinal));
+        Assert.Contains(filtered, p => p.Contains("waits Well", StringComparison.Ordinal));
+        Assert.Contains(groups, g => (g & ~(1u << 31)) != 0);
+        Assert.Contains(groups, g => g == 1u << 31);
+        var firstDifference = Enumerable.Range(0, Math.Min(filtered.Count, everyStay.Count)).FirstOrDefault(i => filtered[i] != everyStay[i], -1);
+        Assert.True(firstDifference < 0 && filtered.Count == everyStay.Count,
+            firstDifference < 0 ? $"{filtered.Count} against {everyStay.Count} lines" : $"at {firstDifference}: '{filtered[firstDifference]}' against '{everyStay[firstDifference]}'");
     }
 
     [Fact]

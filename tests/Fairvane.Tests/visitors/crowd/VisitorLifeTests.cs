@@ -185,6 +185,38 @@ public class VisitorLifeTests
         Assert.False(visitor.WasRejectedFromBuilding("another"));
     }
 
+    [Fact]
+    public void AVisitorHearsTheStaysOfAServicesAuraOnlyWhileItWaitsForTheServicesType()
+    {
+        using var f = new VisitorFixture();
+        var toilet = Aura<Toilet>(f, "Toilet", AuraType.Toilet);
+        var zone = toilet.SceneObject.AddComponent<Fairvane.Engine.Physics.CircleCollider>();
+        zone.Radius = 4f;
+        zone.IsTrigger = true;
+        var waiting = f.Spawn(new Vector2(-2, 0));
+        var busy = f.Spawn(new Vector2(2, 0));
+        waiting.SetWaitingTimer(AuraType.Toilet, 10f);
+        // Waiting for a stand, the other does not queue for the toilet when it walks into its aura.
+        busy.SetWaitingTimer(AuraType.Food, 10f);
+
+        f.Step(10);
+        // The waiting visitor is drawn to the toilet by its aura's stays; the other hears none of them.
+        Assert.True(waiting.SceneObject.Position.X > -1.99f, $"the waiting visitor stands at {waiting.SceneObject.Position}");
+        Assert.Equal(new Vector3(2, 0, 0), busy.SceneObject.Position);
+        Assert.NotEqual(0u, zone.StayGroup);
+        Assert.Equal(0u, waiting.VisitorCollider!.IgnoredStayGroups & zone.StayGroup);
+        Assert.NotEqual(0u, busy.VisitorCollider!.IgnoredStayGroups & zone.StayGroup);
+
+        // Its wait over, it leaves them out too; sent to the toilet, the other hears them and is drawn.
+        waiting.ResetWaitingTime(AuraType.Toilet);
+        busy.ResetWaitingTime(AuraType.Food);
+        busy.SetWaitingTimer(AuraType.Toilet, -1f);
+        Assert.NotEqual(0u, waiting.VisitorCollider!.IgnoredStayGroups & zone.StayGroup);
+        Assert.Equal(0u, busy.VisitorCollider!.IgnoredStayGroups & zone.StayGroup);
+        f.Step(10);
+        Assert.True(busy.SceneObject.Position.X < 1.99f, $"the visitor sent to the toilet stands at {busy.SceneObject.Position}");
+    }
+
     private static T Aura<T>(VisitorFixture f, string name, AuraType type) where T : Building, new()
     {
         var obj = new SceneObject(name);
