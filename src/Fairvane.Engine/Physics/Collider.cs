@@ -60,6 +60,7 @@ public abstract class Collider : Component
     protected Collider()
     {
         m_id = Interlocked.Increment(ref s_nextId);
+        m_contact.SideSlot = -1;
         m_onLayerChanged = _ => m_contact.World?.RefreshFilter(this);
         m_onTransformChanged = OnTransformChanged;
     }
@@ -139,7 +140,11 @@ public abstract class Collider : Component
     public uint IgnoredStayGroups
     {
         get => m_contact.IgnoredStayGroups;
-        set => m_contact.IgnoredStayGroups = value;
+        set
+        {
+            m_contact.IgnoredStayGroups = value;
+            m_contact.World?.SideChanged(this);
+        }
     }
 
     public string Tag => SceneObject.Tag;

@@ -10,15 +10,13 @@ internal struct ContactRecord
 {
     public Collider First;
     public Collider Second;
+    /// <summary>The sides' places in the world's table of side states, which judges whether they are current.</summary>
+    public int FirstSide;
+    public int SecondSide;
     public int FirstGeneration;
     public int SecondGeneration;
     public long Key;
     public bool IsTrigger;
     public bool Replaced;
     public ContactPhase Phase;
-
-    /// <summary>Neither side left the simulation since the contact began.</summary>
-    public readonly bool IsCurrent =>
-        First.m_contact.World != null && Second.m_contact.World != null &&
-        First.m_contact.Generation == FirstGeneration && Second.m_contact.Generation == SecondGeneration;
 }

@@ -5,9 +5,14 @@ internal struct ContactSide
 {
     /// <summary>Set while the collider is registered with a world (enabled on a live object).</summary>
     public PhysicsWorld? World;
-    /// <summary>Changes whenever the collider leaves or re-enters the simulation: contacts of an older generation are stale.</summary>
+    /// <summary>
+    /// Changes whenever the collider leaves or re-enters the simulation, to a number no collider had before:
+    /// contacts of an older generation are stale.
+    /// </summary>
     public int Generation;
     public ContactListeners Listeners;
     /// <summary>The stay groups whose stays this side's handlers do not take (see <see cref="Collider.IgnoredStayGroups"/>).</summary>
     public uint IgnoredStayGroups;
+    /// <summary>Its place in the world's table of side states while registered, else -1.</summary>
+    public int SideSlot;
 }

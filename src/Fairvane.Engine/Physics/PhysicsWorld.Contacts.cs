@@ -25,6 +25,25 @@ public sealed partial class PhysicsWorld
     private Comparison<int>? m_beganOrder;
     private readonly QueryReportFixtureDelegate m_triggerQuery;
     private int m_stepStamp;
+
+    /// <summary>What a contact judges and filters of a registered collider, kept by the collider's side slot.</summary>
+    private struct SideState
+    {
+        /// <summary>The collider's generation; 0 once the slot is free, a number no collider ever has.</summary>
+        public int Generation;
+        public uint IgnoredStayGroups;
+    }
+
+    // Side by side for all registered colliders: the walk over thousands of contacts with the crowd judges a
+    // contact and leaves out a stay no one takes without reaching the crowd member's collider, each on a page
+    // of its own. A slot is given when a collider registers and freed when it leaves.
+    private SideState[] m_sides = new SideState[64];
+    private int m_sidesUsed;
+    private readonly Stack<int> m_freeSides = new();
+    // One count for every collider of every world: a generation given once is never given again, so a freed side
+    // slot taken by another collider matches no contact of the one before.
+    private static int s_generations;
+
     /// <summary>How many contacts ahead the walk asks for the memory of a contact's second side.</summary>
     private const int FetchAhead = 8;
     private bool m_dispatching;
@@ -119,6 +138,8 @@ public sealed partial class PhysicsWorld
         {
             First = first,
             Second = second,
+            FirstSide = first.m_contact.SideSlot,
+            SecondSide = second.m_contact.SideSlot,
             FirstGeneration = first.m_contact.Generation,
             SecondGeneration = second.m_contact.Generation,
             IsTrigger = trigger,
@@ -165,7 +186,7 @@ public sealed partial class PhysicsWorld
                     Release(slot);
                     continue;
                 }
-                if (!record.IsCurrent)
+                if (!IsCurrent(in record))
                 {
                     m_contactIndex.Remove(record.Key);
                     Release(slot);
@@ -219,13 +240,16 @@ public sealed partial class PhysicsWorld
     {
         var count = m_active.Count;
         if (i + 2 * FetchAhead < count) MemoryHint.Prefetch(ref m_records[m_active[i + 2 * FetchAhead]]);
-        if (i + FetchAhead < count && m_records[m_active[i + FetchAhead]].Second is { } ahead)
-            MemoryHint.Prefetch(ref ahead.m_contact);
+        // A stay the second side leaves out reaches none of its memory: it is not asked for.
+        if (i + FetchAhead < count)
+        {
+            ref readonly var ahead = ref m_records[m_active[i + FetchAhead]];
+            if (ahead.Second is { } second && !LeftOut(ahead.SecondSide, ahead.First)) MemoryHint.Prefetch(ref second.m_contact);
+        }
         if (i + FetchAhead / 2 < count)
         {
-            // A stay the second side leaves out reaches none of its objects: they are not asked for.
             ref readonly var near = ref m_records[m_active[i + FetchAhead / 2]];
-            if (near.Second is { } second && !(FiltersStays && near.First is { } first && IgnoresStay(second, first)))
+            if (near.Second is { } second && !LeftOut(near.SecondSide, near.First))
             {
                 ref readonly var listeners = ref second.m_contact.Listeners;
                 MemoryHint.Prefetch(listeners.First);
@@ -237,16 +261,15 @@ public sealed partial class PhysicsWorld
     /// <summary>The contact's callbacks to both sides, as long as it goes on.</summary>
     private void Tell(ref ContactRecord record)
     {
-        var filter = FiltersStays;
-        if (record.IsCurrent) Deliver(record.First, record.Second, ref record, filter);
-        if (record.IsCurrent) Deliver(record.Second, record.First, ref record, filter);
+        var stay = record.Phase == ContactPhase.Stay;
+        if (IsCurrent(in record) && !(stay && LeftOut(record.FirstSide, record.Second))) Deliver(record.First, record.Second, ref record);
+        if (IsCurrent(in record) && !(stay && LeftOut(record.SecondSide, record.First))) Deliver(record.Second, record.First, ref record);
     }
 
     /// <summary>To the handlers on the object and its parents, in component order, nearest object first.</summary>
-    private static void Deliver(Collider side, Collider other, ref ContactRecord record, bool filterStays)
+    private void Deliver(Collider side, Collider other, ref ContactRecord record)
     {
         var kind = KindOf(record.IsTrigger, record.Phase);
-        if (filterStays && (kind & Stays) != 0 && IgnoresStay(side, other)) return;
         ref var listeners = ref ContactListeners.For(side);
         if ((listeners.All & kind) == 0) return;
         for (var i = 0; i < listeners.Count; i++)
@@ -255,7 +278,7 @@ public sealed partial class PhysicsWorld
             var component = listeners[i];
             if (!component.IsActiveAndEnabled) continue;
             Call(component, other, kind);
-            if (!record.IsCurrent) return;
+            if (!IsCurrent(in record)) return;
         }
     }
 
@@ -266,13 +289,54 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool FiltersStays { get; set; } = true;
 
-    private const ContactKinds Stays = ContactKinds.TriggerStay | ContactKinds.CollisionStay;
-
-    /// <summary>Whether the side's handlers leave out the stays of the other's group.</summary>
-    private static bool IgnoresStay(Collider side, Collider other)
+    /// <summary>Whether a stay of the contact is left out for the side of the given slot, whose handlers do not take the other's group.</summary>
+    private bool LeftOut(int side, Collider other)
     {
-        var ignored = side.m_contact.IgnoredStayGroups;
+        if (!FiltersStays) return false;
+        var ignored = m_sides[side].IgnoredStayGroups;
         return ignored != 0 && (ignored & other.StayGroup) != 0;
+    }
+
+    /// <summary>Neither side left the simulation since the contact began.</summary>
+    private bool IsCurrent(in ContactRecord record) =>
+        m_sides[record.FirstSide].Generation == record.FirstGeneration && m_sides[record.SecondSide].Generation == record.SecondGeneration;
+
+    private static int NextGeneration() => Interlocked.Increment(ref s_generations);
+
+    /// <summary>The collider starts afresh: its contacts so far are stale.</summary>
+    private void NewGeneration(Collider collider)
+    {
+        var generation = NextGeneration();
+        collider.m_contact.Generation = generation;
+        if (collider.m_contact.SideSlot >= 0) m_sides[collider.m_contact.SideSlot].Generation = generation;
+    }
+
+    private int NewSide()
+    {
+        if (!m_freeSides.TryPop(out var slot))
+        {
+            if (m_sidesUsed == m_sides.Length) Array.Resize(ref m_sides, m_sides.Length * 2);
+            slot = m_sidesUsed++;
+        }
+        return slot;
+    }
+
+    private void ReleaseSide(Collider collider)
+    {
+        var slot = collider.m_contact.SideSlot;
+        if (slot < 0) return;
+        m_sides[slot] = default;
+        m_freeSides.Push(slot);
+        collider.m_contact.SideSlot = -1;
+    }
+
+    /// <summary>What the side table keeps of a registered collider follows the collider.</summary>
+    internal void SideChanged(Collider collider)
+    {
+        var slot = collider.m_contact.SideSlot;
+        if (slot < 0) return;
+        m_sides[slot].Generation = collider.m_contact.Generation;
+        m_sides[slot].IgnoredStayGroups = collider.m_contact.IgnoredStayGroups;
     }
 
     private static ContactKinds KindOf(bool trigger, ContactPhase phase) => phase switch

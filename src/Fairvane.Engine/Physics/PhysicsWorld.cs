@@ -329,7 +329,7 @@ public sealed partial class PhysicsWorld
             collider.m_fixtures.Clear();
             collider.m_host = null;
             collider.m_attachedBody = null;
-            if (!keepContacts) collider.m_contact.Generation++;
+            if (!keepContacts) NewGeneration(collider);
             if (collider.m_contact.World == this) MarkDirty(collider);
         }
         body.m_colliders.Clear();
@@ -350,7 +350,9 @@ public sealed partial class PhysicsWorld
     {
         if (collider.m_contact.World != null) return;
         collider.m_contact.World = this;
-        collider.m_contact.Generation++;
+        collider.m_contact.SideSlot = NewSide();
+        NewGeneration(collider);
+        SideChanged(collider);
         collider.m_registryIndex = m_colliders.Count;
         m_colliders.Add(collider);
         MarkDirty(collider);
@@ -360,7 +362,8 @@ public sealed partial class PhysicsWorld
     {
         if (collider.m_contact.World != this) return;
         DestroyShapes(collider);
-        collider.m_contact.Generation++;
+        collider.m_contact.Generation = NextGeneration();
+        ReleaseSide(collider);
         collider.m_dirty = false;
         var last = m_colliders[^1];
         m_colliders[collider.m_registryIndex] = last;
@@ -380,7 +383,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider's kind changed: its contacts end silently and it starts afresh.</summary>
     internal void Restart(Collider collider)
     {
-        collider.m_contact.Generation++;
+        NewGeneration(collider);
         MarkDirty(collider);
     }
 

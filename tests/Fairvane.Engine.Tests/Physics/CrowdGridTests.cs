@@ -369,6 +369,28 @@ public class CrowdGridTests
         Assert.Equal(["walker:trigger-exit:plain@7", "walker:trigger-exit:quiet@7"], f.Calls("walker", "trigger-exit").Order(StringComparer.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AColliderSwitchedOnWhereAnotherWasSwitchedOffBeginsItsOwnContactAndTheOldOneIsHeardNoMore(bool grid)
+    {
+        var f = new PhysicsFixture();
+        f.World.UseCrowdGrid = grid;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        f.Zone("zone", Vector2.Zero, 1f, Zones);
+        var gone = f.Walker("gone", Vector2.Zero, Vector2.Zero, layer: Visitors);
+        f.Steps(2);
+
+        // Between two steps the one leaves the world and the next takes its place there.
+        gone.SceneObject.SetActive(false);
+        f.Walker("next", Vector2.Zero, Vector2.Zero, layer: Visitors);
+        f.Steps(2);
+
+        Assert.Equal(["gone:trigger-enter:zone@1", "gone:trigger-stay:zone@2"], f.Log.Where(l => l.StartsWith("gone:", StringComparison.Ordinal)));
+        Assert.Equal(["next:trigger-enter:zone@3", "next:trigger-stay:zone@4"], f.Log.Where(l => l.StartsWith("next:", StringComparison.Ordinal)));
+        Assert.Equal(["zone:trigger-enter:gone@1", "zone:trigger-stay:gone@2", "zone:trigger-enter:next@3", "zone:trigger-stay:next@4"], f.Log.Where(l => l.StartsWith("zone:", StringComparison.Ordinal)));
+    }
+
     private sealed class EnterCounter : Component, ITriggerEnterHandler
     {
         public int Enters;
