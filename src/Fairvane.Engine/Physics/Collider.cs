@@ -53,9 +53,8 @@ public abstract class Collider : Component
     /// <summary>The place of the contact this collider was last found in by a pairing that reached it (it may have ended since).</summary>
     internal int m_lastContact = -1;
     private uint m_stayGroup;
-    /// <summary>The object's chain version when the stay group was set, and the structure count when it was last found to hold.</summary>
-    private int m_stayGroupChain;
-    private int m_stayGroupCheckedAt;
+    /// <summary>The object's chain when the stay group was set.</summary>
+    private ChainStamp m_stayGroupSet;
 
     protected Collider()
     {
@@ -111,22 +110,13 @@ public abstract class Collider : Component
     {
         get
         {
-            if (m_stayGroup == 0) return 0;
-            var now = SceneObject.s_structureVersion;
-            if (m_stayGroupCheckedAt == now) return m_stayGroup;
-            if (SceneObject.ChainVersion != m_stayGroupChain)
-            {
-                m_stayGroup = 0;
-                return 0;
-            }
-            m_stayGroupCheckedAt = now;
+            if (m_stayGroup != 0 && !m_stayGroupSet.Holds(SceneObject)) m_stayGroup = 0;
             return m_stayGroup;
         }
         set
         {
             m_stayGroup = value;
-            m_stayGroupChain = SceneObject.ChainVersion;
-            m_stayGroupCheckedAt = SceneObject.s_structureVersion;
+            m_stayGroupSet.Take(SceneObject);
         }
     }
 
@@ -143,7 +133,7 @@ public abstract class Collider : Component
         set
         {
             m_contact.IgnoredStayGroups = value;
-            m_contact.World?.SideChanged(this);
+            m_contact.World?.IgnoredStaysChanged(this);
         }
     }
 

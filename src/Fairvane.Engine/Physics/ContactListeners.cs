@@ -30,10 +30,8 @@ internal struct ContactListeners
     private ContactKinds[]? m_moreKinds;
     private int m_count;
     private SceneObject? m_target;
-    /// <summary>The target's chain version when the listeners were found.</summary>
-    private int m_chainVersion;
-    /// <summary>The count of structure changes anywhere when the listeners were last found current.</summary>
-    private int m_checkedAt;
+    /// <summary>The target's chain when the listeners were found.</summary>
+    private ChainStamp m_found;
 
     public readonly int Count => m_count;
     /// <summary>The first listener, or none.</summary>
@@ -60,16 +58,11 @@ internal struct ContactListeners
     public static ref ContactListeners For(Collider collider)
     {
         ref var listeners = ref collider.m_contact.Listeners;
-        // Nothing anywhere gained or lost a component or a parent since the last look: the chain is as it was,
-        // and it need not be walked (a trigger hears many contacts in one step). Once found, the listeners name
-        // the collider's own object, which a component keeps for life, so the collider's other fields are not
-        // read.
-        var now = SceneObject.s_structureVersion;
+        // Once found, the listeners name the collider's own object, which a component keeps for life, so the
+        // collider's other fields are not read.
         var target = listeners.m_target;
-        if (target != null && listeners.m_checkedAt == now) return ref listeners;
         if (target == null) listeners.Rebuild(collider.SceneObject);
-        else if (listeners.m_chainVersion != target.ChainVersion) listeners.Rebuild(target);
-        listeners.m_checkedAt = now;
+        else if (!listeners.m_found.Holds(target)) listeners.Rebuild(target);
         return ref listeners;
     }
 
@@ -91,7 +84,7 @@ internal struct ContactListeners
         }
         All = all;
         m_target = target;
-        m_chainVersion = target.ChainVersion;
+        m_found.Take(target);
     }
 
     private void Add(Component component, ContactKinds kinds)

@@ -301,12 +301,10 @@ public sealed partial class PhysicsWorld
     private bool IsCurrent(in ContactRecord record) =>
         m_sides[record.FirstSide].Generation == record.FirstGeneration && m_sides[record.SecondSide].Generation == record.SecondGeneration;
 
-    private static int NextGeneration() => Interlocked.Increment(ref s_generations);
-
     /// <summary>The collider starts afresh: its contacts so far are stale.</summary>
     private void NewGeneration(Collider collider)
     {
-        var generation = NextGeneration();
+        var generation = Interlocked.Increment(ref s_generations);
         collider.m_contact.Generation = generation;
         if (collider.m_contact.SideSlot >= 0) m_sides[collider.m_contact.SideSlot].Generation = generation;
     }
@@ -330,13 +328,11 @@ public sealed partial class PhysicsWorld
         collider.m_contact.SideSlot = -1;
     }
 
-    /// <summary>What the side table keeps of a registered collider follows the collider.</summary>
-    internal void SideChanged(Collider collider)
+    /// <summary>The side table's copy of a registered collider's ignored stay groups follows the collider's.</summary>
+    internal void IgnoredStaysChanged(Collider collider)
     {
         var slot = collider.m_contact.SideSlot;
-        if (slot < 0) return;
-        m_sides[slot].Generation = collider.m_contact.Generation;
-        m_sides[slot].IgnoredStayGroups = collider.m_contact.IgnoredStayGroups;
+        if (slot >= 0) m_sides[slot].IgnoredStayGroups = collider.m_contact.IgnoredStayGroups;
     }
 
     private static ContactKinds KindOf(bool trigger, ContactPhase phase) => phase switch

@@ -352,7 +352,7 @@ public sealed partial class PhysicsWorld
         collider.m_contact.World = this;
         collider.m_contact.SideSlot = NewSide();
         NewGeneration(collider);
-        SideChanged(collider);
+        IgnoredStaysChanged(collider);
         collider.m_registryIndex = m_colliders.Count;
         m_colliders.Add(collider);
         MarkDirty(collider);
@@ -362,7 +362,7 @@ public sealed partial class PhysicsWorld
     {
         if (collider.m_contact.World != this) return;
         DestroyShapes(collider);
-        collider.m_contact.Generation = NextGeneration();
+        NewGeneration(collider);
         ReleaseSide(collider);
         collider.m_dirty = false;
         var last = m_colliders[^1];

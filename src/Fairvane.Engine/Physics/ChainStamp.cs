@@ -1,0 +1,27 @@
+namespace Fairvane.Engine.Physics;
+
+/// <summary>
+/// A note of an object's chain of parents and their components as it stood, for what was found over that
+/// chain: it holds while none of them came or went. Once a frame's structure count has been checked it is
+/// answered without walking the chain again (a trigger is asked about by thousands of contacts a step).
+/// </summary>
+internal struct ChainStamp
+{
+    private int m_chainVersion;
+    private int m_checkedAt;
+
+    public void Take(SceneObject obj)
+    {
+        m_chainVersion = obj.ChainVersion;
+        m_checkedAt = SceneObject.s_structureVersion;
+    }
+
+    public bool Holds(SceneObject obj)
+    {
+        var now = SceneObject.s_structureVersion;
+        if (m_checkedAt == now) return true;
+        if (obj.ChainVersion != m_chainVersion) return false;
+        m_checkedAt = now;
+        return true;
+    }
+}
