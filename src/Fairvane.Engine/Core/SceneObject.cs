@@ -40,6 +40,11 @@ public sealed class SceneObject : IListWithHoles
     /// <see cref="ChainVersion"/>).
     /// </summary>
     private int m_structureVersion;
+    /// <summary>
+    /// The count's value at the last such change of this object or any object under it (an object that left
+    /// counts for its former parents too), so that a cache over a subtree is current while this reads the same.
+    /// </summary>
+    private int m_subtreeVersion;
     internal Scene? m_scene;
 
     // The parent and the local and world poses, kept together: reading a pose and the physics putting one back
@@ -243,9 +248,10 @@ public sealed class SceneObject : IListWithHoles
         if (m_pose.Parent != null) m_pose.Parent.RemoveChild(this);
         else oldScene?.RemoveRoot(this);
 
+        var formerParent = m_pose.Parent;
         m_pose.Parent = parent;
         MarkWorldDirty();
-        ChainChanged();
+        ChainChanged(formerParent);
         if (parent != null)
         {
             parent.AddChild(this);
@@ -593,14 +599,26 @@ public sealed class SceneObject : IListWithHoles
 
     internal void DetachForDestroy()
     {
-        if (m_pose.Parent != null) m_pose.Parent.RemoveChild(this);
+        var formerParent = m_pose.Parent;
+        if (formerParent != null) formerParent.RemoveChild(this);
         else m_scene?.RemoveRoot(this);
         m_pose.Parent = null;
         MarkWorldDirty();
-        ChainChanged();
+        ChainChanged(formerParent);
     }
 
-    private void ChainChanged() => m_structureVersion = Interlocked.Increment(ref s_structureVersion);
+    private void ChainChanged(SceneObject? formerParent = null)
+    {
+        var version = m_structureVersion = Interlocked.Increment(ref s_structureVersion);
+        for (var o = this; o != null; o = o.m_pose.Parent) o.m_subtreeVersion = version;
+        for (var o = formerParent; o != null && o.m_subtreeVersion != version; o = o.m_pose.Parent) o.m_subtreeVersion = version;
+    }
+
+    /// <summary>
+    /// The structure number of the latest change to the components or parents of this object or of any object
+    /// under it, or of an object that left it: what was found over the subtree holds while this reads the same.
+    /// </summary>
+    public int SubtreeVersion => m_subtreeVersion;
 
     /// <summary>
     /// The largest structure number over the object and its parents. Every change to the object's components,

@@ -76,64 +76,25 @@ public sealed class InteractionGroup : Component
     // ---- what the subtree held when it was last looked at ----
 
     // A fade changes the alpha every frame, mostly over subtrees without a single listener (labels, pictures):
-    // the group remembers its subtree, inactive parts included, and whether any listener was in it, and walks
-    // it again only while one was. Each object's components, parent and number of children are noted: a
-    // component that came or went, an object that left (its parent changed) or joined (a count grew) shows in
-    // them, and nothing can change in the subtree while no object anywhere changed parent or components.
-    private struct Node
-    {
-        public SceneObject obj;
-        public SceneObject? parent;
-        public int componentsVersion;
-        public int childCount;
-    }
-
-    private Node[] m_subtree = [];
-    private int m_subtreeCount = -1;
+    // the group remembers whether any listener was in its subtree, inactive parts included, and walks it again
+    // only while one was. A listener can come or go only with a component or an object, which shows in the
+    // subtree's structure number.
     private int m_subtreeStructure;
+    private bool m_subtreeTaken;
     private bool m_subtreeHasListeners;
 
-    /// <summary>
-    /// Starts fetching what the next change of the group looks at (see <see cref="MemoryHint"/>): a pass that
-    /// fades many groups asks, some places ahead, for a group's list of its subtree once the group has come,
-    /// and for the objects in it once the list has.
-    /// </summary>
-    public void PrefetchSubtreeList() => MemoryHint.Prefetch(m_subtree);
-
-    /// <inheritdoc cref="PrefetchSubtreeList"/>
-    public void PrefetchSubtreeObjects()
-    {
-        var nodes = m_subtree;
-        for (var i = 0; i < m_subtreeCount; i++) MemoryHint.Prefetch(nodes[i].obj);
-    }
-
-    private bool SubtreeUnchanged()
-    {
-        if (m_subtreeCount < 0 || m_subtree[0].obj != SceneObject) return false;
-        if (m_subtreeStructure == SceneObject.s_structureVersion) return true;
-        for (var i = 0; i < m_subtreeCount; i++)
-        {
-            ref var node = ref m_subtree[i];
-            var obj = node.obj;
-            if (obj.IsDestroyed || obj.Parent != node.parent || obj.m_componentsVersion != node.componentsVersion || obj.ChildCount != node.childCount)
-                return false;
-        }
-        m_subtreeStructure = SceneObject.s_structureVersion;
-        return true;
-    }
+    private bool SubtreeUnchanged() => m_subtreeTaken && m_subtreeStructure == SceneObject.SubtreeVersion;
 
     private void TakeSubtree()
     {
-        m_subtreeCount = 0;
+        m_subtreeTaken = true;
         m_subtreeHasListeners = false;
-        m_subtreeStructure = SceneObject.s_structureVersion;
+        m_subtreeStructure = SceneObject.SubtreeVersion;
         Take(SceneObject);
     }
 
     private void Take(SceneObject obj)
     {
-        if (m_subtreeCount == m_subtree.Length) Array.Resize(ref m_subtree, Math.Max(4, m_subtree.Length * 2));
-        m_subtree[m_subtreeCount++] = new Node { obj = obj, parent = obj.Parent, componentsVersion = obj.m_componentsVersion, childCount = obj.ChildCount };
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is IInteractionGroupListener) m_subtreeHasListeners = true;

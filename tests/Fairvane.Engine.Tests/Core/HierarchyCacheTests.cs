@@ -255,4 +255,39 @@ public class HierarchyCacheTests
         Assert.Equal(4, children[4].SiblingIndex);
         Assert.Same(children[^1], parent.GetChild(parent.ChildCount - 1));
     }
+
+    [Theory]
+    [InlineData("component added to child", "root grandparent parent child")]
+    [InlineData("component removed from parent", "root grandparent parent")]
+    [InlineData("child moved to other", "root grandparent parent child other")]
+    [InlineData("parent moved to the root", "root grandparent parent")]
+    [InlineData("grandparent destroyed", "root grandparent")]
+    [InlineData("component added to other", "other")]
+    public void ASubtreesNumberChangesWithEveryChangeToComponentsOrParentsUnderItAndWithNoOther(string change, string changed)
+    {
+        var host = new EngineHost();
+        var (root, grandparent, parent, child, other) = Chain();
+        var marker = parent.AddComponent<Marker>();
+        var all = new Dictionary<string, SceneObject> { ["root"] = root, ["grandparent"] = grandparent, ["parent"] = parent, ["child"] = child, ["other"] = other };
+        var before = all.ToDictionary(p => p.Key, p => p.Value.SubtreeVersion);
+
+        switch (change)
+        {
+            case "component added to child": child.AddComponent<Marker>(); break;
+            case "component removed from parent": host.Runtime.Destroy(marker); break;
+            case "child moved to other": child.SetParent(other); break;
+            case "parent moved to the root": parent.SetParent(null); break;
+            case "grandparent destroyed": host.Runtime.Destroy(grandparent); break;
+            default: other.AddComponent<Marker>(); break;
+        }
+
+        var expected = changed.Split(' ').ToHashSet();
+        foreach (var (name, obj) in all)
+        {
+            if (expected.Contains(name)) Assert.True(obj.SubtreeVersion != before[name], $"{name} kept its number after '{change}'");
+            else Assert.True(obj.SubtreeVersion == before[name], $"{name} changed its number after '{change}'");
+        }
+    }
+
+    private sealed class Marker : Component;
 }

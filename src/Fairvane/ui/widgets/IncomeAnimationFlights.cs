@@ -115,10 +115,7 @@ internal sealed class IncomeAnimationFlights
         if (m_hasGaps) CloseGaps();
     }
 
-    /// <summary>
-    /// The objects of the label some places ahead; for a nearer one, what they lead to; for the nearest, the
-    /// objects under its group.
-    /// </summary>
+    /// <summary>The objects of the label some places ahead; for a nearer one, what they lead to.</summary>
     private void FetchAheadOf(int i, int count)
     {
         if (i + FetchAhead < count)
@@ -132,19 +129,10 @@ internal sealed class IncomeAnimationFlights
                 MemoryHint.Prefetch(far.rect);
             }
         }
-        if (i + FetchAhead * 2 / 3 < count)
+        if (i + FetchAhead / 2 < count)
         {
-            ref var nearer = ref m_flights[i + FetchAhead * 2 / 3];
-            if (nearer.playing)
-            {
-                nearer.group.PrefetchSubtreeList();
-                nearer.rect?.PrefetchParent();
-            }
-        }
-        if (i + FetchAhead / 3 < count)
-        {
-            ref var near = ref m_flights[i + FetchAhead / 3];
-            if (near.playing) near.group.PrefetchSubtreeObjects();
+            ref var nearer = ref m_flights[i + FetchAhead / 2];
+            if (nearer.playing) nearer.rect?.PrefetchParent();
         }
     }
 
