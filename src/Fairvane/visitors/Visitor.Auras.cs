@@ -47,7 +47,7 @@ public partial class Visitor
     private void WaitsChanged()
     {
         if (VisitorCollider is { } collider)
-            collider.IgnoredStayGroups = StaysDoingNothing | (AllWaitedStays & ~WaitedStays(m_frame.runningTimers | m_frame.infiniteTimers));
+            collider.IgnoredStayGroups = StaysDoingNothing | (AllWaitedStays & ~WaitedStays(Frame.runningTimers | Frame.infiniteTimers));
         SteeringChanged();
     }
 

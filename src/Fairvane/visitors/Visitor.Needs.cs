@@ -124,12 +124,12 @@ public partial class Visitor
         if (food == Food.None)
         {
             m_picnicConsumptionBoost = 1f;
-            m_frame.foodConsumptionTimer = 0f;
+            Frame.foodConsumptionTimer = 0f;
             ResetWaitingTime(AuraType.PicnicTable);
             LeaveTable();
             return;
         }
-        m_frame.foodConsumptionTimer = Settings?.foodConsumptionTime ?? 0f;
+        Frame.foodConsumptionTimer = Settings?.foodConsumptionTime ?? 0f;
         if (m_picnicTablesInTheArea.Count > 0) SetWaitingTimer(AuraType.PicnicTable, m_picnicTablesInTheArea[0].GetWaitingTime());
         if (m_eatingAnimation != null && !m_eatingAnimation.IsPlaying()) m_eatingAnimation.Play();
     }
@@ -175,12 +175,12 @@ public partial class Visitor
         if (m_body != null) m_body.IsKinematic = false;
     }
 
-    public bool CanTossCoin() => !m_frame.tossedCoin && m_visitorMood.GetMoodBasedCoefficient(Settings?.wishingWellCoefficients) > 0f;
+    public bool CanTossCoin() => !Frame.tossedCoin && m_visitorMood.GetMoodBasedCoefficient(Settings?.wishingWellCoefficients) > 0f;
 
     public void OnCoinToss(float serviceTime)
     {
         SetWaitingTimer(AuraType.Well, serviceTime);
-        m_frame.tossedCoin = true;
+        Frame.tossedCoin = true;
         if (m_body != null) m_body.Velocity = Vector2.Zero;
     }
 

@@ -29,7 +29,7 @@ public partial class Visitor
 
     public Vector3 Position() => (m_position ?? SceneObject).Position;
 
-    public bool ShouldFlow() => !m_frame.isRecycled && !IsWaitingForAura(AuraType.VisitorAttraction) && !(m_frame.moveDelay > 0f);
+    public bool ShouldFlow() => !Frame.isRecycled && !IsWaitingForAura(AuraType.VisitorAttraction) && !(Frame.moveDelay > 0f);
 
     /// <summary>Turns the velocity a part of the way towards the direction at the walking speed.</summary>
     public void FlowDirection(Vector3 dir)
@@ -98,11 +98,11 @@ public partial class Visitor
         if (value >= 0f)
         {
             AttractionTimers[i] = value;
-            m_frame.keptTimers |= 1 << i;
-            if (value > 0f) m_frame.runningTimers |= 1 << i;
-            else m_frame.runningTimers &= ~(1 << i);
+            Frame.keptTimers |= 1 << i;
+            if (value > 0f) Frame.runningTimers |= 1 << i;
+            else Frame.runningTimers &= ~(1 << i);
         }
-        else m_frame.infiniteTimers |= 1 << i;
+        else Frame.infiniteTimers |= 1 << i;
         WaitsChanged();
     }
 
@@ -111,34 +111,34 @@ public partial class Visitor
         var i = (int)type;
         AttractionTimers[i] = 0f;
         var bit = ~(1 << i);
-        m_frame.keptTimers &= bit;
-        m_frame.runningTimers &= bit;
-        m_frame.infiniteTimers &= bit;
+        Frame.keptTimers &= bit;
+        Frame.runningTimers &= bit;
+        Frame.infiniteTimers &= bit;
         WaitsChanged();
     }
 
     public bool IsWaitingForAura(AuraType type)
     {
         var bit = 1 << (int)type;
-        return ((m_frame.runningTimers | m_frame.infiniteTimers) & bit) != 0;
+        return ((Frame.runningTimers | Frame.infiniteTimers) & bit) != 0;
     }
 
     public float GetWaitingTimer(AuraType type)
     {
         var i = (int)type;
-        return (m_frame.keptTimers & (1 << i)) != 0 ? AttractionTimers[i] : 0f;
+        return (Frame.keptTimers & (1 << i)) != 0 ? AttractionTimers[i] : 0f;
     }
 
     /// <summary>Some other type's timer runs, or the visitor waits without limit for a type other than the exception.</summary>
     public bool IsWaitingForAnything(AuraType exception)
     {
         var except = (uint)exception < (uint)s_auraTypeCount ? 1 << (int)exception : 0;
-        return ((m_frame.runningTimers | m_frame.infiniteTimers) & ~except) != 0;
+        return ((Frame.runningTimers | Frame.infiniteTimers) & ~except) != 0;
     }
 
     private void CountDownWaits(float dt)
     {
-        var running = m_frame.runningTimers;
+        var running = Frame.runningTimers;
         while (running != 0)
         {
             var i = System.Numerics.BitOperations.TrailingZeroCount(running);
@@ -146,7 +146,7 @@ public partial class Visitor
             var left = AttractionTimers[i] - dt;
             AttractionTimers[i] = left;
             if (left > 0f) continue;
-            m_frame.runningTimers &= ~(1 << i);
+            Frame.runningTimers &= ~(1 << i);
             WaitsChanged();
         }
     }
@@ -154,18 +154,18 @@ public partial class Visitor
     private void ClearWaits()
     {
         AttractionTimers.Clear();
-        m_frame.keptTimers = 0;
-        m_frame.runningTimers = 0;
-        m_frame.infiniteTimers = 0;
+        Frame.keptTimers = 0;
+        Frame.runningTimers = 0;
+        Frame.infiniteTimers = 0;
         WaitsChanged();
     }
 
     private void CopyWaits(Visitor source)
     {
         source.AttractionTimers.CopyTo(AttractionTimers);
-        m_frame.keptTimers = source.m_frame.keptTimers;
-        m_frame.runningTimers = source.m_frame.runningTimers;
-        m_frame.infiniteTimers = source.m_frame.infiniteTimers;
+        Frame.keptTimers = source.Frame.keptTimers;
+        Frame.runningTimers = source.Frame.runningTimers;
+        Frame.infiniteTimers = source.Frame.infiniteTimers;
         WaitsChanged();
     }
 
@@ -173,7 +173,7 @@ public partial class Visitor
     public string? GetTimer()
     {
         for (var i = 0; i < s_auraTypeCount; i++)
-            if ((m_frame.runningTimers & (1 << i)) != 0)
+            if ((Frame.runningTimers & (1 << i)) != 0)
                 return ((AuraType)i) + ":" + AttractionTimers[i].ToString(CultureInfo.InvariantCulture);
         return null;
     }

@@ -113,19 +113,19 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
     public LikeObjectType LikeObject { get; private set; }
     public float FlowVelocity
     {
-        get => m_frame.flowVelocity;
-        private set => m_frame.flowVelocity = value;
+        get => Frame.flowVelocity;
+        private set => Frame.flowVelocity = value;
     }
 
     public float FlowTurnCoefficient
     {
-        get => m_frame.flowTurnCoefficient;
-        private set => m_frame.flowTurnCoefficient = value;
+        get => Frame.flowTurnCoefficient;
+        private set => Frame.flowTurnCoefficient = value;
     }
     public bool Rejected { get; set; }
 
     public bool IsVip => m_isVip;
-    public bool IsRecycled => m_frame.isRecycled;
+    public bool IsRecycled => Frame.isRecycled;
 
     public bool IsPrePopulation
     {
@@ -166,11 +166,43 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
 
     protected override void Awake() => EnsureAwake();
 
+    // A visitor updates while enabled once started, as a component's update would; its frame is run from the
+    // table of visitor frames.
+    protected override void Start() => SetUpdating(true);
+
+    protected override void OnEnable() => SetUpdating(HasStarted);
+
+    protected override void OnDisable() => SetUpdating(false);
+
+    private void SetUpdating(bool updating)
+    {
+        if (updating) JoinFrames(Runtime);
+        m_frames?.SetUpdating(m_frameSlot, updating);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_frames == null) return;
+        var cell = new FrameState[1];
+        cell[0] = Frame;
+        m_frames.Leave(m_frameSlot);
+        (m_frameCells, m_frameCell, m_frames, m_frameSlot) = (cell, 0, null, -1);
+    }
+
+    private void JoinFrames(EngineRuntime runtime)
+    {
+        if (m_frames != null) return;
+        m_frames = VisitorFrames.Of(runtime);
+        m_frameSlot = m_frames.Join(this, Frame);
+        m_frameCells = m_frames.CellsOf(m_frameSlot, out m_frameCell);
+    }
+
     /// <summary>Once per object: the effect templates, its own components and no emotion animation.</summary>
     private void EnsureAwake()
     {
         if (m_awake) return;
         m_awake = true;
+        if (SceneObject.Runtime is { } runtime) JoinFrames(runtime);
         m_body ??= GetComponent<PhysicsBody>();
         m_collider ??= GetComponent<Collider>();
         m_position ??= SceneObject;
@@ -208,7 +240,7 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
 
     public override void OnBeforeRecycle()
     {
-        m_frame.isRecycled = true;
+        Frame.isRecycled = true;
         SteeringChanged();
         m_usedFoodStands.Clear();
         ResetPukeLogic();
@@ -271,9 +303,9 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
         SetLikeObject(LikeObjectType.None);
         SetQueued(null);
         m_lastAttractedQueueId = null;
-        m_frame.moveDelay = 0f;
-        m_frame.tossedCoin = false;
-        m_frame.isRecycled = false;
+        Frame.moveDelay = 0f;
+        Frame.tossedCoin = false;
+        Frame.isRecycled = false;
         m_isPrePopulation = false;
         m_excitedParticles?.Stop();
         m_loveParticles?.Stop();
@@ -333,13 +365,15 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
 
     // ---- every frame ----
 
-    protected override void Update()
+    /// <summary>
+    /// The frame of a visitor whose state has more to do than count its mood's time (the table of visitor
+    /// frames counts that alone for the others).
+    /// </summary>
+    internal void RunFrame(float dt)
     {
-        // The running engine's clock: reaching it through the visitor's scene would read one more object.
-        var dt = (EngineRuntime.Current ?? Runtime).Time.FrameDeltaTime;
-        if (m_frame.mood.shownState == EmotionCriticalState.Sick) UpdateSickness(dt);
+        if (Frame.mood.shownState == EmotionCriticalState.Sick) UpdateSickness(dt);
         UpdateTimers(dt);
-        if (m_frame.effectsPlaying) HideFinishedEffects();
+        if (Frame.effectsPlaying) HideFinishedEffects();
     }
 
     /// <summary>A particle effect is switched on while it plays.</summary>
@@ -348,14 +382,14 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
         if (effect == null) return;
         effect.SceneObject.SetActive(true);
         effect.Play();
-        m_frame.effectsPlaying = true;
+        Frame.effectsPlaying = true;
     }
 
     private void HideFinishedEffects()
     {
         var playing = HideIfFinished(m_sparkles) | HideIfFinished(m_loveParticles) | HideIfFinished(m_excitedParticles);
         for (var i = 0; i < m_cloneParticles.Count; i++) playing |= HideIfFinished(m_cloneParticles[i]);
-        m_frame.effectsPlaying = playing;
+        Frame.effectsPlaying = playing;
     }
 
     private static bool HideIfFinished(ParticleEmitter? effect)
@@ -368,22 +402,22 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
 
     private void UpdateTimers(float dt)
     {
-        if (m_frame.mood.Advance(dt)) m_visitorMood.RunLastingEffects(dt);
-        if (m_frame.tossedCoin && IsWaitingForAura(AuraType.Well) && m_body != null) m_body.Velocity = Vector2.Zero;
+        if (Frame.mood.Advance(dt)) m_visitorMood.RunLastingEffects(dt);
+        if (Frame.tossedCoin && IsWaitingForAura(AuraType.Well) && m_body != null) m_body.Velocity = Vector2.Zero;
         CountDownWaits(dt);
-        if (m_frame.foodConsumptionTimer > 0f)
+        if (Frame.foodConsumptionTimer > 0f)
         {
-            m_frame.foodConsumptionTimer -= dt * m_picnicConsumptionBoost;
-            if (m_frame.foodConsumptionTimer <= 0f)
+            Frame.foodConsumptionTimer -= dt * m_picnicConsumptionBoost;
+            if (Frame.foodConsumptionTimer <= 0f)
             {
                 SetFood(Food.None);
                 PlayEffect(m_sparkles);
             }
         }
-        if (m_frame.moveDelay > 0f)
+        if (Frame.moveDelay > 0f)
         {
-            m_frame.moveDelay -= dt;
-            if (!(m_frame.moveDelay > 0f)) SteeringChanged();
+            Frame.moveDelay -= dt;
+            if (!(Frame.moveDelay > 0f)) SteeringChanged();
         }
     }
 
@@ -395,7 +429,7 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
         PlayCloneParticles();
         source.PlayCloneParticles();
         m_visitorMood.InitFromMood(source.m_visitorMood, this);
-        m_frame.moveDelay = source.m_frame.moveDelay;
+        Frame.moveDelay = source.Frame.moveDelay;
         SteeringChanged();
         m_visitedMascots.Clear();
         m_visitedMascots.UnionWith(source.m_visitedMascots);
@@ -422,9 +456,9 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
 
     public void SetMoveDelay(float seconds)
     {
-        m_frame.moveDelay = seconds;
+        Frame.moveDelay = seconds;
         SteeringChanged();
     }
 
-    public float GetMoveDelay() => m_frame.moveDelay;
+    public float GetMoveDelay() => Frame.moveDelay;
 }

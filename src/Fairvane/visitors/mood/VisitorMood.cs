@@ -120,7 +120,7 @@ public sealed class VisitorMood
 
     private Span<float> Values => ((Span<float>)m_valueSlots)[..ComponentSlots];
 
-    private ref MoodFrameState State => ref m_holder != null ? ref m_holder.m_frame.mood : ref m_ownState;
+    private ref MoodFrameState State => ref m_holder != null ? ref m_holder.Frame.mood : ref m_ownState;
 
     // ---- values ----
 
