@@ -110,6 +110,8 @@ public sealed class SceneObject : IListWithHoles
     /// physics writing a pose back does not call its own listeners, which would ignore it.
     /// </summary>
     internal Action<SceneObject>? m_movedForPhysics;
+    /// <summary>The layout's hearing of the object's own move under another parent (not of a parent's move).</summary>
+    internal Action<SceneObject>? m_parentChanged;
 
     public Scene? Scene => m_scene;
     public EngineRuntime? Runtime => m_scene?.Runtime;
@@ -265,6 +267,7 @@ public sealed class SceneObject : IListWithHoles
             Rotation = worldRotation;
         }
         else m_movedForPhysics?.Invoke(this);
+        m_parentChanged?.Invoke(this);
         (m_scene?.Runtime ?? oldScene?.Runtime)?.RefreshSubtree(this);
     }
 

@@ -230,11 +230,20 @@ public sealed class LayoutRect : Component
     {
         m_tracker = LayoutTracker.Of(Runtime);
         m_tracker.Track(this);
+        SceneObject.m_parentChanged += m_onParentChanged ??= OnParentChanged;
         // It may have changed parent while it was off.
         m_tracker.Request(this);
     }
 
-    protected internal override void OnDisable() => m_tracker?.Untrack(this);
+    protected internal override void OnDisable()
+    {
+        SceneObject.m_parentChanged -= m_onParentChanged;
+        m_tracker?.Untrack(this);
+    }
+
+    private Action<SceneObject>? m_onParentChanged;
+
+    private void OnParentChanged(SceneObject obj) => m_tracker?.Reparented(this);
 
     protected internal override void OnDestroy()
     {

@@ -5,7 +5,7 @@ namespace Fairvane.Engine.UI;
 /// costs next to nothing. A rectangle keeps its object where its values say the moment they change, and so do
 /// its descendants; what it cannot see is its object moving under another parent, or its parent gaining or
 /// losing a rectangle. So the tracker holds: the enabled rectangles, each with the parent it was last placed
-/// against (looked over only in a frame in which some object anywhere changed parent or components); the
+/// against (looked over only once its object moved under another parent); the
 /// rectangles waiting to be placed (newly enabled ones, children of a rectangle that came or went); and the
 /// enabled size fitters and layout groups, which run every pass, top-down, as what they depend on (sibling
 /// order, texts, the sizes of children) tells them nothing when it changes.
@@ -23,7 +23,8 @@ internal sealed class LayoutTracker
     private int m_trackedCount;
     private readonly List<LayoutRect> m_pending = [];
     private readonly List<LayoutRect> m_placing = [];
-    private int m_sweptVersion = -1;
+    /// <summary>Tracked rectangles whose object moved under another parent since the last pass.</summary>
+    private readonly List<LayoutRect> m_reparented = [];
 
     private readonly List<Component> m_drivers = [];
     private readonly List<(SceneObject Obj, int Canvas)> m_driverObjects = [];
@@ -69,6 +70,12 @@ internal sealed class LayoutTracker
         if (slot >= 0) m_tracked[slot].placedParent = parent;
     }
 
+    /// <summary>Notes that a tracked rectangle's object moved under another parent: the next pass looks at it.</summary>
+    public void Reparented(LayoutRect rect)
+    {
+        if (rect.m_trackedSlot >= 0) m_reparented.Add(rect);
+    }
+
     /// <summary>Asks for a rectangle to be placed against its parent at the next pass.</summary>
     public void Request(LayoutRect rect)
     {
@@ -103,15 +110,15 @@ internal sealed class LayoutTracker
     public void Run(List<Canvas> canvases)
     {
         RunDrivers(canvases);
-        if (SceneObject.s_structureVersion != m_sweptVersion)
+        // One moved away and back again since it was placed is left where it stands.
+        for (var i = 0; i < m_reparented.Count; i++)
         {
-            m_sweptVersion = SceneObject.s_structureVersion;
-            for (var i = 0; i < m_trackedCount; i++)
-            {
-                ref var entry = ref m_tracked[i];
-                if (entry.obj.Parent != entry.placedParent) Request(entry.rect);
-            }
+            var slot = m_reparented[i].m_trackedSlot;
+            if (slot < 0) continue;
+            ref var entry = ref m_tracked[slot];
+            if (entry.obj.Parent != entry.placedParent) Request(entry.rect);
         }
+        m_reparented.Clear();
         if (m_pending.Count == 0) return;
         // Placing may ask for more (a rectangle enabled by a placement): those wait for the next pass.
         m_placing.AddRange(m_pending);
