@@ -30,4 +30,7 @@ internal struct CrowdBody
     public Vector2 Force;
     public float InverseMass;
     public BodyType Type;
+    /// <summary>Who steers the body through <see cref="PhysicsWorld.SteerCrowd"/>, and the body's mark there.</summary>
+    public object? SteeringOwner;
+    public int SteeringTag;
 }

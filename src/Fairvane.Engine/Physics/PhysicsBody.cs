@@ -35,6 +35,25 @@ public sealed class PhysicsBody : Component
     /// <summary>Listed by the world among the bodies with a place to move to.</summary>
     internal bool m_moveNoted;
     private Action<SceneObject>? m_onMoved;
+    internal object? m_steeringOwner;
+    internal int m_steeringTag;
+
+    /// <summary>
+    /// Marks the body as steered by the owner under the tag (see <see cref="PhysicsWorld.SteerCrowd"/>); a
+    /// later owner takes the mark, and none clears it.
+    /// </summary>
+    public void SteerBy(object? owner, int tag)
+    {
+        m_steeringOwner = owner;
+        m_steeringTag = tag;
+        if (!m_crowd) return;
+        ref var state = ref m_world!.CrowdState(this);
+        state.SteeringOwner = owner;
+        state.SteeringTag = tag;
+    }
+
+    /// <summary>Whether the owner's mark is on the body.</summary>
+    public bool IsSteeredBy(object owner, int tag) => m_steeringOwner == owner && m_steeringTag == tag;
 
     public BodyType BodyType
     {

@@ -133,8 +133,43 @@ public sealed partial class PhysicsWorld
             Velocity = body.BodyType == BodyType.Dynamic ? body.m_velocity : NVector2.Zero,
             InverseMass = 1f / body.Mass,
             Type = body.BodyType,
+            SteeringOwner = body.m_steeringOwner,
+            SteeringTag = body.m_steeringTag,
         };
         body.m_velocity = NVector2.Zero;
+    }
+
+    /// <summary>What steers the bodies of the crowd that its owner marked (see <see cref="SteerCrowd"/>).</summary>
+    public interface ICrowdSteering
+    {
+        /// <summary>
+        /// The velocity of the body marked with the tag, standing at its object's world position; false
+        /// leaves the velocity as it is.
+        /// </summary>
+        bool Steer(int tag, System.Numerics.Vector3 position, NVector2 velocity, out NVector2 steered);
+    }
+
+    /// <summary>
+    /// Hands every body of the crowd that the owner marked (<see cref="PhysicsBody.SteerBy"/>) to the steering
+    /// in one pass over the crowd's own state, as one pass over the bodies reading their objects' positions and
+    /// setting their velocities would: the bodies take their objects' poses first, a velocity that is not
+    /// finite is not taken, and a body that is not dynamic keeps none. Bodies outside the crowd are left to
+    /// the caller.
+    /// </summary>
+    public void SteerCrowd<T>(object owner, ref T steering) where T : struct, ICrowdSteering
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        SyncCrowd(all: true);
+        var crowd = m_crowd.AsSpan(0, m_crowdCount);
+        for (var i = 0; i < crowd.Length; i++)
+        {
+            ref var state = ref crowd[i];
+            if (state.SteeringOwner != owner) continue;
+            var dynamic = state.Type == BodyType.Dynamic;
+            var position = new System.Numerics.Vector3(state.Pose.ObjectPosition, state.Depth);
+            if (!steering.Steer(state.SteeringTag, position, dynamic ? state.Velocity : NVector2.Zero, out var velocity)) continue;
+            if (dynamic && float.IsFinite(velocity.X) && float.IsFinite(velocity.Y)) state.Velocity = velocity;
+        }
     }
 
     private void SetCrowdIndex(PhysicsBody body, int index)

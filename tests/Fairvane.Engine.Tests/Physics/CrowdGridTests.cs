@@ -396,4 +396,51 @@ public class CrowdGridTests
         public int Enters;
         public void OnTriggerEnter(Collider other) => Enters++;
     }
+
+    private readonly struct RecordingSteering(List<(int Tag, Vector3 Position, Vector2 Velocity)> calls) : PhysicsWorld.ICrowdSteering
+    {
+        public bool Steer(int tag, Vector3 position, Vector2 velocity, out Vector2 steered)
+        {
+            calls.Add((tag, position, velocity));
+            steered = tag == 4 ? new Vector2(float.NaN, 0) : new Vector2(tag, 2 * tag);
+            return tag != 5;
+        }
+    }
+
+    [Fact]
+    public void SteeringTheCrowdHandsOnlyTheOwnersBodiesWhereTheirObjectsStandNowAndKeepsWhatABodyCannotTake()
+    {
+        var f = new PhysicsFixture();
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        object owner = new(), other = new();
+        var moved = f.Walker("moved", Vector2.Zero, new Vector2(1, 0), layer: Visitors);
+        // Marked before it joins the crowd: the mark goes with it.
+        moved.SteerBy(owner, 1);
+        f.Steps(1);
+        var foreign = f.Walker("foreign", new Vector2(2, 0), Vector2.Zero, layer: Visitors);
+        var still = f.Walker("still", new Vector2(4, 0), Vector2.Zero, layer: Visitors);
+        var unfinite = f.Walker("unfinite", new Vector2(6, 0), new Vector2(0, 3), layer: Visitors);
+        var declined = f.Walker("declined", new Vector2(8, 0), new Vector2(0, 4), layer: Visitors);
+        f.Steps(1);
+        foreign.SteerBy(other, 2);
+        still.BodyType = BodyType.Kinematic;
+        still.SteerBy(owner, 3);
+        unfinite.SteerBy(owner, 4);
+        declined.SteerBy(owner, 5);
+        moved.SceneObject.Position = new Vector3(5, 5, 0);
+        Assert.Equal(5, f.World.CrowdBodyCount);
+
+        var calls = new List<(int Tag, Vector3 Position, Vector2 Velocity)>();
+        var steering = new RecordingSteering(calls);
+        f.World.SteerCrowd(owner, ref steering);
+
+        Assert.Equal([1, 3, 4, 5], calls.Select(c => c.Tag).Order());
+        Assert.Equal(new Vector3(5, 5, 0), calls.Single(c => c.Tag == 1).Position);
+        Assert.Equal(Vector2.Zero, calls.Single(c => c.Tag == 3).Velocity);
+        Assert.Equal(new Vector2(1, 2), moved.Velocity);
+        Assert.Equal(Vector2.Zero, still.Velocity);
+        Assert.Equal(new Vector2(0, 3), unfinite.Velocity);
+        Assert.Equal(new Vector2(0, 4), declined.Velocity);
+        Assert.True(foreign.IsSteeredBy(other, 2));
+    }
 }

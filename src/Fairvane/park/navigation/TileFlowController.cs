@@ -115,18 +115,26 @@ public sealed partial class TileFlowController : Grid
             UpdateNavigation();
             m_shouldUpdateNavigation = false;
         }
+        // The walkers of the physics' crowd are steered in one pass over its own state, the others after. A
+        // walker asked at every step may move others before their turn comes, so with one the walk is in order.
+        m_steerStamp++;
+        if (m_askedEveryStep == 0 && SceneObject.Runtime is { } runtime && runtime.GetSystem<PhysicsWorld>() is { } world)
+        {
+            var crowd = new CrowdSteering(this);
+            world.SteerCrowd(this, ref crowd);
+        }
         // The count is read at every turn: a walker may register while another is being steered.
         for (var i = 0; i < m_flowables.Count; i++)
         {
             // The walkers' objects and bodies lie far apart: those of the walker some places ahead are asked for.
-            if (i + FetchAhead < m_walkers.Length && m_walkers[i + FetchAhead].steered)
+            if (i + FetchAhead < m_walkers.Length && m_walkers[i + FetchAhead] is { steered: true } next && next.steeredAt != m_steerStamp)
             {
-                ref readonly var ahead = ref m_walkers[i + FetchAhead].state;
-                ahead.position?.PrefetchPose();
-                MemoryHint.Prefetch(ahead.body);
+                next.state.position?.PrefetchPose();
+                MemoryHint.Prefetch(next.state.body);
             }
             if (m_walkers[i].steered)
             {
+                if (m_walkers[i].steeredAt == m_steerStamp) continue;
                 ref readonly var walker = ref m_walkers[i].state;
                 if (!walker.flows || walker.body is not { } body || walker.position is not { } position) continue;
                 Turn(body, WorldToDirection(position.Position), walker.velocity, walker.turn);
@@ -138,27 +146,56 @@ public sealed partial class TileFlowController : Grid
         }
     }
 
+    /// <summary>A walker of the physics' crowd, steered where its body stands as <see cref="Turn"/> steers the others.</summary>
+    private readonly struct CrowdSteering(TileFlowController controller) : PhysicsWorld.ICrowdSteering
+    {
+        public bool Steer(int tag, Vector3 position, Vector2 velocity, out Vector2 steered)
+        {
+            steered = velocity;
+            var walkers = controller.m_walkers;
+            if ((uint)tag >= (uint)controller.m_flowables.Count || !walkers[tag].steered) return false;
+            ref var walker = ref walkers[tag];
+            walker.steeredAt = controller.m_steerStamp;
+            if (!walker.state.flows || walker.state.body == null) return false;
+            steered = Turned(velocity, controller.WorldToDirection(position), walker.state.velocity, walker.state.turn);
+            return true;
+        }
+    }
+
     /// <summary>Turns the velocity the given part of the way towards the direction at the speed.</summary>
-    public static void Turn(PhysicsBody body, Vector3 dir, float velocity, float turn)
+    public static void Turn(PhysicsBody body, Vector3 dir, float velocity, float turn) =>
+        body.Velocity = Turned(body.Velocity, dir, velocity, turn);
+
+    private static Vector2 Turned(Vector2 current, Vector3 dir, float velocity, float turn)
     {
         var d = new Vector2(dir.X, dir.Y);
         var length = d.Length();
         d = length > 0 ? d / length : Vector2.Zero;
-        body.Velocity = Vector2.Lerp(body.Velocity, d * velocity, turn);
+        return Vector2.Lerp(current, d * velocity, turn);
     }
 
     /// <summary>What a walker steered from its slot here reports; a slot of a walker asked at every step ignores it.</summary>
     public void SetSteering(int slot, in SteeredWalker walker)
     {
         if ((uint)slot >= (uint)m_flowables.Count || !m_walkers[slot].steered) return;
-        m_walkers[slot].state = walker;
+        ref var kept = ref m_walkers[slot].state;
+        // A body that stands at its walker's position can be steered from the physics' crowd.
+        if (kept.body != null && kept.body != walker.body && kept.body.IsSteeredBy(this, slot)) kept.body.SteerBy(null, 0);
+        if (walker.body != null && walker.position == walker.body.SceneObject && !walker.body.IsSteeredBy(this, slot)) walker.body.SteerBy(this, slot);
+        kept = walker;
     }
 
     private struct Walker
     {
         public bool steered;
+        /// <summary>The step's stamp once steered in it.</summary>
+        public int steeredAt;
         public SteeredWalker state;
     }
+
+    private int m_steerStamp;
+    /// <summary>How many registered walkers are asked at every step instead of steered from their slots.</summary>
+    private int m_askedEveryStep;
 
     // ---- bus ----
 
@@ -187,6 +224,7 @@ public sealed partial class TileFlowController : Grid
             m_walkers[slot].steered = true;
             steered.SteeredBy(this, slot);
         }
+        else m_askedEveryStep++;
         return true;
     }
 
