@@ -159,12 +159,21 @@ public sealed partial class PhysicsWorld
     public void SteerCrowd<T>(object owner, ref T steering) where T : struct, ICrowdSteering
     {
         ArgumentNullException.ThrowIfNull(owner);
-        SyncCrowd(all: true);
+        // The bodies take their objects' poses as a step's would, in the same pass: a parent's count is read
+        // once for a run of bodies under it.
+        SceneObject? parent = null;
+        long parentVersion = 0;
         var crowd = m_crowd.AsSpan(0, m_crowdCount);
         for (var i = 0; i < crowd.Length; i++)
         {
             ref var state = ref crowd[i];
             if (state.SteeringOwner != owner) continue;
+            if (state.Parent != parent && state.Parent != null)
+            {
+                parent = state.Parent;
+                parentVersion = parent.WorldVersion;
+            }
+            if (state.Moved || (state.Parent != null && parentVersion != state.ParentVersion)) SyncCrowdFromObject(ref state);
             var dynamic = state.Type == BodyType.Dynamic;
             var position = new System.Numerics.Vector3(state.Pose.ObjectPosition, state.Depth);
             if (!steering.Steer(state.SteeringTag, position, dynamic ? state.Velocity : NVector2.Zero, out var velocity)) continue;
