@@ -104,6 +104,13 @@ public sealed partial class TileFlowController : Grid
 
     protected override void FixedUpdate() => Steer();
 
+    // The bodies outlive the park's navigation in the pool: they no longer name it as their steering.
+    protected override void OnDestroy()
+    {
+        for (var i = 0; i < m_flowables.Count; i++)
+            if (m_walkers[i] is { steered: true, state.body: { } body } && body.IsSteeredBy(this, i)) body.SteerBy(null, 0);
+    }
+
     /// <summary>One physics step of the navigation: the pending rebuild, then every walker's direction.</summary>
     /// <summary>How many walkers ahead the steering asks for their memory.</summary>
     private const int FetchAhead = 8;
@@ -180,8 +187,9 @@ public sealed partial class TileFlowController : Grid
         if ((uint)slot >= (uint)m_flowables.Count || !m_walkers[slot].steered) return;
         ref var kept = ref m_walkers[slot].state;
         // A body that stands at its walker's position can be steered from the physics' crowd.
-        if (kept.body != null && kept.body != walker.body && kept.body.IsSteeredBy(this, slot)) kept.body.SteerBy(null, 0);
-        if (walker.body != null && walker.position == walker.body.SceneObject && !walker.body.IsSteeredBy(this, slot)) walker.body.SteerBy(this, slot);
+        var fromCrowd = walker.body != null && walker.position == walker.body.SceneObject;
+        if (kept.body != null && (kept.body != walker.body || !fromCrowd) && kept.body.IsSteeredBy(this, slot)) kept.body.SteerBy(null, 0);
+        if (fromCrowd && !walker.body!.IsSteeredBy(this, slot)) walker.body.SteerBy(this, slot);
         kept = walker;
     }
 

@@ -17,6 +17,8 @@ public class SteeredWalkerTests
     {
         public readonly SceneObject obj;
         public readonly PhysicsBody body;
+        /// <summary>The object whose position picks the cell: the body's own unless given.</summary>
+        public SceneObject? position;
         public bool flows = true;
 
         public BodyWalker(NavigationFixture f, float x, float y)
@@ -35,7 +37,7 @@ public class SteeredWalkerTests
         public void FlowDirection(Vector3 dir) => throw new InvalidOperationException("a steered walker is never asked");
 
         public void SteeredBy(TileFlowController navigation, int slot) =>
-            navigation.SetSteering(slot, new SteeredWalker { position = obj, body = body, velocity = Speed, turn = 1f, flows = flows });
+            navigation.SetSteering(slot, new SteeredWalker { position = position ?? obj, body = body, velocity = Speed, turn = 1f, flows = flows });
     }
 
     /// <summary>A walker asked at every step, which moves another walker when it is handed its direction.</summary>
@@ -79,5 +81,29 @@ public class SteeredWalkerTests
         f.Step();
 
         Assert.Equal(expected.Select(e => e.velocity), expected.Select(e => e.walker.body.Velocity));
+    }
+
+    [Fact]
+    public void AWalkerTurnsTowardsTheCellWhereItsPositionStandsNowWhetherItsBodyStandsThereOrNot()
+    {
+        // The first column points east, the second north.
+        using var f = new NavigationFixture().Paint(">^").Start();
+        var plain = new BodyWalker(f, 0.5f, 0.5f);
+        var moved = new BodyWalker(f, 0.5f, 0.5f);
+        var marker = new SceneObject("Marker") { Position = new Vector3(1.5f, 0.5f, 0) };
+        f.Scene.AddRoot(marker);
+        var elsewhere = new BodyWalker(f, 0.5f, 0.5f) { position = marker };
+        foreach (var walker in new[] { plain, moved, elsewhere }) EventManager.Instance.Raise(new FlowableInstantiated(walker));
+        f.Runtime.FlushStarts();
+        f.Step();
+
+        // Moved onto the second column between steps: the body has not taken the object's place yet.
+        moved.obj.Position = new Vector3(1.5f, 0.5f, 0);
+        foreach (var walker in new[] { plain, moved, elsewhere }) walker.body.Velocity = new Vector2(0, -1);
+        f.Step();
+
+        Assert.Equal(new Vector2(Speed, 0), plain.body.Velocity);
+        Assert.Equal(new Vector2(0, Speed), moved.body.Velocity);
+        Assert.Equal(new Vector2(0, Speed), elsewhere.body.Velocity);
     }
 }
