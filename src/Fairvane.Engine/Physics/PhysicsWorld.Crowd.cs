@@ -159,8 +159,7 @@ public sealed partial class PhysicsWorld
     public void SteerCrowd<T>(object owner, ref T steering) where T : struct, ICrowdSteering
     {
         ArgumentNullException.ThrowIfNull(owner);
-        // The bodies take their objects' poses as a step's would, in the same pass: a parent's count is read
-        // once for a run of bodies under it.
+        // The bodies take their objects' poses as a step's would, in the same pass.
         SceneObject? parent = null;
         long parentVersion = 0;
         var crowd = m_crowd.AsSpan(0, m_crowdCount);
@@ -168,12 +167,7 @@ public sealed partial class PhysicsWorld
         {
             ref var state = ref crowd[i];
             if (state.SteeringOwner != owner) continue;
-            if (state.Parent != parent && state.Parent != null)
-            {
-                parent = state.Parent;
-                parentVersion = parent.WorldVersion;
-            }
-            if (state.Moved || (state.Parent != null && parentVersion != state.ParentVersion)) SyncCrowdFromObject(ref state);
+            if (OwesPose(in state, ref parent, ref parentVersion)) SyncCrowdFromObject(ref state);
             var dynamic = state.Type == BodyType.Dynamic;
             var position = new System.Numerics.Vector3(state.Pose.ObjectPosition, state.Depth);
             if (!steering.Steer(state.SteeringTag, position, dynamic ? state.Velocity : NVector2.Zero, out var velocity)) continue;
@@ -314,6 +308,20 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Whether a body must take its object's pose: its object was moved, or its parent's pose changed. The
+    /// parent last asked and its count are kept by the caller, so a run of bodies under one parent asks once.
+    /// </summary>
+    private static bool OwesPose(in CrowdBody state, ref SceneObject? parent, ref long parentVersion)
+    {
+        if (state.Parent != parent && state.Parent != null)
+        {
+            parent = state.Parent;
+            parentVersion = parent.WorldVersion;
+        }
+        return state.Moved || (state.Parent != null && parentVersion != state.ParentVersion);
+    }
+
+    /// <summary>
     /// The crowd's bodies take their objects' poses: at a step every body whose object was moved or whose
     /// parent's pose changed (the parents are few and shared, the objects many), between steps only those whose
     /// objects were moved.
@@ -330,12 +338,7 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < crowd.Length; i++)
             {
                 ref var state = ref crowd[i];
-                if (state.Parent != parent && state.Parent != null)
-                {
-                    parent = state.Parent;
-                    parentVersion = parent.WorldVersion;
-                }
-                if (state.Moved || (state.Parent != null && parentVersion != state.ParentVersion)) SyncCrowdFromObject(ref state);
+                if (OwesPose(in state, ref parent, ref parentVersion)) SyncCrowdFromObject(ref state);
             }
         }
         else
