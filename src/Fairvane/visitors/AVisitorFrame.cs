@@ -8,7 +8,7 @@ namespace Fairvane.Visitors;
 /// in the object, next to the engine's own fields of the component: with thousands of visitors each contact
 /// then reaches one or two neighbouring cache lines of a visitor instead of several lines apart. The frame
 /// state itself lives in the runtime's table of visitor frames (see <see cref="VisitorFrames"/>) once the
-/// visitor is awake, in a cell of its own before.
+/// visitor first updates, in a cell of its own before.
 /// </summary>
 public abstract class AVisitorFrame : PoolableComponent
 {

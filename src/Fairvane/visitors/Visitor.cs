@@ -167,7 +167,7 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
     protected override void Awake() => EnsureAwake();
 
     // A visitor updates while enabled once started, as a component's update would; its frame is run from the
-    // table of visitor frames.
+    // table of visitor frames, which it joins when it first updates.
     protected override void Start() => SetUpdating(true);
 
     protected override void OnEnable() => SetUpdating(HasStarted);
@@ -202,7 +202,6 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
     {
         if (m_awake) return;
         m_awake = true;
-        if (SceneObject.Runtime is { } runtime) JoinFrames(runtime);
         m_body ??= GetComponent<PhysicsBody>();
         m_collider ??= GetComponent<Collider>();
         m_position ??= SceneObject;

@@ -111,10 +111,10 @@ public sealed partial class TileFlowController : Grid
             if (m_walkers[i] is { steered: true, state.body: { } body } && body.IsSteeredBy(this, i)) body.SteerBy(null, 0);
     }
 
-    /// <summary>One physics step of the navigation: the pending rebuild, then every walker's direction.</summary>
     /// <summary>How many walkers ahead the steering asks for their memory.</summary>
     private const int FetchAhead = 8;
 
+    /// <summary>One physics step of the navigation: the pending rebuild, then every walker's direction.</summary>
     public void Steer()
     {
         if (m_shouldUpdateNavigation)
@@ -134,10 +134,14 @@ public sealed partial class TileFlowController : Grid
         for (var i = 0; i < m_flowables.Count; i++)
         {
             // The walkers' objects and bodies lie far apart: those of the walker some places ahead are asked for.
-            if (i + FetchAhead < m_walkers.Length && m_walkers[i + FetchAhead] is { steered: true } next && next.steeredAt != m_steerStamp)
+            if (i + FetchAhead < m_walkers.Length)
             {
-                next.state.position?.PrefetchPose();
-                MemoryHint.Prefetch(next.state.body);
+                ref readonly var ahead = ref m_walkers[i + FetchAhead];
+                if (ahead.steered && ahead.steeredAt != m_steerStamp)
+                {
+                    ahead.state.position?.PrefetchPose();
+                    MemoryHint.Prefetch(ahead.state.body);
+                }
             }
             if (m_walkers[i].steered)
             {
