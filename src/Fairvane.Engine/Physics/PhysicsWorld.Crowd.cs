@@ -444,9 +444,9 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < crowd.Length; i++)
         {
             // Each body's object lies apart from the others: the one some places ahead is asked for.
-            if (i + FetchAhead < crowd.Length)
+            // The test for null is its own: left to the call, it would read the object it asks for and wait on it.
+            if (i + FetchAhead < crowd.Length && crowd[i + FetchAhead].Object is { } ahead)
             {
-                var ahead = crowd[i + FetchAhead].Object;
                 MemoryHint.Prefetch(ahead);
                 ahead.PrefetchPose();
             }
