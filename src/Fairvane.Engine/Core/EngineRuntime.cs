@@ -20,7 +20,9 @@ public sealed class EngineRuntime
     private readonly ComponentList m_renderables = new(ComponentList.Kind.Render);
     private readonly List<Component> m_startQueue = [];
     private readonly List<Component> m_startBatch = [];
-    private readonly List<(EnginePhase Phase, int Order, Action Action)> m_hooks = [];
+    private readonly List<Hook> m_hooks = [];
+    // What a pass walks: a hook added or removed by another while a phase runs changes the next pass, not this one.
+    private Hook[]? m_hookPass;
     private readonly Dictionary<Type, object> m_systems = [];
     private readonly List<(SceneObject Target, double Due)> m_timedDestroys = [];
     private int m_nextSceneHandle;
@@ -89,22 +91,36 @@ public sealed class EngineRuntime
     /// <summary>Runs the action at a point of every frame; lower orders first. Dispose to remove it.</summary>
     public IDisposable AddHook(EnginePhase phase, int order, Action action)
     {
-        var entry = (phase, order, action);
+        var entry = new Hook(phase, order, action);
         var index = m_hooks.Count;
         while (index > 0 && (m_hooks[index - 1].Phase > phase || (m_hooks[index - 1].Phase == phase && m_hooks[index - 1].Order > order))) index--;
         m_hooks.Insert(index, entry);
-        return new Unhook(() => m_hooks.Remove(entry));
+        m_hookPass = null;
+        return new Unhook(() =>
+        {
+            entry.Removed = true;
+            m_hooks.Remove(entry);
+            m_hookPass = null;
+        });
     }
 
     private void RunHooks(EnginePhase phase)
     {
-        for (var i = 0; i < m_hooks.Count; i++)
+        var pass = m_hookPass ??= m_hooks.ToArray();
+        foreach (var hook in pass)
         {
-            var hook = m_hooks[i];
-            if (hook.Phase != phase) continue;
+            if (hook.Phase != phase || hook.Removed) continue;
             try { hook.Action(); }
             catch (Exception e) { Log.Exception(LogTag, e); }
         }
+    }
+
+    private sealed class Hook(EnginePhase phase, int order, Action action)
+    {
+        public EnginePhase Phase { get; } = phase;
+        public int Order { get; } = order;
+        public Action Action { get; } = action;
+        public bool Removed { get; set; }
     }
 
     private sealed class Unhook(Action undo) : IDisposable

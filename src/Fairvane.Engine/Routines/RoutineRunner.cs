@@ -215,6 +215,12 @@ public sealed class RoutineRunner
         return null;
     }
 
+    /// <summary>
+    /// Runs the calls that are due, over the calls listed when the pass began: a call added by one of them
+    /// waits for the next frame, and one cancelled by an earlier call in the pass does not run. A call that
+    /// throws is logged and the others still run. Finished and cancelled calls leave the list after the pass,
+    /// however it ended, so none is handed out for reuse while it is still listed.
+    /// </summary>
     private void RunCalls()
     {
         if (m_calls.Count == 0) return;
@@ -235,10 +241,19 @@ public sealed class RoutineRunner
                 catch (TargetInvocationException e) { Log.Error(LogTag, $"{call.Owner}.{call.Method.Name} failed: {e.InnerException}"); }
             }
         }
-        finally { m_callPass.Clear(); }
-        var kept = 0;
-        foreach (var call in m_calls)
+        finally
         {
+            m_callPass.Clear();
+            TrimCalls();
+        }
+    }
+
+    private void TrimCalls()
+    {
+        var kept = 0;
+        for (var i = 0; i < m_calls.Count; i++)
+        {
+            var call = m_calls[i];
             if (call.Cancelled)
             {
                 call.Release();

@@ -209,4 +209,48 @@ public class RoutineTests
         Assert.False(first.IsCallPending());
         Assert.False(second.IsCallPending());
     }
+
+    private sealed class Busy : Component
+    {
+        public readonly List<string> Log = [];
+        public Busy? Other;
+
+        private void Tick() => Log.Add("tick");
+        private void Once() => Log.Add("once");
+        private void Throw() { Log.Add("throw"); throw new InvalidOperationException("fails on purpose"); }
+        private void AddLater() { Log.Add("add"); CallLater("Once", 0); }
+        private void CancelOther() { Log.Add("cancel"); Other!.CancelCalls(); }
+    }
+
+    // Several calls listed at once, with calls that add, cancel or throw in the middle of a pass: each due
+    // call runs once per due time, none runs again after it has finished, and the list empties.
+    [Theory]
+    [InlineData("Once", "once|tick,tick,tick")]
+    [InlineData("Throw", "throw|tick,tick,tick")]
+    [InlineData("AddLater", "add,once|tick,tick,tick")]
+    [InlineData("CancelOther", "cancel|")]
+    public void CallsListedTogetherRunOnceEachWhatTheOthersDo(string method, string expected)
+    {
+        var host = NewHost();
+        var first = SceneObject.Create("first").AddComponent<Busy>();
+        var second = SceneObject.Create("second").AddComponent<Busy>();
+        first.Other = second;
+        second.CallRepeating("Tick", 0.15f, 0.1f);
+        first.CallLater(method, 0.1f);
+        using var log = Fairvane.Engine.Logging.Log.Capture();
+        host.StepFrames(2);
+        second.CallLater("Once", 0.05f);
+        second.CancelCalls("Once");
+        host.StepFrames(2);
+        second.CancelCalls("Tick");
+        // Calls made after the pass reuse the finished ones; the old callers hear nothing of them.
+        var third = SceneObject.Create("third").AddComponent<Busy>();
+        third.CallLater("Once", 0.1f);
+        host.StepFrames(5);
+
+        Assert.Equal(expected, string.Join(",", first.Log) + "|" + string.Join(",", second.Log));
+        Assert.Equal(["once"], third.Log);
+        Assert.False(first.IsCallPending() || second.IsCallPending() || third.IsCallPending());
+        Assert.Equal(method == "Throw" ? 1 : 0, log.Errors.Count());
+    }
 }
