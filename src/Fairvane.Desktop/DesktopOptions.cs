@@ -13,7 +13,7 @@ public sealed class DesktopOptions
         "  --frames N          run N frames, then quit as if the window were closed\n" +
         "  --screenshot PATH   write a PNG of the last frame drawn\n" +
         "  --data-dir DIR      keep saved data in DIR (also FAIRVANE_DATA_DIR)\n" +
-        "  --bench-sprites [N] draw N sprites (10000) every frame and print the frames per second\n" +
+        "  --bench-sprites [N] draw N sprites (10000) every frame, by the game and by a plain raylib loop, and print both\n" +
         "  --demo ui           show the interface demo screen (panel, buttons, rich text, scroll list) instead\n" +
         "  --demo popups       run the game and play a short script of popups over it (open, queue, close)\n" +
         "  --demo controls     run the game and play a scripted mouse over the park (pan, wheel, drag, buy an area)\n" +

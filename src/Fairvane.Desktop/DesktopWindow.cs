@@ -97,11 +97,17 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             if (options.Demo == "mascots") Fairvane.Mascot.MascotDemo.Start(runtime);
         }
 
-        var frameLimit = options.Frames ?? (options.BenchSprites.HasValue ? DefaultBenchFrames : int.MaxValue);
+        if (options.BenchSprites is { } benchCount)
+        {
+            RunSpriteBench(host, render, benchCount, options.Frames ?? DefaultBenchFrames);
+            runtime.NotifyQuitting();
+            return options.ScreenshotPath != null && !WriteScreenshot(render.List, options.ScreenshotPath) ? 1 : 0;
+        }
+
+        var frameLimit = options.Frames ?? int.MaxValue;
         bool focused = Raylib.IsWindowFocused();
         var minimised = false;
         var frames = 0;
-        var benchWatch = new Stopwatch();
         while (!m_quitSignalled && !Raylib.WindowShouldClose() && !runtime.QuitRequested && frames < frameLimit)
         {
             bool nowFocused = Raylib.IsWindowFocused();
@@ -134,7 +140,6 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
             m_renderer.Draw(render.List, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
             frames++;
-            if (frames == BenchWarmupFrames) benchWatch.Start();
         }
 
         runtime.NotifyQuitting();
@@ -142,7 +147,6 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         // Anything the shutdown still saved is on disk before the process ends.
         Fairvane.Core.Persistence.SaveController.Flush();
         if (options.ScreenshotPath != null && !WriteScreenshot(render.List, options.ScreenshotPath)) return 1;
-        if (options.BenchSprites is { } sprites) ReportBench(sprites, frames - BenchWarmupFrames, benchWatch.Elapsed);
         // The window showed the refusal until it closed; the process tells it too.
         return game?.Refusal != null ? 1 : 0;
     }
@@ -217,16 +221,44 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
-    private static void ReportBench(int sprites, int frames, TimeSpan elapsed)
+    /// <summary>
+    /// Frames of the sprite scene drawn in turn by the game's way (the engine's frame with its render list, then
+    /// the renderer) and by a plain raylib loop over the same sprites of the same list, so that both meet the
+    /// same machine at the same moments; the medians and their ratio are printed.
+    /// </summary>
+    private void RunSpriteBench(EngineHost host, RenderSystem render, int sprites, int frames)
     {
-        if (frames <= 0 || elapsed <= TimeSpan.Zero)
+        var game = new List<double>(frames);
+        var plain = new List<double>(frames);
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < frames && !m_quitSignalled && !Raylib.WindowShouldClose(); i++)
+        {
+            var start = watch.Elapsed.TotalMilliseconds;
+            host.Step();
+            Raylib.BeginDrawing();
+            m_renderer!.Draw(render.List, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+            var middle = watch.Elapsed.TotalMilliseconds;
+            Raylib.BeginDrawing();
+            m_renderer.DrawPlain(render.List, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+            var end = watch.Elapsed.TotalMilliseconds;
+            if (i < BenchWarmupFrames) continue;
+            game.Add(middle - start);
+            plain.Add(end - middle);
+        }
+        if (game.Count == 0)
         {
             Console.WriteLine($"bench-sprites: too few frames to measure (give --frames above {BenchWarmupFrames})");
             return;
         }
-        var fps = frames / elapsed.TotalSeconds;
+        game.Sort();
+        plain.Sort();
+        double Median(List<double> values) => values[values.Count / 2];
+        var ours = Median(game);
+        var theirs = Median(plain);
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"bench-sprites: {sprites} sprites, {frames} frames, {fps:F1} frames per second ({1000 / fps:F2} ms a frame)"));
+            $"bench-sprites: {sprites} sprites, {game.Count} frames each way, game frame {ours:F2} ms ({1000 / ours:F1} frames per second), plain raylib loop {theirs:F2} ms ({1000 / theirs:F1} frames per second), ratio {ours / theirs:F2}"));
     }
 
     public void Dispose()
