@@ -23,10 +23,12 @@ internal sealed class ParkRun : IDisposable
     private readonly string m_folder = Directory.CreateTempSubdirectory("fairvane-bench-").FullName;
     private readonly GameStartup m_startup;
 
-    public ParkRun(float frameSeconds)
+    public ParkRun(float frameSeconds) : this(new FixedFrameClock(frameSeconds)) { }
+
+    public ParkRun(IFrameClock clock)
     {
         RandomUtilities.Source = new SeededRandomSource(17);
-        Host = new EngineHost(new HostOptions { FrameClock = new FixedFrameClock(frameSeconds), DataFolder = m_folder });
+        Host = new EngineHost(new HostOptions { FrameClock = clock, DataFolder = m_folder });
         m_startup = GameStartup.Start(Host.Runtime);
         if (!Host.StepUntil(() => Splash is { IsShown: false } && !SceneLoader.isBusy, 600))
             throw new InvalidOperationException("the game did not reach its park");
