@@ -12,9 +12,11 @@ namespace Fairvane.Monetisation;
 
 /// <summary>
 /// The game's payout for the shop core: grants the shop row's reward of a product the store confirmed, records
-/// it, announces it with <see cref="ItemPurchased"/>, saves at once and then raises <see cref="AwardPurchasedItem"/>.
-/// The store may deliver before the progress has loaded (a purchase resumed at start-up); the payout then waits
-/// for it, so nothing confirmed is dropped.
+/// it with the transaction's id, announces it with <see cref="ItemPurchased"/>, saves and waits until the save is
+/// on disk, and then raises <see cref="AwardPurchasedItem"/>. Only then does it answer success, on which the shop
+/// core drops its record and closes the transaction; a transaction whose id the loaded save holds was paid before
+/// the process died and is answered success without granting again. The store may deliver before the progress
+/// has loaded (a purchase resumed at start-up); the payout then waits for it, so nothing confirmed is dropped.
 /// </summary>
 public sealed class PurchaseHandler(IPlayerService playerService, IRewardsManager rewardsManager) : IPurchasePayoutHandler
 {
@@ -23,18 +25,28 @@ public sealed class PurchaseHandler(IPlayerService playerService, IRewardsManage
     private readonly IPlayerService m_playerService = playerService;
     private readonly IRewardsManager m_rewardsManager = rewardsManager;
 
-    public async Task<PurchaseOperation> HandlePurchasePayoutAsync(string gameItemId)
+    public Task<PurchaseOperation> HandlePurchasePayoutAsync(string gameItemId) => HandlePurchasePayoutAsync(gameItemId, null);
+
+    public async Task<PurchaseOperation> HandlePurchasePayoutAsync(string gameItemId, string? transactionId)
     {
         if (!PurchaseManager.TryParse(gameItemId, out var purchase))
             return new PurchaseOperation(EPurchaseResult.ERROR_GAME_SPECIFIC, "Can't recognize purchase id: " + gameItemId);
         while (!m_playerService.IsPlayerDataLoaded) await StoreListener.WaitForNextFrame();
+        if (transactionId != null && m_playerService.Purchases.IsTransactionPaid(transactionId))
+        {
+            Log.Info(LogTag, $"The transaction {transactionId} of {gameItemId} was paid out already; it is only confirmed");
+            return new PurchaseOperation(EPurchaseResult.SUCCESSFUL);
+        }
         Log.Info("gameplay", "Product bought: " + gameItemId);
         if (PurchaseManager.GetRewardForPurchase(purchase) is { } rewardId)
             m_rewardsManager.ApplyReward(rewardId, CurrencyReason.Purchase, PopupReason.Shop, null, null, GachaOpenReason.None);
         // Set once here, whichever screen sold it and however often the store delivers it again.
         if (purchase == Purchase.OfferNoAds) AdsManager.RemoveAdsPurchased();
+        if (transactionId != null) m_playerService.Purchases.AddPaidTransaction(transactionId);
         AddPurchase(purchase);
-        m_playerService.Save();
+        // The store's transaction closes on this answer: the payout must be on disk first, or a crash loses it.
+        if (!m_playerService.SaveToDisk())
+            return new PurchaseOperation(EPurchaseResult.ERROR_GAME_SPECIFIC, $"The payout of {gameItemId} could not be saved; the purchase stays open");
         EventManager.Instance.Raise(new AwardPurchasedItem(purchase));
         Log.Info(LogTag, "Rewarded: " + gameItemId + " purchase: " + purchase);
         return new PurchaseOperation(EPurchaseResult.SUCCESSFUL);

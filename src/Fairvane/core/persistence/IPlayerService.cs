@@ -34,5 +34,12 @@ public interface IPlayerService
 
     void Save();
 
+    /// <summary>Saves and waits until the progress is on disk; answers whether it is. What must not be lost waits for it.</summary>
+    bool SaveToDisk()
+    {
+        Save();
+        return true;
+    }
+
     void SetCurrentPark(string parkId);
 }

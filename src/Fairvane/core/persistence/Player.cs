@@ -59,6 +59,19 @@ public sealed class Player : Component
 
     public static void Save() => Loaded.SaveImmediately();
 
+    /// <summary>Saves both files and waits until the progress is on disk; answers whether it is.</summary>
+    public static bool SaveToDisk() => Loaded.SaveProgressToDisk();
+
+    private bool SaveProgressToDisk()
+    {
+        lock (syncRoot)
+        {
+            var saved = SaveController.SavePlayerDataNow(m_playerData);
+            SaveController.SaveSettingsData(m_settingsData);
+            return saved;
+        }
+    }
+
     public void SaveImmediately()
     {
         lock (syncRoot)

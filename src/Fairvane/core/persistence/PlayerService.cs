@@ -64,6 +64,8 @@ public sealed class PlayerService : IPlayerService, IInitialisable, IDisposable
 
     public void Save() => Player.Save();
 
+    public bool SaveToDisk() => Player.SaveToDisk();
+
     public void SetCurrentPark(string parkId)
     {
         Progress.SetCurrentPark(parkId);

@@ -50,6 +50,13 @@ public static class SaveController
 
     public static void SaveSettingsData(SettingsData? data) => SaveData(data, GetSettingsPath());
 
+    /// <summary>Writes the progress at once, after the saves queued before it, and answers whether it is on disk.</summary>
+    public static bool SavePlayerDataNow(PlayerData? data)
+    {
+        if (data == null || Serialize(data) is not { } bytes) return false;
+        return s_writer.WriteNow(GetProgressPath(), bytes);
+    }
+
     public static string? LoadConfigData()
     {
         var path = GetConfigPath();
@@ -69,18 +76,21 @@ public static class SaveController
 
     public static void SaveData<T>(T? data, string path) where T : class
     {
-        if (data == null) return;
-        byte[] bytes;
+        if (data == null || Serialize(data) is not { } bytes) return;
+        s_writer.Enqueue(path, bytes);
+    }
+
+    private static byte[]? Serialize<T>(T data) where T : class
+    {
         try
         {
-            bytes = NrbfGraphWriter.Write(data, SavedTypes.Map);
+            return NrbfGraphWriter.Write(data, SavedTypes.Map);
         }
         catch (Exception)
         {
             Log.Error("Save file exception");
-            return;
+            return null;
         }
-        s_writer.Enqueue(path, bytes);
     }
 
     /// <summary>Waits until every save asked for so far is on disk; the quit's save waits here before the process ends.</summary>

@@ -28,6 +28,24 @@ public sealed class SaveFileWriter
         }
     }
 
+    /// <summary>
+    /// Writes the bytes on the calling thread after the files queued before them, and answers whether they are on
+    /// disk: for a save that must be durable before the caller goes on.
+    /// </summary>
+    public bool WriteNow(string path, byte[] bytes)
+    {
+        lock (m_gate)
+        {
+            // The queued bytes for this path are older than these: they are not written after them.
+            m_pending.Remove(path);
+            var rest = m_order.Where(p => p != path).ToArray();
+            m_order.Clear();
+            foreach (var other in rest) m_order.Enqueue(other);
+        }
+        Flush();
+        return Write(path, bytes);
+    }
+
     /// <summary>Waits until every queued file is on disk (or its failure logged).</summary>
     public void Flush()
     {
@@ -64,7 +82,7 @@ public sealed class SaveFileWriter
         }
     }
 
-    private static void Write(string path, byte[] bytes)
+    private static bool Write(string path, byte[] bytes)
     {
         var temporary = path + SaveController.TemporarySuffix;
         try
@@ -78,15 +96,17 @@ public sealed class SaveFileWriter
         {
             Log.Error($"Save file exception: {path}: {exception.Message}");
             Delete(temporary);
-            return;
+            return false;
         }
         try
         {
             File.Move(temporary, path, overwrite: true);
+            return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Save file copy exception: {path}: {exception.Message}");
+            return false;
         }
         finally
         {

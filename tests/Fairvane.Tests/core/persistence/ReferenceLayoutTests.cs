@@ -42,6 +42,9 @@ public class ReferenceLayoutTests
         var copy = NrbfGraphReader.Read<PlayerData>(data, SavedTypes.Map);
         // The sample comes from before the sessions' photo-booth counts: the session's set-up after loading adds them.
         copy.analyticsUserData.session.EnsurePhotoBooth();
+        // It comes from before the paid transactions were kept too: the purchases' set-up after loading starts the list.
+        Assert.Null(copy.purchases.paidTransactions);
+        copy.purchases.OnInit();
         GraphAssert.Equal(SavedTreeFixture.FullTree(SavedTreeFixture.Config(2), parks: 1), copy);
         var row = copy.progress.parksData[ProgressData.DefaultParkId].attractionBuildings[0];
         Assert.True(row.TryGetValue<string>("prefab", out var prefab));

@@ -91,7 +91,7 @@ public sealed class PendingAndRestoreTests : IDisposable
         Assert.Equal([EPurchaseResult.SUCCESSFUL, EPurchaseResult.ERROR_LOST_PURCHASE], restore.purchases.Select(p => p.operation.result));
         Assert.Equal("Lost purchase found! Id: com.test.retired", restore.purchases[1].operation.errorMessage);
         Assert.Null(restore.purchases[1].shopItemData);
-        // The consumable delivered without a record is nobody's: it stays open and is not granted.
+        // The consumable delivered without a record is not the restore's: it waits for the resume, which this start does not run.
         Assert.Equal(["OfferNoAds"], m_shop.Payouts);
         Assert.Equal([ShopCoreFixture.NoAds], m_shop.Store.confirmed);
         Assert.Equal([AnalyticsEvents_Shop.SHOP_PURCHASE_RESTORED, AnalyticsEvents_Shop.SHOP_PURCHASE_LOST], m_shop.EventNames);

@@ -17,6 +17,8 @@ internal sealed class ScriptedStore : IPurchasingStore, IStoreController, IExten
     public readonly List<string> deliverAfterInit = [];
     public readonly List<Product> initiated = [];
     public readonly List<string> confirmed = [];
+    public readonly List<string?> payloads = [];
+    private int m_transactions;
     public int initializations;
 
     public IReadOnlyList<Product> products => m_products;
@@ -46,11 +48,21 @@ internal sealed class ScriptedStore : IPurchasingStore, IStoreController, IExten
 
     public Product? WithId(string storeId) => m_products.FirstOrDefault(p => p.storeId == storeId);
 
-    public void InitiatePurchase(Product product) => initiated.Add(product);
+    public void InitiatePurchase(Product product, string? payload)
+    {
+        initiated.Add(product);
+        payloads.Add(payload);
+    }
 
     public void ConfirmPendingPurchase(Product product) => confirmed.Add(product.storeId);
 
-    public PurchaseProcessingResult Deliver(string storeId) => m_listener!.ProcessPurchase(WithId(storeId)!);
+    /// <summary>Delivers a transaction of the product: the purchase started last with it, or one opened elsewhere.</summary>
+    public PurchaseProcessingResult Deliver(string storeId)
+    {
+        var index = initiated.FindLastIndex(p => p.storeId == storeId);
+        var payload = index < 0 ? null : payloads[index];
+        return m_listener!.ProcessPurchase(WithId(storeId)!.WithTransaction("transaction-" + ++m_transactions, payload));
+    }
 
     public void Fail(string storeId, PurchaseFailureReason reason)
     {

@@ -7,4 +7,10 @@ namespace QModules.ShopCore;
 public interface IPurchasePayoutHandler
 {
     Task<PurchaseOperation> HandlePurchasePayoutAsync(string gameItemId);
+
+    /// <summary>
+    /// The payout of a delivered transaction. A handler that keeps the ids of the transactions it paid answers a
+    /// transaction paid already with success and grants nothing again; success means the payout is on disk.
+    /// </summary>
+    Task<PurchaseOperation> HandlePurchasePayoutAsync(string gameItemId, string? transactionId) => HandlePurchasePayoutAsync(gameItemId);
 }

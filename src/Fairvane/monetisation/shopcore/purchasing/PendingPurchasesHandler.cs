@@ -66,15 +66,32 @@ public sealed class PendingPurchasesHandler : IUncompletedPurchasesHandler<Pendi
         m_preferences.Save();
     }
 
-    /// <summary>Moves the first stored record of the product to the confirmed ones; nothing is saved.</summary>
+    /// <summary>
+    /// Moves the stored record of the delivered purchase to the confirmed ones and keeps the delivery with it;
+    /// nothing is saved. The record is found by the purchase id the delivery carries, never by its product alone.
+    /// </summary>
     public bool TryConfirm(Product product)
     {
-        var index = m_unconfirmed.FindIndex(p => string.Equals(p.storeItemId, product.storeId, StringComparison.Ordinal));
+        var index = m_unconfirmed.FindIndex(p => p.Matches(product));
         if (index < 0) return false;
         var record = m_unconfirmed[index];
         m_unconfirmed.RemoveAt(index);
+        record.delivered = product;
         m_confirmed.Add(record);
         return true;
+    }
+
+    /// <summary>
+    /// Books an open transaction that no stored record names (its record was dropped, or it was opened elsewhere)
+    /// for the resume, in memory only: the store delivers it again at every start until it is confirmed. Whether
+    /// it was paid already is the payout's to tell, from the transaction's id.
+    /// </summary>
+    public PendingPurchase AddDelivered(Product product)
+    {
+        if (m_confirmed.FirstOrDefault(p => p.delivered?.transactionID is { } id && id == product.transactionID) is { } known) return known;
+        var record = new PendingPurchase("", product.storeId, "", product.payload) { delivered = product };
+        m_confirmed.Add(record);
+        return record;
     }
 
     public IReadOnlyList<PendingPurchase> GetPurchases() => m_confirmed.ToArray();

@@ -4,8 +4,11 @@ namespace QModules.ShopCore;
 
 /// <summary>
 /// The store-backed purchaser. The store is always told a delivery is still pending; the transaction is
-/// confirmed here only after the game's payout succeeded, so a purchase paid but not granted (the app ended,
-/// or the game refused) stays open, is delivered again at the next start and is finished by the resume.
+/// confirmed here only after the game's payout succeeded, and the game answers so only once the save holding the
+/// payout is on disk, so a purchase paid but not granted (the app ended, or the game refused) stays open, is
+/// delivered again at the next start and is finished by the resume. The payout is handed the transaction's id,
+/// which the game saves with the payout: a transaction delivered again after its payout was saved is confirmed
+/// without paying twice.
 /// </summary>
 public sealed class Purchaser : APurchaser
 {
@@ -56,21 +59,24 @@ public sealed class Purchaser : APurchaser
         // Without a product there is nothing to ask the store for, and nothing to keep pending.
         if (product == null) return new PurchaseOperation(EPurchaseResult.STORE_ERROR_PRODUCT_UNAVAILABLE,
             $"{EPurchaseResult.STORE_ERROR_PRODUCT_UNAVAILABLE}\nStore Error: the store has no product {shopItemData.storeItemId}");
-        var record = new PendingPurchase(shopItemData.gameItemId, shopItemData.storeItemId, placement);
+        var record = PendingPurchase.Start(shopItemData.gameItemId, shopItemData.storeItemId, placement);
         m_pendingHandler.Add(record);
-        var result = await m_storeListener.InitiatePurchase(product);
+        var result = await m_storeListener.InitiatePurchase(product, record);
         if (result != EPurchaseResult.SUCCESSFUL)
         {
             m_pendingHandler.Remove(record);
             return new PurchaseOperation(result, GetErrorInfo(result));
         }
-        return await ProcessPurchase(record, product, m_pendingHandler);
+        return await ProcessPurchase(record, record.delivered ?? product, m_pendingHandler);
     }
 
-    /// <summary>Pays the purchase out; only a successful payout removes the record and confirms the transaction.</summary>
+    /// <summary>
+    /// Pays the purchase out; only a successful payout, which the game answers once it is saved, removes the
+    /// record and then confirms the transaction.
+    /// </summary>
     public async Task<PurchaseOperation> ProcessPurchase(IUncompletedPurchase purchase, Product? product, IUncompletedPurchasesHandler purchasesHandler)
     {
-        var operation = await purchasePayoutHandler.HandlePurchasePayoutAsync(purchase.gameItemId);
+        var operation = await purchasePayoutHandler.HandlePurchasePayoutAsync(purchase.gameItemId, product?.transactionID);
         if (operation.result != EPurchaseResult.SUCCESSFUL) return operation;
         purchasesHandler.Remove(purchase);
         if (product != null) m_storeController?.ConfirmPendingPurchase(product);
@@ -114,7 +120,10 @@ public sealed class Purchaser : APurchaser
         var entries = new List<ResumeOperation.Purchase>();
         foreach (var record in m_pendingHandler.GetPurchases())
         {
-            var product = GetProductWithId(record.storeItemId);
+            var product = record.delivered ?? GetProductWithId(record.storeItemId);
+            // A delivery no record named is paid as the first verified item of its store id, as a restore would.
+            if (record.gameItemId.Length == 0 && verifiedItems?.FirstOrDefault(i => string.Equals(i.storeItemId, record.storeItemId, StringComparison.Ordinal)) is { } byStoreId)
+                record.SetGameItem(byStoreId.gameItemId);
             var item = verifiedItems?.FirstOrDefault(i => string.Equals(i.gameItemId, record.gameItemId, StringComparison.Ordinal));
             if (item == null)
             {

@@ -18,6 +18,7 @@ public sealed class StoreListener : IStoreListener
     private TaskCompletionSource<EInitializeResult>? m_initializeCompletion;
     private TaskCompletionSource<EPurchaseResult>? m_purchaseCompletion;
     private Product? m_purchasing;
+    private PendingPurchase? m_purchasingRecord;
     private Action<Product> m_onProcessPurchase;
 
     public StoreListener(RestorePurchasesHandler restoreHandler, PendingPurchasesHandler pendingHandler)
@@ -53,21 +54,23 @@ public sealed class StoreListener : IStoreListener
         return result;
     }
 
-    public async Task<EPurchaseResult> InitiatePurchase(Product product)
+    public async Task<EPurchaseResult> InitiatePurchase(Product product, PendingPurchase? record = null)
     {
         m_onProcessPurchase = ContinueNormalPurchase;
         m_purchasing = product;
+        m_purchasingRecord = record;
         var completion = m_purchaseCompletion = new TaskCompletionSource<EPurchaseResult>();
         try
         {
             if (storeController == null) completion.TrySetResult(EPurchaseResult.STORE_ERROR_PURCHASING_UNAVAILABLE);
-            else storeController.InitiatePurchase(product);
+            else storeController.InitiatePurchase(product, record?.purchaseId);
             return await completion.Task;
         }
         finally
         {
             m_onProcessPurchase = LogUnhandledPurchase;
             m_purchasing = null;
+            m_purchasingRecord = null;
             m_purchaseCompletion = null;
         }
     }
@@ -166,29 +169,50 @@ public sealed class StoreListener : IStoreListener
         m_purchaseCompletion.TrySetResult(result);
     }
 
+    /// <summary>
+    /// A delivery outside a purchase: the stored record of its own purchase is confirmed; a non-consumable no
+    /// record names goes to the restore; an open consumable transaction no record names is booked for the resume
+    /// all the same, since the payout tells by the transaction's id whether it was paid already. Nothing is dropped
+    /// unlogged.
+    /// </summary>
     public void HandleRestoreOrPendingPurchase(Product product)
     {
         if (m_pendingHandler.TryConfirm(product)) return;
-        if (product.type == ShopProductType.NonConsumable) m_restoreHandler.Add(new RestorePurchase(product));
+        if (product.type == ShopProductType.NonConsumable)
+        {
+            m_restoreHandler.Add(new RestorePurchase(product));
+            return;
+        }
+        if (product.transactionID != null)
+        {
+            ShopCoreDebug.Log($"the store delivered the open transaction {product} that no started purchase names; it is paid out by the resume unless its payout was saved already");
+            m_pendingHandler.AddDelivered(product);
+            return;
+        }
+        ShopCoreDebug.LogError($"the store delivered {product} without a transaction and no started purchase names it; it was not paid out");
     }
 
     /// <summary>
-    /// The awaited purchase succeeds only on the delivery of its own product. Another product delivered meanwhile
-    /// is an open transaction of its own: it is booked like one delivered at initialisation and the purchase
-    /// goes on waiting.
+    /// The awaited purchase succeeds only on the delivery of its own purchase. Another delivery meanwhile is an
+    /// open transaction of its own: it is booked like one delivered at initialisation and the purchase goes on
+    /// waiting.
     /// </summary>
     public void ContinueNormalPurchase(Product product)
     {
-        if (m_purchasing != null && !string.Equals(product.storeId, m_purchasing.storeId, StringComparison.Ordinal))
+        var own = m_purchasingRecord != null
+            ? m_purchasingRecord.Matches(product)
+            : m_purchasing != null && string.Equals(product.storeId, m_purchasing.storeId, StringComparison.Ordinal);
+        if (!own)
         {
             ShopCoreDebug.LogError($"the store delivered {product} while {m_purchasing} was being bought; it stays open for a restore or a later start");
             HandleRestoreOrPendingPurchase(product);
             return;
         }
+        if (m_purchasingRecord != null) m_purchasingRecord.delivered = product;
         m_purchaseCompletion?.TrySetResult(EPurchaseResult.SUCCESSFUL);
     }
 
-    public void LogUnhandledPurchase(Product product)
-    {
-    }
+    /// <summary>A delivery while nothing can take it; the store delivers it again after the next initialisation.</summary>
+    public void LogUnhandledPurchase(Product product) =>
+        ShopCoreDebug.Log($"the store delivered {product} while no purchase or initialisation ran; it stays open for the next start");
 }

@@ -8,8 +8,9 @@ public interface IStoreController
     /// <summary>The product with that store id, or none.</summary>
     Product? WithId(string storeId);
 
-    void InitiatePurchase(Product product);
+    /// <summary>Asks the player to buy; the store keeps the payload with the transaction and hands it back with every delivery of it.</summary>
+    void InitiatePurchase(Product product, string? payload);
 
-    /// <summary>Closes the open transaction of the product.</summary>
+    /// <summary>Closes the delivered transaction; a product without a transaction closes the first open one of its store id.</summary>
     void ConfirmPendingPurchase(Product product);
 }

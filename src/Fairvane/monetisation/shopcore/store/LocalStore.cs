@@ -11,11 +11,13 @@ namespace Fairvane.Monetisation.Store;
 
 /// <summary>
 /// The desktop's store. It offers the products of the built-in inventory, priced in US dollars at their price
-/// points, and asks the player on its confirmation screen; Buy delivers the product, Cancel, Decline and Fail
-/// fail the purchase with the matching reason. Its own side survives a restart in <see cref="FileName"/> in the
-/// data folder: the transactions delivered but not confirmed, which it delivers again right after each
-/// initialisation, and the non-consumables owned, which it reports there too. A state file that cannot be read
-/// is kept aside and the store starts with nothing open.
+/// points, and asks the player on its confirmation screen; Buy opens a transaction of its own id, keeping the
+/// purchase's payload with it, and delivers it; Cancel, Decline and Fail fail the purchase with the matching
+/// reason. Its own side survives a restart in <see cref="FileName"/> in the data folder: the transactions
+/// delivered but not confirmed, which it delivers again right after each initialisation, and the non-consumables
+/// owned, which it reports there too. A file of an earlier version lists open transactions by product alone; each
+/// gets an id of its own and no payload. A state file that cannot be read is kept aside and the store starts with
+/// nothing open.
 /// </summary>
 public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionProvider, ITransactionHistoryExtensions
 {
@@ -26,7 +28,7 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
     private readonly EngineRuntime m_runtime;
     private readonly string m_statePath;
     private readonly List<Product> m_products = [];
-    private State m_state = new();
+    private State m_state = new() { transactions = [] };
     private IStoreListener? m_listener;
     private LocalStoreConfirmation? m_confirmation;
 
@@ -41,7 +43,11 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
 
     public IReadOnlyList<Product> products => m_products;
 
-    public IReadOnlyList<string> openTransactions => m_state.open;
+    /// <summary>The store ids of the open transactions, one entry per transaction.</summary>
+    public IReadOnlyList<string> openTransactions => m_state.transactions!.Select(t => t.product).ToArray();
+
+    /// <summary>The open transactions: their ids, products and payloads.</summary>
+    public IReadOnlyList<Transaction> transactions => m_state.transactions!;
 
     public IReadOnlyList<string> ownedProducts => m_state.owned;
 
@@ -68,13 +74,14 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
             return;
         }
         listener.OnInitialized(this, this);
-        foreach (var id in m_state.open.ToArray()) Deliver(id);
-        foreach (var id in m_state.owned.ToArray()) Deliver(id);
+        foreach (var transaction in m_state.transactions!.ToArray()) Deliver(transaction);
+        foreach (var id in m_state.owned.ToArray())
+            if (WithId(id) is { } product) listener.ProcessPurchase(product);
     }
 
     public Product? WithId(string storeId) => m_products.FirstOrDefault(p => string.Equals(p.storeId, storeId, StringComparison.Ordinal));
 
-    public void InitiatePurchase(Product product)
+    public void InitiatePurchase(Product product, string? payload)
     {
         var listener = m_listener ?? throw new InvalidOperationException("the local store is not initialised");
         if (m_confirmation != null)
@@ -82,7 +89,7 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
             Fail(listener, product, PurchaseFailureReason.ExistingPurchasePending, "another purchase is waiting for its answer");
             return;
         }
-        if (product.type == ShopProductType.NonConsumable && (m_state.owned.Contains(product.storeId) || m_state.open.Contains(product.storeId)))
+        if (product.type == ShopProductType.NonConsumable && (m_state.owned.Contains(product.storeId) || m_state.transactions!.Any(t => t.product == product.storeId)))
         {
             Fail(listener, product, PurchaseFailureReason.DuplicateTransaction, "the product is owned already");
             return;
@@ -93,9 +100,10 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
             switch (answer)
             {
                 case LocalStoreAnswer.Buy:
-                    m_state.open.Add(product.storeId);
+                    var transaction = new Transaction { id = Guid.NewGuid().ToString("N"), product = product.storeId, payload = payload };
+                    m_state.transactions!.Add(transaction);
                     WriteState();
-                    Deliver(product.storeId);
+                    Deliver(transaction);
                     break;
                 case LocalStoreAnswer.Cancel: Fail(listener, product, PurchaseFailureReason.UserCancelled, "the player cancelled"); break;
                 case LocalStoreAnswer.Decline: Fail(listener, product, PurchaseFailureReason.PaymentDeclined, "the payment was declined"); break;
@@ -106,19 +114,29 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
 
     public void ConfirmPendingPurchase(Product product)
     {
-        if (!m_state.open.Remove(product.storeId))
+        var index = product.transactionID is { } id
+            ? m_state.transactions!.FindIndex(t => t.id == id)
+            : m_state.transactions!.FindIndex(t => t.product == product.storeId);
+        if (index < 0)
         {
-            Log.Warning(LogTag, $"the local store has no open transaction of {product.storeId} to confirm");
+            Log.Warning(LogTag, $"the local store has no open transaction of {product} to confirm");
             return;
         }
+        m_state.transactions!.RemoveAt(index);
         if (product.type == ShopProductType.NonConsumable && !m_state.owned.Contains(product.storeId)) m_state.owned.Add(product.storeId);
         WriteState();
     }
 
-    private void Deliver(string storeId)
+    private void Deliver(Transaction transaction)
     {
-        if (WithId(storeId) is not { } product || m_listener == null) return;
-        if (m_listener.ProcessPurchase(product) == PurchaseProcessingResult.Complete && m_state.open.Contains(storeId)) ConfirmPendingPurchase(product);
+        if (m_listener == null) return;
+        if (WithId(transaction.product) is not { } product)
+        {
+            Log.Warning(LogTag, $"the local store holds the open transaction {transaction.id} of {transaction.product}, which is no longer on sale; it stays open");
+            return;
+        }
+        var delivered = product.WithTransaction(transaction.id, transaction.payload);
+        if (m_listener.ProcessPurchase(delivered) == PurchaseProcessingResult.Complete) ConfirmPendingPurchase(delivered);
     }
 
     private void Fail(IStoreListener listener, Product product, PurchaseFailureReason reason, string description)
@@ -140,29 +158,40 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
 
     private State ReadState()
     {
-        if (!File.Exists(m_statePath)) return new State();
+        if (!File.Exists(m_statePath)) return new State { transactions = [] };
         try
         {
             var state = JsonSerializer.Deserialize<State>(File.ReadAllText(m_statePath), s_json) ?? throw new JsonException("the file holds null");
-            state.open ??= [];
             state.owned ??= [];
-            state.open.RemoveAll(id => id == null);
             state.owned.RemoveAll(id => id == null);
+            state.transactions ??= (state.open ?? []).Where(id => id != null).Select(id => new Transaction { id = Guid.NewGuid().ToString("N"), product = id }).ToList();
+            state.transactions.RemoveAll(t => t == null || string.IsNullOrEmpty(t.id) || t.product == null);
+            state.open = null;
             return state;
         }
         catch (JsonException e)
         {
             var aside = SafeFile.KeepAside(m_statePath, Fairvane.Engine.Timing.RunningDeviceClock.Current.UtcNow);
             Log.Error(LogTag, $"the local store's state could not be read and was kept as {aside}: {e.Message}");
-            return new State();
+            return new State { transactions = [] };
         }
     }
 
     private void WriteState() => SafeFile.WriteAllText(m_statePath, JsonSerializer.Serialize(m_state, s_json));
 
+    /// <summary>An open transaction: the store's id of it, its product and the payload its purchase was started with.</summary>
+    public sealed class Transaction
+    {
+        [JsonInclude] public string id = "";
+        [JsonInclude] public string product = "";
+        [JsonInclude] public string? payload;
+    }
+
     private sealed class State
     {
-        [JsonInclude] public List<string> open = [];
+        // Written by earlier versions only: the open transactions by product, without ids.
+        [JsonInclude, JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<string>? open;
+        [JsonInclude] public List<Transaction>? transactions;
         [JsonInclude] public List<string> owned = [];
     }
 }
