@@ -187,7 +187,7 @@ public partial class Attraction
     {
         if (Row is not { } row || GetConfigId() is not { } id) return;
         AnalyticsManager.AddTempParams("ride_id", id);
-        if (CurrentPark is { } park && park.firstFreeBuildings.Remove(id))
+        if (BuildingsHelper.TryTakeFirstFree(row))
         {
             OnSuccess(row);
             return;

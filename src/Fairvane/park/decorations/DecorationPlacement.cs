@@ -123,7 +123,7 @@ public class DecorationPlacement : Component
         AnalyticsManager.AddTempParams("ride_id", building.analyticsId);
         var reason = building.type == BuildingType.Food ? CurrencyReason.FoodPlaced : CurrencyReason.DecorationPlaced;
 
-        if (park.firstFreeBuildings.Remove(m_id))
+        if (BuildingsHelper.TryTakeFirstFree(building))
         {
             OnSuccess(building);
             return;

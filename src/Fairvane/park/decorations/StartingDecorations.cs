@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Templates;
@@ -9,7 +10,8 @@ namespace Fairvane.Park;
 /// <summary>
 /// The decorations a park's layout comes with, created from the decorations list at their places when the
 /// park starts. They are the park's own, not bought: the saved record keeps only where the player moved them
-/// (positions are saved by object name), so each has a name of its own.
+/// (positions are saved by object name), so each has a name of its own. They stand in the park all the same, so
+/// they count towards its copies of their building, as the build menu's owned counts and limits read them.
 /// </summary>
 public sealed class StartingDecorations : Component
 {
@@ -35,6 +37,7 @@ public sealed class StartingDecorations : Component
         // alone) has nowhere to put them.
         var container = Runtime.SceneService.ContainerFor(SceneObject.Scene);
         if (container == null || !container.TryResolve(typeof(ParkBounds), out _)) return;
+        var park = container.TryResolve(typeof(IPlayerService), out var players) ? ((IPlayerService)players!).Progress.currentParkData : null;
         var catalog = Decorations ??= DecorationsList.Load();
         foreach (var entry in m_decorations)
         {
@@ -46,6 +49,7 @@ public sealed class StartingDecorations : Component
             var copy = template.Instantiate(SceneObject);
             copy.Name = entry.name;
             copy.Position = entry.position;
+            if (copy.GetComponent<DecorationPlacement>()?.BuildingId is { Length: > 0 } buildingId) park?.IncreaseBuildingCount(buildingId);
         }
     }
 }

@@ -90,9 +90,9 @@ public class BuildMenuEntry : Component
         var unlocked = false;
         if (!m_placed && !m_stored)
         {
-            unlocked = BuildMenuRules.IsNotLocked(row);
-            var notify = BuildMenuRules.ShouldNotify(row);
-            var free = BuildMenuRules.IsFirstFree(row) || (park?.firstFreeBuildings.Contains(row.id) ?? false);
+            unlocked = BuildingsHelper.IsNotLocked(row);
+            var notify = BuildingsHelper.ShouldNotify(row);
+            var free = BuildingsHelper.IsFirstFree(row) || (park?.firstFreeBuildings.Contains(row.id) ?? false);
             m_notificationIcon?.SetActive(notify);
             if (notify && GetComponent<BuildingButton>() is { } button) EventManager.Instance.Raise(new BuildingButtonUnlocked(button, free));
             m_freePlate?.SetActive(free);
@@ -106,7 +106,7 @@ public class BuildMenuEntry : Component
         m_storedPlate?.SetActive(m_stored);
 
         var owned = park?.GetBuildingsCount(row.id) ?? 0;
-        m_price = BuildMenuRules.Price(row);
+        m_price = BuildingsHelper.GetPriceMultiplier(row);
         if (row.category == BuildingCategory.Decoration && row.limit > 0 && owned >= row.limit)
         {
             if (m_button != null) m_button.Enabled = false;
@@ -134,7 +134,7 @@ public class BuildMenuEntry : Component
 
     protected override void Update()
     {
-        if (m_building is { } row && BuildMenuRules.ShouldNotify(row) && LayoutRect.Of(SceneObject).IsFullyVisible()) OnBuildingButtonShown();
+        if (m_building is { } row && BuildingsHelper.ShouldNotify(row) && LayoutRect.Of(SceneObject).IsFullyVisible()) OnBuildingButtonShown();
     }
 
     /// <summary>The whole button was seen: its badge goes for good, and a first-free building becomes free.</summary>
@@ -142,7 +142,7 @@ public class BuildMenuEntry : Component
     {
         var park = Park;
         if (m_building is not { } row || park == null || park.notifiedBuildingsButtons.Contains(row.id)) return;
-        if (BuildMenuRules.IsFirstFree(row) && !park.firstFreeBuildings.Contains(row.id)) park.firstFreeBuildings.Add(row.id);
+        if (BuildingsHelper.IsFirstFree(row) && !park.firstFreeBuildings.Contains(row.id)) park.firstFreeBuildings.Add(row.id);
         park.notifiedBuildingsButtons.Add(row.id);
         Player.Save();
         if (GetComponent<BuildingButton>() is { } button) EventManager.Instance.Raise(new BuildingButtonNotified(button));

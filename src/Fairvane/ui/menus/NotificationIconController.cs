@@ -1,3 +1,4 @@
+using Fairvane.Attractions;
 using Fairvane.Engine;
 using Fairvane.Park;
 using GameEvents;
@@ -23,7 +24,7 @@ public class NotificationIconController : Component
 
     public void UpdateNotification()
     {
-        var show = m_menuTabId != null ? BuildMenuRules.ShouldNotifyByCategoriesFilter(m_menuTabId) : BuildMenuRules.ShouldNotifyBuildButton();
+        var show = m_menuTabId != null ? BuildingsHelper.ShouldNotifyByCategoriesFilter(m_menuTabId) : BuildingsHelper.ShouldNotifyBuildButton();
         m_notificationIcon?.SetActive(show);
     }
 

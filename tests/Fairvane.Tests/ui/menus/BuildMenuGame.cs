@@ -20,15 +20,19 @@ namespace Fairvane.Tests.UI.Menus;
 internal sealed class BuildMenuGame : IDisposable
 {
     private readonly EventDelegate<MenuStatusChanged> m_onStatus;
+    private readonly string m_scene;
 
-    public BuildMenuGame(RealGame game, Action<ParkData>? beforeBoot = null)
+    public BuildMenuGame(RealGame game, Action<ParkData>? beforeBoot = null, string parkId = "main")
     {
-        if (beforeBoot != null)
+        if (beforeBoot != null || parkId != "main")
         {
             var first = game.Boot();
-            beforeBoot(first.Resolve<IPlayerService>().Progress.currentParkData!);
+            var progress = first.Resolve<IPlayerService>().Progress;
+            progress.SetCurrentPark(parkId);
+            beforeBoot?.Invoke(progress.currentParkData!);
             first.Quit();
         }
+        m_scene = parkId == "main" ? GameScenes.MainPark : GameScenes.SpookyPark;
         Run = game.Start();
         Run.Host.Options.InputSource = Input;
         Run.Boot().DismissWelcome();
@@ -40,7 +44,7 @@ internal sealed class BuildMenuGame : IDisposable
     public ScriptedTouches Input { get; } = new();
     public List<string> Statuses { get; } = [];
 
-    public Scene Park => Run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
+    public Scene Park => Run.Host.Runtime.SceneService.GetScene(m_scene)!;
     public ParkData ParkData => Run.Resolve<IPlayerService>().Progress.currentParkData!;
     public MenuTabsBuildingController Tabs => Park.FindComponent<MenuTabsBuildingController>(includeInactive: true)!;
     public MainMenuController Main => Park.FindComponent<MainMenuController>(includeInactive: true)!;

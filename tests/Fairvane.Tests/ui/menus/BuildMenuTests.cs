@@ -65,6 +65,26 @@ public sealed class BuildMenuTests : IDisposable
         Assert.Equal("ice_cream price badge, burger_stand price badge, popcorn price badge, candy_apples price badge", game.Listing(MenuElement.Shops));
     }
 
+    // The decorations a park's layout starts with stand in it: they count against the limit and raise the price.
+    [Theory]
+    [InlineData("main", 0, MenuElement.Shops, "ice_cream", "Owned 1/2", 450)]
+    [InlineData("main", 0, MenuElement.Services, "toilet", "Owned 1/4", 840)]
+    [InlineData("main", 0, MenuElement.Services, "fan", "Owned 1/4", 1700)]
+    [InlineData("main", 0, MenuElement.Services, "bench", "Owned 0/4", 150)]
+    [InlineData("spooky", 1, MenuElement.Shops, "popcorn", "Owned 1/2", 6000)]
+    [InlineData("spooky", 0, MenuElement.Services, "bench", "Owned 1/4", 210)]
+    public void The_owned_count_and_price_include_what_already_stands_in_the_park(string parkId, int entranceLevel, MenuElement tab, string id, string owned, long price)
+    {
+        using var game = new BuildMenuGame(m_game, park => park.SetEntranceLevel(ParkManager.DefaultParkId, entranceLevel), parkId);
+
+        game.Open(tab);
+
+        var entry = Assert.Single(game.Entries(tab), e => e.Building!.id == id);
+        Assert.True(entry.m_ownedText!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(owned, entry.m_ownedText.Text);
+        Assert.Equal(price, entry.Price);
+    }
+
     [Fact]
     public void A_tab_with_nothing_to_show_closes_as_soon_as_it_opens()
     {
