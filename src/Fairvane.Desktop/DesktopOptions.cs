@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fairvane.Engine.Timing;
 
 namespace Fairvane.Desktop;
 
@@ -118,11 +119,25 @@ public sealed class DesktopOptions
             var letter = rest[digits];
             var unit = Array.FindIndex(s_units, next, u => u.Unit == letter);
             if (unit < 0 || !long.TryParse(rest[..digits], NumberStyles.None, CultureInfo.InvariantCulture, out var amount)) throw error;
-            seconds = checked(seconds + amount * s_units[unit].Seconds);
+            // A span past what the clock can hold is as unreadable as a wrong letter.
+            if (amount > TimeSpan.MaxValue.TotalSeconds / s_units[unit].Seconds - seconds) throw error;
+            seconds += amount * s_units[unit].Seconds;
             next = unit + 1;
             rest = rest[(digits + 1)..];
         }
         return TimeSpan.FromSeconds(negative ? -seconds : seconds);
+    }
+
+    /// <summary>Why the moved clock cannot run the game (it leaves the years the game counts in), or null.</summary>
+    public static string? ClockOffsetProblem(TimeSpan? offset, DateTime utcNow)
+    {
+        if (offset is not { } span) return null;
+        var inRange = span >= TimeSpan.Zero
+            ? span <= DeviceClockRange.Latest - utcNow
+            : -span <= utcNow - DeviceClockRange.Earliest;
+        return inRange
+            ? null
+            : $"--clock-offset {span:c} would move the clock out of the years {DeviceClockRange.Earliest.Year} to {DeviceClockRange.Latest.Year}";
     }
 
     private static int PositiveInt(string option, string text) =>

@@ -17,6 +17,11 @@ public static class Program
             Console.Error.WriteLine(DesktopOptions.Usage);
             return 2;
         }
+        if (DesktopOptions.ClockOffsetProblem(options.ClockOffset, DateTime.UtcNow) is { } clockProblem)
+        {
+            Console.Error.WriteLine($"{GameInfo.ProductName}: {clockProblem}");
+            return 2;
+        }
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);

@@ -49,3 +49,15 @@ public sealed class ManualDeviceClock(DateTime utcNow, TimeSpan? localOffset = n
     public DateTime Now => DateTime.SpecifyKind(UtcNow + LocalOffset, DateTimeKind.Local);
     public void Advance(TimeSpan span) => UtcNow += span;
 }
+
+/// <summary>
+/// The calendar a device clock may show: dates the game keeps are its time plus timers of at most some years, and
+/// analytics count in Unix seconds, so a clock outside these years cannot run the game.
+/// </summary>
+public static class DeviceClockRange
+{
+    public static readonly DateTime Earliest = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    public static readonly DateTime Latest = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public static bool Contains(DateTime utc) => utc >= Earliest && utc <= Latest;
+}

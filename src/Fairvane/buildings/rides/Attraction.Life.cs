@@ -236,7 +236,13 @@ public partial class Attraction
 
     public void CheckBuildingBuilt()
     {
-        if (m_buildDate <= Now) BuildingBuilt(false);
+        var now = Now;
+        if (m_buildDate > now && Record is { } record && Row is { } row && KeptDates.Bound(ref record.buildDate, now, row.buildTime?.secondsValue ?? 0f))
+        {
+            m_buildDate = record.buildDate;
+            UpdateBuildingState();
+        }
+        if (m_buildDate <= now) BuildingBuilt(false);
     }
 
     /// <summary>The construction ends: the ride shows its gift. The record is written at the next save.</summary>
@@ -297,7 +303,12 @@ public partial class Attraction
 
     public void CheckBuildingEvolved()
     {
-        if (m_evolveDate <= Now) BuildingEvolved(false);
+        var now = Now;
+        if (m_evolveDate > now && Record is { } record && GetConfigId() is { } id && ConfigFacade?.Data != null
+            && ConfigFacade.GetEvolutionByLevel(id, record.evolutionLevel) is { } evolution
+            && KeptDates.Bound(ref record.evolveDate, now, evolution.evolutionTime?.secondsValue ?? 0f))
+            UpdateEvolveState();
+        if (m_evolveDate <= now) BuildingEvolved(false);
     }
 
     /// <summary>The evolution's timer ends: the ride stays closed until the reopen tap. Written at the next save.</summary>

@@ -18,7 +18,8 @@ namespace Fairvane.Core;
 /// Answers the current time with the device clock. Each time the session resumes it compares the device clock
 /// with the time service and marks the player as a clock cheater when the two are more than two hours apart;
 /// the mark is never cleared. A failed or refused check changes nothing; a time service without an address is
-/// never asked.
+/// never asked. A device clock found behind the time the game last saw marks the player the same way, with or
+/// without the service.
 /// </summary>
 public sealed class ServerTimerManager : IServerTimerManager, IInitialisable, IDisposable
 {
@@ -56,7 +57,34 @@ public sealed class ServerTimerManager : IServerTimerManager, IInitialisable, ID
 
     public void OnSessionStateChanged(SessionStateChanged e)
     {
-        if (!e.paused) m_monoAsyncProcessor.StartRoutine(CheckTime());
+        if (e.paused)
+        {
+            m_lastSeenUtc = DeviceClock.UtcNow;
+            return;
+        }
+        CheckMovedBack();
+        m_monoAsyncProcessor.StartRoutine(CheckTime());
+    }
+
+    private DateTime m_lastSeenUtc;
+
+    /// <summary>
+    /// The moved-clock case without the time service: a device clock more than the check's threshold behind the
+    /// latest time the game saw (its last pause in this run, or the times of leaving saved with the parks) marks the
+    /// player as the time service's check would.
+    /// </summary>
+    internal void CheckMovedBack()
+    {
+        var now = DeviceClock.UtcNow;
+        var seen = m_lastSeenUtc;
+        if (LoadedLastSessions() is { } stamps)
+            foreach (var (_, stamp) in stamps)
+                if (stamp > seen) seen = stamp;
+        m_lastSeenUtc = now;
+        if (seen == default || !((seen - now).TotalHours > CheaterThresholdHours)) return;
+        if ((AnalyticsData ?? LoadedAnalyticsData)() is not { } data || data.cheater) return;
+        data.cheater = true;
+        Log.Info(LogTag, "Cheater: True");
     }
 
     /// <summary>The time check: one request to the time service, then the cheater mark.</summary>
@@ -91,6 +119,12 @@ public sealed class ServerTimerManager : IServerTimerManager, IInitialisable, ID
     {
         var resources = EngineRuntime.Current?.GetSystem<ResourceStore>() ?? new ResourceStore();
         return resources.LoadSettings<TimeServiceSettings>(TimeServiceSettings.ResourceName)?.baseAddress ?? "";
+    }
+
+    private static Dictionary<int, DateTime>? LoadedLastSessions()
+    {
+        try { return Player.LoadedProgress?.parksLastSession; }
+        catch (Exception e) when (e is InvalidOperationException or NullReferenceException) { return null; }
     }
 
     private static AnalyticsUserData? LoadedAnalyticsData()

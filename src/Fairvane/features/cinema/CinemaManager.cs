@@ -17,7 +17,7 @@ namespace Fairvane.Cinema;
 /// <summary>
 /// Cuts the time since the configured start date (UTC) into cycles of a fixed length; each cycle offers the
 /// rewards of one row of the cinema-rewards tab, rows taken in turn. The claims of a park are saved with the
-/// cycle they belong to, so entering a later cycle clears them. A grant with the cinema's reason for a reward
+/// cycle they belong to, so entering a later cycle clears them; a clock moved back to an earlier cycle keeps them. A grant with the cinema's reason for a reward
 /// of the cycle is recorded as claimed.
 /// </summary>
 public sealed class CinemaManager : ICinemaManager, IInitialisable, IDisposable
@@ -108,6 +108,12 @@ public sealed class CinemaManager : ICinemaManager, IInitialisable, IDisposable
         }
         var seconds = Math.Max(0, (m_serverTimerManager.GetCurrentDateTimeUtc() - start).TotalSeconds);
         var cycle = (int)Math.Min(int.MaxValue - 1, Math.Floor(seconds / duration));
+        // A clock moved back into an earlier cycle must not re-offer it: the cycle with claims stays until a later one.
+        if (Park is { } claimed && claimed.cinemaCycle > cycle && claimed.gainedCinemaRewards.Count > 0)
+        {
+            Log.Info(LogTag, $"the clock is in cycle {cycle}, behind the claimed cycle {claimed.cinemaCycle}; the claimed cycle stays");
+            cycle = claimed.cinemaCycle;
+        }
         m_currentCycle = cycle;
         m_finishDate = duration == double.MaxValue ? DateTime.MaxValue : start.AddSeconds(duration * (cycle + 1));
         EventManager.Instance.Raise(new SubscriptionRequest(Subscription.Cinema, m_finishDate));

@@ -254,7 +254,17 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
 
     private BuildingsData? Record => (m_playerService?.Progress ?? Player.LoadedProgress)?.currentParkData?.GetBuildingData(BuildingId);
 
-    private DateTime ReloadDate => Record?.buildDate ?? default;
+    // The reload is never further off than a show and its cooldown from now.
+    private DateTime ReloadDate
+    {
+        get
+        {
+            if (Record is not { } record) return default;
+            var cooldown = (double)(Settings?.fireworksCooldown?.secondsValue ?? 0f) + ServiceTime;
+            if (KeptDates.Bound(ref record.buildDate, Now, cooldown)) m_timerReload?.SetTimer(record.buildDate, false);
+            return record.buildDate;
+        }
+    }
 
     private DateTime Now => Runtime.DeviceClock.Now;
 

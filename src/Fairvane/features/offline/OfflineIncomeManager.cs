@@ -20,8 +20,8 @@ namespace Fairvane.Features;
 /// <summary>
 /// The park keeps earning while the game is away: the time of leaving is stamped per park (UTC) at every pause
 /// and saved at once; on return the capped time away is paid at the entrance's flow of visitors times the
-/// wishing well's fee and offered in the offline-income popup. The stamp is cleared on every return, so the same
-/// time away is never paid twice. Without the wishing well (or before its step of the tutorial) nothing is due.
+/// wishing well's fee and offered in the offline-income popup. The stamp is cleared on every return, and a leaving
+/// is never stamped earlier than the time already counted, so the same time away is never paid twice. Without the wishing well (or before its step of the tutorial) nothing is due.
 /// </summary>
 public class OfflineIncomeManager : Component, IOfflineIncomeManager
 {
@@ -118,7 +118,10 @@ public class OfflineIncomeManager : Component, IOfflineIncomeManager
         var parkId = ParkManager.ActiveParkId;
         if (paused)
         {
-            progress.SetLastSession(parkId, UtcNow);
+            // A clock moved back since the last return must not make the time up to then due a second time.
+            var stamp = UtcNow;
+            if (m_countedUntil.TryGetValue(parkId, out var counted) && counted > stamp) stamp = counted;
+            progress.SetLastSession(parkId, stamp);
             m_playerService.Save();
             return;
         }
@@ -133,8 +136,15 @@ public class OfflineIncomeManager : Component, IOfflineIncomeManager
                 if (!open) m_popup.ShowPopup(false, PopupReason.None, null);
             }
         }
-        if (progress.GetLastSession(parkId) > DateTime.MinValue) progress.SetLastSession(parkId, DateTime.MinValue);
+        var left = progress.GetLastSession(parkId);
+        var now = UtcNow;
+        var until = left > now ? left : now;
+        if (!m_countedUntil.TryGetValue(parkId, out var before) || until > before) m_countedUntil[parkId] = until;
+        if (left > DateTime.MinValue) progress.SetLastSession(parkId, DateTime.MinValue);
     }
+
+    // Per park, the latest time up to which the time away was counted; a later leaving is stamped no earlier.
+    private readonly Dictionary<int, DateTime> m_countedUntil = [];
 
     private void OnSessionStateChanged(SessionStateChanged e)
     {

@@ -271,8 +271,10 @@ public sealed class GachaManager : IGachaManager, IInitialisable, IDisposable
         while (state.secondsForFree > 0f)
         {
             yield return Wait.Seconds(1);
-            if (!NextFreeDates.TryGetValue(gachaBoxId, out var date)) break;
-            state.secondsForFree = (float)(date - m_serverTimerManager.GetCurrentDateTime()).TotalSeconds;
+            if (!NextFreeDates.ContainsKey(gachaBoxId)) break;
+            var now = m_serverTimerManager.GetCurrentDateTime();
+            var date = m_gachaBoxesConfig.TryGetValue(gachaBoxId, out var box) ? GachaClientService.BoundNextFreeDate(NextFreeDates, box, now) : NextFreeDates[gachaBoxId];
+            state.secondsForFree = (float)(date - now).TotalSeconds;
         }
         OnFreeGachaBoxAvailable(gachaBoxId, state);
     }

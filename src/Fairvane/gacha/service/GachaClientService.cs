@@ -90,6 +90,15 @@ public sealed class GachaClientService : IGachaService, IInitialisable, IDisposa
 
     public static float FreeTimerSeconds(GachaBoxes box) => box.freeTimer?.secondsValue ?? 0f;
 
+    /// <summary>The box's saved free date, brought back (and saved so) within its free timer from now; a box without a timer keeps its date.</summary>
+    public static DateTime BoundNextFreeDate(Dictionary<string, DateTime> dates, GachaBoxes box, DateTime now)
+    {
+        var date = dates[box.id];
+        var timer = FreeTimerSeconds(box);
+        if (timer > 0f && KeptDates.Bound(ref date, now, timer)) dates[box.id] = date;
+        return date;
+    }
+
     private GachaBoxContentInfo SetupGachaBoxContentInfo(GachaBoxes box)
     {
         var highlighted = box.rewardsHighlighted ?? [];
@@ -147,7 +156,9 @@ public sealed class GachaClientService : IGachaService, IInitialisable, IDisposa
     private float CheckSecondsFreeGachaAvailable(string boxId)
     {
         if (!Progress.gachaNextFreeDate.TryGetValue(boxId, out var date)) return 0f;
-        var seconds = (date - m_serverTimerManager.GetCurrentDateTime()).TotalSeconds;
+        var now = m_serverTimerManager.GetCurrentDateTime();
+        if (m_gachaBoxDictionary?.GetValueOrDefault(boxId) is { } box) date = BoundNextFreeDate(Progress.gachaNextFreeDate, box, now);
+        var seconds = (date - now).TotalSeconds;
         if (seconds > 0) return (float)seconds;
         Progress.gachaNextFreeDate.Remove(boxId);
         GachaBecomeFreeOnBackground?.Invoke(boxId);

@@ -171,6 +171,24 @@ public sealed class ServerTimerManagerTests : IDisposable
         Assert.Empty(Verdicts);
     }
 
+    [Theory]
+    [InlineData(-121, true)]
+    [InlineData(-120, false)]
+    [InlineData(600, false)]
+    public void Without_the_service_a_clock_behind_the_last_pause_marks_the_player(int minutesMoved, bool cheater)
+    {
+        m_manager.BaseAddress = "";
+        EventManager.Instance.Raise(new SessionStateChanged(true));
+        m_clock.UtcNow = s_serverTime.AddMinutes(minutesMoved);
+
+        Resume();
+        Resume();
+
+        Assert.Equal(cheater, m_analytics.cheater);
+        Assert.Equal(cheater ? ["Cheater: True"] : [], Verdicts);
+        Assert.Empty(m_server.Requests);
+    }
+
     [Fact]
     public void The_current_time_is_the_device_clock_whatever_the_service_says()
     {
