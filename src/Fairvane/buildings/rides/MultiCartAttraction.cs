@@ -29,6 +29,10 @@ public class MultiCartAttraction : Attraction
     private readonly List<MultiCartTrain> m_queueTrains = [];
     private readonly List<Vector3> m_initialTargets = [];
     private MultiCartTrain[] m_multiCartTrains = [];
+    /// <summary>Where cars that left before the stations were taken stood when they left.</summary>
+    private readonly Dictionary<MultiCartTrain, Vector3> m_departures = [];
+    /// <summary>The car letting a rider off, while it does: the rider leaves that car.</summary>
+    private MultiCartTrain? m_releasingTrain;
 
     public MultiCartTrain? BoardingCar => m_addVisitorsTrain;
     public IReadOnlyList<MultiCartTrain> ReleaseCars => m_releaseVisitorsTrains;
@@ -51,11 +55,14 @@ public class MultiCartAttraction : Attraction
     private IEnumerator CaptureStations()
     {
         yield return Wait.Seconds(StationCaptureDelay);
+        // Putting a car that is on its run back on the track where it stands would end its run there, short
+        // of the trigger that ends runs: it keeps its run, and its station is where it left from.
         foreach (var car in m_multiCartTrains)
         {
-            car.PlaceOnTrack();
-            m_initialTargets.Add(car.SceneObject.Position);
+            if (car.ActiveState != AttractionState.Service) car.PlaceOnTrack();
+            m_initialTargets.Add(m_departures.TryGetValue(car, out var from) ? from : car.SceneObject.Position);
         }
+        m_departures.Clear();
     }
 
     public MultiCartTrain[] GetActiveTrains() => [.. m_multiCartTrains.Where(c => c.SceneObject.ActiveInHierarchy)];
@@ -108,7 +115,15 @@ public class MultiCartAttraction : Attraction
 
     private void ReleaseOne(MultiCartTrain car)
     {
-        ReleaseVisitor();
+        m_releasingTrain = car;
+        try
+        {
+            ReleaseVisitor();
+        }
+        finally
+        {
+            m_releasingTrain = null;
+        }
         if (car.Load <= 0) m_releaseVisitorsTrains.Remove(car);
         car.UnloadTime = car.UnloadCooldown;
     }
@@ -180,6 +195,7 @@ public class MultiCartAttraction : Attraction
         var k = boarding != null ? Array.IndexOf(active, boarding) : -1;
         if (boarding != null)
         {
+            if (m_initialTargets.Count == 0) m_departures.TryAdd(boarding, boarding.SceneObject.Position);
             if (!m_releaseVisitorsTrains.Contains(boarding)) m_releaseVisitorsTrains.Add(boarding);
             m_queueTrains.Remove(boarding);
             m_queueTrains.Add(boarding);
@@ -189,30 +205,44 @@ public class MultiCartAttraction : Attraction
     }
 
     /// <summary>
-    /// A rise boards the boarding car, a drop unloads the first car still letting riders off. A drop with no
-    /// such car (the ride emptied all at once) takes the riders off whichever cars hold them.
+    /// The same load shows every car's riders afresh. A rise boards the boarding car. A rider let off leaves
+    /// the car letting it off: several cars may be letting riders off at once, and taking the rider off
+    /// another car would leave that car's count where it was. Any other drop (the ride emptied at once) takes
+    /// riders off the cars still to be unloaded, in the order they left, then off whichever cars hold them;
+    /// no car's count goes below zero, and a car emptied has nobody left to let off.
     /// </summary>
     public override void SetLoad(int load)
     {
         var delta = load - m_load;
         m_load = load;
         if (m_multiCartTrains.Length == 0) return;
-        if (delta >= 0 || m_releaseVisitorsTrains.Count > 0)
+        if (delta == 0)
         {
-            var car = delta < 0 ? m_releaseVisitorsTrains[0] : m_addVisitorsTrain;
-            if (car == null) return;
-            car.Load += delta;
-            RefreshRiders(car);
+            foreach (var car in m_multiCartTrains) RefreshRiders(car);
+            return;
+        }
+        if (delta > 0)
+        {
+            if (m_addVisitorsTrain is not { } boarding) return;
+            boarding.Load += delta;
+            RefreshRiders(boarding);
             return;
         }
         var left = -delta;
+        if (m_releasingTrain != null) left = TakeOff(m_releasingTrain, left);
+        for (var i = 0; i < m_releaseVisitorsTrains.Count && left > 0; i++) left = TakeOff(m_releaseVisitorsTrains[i], left);
         foreach (var car in m_multiCartTrains)
-        {
-            var off = Math.Min(left, car.Load);
-            car.Load -= off;
-            left -= off;
-            RefreshRiders(car);
-        }
+            if (left > 0) left = TakeOff(car, left);
+        m_releaseVisitorsTrains.RemoveAll(c => c.Load <= 0);
+    }
+
+    private int TakeOff(MultiCartTrain car, int riders)
+    {
+        var off = Math.Min(riders, car.Load);
+        if (off <= 0) return riders;
+        car.Load -= off;
+        RefreshRiders(car);
+        return riders - off;
     }
 
     private void RefreshRiders(MultiCartTrain car)

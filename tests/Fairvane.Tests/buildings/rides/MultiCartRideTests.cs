@@ -14,7 +14,7 @@ public sealed class MultiCartRideTests
     private const float Frame = 0.02f;
 
     /// <summary>The shipped ghost train (three cars of four on its loop) with the seats stat given, open and working, boarding for 2 s and exiting for 5.2 s.</summary>
-    private static (VisitorFixture Fixture, MultiCartAttraction Ride) GhostTrain(int seats, bool switchOnLoad = true)
+    private static (VisitorFixture Fixture, MultiCartAttraction Ride) GhostTrain(int seats, bool switchOnLoad = true, bool stationsTaken = true)
     {
         var f = new VisitorFixture(s => s.attractionsOperationTime = [0f, 2f, 0f, 5.2f]);
         f.Config.GetModule("ghost_train_seats")!.statValues[0] = seats;
@@ -31,7 +31,7 @@ public sealed class MultiCartRideTests
         ride.Construct(f.Config, f.PlayerService, f.Wallet);
         root.GetComponent<BuildingModule>()!.Construct(f.Config);
         f.Scene.AddRoot(root);
-        f.StepSeconds(MultiCartAttraction.StationCaptureDelay + 0.1);
+        f.StepSeconds(stationsTaken ? MultiCartAttraction.StationCaptureDelay + 0.1 : Frame);
         return (f, ride);
     }
 
@@ -181,5 +181,73 @@ public sealed class MultiCartRideTests
         EventManager.Instance.Raise(new OnEvolutionFinished("carousel", [evolution]));
         Assert.Equal(positions, ride.Cars.Select(c => c.SceneObject.Position));
         Assert.Equal(AttractionState.Charging, ride.Cars[0].ActiveState);
+    }
+
+    [Fact]
+    public void Cars_letting_riders_off_at_the_same_time_each_empty_their_own_seats_and_the_ride_runs_again()
+    {
+        var (f, ride) = GhostTrain(seats: 12);
+        using var _ = f;
+        var car = ride.Cars;
+        // Full cars leave at once on this ride: all three are on their runs within a few frames of each other.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(4, Board(f, ride, 4));
+            f.Step();
+        }
+        Assert.All(car, c => Assert.Equal(AttractionState.Service, c.ActiveState));
+        Assert.Equal([car[0], car[1], car[2]], ride.ReleaseCars);
+
+        var lettingOffTogether = 0;
+        var dropsWhileOthersUnload = new int[3];
+        var loads = car.Select(c => c.Load).ToArray();
+        Assert.True(f.Host.StepUntil(() =>
+        {
+            var unloading = car.Count(c => c.ActiveState == AttractionState.Exiting && c.Load > 0);
+            lettingOffTogether = Math.Max(lettingOffTogether, unloading);
+            for (var i = 0; i < 3; i++)
+            {
+                Assert.InRange(car[i].Load, 0, loads[i]);
+                if (car[i].Load < loads[i] && unloading > 1) dropsWhileOthersUnload[i]++;
+                loads[i] = car[i].Load;
+            }
+            return car.All(c => c.ActiveState == AttractionState.Inactive);
+        }, 60 * 30), "the cars did not all come back from their runs");
+        Assert.Equal(3, lettingOffTogether);
+        Assert.All(dropsWhileOthersUnload, n => Assert.True(n > 0, "a car let nobody off while the others did"));
+        Assert.All(car, c => Assert.Equal(0, c.Load));
+        Assert.Equal(0, ride.Load);
+        Assert.Empty(ride.ReleaseCars);
+        Assert.All(ride.m_attractionVisitors, r => Assert.False(r.SceneObject.ActiveSelf));
+
+        // The next run: the boarding role has come round to the first car again, which boards, runs and unloads.
+        Assert.Same(car[0], ride.BoardingCar);
+        Assert.Equal(4, Board(f, ride, 4));
+        f.Step();
+        Assert.Equal(AttractionState.Service, car[0].ActiveState);
+        Assert.True(f.Host.StepUntil(() => car[0].ActiveState == AttractionState.Exiting, 60 * 20), "the second run did not end");
+        Assert.True(f.Host.StepUntil(() => car[0].ActiveState == AttractionState.Inactive, 60 * 10));
+        Assert.Equal(0, ride.Load);
+        Assert.Empty(ride.ReleaseCars);
+    }
+
+    [Fact]
+    public void A_car_that_leaves_before_the_stations_are_taken_keeps_its_run_and_its_station_is_where_it_left_from()
+    {
+        var (f, ride) = GhostTrain(seats: 12, stationsTaken: false);
+        using var _ = f;
+        var first = ride.Cars[0];
+        var from = first.SceneObject.Position;
+        Assert.Equal(4, Board(f, ride, 4));
+        f.Step();
+        Assert.Equal(AttractionState.Service, first.ActiveState);
+        Assert.Empty(ride.Stations);
+
+        Assert.True(f.Host.StepUntil(() => ride.Stations.Count == 3, 60 * 3));
+        Assert.True(Vector3.Distance(from, ride.Stations[0]) < 0.01f, $"station {ride.Stations[0]}, left from {from}");
+        Assert.True(f.Host.StepUntil(() => first.ActiveState == AttractionState.Exiting, 60 * 20), "the run taken before the stations never ended");
+        Assert.True(f.Host.StepUntil(() => first.ActiveState == AttractionState.Inactive, 60 * 10));
+        Assert.Equal(0, first.Load);
+        Assert.Empty(ride.ReleaseCars);
     }
 }
