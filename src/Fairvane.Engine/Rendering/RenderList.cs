@@ -19,12 +19,18 @@ public sealed class RenderList
     public Color32 Background = DefaultBackground;
     /// <summary>The main camera's view this frame; the host draws the world through it.</summary>
     public CameraView View = CameraView.Default;
+    /// <summary>
+    /// The part of the world the view shows on this frame's screen: kept sprites wholly outside it are left
+    /// out of the list. None keeps every item (a list filled by hand).
+    /// </summary>
+    public RectF? Visible;
 
     public void Clear()
     {
         World.Clear();
         Ui.Clear();
         m_sequence = 0;
+        Visible = null;
     }
 
     public void AddWorld(DrawItem item)

@@ -4,7 +4,8 @@ namespace Fairvane.Engine.Rendering;
 
 /// <summary>
 /// Fills the runtime's <see cref="RenderList"/> at the end of every frame: clears it, takes the main camera's
-/// view and background, asks every renderable component for its world items, sorts them into drawing order,
+/// view and background, asks every renderable component for its world items (sprite renderers wholly outside
+/// the view on the screen give none: the frame draws, sorts and sends only what it shows), sorts them into drawing order,
 /// then runs the UI passes in their order. It holds no update logic. The first camera (or anyone calling
 /// <see cref="For"/>) sets it up; the list is then the runtime's system <c>RenderList</c>.
 /// </summary>
@@ -64,10 +65,10 @@ public sealed class RenderSystem
         return new Removal(() => m_uiPasses.Remove(entry));
     }
 
-    /// <summary>Rebuilds the list for this frame.</summary>
     /// <summary>Off: the list is left as it is (a headless measurement of the simulation alone).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Rebuilds the list for this frame.</summary>
     public void Render()
     {
         if (!Enabled) return;
@@ -75,6 +76,9 @@ public sealed class RenderSystem
         list.Clear();
         var camera = MainCamera;
         list.View = camera?.View ?? CameraView.Default;
+        // Only a camera's view leaves things out: a list without one keeps all it is given.
+        var screen = m_runtime.Screen;
+        if (camera != null) list.Visible = list.View.VisibleWorldRect(new System.Numerics.Vector2(Math.Max(1, screen.Width), Math.Max(1, screen.Height)));
         list.Background = camera?.backgroundColor ?? RenderList.DefaultBackground;
         m_runtime.CollectRenderables(list);
         list.SortWorld();

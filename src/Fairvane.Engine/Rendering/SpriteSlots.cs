@@ -36,6 +36,8 @@ internal sealed class SpriteSlots
         public float rotation;
         public bool drawnFlipX;
         public bool drawnFlipY;
+        // How far from its position a corner can reach, whatever its rotation.
+        public float reach;
     }
 
     private Slot[] m_slots = [];
@@ -96,6 +98,7 @@ internal sealed class SpriteSlots
                 slot.parentVersion = version;
             }
         }
+        if (list.Visible is { } visible && !Reaches(in slot, visible)) return;
         ref var item = ref list.AddWorldInPlace();
         item.Kind = DrawKind.Sprite;
         item.Sprite = slot.sprite;
@@ -110,6 +113,13 @@ internal sealed class SpriteSlots
         item.Order = slot.sortingOrder;
     }
 
+    private static bool Reaches(in Slot slot, RectF visible)
+    {
+        var p = slot.position;
+        var reach = slot.reach;
+        return p.X + reach >= visible.X && p.X - reach <= visible.XMax && p.Y + reach >= visible.Y && p.Y - reach <= visible.YMax;
+    }
+
     private static void Place(ref Slot slot, Vector3 position, float rotation, Vector3 scale)
     {
         var item = default(DrawItem);
@@ -119,6 +129,11 @@ internal sealed class SpriteSlots
         slot.rotation = item.Rotation;
         slot.drawnFlipX = item.FlipX;
         slot.drawnFlipY = item.FlipY;
+        var w = MathF.Abs(item.Size.X);
+        var h = MathF.Abs(item.Size.Y);
+        var px = slot.pivot.X;
+        var py = slot.pivot.Y;
+        slot.reach = MathF.Max(MathF.Abs(px), MathF.Abs(1 - px)) * w + MathF.Max(MathF.Abs(py), MathF.Abs(1 - py)) * h;
     }
 
     private static void Refill(ref Slot slot)

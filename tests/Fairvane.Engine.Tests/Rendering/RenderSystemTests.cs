@@ -98,4 +98,61 @@ public class RenderSystemTests
         Assert.Single(host.Runtime.RequireSystem<RenderList>().Ui);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("broken panel"));
     }
+
+    // The main camera at the origin, half height 5 on the host's 1280x720 screen: the world from
+    // x = -8.89 to 8.89 and y = -5 to 5 shows. Sprites are 1x1 about their centre.
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]
+    [InlineData(9.2f, 0f, 0f, true)]   // its centre outside, its left half on screen
+    [InlineData(0f, -5.45f, 45f, true)] // its turned corner reaches up into the view
+    [InlineData(20f, 0f, 0f, false)]
+    [InlineData(0f, 7f, 0f, false)]
+    [InlineData(-9.9f, 5.9f, 30f, false)]
+    public void OnlySpritesTheMainCameraSeesAreListed(float x, float y, float rotation, bool listed)
+    {
+        var host = new EngineHost();
+        var camera = SceneObject.Create("camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        var sprite = Sprite("s", 0, 0, new Vector3(x, y, 0));
+        sprite.size = Vector2.One;
+        sprite.SceneObject.LocalRotation = rotation;
+        host.Step();
+        Assert.Equal(listed, host.Runtime.RequireSystem<RenderList>().World.Any(i => i.Sprite == "s"));
+    }
+
+    [Fact]
+    public void ASpriteIsListedAgainWhenTheCameraOrItsParentBringsItIntoView()
+    {
+        var host = new EngineHost();
+        var cameraObject = SceneObject.Create("camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        var parent = SceneObject.Create("parent");
+        var far = SceneObject.Create("far", parent);
+        far.LocalPosition = new Vector3(30, 0, 0);
+        far.AddComponent<SpriteRenderer>().sprite = "far";
+        Sprite("near", 0, 0);
+        var list = host.Runtime.RequireSystem<RenderList>();
+        string[] Listed() => list.World.Select(i => i.Sprite ?? "").ToArray();
+
+        host.Step();
+        Assert.Equal(["near"], Listed());
+        cameraObject.Position = new Vector3(30, 0, 0);
+        host.Step();
+        Assert.Equal(["far"], Listed());
+        cameraObject.Position = Vector3.Zero;
+        camera.zoom = 0.1f;
+        host.Step();
+        Assert.Equal(["far", "near"], Listed().Order());
+        camera.zoom = 1f;
+        parent.Position = new Vector3(-30, 0, 0);
+        host.Step();
+        Assert.Equal(["far", "near"], Listed().Order());
+        // Without a camera nothing is left out.
+        cameraObject.SetActive(false);
+        parent.Position = new Vector3(100, 0, 0);
+        host.Step();
+        Assert.Equal(["far", "near"], Listed().Order());
+    }
 }
