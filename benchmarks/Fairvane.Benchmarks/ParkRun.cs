@@ -25,10 +25,10 @@ internal sealed class ParkRun : IDisposable
 
     public ParkRun(float frameSeconds) : this(new FixedFrameClock(frameSeconds)) { }
 
-    public ParkRun(IFrameClock clock)
+    public ParkRun(IFrameClock clock, int? maximumFixedStepsPerFrame = null)
     {
         RandomUtilities.Source = new SeededRandomSource(17);
-        Host = new EngineHost(new HostOptions { FrameClock = clock, DataFolder = m_folder });
+        Host = new EngineHost(new HostOptions { FrameClock = clock, MaximumFixedStepsPerFrame = maximumFixedStepsPerFrame, DataFolder = m_folder });
         m_startup = GameStartup.Start(Host.Runtime);
         if (!Host.StepUntil(() => Splash is { IsShown: false } && !SceneLoader.isBusy, 600))
             throw new InvalidOperationException("the game did not reach its park");

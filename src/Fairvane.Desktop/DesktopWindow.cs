@@ -43,7 +43,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         using var terminate = QuitSignal(PosixSignal.SIGTERM);
         IDeviceClock clock = options.ClockOffset is { } offset ? new ShiftedDeviceClock(new SystemDeviceClock(), offset) : new SystemDeviceClock();
         if (options.ClockOffset is { } moved) Log.Info(LogTag, $"clock moved by {moved:c}");
-        var host = new EngineHost(new HostOptions { FrameClock = new StopwatchFrameClock(), InputSource = m_input, DeviceClock = clock });
+        var host = new EngineHost(new HostOptions { FrameClock = new StopwatchFrameClock(), InputSource = m_input, DeviceClock = clock, MaximumFixedStepsPerFrame = HostOptions.RealTimeFixedStepsPerFrame });
         var runtime = host.Runtime;
         if (options.BenchSprites.HasValue)
         {

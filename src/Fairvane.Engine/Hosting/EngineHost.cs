@@ -16,6 +16,19 @@ public sealed class HostOptions
     public string? DataFolder { get; init; }
     /// <summary>The folder of the built-in resources; none means the "content" folder beside the assemblies.</summary>
     public string? ContentRoot { get; init; }
+
+    /// <summary>
+    /// Most physics steps a frame runs; none keeps <see cref="GameTime.DefaultMaximumFixedStepsPerFrame"/>,
+    /// which lets a headless run take long frames and still run every step they hold.
+    /// </summary>
+    public int? MaximumFixedStepsPerFrame { get; init; }
+
+    /// <summary>
+    /// The cap of a host that keeps pace with the wall clock (a window): a frame at 25 frames a second or more
+    /// runs the steps its time holds; one that fell further behind (a stall, a slow drawing) drops the rest
+    /// instead of running four or five steps to catch up and so making the next frame late too.
+    /// </summary>
+    public const int RealTimeFixedStepsPerFrame = 2;
 }
 
 /// <summary>
@@ -41,6 +54,7 @@ public class EngineHost
         Resources = new ResourceStore(Options.ContentRoot);
         Web = new WebRequester();
         Device = new DeviceInfo(Runtime.Screen);
+        if (Options.MaximumFixedStepsPerFrame is { } cap) Runtime.Time.MaximumFixedStepsPerFrame = cap;
 
         Runtime.SetSystem(MainThread);
         Runtime.SetSystem(DataFolder);

@@ -71,4 +71,23 @@ public class UpdateListTests
         Assert.Equal(totalSteps, (int)Math.Round(host.Time.FixedTime / host.Time.FixedDeltaTime));
         Assert.Equal(dropped, host.Time.DroppedFixedSteps);
     }
+
+    [Theory]
+    // At 30 frames a second a frame holds one or two steps: all are run, the physics keeps the wall clock's pace.
+    [InlineData(1f / 30, 30, 2, 50, 0)]
+    // A frame of 0.1 s fell behind: it runs two steps and drops the other three rather than catch up.
+    [InlineData(0.1f, 10, 2, 20, 30)]
+    public void AHostKeepingPaceWithTheWallClockRunsAtMostTwoStepsAFrame(float frame, int count, int mostInAFrame, int totalSteps, int dropped)
+    {
+        var host = new EngineHost(new HostOptions { FrameClock = new FixedFrameClock(frame), MaximumFixedStepsPerFrame = HostOptions.RealTimeFixedStepsPerFrame });
+        var most = 0;
+        for (var i = 0; i < count; i++)
+        {
+            host.Step();
+            most = Math.Max(most, host.Time.FixedStepsThisFrame);
+        }
+        Assert.Equal(mostInAFrame, most);
+        Assert.Equal(totalSteps, (int)Math.Round(host.Time.FixedTime / host.Time.FixedDeltaTime));
+        Assert.Equal(dropped, host.Time.DroppedFixedSteps);
+    }
 }
