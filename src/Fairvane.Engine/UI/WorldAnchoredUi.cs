@@ -26,7 +26,6 @@ public sealed class WorldAnchoredUi : Component
     /// <summary>Moves the content under the canvas the first time it can; false while there is none to show it on.</summary>
     private bool Attach()
     {
-        // The canvas may have gone with its scene while the anchor waited in a pool: the content went with it.
         if (Content == null || Content.SceneObject.IsDestroyed) return false;
         if (Canvas is { IsDestroyed: true }) Canvas = null;
         var canvas = Canvas ??= UiSystem.Install(Runtime).Canvases.FirstOrDefault();
@@ -41,9 +40,17 @@ public sealed class WorldAnchoredUi : Component
         return true;
     }
 
+    /// <summary>
+    /// Hidden, the content waits under its anchor again. Left under the canvas it would go with the canvas's
+    /// scene while the anchor lives on (parked in a pool that outlives the scene), and the anchor would come
+    /// back with its content destroyed.
+    /// </summary>
     protected internal override void OnDisable()
     {
-        if (Content != null && !Content.SceneObject.IsDestroyed) Content.SceneObject.SetActive(false);
+        if (Content == null || Content.SceneObject.IsDestroyed) return;
+        var content = Content.SceneObject;
+        content.SetActive(false);
+        if (!SceneObject.IsDestroyed && content.Parent != SceneObject) content.SetParent(SceneObject, keepWorldPosition: false);
     }
 
     protected internal override void OnDestroy()

@@ -13,6 +13,7 @@ namespace Fairvane.Visitors;
 
 // What the visitor pays: every payment goes into the current park's soft currency and, while a fireworks
 // show runs, feeds the festival's pot; a label rises over the visitor showing the amount with the boost.
+// The money moves first and the label after it: whatever becomes of a label, the payment has been made.
 public partial class Visitor
 {
     private const int PositiveGiftLabel = 0;
@@ -48,33 +49,46 @@ public partial class Visitor
 
     public void PayPrice(int price, CurrencyReason reason, Vector3 offset, bool hasPhotoBoothTwoItems)
     {
+        Pay(price, reason);
+        ShowIncome(price, offset, hasPhotoBoothTwoItems);
+    }
+
+    /// <summary>The wallet, then the festival's pot (which shows its new sum).</summary>
+    private void Pay(int price, CurrencyReason reason)
+    {
+        ChangeSoftCurrency(price, reason);
         FireworksFestival.AccumulateIncome(price);
+    }
+
+    private void ShowIncome(int price, Vector3 offset, bool hasPhotoBoothTwoItems)
+    {
         var template = hasPhotoBoothTwoItems ? m_attractionIncomePhotoBoothTwoItems : m_attractionIncome;
         PlayIncomeAnimation(Position() + offset, price * FireworksFestival.GetBoostCoefficient(), template);
-        ChangeSoftCurrency(price, reason);
     }
 
     /// <summary>The mood-based gift of the exit shop, paid once; from here on the visitor counts as gone from the park.</summary>
     public void PayExitShop()
     {
+        var gift = 0;
+        var boosted = 0;
         if (m_entryTicketPaid > 0)
         {
             var coefficient = m_visitorMood.GetMoodBasedCoefficient(Settings?.happyGiftMultiplier);
-            var gift = (int)MathF.Round(coefficient * m_entryTicketPaid, MidpointRounding.ToEven);
+            gift = (int)MathF.Round(coefficient * m_entryTicketPaid, MidpointRounding.ToEven);
             if (gift != 0)
             {
-                FireworksFestival.AccumulateIncome(gift);
-                var boosted = gift * FireworksFestival.GetBoostCoefficient();
-                if (m_giftshopIncome.Count > 0)
-                    PlayIncomeAnimation(Position(), boosted, GiftShopLabel(gift > 0 ? PositiveGiftLabel : NegativeGiftLabel));
+                boosted = gift * FireworksFestival.GetBoostCoefficient();
                 ChangeSoftCurrency(boosted, CurrencyReason.ExitShop);
                 m_entryTicketPaid = 0;
+                FireworksFestival.AccumulateIncome(gift);
             }
         }
         ParkManager.GetVisitorTracker().ClearVisitorFromTracks(this);
         if (ParkManager.FoodVisitor == this) ParkManager.FoodVisitor = null;
         EventManager.Instance.Raise(m_exitedParkEvent ??= new VisitorExitedPark { visitor = this });
         m_visitorMood.VisitorExitThePark();
+        if (gift != 0 && m_giftshopIncome.Count > 0)
+            PlayIncomeAnimation(Position(), boosted, GiftShopLabel(gift > 0 ? PositiveGiftLabel : NegativeGiftLabel));
     }
 
     /// <summary>A list without the entry wanted falls back to its first label.</summary>
@@ -85,16 +99,17 @@ public partial class Visitor
     {
         if (!CanHaveFood(stand)) return false;
         m_usedFoodStands.Add(stand);
-        PayPrice(price, CurrencyReason.FoodStandIncome, Vector3.Zero, false);
+        Pay(price, CurrencyReason.FoodStandIncome);
         SetFood(food);
+        ShowIncome(price, Vector3.Zero, false);
         return true;
     }
 
     /// <summary>The coins of a collected like.</summary>
     public void PlayLikeCoinAnimation(int price)
     {
-        PlayIncomeAnimation(Position(), price, GiftShopLabel(PositiveGiftLabel));
         ChangeSoftCurrency(price, CurrencyReason.Like);
+        PlayIncomeAnimation(Position(), price, GiftShopLabel(PositiveGiftLabel));
     }
 
     /// <summary>A coin flies into the wishing well; its label shows at the well. The well keeps the coins.</summary>

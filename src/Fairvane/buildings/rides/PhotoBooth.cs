@@ -121,6 +121,11 @@ public class PhotoBooth : Component, ITriggerEnterHandler
         var session = Session;
         if (session != null) session.photobooth_visitors += 1;
         var both = GetMatchesCount(visitor) == 2;
+        var multiplier = both ? Config.Instance?.Data != null ? Config.Instance.SettingsConfig.photoBoothPriceMultiplier : 1 : 1;
+        var price = (m_queueProvider?.PhotoBoothPrice() ?? 0) * multiplier;
+        if (session != null) session.soft_currency_photobooth += price;
+        // Paid before the flash: the photo is bought whatever becomes of its show.
+        visitor.PayPrice(price, CurrencyReason.PhotoBooth, both ? new Vector3(1, 0, 0) : Vector3.Zero, both);
         if (both)
         {
             if (session != null) session.photobooth_both_conditions += 1;
@@ -136,10 +141,6 @@ public class PhotoBooth : Component, ITriggerEnterHandler
         }
         AnalyticsPhotoBoothController.AddVisitorMatchingPhotoBooth(m_analyticsBuildingId, both);
         PlayPhotoBoothAnimation(visitor, both);
-        var multiplier = both ? Config.Instance?.Data != null ? Config.Instance.SettingsConfig.photoBoothPriceMultiplier : 1 : 1;
-        var price = (m_queueProvider?.PhotoBoothPrice() ?? 0) * multiplier;
-        if (session != null) session.soft_currency_photobooth += price;
-        visitor.PayPrice(price, CurrencyReason.PhotoBooth, both ? new Vector3(1, 0, 0) : Vector3.Zero, both);
     }
 
     public void PlayPhotoBoothAnimation(Visitor visitor, bool hasTwoItems)

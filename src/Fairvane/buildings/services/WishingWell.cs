@@ -120,8 +120,9 @@ public class WishingWell : Building, ICurrencyUIChanger, ITappableSetter
         if (c <= 0f) return;
         visitor.OnCoinToss(m_config?.serviceTime?.secondsValue ?? 0f);
         var value = CoinValue(c, ModulesInfo.TicketPrice, FireworksFestival.GetBoostCoefficient());
-        visitor.PlayTossAnimation(value, m_coinImpactPoint?.Position ?? SceneObject.Position);
+        // The coin is the well's before it is seen to fly there.
         m_accumulatedIncome += value;
+        visitor.PlayTossAnimation(value, m_coinImpactPoint?.Position ?? SceneObject.Position);
         UpdateVisuals();
     }
 

@@ -49,6 +49,30 @@ public sealed class IncomeAnimationTests : IDisposable
         Assert.InRange(container.Alpha, 0.99f, 1f);
     }
 
+    [Fact]
+    public void ALabelThatWaitedInThePoolWhileItsCanvasWentComesBackWholeOnTheNextCanvas()
+    {
+        var label = ObjectPool.Get<IncomeAnimation>(m_template, null, false);
+        label.SetValues(Vector3.Zero, 40);
+        m_ui.Step();
+        var content = label.GetComponent<Fairvane.Engine.UI.WorldAnchoredUi>()!.Content!.SceneObject;
+        Assert.Same(m_ui.Root, content.Parent);
+        label.Recycle();
+        // The canvas goes with its scene, as a park's does when the player switches parks.
+        m_ui.Runtime.Destroy(m_ui.Root);
+        var next = Fairvane.Engine.UI.Canvas.Create("NextCanvas", new Vector2(1280, 720));
+        m_ui.Step();
+
+        var again = ObjectPool.Get<IncomeAnimation>(m_template, null, false);
+        Assert.Same(label, again);
+        again.SetValues(Vector3.One, 250);
+        m_ui.Step();
+        Assert.False(content.IsDestroyed);
+        Assert.Equal("+250", again.Text);
+        Assert.Same(next.SceneObject, content.Parent);
+        Assert.True(content.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(new[] { 1500, 1500 }, "+1.5K")]
     [InlineData(new[] { 1500, 7 }, "+7")]

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Fairvane.Attractions;
 using Fairvane.Core;
+using Fairvane.Ui;
 using Fairvane.Visitors;
 using GameEvents;
 using QEventManager;
+using QModules.ObjectManager;
 
 namespace Fairvane.Tests.Visitors.Crowd;
 
@@ -56,6 +58,76 @@ public class VisitorPaymentTests
         Assert.Equal(pot, festival.CollectablePot);
         Assert.Equal(label, f.Labels()[labelsBefore]);
         Assert.Equal(path == "ride with helmet", visitor.GetVRHelmet());
+    }
+
+    /// <summary>
+    /// Every label a payment can show is a pooled one whose amount has been destroyed, so showing it fails:
+    /// the payment has been made by then, into the wallet and the festival's pot, and the visit goes on as paid.
+    /// </summary>
+    [Theory]
+    [InlineData("entrance", 3, 10, CurrencyReason.EntranceIncome, 20)]
+    [InlineData("ride", 1, 10, CurrencyReason.AttractionIncome, 0)]
+    [InlineData("food", 2, 7, CurrencyReason.FoodStandIncome, 7)]
+    [InlineData("photo", 1, 12, CurrencyReason.PhotoBooth, 0)]
+    [InlineData("exit shop", 3, 30, CurrencyReason.ExitShop, 20)]
+    [InlineData("like", 1, 5, CurrencyReason.Like, 0)]
+    public void ALabelThatFailsToShowCostsNoPayment(string path, int boost, long wallet, CurrencyReason reason, long pot)
+    {
+        using var f = new VisitorFixture();
+        var owner = f.Add("Ride").AddComponent<TestQueueOwner>();
+        owner.helmetChance = 0;
+        var visitor = f.Spawn(Vector2.Zero);
+        if (path is "ride" or "exit shop")
+        {
+            visitor.PayEntryTicket(owner);
+            visitor.SetQueued("ride");
+        }
+        var festival = f.Festival(boost);
+        f.Payments.Clear();
+        var exited = 0;
+        EventDelegate<VisitorExitedPark> onExit = _ => exited++;
+        EventManager.Instance.AddListener(onExit);
+        foreach (var name in new[] { VisitorContent.IncomeLabelTemplate, VisitorContent.PhotoTwoItemsLabelTemplate, VisitorContent.GiftLabelTemplate, VisitorContent.RefundLabelTemplate })
+        {
+            var label = ObjectPool.Get<IncomeAnimation>(f.Host.Runtime.Templates.Get(name), null, false);
+            f.Host.Runtime.Destroy(label.m_value!.m_text!.SceneObject);
+            label.Recycle();
+        }
+        var stand = f.Add("Stand").AddComponent<FoodStand>();
+
+        try
+        {
+            var failure = Record.Exception(() =>
+            {
+                switch (path)
+                {
+                    case "entrance": case "ride": visitor.PayEntryTicket(owner); break;
+                    case "food": visitor.TakeFood(stand, Food.Burger, 7); break;
+                    case "photo": visitor.PayPrice(12, CurrencyReason.PhotoBooth, Vector3.Zero, true); break;
+                    case "exit shop":
+                        visitor.GetMood().SetValue(MoodComponent.Fun, 60f, true);
+                        visitor.PayExitShop();
+                        break;
+                    case "like": visitor.PlayLikeCoinAnimation(5); break;
+                }
+            });
+            Assert.IsType<InvalidOperationException>(failure);
+        }
+        finally { EventManager.Instance.RemoveListener(onExit); }
+
+        Assert.Equal([(reason, wallet)], f.Payments);
+        Assert.Equal(pot, festival.CollectablePot);
+        // What the payment stands for happened with it: one ticket a queue stay, the food in hand, one gift a visit.
+        switch (path)
+        {
+            case "entrance" or "ride": visitor.PayEntryTicket(owner); break;
+            case "food": Assert.True(visitor.HasFood()); break;
+            case "exit shop":
+                Assert.Equal(1, exited);
+                visitor.PayExitShop();
+                break;
+        }
+        Assert.Single(f.Payments);
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public class VisitorLikeTests
     }
 
     [Fact]
-    public void A_bubble_whose_interface_went_with_an_earlier_park_is_made_again()
+    public void A_hidden_bubble_outlives_the_interface_of_an_earlier_park_and_shows_on_the_next_one()
     {
         using var park = new LikeFixture(forceFirst: 10);
         var visitor = park.NewVisitor();
@@ -114,8 +114,8 @@ public class VisitorLikeTests
         park.World.Host.Step();
 
         var button = LikeFixture.Panel(visitor)!.m_likeButton!;
-        Assert.NotSame(first, LikeFixture.Bubble(visitor));
-        Assert.True(first.IsDestroyed);
+        // Hidden, the bubble's button waited under the bubble, not on the canvas that went.
+        Assert.Same(first, LikeFixture.Bubble(visitor));
         Assert.False(button.IsDestroyed);
         Assert.Same(next.SceneObject, button.SceneObject.Parent);
         Assert.True(button.SceneObject.ActiveInHierarchy);
