@@ -17,13 +17,15 @@ namespace Fairvane.Tests.Support;
 /// (the event bus, the configuration, the player, the language, the park's run state); the device clock is the
 /// runs' own, so the settings, analytics and time service all read it
 /// put back to its start before the first run and again when the test ends. Two tests, or two runs of one
-/// test, therefore see the same visitors and the same payments. Runs started here are closed at the end.
+/// test, therefore see the same visitors and the same payments. Runs started here are closed at the end, and
+/// the test fails if the game logged an error or caught a fault it did not name (<see cref="ExpectError"/>).
 /// </summary>
 public sealed class RealGame : IDisposable
 {
     public const int DefaultSeed = 20901;
     public static readonly DateTime StartUtc = new(2025, 3, 14, 9, 0, 0, DateTimeKind.Utc);
 
+    private readonly NoErrorsRule m_errors = new();
     private readonly TempFolder m_data = new();
     private readonly List<GameRun> m_runs = [];
     private readonly IRandomSource m_randomBefore = RandomUtilities.Source;
@@ -39,6 +41,9 @@ public sealed class RealGame : IDisposable
 
     public int Seed { get; }
 
+    /// <summary>Lets errors holding <paramref name="fragment"/> be logged in this test; any other error logged, or fault caught, fails it.</summary>
+    public void ExpectError(string fragment) => m_errors.Expect(fragment);
+
     /// <summary>Runs meet the lessons after the first minutes too; by default they are put aside as learnt.</summary>
     public bool LaterLessons { get; init; }
 
@@ -50,7 +55,7 @@ public sealed class RealGame : IDisposable
     /// <summary>Starts the game through its real start-up on a new headless host over this data folder, fed by the input given.</summary>
     public GameRun Start(Fairvane.Engine.Input.IInputSource? input = null)
     {
-        var run = new GameRun(DataFolder, Clock, input, LaterLessons, Options);
+        var run = new GameRun(DataFolder, Clock, input, LaterLessons, Options, m_errors);
         m_runs.Add(run);
         return run;
     }
@@ -65,6 +70,7 @@ public sealed class RealGame : IDisposable
         RandomUtilities.Source = m_randomBefore;
         ParkData.DecorationBuildingId = m_decorationIdsBefore;
         m_data.Dispose();
+        m_errors.Dispose();
     }
 
     private static void ResetAmbientState()

@@ -81,6 +81,7 @@ public sealed class GameAnalyticsInPlayTests : IDisposable
     public void A_handler_fed_an_unknown_building_logs_one_error_and_play_goes_on()
     {
         var run = m_game.Boot().DismissWelcome();
+        m_game.ExpectError("no building 'no_such_ride' in the configuration");
         using var log = Log.Capture();
 
         EventManager.Instance.Raise(new BuildingBuilt("no_such_ride", 1, false));

@@ -31,7 +31,9 @@ public sealed class ConfigStartupTests : IDisposable
         File.WriteAllText(cache, shipped.ToJsonString());
 
         using var log = Log.Capture();
-        var run = new GameRun(m_data).Boot();
+        var run = new GameRun(m_data);
+        run.ExpectError("Update config exception ConfigFormatException: Configuration tab 'settings': the tab is missing");
+        run.Boot();
         try
         {
             Assert.Equal(builtInPatch, run.Resolve<Config>().Version.patch);

@@ -1,3 +1,4 @@
+using Fairvane.Tests.Support;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.UI;
 using Fairvane.Gacha;
@@ -9,6 +10,7 @@ public sealed class GachaTestSceneInPlayTests
     /// <summary>The scene opened from the cheat menu's box page, with every balance high enough to open boxes for a long while.</summary>
     private static GachaTestController OpenScene(CheatMenuInPlay game)
     {
+        game.Game.ExpectBoxCoinsUncounted();
         game.Open("MoneyButton");
         game.Open("GachaButton", "GachaTestSceneButton");
         var scenes = game.Runtime.SceneService;

@@ -11,7 +11,8 @@ namespace Fairvane.Tests.Gacha;
 /// <summary>A box opened from the heads-up button in the running game plays its opening, which the player taps through and leaves.</summary>
 public sealed class GachaOpeningInPlayTests : IDisposable
 {
-    private readonly RealGame m_game = new();
+    // Boxes pay coins here.
+    private readonly RealGame m_game = KnownFaults.WithBoxCoinsUncounted(new RealGame());
     private readonly ScriptedTouches m_input = new();
     private readonly Fairvane.Engine.Subscriptions m_bus = new();
     private readonly List<string> m_sequence = [];

@@ -15,7 +15,8 @@ namespace Fairvane.Tests.Gacha;
 /// <summary>Mascot boxes in the shop of the running game: their tiles, the content popup of a paid one and its purchase by pointer input.</summary>
 public sealed class GachaShopInPlayTests : IDisposable
 {
-    private readonly RealGame m_game = new();
+    // Boxes pay coins here.
+    private readonly RealGame m_game = KnownFaults.WithBoxCoinsUncounted(new RealGame());
     private readonly ScriptedTouches m_input = new();
 
     public void Dispose() => m_game.Dispose();

@@ -65,7 +65,7 @@ public sealed class ParkSwitchTests : IDisposable
         var oldListeners = ParkListeners(run, old);
         Assert.NotEmpty(oldListeners);
         // A building selected in the park that goes.
-        ParkManager.LastBuilding = old.CreateObject("Selected").AddComponent<Fairvane.Attractions.Building>();
+        ParkManager.LastBuilding = old.FindComponent<Fairvane.Attractions.Building>() ?? throw new InvalidOperationException("the park holds no building");
 
         loader.LoadPark(park);
         // A second request while the switch runs changes nothing.

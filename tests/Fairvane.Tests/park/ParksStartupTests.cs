@@ -42,6 +42,7 @@ public sealed class ParksStartupTests : IDisposable
         first.Resolve<Fairvane.Core.Persistence.IPlayerService>().Progress.currentParkId = "closed_long_ago";
         first.Quit();
 
+        m_game.ExpectError("'closed_long_ago' is not a configured park");
         using var logs = Log.Capture();
         var second = m_game.Boot();
         try
@@ -62,6 +63,7 @@ public sealed class ParksStartupTests : IDisposable
         var host = new EngineHost(new HostOptions { DataFolder = m_game.DataFolder });
         GameStartup.RegisterScenes(host.Runtime.SceneService);
         var parks = new OneParkManager(new Parks { id = "main", scene = scene });
+        m_game.ExpectError($"names the scene '{scene}', which is not a scene of the game");
         var splash = new Splash();
         var player = new FakePlayerService(new Fairvane.Progress.PlayerData { progress = new Fairvane.Progress.ProgressData { currentParkId = "main" } });
         using var logs = Log.Capture();

@@ -89,5 +89,7 @@ public sealed class GameStartup
         // The scenes' objects go too, so their components leave the bus: a later run in the same process
         // (a test) must not hear this run's park.
         foreach (var scene in scenes.LoadedScenes.Reverse()) m_runtime.CloseScene(scene);
+        // What the closing scenes saved last is still being written: the process may end as soon as this returns.
+        Fairvane.Core.Persistence.SaveController.Flush();
     }
 }

@@ -25,9 +25,11 @@ public sealed class GameRun
     /// <summary>
     /// A run of the game. Unless <paramref name="laterLessons"/> is set, the park is set up as for a player who
     /// has learnt the lessons after the first minutes, so their popups do not come up in tests about something else.
+    /// A run not watched by its test's <paramref name="errors"/> rule watches itself until it quits.
     /// </summary>
-    public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Engine.Input.IInputSource? input = null, bool laterLessons = false, GameStartupOptions? options = null)
+    public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Engine.Input.IInputSource? input = null, bool laterLessons = false, GameStartupOptions? options = null, Support.NoErrorsRule? errors = null)
     {
+        m_ownErrors = errors == null ? new Support.NoErrorsRule() : null;
         // The consent screens are answered with a finger of the run's own, beside the test's input.
         Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock(), InputSource = new BothInputs(m_consentFinger, input) });
         // Heard before the tutorial's own set-up, which then makes no processors for them.
@@ -36,6 +38,11 @@ public sealed class GameRun
     }
 
     private System.Numerics.Vector3? m_parkCameraStart;
+    private readonly Support.NoErrorsRule? m_ownErrors;
+
+    /// <summary>Lets errors holding <paramref name="fragment"/> be logged in a run that watches itself.</summary>
+    public void ExpectError(string fragment) =>
+        (m_ownErrors ?? throw new InvalidOperationException("the run's test names its expected errors on its RealGame")).Expect(fragment);
 
     /// <summary>Set once the run was closed.</summary>
     public bool HasQuit { get; private set; }
@@ -107,7 +114,15 @@ public sealed class GameRun
     /// <summary>Puts aside the greeting a park shows the first time it is played, for tests about something else.</summary>
     public GameRun DismissWelcome()
     {
-        QEventManager.EventManager.Instance.Raise(new GameEvents.ClosePopupsRequest([Fairvane.Ui.Popup.Welcome]));
+        // Only a greeting that is queued or shown is closed: hiding one that never came up is the modal
+        // manager's "nothing to hide" fault.
+        var modal = Fairvane.Ui.ModalManager.Instance;
+        var welcome = Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<Fairvane.Ui.WelcomePopup>(includeInactive: true)).FirstOrDefault(p => p != null);
+        if (modal != null && welcome != null && modal.QueuedElements.Contains(welcome))
+        {
+            Assert.True(Host.StepUntil(() => modal.ActiveElements.Contains(welcome), 600), "the park's greeting stayed queued behind another popup");
+            QEventManager.EventManager.Instance.Raise(new GameEvents.ClosePopupsRequest([Fairvane.Ui.Popup.Welcome]));
+        }
         Host.StepSeconds(0.5);
         // The first lesson turned the camera to the first slot: once there, it goes back to where the park opened.
         Host.StepUntil(() => !Host.Runtime.SceneService.LoadedScenes.Any(s => s.FindComponent<Fairvane.Park.CameraMover>() is { IsMovingToTarget: true }), 300);
@@ -132,5 +147,6 @@ public sealed class GameRun
         HasQuit = true;
         Host.Runtime.NotifyQuitting();
         Startup.Shutdown();
+        m_ownErrors?.Dispose();
     }
 }

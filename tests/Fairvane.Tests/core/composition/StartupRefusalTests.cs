@@ -42,6 +42,10 @@ public sealed class StartupRefusalTests : IDisposable
     public void Refused_content_is_said_once_on_the_error_screen_without_a_stack_trace(string file, string from, string to, string line)
     {
         BrokenCopy(file, from, to);
+        // The refusal is logged, as the start-up and the scene it stops say it, and a refused configuration's reading.
+        m_game.ExpectError(line);
+        m_game.ExpectError("Update config exception ConfigFormatException");
+        m_game.ExpectError("Neither the built-in nor the cached configuration could be read");
         using var logs = Log.Capture();
         var host = new EngineHost(new HostOptions { DataFolder = m_game.DataFolder, ContentRoot = m_content.Path, DeviceClock = m_game.Clock });
         var startup = GameStartup.Start(host.Runtime);

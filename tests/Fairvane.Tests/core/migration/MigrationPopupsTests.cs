@@ -117,7 +117,7 @@ public sealed class MigrationPopupsTests : IDisposable
         public List<string> Applied { get; } = [];
 
         public RewardInfo? GetReward(string rewardId) =>
-            rewardId == "migration_gift" ? new RewardInfo(new RewardsRow { id = rewardId, currencyValue = new Fairvane.Configs.CurrencyValues("{Gems:250}") }) : null;
+            rewardId == "migration_gift" ? new RewardInfo(new RewardsRow { id = rewardId, rewardType = nameof(RewardType.Currency), currencyValue = new Fairvane.Configs.CurrencyValues("{Gems:250}") }) : null;
 
         public void ApplyReward(string rewardId, CurrencyReason reason, PopupReason popupReason, string? mascotId, ShardRewardConversionRate? shardRewardConversionRate, GachaOpenReason gachaOpenReason) =>
             Applied.Add($"{rewardId} {reason} {popupReason} {mascotId} {shardRewardConversionRate?.ToString() ?? "no conversion"} {gachaOpenReason}");

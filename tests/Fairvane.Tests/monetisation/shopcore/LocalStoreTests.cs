@@ -97,6 +97,7 @@ public sealed class LocalStoreTests : IDisposable
     {
         var path = Path.Combine(m_game.DataFolder, LocalStore.FileName);
         File.WriteAllText(path, damaged);
+        m_game.ExpectError("the local store's state could not be read and was kept as");
 
         Ready(m_game.Boot());
 

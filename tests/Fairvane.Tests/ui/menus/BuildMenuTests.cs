@@ -142,6 +142,8 @@ public sealed class BuildMenuTests : IDisposable
     [InlineData("MENU_TREES", null)]
     public void A_configuration_tab_key_names_its_tab_or_is_refused_by_name(string key, MenuElement? tab)
     {
+        m_game.ExpectError("[MenuTabBuildingFactory] menuElement=Upgrades not supported");
+        m_game.ExpectError("[MenuTabBuildingFactory] menuTabId=MENU_TREES wrong");
         using var log = Log.Capture();
         var factory = new MenuTabBuildingFactory(new Fairvane.Tests.Park.FakePlayerService(new Fairvane.Progress.PlayerData()), null);
 

@@ -54,6 +54,8 @@ public sealed class MainParkVisitorsTests : IDisposable
         finally
         {
             EventManager.Instance.RemoveListener(onChange);
+            // Closed before the next game of the test resets what the runs share.
+            second.Quit();
         }
         return log;
     }
