@@ -18,8 +18,8 @@ namespace Fairvane.Gacha;
 /// <summary>
 /// The mascot box standing in the park, which leads the player to the boxes of the shop. It bounces while a box
 /// of the shop is free or the mascot-box tutorial is still to come, and shows its badge when a box is free once
-/// that tutorial is done; every change is told to the shop button's badge too. A tap after the tutorial box was
-/// opened asks for the shop on its boxes.
+/// that tutorial is done; every change is told to the shop button's badge too. A tap while the mascot-box lesson
+/// runs opens the tutorial box; a tap after the tutorial box was opened asks for the shop on its boxes.
 /// </summary>
 public class MascotGachaBox : Draggable
 {
@@ -129,5 +129,7 @@ public class MascotGachaBox : Draggable
             AnalyticsManager.AddTempParams(OpenShopReasonKey, parkBoxFree ? "park_free_chest" : "park_chest");
             EventManager.Instance.Raise(new OpenShopRequest(ShopCategory.Gacha, "mascot_box"));
         }
+        else if (TutorialController.IsStepActive(TutorialStep.MascotBox))
+            EventManager.Instance.Raise(new OpenGachaRequestEvent(settings.gachaTutorialBox, PopupReason.Screen, GachaOpenReason.Tutorial));
     }
 }
