@@ -58,7 +58,7 @@ public partial class AnalyticsManager
             case CurrencyReason.Cinema: session.soft_gained_cinema += delta; break;
             case CurrencyReason.AdsOfflineTime: session.soft_gained_offline_ads += delta; break;
             case CurrencyReason.Like: session.soft_gained_likes += delta; session.likes_collected += 1; break;
-            case CurrencyReason.Purchase or CurrencyReason.Gacha: break;
+            case CurrencyReason.Purchase or CurrencyReason.Gacha: session.soft_unbucketed += delta; break;
             default: Log.Error(LogTag, "Unhandled reason: " + reason); break;
         }
         if (reported == null) return;

@@ -56,20 +56,24 @@ public sealed class GameAnalyticsRecordsTests : IDisposable
         Assert.Equal(2, s.photoBoothVisitorsGroup.listPhotoBoothVisitors.Count);
     }
 
-    [Fact]
-    public void A_session_without_visitors_reports_zeros_and_a_soft_gain_without_its_source_logs_an_economy_issue()
+    [Theory]
+    // A gain counted by no source is an economy issue; a purchase's or a box's gain is counted apart and is none.
+    [InlineData(false, new[] { "Economy issue" })]
+    [InlineData(true, new string[0])]
+    public void A_session_without_visitors_reports_zeros_and_only_a_soft_gain_nothing_counted_logs_an_economy_issue(bool fromABox, string[] errors)
     {
         var data = Record();
         data.session.angry_visitors = 3;
         data.session.likes_total = 2;
-        data.session.soft_gained = 50; // gained from a purchase or a box: no bucket holds it
+        data.session.soft_gained = 50;
+        if (fromABox) data.session.soft_unbucketed = 50;
         data.session.analyticsPhotoBoothController.AddVisitorChoosableOnPhotoBooth("booth_a");
 
         var summary = new Dictionary<string, object?>();
         using var log = Log.Capture();
         SessionSummary.Add(summary, data, 0);
 
-        Assert.Equal("Economy issue", Assert.Single(log.Errors).Message);
+        Assert.Equal(errors, log.Errors.Select(e => e.Message));
         Assert.Equal((0f, 0f, 0f), ((float)summary["angry_visitors"]!, (float)summary["avg_thrill_lvl"]!, (float)summary["likes_collected"]!));
         Assert.Equal("{\"photo_booth_by_ride\":[]}", summary["photobooth_by_ride"]);
     }

@@ -23,6 +23,7 @@ public sealed class GameCountersTests : IDisposable
     [
         "rides_gained", "entrance_gained", "exit_shop_gained", "soft_food_gained", "soft_cheated", "soft_purchased", "soft_gained_offline_income",
         "soft_gained_wishing_well", "soft_paid_conversion", "soft_gained_fireworks", "soft_gained_cinema", "soft_gained_offline_ads", "soft_gained_likes",
+        "soft_unbucketed",
     ];
 
     private readonly MoodFixture m_moods;
@@ -62,8 +63,8 @@ public sealed class GameCountersTests : IDisposable
     [InlineData(CurrencyReason.Cinema, "soft_gained_cinema")]
     [InlineData(CurrencyReason.AdsOfflineTime, "soft_gained_offline_ads")]
     [InlineData(CurrencyReason.Like, "soft_gained_likes")]
-    [InlineData(CurrencyReason.Gacha, null)]
-    [InlineData(CurrencyReason.Purchase, null)]
+    [InlineData(CurrencyReason.Gacha, "soft_unbucketed")]
+    [InlineData(CurrencyReason.Purchase, "soft_unbucketed")]
     public void A_soft_gain_counts_in_the_totals_and_in_the_one_bucket_of_its_reason(CurrencyReason reason, string? bucket)
     {
         using var log = Log.Capture();

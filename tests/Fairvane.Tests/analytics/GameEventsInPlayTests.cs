@@ -39,7 +39,6 @@ public sealed class GameEventsInPlayTests : IDisposable
     [Fact]
     public void Building_the_first_ride_upgrading_it_buying_an_area_and_opening_the_park_box_are_reported_in_order()
     {
-        m_game.ExpectBoxCoinsUncounted();
         m_run = m_game.Boot(m_input).DismissWelcome();
         var atStart = Product();
         var ride = FirstRide.BuildFromSlot(m_run, m_input);

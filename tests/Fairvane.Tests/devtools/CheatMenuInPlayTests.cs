@@ -154,7 +154,6 @@ public sealed class CheatMenuInPlayTests
     public void Unlock_boxes_opens_each_locking_box_not_yet_opened_once_and_nothing_when_all_were()
     {
         using var game = new CheatMenuInPlay();
-        game.Game.ExpectBoxCoinsUncounted();
         var opened = new List<string>();
         var service = game.Run.Resolve<IGachaService>();
         void OnOpened(string id, GachaResult _) => opened.Add(id);
@@ -229,7 +228,6 @@ public sealed class CheatMenuInPlayTests
     public void A_pages_action_either_closes_the_whole_menu_or_leaves_one_page_shown(string page, string action, string? shownAfter)
     {
         using var game = new CheatMenuInPlay();
-        if (action == "UnlockGachaBoxesButton") game.Game.ExpectBoxCoinsUncounted();
         game.Open(page, action);
 
         var panel = game.Menu!.m_menuObject!;

@@ -10,7 +10,6 @@ public sealed class GachaTestSceneInPlayTests
     /// <summary>The scene opened from the cheat menu's box page, with every balance high enough to open boxes for a long while.</summary>
     private static GachaTestController OpenScene(CheatMenuInPlay game)
     {
-        game.Game.ExpectBoxCoinsUncounted();
         game.Open("MoneyButton");
         game.Open("GachaButton", "GachaTestSceneButton");
         var scenes = game.Runtime.SceneService;

@@ -12,7 +12,7 @@ namespace Fairvane.Tests.Gacha;
 public sealed class GachaOpeningInPlayTests : IDisposable
 {
     // Boxes pay coins here.
-    private readonly RealGame m_game = KnownFaults.WithBoxCoinsUncounted(new RealGame());
+    private readonly RealGame m_game = new RealGame();
     private readonly ScriptedTouches m_input = new();
     private readonly Fairvane.Engine.Subscriptions m_bus = new();
     private readonly List<string> m_sequence = [];

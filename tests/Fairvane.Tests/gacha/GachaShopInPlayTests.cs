@@ -16,7 +16,7 @@ namespace Fairvane.Tests.Gacha;
 public sealed class GachaShopInPlayTests : IDisposable
 {
     // Boxes pay coins here.
-    private readonly RealGame m_game = KnownFaults.WithBoxCoinsUncounted(new RealGame());
+    private readonly RealGame m_game = new RealGame();
     private readonly ScriptedTouches m_input = new();
 
     public void Dispose() => m_game.Dispose();

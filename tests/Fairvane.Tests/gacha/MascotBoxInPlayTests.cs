@@ -19,7 +19,7 @@ public sealed class MascotBoxInPlayTests : IDisposable
 {
     private const string ParkBox = "box_park";
     // Boxes pay coins here.
-    private readonly RealGame m_game = KnownFaults.WithBoxCoinsUncounted(new RealGame());
+    private readonly RealGame m_game = new RealGame();
     private readonly ScriptedTouches m_input = new();
     private readonly Fairvane.Engine.Subscriptions m_bus = new();
     private readonly List<string> m_grants = [];

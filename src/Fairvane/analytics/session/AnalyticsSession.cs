@@ -51,6 +51,11 @@ public sealed class AnalyticsSession
     public int likes_collected;
     public BigInteger soft_gained_likes;
     public int soft_gained_ads;
+    /// <summary>
+    /// Gains whose reasons have no bucket of their own (purchases and box rewards): kept so that the session's
+    /// economy check flags only gains that nothing counted. Saves of earlier versions lack it and read it as 0.
+    /// </summary>
+    public BigInteger soft_unbucketed;
     [NonSerialized] public AnalyticsPhotoBoothController analyticsPhotoBoothController;
 
     public AnalyticsSession() => analyticsPhotoBoothController = new AnalyticsPhotoBoothController(photoBoothVisitorsGroup);

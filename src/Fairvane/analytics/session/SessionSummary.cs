@@ -79,7 +79,8 @@ public static class SessionSummary
 
         var bySource = session.rides_gained + session.entrance_gained + session.exit_shop_gained + session.soft_food_gained + session.soft_cheated
             + session.soft_purchased + session.soft_gained_wishing_well + session.soft_gained_offline_income + session.soft_gained_fireworks
-            + session.soft_paid_conversion + session.soft_gained_cinema + session.soft_gained_offline_ads + session.soft_gained_likes;
+            + session.soft_paid_conversion + session.soft_gained_cinema + session.soft_gained_offline_ads + session.soft_gained_likes
+            + session.soft_unbucketed;
         if (session.soft_gained != bySource) Log.Error(LogTag, "Economy issue");
     }
 

@@ -23,7 +23,6 @@ public sealed class PhotoBoothInTheGameTests : IDisposable
     [Fact]
     public void Riders_of_the_bumper_cars_who_fit_a_frame_walk_out_through_its_booth_and_buy_their_photo()
     {
-        m_game.ExpectError(KnownFaults.DelayedCallsChangedWhileRun);
         var input = new ScriptedTouches();
         var run = m_game.BootPastTheLessons(input);
         // The bumper cars from their slot, as the player buys them: the build button, the confirm, the gift once built.

@@ -74,7 +74,6 @@ public sealed class MovedClockInPlayTests : IDisposable
     [MemberData(nameof(Paths))]
     public void The_free_box_waits_no_longer_than_its_timer_whatever_the_clock_did(string path)
     {
-        m_game.ExpectBoxCoinsUncounted();
         var timer = 4 * 3600.0;
         var freeOpens = 0;
         Walk(path, (run, _) =>
