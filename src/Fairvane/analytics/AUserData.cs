@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace QModules.Analytics;
 
@@ -9,7 +10,13 @@ namespace QModules.Analytics;
 [Serializable]
 public abstract class AUserData
 {
-    internal static readonly JsonSerializerOptions s_json = new() { IncludeFields = true };
+    // The game's records are written by generated code; a record of another class falls back on reflection
+    // with the same rules.
+    internal static readonly JsonSerializerOptions s_json = new()
+    {
+        IncludeFields = true,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(UserDataJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+    };
 
     public string preferencesKey = "";
 

@@ -1,5 +1,6 @@
 using Fairvane.Configs;
 using Fairvane.Core.Persistence;
+using System.Text.Json.Serialization;
 using QModules.Analytics;
 
 namespace Fairvane.Analytics;
@@ -8,8 +9,10 @@ namespace Fairvane.Analytics;
 [Serializable]
 public sealed class AnalyticsDataWrapper : AUserData
 {
-    [NonSerialized] public Config? m_config;
-    [NonSerialized] public IPlayerService? m_playerService;
+    // Links to the running game, never part of the record: written out they would carry the whole
+    // configuration into the preferences.
+    [NonSerialized, JsonIgnore] public Config? m_config;
+    [NonSerialized, JsonIgnore] public IPlayerService? m_playerService;
 
     public override void Populate(ref Dictionary<string, object?> dictionary)
     {
