@@ -22,6 +22,9 @@ public sealed class ResourceStore
         AllowTrailingCommas = true,
     };
 
+    /// <summary>The rules settings files are read by.</summary>
+    public static JsonSerializerOptions SettingsOptions => s_json;
+
     private readonly Dictionary<string, object> m_registered = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> m_loaded = [];
 

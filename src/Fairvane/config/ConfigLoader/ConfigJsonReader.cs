@@ -22,6 +22,9 @@ public static class ConfigJsonReader
 
     private static readonly JsonSerializerOptions s_options = CreateOptions();
 
+    /// <summary>The rules documents are read by (for building their metadata ahead).</summary>
+    internal static JsonSerializerOptions Options => s_options;
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_tabs = new();
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_nestedFields = new();

@@ -33,6 +33,7 @@ public sealed class GameStartup
     public static GameStartup Start(EngineRuntime runtime, GameStartupOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        PrepareReadersOnce();
         runtime.SetSystem(options ?? new GameStartupOptions());
         // A new run: nothing of an earlier run in this process counts as loaded.
         Config.ConfigLoaded = false;
@@ -68,6 +69,25 @@ public sealed class GameStartup
 
         SceneLoader.LoadScene(GameScenes.Init);
         return new GameStartup(runtime, project);
+    }
+
+    private static int s_readersPrepared;
+
+    /// <summary>
+    /// The serializer metadata of the start-up's large documents (the configuration, the park layouts, the
+    /// first settings) is built on a worker thread while the first frames run, instead of in the frames that
+    /// read them; it is kept for the process, so only its first start does it.
+    /// </summary>
+    private static void PrepareReadersOnce()
+    {
+        if (Interlocked.Exchange(ref s_readersPrepared, 1) != 0) return;
+        Engine.Resources.SerializerMetadata.PrepareInBackground(QModules.GameConfiguration.ConfigLoader.ConfigJsonReader.Options,
+            typeof(QModules.GameConfiguration.ConfigLoader.ConfigData));
+        Engine.Resources.SerializerMetadata.PrepareInBackground(Park.LayoutFiles.ParkLayoutJsonContext.Default.Options,
+            typeof(Park.LayoutFiles.ParkLayoutDocument));
+        Engine.Resources.SerializerMetadata.PrepareInBackground(Engine.Resources.ResourceStore.SettingsOptions,
+            typeof(SceneLoaderSettings), typeof(LocalizationSettings), typeof(LanguageData), typeof(QModules.ShopCore.ScriptableShopInventory),
+            typeof(Ui.CurrenciesVisualSettings), typeof(Attractions.BuildingSettingsList));
     }
 
     /// <summary>The game's scene builders by scene name; the park scenes are built from their layout files.</summary>
