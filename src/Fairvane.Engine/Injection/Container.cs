@@ -22,7 +22,9 @@ public sealed class Container : IDisposable
 {
     private const string LogTag = "injection";
     private static readonly HashSet<Type> s_lifecycleInterfaces = [typeof(IInitialisable), typeof(IDisposable), typeof(IAsyncDisposable)];
-    private static readonly ConcurrentDictionary<Type, MethodInfo[]> s_constructMethods = new();
+    // Reflection over a type is done once for the process: what to call and with what it takes.
+    private static readonly ConcurrentDictionary<Type, (MethodInfo Method, ParameterInfo[] Parameters)[]> s_constructMethods = new();
+    private static readonly ConcurrentDictionary<Type, (ConstructorInfo? Constructor, ParameterInfo[] Parameters)> s_constructors = new();
 
     private readonly List<Binding> m_bindings = [];
     private readonly Dictionary<Type, List<Binding>> m_byContract = [];
@@ -217,10 +219,14 @@ public sealed class Container : IDisposable
             throw new InjectionException($"{type.Name} is a component: bind it from an instance or from the hierarchy in {this}");
         if (type.IsAbstract || type.IsInterface)
             throw new InjectionException($"{type.Name} is abstract or an interface: bind it to a class or from an instance in {this}");
-        var constructor = type.GetConstructors(BindingFlags.Instance | BindingFlags.Public)
-            .OrderByDescending(c => c.GetParameters().Length).FirstOrDefault()
-            ?? throw new InjectionException($"{type.Name} has no public constructor for {this} to call");
-        var arguments = ResolveParameters(constructor.GetParameters(), binding.m_arguments, type, "constructor");
+        var (constructor, parameters) = s_constructors.GetOrAdd(type, static t =>
+        {
+            var widest = t.GetConstructors(BindingFlags.Instance | BindingFlags.Public)
+                .OrderByDescending(c => c.GetParameters().Length).FirstOrDefault();
+            return (widest, widest?.GetParameters() ?? []);
+        });
+        if (constructor == null) throw new InjectionException($"{type.Name} has no public constructor for {this} to call");
+        var arguments = ResolveParameters(parameters, binding.m_arguments, type, "constructor");
         return Call(() => constructor.Invoke(arguments));
     }
 
@@ -253,9 +259,9 @@ public sealed class Container : IDisposable
     {
         ArgumentNullException.ThrowIfNull(target);
         if (!m_injected.Add(target)) return;
-        foreach (var method in ConstructMethodsOf(target.GetType()))
+        foreach (var (method, parameters) in ConstructMethodsOf(target.GetType()))
         {
-            var arguments = ResolveParameters(method.GetParameters(), [], target.GetType(), "Construct method");
+            var arguments = ResolveParameters(parameters, [], target.GetType(), "Construct method");
             Call(() => method.Invoke(target, arguments));
         }
     }
@@ -284,13 +290,14 @@ public sealed class Container : IDisposable
     internal static bool NeedsInjection(SceneObject root) =>
         root.SelfAndDescendants().Any(o => o.Components.Any(c => ConstructMethodsOf(c.GetType()).Length > 0));
 
-    private static MethodInfo[] ConstructMethodsOf(Type type) => s_constructMethods.GetOrAdd(type, static t =>
+    private static (MethodInfo Method, ParameterInfo[] Parameters)[] ConstructMethodsOf(Type type) => s_constructMethods.GetOrAdd(type, static t =>
     {
         var chain = new List<Type>();
         for (var x = t; x != null && x != typeof(object); x = x.BaseType) chain.Insert(0, x);
         return chain
             .SelectMany(x => x.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             .Where(m => m.Name == "Construct" && !m.IsAbstract && !m.IsGenericMethodDefinition && m.GetBaseDefinition() == m)
+            .Select(m => (m, m.GetParameters()))
             .ToArray();
     });
 
