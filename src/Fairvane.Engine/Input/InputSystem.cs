@@ -9,7 +9,8 @@ public enum Key { Back, Enter, Space, Tab, F1, F2, F3, F4, Up, Down, Left, Right
 /// The frame's input as the host (or a test's scripted source) fed it at the start of the frame: touches by
 /// finger, keys pressed this frame, typed characters and the zoom gesture (a pinch, or the mouse wheel on
 /// the desktop). Whether a screen point is over the user interface is answered by the UI layer through
-/// <see cref="PointerOverUi"/>.
+/// <see cref="PointerOverUi"/>, and by whatever else takes touches before the world does (buttons standing in
+/// the world) through <see cref="AddTouchTaker"/>: a touch over either is not the world's.
 /// </summary>
 public sealed class InputSystem
 {
@@ -39,7 +40,33 @@ public sealed class InputSystem
         return false;
     }
 
-    public bool IsOverUi(Vector2 screenPoint) => PointerOverUi?.Invoke(screenPoint) ?? false;
+    private readonly List<Func<Vector2, bool>> m_touchTakers = [];
+
+    /// <summary>Whether the point is over the UI or over anything else that takes touches before the world.</summary>
+    public bool IsOverUi(Vector2 screenPoint)
+    {
+        if (PointerOverUi?.Invoke(screenPoint) ?? false) return true;
+        foreach (var taker in m_touchTakers)
+            if (taker(screenPoint)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Adds a test for screen points whose touches something takes before the world; it joins the UI layer's
+    /// own test rather than replacing it, whichever was set up first. Dispose to remove it.
+    /// </summary>
+    public IDisposable AddTouchTaker(Func<Vector2, bool> isOver)
+    {
+        ArgumentNullException.ThrowIfNull(isOver);
+        m_touchTakers.Add(isOver);
+        return new Removal(() => m_touchTakers.Remove(isOver));
+    }
+
+    private sealed class Removal(Action remove) : IDisposable
+    {
+        private Action? m_remove = remove;
+        public void Dispose() { m_remove?.Invoke(); m_remove = null; }
+    }
 
     public bool GetKeyDown(Key key) => m_keysDown.Contains(key);
     public bool GetKey(Key key) => m_keysHeld.Contains(key);

@@ -16,8 +16,6 @@ public sealed class WorldTapButton : Component, IWorldTapTarget
     /// <summary>Scene data: the tappable size around the object, in world units.</summary>
     public Vector2 m_tapSize = new(2f, 1f);
 
-    private bool m_pressed;
-
     public event Action? OnTap;
 
     public bool Contains(Vector2 world)
@@ -45,35 +43,14 @@ public sealed class WorldTapButton : Component, IWorldTapTarget
     /// <summary>Taps it as a finger would.</summary>
     public void Tap() => OnTap?.Invoke();
 
+    public Vector2 TapCentre => new(SceneObject.Position.X, SceneObject.Position.Y);
+
     protected override void OnEnable() => WorldTapTargets.Register(this);
 
-    protected override void OnDisable()
-    {
-        WorldTapTargets.Unregister(this);
-        m_pressed = false;
-    }
+    protected override void OnDisable() => WorldTapTargets.Unregister(this);
 
     protected override void Update()
     {
-        var input = Runtime.Input;
-        WorldTapTargets.Install(input);
-        if (input.TouchCount == 0) return;
-        var touch = input.GetTouch(0);
-        var camera = Camera.Main;
-        if (camera == null) return;
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began:
-                m_pressed = !WorldTapTargets.IsOverInterface(touch.Position) && Contains(camera.ScreenToWorld(touch.Position));
-                break;
-            case TouchPhase.Ended:
-                var tapped = m_pressed && Contains(camera.ScreenToWorld(touch.Position));
-                m_pressed = false;
-                if (tapped) Tap();
-                break;
-            case TouchPhase.Canceled:
-                m_pressed = false;
-                break;
-        }
+        if (WorldTapTargets.Tapped(this)) Tap();
     }
 }

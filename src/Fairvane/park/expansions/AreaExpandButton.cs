@@ -37,7 +37,6 @@ public sealed class AreaExpandButton : Component, IWorldTapTarget
     private readonly Subscriptions m_offerPrice = new();
     private BuildingIconsFactory? m_buildingIconsFactory;
     private ICurrencyViewFactory? m_currencyViewFactory;
-    private bool m_pressedOnButton;
 
     public ParkExpansionInfo? FromParkExpansionInfo => m_fromParkExpansionInfo;
     public ParkExpansionInfo? ToParkExpansionInfo => m_toParkExpansionInfo;
@@ -78,11 +77,7 @@ public sealed class AreaExpandButton : Component, IWorldTapTarget
         WorldTapTargets.Register(this);
     }
 
-    protected override void OnDisable()
-    {
-        WorldTapTargets.Unregister(this);
-        m_pressedOnButton = false;
-    }
+    protected override void OnDisable() => WorldTapTargets.Unregister(this);
 
     // A destroyed button gives its place in the registry up, so a later park scene's buttons are not hidden by it.
     protected override void OnDestroy()
@@ -98,28 +93,11 @@ public sealed class AreaExpandButton : Component, IWorldTapTarget
         return Math.Abs(world.X - p.X) <= m_tapSize.X / 2 && Math.Abs(world.Y - p.Y) <= m_tapSize.Y / 2;
     }
 
+    public Vector2 TapCentre => new(SceneObject.Position.X, SceneObject.Position.Y);
+
     protected override void Update()
     {
-        var input = Runtime.Input;
-        WorldTapTargets.Install(input);
-        if (input.TouchCount == 0) return;
-        var touch = input.GetTouch(0);
-        var camera = Camera.Main;
-        if (camera == null) return;
-        var onButton = Contains(camera.ScreenToWorld(touch.Position));
-        switch (touch.Phase)
-        {
-            case Engine.Input.TouchPhase.Began:
-                m_pressedOnButton = onButton;
-                break;
-            case Engine.Input.TouchPhase.Ended:
-                if (m_pressedOnButton && onButton) OnTap();
-                m_pressedOnButton = false;
-                break;
-            case Engine.Input.TouchPhase.Canceled:
-                m_pressedOnButton = false;
-                break;
-        }
+        if (WorldTapTargets.Tapped(this)) OnTap();
     }
 
     public void RefreshPrice()

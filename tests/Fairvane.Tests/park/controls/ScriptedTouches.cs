@@ -10,6 +10,7 @@ internal sealed class ScriptedTouches : IInputSource
     private readonly Dictionary<int, Vector2> m_last = [];
     private readonly HashSet<int> m_began = [];
     private readonly HashSet<int> m_lifted = [];
+    private readonly HashSet<int> m_cancelled = [];
     private readonly List<Key> m_keys = [];
     private readonly List<char> m_typed = [];
     private float m_wheel;
@@ -24,6 +25,9 @@ internal sealed class ScriptedTouches : IInputSource
     public void Move(int finger, Vector2 to) => m_down[finger] = to;
 
     public void Lift(int finger) => m_lifted.Add(finger);
+
+    /// <summary>The finger is lost without lifting (the window lost focus): its touch is cancelled next frame.</summary>
+    public void Cancel(int finger) => m_cancelled.Add(finger);
 
     /// <summary>A key pressed and let go within the next frame.</summary>
     public void PressKey(Key key) => m_keys.Add(key);
@@ -56,10 +60,11 @@ internal sealed class ScriptedTouches : IInputSource
             var last = m_last.GetValueOrDefault(finger, at);
             var phase = m_began.Remove(finger) ? TouchPhase.Began
                 : m_lifted.Remove(finger) ? TouchPhase.Ended
+                : m_cancelled.Remove(finger) ? TouchPhase.Canceled
                 : at == last ? TouchPhase.Stationary : TouchPhase.Moved;
             input.FeedTouch(new Touch(finger, phase, at, at - last));
             m_last[finger] = at;
-            if (phase == TouchPhase.Ended)
+            if (phase is TouchPhase.Ended or TouchPhase.Canceled)
             {
                 m_down.Remove(finger);
                 m_last.Remove(finger);
