@@ -9,7 +9,7 @@ namespace Fairvane.Ui;
 /// the open one is of the kinds that give way to others, which then closes first. Tells the modal manager
 /// while a menu is open, so automatic popups and tutorials hold back, and announces every change. Dragging a
 /// placed object or a request to close the interface closes the open menu; the popups that cover the whole
-/// screen hide the main bar while they show.
+/// screen hide the main bar and the help button while they show.
 /// </summary>
 public class MenuController : Component, IMenuController
 {
@@ -27,6 +27,7 @@ public class MenuController : Component, IMenuController
     private AMenuItem? m_activeElement;
     private AMenuItem? m_opening;
     private bool m_closedWhileOpening;
+    private OpenTutorialButton? m_openTutorialButton;
 
     /// <summary>The menu items, in the order a request looks for its id.</summary>
     public List<AMenuItem> m_menuItems => m_elements;
@@ -118,5 +119,15 @@ public class MenuController : Component, IMenuController
     {
         if (Array.IndexOf(s_popupsHidingMainBar, e.type) < 0) return;
         m_mainContainer?.SetActive(!e.active);
+        // The help button stands beside the bar and would show through the popup as well.
+        if (m_openTutorialButton == null || m_openTutorialButton.IsDestroyed) m_openTutorialButton = FindOpenTutorialButton();
+        m_openTutorialButton?.SceneObject.SetActive(!e.active);
+    }
+
+    private OpenTutorialButton? FindOpenTutorialButton()
+    {
+        foreach (var scene in Runtime.SceneService.LoadedScenes)
+            if (scene.FindComponent<OpenTutorialButton>(includeInactive: true) is { } button) return button;
+        return null;
     }
 }
