@@ -42,10 +42,13 @@ public sealed class InputSystem
 
     private readonly List<Func<Vector2, bool>> m_touchTakers = [];
 
+    /// <summary>Whether the point is over the UI layer itself, leaving aside what else takes touches before the world.</summary>
+    public bool IsOverUiLayer(Vector2 screenPoint) => PointerOverUi?.Invoke(screenPoint) ?? false;
+
     /// <summary>Whether the point is over the UI or over anything else that takes touches before the world.</summary>
     public bool IsOverUi(Vector2 screenPoint)
     {
-        if (PointerOverUi?.Invoke(screenPoint) ?? false) return true;
+        if (IsOverUiLayer(screenPoint)) return true;
         foreach (var taker in m_touchTakers)
             if (taker(screenPoint)) return true;
         return false;

@@ -154,6 +154,22 @@ public sealed class CameraControl : Touchable, IDisposable
         if (m_cameraMover.WorldBounds != null) m_cameraMover.KeepInside();
     }
 
+    /// <summary>Zooms as <see cref="ZoomGesture"/> does, then moves the camera so the world point under the screen point stays under it, as far as the bounds let it.</summary>
+    public override void ZoomGestureAt(float offset, Vector2 screenPoint)
+    {
+        if (m_camera == null || m_camera.orthographicSize <= 0) return;
+        var start = m_cameraMover.SceneObject.Position;
+        var pivot = new Vector3(m_camera.ScreenToWorld(screenPoint), start.Z);
+        var oldSize = m_camera.orthographicSize;
+        ZoomGesture(offset);
+        // The view scales about the pivot; the target is taken from the camera's place before the zoom, as
+        // the zoom's own clamp may already have moved it.
+        var target = pivot + (start - pivot) * (m_camera.orthographicSize / oldSize);
+        m_cameraMover.Move(target, true);
+        // A pan in progress restarts from here, so the finger does not pull the camera back.
+        m_cameraStartPos += m_cameraMover.SceneObject.Position - start;
+    }
+
     public void OnCameraZoomEvent(CameraZoom e)
     {
         if (m_camera == null) return;

@@ -25,7 +25,7 @@ public static class WorldTapTargets
     public static bool Tapped<T>(T target) where T : Component, IWorldTapTarget => Presses.Of(target.Runtime).Tapped(target);
 
     /// <summary>The point lies over the interface layer itself (a popup, a menu), which covers the park's buttons.</summary>
-    public static bool IsOverInterface(EngineRuntime runtime, Vector2 screenPoint) => runtime.Input.PointerOverUi?.Invoke(screenPoint) ?? false;
+    public static bool IsOverInterface(EngineRuntime runtime, Vector2 screenPoint) => runtime.Input.IsOverUiLayer(screenPoint);
 
     /// <summary>The enabled button of the runtime under the screen point that a touch there would tap, if any.</summary>
     public static IWorldTapTarget? TargetAt(EngineRuntime runtime, Vector2 screenPoint) => runtime.GetSystem<Presses>()?.TargetAt(screenPoint);

@@ -148,19 +148,21 @@ public sealed class TouchControls : Component
     }
 
     // The desktop's wheel zooms like a pinch: through the owner of a touch in progress (so only a camera touch
-    // zooms), or, with no touch, through the handlers in order, of which only the camera reacts.
+    // zooms), or, with no touch, through the handlers in order, of which only the camera reacts. As map views
+    // do, it zooms around the point under the pointer. Only the interface layer keeps the wheel from the park:
+    // the buttons standing in the park take taps, but the park under them still zooms.
     private void UpdateWheel()
     {
         var input = Runtime.Input;
-        if (input.ZoomDelta == 0 || input.IsOverUi(input.ZoomCenter)) return;
+        if (input.ZoomDelta == 0 || input.IsOverUiLayer(input.ZoomCenter)) return;
         var offset = -input.ZoomDelta * WheelNotchPixels;
         if (m_activeTouchable != null)
         {
-            m_activeTouchable.ZoomGesture(offset);
+            m_activeTouchable.ZoomGestureAt(offset, input.ZoomCenter);
             return;
         }
         if (m_pressed) return;
-        foreach (var touchable in m_touchables) touchable.ZoomGesture(offset);
+        foreach (var touchable in m_touchables) touchable.ZoomGestureAt(offset, input.ZoomCenter);
     }
 
     public void HandleTouchEvent(bool handleZoom)

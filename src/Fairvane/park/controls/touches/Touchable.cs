@@ -18,4 +18,7 @@ public abstract class Touchable
 
     /// <summary>A zoom gesture: the change of the pinch's finger distance in pixels (fingers apart: negative).</summary>
     public virtual void ZoomGesture(float offset) { }
+
+    /// <summary>The desktop's wheel: a zoom gesture centred on a screen point, the pointer's. By default a plain zoom gesture.</summary>
+    public virtual void ZoomGestureAt(float offset, System.Numerics.Vector2 screenPoint) => ZoomGesture(offset);
 }
