@@ -26,6 +26,8 @@ public sealed class InterfaceTouchesTests : IDisposable
     private readonly ScriptedTouches m_input = new();
     private readonly List<string> m_fired = [];
     private readonly Subscriptions m_listening = new();
+    // Links the popups open go nowhere.
+    private readonly Fairvane.Tests.Analytics.Links.RecordingLauncher m_browser = new();
     private GameRun? m_run;
     private WorldTapButton? m_probe;
 
@@ -33,6 +35,7 @@ public sealed class InterfaceTouchesTests : IDisposable
     {
         m_listening.Dispose();
         m_game.Dispose();
+        m_browser.Dispose();
     }
 
     public static TheoryData<Popup> Popups =>
@@ -55,8 +58,10 @@ public sealed class InterfaceTouchesTests : IDisposable
         TapEverything(() => Find()?.SceneObject, () =>
         {
             if (Shown()) return true;
-            EventManager.Instance.Raise(new ClosePopupsRequest([.. Enum.GetValues<Popup>()]));
+            CloseShownPopups(run);
             run.Host.StepSeconds(0.3);
+            // The one-time offer's confirmation comes over the offer it would give up.
+            if (type == Popup.OfferOneTimeConfirm) EventManager.Instance.Raise(new OpenPopupRequest(Popup.OfferOneTime, true, PopupReason.Screen, null));
             EventManager.Instance.Raise(new OpenPopupRequest(type, true, PopupReason.Screen, null));
             run.Host.StepSeconds(0.5);
             return Shown();
@@ -149,9 +154,16 @@ public sealed class InterfaceTouchesTests : IDisposable
     private bool Reset(GameRun run)
     {
         EventManager.Instance.Raise(new CloseUI());
-        EventManager.Instance.Raise(new ClosePopupsRequest([.. Enum.GetValues<Popup>()]));
+        CloseShownPopups(run);
         run.Host.StepSeconds(0.5);
         return true;
+    }
+
+    // Only what shows: hiding a popup that is not shown is a fault the modal manager reports.
+    private static void CloseShownPopups(GameRun run)
+    {
+        var controller = Find<PopupController>(run);
+        EventManager.Instance.Raise(new ClosePopupsRequest([.. Enum.GetValues<Popup>().Where(controller.IsPopupActive)]));
     }
 
     private void Tap(Vector2 at)

@@ -65,7 +65,8 @@ public sealed class WheelZoomTests : IDisposable
             var loader = m_run.SceneContainer(GameScenes.BaseParks)!.Resolve<IParksLoader>();
             loader.LoadPark("spooky");
             Assert.True(m_run.Host.StepUntil(() => !loader.IsLoadingPark && !SceneLoader.isBusy, 200), "the switch did not end");
-            EventManager.Instance.Raise(new GameEvents.ClosePopupsRequest([Fairvane.Ui.Popup.Welcome]));
+            var popups = m_run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<Fairvane.Ui.PopupController>()).First(c => c != null)!;
+            if (popups.IsPopupActive(Fairvane.Ui.Popup.Welcome)) EventManager.Instance.Raise(new GameEvents.ClosePopupsRequest([Fairvane.Ui.Popup.Welcome]));
         }
         m_run.Host.StepSeconds(2);
 
