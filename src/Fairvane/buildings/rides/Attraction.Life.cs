@@ -79,6 +79,7 @@ public partial class Attraction
         if (BuildingModule is not { } module) return;
         if (module.reopenButton is { } reopen) WhileEnabled.ListenToTap(reopen, OnReopenButton);
         if (module.openAttractionButton is { } open) WhileEnabled.ListenToTap(open, OnTapAttractionOpen);
+        if (module.openAttraction?.GetComponent<WorldTapButton>() is { } gift) WhileEnabled.ListenToTap(gift, OnTapAttractionOpen);
     }
 
     public void UpdateBuildingState()

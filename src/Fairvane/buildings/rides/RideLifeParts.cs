@@ -21,6 +21,8 @@ public static class RideLifeParts
 
         var gift = Child(root, "OpenAttraction", new Vector3(0, 0.3f, 0));
         Sprite(gift, "Gift", "ride_gift", new Vector2(1.8f, 1.8f), Vector2.Zero, Order);
+        // The gift itself opens the ride, as its pill does: it is what the lesson's arrow points at.
+        gift.AddComponent<WorldTapButton>().m_tapSize = new Vector2(1.8f, 1.8f);
         module.openAttraction = gift;
         gift.SetActive(false);
         var openHolder = Child(root, "OpenButton", new Vector3(0, -1.45f, 0));
