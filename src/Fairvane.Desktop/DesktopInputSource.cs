@@ -6,9 +6,11 @@ namespace Fairvane.Desktop;
 
 /// <summary>
 /// The mouse and keyboard as the engine's input: the left button is finger 0 and the wheel the zoom gesture
-/// (through <see cref="PointerTouchMapper"/>), Escape the back key, typed characters as they come.
+/// (through <see cref="PointerTouchMapper"/>), Escape the back key, typed characters as they come. Keys are
+/// taken from the window's press events (through <see cref="KeyboardMapper"/>), so a press shorter than a
+/// frame still counts.
 /// </summary>
-public sealed class DesktopInputSource : IInputSource
+public sealed class DesktopInputSource(IDesktopDevice? device = null) : IInputSource
 {
     public static readonly (KeyboardKey Device, Key Key)[] KeyMap =
     [
@@ -19,10 +21,13 @@ public sealed class DesktopInputSource : IInputSource
         (KeyboardKey.Delete, Key.Delete),
     ];
 
+    private readonly IDesktopDevice m_device = device ?? new RaylibDevice();
     private readonly PointerTouchMapper m_pointer = new();
+    private readonly KeyboardMapper m_keyboard = new();
+    private readonly List<Key> m_pressed = [];
     private bool m_cancelPending;
 
-    /// <summary>The window lost focus: the next frame cancels a touch in progress.</summary>
+    /// <summary>The window lost focus: the next frame cancels a touch in progress and lets go of held keys.</summary>
     public void CancelPointer() => m_cancelPending = true;
 
     public void Feed(InputSystem input, ScreenInfo screen)
@@ -31,22 +36,47 @@ public sealed class DesktopInputSource : IInputSource
         {
             m_cancelPending = false;
             m_pointer.Cancel(input);
+            m_keyboard.ReleaseAll(input);
         }
-        var mouse = Raylib.GetMousePosition();
+        var mouse = m_device.MousePosition;
         var state = new PointerState(new Vector2(mouse.X, screen.Height - mouse.Y),
-            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left),
-            Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMouseWheelMove());
+            m_device.IsMouseButtonDown(MouseButton.Left), m_device.IsMouseButtonPressed(MouseButton.Left),
+            m_device.IsMouseButtonReleased(MouseButton.Left), m_device.MouseWheelMove);
         m_pointer.Feed(input, state);
 
-        foreach (var (device, key) in KeyMap)
-        {
-            if (Raylib.IsKeyPressed(device)) input.FeedKeyDown(key);
-            if (Raylib.IsKeyReleased(device)) input.FeedKeyUp(key);
-        }
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        m_pressed.Clear();
+        for (var code = m_device.NextKeyPressed(); code != KeyboardKey.Null; code = m_device.NextKeyPressed())
+            foreach (var (deviceKey, key) in KeyMap)
+                if (deviceKey == code) m_pressed.Add(key);
+        m_keyboard.Feed(input, m_pressed, IsDown);
+
+        for (var c = m_device.NextCharPressed(); c != 0; c = m_device.NextCharPressed())
         {
             if (c < 0 || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;
             foreach (var unit in char.ConvertFromUtf32(c)) input.FeedCharacter(unit);
         }
     }
+
+    private bool IsDown(Key key)
+    {
+        foreach (var (deviceKey, mapped) in KeyMap)
+            if (mapped == key && m_device.IsKeyDown(deviceKey)) return true;
+        return false;
+    }
+}
+
+/// <summary>What the input source reads of the window each frame; the window's own reads by default, a script in tests.</summary>
+public interface IDesktopDevice
+{
+    /// <summary>The pointer in window pixels, y down.</summary>
+    Vector2 MousePosition { get; }
+    float MouseWheelMove { get; }
+    bool IsMouseButtonDown(MouseButton button);
+    bool IsMouseButtonPressed(MouseButton button);
+    bool IsMouseButtonReleased(MouseButton button);
+    /// <summary>The next key pressed since the last frame, in order; <see cref="KeyboardKey.Null"/> when none is left.</summary>
+    KeyboardKey NextKeyPressed();
+    bool IsKeyDown(KeyboardKey key);
+    /// <summary>The next character typed since the last frame; 0 when none is left.</summary>
+    int NextCharPressed();
 }
