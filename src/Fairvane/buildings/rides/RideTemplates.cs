@@ -28,6 +28,9 @@ public static class RideTemplates
     public const float RiderSize = 0.42f;
 
     private static readonly Vector3 FootprintCentre = new(0, 0.3f, 0);
+    /// <summary>The ground a ride stands on, from its slot's centre.</summary>
+    public static readonly Vector2 FootprintSize = new(2.6f, 2.4f);
+    public static Vector2 FootprintOffset => new(FootprintCentre.X, FootprintCentre.Y);
 
     private enum Motion { Turn, Slide, Spin, Track, Cars }
 
@@ -85,7 +88,7 @@ public static class RideTemplates
 
         var ride = new SceneObject("Ride") { Tag = RideTag, Layer = RideLayer };
         ride.SetParent(root, false);
-        ride.AddComponent(new BoxCollider { Size = new Vector2(2.6f, 2.4f), Offset = new Vector2(FootprintCentre.X, FootprintCentre.Y) });
+        ride.AddComponent(new BoxCollider { Size = FootprintSize, Offset = FootprintOffset });
         // The waiting line has a trigger of its own, beside the ride object rather than under it: a visitor's
         // aura handler must not take it for the ride's building, whose waiting time (half a minute) would then
         // replace the line's one-second wait and hold everyone passing a full line at its entry. The ride's

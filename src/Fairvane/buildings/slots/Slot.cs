@@ -21,6 +21,13 @@ namespace Fairvane.Attractions;
 public class Slot : Draggable
 {
     private const string LogTag = "gameplay";
+    /// <summary>
+    /// The physics layer of a slot's ground: one the placement check of decorations tests and nothing else
+    /// meets, so a decoration cannot stand where the slot's ride stands or will stand, while walkers and
+    /// touches pass.
+    /// </summary>
+    public const int GroundLayer = 8;
+    public const string GroundName = "Ground";
 
     // Scene data.
     /// <summary>The slot lies on the left of its path, so its rides take the left-side variants.</summary>
@@ -64,6 +71,19 @@ public class Slot : Draggable
         m_draggable = false;
         Index = ParseIndex(SceneObject.Name);
         m_gridSpriteRenderer ??= GetComponent<SpriteRenderer>();
+        AddGround();
+    }
+
+    /// <summary>The ground the slot's ride stands on, built or not, as a box that only queries find.</summary>
+    private void AddGround()
+    {
+        if (SceneObject.Runtime is not { } runtime) return;
+        var world = Fairvane.Engine.Physics.PhysicsWorld.For(runtime);
+        if (!world.GetIgnoreLayerCollision(GroundLayer, Visitors.Visitor.VisitorLayer))
+            for (var layer = 0; layer < Fairvane.Engine.Physics.PhysicsLayers.Count; layer++) world.IgnoreLayerCollision(GroundLayer, layer);
+        var ground = new Fairvane.Engine.SceneObject(GroundName) { Layer = GroundLayer };
+        ground.SetParent(SceneObject, false);
+        ground.AddComponent(new Fairvane.Engine.Physics.BoxCollider { Size = RideTemplates.FootprintSize, Offset = RideTemplates.FootprintOffset, IsTrigger = true });
     }
 
     /// <summary>

@@ -80,9 +80,10 @@ public sealed class BarrierDecorationTests : IDisposable
         var start = post.Position;
         input.Press(0, Screen(post.Position));
         run.Host.Step();
-        input.Move(0, Screen(start + new Vector3(2, 0, 0)));
+        // Towards the other post: the ground to the right is the next ride slot's.
+        input.Move(0, Screen(start - new Vector3(2, 0, 0)));
         run.Host.Step();
-        Assert.InRange(post.Position.X, start.X + 1, start.X + 2.5f); // on the park grid, near the finger
+        Assert.InRange(post.Position.X, start.X - 2.5f, start.X - 1); // on the park grid, near the finger
         Assert.Equal(post.Position + barrier.m_connectionOffset, barrier.m_lineRenderer[1]);
         Assert.False(postDecoration.BadPlacement!.ActiveSelf);
         var lastGood = post.Position;

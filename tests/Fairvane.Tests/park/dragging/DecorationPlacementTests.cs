@@ -152,6 +152,63 @@ public sealed class DecorationPlacementTests : IDisposable
         Assert.True(statue.m_placement.IsActive);
     }
 
+    /// <summary>
+    /// A statue dragged by the finger onto ground that is taken: the plot of an empty ride slot, a ride standing
+    /// on its slot, a toilet. It shows the bad spot while there and goes back to where it last stood well.
+    /// </summary>
+    [Theory]
+    [InlineData("empty slot")]
+    [InlineData("ride on its slot")]
+    [InlineData("toilet")]
+    public void A_decoration_dragged_onto_taken_ground_returns_to_its_last_good_spot(string taken)
+    {
+        using var park = Park();
+        var input = new ScriptedTouches();
+        park.Host.Options.InputSource = input;
+        var camera = Camera.Main!;
+        var slot = park.Find("Park").GetComponentsInChildren<Fairvane.Attractions.Slot>(includeInactive: true).First(s => s.SceneObject.ActiveInHierarchy);
+        var target = slot.SceneObject.Position + new Vector3(0.5f, 0.5f, 0);
+        var start = target + new Vector3(3, 0, 0);
+        switch (taken)
+        {
+            case "ride on its slot":
+                var ride = Fairvane.Attractions.RideTemplates.Build("Carousel", "carousel", 1, slot.IsLeft);
+                ride.Position = slot.SceneObject.Position;
+                park.Host.Runtime.ActiveScene.AddRoot(ride);
+                break;
+            case "toilet":
+                target = new Vector3(5.5f, 4.5f, 0);
+                start = new Vector3(2.5f, 4.5f, 0);
+                var toilet = Fairvane.Attractions.ServiceTemplates.Toilet(Fairvane.Attractions.ServiceTemplates.ToiletTemplate, "toilet");
+                toilet.Position = target;
+                park.Host.Runtime.ActiveScene.AddRoot(toilet);
+                break;
+        }
+        var statue = Preview(park, "statue");
+        statue.SceneObject.Position = start;
+        park.Host.Step();
+        var good = statue.SceneObject.Position;
+        Assert.False(statue.CheckBadlyPlaced(true), $"the statue's start {good} is taken already");
+
+        input.Press(0, camera.WorldToScreen(new Vector2(good.X, good.Y)));
+        park.Host.Step();
+        for (var step = 1; step <= 4; step++)
+        {
+            var at = Vector3.Lerp(good, target, step / 4f);
+            input.Move(0, camera.WorldToScreen(new Vector2(at.X, at.Y)));
+            park.Host.Step();
+        }
+        Assert.True(Vector3.Distance(statue.SceneObject.Position, target) < 0.75f, $"the statue stands at {statue.SceneObject.Position}, not on {taken}");
+        Assert.True(statue.BadPlacement!.ActiveSelf, $"the statue on {taken} is not shown as badly placed");
+        Assert.False(statue.m_placement!.m_confirmation!.confirmButton?.Enabled ?? false);
+
+        input.Lift(0);
+        park.Host.Step();
+        Assert.False(statue.BadPlacement.ActiveSelf);
+        Assert.False(statue.CheckBadlyPlaced(true));
+        Assert.True(Vector3.Distance(statue.SceneObject.Position, target) > 1f, $"the statue was left on {taken} at {statue.SceneObject.Position}");
+    }
+
     [Fact]
     public void Confirming_pays_the_price_and_records_the_decoration_and_its_position()
     {
