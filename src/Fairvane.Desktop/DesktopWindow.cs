@@ -66,9 +66,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
 
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         m_fonts = DesktopFonts.Load(Path.Combine(content, "Fonts"));
-        var catalog = new SpriteCatalog();
-        catalog.LoadDirectory(Path.Combine(content, "Sprites"));
-        var atlas = SpriteAtlas.Build(catalog, new RaylibGlyphPainter(m_fonts));
+        var atlas = LoadAtlas(content, host.DataFolder.Path, m_fonts);
         m_renderer = new RaylibRenderer(atlas, m_fonts);
 
         runtime.SetSystem<IFontMetrics>(m_fonts);
@@ -76,7 +74,7 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         UpdateScreen(runtime);
         GameStartup? game = null;
         if (options.BenchSprites is { } count)
-            SpriteBench.Build(runtime, count, catalog.Recipes.Select(r => r.Name).Order(StringComparer.Ordinal).ToArray());
+            SpriteBench.Build(runtime, count, atlas.SpriteNames.Order(StringComparer.Ordinal).ToArray());
         else if (options.Demo == "ui")
             UiDemoScreen.Build();
         else
@@ -150,6 +148,50 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         // The window showed the refusal until it closed; the process tells it too.
         return game?.Refusal != null ? 1 : 0;
     }
+
+    /// <summary>
+    /// The sprite atlas, painted from the content's recipes with the game's fonts the first time and kept in the
+    /// data folder's cache: a later start with the same recipes, fonts and build reads it back instead of
+    /// painting it again. A cache that cannot be written only costs the next start the painting.
+    /// </summary>
+    private static SpriteAtlas LoadAtlas(string content, string dataFolder, DesktopFonts fonts)
+    {
+        var sprites = Path.Combine(content, "Sprites");
+        var sources = (Directory.Exists(sprites) ? Directory.GetFiles(sprites, "*.json") : [])
+            .Concat(Directory.GetFiles(Path.Combine(content, "Fonts")));
+        var key = SpriteAtlasFile.KeyOf(sources, [typeof(SpriteAtlas).Assembly, typeof(RaylibGlyphPainter).Assembly, typeof(Raylib).Assembly]);
+        var path = Path.Combine(dataFolder, AtlasCacheFile);
+        if (File.Exists(path))
+        {
+            try
+            {
+                using var read = File.OpenRead(path);
+                if (SpriteAtlasFile.Read(read, key) is { } kept) return kept;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning(LogTag, $"the kept sprite atlas could not be read ({e.Message}); painting it anew");
+            }
+        }
+        var catalog = new SpriteCatalog();
+        catalog.LoadDirectory(sprites);
+        var atlas = SpriteAtlas.Build(catalog, new RaylibGlyphPainter(fonts));
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var temporary = path + ".tmp";
+            using (var write = File.Create(temporary)) SpriteAtlasFile.Write(atlas, key, write);
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(LogTag, $"the sprite atlas could not be kept in {path} ({e.Message}); the next start paints it again");
+        }
+        return atlas;
+    }
+
+    /// <summary>Where in the data folder the painted atlas is kept.</summary>
+    public const string AtlasCacheFile = "cache/sprite-atlas.bin";
 
     /// <summary>The signal no longer ends the process at once: it asks the frame loop to end, and the quit path runs.</summary>
     private PosixSignalRegistration? QuitSignal(PosixSignal signal)

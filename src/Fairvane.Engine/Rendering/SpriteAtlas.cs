@@ -32,6 +32,16 @@ public sealed class SpriteAtlas
 
     public bool TryGetRegion(string name, out AtlasRegion region) => m_regions.TryGetValue(name, out region);
 
+    /// <summary>Every region by name, the white square's and the placeholder's included.</summary>
+    internal IReadOnlyDictionary<string, AtlasRegion> Regions => m_regions;
+
+    /// <summary>The names of the catalogue's sprites the atlas holds.</summary>
+    public IEnumerable<string> SpriteNames => m_regions.Keys.Where(n => n is not (WhiteName or MissingName));
+
+    /// <summary>An atlas of an image and its regions read back; none unless both the white square and the placeholder are there.</summary>
+    internal static SpriteAtlas? FromParts(RgbaImage image, Dictionary<string, AtlasRegion> regions) =>
+        regions.ContainsKey(WhiteName) && regions.ContainsKey(MissingName) ? new SpriteAtlas(image, regions) : null;
+
     /// <summary>The sprite's region, or the placeholder's for a name the catalogue lacks (logged once per name).</summary>
     public AtlasRegion Resolve(string? name, out bool missing)
     {

@@ -105,4 +105,59 @@ public class SpriteAtlasTests
         Assert.StartsWith("bad.json", e.Message);
         Assert.Equal(0, catalog.Count);
     }
+
+    [Fact]
+    public void AKeptAtlasReadsBackAsPaintedUnderItsKey()
+    {
+        var atlas = Build();
+        using var stream = new MemoryStream();
+        SpriteAtlasFile.Write(atlas, "key-1", stream);
+        stream.Position = 0;
+        var back = SpriteAtlasFile.Read(stream, "key-1");
+        Assert.NotNull(back);
+        Assert.Equal(atlas.Image.Pixels, back.Image.Pixels);
+        Assert.Equal((atlas.Image.Width, atlas.Image.Height), (back.Image.Width, back.Image.Height));
+        Assert.Equal(atlas.Regions.OrderBy(r => r.Key, StringComparer.Ordinal), back.Regions.OrderBy(r => r.Key, StringComparer.Ordinal));
+        Assert.Equal(["dot", "fade", "red-square"], back.SpriteNames.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("another key")]
+    [InlineData("cut short")]
+    [InlineData("not an atlas")]
+    [InlineData("empty")]
+    public void AKeptAtlasOfAnotherKeyOrBrokenIsNone(string kind)
+    {
+        using var stream = new MemoryStream();
+        SpriteAtlasFile.Write(Build(), "key-1", stream);
+        var bytes = stream.ToArray();
+        bytes = kind switch
+        {
+            "cut short" => bytes[..(bytes.Length - 10)],
+            "not an atlas" => System.Text.Encoding.UTF8.GetBytes("{ \"sprites\": {} }"),
+            "empty" => [],
+            _ => bytes,
+        };
+        Assert.Null(SpriteAtlasFile.Read(new MemoryStream(bytes), kind == "another key" ? "key-2" : "key-1"));
+    }
+
+    [Fact]
+    public void TheKeyChangesWithAnySourceFile()
+    {
+        var folder = Directory.CreateTempSubdirectory("fairvane-atlas-key-").FullName;
+        try
+        {
+            var a = Path.Combine(folder, "a.json");
+            var b = Path.Combine(folder, "b.json");
+            File.WriteAllText(a, Recipes);
+            File.WriteAllText(b, "{}");
+            var assemblies = new[] { typeof(SpriteAtlas).Assembly };
+            var first = SpriteAtlasFile.KeyOf([a, b], assemblies);
+            Assert.Equal(first, SpriteAtlasFile.KeyOf([b, a], assemblies));
+            File.WriteAllText(b, "{ }");
+            Assert.NotEqual(first, SpriteAtlasFile.KeyOf([a, b], assemblies));
+            Assert.NotEqual(first, SpriteAtlasFile.KeyOf([a], assemblies));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }
