@@ -81,7 +81,13 @@ public sealed class Preferences
             bytes = buffer.ToArray();
             m_dirty = false;
         }
-        SafeFile.WriteAllBytes(FilePath, bytes);
+        try { SafeFile.WriteAllBytes(FilePath, bytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What was not written is still to write: the next save tries again.
+            lock (m_lock) m_dirty = true;
+            Log.Error(LogTag, $"the preferences could not be written to {FilePath}: {e.Message}");
+        }
     }
 
     /// <summary>Saves only when something changed since the last save.</summary>
@@ -110,6 +116,7 @@ public sealed class Preferences
 
     private void Load()
     {
+        SafeFile.KeepAsideIfFolder(FilePath, m_clock.UtcNow, LogTag);
         if (!File.Exists(FilePath)) return;
         try
         {

@@ -30,6 +30,23 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void AFailedSaveKeepsTheChangesToWriteAndTheNextSaveWritesThem()
+    {
+        using var temp = new TempFolder();
+        var prefs = new Preferences(new DataFolder(temp.Path));
+        prefs.SetInt("coins", 42);
+        Directory.CreateDirectory(temp.File(Preferences.FileName));
+        using var capture = Log.Capture();
+
+        prefs.SaveIfChanged();
+
+        Assert.Single(capture.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("the preferences could not be written", StringComparison.Ordinal));
+        Directory.Delete(temp.File(Preferences.FileName));
+        prefs.SaveIfChanged();
+        Assert.Equal(42, new Preferences(new DataFolder(temp.Path)).GetInt("coins"));
+    }
+
+    [Fact]
     public void AMissingKeyOrAKeyOfAnotherKindGivesTheDefault()
     {
         using var temp = new TempFolder();

@@ -21,8 +21,12 @@ public sealed class LocalEndpointFile(string path)
     public string FilePath { get; } = path;
 
     /// <summary>The file of that name in the running engine's data folder.</summary>
-    public static LocalEndpointFile InDataFolder(string fileName) =>
-        new((EngineRuntime.Current?.GetSystem<DataFolder>() ?? throw new InvalidOperationException("a local analytics service needs the data folder, and no engine host is running")).GetPath(fileName));
+    public static LocalEndpointFile InDataFolder(string fileName)
+    {
+        var path = (EngineRuntime.Current?.GetSystem<DataFolder>() ?? throw new InvalidOperationException("a local analytics service needs the data folder, and no engine host is running")).GetPath(fileName);
+        SafeFile.KeepAsideIfFolder(path, RunningDeviceClock.Current.UtcNow, LogTag);
+        return new LocalEndpointFile(path);
+    }
 
     public void Append(string kind, Action<Utf8JsonWriter> write)
     {

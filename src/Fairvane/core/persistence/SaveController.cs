@@ -20,6 +20,8 @@ public static class SaveController
     public const string TemporarySuffix = ".temp";
     public const string UnreadableSuffix = SafeFile.UnreadableSuffix;
 
+    private const string LogTag = "save";
+
     private static readonly SaveFileWriter s_writer = new();
     private static string? s_folder;
     private static string? s_progressPath;
@@ -60,6 +62,7 @@ public static class SaveController
     public static string? LoadConfigData()
     {
         var path = GetConfigPath();
+        SafeFile.KeepAsideIfFolder(path, Now, LogTag);
         return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 
@@ -99,6 +102,7 @@ public static class SaveController
     public static T? LoadData<T>(string path) where T : class
     {
         Flush();
+        SafeFile.KeepAsideIfFolder(path, Now, LogTag);
         if (!File.Exists(path)) return null;
         byte[] bytes;
         using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
@@ -119,13 +123,14 @@ public static class SaveController
         }
     }
 
+    private static DateTime Now => Engine.EngineRuntime.Current?.DeviceClock.UtcNow ?? DateTime.UtcNow;
+
     /// <summary>Copies an unreadable save beside it under a name of its own, so neither the fresh data that replaces it nor a later unreadable save destroys it.</summary>
     private static void KeepAside(string path)
     {
         try
         {
-            var now = Engine.EngineRuntime.Current?.DeviceClock.UtcNow ?? DateTime.UtcNow;
-            var aside = SafeFile.KeepAside(path, now, copy: true);
+            var aside = SafeFile.KeepAside(path, Now, copy: true);
             Log.Warning($"The unreadable save was kept as {aside}");
         }
         catch (IOException exception)

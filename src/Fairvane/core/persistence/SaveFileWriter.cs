@@ -1,4 +1,5 @@
 using Fairvane.Engine.Logging;
+using Fairvane.Engine.Storage;
 
 namespace Fairvane.Core.Persistence;
 
@@ -85,6 +86,7 @@ public sealed class SaveFileWriter
     private static bool Write(string path, byte[] bytes)
     {
         var temporary = path + SaveController.TemporarySuffix;
+        SafeFile.KeepAsideIfFolder(temporary, DateTime.UtcNow, "save");
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

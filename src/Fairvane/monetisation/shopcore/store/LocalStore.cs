@@ -102,7 +102,13 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
                 case LocalStoreAnswer.Buy:
                     var transaction = new Transaction { id = Guid.NewGuid().ToString("N"), product = product.storeId, payload = payload };
                     m_state.transactions!.Add(transaction);
-                    WriteState();
+                    if (!WriteState())
+                    {
+                        // Not on disk, so not open: a later write must not make it so.
+                        m_state.transactions.Remove(transaction);
+                        Fail(listener, product, PurchaseFailureReason.Unknown, "the store could not record the purchase");
+                        break;
+                    }
                     Deliver(transaction);
                     break;
                 case LocalStoreAnswer.Cancel: Fail(listener, product, PurchaseFailureReason.UserCancelled, "the player cancelled"); break;
@@ -122,9 +128,14 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
             Log.Warning(LogTag, $"the local store has no open transaction of {product} to confirm");
             return;
         }
-        m_state.transactions!.RemoveAt(index);
-        if (product.type == ShopProductType.NonConsumable && !m_state.owned.Contains(product.storeId)) m_state.owned.Add(product.storeId);
-        WriteState();
+        var transaction = m_state.transactions![index];
+        m_state.transactions.RemoveAt(index);
+        var owns = product.type == ShopProductType.NonConsumable && !m_state.owned.Contains(product.storeId);
+        if (owns) m_state.owned.Add(product.storeId);
+        if (WriteState()) return;
+        // Still open on disk: it stays open here too, and is delivered (and confirmed) again at the next start.
+        m_state.transactions.Insert(index, transaction);
+        if (owns) m_state.owned.Remove(product.storeId);
     }
 
     private void Deliver(Transaction transaction)
@@ -158,6 +169,7 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
 
     private State ReadState()
     {
+        SafeFile.KeepAsideIfFolder(m_statePath, Fairvane.Engine.Timing.RunningDeviceClock.Current.UtcNow, LogTag);
         if (!File.Exists(m_statePath)) return new State { transactions = [] };
         try
         {
@@ -177,7 +189,19 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
         }
     }
 
-    private void WriteState() => SafeFile.WriteAllText(m_statePath, JsonSerializer.Serialize(m_state, s_json));
+    private bool WriteState()
+    {
+        try
+        {
+            SafeFile.WriteAllText(m_statePath, JsonSerializer.Serialize(m_state, s_json));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(LogTag, $"the local store could not write {m_statePath}: {e.Message}");
+            return false;
+        }
+    }
 
     /// <summary>An open transaction: the store's id of it, its product and the payload its purchase was started with.</summary>
     public sealed class Transaction
