@@ -66,7 +66,7 @@ public sealed class Config : Component, IPlayerConfig
     {
         var cached = SaveController.LoadConfigData();
         LoadDefaultConfig();
-        if (!string.IsNullOrEmpty(cached) && !UpdateConfig(ReadConfig(cached, true)))
+        if (!string.IsNullOrEmpty(cached) && !UpdateConfig(ReadConfig(cached, true, outside: true)))
             SaveController.ClearConfigData();
 
         ConfigLoaded = true;
@@ -79,7 +79,21 @@ public sealed class Config : Component, IPlayerConfig
             throw new Fairvane.Core.Composition.StartupRefusedException(
                 $"The built-in configuration {DefaultConfigResource}.json is refused: {m_builtInRefusal ?? "it was not accepted"}");
         }
+        RefuseWithoutStartingPark(m_configData);
         EventManager.Instance.Raise(new ConfigLoadedEvent());
+    }
+
+    // A document from outside was already refused without it, so this is the built-in one; the start-up of the
+    // game (not a look at a document alone) builds that park next and would fail in every part of it.
+    private void RefuseWithoutStartingPark(ConfigData document)
+    {
+        if (EngineRuntime.Current?.GetSystem<Fairvane.Core.Composition.GameStartupOptions>() == null) return;
+        try { ConfigRanges.CheckStartingPark(document); }
+        catch (ConfigFormatException e)
+        {
+            Log.Error(LogTag, "Update config exception " + Describe(e));
+            throw new Fairvane.Core.Composition.StartupRefusedException($"The built-in configuration {DefaultConfigResource}.json is refused: {e.Message}", e);
+        }
     }
 
     public void LoadDefaultConfig()
@@ -94,7 +108,7 @@ public sealed class Config : Component, IPlayerConfig
         try
         {
             m_builtInRefusal = null;
-            UpdateConfig(ConfigData.FromJson(text));
+            UpdateConfig(Read(text));
         }
         catch (Exception e)
         {
@@ -127,7 +141,7 @@ public sealed class Config : Component, IPlayerConfig
         }
     }
 
-    public static ConfigData? ReadConfig(string? json, bool suppressExceptions)
+    public static ConfigData? ReadConfig(string? json, bool suppressExceptions, bool outside = false)
     {
         if (string.IsNullOrEmpty(json))
         {
@@ -136,13 +150,27 @@ public sealed class Config : Component, IPlayerConfig
         }
         try
         {
-            return ConfigData.FromJson(json, ConfigData.RequiredTabs);
+            return Read(json, outside);
         }
         catch (Exception e) when (suppressExceptions)
         {
             Log.Error(LogTag, "Update config exception " + Describe(e));
             return null;
         }
+    }
+
+    /// <summary>
+    /// The document of the text, whichever source it came from: refused, naming tab, row and field, when it lacks a
+    /// tab the start-up reads or holds a value out of the range its use can bear. A document from outside the game
+    /// (the service's answer or its cache) must also hold the park the game starts in, or the built-in one stays.
+    /// </summary>
+    /// <exception cref="ConfigFormatException">The text is not such a document.</exception>
+    public static ConfigData Read(string json, bool outside = false)
+    {
+        var document = ConfigData.FromJson(json, ConfigData.RequiredTabs);
+        ConfigRanges.Check(document);
+        if (outside) ConfigRanges.CheckStartingPark(document);
+        return document;
     }
 
     /// <summary>The text of the built-in text resource of that name; none when there is no such resource.</summary>

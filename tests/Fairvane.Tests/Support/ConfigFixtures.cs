@@ -9,8 +9,10 @@ public static class ConfigFixtures
     public static string Document(int patch, string name = "fixture", params string[] tabs)
     {
         var extra = tabs.Length == 0 ? "" : ", " + string.Join(", ", tabs);
+        // The park the game starts in, unless the test brings its own parks.
+        var parks = tabs.Any(t => t.TrimStart().StartsWith("\"parks\"", StringComparison.Ordinal)) ? "" : ", \"parks\": [{\"id\": \"main\"}]";
         return "{\"version\": [{\"id\": \"v\", \"patch\": " + patch.ToString(CultureInfo.InvariantCulture) + ", \"name\": \"" + name + "\"}], "
-            + "\"settings\": [{\"id\": \"settings\", \"offlineGemsMultiplierPrice\": 20}]" + extra + "}";
+            + "\"settings\": [{\"id\": \"settings\", \"offlineGemsMultiplierPrice\": 20}]" + parks + extra + "}";
     }
 
     public const string WithoutVersion = "{\"settings\": [{\"id\": \"settings\"}]}";

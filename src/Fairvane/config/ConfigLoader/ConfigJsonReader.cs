@@ -212,7 +212,15 @@ public static class ConfigJsonReader
             return new ConfigFormatException("The configuration is not valid JSON: " + syntax.Message, inner: exception);
 
         var steps = JsonPathPlace.Parse(exception.Path);
-        using var parsed = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = MaxDepth });
+        JsonDocument parsed;
+        try { parsed = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = MaxDepth }); }
+        catch (JsonException unreadable)
+        {
+            // Nested deeper than the reader goes: the fault is the text's, at the place the reader stopped.
+            var at = steps.Count > 0 && !steps[0].IsIndex ? steps[0].name : null;
+            return new ConfigFormatException((at == null ? "The configuration" : $"Configuration tab '{at}'") + " is not valid JSON: " + unreadable.Message, at, inner: exception);
+        }
+        using var owned = parsed;
         var root = parsed.RootElement;
 
         string? tab = null;

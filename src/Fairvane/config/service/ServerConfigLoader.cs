@@ -77,7 +77,7 @@ public static class ServerConfigLoader
         var body = request.Text;
         try
         {
-            ConfigData.FromJson(body, ConfigData.RequiredTabs);
+            Config.Read(body, outside: true);
             SaveController.SaveConfigData(body);
             Log.Info("Config saved");
         }

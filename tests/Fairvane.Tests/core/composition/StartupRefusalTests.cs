@@ -30,8 +30,9 @@ public sealed class StartupRefusalTests : IDisposable
         }
         var broken = m_content.File(file);
         var text = File.ReadAllText(broken);
-        Assert.Contains(from, text);
-        File.WriteAllText(broken, text.Replace(from, to));
+        // "*" stands for the whole file.
+        if (from != "*") Assert.Contains(from, text);
+        File.WriteAllText(broken, from == "*" ? to : text.Replace(from, to));
     }
 
     [Theory]
@@ -39,6 +40,36 @@ public sealed class StartupRefusalTests : IDisposable
         "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'buildings', row 'tree_oak' (index 19), field 'zoom'")]
     [InlineData("Parks/MainPark.json", "\"objects\"", "\"objectz\"",
         "The park layout Parks/MainPark.json is refused: MainPark.json: objectz is not a field of a park layout")]
+    [InlineData("Configs/GameConfig.json", "\"2024-01-01 10:00\"", "\"2025-13-01 10:00\"",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'settings', row 'settings' (index 0), field 'cinemaStartDate': '2025-13-01 10:00' is not a date")]
+    [InlineData("Configs/GameConfig.json", "\"2024-01-01 10:00\"", "\"garbage\"",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'settings', row 'settings' (index 0), field 'cinemaStartDate': 'garbage' is not a date")]
+    [InlineData("Configs/GameConfig.json", "\"2024-01-01 10:00\"", "\"9999-12-31 23:59\"",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'settings', row 'settings' (index 0), field 'cinemaStartDate': '9999-12-31 23:59' is outside the years 1970 to 9000")]
+    [InlineData("Configs/GameConfig.json", "\"cinemaSessionDuration\": {\"secondsValue\": 86400}", "\"cinemaSessionDuration\": {\"secondsValue\": 1e30}",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'settings', row 'settings' (index 0), field 'cinemaSessionDuration': 1E+30 s is out of range (0 to 315360000 s)")]
+    [InlineData("Configs/GameConfig.json", "\"offlineIncomeMaxTime\": {\"secondsValue\": 7200}", "\"offlineIncomeMaxTime\": {\"secondsValue\": 1e30}",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'settings', row 'settings' (index 0), field 'offlineIncomeMaxTime': 1E+30 s is out of range (0 to 315360000 s)")]
+    [InlineData("Configs/GameConfig.json", "\"fireworksCooldown\": {\"secondsValue\": 14400}", "\"fireworksCooldown\": {\"secondsValue\": 1e30}",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'settings', row 'settings' (index 0), field 'fireworksCooldown': 1E+30 s is out of range (0 to 315360000 s)")]
+    [InlineData("Configs/GameConfig.json", "\"fireworksBoostIncomeSpinnerList\": [2, 3,", "\"fireworksBoostIncomeSpinnerList\": [2147483647, 3,",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'settings', row 'settings' (index 0), field 'fireworksBoostIncomeSpinnerList[0]': 2147483647 is out of range (1 to 100)")]
+    [InlineData("Configs/GameConfig.json", "\"fireworksBoostIncomeSpinnerList\": [2, 3, 2, 5, 2, 3, 10, 2, 3, 5]", "\"fireworksBoostIncomeSpinnerList\": [0, -5]",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'settings', row 'settings' (index 0), field 'fireworksBoostIncomeSpinnerList[0]': 0 is out of range (1 to 100)")]
+    [InlineData("Configs/GameConfig.json", "\"offlineModifier\": 0.25", "\"offlineModifier\": 1e30",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'settings', row 'settings' (index 0), field 'offlineModifier': 1E+30 is out of range (0 to 1000)")]
+    [InlineData("Configs/GameConfig.json", "\"gachaPulls\": 3,", "\"gachaPulls\": 100000,",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'gachaBoxes', row 'box_park' (index 1), field 'gachaPulls': 100000 is out of range (0 to 100)")]
+    [InlineData("Configs/GameConfig.json", "*", "{}",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'version': the tab is missing")]
+    [InlineData("Configs/GameConfig.json", "\"settings\": [", "\"settingz\": [",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'settings': the tab is missing")]
+    [InlineData("Configs/GameConfig.json", "\"offlineModifier\": 0.25", "\"offlineModifier\": [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]",
+        "The built-in configuration Configs/GameConfig.json is refused: The configuration is not valid JSON: ")]
+    [InlineData("Configs/GameConfig.json", "\"parks\": [", "\"parkz\": [",
+        "The built-in configuration Configs/GameConfig.json is refused: Configuration tab 'parks': the row 'main' is missing; the game starts in that park")]
+    [InlineData("Parks/MainPark.json", "\"rows\": [", "\"rows\": [null, ",
+        "The park layout Parks/MainPark.json is refused: MainPark.json: ")]
     public void Refused_content_is_said_once_on_the_error_screen_without_a_stack_trace(string file, string from, string to, string line)
     {
         BrokenCopy(file, from, to);

@@ -36,6 +36,11 @@ public sealed record TilemapRecord : ALayoutComponent
         for (var i = 0; i < Rows.Count; i++)
         {
             var line = Rows[i];
+            if (line == null)
+            {
+                context.Error($"rows[{i}]", "must be a row of characters, not null");
+                continue;
+            }
             var y = (int)Origin.Y + (Rows.Count - 1 - i);
             for (var x = 0; x < line.Length; x++)
             {
