@@ -87,6 +87,8 @@ public sealed class ConfigRangesInPlayTests : IDisposable
         var cache = Path.Combine(m_game.DataFolder, "config.json");
         File.WriteAllText(cache, document.ToJsonString());
         var field = steps.Skip(2).First(s => !int.TryParse(s, out _) && s != "secondsValue" && s != "dateTimeString");
+        // The refusal, checked below for its place.
+        m_game.ExpectError("Update config exception ConfigFormatException: Configuration tab '" + steps[0] + "'");
         using var logs = Log.Capture();
 
         var run = m_game.Boot();

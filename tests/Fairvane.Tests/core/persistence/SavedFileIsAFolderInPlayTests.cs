@@ -62,6 +62,7 @@ public sealed class SavedFileIsAFolderInPlayTests : IDisposable
         var gems = wallet.GetCurrency(Currency.Gems);
         var path = Path.Combine(m_game.DataFolder, LocalStore.FileName);
         Directory.CreateDirectory(path);
+        m_game.ExpectError("the local store could not write");
         using var logs = Log.Capture();
 
         StorePurchase.Buy(run, Purchase.Gems1);
