@@ -36,11 +36,12 @@ public sealed class ServerTimerManager : IServerTimerManager, IInitialisable, ID
     }
 
     // What the check uses; by default the running engine's web client, the time-service settings asset and
-    // the loaded player's analytics record. Tests put their own in place. The clock is always the running
+    // the loaded player's analytics record and its parks' times of leaving. Tests put their own in place. The clock is always the running
     // engine's device clock, so one setting moves the time of every feature.
     internal WebRequester? Web { get; set; }
     internal string? BaseAddress { get; set; }
     internal Func<AnalyticsUserData?>? AnalyticsData { get; set; }
+    internal Func<Dictionary<int, DateTime>?>? LastSessions { get; set; }
 
     /// <summary>A hung service must not keep a check waiting for ever while resumes start more.</summary>
     public static TimeSpan RequestTimeout { get; set; } = WebRequester.DefaultTimeout;
@@ -77,7 +78,7 @@ public sealed class ServerTimerManager : IServerTimerManager, IInitialisable, ID
     {
         var now = DeviceClock.UtcNow;
         var seen = m_lastSeenUtc;
-        if (LoadedLastSessions() is { } stamps)
+        if ((LastSessions ?? LoadedLastSessions)() is { } stamps)
             foreach (var (_, stamp) in stamps)
                 if (stamp > seen) seen = stamp;
         m_lastSeenUtc = now;

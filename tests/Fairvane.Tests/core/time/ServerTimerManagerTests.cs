@@ -49,6 +49,8 @@ public sealed class ServerTimerManagerTests : IDisposable
         {
             BaseAddress = m_server.BaseAddress,
             AnalyticsData = () => m_analytics,
+            // No saved parks: the times the game last saw are this run's pauses alone.
+            LastSessions = () => null,
         };
         m_manager.Initialize();
         AnswerServerTime();
