@@ -68,7 +68,7 @@ public sealed class InterfaceTouchesTests : IDisposable
         }, overlay: true);
     }
 
-    public static TheoryData<string> Plates => ["Hud", "BuildMenu", "AreaPlate", "PlacementPlate", "UpgradeMenu"];
+    public static TheoryData<string> Plates => ["Hud", "BuildMenu", "AreaPlate", "PlacementPlate", "DecorationPlate", "UpgradeMenu"];
 
     [Theory]
     [MemberData(nameof(Plates))]
@@ -115,6 +115,19 @@ public sealed class InterfaceTouchesTests : IDisposable
                     run.Host.StepSeconds(1.5);
                     ride = park.FindComponents<Attraction>().FirstOrDefault(a => a is not Entrance && a.Locked);
                     return ride?.BuildingModule?.placementConfirmation is { } c && c.SceneObject.ActiveInHierarchy;
+                });
+                break;
+            case "DecorationPlate":
+                // A decoration bought from the build menu stands in the park with its placement plate.
+                DecorationPlacement? placement = null;
+                TapEverything(() => placement?.m_confirmation?.m_confirmation?.SceneObject, () =>
+                {
+                    if (placement is { IsDestroyed: false } && placement.m_confirmation!.SceneObject.ActiveInHierarchy) return true;
+                    Reset(run);
+                    EventManager.Instance.Raise(new PreviewBuilding(Fairvane.Configs.Config.Instance!.GetBuilding("statue")!));
+                    run.Host.StepSeconds(0.5);
+                    placement = (Draggable.LastDraggable as DraggableDecoration)?.GetComponent<DecorationPlacement>();
+                    return placement?.m_confirmation is { } c && c.SceneObject.ActiveInHierarchy;
                 });
                 break;
             case "UpgradeMenu":
