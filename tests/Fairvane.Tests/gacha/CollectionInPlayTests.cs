@@ -89,6 +89,52 @@ public sealed class CollectionInPlayTests : IDisposable
         Assert.Contains("wizard", run.Resolve<Fairvane.Core.Persistence.IPlayerService>().Progress.currentParkData!.notifiedMascots);
     }
 
+    [Fact]
+    public void A_mascot_placed_from_the_collection_is_drawn_over_the_crowd_while_the_finger_drags_it_and_once_placed()
+    {
+        var run = m_game.BootPastTheLessons(m_input);
+        // Long enough for the gate to let a crowd in.
+        run.Host.StepSeconds(60);
+        EventManager.Instance.Raise(new ApplyShardsEvent("chef", 7));
+        Tap(run, Hud<CollectionHudButton>(run).m_button!);
+        Tap(run, Card(Popup<CollectionPopup>(run), "chef").m_button!);
+        Tap(run, Popup<CollectionItemPopup>(run).m_placeButton!);
+        var preview = run.Host.Runtime.SceneService.LoadedScenes.SelectMany(s => s.FindComponents<MascotBuilding>()).Single();
+
+        var camera = Fairvane.Engine.Rendering.Camera.Main!;
+        System.Numerics.Vector2 Screen(System.Numerics.Vector3 at) => camera.WorldToScreen(new System.Numerics.Vector2(at.X, at.Y));
+        var from = preview.SceneObject.Position;
+        m_input.Press(0, Screen(from));
+        run.Host.Step();
+        for (var step = 1; step <= 4; step++)
+        {
+            m_input.Move(0, Screen(from + new System.Numerics.Vector3(0.5f * step, 0, 0)));
+            run.Host.Step();
+        }
+        Assert.NotEqual(from, preview.SceneObject.Position);
+        AssertOverTheCrowd(run, preview, "while dragged");
+        m_input.Lift(0);
+        run.Host.Step();
+        AssertOverTheCrowd(run, preview, "dropped");
+        Tap(run, preview.m_placement!.m_confirmation!.confirmButton!);
+        Assert.False(preview.m_placement.IsActive);
+        AssertOverTheCrowd(run, preview, "placed");
+    }
+
+    /// <summary>In the frame's drawing order, the mascot's picture comes after every visitor's.</summary>
+    private static void AssertOverTheCrowd(GameRun run, MascotBuilding mascot, string when)
+    {
+        var list = new Fairvane.Engine.Rendering.RenderList();
+        run.Host.Runtime.CollectRenderables(list);
+        list.SortWorld();
+        var picture = mascot.SceneObject.GetComponent<Fairvane.Engine.Rendering.SpriteRenderer>()!.sprite;
+        var drawn = list.World.FindIndex(i => i.Sprite == picture);
+        var lastVisitor = list.World.FindLastIndex(i => i.Sprite is { } s && s.StartsWith("visitor_", StringComparison.Ordinal));
+        Assert.True(drawn >= 0, $"the mascot is not drawn {when}");
+        Assert.True(lastVisitor >= 0, "no visitor is drawn");
+        Assert.True(drawn > lastVisitor, $"{when}, the mascot is drawn at {drawn}, under the visitors' sprites up to {lastVisitor}");
+    }
+
     private static string Describe(QModules.BetterScrollRect.ScrollLayoutItem item) =>
         item.GetComponent<CollectionHeaderView>() is { } header ? header.m_title!.Text : item.GetComponent<CollectionItem>()!.MascotId!;
 
