@@ -89,6 +89,7 @@ public static class RideTemplates
         var ride = new SceneObject("Ride") { Tag = RideTag, Layer = RideLayer };
         ride.SetParent(root, false);
         ride.AddComponent(new BoxCollider { Size = FootprintSize, Offset = FootprintOffset });
+        AddFootprintObstacle(root);
         // The waiting line has a trigger of its own, beside the ride object rather than under it: a visitor's
         // aura handler must not take it for the ride's building, whose waiting time (half a minute) would then
         // replace the line's one-second wait and hold everyone passing a full line at its entry. The ride's
@@ -136,6 +137,22 @@ public static class RideTemplates
         attraction.m_visualsObjects.Add(part);
         RideLifeParts.Add(module);
         return root;
+    }
+
+    /// <summary>
+    /// The ride's ground as the navigation sees it: a scenery obstacle over the footprint, so that the
+    /// deflection around a decoration beside the ride runs on past the ride instead of into its wall, where a
+    /// walker would stand pressed for good. The outline only shapes the grid: its collider is switched off and
+    /// meets no walker (the ride's own collider is the wall).
+    /// </summary>
+    private static void AddFootprintObstacle(SceneObject root)
+    {
+        var footprint = new SceneObject("Footprint") { Layer = Fairvane.Park.ObstaclesManager.SceneryLayer };
+        footprint.SetParent(root, false);
+        // A hair inside the wall: a footprint whose edge lies on a cell border marks only the cells it covers.
+        var outline = (BoxCollider)footprint.AddComponent(new BoxCollider { Size = FootprintSize - new Vector2(0.1f), Offset = FootprintOffset, IsTrigger = true });
+        outline.Enabled = false;
+        footprint.AddComponent(new Fairvane.Park.Obstacle { m_collider = outline });
     }
 
     /// <summary>An evolved ride wears pennants over its picture from its second level on, and a crown of lights from its third.</summary>
