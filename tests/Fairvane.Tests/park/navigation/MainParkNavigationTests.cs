@@ -112,7 +112,7 @@ public class MainParkNavigationTests : IDisposable
         // area, and never sets foot in a locked one.
         var chunks = file.Objects.Values.Select(o => o.GetComponent<LevelChunk>()).OfType<LevelChunk>().ToList();
         var first = chunks.Single(c => c.Id == prefix + "_area_1");
-        var exit = file.Objects["Exit"].GetComponent<BoxCollider>()!.Bounds;
+        var exit = file.Objects[$"Park/{prefix}_area_1/ExitGate/ExitGroup/Exit"].GetComponent<BoxCollider>()!.Bounds;
         var ground = first.m_tilemap!;
         foreach (var cell in ground.Cells)
         {
