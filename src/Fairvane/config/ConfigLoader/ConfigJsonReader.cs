@@ -29,6 +29,10 @@ public static class ConfigJsonReader
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_nestedFields = new();
 
+    // One null-tolerant converter per value type, made once for every field of that type: the reader has
+    // one set of options, which is all the converter keeps.
+    private static readonly ConcurrentDictionary<Type, JsonConverter> s_fieldConverters = new();
+
     /// <exception cref="ConfigFormatException">The text is not JSON or does not have the document's shape.</exception>
     public static T Read<T>(string json) where T : AConfigData, new() => Read<T>(json, null);
 
@@ -103,7 +107,7 @@ public static class ConfigJsonReader
             if (type.IsValueType)
             {
                 if (type.IsEnum || type == typeof(int) || type == typeof(long) || type == typeof(float) || type == typeof(double) || type == typeof(bool))
-                    property.CustomConverter = (JsonConverter)Activator.CreateInstance(typeof(ConfigFieldConverter<>).MakeGenericType(type))!;
+                    property.CustomConverter = s_fieldConverters.GetOrAdd(type, static t => (JsonConverter)Activator.CreateInstance(typeof(ConfigFieldConverter<>).MakeGenericType(t))!);
             }
             else if (property.Get != null && property.Set != null)
             {
