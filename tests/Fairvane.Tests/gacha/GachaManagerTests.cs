@@ -106,6 +106,27 @@ public sealed class GachaManagerTests : IDisposable
 
     // box | gems | gold | loaded | error | popup line, none when no popup opens
     [Theory]
+    [InlineData("b_gems")]
+    [InlineData("b_timed")]
+    [InlineData("b_c")]
+    public void A_box_given_as_a_gift_opens_without_its_price_and_leaves_the_free_box_and_its_timer_alone(string box)
+    {
+        // A priced box with no gems, the free box waiting with its timer, a box still locked by others.
+        m_game.Loaded();
+        m_game.SetBalance(Currency.Gems, 0);
+        var free = State(box).free;
+
+        EventManager.Instance.Raise(new OpenGachaRequestEvent(box, PopupReason.Offer, GachaOpenReason.None, gift: true));
+
+        Assert.Equal($"setup {box}", string.Join(' ', m_game.Log[0].Split(' ').Take(2)));
+        Assert.EndsWith("free=True items=1", m_game.Log[0]);
+        Assert.Equal($"opened {box}", m_game.Log[^1]);
+        Assert.DoesNotContain(m_game.Log, l => l.StartsWith("Gems -", StringComparison.Ordinal) || l.StartsWith("timer ", StringComparison.Ordinal) || l.StartsWith("popup ", StringComparison.Ordinal));
+        Assert.Equal(free, State(box).free);
+        Assert.False(m_game.Progress.gachaNextFreeDate.ContainsKey(box));
+    }
+
+    [Theory]
     [InlineData("b_c", 100, 0, true, GachaBoxOpeningError.GachaBoxLocked, "")]
     [InlineData("b_a", 9, 0, true, GachaBoxOpeningError.NotEnoughGems, "popup LackHardCurrency force=True Offer name=b_a_chest")]
     [InlineData("b_soft", 100, 499, true, GachaBoxOpeningError.NotEnoughGems, "popup LackHardCurrency force=True Offer name=b_soft_chest")]

@@ -82,7 +82,7 @@ public sealed class RewardsManager : IRewardsManager, IInitialisable, IDisposabl
                     break;
                 case RewardType.Gacha:
                     if (!string.IsNullOrEmpty(reward.gachaId))
-                        EventManager.Instance.Raise(new OpenGachaRequestEvent(reward.gachaId, popupReason, gachaOpenReason));
+                        EventManager.Instance.Raise(new OpenGachaRequestEvent(reward.gachaId, popupReason, gachaOpenReason, gift: true));
                     break;
             }
         }

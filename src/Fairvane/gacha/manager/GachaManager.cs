@@ -48,6 +48,8 @@ public sealed class GachaManager : IGachaManager, IInitialisable, IDisposable
     private bool m_showGettingChestButton;
     private PopupReason m_gachaSourceOpenGachaContentInfo;
     private int m_informationRetries;
+    // Boxes asked to open as gifts, by id, until the service answers for them.
+    private readonly Dictionary<string, int> m_giftsOpening = new(StringComparer.Ordinal);
 
     public GachaManager(Config config, IGachaService gachaService, IRewardsManager rewardsManager, IServerTimerManager serverTimerManager, IPlayerService playerService, IPlayerCurrencyManager playerCurrencyManager, IMonoAsyncProcessor monoAsyncProcessor)
     {
@@ -149,10 +151,16 @@ public sealed class GachaManager : IGachaManager, IInitialisable, IDisposable
     private void OnOpenGachaRequestEvent(OpenGachaRequestEvent e)
     {
         m_gachaSourceOpenGacha = e.gachaSource;
-        OpenGacha(e.gachaBoxId);
+        OpenGacha(e.gachaBoxId, e.gift);
     }
 
-    public void OpenGacha(string gachaBoxId)
+    public void OpenGacha(string gachaBoxId) => OpenGacha(gachaBoxId, gift: false);
+
+    /// <summary>
+    /// Opens a box. A gift (a box reward, a purchase's content) is already paid for: it opens without the price,
+    /// locked or not, and leaves the free box and its timer as they are.
+    /// </summary>
+    public void OpenGacha(string gachaBoxId, bool gift)
     {
         if (m_openingGacha)
         {
@@ -164,6 +172,11 @@ public sealed class GachaManager : IGachaManager, IInitialisable, IDisposable
         {
             if (!m_gachaBoxesState.TryGetValue(gachaBoxId, out var state))
                 HandleFailureOpeningGacha(gachaBoxId, m_gachaBoxesState.Count == 0 ? GachaBoxOpeningError.ServiceUnavailable : GachaBoxOpeningError.InvalidGachaBoxId);
+            else if (gift)
+            {
+                m_giftsOpening[gachaBoxId] = m_giftsOpening.GetValueOrDefault(gachaBoxId) + 1;
+                m_gachaService.OpenGacha(gachaBoxId);
+            }
             else if (!state.unlocked)
                 HandleFailureOpeningGacha(gachaBoxId, GachaBoxOpeningError.GachaBoxLocked);
             else if (state.free || EnoughCurrencyToOpen(m_gachaBoxesConfig[gachaBoxId]))
@@ -196,6 +209,7 @@ public sealed class GachaManager : IGachaManager, IInitialisable, IDisposable
     private void OnFailOpeningGacha(string gachaBoxId, GachaResultError error)
     {
         Log.Info(LogTag, "[GachaManager] OnFailOpeningGacha: gachaBoxId=" + gachaBoxId + ", gachaResultError=" + error);
+        TakeGift(gachaBoxId);
         HandleFailureOpeningGacha(gachaBoxId, error == GachaResultError.ServiceUnavailable ? GachaBoxOpeningError.ServiceUnavailable : GachaBoxOpeningError.Unknown);
     }
 
@@ -204,23 +218,33 @@ public sealed class GachaManager : IGachaManager, IInitialisable, IDisposable
         Log.Info(LogTag, "[GachaManager] OnGachaOpened: gachaBoxId=" + gachaBoxId + ", gachaResult=" + result);
         m_gachaBoxesConfig.TryGetValue(gachaBoxId, out var box);
         m_gachaBoxesState.TryGetValue(gachaBoxId, out var state);
-        EventManager.Instance.Raise(new SetupGachaResultSequenceEvent(gachaBoxId, result, GetGachaVisualType(box), state?.free ?? false));
+        var gift = TakeGift(gachaBoxId);
+        EventManager.Instance.Raise(new SetupGachaResultSequenceEvent(gachaBoxId, result, GetGachaVisualType(box), gift || (state?.free ?? false)));
 
         foreach (var item in result.listRewardItems)
             m_rewardsManager.ApplyReward(item.rewardInfo.Id, CurrencyReason.Gacha, PopupReason.Gacha, item.mascotId, item.shardRewardConversionRate, GachaOpenReason.None);
 
-        if (state is { free: true })
+        // A gift was paid for where it was given: neither the free box nor the price is touched.
+        if (!gift && state is { free: true })
         {
             state.free = false;
             SetupFreeTimer(gachaBoxId);
         }
-        else if (box is { cost: > 0 })
+        else if (!gift && box is { cost: > 0 })
         {
             var currency = m_playerCurrencyManager.CurrentPark.GetCurrency(box.isHardCurrency);
             m_playerCurrencyManager.ChangeCurrencyValue(currency, -box.cost, CurrencyReason.Gacha);
         }
         ResetOpening();
         GachaOpened?.Invoke(gachaBoxId);
+    }
+
+    private bool TakeGift(string gachaBoxId)
+    {
+        if (!m_giftsOpening.TryGetValue(gachaBoxId, out var count)) return false;
+        if (count > 1) m_giftsOpening[gachaBoxId] = count - 1;
+        else m_giftsOpening.Remove(gachaBoxId);
+        return true;
     }
 
     private void ResetOpening()

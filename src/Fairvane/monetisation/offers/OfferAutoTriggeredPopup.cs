@@ -177,7 +177,7 @@ public class OfferAutoTriggeredPopup : BasePopup
         if (m_offerPurchased)
         {
             if (m_isOfferWithGacha && m_listRewardId.Count > 0)
-                EventManager.Instance.Raise(new OpenGachaRequestEvent(m_listRewardId[0], PopupReason.Offer, GachaOpenReason.Offer));
+                EventManager.Instance.Raise(new OpenGachaRequestEvent(m_listRewardId[0], PopupReason.Offer, GachaOpenReason.Offer, gift: true));
             else
             {
                 if (m_isNoAdsOffer) AdsManager.RemoveAdsPurchased();

@@ -115,5 +115,43 @@ public sealed class CinemaInPlayTests : IDisposable
         Assert.Equal((false, true), (cinema.m_activeVisuals!.SceneObject.ActiveSelf, cinema.m_inactiveVisuals!.SceneObject.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_box_plate_opens_its_box_free_with_no_gems_and_leaves_the_free_box_and_its_timer_alone(bool freeBoxReady)
+    {
+        // The next cycle's row ends with the park box; with ads removed every plate is claimed by its free button.
+        m_game.Clock.Advance(TimeSpan.FromHours(2));
+        var input = new ScriptedTouches();
+        var run = m_game.Boot(input).DismissWelcome();
+        run.Resolve<IPlayerService>().Ads.remove_ads_purchased = true;
+        var building = SlotsManagerScene(run).FindComponent<Fairvane.Attractions.Cinema>()!;
+        Click(run, input, Camera.Main!.WorldToScreen(new Vector2(building.SceneObject.Position.X, building.SceneObject.Position.Y)));
+        var plates = Plates(Popup(run));
+        Assert.Equal("reward_box_park", plates[3].RewardId);
+        foreach (var plate in plates.Take(3)) Click(run, input, Centre(plate.m_freeButton!));
+
+        var wallet = run.Resolve<IPlayerCurrencyManager>();
+        wallet.ChangeCurrencyValue(Currency.Gems, -wallet.GetCurrency(Currency.Gems), CurrencyReason.Cheat);
+        var gacha = run.Resolve<Fairvane.Gacha.IGachaManager>();
+        // Whether or not the park's own free box waits, the plate's box is neither it nor bought with gems.
+        gacha.GachaBoxesState["box_park"].free = freeBoxReady;
+        var freeBefore = gacha.GachaBoxesState["box_park"].free;
+        var nextFreeBefore = run.Resolve<IPlayerService>().Progress.gachaNextFreeDate.ToDictionary();
+        var opened = new List<string>();
+        var lacks = new List<Fairvane.Ui.Popup>();
+        gacha.GachaOpened += opened.Add;
+        using var listening = QEventManager.EventManager.Instance.Subscribe<GameEvents.OpenPopupRequest>(e => lacks.Add(e.popup));
+
+        Click(run, input, Centre(plates[3].m_freeButton!));
+
+        Assert.Equal(["box_park"], opened);
+        Assert.DoesNotContain(Fairvane.Ui.Popup.LackHardCurrency, lacks);
+        Assert.Equal(0, wallet.GetCurrency(Currency.Gems));
+        Assert.Equal(freeBefore, gacha.GachaBoxesState["box_park"].free);
+        Assert.Equal(nextFreeBefore, run.Resolve<IPlayerService>().Progress.gachaNextFreeDate);
+        Assert.Contains("reward_box_park", run.Resolve<IPlayerService>().Progress.currentParkData!.gainedCinemaRewards);
+    }
+
     private static Fairvane.Engine.Scene SlotsManagerScene(GameRun run) => Fairvane.Attractions.SlotsManager.Instance!.SceneObject.Scene!;
 }
