@@ -11,7 +11,8 @@ using QModules.ShopCore;
 namespace Fairvane.Monetisation;
 
 /// <summary>
-/// The game's payout for the shop core: grants the shop row's reward of a product the store confirmed, records
+/// The game's payout for the shop core: grants the shop row's reward of a product the store confirmed and the
+/// content of the offer it sells, records
 /// it with the transaction's id, announces it with <see cref="ItemPurchased"/>, saves and waits until the save is
 /// on disk, and then raises <see cref="AwardPurchasedItem"/>. Only then does it answer success, on which the shop
 /// core drops its record and closes the transaction; a transaction whose id the loaded save holds was paid before
@@ -40,6 +41,11 @@ public sealed class PurchaseHandler(IPlayerService playerService, IRewardsManage
         Log.Info("gameplay", "Product bought: " + gameItemId);
         if (PurchaseManager.GetRewardForPurchase(purchase) is { } rewardId)
             m_rewardsManager.ApplyReward(rewardId, CurrencyReason.Purchase, PopupReason.Shop, null, null, GachaOpenReason.None);
+        // An offer's content is paid with its product, whether its popup is still open or the game was closed
+        // before the store delivered: the content is in the same save as the purchase.
+        if (PurchaseManager.GetOffersForPurchase(purchase).FirstOrDefault() is { } offer)
+            foreach (var id in offer.rewards ?? [])
+                m_rewardsManager.ApplyReward(id, CurrencyReason.Offer, PopupReason.Offer, null, null, GachaOpenReason.None);
         // Set once here, whichever screen sold it and however often the store delivers it again.
         if (purchase == Purchase.OfferNoAds) AdsManager.RemoveAdsPurchased();
         if (transactionId != null) m_playerService.Purchases.AddPaidTransaction(transactionId);

@@ -147,6 +147,10 @@ public class PurchaseManager : IInitialisable, IDisposable
     public static string? GetRewardForPurchase(Purchase purchase) =>
         (s_config ?? Config.Instance)?.Shop?.FirstOrDefault(row => row.priceIngame == purchase)?.reward;
 
+    /// <summary>The offer rows sold by the product, in configuration order.</summary>
+    public static IEnumerable<QModules.GameConfiguration.ConfigLoader.Offers> GetOffersForPurchase(Purchase purchase) =>
+        ((s_config ?? Config.Instance)?.Offers ?? []).Where(row => row.priceIngame == purchase);
+
     /// <summary>A product by its exact name only: numbers and other spellings are no product.</summary>
     public static bool TryParse(string? gameItemId, out Purchase purchase)
     {

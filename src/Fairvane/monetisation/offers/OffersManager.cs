@@ -18,8 +18,8 @@ namespace Fairvane.OffersAutoTriggered;
 /// Shows offer popups one at a time. The start-up offers are asked for once the offers, the store and the park
 /// are ready and a welcome or offline-income popup has closed; a one-time offer comes a second after its park
 /// action; a button's offer is shown at once. The popup is filled as it reports itself active (after a mascot
-/// box's contents are fetched when the offer highlights one), and the offer's rewards are granted when its own
-/// product is paid out while it is current.
+/// box's contents are fetched when the offer highlights one). The offer's rewards are the payout's to grant
+/// (<see cref="PurchaseHandler"/>), so they are paid also when the store delivers after the popup is gone.
 /// </summary>
 public sealed class OffersManager : IOffersManager, IInitialisable, IDisposable
 {
@@ -115,7 +115,6 @@ public sealed class OffersManager : IOffersManager, IInitialisable, IDisposable
     private void OpenAvailableOffers(bool autoTrigger, bool force)
     {
         if (m_listAvailableOffers == null || m_listAvailableOffers.Count == 0 || m_currentOffer != null) return;
-        m_whileOfferShown.Listen<ItemPurchased>(OnItemPurchased);
         m_whileOfferShown.Listen<OfferClosedEvent>(_ => m_whileOfferShown.Dispose());
         m_currentOffer = m_listAvailableOffers[0];
         m_autoTrigger = autoTrigger;
@@ -186,14 +185,5 @@ public sealed class OffersManager : IOffersManager, IInitialisable, IDisposable
         m_processingOfferGachaBoxId = null;
         m_processingOffer = false;
         if (m_listAvailableOffers is { Count: > 0 }) m_listAvailableOffers.RemoveAt(0);
-    }
-
-    // Only the offer's own product pays the bundle: another purchase paid out meanwhile (a pending one resumed,
-    // a pack from the shop) is not this offer's.
-    private void OnItemPurchased(ItemPurchased e)
-    {
-        if (m_currentOffer is not { } offer || e.purchaseId != offer.priceIngame) return;
-        foreach (var id in offer.rewards ?? [])
-            m_rewardsManager.ApplyReward(id, CurrencyReason.Offer, PopupReason.Offer, null, null, GachaOpenReason.None);
     }
 }

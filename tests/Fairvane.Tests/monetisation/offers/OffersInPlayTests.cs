@@ -104,6 +104,45 @@ public sealed class OffersInPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_starter_pack_the_store_delivers_only_at_the_next_start_grants_its_content_there()
+    {
+        var run = Start();
+        var hud = BaseScene(run).FindComponent<OfferHUDController>()!;
+        Click(run, hud.Buttons["offer_starter"].m_offerButton!.SceneObject);
+        Click(run, PopupOf(run, Popup.OfferStarterPack).m_buttonPurchase!.SceneObject);
+        Assert.NotNull(StorePurchase.Store.confirmation);
+        var wallet = run.Resolve<IPlayerCurrencyManager>();
+        var (gems, gold) = (wallet.GetCurrency(Currency.Gems), wallet.GetCurrency(Currency.Gold));
+        run.Quit();
+
+        // Buy was pressed and the game died before the store's delivery was paid: the transaction is open.
+        var preferences = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(m_game.DataFolder, Fairvane.Engine.Storage.Preferences.FileName))).RootElement;
+        var pending = preferences.GetProperty(QModules.ShopCore.PendingPurchasesHandler.PENDING_PURCHASES_PREFS_KEY).GetProperty("string").GetString()!;
+        var record = Assert.Single(QModules.ShopCore.JsonListUtility.FromJson<QModules.ShopCore.PendingPurchase>(pending));
+        File.WriteAllText(Path.Combine(m_game.DataFolder, Fairvane.Monetisation.Store.LocalStore.FileName), System.Text.Json.JsonSerializer.Serialize(new
+        {
+            transactions = new[] { new { id = "transaction-1", product = record.storeItemId, payload = record.purchaseId } },
+            owned = Array.Empty<string>(),
+        }));
+
+        var opened = new List<string>();
+        var again = m_game.Start(m_input);
+        again.Resolve<Fairvane.Gacha.IGachaManager>().GachaOpened += opened.Add;
+        again.Boot();
+        Assert.True(again.Host.StepUntil(() => again.Resolve<PurchaseManager>().Initialized && !QModules.ShopCore.ShopModule.isBusy, 120), "the shop did not start");
+        again.Host.StepSeconds(2);
+
+        var rewards = again.Resolve<Fairvane.Rewards.IRewardsManager>();
+        wallet = again.Resolve<IPlayerCurrencyManager>();
+        Assert.Equal(gems + rewards.GetReward("gems_medium")!.GetCurrency(Currency.Gems), wallet.GetCurrency(Currency.Gems));
+        Assert.True(wallet.GetCurrency(Currency.Gold) >= gold + rewards.GetReward("gold_medium")!.GetCurrency(Currency.Gold), "the gold of the offer was not paid");
+        Assert.Equal(["box_park"], opened);
+        Assert.Contains(nameof(Purchase.OfferStarterPack_A), again.Resolve<IPlayerService>().Purchases.consumablePurchases);
+        Assert.Empty(StorePurchase.Store.openTransactions);
+        Assert.DoesNotContain("offer_starter", BaseScene(again).FindComponent<OfferHUDController>()!.Buttons.Keys);
+    }
+
+    [Fact]
     public void The_starter_pack_shows_its_highlighted_reward_apart_and_closes_without_paying()
     {
         var run = Start();

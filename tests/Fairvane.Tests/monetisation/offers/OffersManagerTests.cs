@@ -102,21 +102,19 @@ public sealed class OffersManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Purchase.OfferStarterPack_A, new[] { "gems Offer", "gold Offer" })]
-    [InlineData(Purchase.Gems1, new string[0])]
-    [InlineData(Purchase.OfferStarterPack_B, new string[0])]
-    public void Only_the_current_offers_own_product_pays_its_bundle(Purchase paidOut, string[] granted)
+    [InlineData(Purchase.OfferStarterPack_A)]
+    [InlineData(Purchase.Gems1)]
+    public void The_offer_shown_grants_nothing_itself_when_a_product_is_paid_out(Purchase paidOut)
     {
+        // The payout grants an offer's bundle with its product; a grant here as well would pay it twice.
         var f = Fixture(s_twoPacks).Loaded();
         Raise(new OpenOfferEvent(f.Row("a"), false));
         f.PopupStatus(Popup.OfferStarterPack, true);
 
         Raise(new ItemPurchased(paidOut));
-        f.CloseOffer("a", autoTrigger: false, purchased: granted.Length > 0, Popup.OfferStarterPack);
-        // Closed, the offer no longer listens.
-        Raise(new ItemPurchased(Purchase.OfferStarterPack_A));
+        f.CloseOffer("a", autoTrigger: false, purchased: paidOut == Purchase.OfferStarterPack_A, Popup.OfferStarterPack);
 
-        Assert.Equal(granted, f.Rewards.Granted);
+        Assert.Empty(f.Rewards.Granted);
     }
 
     [Fact]
