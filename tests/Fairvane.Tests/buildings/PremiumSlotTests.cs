@@ -61,4 +61,41 @@ public sealed class PremiumSlotTests : IDisposable
         Assert.Equal("Slot_14", Park(again).placedBuildings["rollercoaster"]);
         Assert.Single(SlotsManager.BuildingsSlots, p => p.Key.SceneObject.Name == "Slot_14");
     }
+
+    [Fact]
+    public void Once_two_rides_stand_the_premium_slot_shows_and_its_ride_is_bought_from_the_slots_popup_on_the_stores_screen()
+    {
+        var input = new Fairvane.Tests.Park.Controls.ScriptedTouches();
+        var run = m_game.BootPastTheLessons(input, prepare: first =>
+        {
+            var park = Park(first);
+            park.UnlockArea("main_area_2");
+            foreach (var (id, slot) in new[] { ("carousel", "Slot_1"), ("bumper_cars", "Slot_2") })
+            {
+                var record = park.GetBuildingData(id)!;
+                (record.locked, record.building, record.opened) = (false, false, true);
+                park.SetBuildingPlaced(id, true, slot);
+            }
+        });
+        Assert.True(run.Host.StepUntil(() => run.Resolve<PurchaseManager>().Initialized && !QModules.ShopCore.ShopModule.isBusy, 120), "the shop did not start");
+        SlotsManager.Instance!.UpdateSlots();
+        var slot = PremiumSlot;
+        Assert.True(slot.SceneObject.ActiveInHierarchy, "the premium slot is not offered");
+
+        var taps = new ScreenTaps(run, input, 0.5);
+        EventManager.Instance.Raise(new CameraMove(slot.SceneObject.Position, true));
+        run.Host.StepSeconds(1);
+        taps.World(slot.SceneObject.Position);
+        var popup = run.Host.Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.BaseParks)!
+            .FindComponents<Fairvane.OffersAutoTriggered.OfferPopup>(includeInactive: true).Single(p => p.Type == Fairvane.Ui.Popup.RollercoasterOffer);
+        Assert.True(popup.SceneObject.ActiveInHierarchy, "the premium ride's popup did not open");
+        taps.On(popup.PurchaseButton!.SceneObject);
+        taps.On(StorePurchase.Store.confirmation!.buyButton.SceneObject);
+        run.Host.StepSeconds(1);
+
+        Assert.True(PurchaseManager.IsItemPurchased(Purchase.RollercoasterOffer));
+        Assert.False(popup.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Slot_14", Park(run).placedBuildings["rollercoaster"]);
+        Assert.True(SlotsManager.BuildingsSlots.ContainsKey(slot), "the ride does not stand on its slot");
+    }
 }

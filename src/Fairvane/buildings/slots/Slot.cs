@@ -112,6 +112,7 @@ public class Slot : Draggable
     public void Setup()
     {
         if (!m_premium) return;
+        AddTapArea();
         if (m_gridSpriteRenderer != null && m_gridPremiumSprite != null) m_gridSpriteRenderer.sprite = m_gridPremiumSprite;
         if (IsShopIdSet() && (m_config ?? Config.Instance)?.Data != null
             && (m_config ?? Config.Instance)!.GetShopElement(m_shopId) is { priceIngame: not Purchase.None } shop)
@@ -124,6 +125,17 @@ public class Slot : Draggable
         Purchased(!installed);
         if (!installed) EventManager.Instance.Raise(new PlaceBuildingsRequest());
     }
+
+    // A premium slot has no build button: the player taps the plot itself, which the park's touch picks by its collider.
+    private void AddTapArea()
+    {
+        if (SceneObject.FindChild(TapAreaName) != null) return;
+        var area = new Fairvane.Engine.SceneObject(TapAreaName) { Layer = DecorationsList.DecorationLayer };
+        area.SetParent(SceneObject, false);
+        area.AddComponent(new Fairvane.Engine.Physics.BoxCollider { Size = new Vector2(3.6f, 3.6f), IsTrigger = true });
+    }
+
+    public const string TapAreaName = "PremiumTapArea";
 
     /// <summary>The store's record of owned items.</summary>
     public bool IsOwned(Purchase purchase) => purchase != Purchase.None && m_playerService?.Purchases.IsPurchased(purchase) == true;

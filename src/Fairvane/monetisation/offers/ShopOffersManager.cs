@@ -4,8 +4,8 @@ using Fairvane.Core.Persistence;
 namespace Fairvane.Monetisation;
 
 /// <summary>
-/// Which store products may be offered now: offers that make no sense yet stay hidden. The ride and tower offers
-/// need the placed park to judge them and are kept hidden here.
+/// Which store products may be offered now: offers that make no sense yet stay hidden. The premium ride is offered
+/// once the park has more than one ride placed, the tower while its slot's area of the park is shown.
 /// </summary>
 public sealed class ShopOffersManager
 {
@@ -25,7 +25,8 @@ public sealed class ShopOffersManager
         {
             Purchase.None => false,
             Purchase.ClownOffer => player?.Progress.clownAvailable ?? false,
-            Purchase.RollercoasterOffer or Purchase.RollercoasterOfferB or Purchase.TowerOffer => false,
+            Purchase.RollercoasterOffer or Purchase.RollercoasterOfferB => player?.Progress.currentParkData?.placedBuildings.Count > 1,
+            Purchase.TowerOffer => Fairvane.Attractions.SlotsManager.Slots.FirstOrDefault(s => s.Purchase == Purchase.TowerOffer)?.SceneObject.Parent?.ActiveInHierarchy ?? false,
             Purchase.HelipadOffer => player != null && player.AnalyticsUserData.ingame_sessions > 1
                 && player.AnalyticsUserData.areas_unlocked >= (s_config?.SettingsConfig?.helicopterUnlockArea ?? int.MaxValue),
             Purchase.OfferNoAds => !AdsManager.IsRemoveAdsPurchased() && (player?.Ads.remove_ads_offer_active ?? false),

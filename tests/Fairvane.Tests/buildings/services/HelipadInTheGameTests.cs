@@ -44,4 +44,45 @@ public sealed class HelipadInTheGameTests : IDisposable
         Assert.True(walkers >= group / 2, $"only {walkers} of {group} visitors walked off the pad");
         Assert.True(run.Host.StepUntil(() => pad.State == Helipad.HelicopterState.Timeout, 60 * 5), "the helicopter did not leave");
     }
+
+    [Fact]
+    public void The_helipad_bought_from_its_popup_on_the_stores_screen_brings_visitors()
+    {
+        var input = new Fairvane.Tests.Park.Controls.ScriptedTouches();
+        var run = m_game.BootPastTheLessons(input, prepare: first =>
+        {
+            var service = first.Resolve<IPlayerService>();
+            service.Progress.currentParkData!.UnlockArea("main_area_3");
+            // A returning player whose park has grown to the helipad's area.
+            service.AnalyticsUserData.ingame_sessions = 2;
+            service.AnalyticsUserData.areas_unlocked = first.Resolve<Fairvane.Configs.Config>().SettingsConfig.helicopterUnlockArea;
+        });
+        Assert.True(run.Host.StepUntil(() => run.Resolve<PurchaseManager>().Initialized && !QModules.ShopCore.ShopModule.isBusy, 120), "the shop did not start");
+        var pad = run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!.FindComponent<Helipad>()!;
+        Assert.True(pad.SceneObject.ActiveInHierarchy, "the helipad is not offered");
+        Assert.False(pad.Purchased);
+
+        var taps = new ScreenTaps(run, input, 0.5);
+        // The player scrolls the pad into view, then taps it.
+        EventManager.Instance.Raise(new CameraMove(pad.SceneObject.Position, true));
+        run.Host.StepSeconds(1);
+        taps.World(pad.SceneObject.Position);
+        var popup = run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponents<Fairvane.OffersAutoTriggered.OfferPopup>(includeInactive: true).Single(p => p.Type == Popup.HelipadOffer);
+        Assert.True(popup.SceneObject.ActiveInHierarchy, "the helipad's popup did not open");
+        Assert.Equal("com.fairvane.helipadoffer", popup.Pack);
+
+        taps.On(popup.PurchaseButton!.SceneObject);
+        var store = StorePurchase.Store;
+        Assert.NotNull(store.confirmation);
+        taps.On(store.confirmation!.buyButton.SceneObject);
+        run.Host.StepSeconds(1);
+
+        Assert.Null(store.confirmation);
+        Assert.False(popup.SceneObject.ActiveInHierarchy);
+        Assert.True(PurchaseManager.IsItemPurchased(Purchase.HelipadOffer));
+        Assert.True(pad.Purchased);
+        Assert.True(run.Host.StepUntil(() => pad.State == Helipad.HelicopterState.Arrived, 60 * 5), "the helicopter did not land");
+        Assert.True(run.Host.StepUntil(() => pad.State == Helipad.HelicopterState.Leaving, 60 * 10), "the helicopter did not take off");
+        Assert.Equal(0, pad.VisitorsToSpawn);
+    }
 }
