@@ -147,6 +147,42 @@ public class PurchaseManager : IInitialisable, IDisposable
     public static string? GetRewardForPurchase(Purchase purchase) =>
         (s_config ?? Config.Instance)?.Shop?.FirstOrDefault(row => row.priceIngame == purchase)?.reward;
 
+    private static readonly Dictionary<Purchase, QLocalizationSystem.LocalizationKey> s_premiumTitles = new()
+    {
+        [Purchase.ClownOffer] = QLocalizationSystem.LocalizationAlias.OFFER_CLOWN_TITLE,
+        [Purchase.RollercoasterOffer] = QLocalizationSystem.LocalizationAlias.OFFER_ROLLERCOASTER_TITLE,
+        [Purchase.RollercoasterOfferB] = QLocalizationSystem.LocalizationAlias.OFFER_ROLLERCOASTER_TITLE,
+        [Purchase.HelipadOffer] = QLocalizationSystem.LocalizationAlias.OFFER_HELIPAD_TITLE,
+        [Purchase.TowerOffer] = QLocalizationSystem.LocalizationAlias.OFFER_TOWER_TITLE,
+        [Purchase.OfferNoAds] = QLocalizationSystem.LocalizationAlias.OFFER_NO_ADS_TITLE,
+    };
+
+    /// <summary>The title of the verified item with the store id, or none when no verified item has it.</summary>
+    public static string? GetTitleOfStoreItem(string storeItemId) =>
+        ShopModule.verifiedItems?.FirstOrDefault(i => string.Equals(i.storeItemId, storeItemId, StringComparison.Ordinal)) is { } item && TryParse(item.gameItemId, out var purchase)
+            ? GetTitle(purchase)
+            : null;
+
+    /// <summary>
+    /// What the product is called where it is sold: the offer's title, the premium item's, the amount and currency
+    /// of a shop pack, the offline income's header; the product's name when nothing names it.
+    /// </summary>
+    public static string GetTitle(Purchase purchase)
+    {
+        if (GetOffersForPurchase(purchase).FirstOrDefault() is { title.Length: > 0 } offer) return Fairvane.Core.Localization.GetText(new QLocalizationSystem.LocalizationKey(offer.title));
+        if (s_premiumTitles.TryGetValue(purchase, out var premium)) return Fairvane.Core.Localization.GetText(premium);
+        var config = s_config ?? Config.Instance;
+        var row = config?.Shop?.FirstOrDefault(r => r.priceIngame == purchase);
+        if (row?.category == QModules.GameConfiguration.ConfigLoader.ShopCategory.Offline) return Fairvane.Core.Localization.GetText(QLocalizationSystem.LocalizationAlias.SHOP_HEADER_OFFLINE);
+        if (row != null && config!.Rewards?.FirstOrDefault(r => r.id == row.reward)?.currencyValue?.values is { Count: 1 } values)
+        {
+            var (currency, amount) = values.First();
+            var name = currency == Fairvane.Core.Currency.Gems ? QLocalizationSystem.LocalizationAlias.GEMS : QLocalizationSystem.LocalizationAlias.COINS;
+            return amount.ToString("N0", CultureInfo.CurrentCulture) + " " + Fairvane.Core.Localization.GetText(name);
+        }
+        return purchase.ToString();
+    }
+
     /// <summary>The offer rows sold by the product, in configuration order.</summary>
     public static IEnumerable<QModules.GameConfiguration.ConfigLoader.Offers> GetOffersForPurchase(Purchase purchase) =>
         ((s_config ?? Config.Instance)?.Offers ?? []).Where(row => row.priceIngame == purchase);

@@ -39,13 +39,14 @@ public sealed class GemPackPurchaseInPlayTests : IDisposable
         run.Host.StepSeconds(0.5);
         Assert.True(shop.SceneObject.ActiveInHierarchy, "the shop did not open");
         var gems = shop.SceneObject.GetComponentsInChildren<ShopItemElement>().Where(r => r.Purchase == Purchase.Gems1).Single();
-        // The desktop's item factory names no real currency, so the price is formatted here.
-        Assert.Equal("0.99\u00A0$$", gems.PriceString);
+        // The local store's own price text, as on its confirmation.
+        Assert.Equal("$0.99", gems.PriceString);
         Assert.Equal(gems.PriceString, gems.m_buttonPriceText!.Text);
 
         Click(run, input, gems.m_priceButton!.SceneObject);
         var store = (LocalStore)PurchasingService.store!;
         Assert.NotNull(store.confirmation);
+        Assert.Equal(("10 Gems", "$0.99"), (store.confirmation!.titleText.Text, store.confirmation.priceText.Text));
         Assert.Equal(before, wallet.GetCurrency(Currency.Gems));
         Click(run, input, store.confirmation!.buyButton.SceneObject);
         run.Host.StepFrames(5);

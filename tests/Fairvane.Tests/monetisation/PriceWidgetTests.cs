@@ -46,7 +46,8 @@ public sealed class PriceWidgetTests : IDisposable
         var known = PriceWidget(run, Purchase.Gems1);
         var unknown = PriceWidget(run, Purchase.None);
 
-        Assert.Equal("Buy 0.99\u00A0$$", known.Text);
+        // The local store's own price text.
+        Assert.Equal("Buy $0.99", known.Text);
         Assert.Equal("designed", unknown.Text);
     }
 

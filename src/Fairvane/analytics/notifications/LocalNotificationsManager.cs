@@ -106,10 +106,13 @@ public class LocalNotificationsManager : Component
     {
         if (Player.LoadedProgress?.gachaNextFreeDate is not { Count: > 0 } dates) return;
         var now = m_serverTimerManager?.GetCurrentDateTime() ?? Runtime.DeviceClock.Now;
-        foreach (var (_, date) in dates)
+        foreach (var (boxId, date) in dates)
         {
             if (!((date - now).TotalSeconds > 0)) continue;
-            ScheduleNotification(Text(LocalizationAlias.PUSH_FREE_BOX_TITLE), Text(LocalizationAlias.PUSH_FREE_BOX_DESCRIPTION), date, FreeChestData, DefaultChannel);
+            // The body names the box, as the build and evolution bodies name their building.
+            var box = Config.Instance?.Data != null ? Config.Instance.GachaBoxes?.FirstOrDefault(b => b.id == boxId) : null;
+            var name = string.IsNullOrEmpty(box?.name) ? boxId : Text(new LocalizationKey(box.name));
+            ScheduleNotification(Text(LocalizationAlias.PUSH_FREE_BOX_TITLE), Format(LocalizationAlias.PUSH_FREE_BOX_DESCRIPTION, name), date, FreeChestData, DefaultChannel);
         }
     }
 

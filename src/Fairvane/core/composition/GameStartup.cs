@@ -47,7 +47,10 @@ public sealed class GameStartup
         if (runtime.GetSystem<DataFolder>() is { } dataFolder)
         {
             SaveController.SetDataFolder(dataFolder.Path);
-            Monetisation.Store.PurchasingService.store = new Monetisation.Store.LocalStore(runtime, dataFolder.GetPath(Monetisation.Store.LocalStore.FileName));
+            Monetisation.Store.PurchasingService.store = new Monetisation.Store.LocalStore(runtime, dataFolder.GetPath(Monetisation.Store.LocalStore.FileName))
+            {
+                titles = Monetisation.PurchaseManager.GetTitleOfStoreItem,
+            };
         }
         // The park's counts, built when a park becomes current, include its placed decorations.
         Park.DecorationsList.ConnectParkCounts();

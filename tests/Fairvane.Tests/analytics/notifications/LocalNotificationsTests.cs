@@ -55,6 +55,8 @@ public sealed class LocalNotificationsTests : IDisposable
         Assert.All(service.Scheduled, n => Assert.Equal(LocalNotificationsManager.DefaultChannel, n.group));
         Assert.All(service.Scheduled, n => Assert.Equal(("smiley", "large_icon"), (n.smallIcon, n.largeIcon)));
         if (running is "building" or "evolving") Assert.Contains(row.title, service.Scheduled[0].body);
+        // The free box's body names the box, with no format left in it.
+        if (running == "boxes") Assert.Equal("Your free Medium Box is ready to open.", service.Scheduled[0].body);
 
         service.DeliverDue(now.AddHours(3));
         Assert.NotEmpty(service.Displayed);

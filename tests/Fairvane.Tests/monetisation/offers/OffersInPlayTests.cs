@@ -82,13 +82,14 @@ public sealed class OffersInPlayTests : IDisposable
         Assert.True(popup.SceneObject.ActiveInHierarchy, "the winter offer did not open");
         Assert.Equal("offer_winter", popup.OfferId);
         Assert.Equal("Winter Festival", popup.m_offerTitleText!.Text);
-        Assert.Equal(("$$ 9.99", "$$ 29.99"), (popup.m_offerDiscountedPriceText!.Text, popup.m_offerOriginalPriceText!.Text));
+        Assert.Equal(("$9.99", "$ 29.99"), (popup.m_offerDiscountedPriceText!.Text, popup.m_offerOriginalPriceText!.Text));
         Assert.Equal(2, popup.Tiles.Count);
         Assert.False(hud.m_offerButtonContainer!.ActiveInHierarchy, "the offer buttons stay over the popup");
 
         Click(run, popup.m_buttonPurchase!.SceneObject);
         var store = StorePurchase.Store;
         Assert.NotNull(store.confirmation);
+        Assert.Equal(("Winter Festival", "$9.99"), (store.confirmation!.titleText.Text, store.confirmation.priceText.Text));
         Assert.Equal(gems, wallet.GetCurrency(Currency.Gems));
         Click(run, store.confirmation!.buyButton.SceneObject);
         run.Host.StepSeconds(1);

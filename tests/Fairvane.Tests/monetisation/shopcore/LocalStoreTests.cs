@@ -52,7 +52,8 @@ public sealed class LocalStoreTests : IDisposable
 
         var cancelled = ShopModule.PurchaseAsync(gems, "store");
         run.Host.Step();
-        Assert.Equal(GemsStoreId, store.confirmation!.titleText.Text);
+        // The product's title and the store's price, not its store id.
+        Assert.Equal(("10 Gems", "$0.99"), (store.confirmation!.titleText.Text, store.confirmation.priceText.Text));
         Tap(run, input, store.confirmation.cancelButton);
         Assert.Equal(EPurchaseResult.STORE_ERROR_USER_CANCELLED, Completed(run, cancelled));
         Assert.Null(store.confirmation);

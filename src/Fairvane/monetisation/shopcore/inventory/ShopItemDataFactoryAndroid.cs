@@ -2,7 +2,7 @@ using Fairvane.Monetisation.Store;
 
 namespace QModules.ShopCore;
 
-/// <summary>Prices from the products' metadata in the store's product collection.</summary>
+/// <summary>Prices from the products' metadata in the store's product collection: Google Play's, and the desktop's local store's.</summary>
 public sealed class ShopItemDataFactoryAndroid(IStoreController storeController) : IShopItemDataFactory
 {
     private readonly IReadOnlyList<Product> m_products = storeController.products;

@@ -45,6 +45,8 @@ public sealed class Purchaser : APurchaser
 
     protected override IShopItemDataFactory CreateShopItemDataFactory() => platform switch
     {
+        // The desktop's local store prices its products itself; only without a store are the prices made up.
+        StorePlatform.Editor when m_storeController != null => new ShopItemDataFactoryAndroid(m_storeController),
         StorePlatform.Editor => new ShopItemDataFactoryFake(),
         StorePlatform.Ios when m_extensionProvider != null => new ShopItemDataFactoryIos(m_extensionProvider),
         StorePlatform.Android when m_storeController != null => new ShopItemDataFactoryAndroid(m_storeController),

@@ -38,6 +38,9 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
         m_statePath = statePath;
     }
 
+    /// <summary>The product's title by its store id, as a store's listing holds it; without one the screen shows the store id.</summary>
+    public Func<string, string?>? titles { get; init; }
+
     /// <summary>The screen asking for the purchase in progress, or none.</summary>
     public LocalStoreConfirmation? confirmation => m_confirmation;
 
@@ -94,7 +97,7 @@ public sealed class LocalStore : IPurchasingStore, IStoreController, IExtensionP
             Fail(listener, product, PurchaseFailureReason.DuplicateTransaction, "the product is owned already");
             return;
         }
-        m_confirmation = LocalStoreConfirmation.Show(m_runtime, product.storeId, product.metadata?.localizedPriceString ?? "", answer =>
+        m_confirmation = LocalStoreConfirmation.Show(m_runtime, titles?.Invoke(product.storeId) ?? product.storeId, product.metadata?.localizedPriceString ?? "", answer =>
         {
             m_confirmation = null;
             switch (answer)

@@ -26,6 +26,8 @@ public sealed class LocalStoreConfirmation : Component
 
     public UiText titleText { get; private set; } = null!;
 
+    public UiText priceText { get; private set; } = null!;
+
     public static LocalStoreConfirmation Show(EngineRuntime runtime, string title, string price, Action<LocalStoreAnswer> answered)
     {
         var root = new SceneObject(ScreenName);
@@ -46,6 +48,7 @@ public sealed class LocalStoreConfirmation : Component
 
         var confirmation = root.AddComponent<LocalStoreConfirmation>();
         confirmation.titleText = titleText;
+        confirmation.priceText = priceText;
         confirmation.m_answered = answered;
         var size = new Vector2(160, 64);
         var anchor = new Vector2(0.5f, 0);
