@@ -121,7 +121,6 @@ public sealed class CinemaInPlayTests : IDisposable
     public void The_box_plate_opens_its_box_free_with_no_gems_and_leaves_the_free_box_and_its_timer_alone(bool freeBoxReady)
     {
         // The next cycle's row ends with the park box; with ads removed every plate is claimed by its free button.
-        m_game.ExpectBoxCoinsUncounted();
         m_game.Clock.Advance(TimeSpan.FromHours(2));
         var input = new ScriptedTouches();
         var run = m_game.Boot(input).DismissWelcome();

@@ -107,8 +107,6 @@ public sealed class OffersInPlayTests : IDisposable
     [Fact]
     public void A_starter_pack_the_store_delivers_only_at_the_next_start_grants_its_content_there()
     {
-        // Its content holds a box, whose coins the session's summary counts by no source.
-        m_game.ExpectBoxCoinsUncounted();
         var run = Start();
         var hud = BaseScene(run).FindComponent<OfferHUDController>()!;
         Click(run, hud.Buttons["offer_starter"].m_offerButton!.SceneObject);
