@@ -143,6 +143,9 @@ public sealed class ServerConfigLoaderTests : IDisposable
     [InlineData("{\"version\": \"not a tab\"}")]
     [InlineData(ConfigFixtures.WithoutSettings)]
     [InlineData("")]
+    // A value the game cannot bear, and a document without the park the game starts in.
+    [InlineData("{\"version\": [{\"id\": \"v\", \"patch\": 9}], \"settings\": [{\"id\": \"settings\", \"offlineModifier\": 1e30}], \"parks\": [{\"id\": \"main\"}]}")]
+    [InlineData("{\"version\": [{\"id\": \"v\", \"patch\": 9}], \"settings\": [{\"id\": \"settings\"}], \"parks\": [{\"id\": \"spooky\"}]}")]
     public void A_200_answer_that_is_no_document_is_logged_and_not_stored(string body)
     {
         m_settings.configClientId = "known";
