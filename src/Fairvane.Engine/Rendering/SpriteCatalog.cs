@@ -7,7 +7,8 @@ namespace Fairvane.Engine.Rendering;
 /// The sprites the game can draw, by name: recipes registered in code or read from JSON files. A file holds
 /// <c>{ "sprites": { "name": { "size": [w, h], "shapes": [ ... ] } } }</c>; each shape is one of
 /// <c>{ "rect": [x, y, w, h], "radius": r }</c>, <c>{ "circle": [cx, cy, r] }</c>, <c>{ "ellipse": [cx, cy, rx, ry] }</c>,
-/// <c>{ "polygon": [[x, y], ...] }</c> or <c>{ "glyph": "text", "at": [cx, cy], "size": h, "bold": true }</c>, with
+/// <c>{ "polygon": [[x, y], ...] }</c>, <c>{ "glyph": "text", "at": [cx, cy], "size": h, "bold": true }</c> or
+/// <c>{ "sprite": "name", "rect": [x, y, w, h] }</c> (another sprite's shapes, fitted into the rect and centred), with
 /// <c>"fill": "#RRGGBB(AA)"</c> (or "none"), <c>"to"</c> and <c>"direction"</c> ("vertical", "horizontal", "radial")
 /// for a gradient, <c>"outline"</c> and <c>"thickness"</c>. Pixels count from the bottom-left corner, y up.
 /// A broken file fails loudly, naming the file, the sprite and the field.
@@ -15,6 +16,8 @@ namespace Fairvane.Engine.Rendering;
 public sealed class SpriteCatalog
 {
     private readonly Dictionary<string, SpriteRecipe> m_recipes = new(StringComparer.Ordinal);
+    // The file each recipe that paints other recipes came from, until those are painted in.
+    private readonly Dictionary<string, string> m_withPictures = new(StringComparer.Ordinal);
 
     public IReadOnlyCollection<SpriteRecipe> Recipes => m_recipes.Values;
     public int Count => m_recipes.Count;
@@ -32,7 +35,63 @@ public sealed class SpriteCatalog
         if (!Directory.Exists(directory)) return;
         foreach (var file in Directory.GetFiles(directory, "*.json").OrderBy(f => f, StringComparer.Ordinal))
             LoadJson(File.ReadAllText(file), Path.GetFileName(file));
+        ResolvePictures();
     }
+
+    /// <summary>
+    /// Paints the recipes that other recipes name into them, so that a card's icon is drawn from the very
+    /// recipe the thing has elsewhere; a name no recipe has, or a recipe that would contain itself, fails loudly.
+    /// </summary>
+    public void ResolvePictures()
+    {
+        foreach (var name in m_withPictures.Keys.ToList()) Resolve(name, []);
+    }
+
+    private SpriteRecipe Resolve(string name, List<string> path)
+    {
+        var recipe = m_recipes[name];
+        if (!m_withPictures.TryGetValue(name, out var source)) return recipe;
+        path.Add(name);
+        var shapes = new List<SpriteShape>(recipe.Shapes.Count);
+        for (var i = 0; i < recipe.Shapes.Count; i++)
+        {
+            var shape = recipe.Shapes[i];
+            if (shape.Kind != SpriteShapeKind.Picture)
+            {
+                shapes.Add(shape);
+                continue;
+            }
+            if (path.Contains(shape.Text, StringComparer.Ordinal))
+                throw new SpriteRecipeException(source, name, $"shapes[{i}].sprite", $"'{shape.Text}' would contain itself ({string.Join(" > ", path)})");
+            if (!m_recipes.ContainsKey(shape.Text))
+                throw new SpriteRecipeException(source, name, $"shapes[{i}].sprite", $"names '{shape.Text}', which no sprite has");
+            var picture = Resolve(shape.Text, path);
+            var scale = MathF.Min(shape.B.X / picture.Width, shape.B.Y / picture.Height);
+            var offset = shape.A + (shape.B - new Vector2(picture.Width, picture.Height) * scale) / 2;
+            foreach (var inner in picture.Shapes) shapes.Add(Placed(inner, scale, offset));
+        }
+        path.RemoveAt(path.Count - 1);
+        recipe.Shapes.Clear();
+        recipe.Shapes.AddRange(shapes);
+        m_withPictures.Remove(name);
+        return recipe;
+    }
+
+    private static SpriteShape Placed(SpriteShape shape, float scale, Vector2 offset) => new()
+    {
+        Kind = shape.Kind,
+        A = shape.Kind == SpriteShapeKind.Polygon ? shape.A : offset + shape.A * scale,
+        B = shape.B * scale,
+        CornerRadius = shape.CornerRadius * scale,
+        Points = [.. shape.Points.Select(p => offset + p * scale)],
+        Fill = shape.Fill,
+        FillTo = shape.FillTo,
+        Direction = shape.Direction,
+        Outline = shape.Outline,
+        Thickness = shape.Thickness * scale,
+        Text = shape.Text,
+        Bold = shape.Bold,
+    };
 
     public void LoadJson(string json, string source)
     {
@@ -47,7 +106,12 @@ public sealed class SpriteCatalog
             foreach (var entry in sprites.EnumerateObject())
                 read.Add(ReadRecipe(source, entry.Name, entry.Value));
             // Only a wholly valid file changes the catalogue.
-            foreach (var recipe in read) Add(recipe);
+            foreach (var recipe in read)
+            {
+                Add(recipe);
+                if (recipe.Shapes.Any(s => s.Kind == SpriteShapeKind.Picture)) m_withPictures[recipe.Name] = source;
+                else m_withPictures.Remove(recipe.Name);
+            }
         }
     }
 
@@ -71,7 +135,18 @@ public sealed class SpriteCatalog
     {
         if (e.ValueKind != JsonValueKind.Object) throw new SpriteRecipeException(source, sprite, at, "must be an object");
         var shape = new SpriteShape();
-        if (e.TryGetProperty("rect", out var v))
+        if (e.TryGetProperty("sprite", out var v))
+        {
+            if (v.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(v.GetString())) throw new SpriteRecipeException(source, sprite, $"{at}.sprite", "must name a sprite");
+            var n = Numbers(source, sprite, $"{at}.rect", Required(source, sprite, e, "rect", at), 4);
+            if (n[2] <= 0 || n[3] <= 0) throw new SpriteRecipeException(source, sprite, $"{at}.rect", "must have a width and a height above 0");
+            shape.Kind = SpriteShapeKind.Picture;
+            shape.Text = v.GetString()!;
+            shape.A = new Vector2(n[0], n[1]);
+            shape.B = new Vector2(n[2], n[3]);
+            return shape;
+        }
+        if (e.TryGetProperty("rect", out v))
         {
             var n = Numbers(source, sprite, $"{at}.rect", v, 4);
             shape.Kind = SpriteShapeKind.Rect;
@@ -119,7 +194,7 @@ public sealed class SpriteCatalog
                     _ => throw new SpriteRecipeException(source, sprite, $"{at}.bold", "must be true or false"),
                 };
         }
-        else throw new SpriteRecipeException(source, sprite, at, "must be a rect, circle, ellipse, polygon or glyph");
+        else throw new SpriteRecipeException(source, sprite, at, "must be a rect, circle, ellipse, polygon, glyph or sprite");
 
         if (e.TryGetProperty("fill", out v)) shape.Fill = v.ValueKind == JsonValueKind.String && v.GetString() == "none" ? null : Colour(source, sprite, $"{at}.fill", v);
         if (e.TryGetProperty("to", out v)) shape.FillTo = Colour(source, sprite, $"{at}.to", v);

@@ -19,6 +19,8 @@ public static class SpriteRasterizer
                     glyphs.Paint(image, shape.Text, shape.A, shape.B.Y, color, shape.Bold);
                 continue;
             }
+            // Another recipe's shapes take its place once the catalogue has read every file.
+            if (shape.Kind == SpriteShapeKind.Picture) continue;
             Paint(image, shape);
         }
         BleedColours(image);

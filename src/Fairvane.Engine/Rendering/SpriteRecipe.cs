@@ -19,7 +19,12 @@ public sealed class SpriteRecipe(string name, int width, int height)
     }
 }
 
-public enum SpriteShapeKind { Rect, Ellipse, Polygon, Glyph }
+/// <summary>
+/// <see cref="Picture"/> stands for another recipe, named by <see cref="SpriteShape.Text"/>, painted into the
+/// rect <see cref="SpriteShape.A"/>, <see cref="SpriteShape.B"/>: the catalogue replaces it by that recipe's
+/// shapes once every file is read.
+/// </summary>
+public enum SpriteShapeKind { Rect, Ellipse, Polygon, Glyph, Picture }
 
 public enum GradientDirection { Vertical, Horizontal, Radial }
 
