@@ -46,6 +46,7 @@ public class BuildingButton : Component, ICurrencyUIChanger
     public string m_goldSprite = "currency_gold";
     public string m_gemsSprite = "currency_gems";
     public SpriteRenderer? m_priceIcon;
+    public SpriteRenderer? m_insufficientPriceIcon;
     public Color32 m_sufficientColor = Color32.White;
     public Color32 m_notSufficientColor = new(229, 57, 53);
 
@@ -145,7 +146,12 @@ public class BuildingButton : Component, ICurrencyUIChanger
         m_limitReached = m_placed || m_stored || (row.limit > 0 && owned >= row.limit);
         m_insufficientFundsPlate?.SetActive(false);
 
-        if (m_priceIcon != null) m_priceIcon.sprite = row.isHardCurrency ? m_gemsSprite : m_goldSprite;
+        // The soft currency is the park's own: the spooky park pays in emeralds, not gold.
+        if (m_playerCurrencyManager?.CurrentPark is { } currencies)
+            m_goldSprite = CurrencySprites.Of(currencies.GetCurrency(false));
+        var priceSprite = row.isHardCurrency ? m_gemsSprite : m_goldSprite;
+        if (m_priceIcon != null) m_priceIcon.sprite = priceSprite;
+        if (m_insufficientPriceIcon != null) m_insufficientPriceIcon.sprite = priceSprite;
         if (row.limit > 0 && m_ownedText != null)
             m_ownedText.text = string.Format(CultureInfo.InvariantCulture, Localization.GetText(LocalizationAlias.OWNED_BUILDINGS), owned, row.limit);
         if (m_stored && m_storedText != null) m_storedText.text = Localization.GetText(LocalizationAlias.STORE_ATTRACTION_STATUS);
@@ -208,6 +214,15 @@ public class BuildingButton : Component, ICurrencyUIChanger
 
     private const int Order = 32;
 
+    /// <summary>
+    /// The card is drawn this much larger than the numbers below lay it out, so that at the park's default
+    /// zoom its texts stand at least 12 pixels tall.
+    /// </summary>
+    public const float CardScale = 1.6f;
+
+    /// <summary>The side of the plot a slot's card stands on.</summary>
+    public const float SlotPlotSide = 3.4f;
+
     /// <summary>A build button standing at the parent's origin, inactive until bound.</summary>
     public static BuildingButton Create(SceneObject parent)
     {
@@ -217,7 +232,9 @@ public class BuildingButton : Component, ICurrencyUIChanger
         var size = new Vector2(2.9f, 2.3f);
         Sprite(root, "Plate", Vector2.Zero, "build_plate", size, Order);
         button.m_button = root.AddComponent<WorldTapButton>();
-        button.m_button.m_tapSize = size;
+        // Taps land on the card within its slot's plot: the ground beside the plot stays the park's, free
+        // for dragging decorations, though the card's edges reach over it.
+        button.m_button.m_tapSize = Vector2.Min(size * CardScale, new Vector2(SlotPlotSide));
         var brown = new Color32(62, 39, 35);
 
         button.m_attractionIcon = Sprite(root, "Icon", new Vector2(0, 0.42f), null, new Vector2(1.05f, 1.05f), Order + 1);
@@ -233,7 +250,7 @@ public class BuildingButton : Component, ICurrencyUIChanger
 
         var insufficient = button.m_insufficientFundsPlate = Child(root, "InsufficientFundsPlate", new Vector2(0, -0.78f));
         Sprite(insufficient, "Back", Vector2.Zero, "build_plate", new Vector2(1.9f, 0.56f), Order + 1).color = new Color32(255, 205, 210);
-        Sprite(insufficient, "CurrencyIcon", new Vector2(-0.62f, 0), "currency_gold", new Vector2(0.36f, 0.36f), Order + 2);
+        button.m_insufficientPriceIcon = Sprite(insufficient, "CurrencyIcon", new Vector2(-0.62f, 0), "currency_gold", new Vector2(0.36f, 0.36f), Order + 2);
         button.m_insufficientFundsText = Text(insufficient, "Price", new Vector2(0.15f, 0), "", 0.34f, button.m_notSufficientColor);
 
         var free = button.m_freePlate = Child(root, "FreePlate", new Vector2(0, -0.78f));
@@ -248,7 +265,7 @@ public class BuildingButton : Component, ICurrencyUIChanger
         Text(placed, "Label", Vector2.Zero, "<b>Built</b>", 0.34f, new Color32(46, 125, 50));
         button.m_storedPlate = Child(root, "StoredPlate", new Vector2(0, -0.78f));
         button.m_storedText = Text(button.m_storedPlate, "Label", Vector2.Zero, "", 0.34f, brown);
-        button.m_ownedText = Text(root, "Owned", new Vector2(0, -1.32f), "", 0.26f, Color32.White);
+        button.m_ownedText = Text(root, "Owned", new Vector2(0, -1.34f), "", 0.3f, Color32.White);
 
         root.AddComponent<CurrencyUIChanger>();
         return button;
@@ -258,7 +275,7 @@ public class BuildingButton : Component, ICurrencyUIChanger
     {
         var obj = new SceneObject(name);
         obj.SetParent(parent, keepWorldPosition: false);
-        obj.LocalPosition = new Vector3(at, 0);
+        obj.LocalPosition = new Vector3(at * CardScale, 0);
         return obj;
     }
 
@@ -266,7 +283,7 @@ public class BuildingButton : Component, ICurrencyUIChanger
     {
         var renderer = Child(parent, name, at).AddComponent<SpriteRenderer>();
         renderer.sprite = sprite;
-        renderer.size = size;
+        renderer.size = size * CardScale;
         renderer.sortingOrder = order;
         return renderer;
     }
@@ -275,7 +292,7 @@ public class BuildingButton : Component, ICurrencyUIChanger
     {
         var renderer = Child(parent, name, at).AddComponent<TextRenderer>();
         renderer.text = text;
-        renderer.fontSize = size;
+        renderer.fontSize = size * CardScale;
         renderer.color = color;
         renderer.sortingOrder = Order + 3;
         return renderer;

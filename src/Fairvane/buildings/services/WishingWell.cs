@@ -83,6 +83,9 @@ public class WishingWell : Building, ICurrencyUIChanger, ITappableSetter
             m_currencyChanger.Construct(m_playerCurrencyManager);
             m_currencyChanger.SetElement(this, m_playerCurrencyManager.CurrentPark.SoftCurrency);
         }
+        // The well collects the park's own soft currency, and its bubble shows that coin.
+        if (m_playerCurrencyManager != null && CurrentPark != null && m_collectVisuals?.FindChild(WishingWellParts.BubbleCoin)?.GetComponent<SpriteRenderer>() is { } coin)
+            coin.sprite = CurrencySprites.Of(m_playerCurrencyManager.CurrentPark.SoftCurrency);
         if (m_collectVisuals?.GetComponent<WorldTapButton>() is { } button)
             UntilDestroyed.ListenToTap(button, OnCollectButton);
     }

@@ -18,6 +18,7 @@ public static class WishingWellParts
     public const int TierOrder = 13;
     public const int BubbleOrder = 70;
     public static readonly Vector2 BubbleOffset = new(0, 1.6f);
+    public const string BubbleCoin = "Coin";
 
     private static readonly Color32[] s_tierTints =
     [
@@ -49,7 +50,7 @@ public static class WishingWellParts
 
         var bubble = SceneNodes.Child(root, "CollectBubble", BubbleOffset);
         bubble.AddComponent(new SpriteRenderer { sprite = "well_coin_bubble", size = new Vector2(1.7f, 0.8f), sortingOrder = BubbleOrder });
-        SceneNodes.Child(bubble, "Coin", new Vector2(-0.5f, 0)).AddComponent(new SpriteRenderer { sprite = "currency_gold", size = new Vector2(0.5f, 0.5f), sortingOrder = BubbleOrder + 1 });
+        SceneNodes.Child(bubble, BubbleCoin, new Vector2(-0.5f, 0)).AddComponent(new SpriteRenderer { sprite = "currency_gold", size = new Vector2(0.5f, 0.5f), sortingOrder = BubbleOrder + 1 });
         well.m_collectValue = (TextRenderer)SceneNodes.Child(bubble, "Value", new Vector2(0.2f, 0)).AddComponent(new TextRenderer
         {
             fontSize = 0.42f, color = new Color32(62, 39, 35, 255), sortingOrder = BubbleOrder + 2, boxSize = new Vector2(1.0f, 0.6f),

@@ -171,7 +171,7 @@ public class BuildMenuEntry : Component
     private string CurrencySprite(BuildingRow row)
     {
         var currency = m_playerCurrencyManager?.CurrentPark.GetCurrency(row.isHardCurrency) ?? (row.isHardCurrency ? Currency.Gems : Currency.Gold);
-        return "currency_" + currency.ToString().ToLowerInvariant();
+        return CurrencySprites.Of(currency);
     }
 
     private static string Text(string key) => Localization.GetText(new LocalizationKey(key));
