@@ -20,6 +20,8 @@ public static class TutorialHints
     public const string ArrowName = "TutorialArrow";
     public const string HintName = "TutorialHint";
     public const int ArrowOrder = 400;
+    /// <summary>The world hint's words: at the park's default zoom they stand at least 12 pixels tall.</summary>
+    public const float HintFontSize = 0.5f;
     // The arrow's tip stands this far under the arrow's own position, so the lessons' offsets over a slot or a
     // ride end just above it; on a followed visitor the arrow's own placement lifts it back over the head.
     public const float TipDrop = 3.2f;
@@ -69,12 +71,12 @@ public static class TutorialHints
         var plate = label.AddComponent<SpriteRenderer>();
         plate.sprite = "ui_panel";
         plate.color = new Color32(255, 255, 255, 225);
-        plate.size = new Vector2(0.2f * words.Length + 0.5f, 0.62f);
+        plate.size = new Vector2(HintFontSize * 0.56f * words.Length + 0.7f, HintFontSize * 1.7f);
         plate.sortingOrder = ArrowOrder + 1;
         var line = new SceneObject("Text");
         line.SetParent(label, false);
         var lineText = line.AddComponent<TextRenderer>();
-        lineText.fontSize = 0.36f;
+        lineText.fontSize = HintFontSize;
         lineText.color = Color32.White;
         lineText.sortingOrder = ArrowOrder + 2;
         lineText.text = words;
