@@ -109,6 +109,9 @@ public class CinemaPopup : BasePopup
             var plate = m_plates[i];
             var open = !opened && !plate.IsClaimed;
             plate.SetClaimActive(open);
+            // The list stands with the last reward on top: it is brought to the plate to claim, so that
+            // plate is in sight whatever the list's length.
+            if (open) m_layouter?.ScrollToItemIndex(i, 0f, QModules.BetterScrollRect.Animation.Ease.Linear);
             opened |= open;
         }
     }

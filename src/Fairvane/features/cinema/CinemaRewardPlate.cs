@@ -33,6 +33,8 @@ public class CinemaRewardPlate : Component, IAdDelegate
     public QButtonUI? m_claimButton;
     public QButtonUI? m_freeButton;
     public SceneObject? m_rewardsContainer;
+    /// <summary>What the plate gives, in words, between its card and its buttons.</summary>
+    public UiText? m_title;
 
     private bool m_isFree;
     private bool m_noAdsPurchased;
@@ -85,6 +87,7 @@ public class CinemaRewardPlate : Component, IAdDelegate
             card.SetSiblingIndex(0);
             card.LocalScale = Vector3.One;
         }
+        if (m_title != null) m_title.Text = Describe(m_rewardsManager?.GetReward(rewardId));
         m_isFree = isFree;
         IfRemoveAdsPurchasedSetIsFree();
         SetClaimed(Park?.IsCinemaRewardClaimed(rewardId) ?? false);
@@ -166,6 +169,31 @@ public class CinemaRewardPlate : Component, IAdDelegate
         SetClaimed(true);
     }
 
+    /// <summary>A reward in words: an amount and its currency, the box's name, or the mascot's or ride's.</summary>
+    public static string Describe(RewardInfo? reward)
+    {
+        if (reward == null) return "";
+        switch (reward.rewardType)
+        {
+            case RewardType.Currency when reward.Currency is { } currency:
+                return NumbersFormatter.ToKMB(reward.GetCurrency(currency)) + " " + Localization.GetText(new LocalizationKey(CurrencyWord(currency)));
+            case RewardType.Gacha when Fairvane.Configs.Config.Instance?.GachaBoxes.Find(b => b.id == reward.gachaId) is { } box:
+                return Localization.GetText(new LocalizationKey(box.name));
+            case RewardType.Building when Fairvane.Configs.Config.Instance?.GetBuilding(reward.buildingId) is { } building:
+                return building.title ?? reward.buildingId;
+            default:
+                return "";
+        }
+    }
+
+    private static string CurrencyWord(Currency currency) => currency switch
+    {
+        Currency.Gold => "COINS",
+        Currency.Gems => "GEMS",
+        Currency.Emeralds => "EMERALDS",
+        _ => "CASH",
+    };
+
     private ParkData? Park => m_playerService is { IsPlayerDataLoaded: true } player ? player.Progress.currentParkData : null;
 
     private static void SetInteractable(QButtonUI? button, bool interactable)
@@ -191,6 +219,8 @@ public class CinemaRewardPlate : Component, IAdDelegate
         cards.SceneObject.LocalScale = new Vector3(0.55f);
         plate.m_rewardsContainer = cards.SceneObject;
 
+        var title = UiBuilder.Rect(item.SceneObject, "Title", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(140, 0), new Vector2(270, 64));
+        plate.m_title = UiBuilder.AddText(title, "", 30, new Color32(62, 39, 35), TextAlign.Left);
         plate.m_adsButton = PlateButton(item.SceneObject, "AdsButton", PolygonLooks.Blue, LocalizationAlias.POPUP_BUTTON_WATCH);
         plate.m_claimButton = PlateButton(item.SceneObject, "ClaimButton", PolygonLooks.Green, LocalizationAlias.BUTTON_COLLECT);
         plate.m_freeButton = PlateButton(item.SceneObject, "FreeButton", PolygonLooks.Green, LocalizationAlias.FREE);
