@@ -34,6 +34,25 @@ public sealed class PendingAndRestoreTests : IDisposable
     }
 
     [Fact]
+    public void An_open_transaction_no_record_names_is_paid_by_the_resume_and_never_pays_a_record_of_another_purchase()
+    {
+        // A later purchase of the same pack was asked for and never answered; the open transaction is an earlier one's.
+        m_shop.StorePending(new PendingPurchase("Gems1", ShopCoreFixture.Gems, "store", "unanswered"));
+        m_shop.Store.deliverAfterInit.Add(ShopCoreFixture.Gems);
+        using var logs = Log.Capture();
+
+        Assert.Equal(EInitializeResult.SUCCESSFUL, m_shop.Initialize());
+        Assert.Equal("""{"list":[]}""", m_shop.StoredPending);
+        var resume = m_shop.Await(ShopModule.ResumePurchasesAsync());
+
+        var entry = Assert.Single(resume.purchases);
+        Assert.Equal(("Gems1", "", EPurchaseResult.SUCCESSFUL), (entry.shopItemData.gameItemId, entry.placement, entry.operation.result));
+        Assert.Equal(["Gems1"], m_shop.Payouts);
+        Assert.Equal([ShopCoreFixture.Gems], m_shop.Store.confirmed);
+        Assert.Contains(logs.Entries, e => e.Message.StartsWith(ShopCoreDebug.Prefix, StringComparison.Ordinal) && e.Message.Contains("no started purchase names", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_record_whose_item_is_no_longer_sold_does_not_stop_the_resume_of_the_records_after_it()
     {
         m_shop.StorePending(new PendingPurchase("RetiredPack", ShopCoreFixture.Clown, "store"), new PendingPurchase("Gems1", ShopCoreFixture.Gems, "store"));
