@@ -7,6 +7,7 @@ using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Templates;
 using Fairvane.Attractions;
 using Fairvane.Progress;
+using Fairvane.Ui;
 using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Park;
@@ -107,6 +108,7 @@ public static class DecorationsList
             root.AddComponent(building);
         }
         else if (!isMascot) root.AddComponent(new Building { m_id = id, m_placement = placement, m_cameraOffset = UpgradeMenuView.CameraFocusOffset });
+        if (!isMascot && Config.Instance?.Data != null && Config.Instance.GetBuilding(id)?.modules is { Count: > 0 }) AddUpgradeMarker(root, spriteSize ?? SpriteSize);
         root.AddComponent(new DraggableDecoration
         {
             m_selectable = true,
@@ -204,6 +206,21 @@ public static class DecorationsList
     private const float PostSpacing = 4f;
     private const float BarrierWidth = 0.5f;
     private static readonly Vector2 PostFootprint = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// The coin over a placed building with upgrades while its cheapest upgrade is affordable, as rides have.
+    /// Only buildings with modules carry one: a row of trees has nothing to upgrade and needs no watcher.
+    /// </summary>
+    private static void AddUpgradeMarker(SceneObject root, Vector2 pictureSize)
+    {
+        var marker = Child(root, "Notification", "currency_gold", new Vector2(0.55f, 0.55f), UpgradeMarkerOrder);
+        marker.LocalPosition = new Vector3(0, pictureSize.Y * 0.5f + 0.35f, 0);
+        var changer = (CurrencyUIChanger)root.AddComponent(new CurrencyUIChanger());
+        root.AddComponent(new DecorationNotification { m_building = root.GetComponent<Building>(), m_notification = marker, m_currencyUIChanger = changer });
+    }
+
+    // Over the building's own signs and its move arrows.
+    private const int UpgradeMarkerOrder = 30;
 
     private static SceneObject Child(SceneObject root, string name, string sprite, Vector2 size, int order)
     {
