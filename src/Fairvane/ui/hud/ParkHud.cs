@@ -98,6 +98,7 @@ public class ParkHud : Component
         parksRow.Spacing = 16;
         parksRow.Alignment = ChildAlignment.UpperLeft;
         root.AddComponent<ParksHUDController>().m_parkButtonsContainer = parks.SceneObject;
+        HideWhileRideMenuAskedFor(root, parks.SceneObject);
 
         hud.m_settingsButton = SettingsButton(root);
         HideWhileMenuOpen(root, hud.m_settingsButton.SceneObject);
@@ -134,6 +135,44 @@ public class ParkHud : Component
         reactions.m_gameEventActions.Add(MenuRow(root, open: false, _ => button.SetActive(true)));
         reactions.m_lifecycleActions.Add(Lifecycle(LifecycleEvents.Enabled, reactions.AddListeners));
         reactions.m_lifecycleActions.Add(Lifecycle(LifecycleEvents.Disabled, reactions.RemoveListeners));
+    }
+
+    /// <summary>
+    /// The park buttons give way while a ride's upgrade menu is asked for: a tap on one would unload the park,
+    /// and the ride's builder with it, under a menu that is spending on the ride. They come back once a menu
+    /// closes, or when another menu, or the menu of something other than a ride, is asked for.
+    /// </summary>
+    internal static void HideWhileRideMenuAskedFor(SceneObject root, SceneObject buttons)
+    {
+        var reactions = root.AddComponent<GameEventsActions>();
+        var upgrades = root.AddComponent<MenuCondition>();
+        upgrades.m_menuElements.Add(MenuElement.Upgrades);
+        var ride = root.AddComponent<BuildingCondition>();
+        ride.m_categories.Add(BuildingCategory.Attraction);
+        ride.m_contains = true;
+        var notRide = root.AddComponent<BuildingCondition>();
+        notRide.m_categories.Add(BuildingCategory.Attraction);
+        var others = root.AddComponent<MenuCondition>();
+        others.m_menuElements.AddRange(Enum.GetValues<MenuElement>().Where(m => m != MenuElement.Upgrades));
+        var closed = root.AddComponent<MenuStatusCondition>();
+        closed.m_menuElements.AddRange(Enum.GetValues<MenuElement>());
+        reactions.m_gameEventActions.Add(Row(Fairvane.Logic.GameEvents.OpenMenuRequest, [upgrades, ride], _ => buttons.SetActive(false)));
+        reactions.m_gameEventActions.Add(Row(Fairvane.Logic.GameEvents.OpenMenuRequest, [upgrades, notRide], _ => buttons.SetActive(true)));
+        reactions.m_gameEventActions.Add(Row(Fairvane.Logic.GameEvents.OpenMenuRequest, [others], _ => buttons.SetActive(true)));
+        // The menu's own report comes after the reactions heard it: the closed state is read at the frame's end.
+        reactions.m_shouldUseTimedRoutine = true;
+        reactions.m_shouldWaitForEndOfFrame = true;
+        reactions.m_framesCount = 1;
+        reactions.m_gameEventActions.Add(Row(Fairvane.Logic.GameEvents.MenuStatusChanged, [closed], _ => buttons.SetActive(true)));
+        reactions.m_lifecycleActions.Add(Lifecycle(LifecycleEvents.Enabled, reactions.AddListeners));
+        reactions.m_lifecycleActions.Add(Lifecycle(LifecycleEvents.Disabled, reactions.RemoveListeners));
+    }
+
+    private static GameEventAction Row(Fairvane.Logic.GameEvents gameEvent, List<GameEventCondition> conditions, Action<QEventManager.GameEvent> callback)
+    {
+        var row = new GameEventAction { m_gameEvents = [gameEvent], m_gameEventConditions = conditions };
+        row.m_callbacks!.Wired.Add(callback);
+        return row;
     }
 
     private static GameEventAction MenuRow(SceneObject root, bool open, Action<QEventManager.GameEvent> callback)

@@ -240,4 +240,24 @@ public sealed class GameEventsActionsTests : IDisposable
         EventManager.Instance.Raise(new PopupStatusChanged(Popup.Settings, false, PopupReason.Screen, null));
         Assert.True(noneOpen.CheckCondition());
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_building_condition_never_holds_with_nothing_selected_and_the_menu_condition_keeps_the_last_request(bool contains)
+    {
+        Fairvane.Park.ParkManager.LastBuilding = null;
+        var building = SceneObject.Create("Building", m_ui.Root).AddComponent<BuildingCondition>();
+        building.m_contains = contains;
+        var menu = SceneObject.Create("Menu", m_ui.Root).AddComponent<MenuCondition>();
+        menu.m_menuElements.Add(MenuElement.Buildings);
+        m_ui.Step();
+        Assert.False(building.CheckCondition());
+
+        // Before any request the build tab counts as asked for; closing a menu is no request.
+        Assert.True(menu.CheckCondition());
+        EventManager.Instance.Raise(new OpenMenuRequest(MenuElement.Upgrades));
+        EventManager.Instance.Raise(new CloseMenuRequest(MenuElement.Upgrades));
+        Assert.False(menu.CheckCondition());
+    }
 }
