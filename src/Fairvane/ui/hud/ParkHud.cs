@@ -91,6 +91,10 @@ public class ParkHud : Component
         (hud.m_softItem, hud.m_softAmount) = Plate(bar.SceneObject, "Soft");
         (hud.m_hardItem, hud.m_hardAmount) = Plate(bar.SceneObject, "Hard");
         hud.m_hardShopButton = ShopButton(hud.m_hardItem.SceneObject, ShopCategory.Gems, GemsShopReason);
+        // The shop's free mascot box is announced on the one shop button the screen has.
+        var shopBadge = BuildMenuView.Badge(hud.m_hardShopButton.SceneObject, new Vector2(-4, -4)).Holder;
+        shopBadge.SetActive(false);
+        hud.m_hardShopButton.SceneObject.AddComponent<ShopButtonNotificationIcon>().m_notificationIcon = shopBadge;
 
         // The park buttons, top left.
         var parks = UiBuilder.Rect(root, "ParkButtons", new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(400, 120));

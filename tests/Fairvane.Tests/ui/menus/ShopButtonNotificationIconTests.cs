@@ -30,4 +30,27 @@ public sealed class ShopButtonNotificationIconTests : IDisposable
 
         Assert.Equal(shown, badge.ActiveSelf);
     }
+
+    [Fact]
+    public void The_hud_shop_button_shows_the_badge_while_the_park_box_is_free_and_not_once_it_was_opened()
+    {
+        m_ui.Dispose();
+        using var game = new Fairvane.Tests.Support.RealGame();
+        var input = new Fairvane.Tests.Park.Controls.ScriptedTouches();
+        var run = game.Boot(input).DismissWelcome();
+        var scene = run.Host.Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.BaseParks)!;
+        var badge = scene.FindComponent<ParkHud>()!.m_hardShopButton!.GetComponent<ShopButtonNotificationIcon>()!.m_notificationIcon!;
+        Assert.True(badge.ActiveInHierarchy);
+
+        var box = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<Fairvane.Gacha.MascotBoxHudButton>()).First(b => b != null)!;
+        Fairvane.Tests.Support.Mouse.Click(run, input, box.m_button!.SceneObject);
+        Fairvane.Tests.Support.BoxOpening.TapThrough(run, input);
+        run.Host.StepFrames(2);
+        Assert.False(badge.ActiveInHierarchy);
+
+        // Its timer ends: free again.
+        game.Clock.Advance(TimeSpan.FromHours(4.1));
+        run.Host.StepSeconds(2);
+        Assert.True(badge.ActiveInHierarchy);
+    }
 }
