@@ -133,6 +133,7 @@ public static class RideTemplates
         marker.SetActive(false);
         module.notification = marker;
         module.placementConfirmation = PlacementConfirmation.Create(root, new Vector3(0, 1.6f, 0));
+        NoEnterSignParts.Add(module, new Vector3(3.7f * side, -2.0f, 0));
         // The moving part gives way to the gift and the evolved plate while those wait for their taps.
         attraction.m_visualsObjects.Add(part);
         RideLifeParts.Add(module);
