@@ -55,6 +55,7 @@ public sealed class BaseParksSceneBuilder : ASceneBuilder
         popups.AddPopup(LackSoftCurrencyPopup.Build());
         popups.AddPopup(SettingsPopup.Build());
         popups.AddPopup(RateMePopup.Build());
+        popups.AddPopup(EndOfContentPopup.Build());
         popups.AddPopup(RemoveAttractionPopup.Build());
         popups.AddPopup(Cinema.CinemaPopup.Build());
         var offline = Features.OfflinePopup.Build();

@@ -46,9 +46,9 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
         Step();
     }
 
-    private void TapExpandButton()
+    private void TapExpandButton(string area = "main_area_2")
     {
-        var button = m_run.Host.Runtime.ActiveScene.FindComponents<AreaExpandButton>().First(b => b.ToParkExpansionInfo?.Id == "main_area_2");
+        var button = m_run.Host.Runtime.ActiveScene.FindComponents<AreaExpandButton>().First(b => b.ToParkExpansionInfo?.Id == area);
         var at = button.SceneObject.Position;
         TapScreen(Camera.Main!.WorldToScreen(new Vector2(at.X, at.Y)));
     }
@@ -56,10 +56,11 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
     private UpgradeMenu Menu() => m_run.Host.Runtime.ActiveScene.FindComponent<UpgradeMenu>(includeInactive: true)!;
 
     /// <summary>A park whose player has opened the first ride: the gates offer their areas from then on.</summary>
-    private void Start(long gold)
+    private void Start(long gold, Action<Fairvane.Progress.ParkData>? prepare = null)
     {
         var first = m_game.Boot().DismissWelcome();
         first.Resolve<IPlayerService>().Progress.completedTutorials.Add(Fairvane.Ui.TutorialStep.OpenAttraction);
+        prepare?.Invoke(first.Resolve<IPlayerService>().Progress.currentParkData!);
         first.Quit();
         m_run = m_game.Boot(m_input);
         var wallet = m_run.Resolve<IPlayerCurrencyManager>();
@@ -169,4 +170,29 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
     }
 
     private Scene BaseScene() => m_run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!;
+
+    [Fact]
+    public void Buying_the_park_s_last_area_tells_the_player_more_is_coming_and_reports_it()
+    {
+        Start(gold: 200_000, park =>
+        {
+            park.UnlockArea("main_area_2");
+            park.UnlockArea("main_area_3");
+            park.SetEntranceLevel(ParkManager.DefaultParkId, 2);
+        });
+        TapExpandButton("main_area_4");
+        var plate = Menu().m_parkExpansionUIPlate!;
+        TapScreen(LayoutRect.Of(plate.m_confirmButton!.SceneObject).WorldRect.Center);
+        Assert.True(m_run.Resolve<IPlayerService>().Progress.currentParkData!.IsAreaUnlocked("main_area_4"));
+        Step(1);
+
+        var popup = m_run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<Fairvane.Ui.EndOfContentPopup>(includeInactive: true)!;
+        Assert.True(popup.SceneObject.ActiveInHierarchy, "the last area opened with nothing said");
+        Assert.Equal("Coming soon!", popup.SceneObject.GetComponentsInChildren<UiText>().First(t => t.SceneObject.Name == "Title").Text);
+        Assert.Contains(ProductAnalyticsFile.Lines(m_game.DataFolder), l => l.GetProperty("name").GetString() == "PARK_COMING_SOON");
+
+        TapScreen(LayoutRect.Of(popup.m_okButton!.SceneObject).WorldRect.Center);
+        Step(1);
+        Assert.False(popup.SceneObject.ActiveInHierarchy);
+    }
 }

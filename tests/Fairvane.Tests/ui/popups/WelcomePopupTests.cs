@@ -106,12 +106,12 @@ public sealed class WelcomePopupTests : IDisposable
         var run = m_game.Boot().DismissWelcome();
         using var logs = Log.Capture();
 
-        for (var i = 0; i < 3; i++) EventManager.Instance.Raise(new OpenPopupRequest(Popup.EndOfContent, false, PopupReason.Screen, null));
+        for (var i = 0; i < 3; i++) EventManager.Instance.Raise(new OpenPopupRequest(Popup.SpecialParkGoals, false, PopupReason.Screen, null));
         EventManager.Instance.Raise(new OpenPopupRequest(Popup.SpecialParkRewards, false, PopupReason.Shop, null));
         run.Host.Step();
 
         var said = logs.Entries.Where(e => e.Tag == BasePopup.LogTag && e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
-        Assert.Equal(1, said.Count(m => m.Contains(nameof(Popup.EndOfContent), StringComparison.Ordinal)));
+        Assert.Equal(1, said.Count(m => m.Contains(nameof(Popup.SpecialParkGoals), StringComparison.Ordinal)));
         Assert.Equal(1, said.Count(m => m.Contains(nameof(Popup.SpecialParkRewards), StringComparison.Ordinal)));
     }
 }
