@@ -43,11 +43,11 @@ public sealed class PopupDemo : Component
         var bus = EventManager.Instance;
         switch (frame)
         {
-            case OpenFirstFrame: bus.Raise(new OpenPopupRequest(Popup.EndOfContent, false, PopupReason.Screen, null)); break;
-            case OpenSecondFrame: bus.Raise(new OpenPopupRequest(Popup.SpecialParkTokens, false, PopupReason.Screen, null)); break;
-            case CloseFirstFrame: bus.Raise(new ClosePopupsRequest([Popup.EndOfContent])); break;
+            case OpenFirstFrame: bus.Raise(new OpenPopupRequest(Popup.SpecialParkGoals, false, PopupReason.Screen, null)); break;
+            case OpenSecondFrame: bus.Raise(new OpenPopupRequest(Popup.SpecialParkRewards, false, PopupReason.Screen, null)); break;
+            case CloseFirstFrame: bus.Raise(new ClosePopupsRequest([Popup.SpecialParkGoals])); break;
             case PayFrame: Wallet()?.ChangeCurrencyValue(Wallet()!.CurrentPark.SoftCurrency, 2500, CurrencyReason.Cheat); break;
-            case CloseSecondFrame: bus.Raise(new ClosePopupsRequest([Popup.SpecialParkTokens])); break;
+            case CloseSecondFrame: bus.Raise(new ClosePopupsRequest([Popup.SpecialParkRewards])); break;
         }
         ShowStatus();
     }
@@ -71,8 +71,9 @@ public sealed class PopupDemo : Component
         m_controller = controller;
         // The script's timing assumes an empty queue, so a fresh park's greeting is put aside first.
         EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
-        controller.AddPopup(SamplePopup.Build(Popup.EndOfContent, "Settings", "The first popup. A second one waits behind it until it closes.", PolygonLooks.Blue));
-        controller.AddPopup(SamplePopup.Build(Popup.SpecialParkTokens, "RateMe", "The second popup came up once the first had gone.", PolygonLooks.Green));
+        // Two types no screen of the game registers, so the samples stand in for nothing the park shows.
+        controller.AddPopup(SamplePopup.Build(Popup.SpecialParkGoals, "Settings", "The first popup. A second one waits behind it until it closes.", PolygonLooks.Blue));
+        controller.AddPopup(SamplePopup.Build(Popup.SpecialParkRewards, "RateMe", "The second popup came up once the first had gone.", PolygonLooks.Green));
         var line = UiBuilder.Rect(controller.SceneObject, "Status", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(1100, 40));
         m_status = UiBuilder.AddText(line, "", 24, new Color32(255, 236, 179));
         m_readyFrame = Runtime.Time.FrameCount;
