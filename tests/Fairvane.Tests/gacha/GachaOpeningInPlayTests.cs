@@ -98,4 +98,35 @@ public sealed class GachaOpeningInPlayTests : IDisposable
         Assert.True(run.Host.StepUntil(() => !run.OpenScenes.Contains(GameScenes.GachaOpeningSequence), 60));
         Assert.Equal(["started box_park", "finished box_park"], m_sequence);
     }
+
+    // A coin card tells nothing of the mascot shown before it, and the sum-up's coin card is the coins of every
+    // coin card added up. The seed's box gives coins, a mascot's shards, then coins again.
+    [Fact]
+    public void The_coin_cards_show_no_mascot_s_words_and_add_up_to_the_sum_up_s_coins()
+    {
+        using var game = new RealGame(seed: 3);
+        var run = game.Boot(m_input).DismissWelcome();
+        var button = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
+        Mouse.Click(run, m_input, button.m_button!.SceneObject);
+        Assert.True(run.Host.StepUntil(() => BoxOpening.View(run) is { CurrentState: not null }, 60));
+        var model = BoxOpening.Model(run);
+        var view = BoxOpening.View(run)!;
+        var steps = model.listGachaOpenSequenceStepData!.ToList();
+        var popped = new List<string>();
+        var last = model.currentState;
+        for (var taps = 0; model.currentState != ShowSumUp && taps < 60; taps++)
+        {
+            BoxOpening.TapScreen(run, m_input);
+            if (model.currentState == last) continue;
+            last = model.currentState;
+            if (model.currentState == RewardPopsOut)
+                popped.Add($"{(view.m_rarityShard!.ActiveSelf ? "mascot" : "coins")} {view.m_deltaQuantityText!.Text} [{view.m_mascotDescriptionText!.Text}]");
+        }
+
+        Assert.Equal(["coins +1K []", "mascot +2 [The chef keeps the visitors around it from getting hungry.]", "coins +6K []"], popped);
+        var coins = steps.Where(s => string.IsNullOrEmpty(s.mascotId)).Sum(s => (long)(s.currencyAfterStep![Fairvane.Core.Currency.Gold] - s.currencyBeforeStep![Fairvane.Core.Currency.Gold]));
+        Assert.Equal(7000, coins);
+        var cards = ((GachaOpenSequenceSumUpViewState)view.CurrentState!).Cards.Select(c => string.Join(",", c.GetComponentsInChildren<UiText>().Select(t => t.Text))).ToList();
+        Assert.Equal(["Chef,Locked,+2", "+" + Fairvane.Core.NumbersFormatter.ToKMB(coins)], cards);
+    }
 }

@@ -42,6 +42,8 @@ public sealed class GachaOpenSequenceRewardPopsOutViewState : GachaOpenSequenceA
     private static void ShowCurrency(GachaOpenSequenceView view, GachaOpenSequenceStepData step)
     {
         view.m_rarityShard?.SetActive(false);
+        // The description line belongs to mascot cards: a coin card after a mascot must not keep its words.
+        if (view.m_mascotDescriptionText != null) view.m_mascotDescriptionText.Text = "";
         if (GachaOpenSequenceView.FirstChangedCurrency(step) is not { } change)
         {
             if (view.m_deltaQuantityText != null) view.m_deltaQuantityText.Text = "";
