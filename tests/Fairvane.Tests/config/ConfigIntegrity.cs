@@ -213,6 +213,9 @@ internal sealed class ConfigIntegrity
         if (s.shopCategories.Count == 0) Problem(tab, id, "shopCategories", "needs at least one shop tab");
         foreach (var (field, list) in new[] { ("visitorNames", s.visitorNames), ("visitorSurnames", s.visitorSurnames), ("parkNamesList1", s.parkNamesList1), ("parkNamesList2", s.parkNamesList2) })
             if (list.Count == 0) Problem(tab, id, field, "needs at least one word");
+        foreach (var boost in m_config.fireworksBoosts)
+            if (boost.color < 1 || boost.color > Fairvane.Popups.FireworksSpinnerPopup.TierCount)
+                Problem("fireworksBoosts", boost.id, "color", $"must be a colour tier from 1 to {Fairvane.Popups.FireworksSpinnerPopup.TierCount}");
         foreach (var value in s.fireworksBoostIncomeSpinnerList)
             if (m_config.fireworksBoosts.Find(b => b.multiplier == value) == null)
                 Problem(tab, id, "fireworksBoostIncomeSpinnerList", $"boost {value} has no fireworksBoosts row");

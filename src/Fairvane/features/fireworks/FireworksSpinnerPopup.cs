@@ -68,6 +68,9 @@ public sealed class FireworksSpinnerPopup : BasePopup
         return popup;
     }
 
+    /// <summary>How many looks the cells have: the configuration's boost colours run from 1 to this.</summary>
+    public static int TierCount => s_tierColours.Length;
+
     private static readonly ColorF[] s_tierColours =
     [
         new(0.30f, 0.62f, 0.95f), new(0.40f, 0.78f, 0.36f), new(0.98f, 0.62f, 0.16f), new(0.90f, 0.25f, 0.55f),

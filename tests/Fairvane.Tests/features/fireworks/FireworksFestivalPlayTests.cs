@@ -122,6 +122,12 @@ public sealed class FireworksFestivalPlayTests : IDisposable
         TapWorld(festival.m_launchButton);
         var spinner = Popup<FireworksSpinnerPopup>();
         Assert.True(spinner.SceneObject.ActiveInHierarchy);
+        // Each boost of the strip has a look of its own, the same on every cell of that boost.
+        var looks = spinner.m_spinner!.Items.GroupBy(i => i.Boost)
+            .Select(g => g.Select(i => i.SceneObject.GetComponent<QModules.ProceduralPolygons.ProceduralPolygon>()!.GetBodySettings().color).Distinct().ToList()).ToList();
+        Assert.All(looks, l => Assert.Single(l));
+        Assert.Equal(looks.Count, looks.Select(l => l[0]).Distinct().Count());
+        Assert.Equal(Fairvane.Configs.Config.Settings.fireworksBoostIncomeSpinnerList.Distinct().Count(), looks.Count);
         Assert.Equal(launchedAt, Record().buildDate);
         m_run.Host.StepSeconds(6);
         var result = Popup<FireworksSpinnerResultPopup>();
