@@ -228,6 +228,7 @@ public class OfflinePopup : BasePopup, IAdDelegate
 
     public void OnGemsButton()
     {
+        AnalyticsManager.AddTempParams(AnalyticFieldIds.RIDE_ID, WishingWell.WISHING_WELL_ID);
         var settings = m_config!.SettingsConfig;
         var wallet = m_playerCurrencyManager!;
         var spent = wallet.TrySpendCurrency(wallet.CurrentPark.HardCurrency, settings.offlineGemsMultiplierPrice, CurrencyReason.OfflineIncomeGemsMultiplied);

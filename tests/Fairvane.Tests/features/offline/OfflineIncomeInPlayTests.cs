@@ -107,6 +107,12 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
         Assert.Null(ShownPopup(run));
         Assert.Equal(new BigInteger(gold), wallet.GetCurrency(Currency.Gold) - goldBefore);
         Assert.Equal(new BigInteger(gems), gemsBefore - wallet.GetCurrency(Currency.Gems));
+        if (gems > 0)
+        {
+            // The gems paid for the multiplier are reported against the well, the face of offline income.
+            var spent = ProductAnalyticsFile.Lines(m_game.DataFolder).Last(l => l.GetProperty("name").GetString() == AnalyticIds.CURRENCY_HARD_SPENT).GetProperty("data");
+            Assert.Equal(Fairvane.Attractions.WishingWell.WISHING_WELL_ID, spent.GetProperty("ride_id").GetString());
+        }
         var progress = run.Resolve<IPlayerService>().Progress;
         Assert.Equal(1, progress.offlineCollectCounter);
         var analytics = run.Resolve<IPlayerService>().AnalyticsUserData;
