@@ -211,6 +211,25 @@ public sealed class CheatMenuInPlayTests
         Assert.True(game.Menu!.m_cheatAdsGroup!.GroupObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_no_ads_button_switches_the_purchase_off_again_and_says_so_each_time()
+    {
+        using var game = new CheatMenuInPlay();
+        var said = new List<bool>();
+        QEventManager.EventDelegate<GameEvents.NoAdsPurchasedEvent> onSaid = e => said.Add(e.noAdsPurchased);
+        QEventManager.EventManager.Instance.AddListener(onSaid);
+        try
+        {
+            game.Open("AdsButton", "BuyNoAdsButton");
+            game.Click(game.Menu!.m_cheatAdsGroup!.m_buyNoAdsButton!.SceneObject);
+            Assert.False(Fairvane.Monetisation.AdsManager.IsRemoveAdsPurchased());
+            game.Click(game.Menu.m_cheatAdsGroup.m_buyNoAdsButton.SceneObject);
+            Assert.True(Fairvane.Monetisation.AdsManager.IsRemoveAdsPurchased());
+        }
+        finally { QEventManager.EventManager.Instance.RemoveListener(onSaid); }
+        Assert.Equal([true, false, true], said);
+    }
+
     [Theory]
     [InlineData("DebugInfoButton", "ToggleGridButton", null)]
     [InlineData("DebugInfoButton", "ToggleDecorationDebugButton", null)]

@@ -124,6 +124,14 @@ public class AdsManager : IInitialisable, IDisposable
         EventManager.Instance.Raise(new NoAdsPurchasedEvent(data.remove_ads_purchased));
     }
 
+    /// <summary>The developer tools' switch: turns the no-ads purchase off when owned, on when not, and says so.</summary>
+    public static void ToggleRemoveAdsPurchased()
+    {
+        if (Data is not { } data) return;
+        data.remove_ads_purchased = !data.remove_ads_purchased;
+        EventManager.Instance.Raise(new NoAdsPurchasedEvent(data.remove_ads_purchased));
+    }
+
     public void Pause()
     {
         SetTimeScale(0f);
