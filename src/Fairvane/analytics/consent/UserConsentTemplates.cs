@@ -28,8 +28,15 @@ public static class UserConsentTemplates
     private static readonly Vector2 s_buttonSize = new(200, 70);
 
     public const string LegalTermsTitle = "Welcome to Fairvane";
+    public const string TermsOfServiceUrl = "https://fairvane.example/terms";
+    public const string PrivacyPolicyUrl = "https://fairvane.example/privacy";
+    public const string TermsLinkId = "terms";
+    public const string PrivacyLinkId = "privacy";
+    private const string LinkLook = "<color=#1565C0><b>";
+    private const string LinkLookEnd = "</b></color>";
     public const string LegalTermsText =
-        "Before you build your park, please read and accept our Terms of Service and Privacy Policy. "
+        "Before you build your park, please read and accept our <link=\"" + TermsLinkId + "\">" + LinkLook + "Terms of Service" + LinkLookEnd + "</link> and <link=\""
+        + PrivacyLinkId + "\">" + LinkLook + "Privacy Policy" + LinkLookEnd + "</link>. "
         + "We keep your progress on this computer and count how the game is played to make it better.";
     public const string PersonalizedAdsTitle = "Ads chosen for you";
     public const string PersonalizedAdsText =
@@ -59,6 +66,13 @@ public static class UserConsentTemplates
     private static SceneObject BuildLegalTerms()
     {
         var (root, panel) = Panel(LegalTermsPopup, LegalTermsTitle, LegalTermsText);
+        // The terms the player accepts are a tap away, in the order the text names them.
+        var text = panel.Children.First(c => c.Name == "Text").GetComponent<UiText>()!;
+        text.RichText = true;
+        text.RaycastTarget = true;
+        var links = text.SceneObject.AddComponent<QModules.LinkOpener.TextHyperlink>();
+        links.links.Add(new QModules.LinkOpener.Hyperlink { url = TermsOfServiceUrl });
+        links.links.Add(new QModules.LinkOpener.Hyperlink { url = PrivacyPolicyUrl });
         var popup = root.AddComponent<LegalTermsPopup>();
         popup.acceptButton = UiBuilder.Button(panel, "Accept", "Accept", new Vector2(0.5f, 0), new Vector2(0, 70), s_buttonSize, s_accept, Color32.White, 32);
         popup.m_animation = Opening(root);

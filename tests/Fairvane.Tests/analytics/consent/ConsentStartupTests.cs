@@ -107,4 +107,33 @@ public sealed class ConsentStartupTests : IDisposable
         QEventManager.EventManager.Instance.RemoveListener(onMenu);
         Assert.Contains(menus, m => m.EndsWith(" open", StringComparison.Ordinal));
     }
+
+    // Where the player sees a link of the text: the first point of a fine grid over the text that is on it.
+    private static System.Numerics.Vector2 LinkPoint(UiText text, string link)
+    {
+        var rect = LayoutRect.Of(text.SceneObject).WorldRect;
+        for (var y = rect.Y + 2; y < rect.YMax; y += 3)
+            for (var x = rect.X + 2; x < rect.XMax; x += 3)
+                if (text.GetLinkAt(new System.Numerics.Vector2(x, y)) == link) return new System.Numerics.Vector2(x, y);
+        throw new Xunit.Sdk.XunitException($"the text shows no {link} link: {text.Text}");
+    }
+
+    [Theory]
+    [InlineData(UserConsentTemplates.TermsLinkId, UserConsentTemplates.TermsOfServiceUrl)]
+    [InlineData(UserConsentTemplates.PrivacyLinkId, UserConsentTemplates.PrivacyPolicyUrl)]
+    public void The_terms_screen_links_the_terms_it_asks_the_player_to_accept(string link, string url)
+    {
+        using var browser = new Fairvane.Tests.Analytics.Links.RecordingLauncher();
+        var run = ToThePark(m_game.Start());
+        var legal = Assert.IsType<LegalTermsPopup>(run.ConsentPopup);
+        var text = legal.SceneObject.GetComponentsInChildren<QModules.LinkOpener.TextHyperlink>().Single().textProp!;
+
+        run.Tap(LinkPoint(text, link));
+
+        Assert.Equal([url], browser.Opened);
+        // Reading the terms answers nothing: the screen waits for its accept.
+        Assert.Same(legal, run.ConsentPopup);
+        Press(run, legal.acceptButton);
+        Assert.Equal(1, run.Host.Preferences.GetInt(LegalTerms.PREFERENCES_KEY, -1));
+    }
 }
