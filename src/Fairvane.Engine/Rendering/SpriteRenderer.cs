@@ -20,6 +20,7 @@ public sealed class SpriteRenderer : Component, IRenderable
     private bool m_flipY;
     private int m_sortingLayer;
     private int m_sortingOrder;
+    private Material? m_sharedMaterial;
 
     /// <summary>The walk's copy of this sprite while it is in the walk.</summary>
     internal SpriteSlots? m_slots;
@@ -32,6 +33,10 @@ public sealed class SpriteRenderer : Component, IRenderable
     public bool flipY { get => m_flipY; set { m_flipY = value; Changed(); } }
     public int sortingLayer { get => m_sortingLayer; set { m_sortingLayer = value; Changed(); } }
     public int sortingOrder { get => m_sortingOrder; set { m_sortingOrder = value; Changed(); } }
+    public Material? sharedMaterial { get => m_sharedMaterial; set { m_sharedMaterial = value; Changed(); } }
+
+    /// <summary>The colour drawn: the sprite's colour under its material's tint.</summary>
+    public Color32 DrawnColor => m_sharedMaterial is { } material ? m_color.Multiply(material.Tint) : m_color;
 
     internal void Changed() => m_slots?.MarkChanged(m_renderSlot);
 
@@ -39,7 +44,7 @@ public sealed class SpriteRenderer : Component, IRenderable
     {
         if (string.IsNullOrEmpty(m_sprite) || m_color.A == 0) return;
         ref var item = ref list.AddWorldInPlace();
-        item.SetSpriteAt(SceneObject, m_sprite, m_size, m_pivot, m_color, m_flipX, m_flipY);
+        item.SetSpriteAt(SceneObject, m_sprite, m_size, m_pivot, DrawnColor, m_flipX, m_flipY);
         item.SortingLayer = m_sortingLayer;
         item.Order = m_sortingOrder;
     }

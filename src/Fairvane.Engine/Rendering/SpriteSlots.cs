@@ -142,7 +142,7 @@ internal sealed class SpriteSlots
         var obj = renderer.SceneObject;
         slot.changed = false;
         slot.sprite = renderer.sprite;
-        slot.color = renderer.color;
+        slot.color = renderer.DrawnColor;
         slot.visible = !string.IsNullOrEmpty(slot.sprite) && slot.color.A != 0;
         slot.size = renderer.size;
         slot.pivot = renderer.pivot;

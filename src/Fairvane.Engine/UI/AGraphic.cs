@@ -30,6 +30,15 @@ public abstract class AGraphic : Component
 
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>A tint over the graphic's own colours; none draws them as they are.</summary>
+    public Material? material
+    {
+        get => m_material;
+        set { if (m_material == value) return; m_material = value; SetMaterialDirty(); }
+    }
+
+    private Material? m_material;
+
     /// <summary>The sprite whose image the mesh's texture coordinates address; null draws plain colour (white).</summary>
     public virtual string? MainTexture => null;
 
@@ -111,18 +120,20 @@ public abstract class AGraphic : Component
         var payload = m_payload ??= new MeshPayload();
         // The pose's count tells with one look up the parents what comparing the placed axes took three for.
         var pose = SceneObject.WorldVersion;
-        if (mesh != m_mesh || m_emitted != m_meshVersion || state.Alpha != m_emittedAlpha || pose != m_emittedPose)
+        if (mesh != m_mesh || m_emitted != m_meshVersion || state.Alpha != m_emittedAlpha || pose != m_emittedPose || m_material != m_emittedMaterial)
         {
             // A mesh of its own is drawn afresh each time: nothing says when it changed.
             m_emitted = mesh == m_mesh ? m_meshVersion : -1;
             m_emittedAlpha = state.Alpha;
+            m_emittedMaterial = m_material;
             m_emittedPose = pose;
             payload.Clear();
             foreach (var v in mesh.Vertices)
             {
                 var world = SceneObject.TransformPoint(v.Position);
                 payload.Vertices.Add(new Vector2(world.X, world.Y));
-                payload.Colors.Add(state.Alpha >= 1f ? v.Color : v.Color.WithAlpha(state.Alpha));
+                var colour = state.Alpha >= 1f ? v.Color : v.Color.WithAlpha(state.Alpha);
+                payload.Colors.Add(m_material is { } material ? colour.Multiply(material.Tint) : colour);
                 payload.Uvs.Add(v.Uv);
             }
             payload.Indices.AddRange(mesh.Indices);
@@ -134,5 +145,6 @@ public abstract class AGraphic : Component
     private int m_meshVersion;
     private int m_emitted = -1;
     private float m_emittedAlpha;
+    private Material? m_emittedMaterial;
     private long m_emittedPose = -1;
 }

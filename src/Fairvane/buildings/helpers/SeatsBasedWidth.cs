@@ -23,6 +23,9 @@ public sealed class SeatsBasedWidth : Component
         WhileEnabled.Listen<OnEvolutionFinished>(e => { if (e.buildingId == m_buildingId) UpdateValues(); });
     }
 
+    // The ride shows the seats its stat allows as it starts, after this was enabled.
+    protected override void Start() => UpdateValues();
+
     /// <summary>More seats than widths take the last width rather than reading past the list.</summary>
     public void UpdateValues()
     {

@@ -107,6 +107,13 @@ public partial class Attraction
         SetOtherChildren(!Evolving && !Building);
         var show = !Evolving && !Building && !ShouldReopen && !ShouldOpen;
         foreach (var visual in m_visualsObjects) visual?.SetActive(show);
+        if (m_idleAnimation == null || m_attractionIdleAnimationClip == null) return;
+        if (show && !m_idleAnimation.IsPlaying)
+        {
+            m_idleAnimation.Clip ??= m_attractionIdleAnimationClip;
+            m_idleAnimation.Play();
+        }
+        else if (!show && m_idleAnimation.IsPlaying) m_idleAnimation.Stop();
     }
 
     public void UpdateOpenAttractionVisuals()
@@ -226,6 +233,7 @@ public partial class Attraction
         record.buildDate = m_buildDate;
         if (SlotsManager.LastSlot is { } slot) record.slotIndex = slot.Index;
         BuildingModule?.placementConfirmation?.SceneObject.SetActive(false);
+        GetComponent<MaterialReplacer>()?.PopMaterial(PreviewMaterial);
         if (ConstructionSite == null && BuildingModule is { } module)
             m_buildingVisuals = m_underConstructionFactory?.Create(e.building.underConstructionPrefab ?? "", module.SceneObject);
         Log.Info(LifeLogTag, $"building {e.building.id} until {m_buildDate:O}");

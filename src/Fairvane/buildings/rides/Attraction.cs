@@ -42,6 +42,8 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
     public ClipPlayer? m_animation;
     public AnimClip? m_attractionWithVisitorsAnimationClip;
     public AnimClip? m_attractionWithoutVisitorsAnimationClip;
+    public ClipPlayer? m_idleAnimation;
+    public AnimClip? m_attractionIdleAnimationClip;
     /// <summary>The id of the ride's buildings row when it has no sibling building.</summary>
     public string? m_configId;
     /// <summary>Where the camera looks to show the ride; the building's focus point when unset.</summary>
@@ -193,6 +195,9 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         changer.SetElement(this, m_playerCurrencyManager.CurrentPark.GetCurrency(row.isHardCurrency));
     }
 
+    /// <summary>The look of a ride tried on its slot before it is bought.</summary>
+    public static readonly Material PreviewMaterial = new("RidePreview", new Color32(200, 230, 255, 150));
+
     /// <summary>A ride being placed shows its plate with what it does to visitors' emotions.</summary>
     private void InitPlacementConfirmation()
     {
@@ -201,6 +206,8 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
         var preview = Locked && !Building;
         if (preview)
         {
+            // A ride only being tried on its slot looks it: see-through until it is bought.
+            GetComponent<MaterialReplacer>()?.PushMaterial(PreviewMaterial);
             if (confirmation.confirmButton is { } confirm) UntilDestroyed.ListenToTap(confirm, OnConfirmPlacement);
             if (confirmation.cancelButton is { } cancel) UntilDestroyed.ListenToTap(cancel, OnCancelPlacement);
             EmotionSummaryData? summary = null;

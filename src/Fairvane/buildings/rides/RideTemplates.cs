@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairvane.Engine;
+using Fairvane.Engine.Animation;
 using Fairvane.Engine.Physics;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Templates;
@@ -25,6 +26,8 @@ public static class RideTemplates
     public const int PartOrder = 21;
     public const int RiderOrder = 22;
     public const int EvolutionOrder = 24;
+    public const string IdleClip = "Idle";
+    public const float IdleSeconds = 2.4f;
     public const float RiderSize = 0.42f;
 
     private static readonly Vector3 FootprintCentre = new(0, 0.3f, 0);
@@ -98,13 +101,13 @@ public static class RideTemplates
         module.queueController = queue;
         var building = (Building)ride.AddComponent(new Building { m_id = buildingId, m_auraType = AuraType.Attraction, m_cameraOffset = UpgradeMenuView.CameraFocusOffset });
 
-        Sprite(ride, "Base", "ride_" + buildingId + "_base", look.BaseSize, look.BaseOffset, BaseOrder, !left);
+        var rideBase = Sprite(ride, "Base", "ride_" + buildingId + "_base", look.BaseSize, look.BaseOffset, BaseOrder, !left);
         var part = new SceneObject("MovingPart");
         part.SetParent(ride, false);
         part.LocalPosition = new Vector3(look.PartOffset.X * side, look.PartOffset.Y, 0);
         if (look.Motion is Motion.Turn or Motion.Slide) part.AddComponent(new PhysicsBody { BodyType = BodyType.Kinematic });
         // The cars of a multi-car ride are its moving part.
-        if (look.Motion != Motion.Cars) Sprite(part, "Picture", "ride_" + buildingId + "_top", look.PartSize, Vector2.Zero, PartOrder, !left);
+        var picture = look.Motion != Motion.Cars ? Sprite(part, "Picture", "ride_" + buildingId + "_top", look.PartSize, Vector2.Zero, PartOrder, !left) : null;
 
         var attraction = look.Motion == Motion.Cars ? new _Core._Game.Scripts.MultiCart.MultiCartAttraction() : new Attraction();
         switch (look.Motion)
@@ -115,12 +118,13 @@ public static class RideTemplates
             case Motion.Track: part.AddComponent(new RollercoasterTrain { m_track = Track(ride, side), m_endOfTrackRule = EndOfPathInstruction.Loop }); break;
             case Motion.Cars: MultiCartParts.Add(ride, (_Core._Game.Scripts.MultiCart.MultiCartAttraction)attraction, side); break;
         }
-        foreach (var seat in look.Riders)
-        {
-            var rider = Sprite(part, "Rider", "visitor_face_2", new Vector2(RiderSize, RiderSize), new Vector2(seat.X * side, seat.Y), RiderOrder, false);
-            attraction.m_attractionVisitors.Add(rider);
-        }
+        AddSeats(part, attraction, look, side, buildingId, picture);
         ride.AddComponent(attraction);
+        ride.AddComponent(new MaterialReplacer());
+        // A built ride breathes while it stands open, so a ride between rounds still reads as alive.
+        attraction.m_idleAnimation = (ClipPlayer)rideBase.SceneObject.AddComponent(new ClipPlayer());
+        attraction.m_attractionIdleAnimationClip = new AnimClip(IdleClip, IdleSeconds, ClipWrap.Loop)
+            .AnimateLocalScale((0f, Vector3.One), (IdleSeconds / 2, new Vector3(1.025f, 1.025f, 1)), (IdleSeconds, Vector3.One));
         AddEvolutionLooks(ride, building, look);
         queue.m_queueProvider = attraction;
         exitPath.m_queueProvider = attraction;
@@ -155,6 +159,43 @@ public static class RideTemplates
         outline.Enabled = false;
         footprint.AddComponent(new Fairvane.Park.Obstacle { m_collider = outline });
     }
+
+    /// <summary>
+    /// One seat per rider position, each holding its rider, shown as far as the seats stat goes. A ring of seats
+    /// is spread evenly round its ride; a row closes up about its middle, on a platform as wide as the seats.
+    /// </summary>
+    private static void AddSeats(SceneObject part, Attraction attraction, Look look, float side, string buildingId, SpriteRenderer? platform)
+    {
+        if (look.Riders.Length == 0) return;
+        var seats = new SceneObject("Seats");
+        seats.SetParent(part, false);
+        foreach (var position in look.Riders)
+        {
+            var seat = new SceneObject("Seat");
+            seat.SetParent(seats, false);
+            seat.LocalPosition = new Vector3(position.X * side, position.Y, 0);
+            attraction.m_attractionSeats.Add(seat);
+            attraction.m_attractionVisitors.Add(Sprite(seat, "Rider", "visitor_face_2", new Vector2(RiderSize, RiderSize), Vector2.Zero, RiderOrder, false));
+        }
+        if (look.Motion is Motion.Turn or Motion.Spin)
+        {
+            seats.AddComponent(new SeatsPositioner { m_initialAngle = 90f });
+            return;
+        }
+        // Only an even row (one height, one step) closes up: scattered riders keep their places.
+        var step = look.Riders.Length > 1 ? look.Riders[1].X - look.Riders[0].X : 0f;
+        for (var i = 1; i < look.Riders.Length; i++)
+            if (look.Riders[i].Y != look.Riders[0].Y || MathF.Abs(look.Riders[i].X - look.Riders[i - 1].X - step) > 0.001f) return;
+        if (step <= 0f) return;
+        seats.AddComponent(new AttractionElementsPositioner { m_offset = new Vector3(step * side, 0, 0), m_buildingId = buildingId });
+        if (platform == null || look.Motion != Motion.Slide) return;
+        var widths = new SeatsBasedWidth { m_sprite = platform, m_buildingId = buildingId };
+        for (var count = 0; count <= look.Riders.Length; count++)
+            widths.m_widths.Add(Math.Min(look.PartSize.X, step * Math.Max(count, 2) + PlatformMargin));
+        seats.AddComponent(widths);
+    }
+
+    private const float PlatformMargin = 0.45f;
 
     /// <summary>An evolved ride wears pennants over its picture from its second level on, and a crown of lights from its third.</summary>
     private static void AddEvolutionLooks(SceneObject ride, Building building, Look look)
