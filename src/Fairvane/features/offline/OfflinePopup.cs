@@ -326,6 +326,9 @@ public class OfflinePopup : BasePopup, IAdDelegate
         popup.m_collectButton = Button(pre, "CollectButton", new Vector2(-225, 75), PolygonLooks.Green, LocalizationAlias.BUTTON_COLLECT, out _);
         popup.m_adButtonUI = Button(pre, "AdButton", new Vector2(0, 75), PolygonLooks.Blue, LocalizationAlias.POPUP_OFFLINE_INCOME_ADS_BUTTON, out _);
         popup.m_adButton = popup.m_adButtonUI.SceneObject;
+        // The video can be asked for only while one is ready.
+        popup.m_adButton.AddComponent<CustomButton>();
+        popup.m_adButton.AddComponent<AdButtonActivator>().m_type = AdType.RewardedAd;
         popup.m_freeButtonUI = Button(pre, "FreeButton", new Vector2(0, 75), PolygonLooks.Blue, LocalizationAlias.FREE, out _);
         popup.m_freeButton = popup.m_freeButtonUI.SceneObject;
         popup.m_gemsButton = Button(pre, "GemsButton", new Vector2(225, 75), new ColorF(0.56f, 0.36f, 0.86f), LocalizationAlias.POPUP_OFFLINE_INCOME_GEMS_BUTTON, out var gemsLabel);

@@ -209,4 +209,35 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
         Assert.Null(ShownPopup(run));
         Assert.Equal(DateTime.MinValue, run.Resolve<IPlayerService>().Progress.GetLastSession(ParkManager.ActiveParkId));
     }
+
+    [Fact]
+    public void The_ad_button_takes_taps_only_while_a_video_is_ready()
+    {
+        PlayOnceAndLeave();
+        m_game.Clock.Advance(TimeSpan.FromHours(5));
+        var input = new ScriptedTouches();
+        var run = m_game.Boot(input);
+        run.Host.StepSeconds(3);
+        var popup = ShownPopup(run)!;
+        var button = popup.m_adButtonUI!;
+        Assert.True(button.Enabled, $"available {Fairvane.Monetisation.AdsManager.IsAdAvailable(Fairvane.Monetisation.AdType.RewardedAd)}");
+
+        // The video that plays is no longer ready: while it shows, the button takes no tap.
+        Tap(run, input, button);
+        Assert.False(Fairvane.Monetisation.AdsManager.IsAdAvailable(Fairvane.Monetisation.AdType.RewardedAd), "still available");
+        Assert.False(button.Enabled, "still enabled");
+        run.Host.StepSeconds(Fairvane.Monetisation.SimulatedAdScreen.DurationSeconds + 0.5);
+        Assert.True(Fairvane.Monetisation.AdsManager.IsAdAvailable(Fairvane.Monetisation.AdType.RewardedAd));
+        Tap(run, input, popup.m_postAdCollectButton!);
+        Assert.Null(ShownPopup(run));
+
+        // Back after five more hours: the same popup again, and the next video is ready.
+        run.Host.Runtime.NotifyPause(true);
+        m_game.Clock.Advance(TimeSpan.FromHours(5));
+        run.Host.Runtime.NotifyPause(false);
+        run.Host.StepSeconds(3);
+        Assert.Same(popup, ShownPopup(run));
+        Assert.True(button.SceneObject.ActiveInHierarchy);
+        Assert.True(button.Enabled);
+    }
 }
