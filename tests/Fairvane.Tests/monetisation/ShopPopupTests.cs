@@ -118,6 +118,51 @@ public sealed class ShopPopupTests : IDisposable
         Assert.Equal(packs.Length, shown[0].listGemOptionsShown.Count);
     }
 
+    private void BootWith(Action<Fairvane.Core.Persistence.IPlayerService> prepare)
+    {
+        var first = m_game.Boot().DismissWelcome();
+        prepare(first.Resolve<IPlayerService>());
+        first.Quit();
+        m_run = m_game.Boot(m_input).DismissWelcome();
+    }
+
+    private ShopItemElement ShownRow(string id) =>
+        Popup<ShopPopup>().SceneObject.GetComponentsInChildren<ShopItemElement>().Single(e => e.Item?.id == id);
+
+    [Fact]
+    public void A_premium_row_s_information_button_asks_for_the_product_s_own_popup()
+    {
+        BootWith(player => player.Progress.clownAvailable = true);
+        OpenShop(ShopCategory.Offers);
+        var requests = new List<string>();
+        EventDelegate<OpenPopupRequest> onRequest = e => requests.Add($"{e.popup} {e.force} {e.reason}");
+        EventManager.Instance.AddListener(onRequest);
+        try { Tap(ShownRow("shop_offer_clown").m_infoButton!.SceneObject); }
+        finally { EventManager.Instance.RemoveListener(onRequest); }
+        Assert.Equal(["ClownOffer True Shop"], requests);
+    }
+
+    [Fact]
+    public void The_no_ads_row_bought_in_the_shop_removes_the_ads_and_closes_the_offer_as_bought()
+    {
+        BootWith(player => player.Ads.remove_ads_offer_active = true);
+        OpenShop(ShopCategory.Offers);
+        var closed = new List<string>();
+        EventDelegate<Fairvane.OffersAutoTriggered.OfferClosedEvent> onClosed = e => closed.Add($"{e.offerId} {e.autoTrigger} {e.offerPurchased}");
+        EventManager.Instance.AddListener(onClosed);
+        try
+        {
+            Tap(ShownRow("shop_offer_no_ads").m_priceButton!.SceneObject);
+            Tap(Store.confirmation!.buyButton.SceneObject);
+        }
+        finally { EventManager.Instance.RemoveListener(onClosed); }
+        Assert.True(AdsManager.IsRemoveAdsPurchased());
+        Assert.Equal(["offer_no_ads False True"], closed);
+        // Bought once, the row is gone from the shop.
+        OpenShop(ShopCategory.Offers);
+        Assert.DoesNotContain("shop_offer_no_ads", ShownRows());
+    }
+
     [Fact]
     public void A_pack_bought_from_the_lack_of_gems_popup_pays_out_and_closes_it()
     {

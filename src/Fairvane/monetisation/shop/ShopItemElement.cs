@@ -5,6 +5,7 @@ using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.UI;
 using Fairvane.Gacha;
+using Fairvane.OffersAutoTriggered;
 using Fairvane.Rewards;
 using Fairvane.Ui;
 using GameEvents;
@@ -33,6 +34,7 @@ public class ShopItemElement : Component
     public LocalizationKey m_offersPriceLocalization;
     public bool m_isInsideShop = true;
     public QButtonUI? m_priceButton;
+    public QButtonUI? m_infoButton;
     public List<QButtonUI> m_listButtons = [];
 
     private Config? m_config;
@@ -46,6 +48,7 @@ public class ShopItemElement : Component
     private bool m_isIAP;
     private ShopCategory m_category;
     private bool m_waitingPurchaseResult;
+    private Offers? m_offer;
 
     /// <summary>The row whose soft-currency pack was pressed last; its confirmation reads it.</summary>
     public static ShopItemElement? Selected { get; set; }
@@ -77,6 +80,7 @@ public class ShopItemElement : Component
     protected override void OnEnable()
     {
         if (m_priceButton != null) WhileEnabled.ListenToTap(m_priceButton, OnButtonPressed);
+        if (m_infoButton != null) WhileEnabled.ListenToTap(m_infoButton, OnInfoButton);
         WhileEnabled.Listen<GameEvents.ItemPurchased>(OnItemPurchased);
         if (m_category == ShopCategory.Gold) SetHeaderText();
     }
@@ -93,6 +97,7 @@ public class ShopItemElement : Component
         m_price = string.IsNullOrEmpty(row.priceReward) ? null : m_rewardsManager?.GetReward(row.priceReward);
         m_isIAP = false;
         Purchase = row.priceIngame;
+        if (m_category == ShopCategory.Offers) SetThisOffer();
         if (Purchase != Purchase.None)
         {
             m_buttonIcon?.SceneObject.SetActive(false);
@@ -110,6 +115,37 @@ public class ShopItemElement : Component
         SetHeaderText();
         if (!string.IsNullOrEmpty(row.keyArt) && m_keyArtImage != null) m_keyArtImage.Sprite = KeyArt();
         return true;
+    }
+
+    /// <summary>The offers row this shop row sells, for the no-ads product; none for any other.</summary>
+    public void SetThisOffer()
+    {
+        var id = GetThisOfferId();
+        m_offer = id.Length == 0 ? null : m_config?.Data?.offers?.FirstOrDefault(o => o.id == id);
+    }
+
+    public string GetThisOfferId() => Purchase == Purchase.OfferNoAds ? OffersViewFactory.NoAdsOfferId : "";
+
+    /// <summary>The row's information: the premium product's own popup, or the no-ads offer's.</summary>
+    public void OnInfoButton()
+    {
+        var popup = Purchase switch
+        {
+            Purchase.ClownOffer => Popup.ClownOffer,
+            Purchase.RollercoasterOffer or Purchase.RollercoasterOfferB => Popup.RollercoasterOffer,
+            Purchase.HelipadOffer => Popup.HelipadOffer,
+            Purchase.TowerOffer => Popup.TowerOffer,
+            _ => Popup.Unknown,
+        };
+        if (popup != Popup.Unknown)
+        {
+            EventManager.Instance.Raise(new OpenPopupRequest(popup, true, PopupReason.Shop, null));
+            return;
+        }
+        if (Purchase != Purchase.OfferNoAds) return;
+        // The offer popup shows an offers row; without the configured no-ads row there is nothing to show.
+        if (m_offer != null) EventManager.Instance.Raise(new OpenOfferEvent(m_offer, false));
+        else Fairvane.Engine.Logging.Log.Warning("shop", "[ShopItemElement] no offers row \"" + OffersViewFactory.NoAdsOfferId + "\" to show for the no-ads row");
     }
 
     private bool ProcessRewardPrice()
@@ -194,6 +230,11 @@ public class ShopItemElement : Component
         if (e.purchaseId != Purchase || !m_waitingPurchaseResult) return;
         m_waitingPurchaseResult = false;
         if (!string.IsNullOrEmpty(m_rewardId)) EventManager.Instance.Raise(new PlayRewardVFXEvent([m_rewardId]));
+        if (e.purchaseId == Purchase.OfferNoAds)
+        {
+            AdsManager.RemoveAdsPurchased();
+            EventManager.Instance.Raise(new OfferClosedEvent(OffersViewFactory.NoAdsOfferId, false, true));
+        }
         ItemPurchased?.Invoke();
     }
 }

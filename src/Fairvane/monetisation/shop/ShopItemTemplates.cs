@@ -13,6 +13,11 @@ public static class ShopItemTemplates
     public const string Gems = "ShopItemGems";
     public const string Gold = "ShopItemGold";
     public const string Offline = "ShopItemOffline";
+    public const string OfferClown = "ShopItemOfferClown";
+    public const string OfferRollercoaster = "ShopItemOfferRollercoaster";
+    public const string OfferHelipad = "ShopItemOfferHelipad";
+    public const string OfferTower = "ShopItemOfferTower";
+    public const string OfferNoAds = "ShopItemOfferNoAds";
     public static readonly Vector2 RowSize = new(760, 96);
 
     public static IEnumerable<Template> All() =>
@@ -20,7 +25,29 @@ public static class ShopItemTemplates
         new(Gems, () => Build(Gems, PolygonLooks.Blue)),
         new(Gold, () => Build(Gold, PolygonLooks.Yellow)),
         new(Offline, () => Build(Offline, PolygonLooks.Orange)),
+        new(OfferClown, () => BuildOffer(OfferClown, QLocalizationSystem.LocalizationAlias.OFFER_CLOWN_TITLE)),
+        new(OfferRollercoaster, () => BuildOffer(OfferRollercoaster, QLocalizationSystem.LocalizationAlias.OFFER_ROLLERCOASTER_TITLE)),
+        new(OfferHelipad, () => BuildOffer(OfferHelipad, QLocalizationSystem.LocalizationAlias.OFFER_HELIPAD_TITLE)),
+        new(OfferTower, () => BuildOffer(OfferTower, new QLocalizationSystem.LocalizationKey("OFFER_TOWER_TITLE"))),
+        new(OfferNoAds, () => BuildOffer(OfferNoAds, new QLocalizationSystem.LocalizationKey("OFFER_NO_ADS_TITLE"))),
     ];
+
+    /// <summary>
+    /// A row of a premium product: its name, an information button that opens the product's own popup, and the
+    /// store price.
+    /// </summary>
+    public static SceneObject BuildOffer(string name, QLocalizationSystem.LocalizationKey title)
+    {
+        var root = Build(name, new ColorF(0.58f, 0.36f, 0.85f));
+        var element = root.GetComponent<ShopItemElement>()!;
+        element.m_headerText!.SceneObject.AddComponent<QLocalizationSystem.LocalizeGUIText>().key = title;
+        element.m_headerText.FontSize = 32;
+        var info = PolygonLooks.Button(root, "InfoButton", new Vector2(1, 0.5f), new Vector2(-290, 0), new Vector2(64, 64), PolygonLooks.Blue, 32);
+        UiBuilder.AddText(UiBuilder.Stretched(info.Content.SceneObject, "Label"), "i", 36, Color32.White);
+        element.m_infoButton = info.Button;
+        element.m_listButtons.Add(info.Button);
+        return root;
+    }
 
     public static SceneObject Build(string name, ColorF accent)
     {
