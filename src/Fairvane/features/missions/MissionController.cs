@@ -5,6 +5,7 @@ using Fairvane.Park;
 using Fairvane.Rewards;
 using GameEvents;
 using QEventManager;
+using QModules.Buttons;
 
 namespace Fairvane.Features;
 
@@ -29,7 +30,11 @@ public class MissionController : Component
 
     public BaseMission? ActiveMission => m_activeMission;
 
-    protected override void Awake() => m_missionElement ??= GetComponent<MissionElement>();
+    protected override void Awake()
+    {
+        m_missionElement ??= GetComponent<MissionElement>();
+        if (m_missionElement?.m_collectButton is { } collect) UntilDestroyed.ListenToTap(collect, ClaimReward);
+    }
 
     protected override void OnEnable()
     {
@@ -48,10 +53,18 @@ public class MissionController : Component
     {
         if (LoadSavedMission()) return;
         var available = GetAvailableMissions();
-        SetActiveMission(available is { Count: > 0 } ? GetNewMission(available) : null, true);
+        Activate(available is { Count: > 0 } ? GetNewMission(available) : null);
     }
 
-    public void ForceMission(Missions mission) => SetActiveMission(MissionFactory.CreateMission(mission, NewProgress()), true);
+    public void ForceMission(Missions mission) => Activate(MissionFactory.CreateMission(mission, NewProgress()));
+
+    // Finding no mission to start is the ordinary state of a park without mission kinds: the widget goes
+    // quietly, and no refresh reports an empty mission.
+    private void Activate(BaseMission? mission)
+    {
+        SetActiveMission(mission, mission != null);
+        if (mission == null) m_missionElement?.SceneObject.SetActive(false);
+    }
 
     public void SetActiveMission(BaseMission? mission, bool updateVisuals)
     {

@@ -1,9 +1,11 @@
+using System.Numerics;
 using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 using Fairvane.Rewards;
+using Fairvane.Ui;
 using QModules.Buttons;
 
 namespace Fairvane.Features;
@@ -81,4 +83,31 @@ public class MissionElement : Component
     public void SetBadge(bool show) => m_badge?.SetActive(show);
 
     public void SetUpgradeArrows(bool show) => m_upgradeArrows?.SetActive(show);
+
+    // ---- the widget's look ----
+
+    /// <summary>
+    /// The mission widget at the screen's left, under the park buttons: icon, description, the bar's text, and
+    /// the reward with its collect button. It waits hidden for a mission.
+    /// </summary>
+    public static MissionElement Build(SceneObject canvas)
+    {
+        var panel = UiBuilder.Rect(canvas, "MissionWidget", new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -150), new Vector2(330, 110));
+        PolygonLooks.HudPlate(panel);
+        var element = panel.SceneObject.AddComponent<MissionElement>();
+        element.m_missionIcon = UiBuilder.AddImage(UiBuilder.Rect(panel.SceneObject, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(10, 8), new Vector2(56, 56)), Color32.White, raycastTarget: false);
+        element.m_missionDescription = UiBuilder.AddText(UiBuilder.Rect(panel.SceneObject, "Description", new Vector2(0, 1), new Vector2(0, 1), new Vector2(76, -8), new Vector2(240, 52)), "", 20, Color32.White, TextAlign.Left);
+        element.m_missionDescription.Wrap = true;
+        element.m_barText = UiBuilder.AddText(UiBuilder.Rect(panel.SceneObject, "Bar", new Vector2(0, 0), new Vector2(0, 0), new Vector2(76, 10), new Vector2(130, 30)), "", 20, Color32.White, TextAlign.Left);
+        var collect = PolygonLooks.Button(panel.SceneObject, "CollectButton", new Vector2(1, 0), new Vector2(-64, 26), new Vector2(112, 44), PolygonLooks.Green, 22);
+        element.m_collectButton = collect.Button;
+        element.m_rewardIcon = UiBuilder.AddImage(UiBuilder.Rect(collect.Content.SceneObject, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(30, 30)), Color32.White, "currency_gold", raycastTarget: false);
+        element.m_rewardValue = UiBuilder.AddText(UiBuilder.Rect(collect.Content.SceneObject, "Value", new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(64, 30)), "", 22, element.m_goldColor, TextAlign.Right);
+        collect.Button.SceneObject.SetActive(false);
+        var badge = BuildMenuView.Badge(panel.SceneObject, new Vector2(-6, -6)).Holder;
+        badge.SetActive(false);
+        element.m_badge = badge;
+        panel.SceneObject.SetActive(false);
+        return element;
+    }
 }

@@ -110,6 +110,8 @@ public class ParkHud : Component
         HideWhileMenuOpen(root, Gacha.MascotBoxHudButton.Build(root).SceneObject);
         HideWhileMenuOpen(root, Gacha.CollectionHudButton.Build(root).SceneObject);
         OffersAutoTriggered.OfferHUDController.Build(root);
+        // The park's missions: the controller stays with the screen while its widget hides and shows.
+        root.AddComponent<Features.MissionController>().m_missionElement = Features.MissionElement.Build(root);
         return root;
     }
 

@@ -88,4 +88,29 @@ public sealed class MissionsTests
         Assert.False(widget.ActiveSelf);
         Assert.Empty(events);
     }
+
+    [Fact]
+    public void The_park_screen_carries_the_mission_widget_and_a_park_without_missions_keeps_it_hidden_without_complaint()
+    {
+        using var game = new Fairvane.Tests.Support.RealGame();
+        using var logs = Fairvane.Engine.Logging.Log.Capture();
+        var events = new List<string>();
+        QEventManager.EventDelegate<MissionEvent> onMission = e => events.Add(e.eventName);
+        QEventManager.EventManager.Instance.AddListener(onMission);
+        try
+        {
+            var run = game.Boot().DismissWelcome();
+            var screen = run.Host.Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.BaseParks)!;
+            var controller = screen.FindComponent<MissionController>()!;
+            Assert.Same(screen.FindComponent<Fairvane.Ui.ParkHud>()!.SceneObject, controller.SceneObject);
+            Assert.True(controller.SceneObject.ActiveInHierarchy);
+            var widget = controller.m_missionElement!;
+            Assert.NotNull(widget.m_collectButton);
+            Assert.Null(controller.ActiveMission);
+            Assert.False(widget.SceneObject.ActiveSelf);
+        }
+        finally { QEventManager.EventManager.Instance.RemoveListener(onMission); }
+        Assert.Empty(events);
+        Assert.DoesNotContain(logs.Entries, e => e.Message.Contains("Active mission is empty", StringComparison.Ordinal));
+    }
 }
