@@ -104,7 +104,7 @@ public sealed class GachaOpeningInPlayTests : IDisposable
     [Fact]
     public void The_coin_cards_show_no_mascot_s_words_and_add_up_to_the_sum_up_s_coins()
     {
-        using var game = KnownFaults.WithBoxCoinsUncounted(new RealGame(seed: 3));
+        using var game = new RealGame(seed: 3);
         var run = game.Boot(m_input).DismissWelcome();
         var button = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
         Mouse.Click(run, m_input, button.m_button!.SceneObject);

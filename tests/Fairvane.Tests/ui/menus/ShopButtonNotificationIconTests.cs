@@ -35,7 +35,7 @@ public sealed class ShopButtonNotificationIconTests : IDisposable
     public void The_hud_shop_button_shows_the_badge_while_the_park_box_is_free_and_not_once_it_was_opened()
     {
         m_ui.Dispose();
-        using var game = Fairvane.Tests.Support.KnownFaults.WithBoxCoinsUncounted(new Fairvane.Tests.Support.RealGame());
+        using var game = new Fairvane.Tests.Support.RealGame();
         var input = new Fairvane.Tests.Park.Controls.ScriptedTouches();
         var run = game.Boot(input).DismissWelcome();
         var scene = run.Host.Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.BaseParks)!;
