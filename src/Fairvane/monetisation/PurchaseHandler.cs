@@ -39,7 +39,8 @@ public sealed class PurchaseHandler(IPlayerService playerService, IRewardsManage
             return new PurchaseOperation(EPurchaseResult.SUCCESSFUL);
         }
         Log.Info("gameplay", "Product bought: " + gameItemId);
-        if (PurchaseManager.GetRewardForPurchase(purchase) is { } rewardId)
+        // A premium product is its own content: its shop row names no reward to apply.
+        if (PurchaseManager.GetRewardForPurchase(purchase) is { Length: > 0 } rewardId)
             m_rewardsManager.ApplyReward(rewardId, CurrencyReason.Purchase, PopupReason.Shop, null, null, GachaOpenReason.None);
         // An offer's content is paid with its product, whether its popup is still open or the game was closed
         // before the store delivered: the content is in the same save as the purchase.

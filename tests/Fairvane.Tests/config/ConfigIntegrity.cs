@@ -98,7 +98,8 @@ internal sealed class ConfigIntegrity
 
         foreach (var s in c.shop)
         {
-            Ref("shop", s.id, "reward", s.reward, c.rewards);
+            // A premium product is its own content: its row names no reward.
+            OptionalRef("shop", s.id, "reward", s.reward ?? "", c.rewards);
             Refs("shop", s.id, "skipIds", s.skipIds, c.shop);
         }
         foreach (var m in c.mascots)
