@@ -133,6 +133,7 @@ public class CollectionItemPopup : BasePopup
 
         popup.m_shards = CollectionCards.ShardsBar(UiBuilder.Rect(panel.SceneObject, "Shards", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -50), new Vector2(520, 34)), 22);
         popup.m_placeButton = CollectionCards.PopupButton(panel.SceneObject, "PlaceButton", -140, 60, PolygonLooks.Green, CollectionPopup.PlaceKey);
+        TutorialHints.UiHint(popup.m_placeButton.SceneObject, TutorialStep.CollectionScreen, TutorialHints.PlaceMascotHint, 70);
         var placed = UiBuilder.Rect(panel.SceneObject, "Placed", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-140, 60), new Vector2(240, 70));
         PlainPopupLayout.Text(placed.SceneObject, "Label", LocalizationAlias.MASCOT_PLACED, Vector2.Zero, new Vector2(220, 60), 30, ink);
         popup.m_placedVisuals = placed.SceneObject;

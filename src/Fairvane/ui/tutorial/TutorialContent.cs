@@ -22,7 +22,7 @@ public static class TutorialContent
             Lesson(TutorialStep.NoFood, EmotionCriticalState.None, "no_food", false, "emotion_hunger", "TUTORIAL_NO_FOOD_1"),
             Lesson(TutorialStep.WishingWell, EmotionCriticalState.None, "wishing_well", false, "visitor_coin", "WELL_TUTORIAL_1", "WELL_TUTORIAL_2", "WELL_TUTORIAL_3"),
             Lesson(TutorialStep.Fireworks, EmotionCriticalState.None, "fireworks", false, "currency_gems", "FIREWORKS_TUTORIAL_1", "FIREWORKS_TUTORIAL_2"),
-            Lesson(TutorialStep.MascotBox, EmotionCriticalState.None, "mascot_box", false, "ride_gift", "GACHA_TUTORIAL_NAME", "MASCOT_TUTORIAL_1", "MASCOT_TUTORIAL_2"),
+            Lesson(TutorialStep.MascotBox, EmotionCriticalState.None, "mascot_box", false, "ride_gift", "MASCOT_TUTORIAL_1", "MASCOT_TUTORIAL_2"),
             Lesson(TutorialStep.MascotPlacement, EmotionCriticalState.None, "mascot_placement", false, "ui_star", "MASCOT_TUTORIAL_3", "MASCOT_TUTORIAL_4"),
             Lesson(TutorialStep.PhotoBooth, EmotionCriticalState.None, "photo_booth", false, "ui_star", "PHOTO_BOOTH_TUTORIAL_STEP_1", "PHOTO_BOOTH_TUTORIAL_STEP_2"),
         ],

@@ -33,6 +33,8 @@ public static class TutorialHints
     public static readonly LocalizationKey ModuleHint = new("TUTORIAL_HINT_MODULE");
     public static readonly LocalizationKey UpgradeHint = new("TUTORIAL_HINT_UPGRADE");
     public static readonly LocalizationKey DragText = new("TUTORIAL_HINT_DRAG");
+    public static readonly LocalizationKey CollectionHint = new("TUTORIAL_HINT_COLLECTION");
+    public static readonly LocalizationKey PlaceMascotHint = new("TUTORIAL_HINT_PLACE_MASCOT");
 
     /// <summary>The arrow's template, registered once with the runtime.</summary>
     public static Template RegisterArrow(TemplateCatalog templates) =>

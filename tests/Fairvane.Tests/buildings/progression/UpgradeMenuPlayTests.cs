@@ -97,11 +97,11 @@ public sealed class UpgradeMenuPlayTests : IDisposable
         Assert.True(menu.m_moduleButtons[0].m_upgradeReadyState!.ActiveSelf);
         // The summary: the three modules the evolution counts (the speed is not one), the waiting time and the carousel's two emotions.
         Assert.Equal(6, menu.m_statsContainer!.UsedRows);
-        // An 8 s lap with 4 in the queue and 2 seats: 16 s of waiting, against 100 s the carousel's visitors take
-        // to anger (66.7 s) times the tolerance of 1.5.
+        // An 8 s lap with 4 in the queue and 2 seats: 16 s of waiting, against the 20 s the carousel's queue takes
+        // to anger its visitors (5 a second) times the tolerance of 1.5.
         var waiting = menu.m_statsContainer.m_stats.Single(r => r.m_text!.Text == "Waiting time");
         Assert.Equal(("16s", waiting.m_sufficientColor), (waiting.m_value!.Text, waiting.m_value.Color));
-        Assert.Equal(0.16f, waiting.m_sliderMaxWaitingTime!.Value, 3);
+        Assert.Equal(16f / 30f, waiting.m_sliderMaxWaitingTime!.Value, 3);
         Assert.True(waiting.m_sliderMaxWaitingTime.SceneObject.ActiveSelf);
 
         foreach (var (button, moduleId) in new[] { (0, "carousel_ticket"), (1, "carousel_queue"), (2, "carousel_seats") })

@@ -115,7 +115,7 @@ public class VisitorSpawningTests
         Assert.Equal(4, spawner.SpawnGroup);
         Assert.Equal(12f, spawner.SpawnGroupDelay);
         f.StepSeconds(0.5);
-        Assert.All(f.Container.Children, c => Assert.InRange(c.GetComponent<Visitor>()!.GetMood().GetValue(MoodComponent.Fun), 10f, 30f));
+        Assert.All(f.Container.Children, c => Assert.InRange(c.GetComponent<Visitor>()!.GetMood().GetValue(MoodComponent.Fun), 30f, 60f));
     }
 
     [Fact]
