@@ -12,7 +12,7 @@ namespace Fairvane.OffersAutoTriggered;
 /// <summary>
 /// The column of offer buttons on the park's HUD: starter packs and time-limited offers that are active get one,
 /// up to <c>maxOffersHud</c>; a button goes when its offer becomes unavailable. The column hides while an
-/// offer popup is open.
+/// offer popup is open, and while a bottom menu is open, which it would otherwise stand over.
 /// </summary>
 public class OfferHUDController : Component
 {
@@ -35,7 +35,11 @@ public class OfferHUDController : Component
         UntilDestroyed.Listen<Action<Offers>>(h => offersService.OfferBecomesAvailable += h, h => offersService.OfferBecomesAvailable -= h, o => InstantiateOfferButton(o));
         UntilDestroyed.Listen<Action<Offers>>(h => offersService.OfferBecomesUnavailable += h, h => offersService.OfferBecomesUnavailable -= h, OnOfferBecomesUnavailable);
         UntilDestroyed.Listen<PopupStatusChanged>(OnPopupStatusChanged);
+        UntilDestroyed.Listen<MenuStatusChanged>(OnMenuStatusChanged);
     }
+
+    private bool m_offerPopupShown;
+    private bool m_menuOpen;
 
     protected override void OnDestroy() => m_instantiatedOfferButtonElement.Clear();
 
@@ -72,9 +76,18 @@ public class OfferHUDController : Component
 
     private void OnPopupStatusChanged(PopupStatusChanged e)
     {
-        if (e.type is Popup.OfferStarterPack or Popup.OfferOneTime or Popup.OfferTimeLimited or Popup.OfferNoAds)
-            (m_offerButtonContainer ?? SceneObject).SetActive(!e.active);
+        if (e.type is not (Popup.OfferStarterPack or Popup.OfferOneTime or Popup.OfferTimeLimited or Popup.OfferNoAds)) return;
+        m_offerPopupShown = e.active;
+        ShowColumn();
     }
+
+    private void OnMenuStatusChanged(MenuStatusChanged e)
+    {
+        m_menuOpen = e.active;
+        ShowColumn();
+    }
+
+    private void ShowColumn() => (m_offerButtonContainer ?? SceneObject).SetActive(!m_offerPopupShown && !m_menuOpen);
 
     /// <summary>The column on the right of a heads-up canvas, under the settings button, that the offer buttons fill from the top.</summary>
     public static OfferHUDController Build(SceneObject canvas)

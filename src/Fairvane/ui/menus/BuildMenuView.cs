@@ -40,6 +40,8 @@ public static class BuildMenuView
     private static MenuTabsBuildingController BuildMenu(SceneObject area)
     {
         var root = UiBuilder.Rect(area, "BuildMenu", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), PlateSize);
+        // A window narrower than the plate shrinks it whole, its close button and tabs included.
+        root.SceneObject.AddComponent<QModules.UIGoodies.FitParentWidth>();
         var tabs = root.SceneObject.AddComponent<MenuTabsBuildingController>();
         tabs.m_root = root.SceneObject;
         tabs.m_orderBuildings = [.. TabOrder];

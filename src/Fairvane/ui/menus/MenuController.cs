@@ -8,8 +8,9 @@ namespace Fairvane.Ui;
 /// Opens the bottom menus on request, one at a time: a request while another menu is open is dropped, unless
 /// the open one is of the kinds that give way to others, which then closes first. Tells the modal manager
 /// while a menu is open, so automatic popups and tutorials hold back, and announces every change. Dragging a
-/// placed object or a request to close the interface closes the open menu; the popups that cover the whole
-/// screen hide the main bar and the help button while they show.
+/// placed object or a request to close the interface closes the open menu. The main bar (the build button)
+/// makes way while a menu is open, which it would otherwise stand over; the popups that cover the whole screen
+/// hide the main bar and the help button while they show.
 /// </summary>
 public class MenuController : Component, IMenuController
 {
@@ -24,6 +25,7 @@ public class MenuController : Component, IMenuController
     public List<MenuElement> m_shouldCloseBeforeOther = [];
 
     private bool m_menuActive;
+    private bool m_mainBarCovered;
     private AMenuItem? m_activeElement;
     private AMenuItem? m_opening;
     private bool m_closedWhileOpening;
@@ -83,6 +85,7 @@ public class MenuController : Component, IMenuController
         m_menuActive = true;
         ModalManager.ChangeMenuStatus(true);
         item.SceneObject.SetActive(true);
+        ShowMainBar();
         m_opening = item;
         m_closedWhileOpening = false;
         try
@@ -112,13 +115,15 @@ public class MenuController : Component, IMenuController
         ModalManager.ChangeMenuStatus(false);
         item.SceneObject.SetActive(false);
         m_activeElement = null;
+        ShowMainBar();
         EventManager.Instance.Raise(new MenuStatusChanged(item.Id, false));
     }
 
     private void OnPopupStatusChanged(PopupStatusChanged e)
     {
         if (Array.IndexOf(s_popupsHidingMainBar, e.type) < 0) return;
-        m_mainContainer?.SetActive(!e.active);
+        m_mainBarCovered = e.active;
+        ShowMainBar();
         // The help button stands beside the bar and would show through the popup as well.
         if (m_openTutorialButton == null || m_openTutorialButton.IsDestroyed) m_openTutorialButton = FindOpenTutorialButton();
         m_openTutorialButton?.SceneObject.SetActive(!e.active);
@@ -130,4 +135,6 @@ public class MenuController : Component, IMenuController
             if (scene.FindComponent<OpenTutorialButton>(includeInactive: true) is { } button) return button;
         return null;
     }
+
+    private void ShowMainBar() => m_mainContainer?.SetActive(!m_mainBarCovered && !m_menuActive);
 }
