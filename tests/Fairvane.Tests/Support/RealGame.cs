@@ -44,8 +44,11 @@ public sealed class RealGame : IDisposable
     /// <summary>Lets errors holding <paramref name="fragment"/> be logged in this test; any other error logged, or fault caught, fails it.</summary>
     public void ExpectError(string fragment) => m_errors.Expect(fragment);
 
-    /// <summary>Runs meet the lessons after the first minutes too; by default they are put aside as learnt.</summary>
-    public bool LaterLessons { get; init; }
+    /// <summary>
+    /// The runs put aside as learnt the lessons that come after the first minutes (a test's opt-in, for tests about
+    /// something those lessons' popups would stand in the way of); by default the runs meet every lesson.
+    /// </summary>
+    public bool LaterLessonsLearnt { get; init; }
 
     /// <summary>What the runs are started with (the developer tools' switch); none is a normal start.</summary>
     public Fairvane.Core.Composition.GameStartupOptions? Options { get; init; }
@@ -55,7 +58,7 @@ public sealed class RealGame : IDisposable
     /// <summary>Starts the game through its real start-up on a new headless host over this data folder, fed by the input given.</summary>
     public GameRun Start(Fairvane.Engine.Input.IInputSource? input = null)
     {
-        var run = new GameRun(DataFolder, Clock, input, LaterLessons, Options, m_errors);
+        var run = new GameRun(DataFolder, Clock, input, LaterLessonsLearnt, Options, m_errors);
         m_runs.Add(run);
         return run;
     }

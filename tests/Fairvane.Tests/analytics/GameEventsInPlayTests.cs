@@ -18,7 +18,8 @@ namespace Fairvane.Tests.Analytics;
 /// <summary>A player's first minutes through the real start-up, by pointer input, as the product analytics file records them.</summary>
 public sealed class GameEventsInPlayTests : IDisposable
 {
-    private readonly RealGame m_game = new();
+    // Past the later lessons: the lessons after the first ride would stand over the taps reported.
+    private readonly RealGame m_game = new() { LaterLessonsLearnt = true };
     private readonly ScriptedTouches m_input = new();
     private GameRun m_run = null!;
 

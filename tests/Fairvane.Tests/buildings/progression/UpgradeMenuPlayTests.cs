@@ -24,7 +24,8 @@ namespace Fairvane.Tests.Buildings.Progression;
 /// </summary>
 public sealed class UpgradeMenuPlayTests : IDisposable
 {
-    private readonly RealGame m_game = new();
+    // Past the later lessons: the lessons after the first ride would stand over its menu.
+    private readonly RealGame m_game = new() { LaterLessonsLearnt = true };
     private readonly ScriptedTouches m_input = new();
     private readonly List<string> m_events = [];
     private readonly EventDelegate<OnEvolutionStarted> m_started;

@@ -23,17 +23,18 @@ public sealed class GameRun
     private readonly Park.Controls.ScriptedTouches m_consentFinger = new();
 
     /// <summary>
-    /// A run of the game. Unless <paramref name="laterLessons"/> is set, the park is set up as for a player who
-    /// has learnt the lessons after the first minutes, so their popups do not come up in tests about something else.
+    /// A run of the game, its tutorial as a new player meets it; with <paramref name="laterLessonsLearnt"/> the park
+    /// is set up as for a player who has learnt the lessons after the first minutes, for tests about something
+    /// else that those lessons' popups would stand in the way of.
     /// A run not watched by its test's <paramref name="errors"/> rule watches itself until it quits.
     /// </summary>
-    public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Engine.Input.IInputSource? input = null, bool laterLessons = false, GameStartupOptions? options = null, Support.NoErrorsRule? errors = null)
+    public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Engine.Input.IInputSource? input = null, bool laterLessonsLearnt = false, GameStartupOptions? options = null, Support.NoErrorsRule? errors = null)
     {
         m_ownErrors = errors == null ? new Support.NoErrorsRule() : null;
         // The consent screens are answered with a finger of the run's own, beside the test's input.
         Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock(), InputSource = new BothInputs(m_consentFinger, input) });
         // Heard before the tutorial's own set-up, which then makes no processors for them.
-        if (!laterLessons) QEventManager.EventManager.Instance.AddListener<Fairvane.Park.SetupParkEvent>(_ => Fairvane.Core.Persistence.Player.Progress.completedTutorials.UnionWith(LaterLessons));
+        if (laterLessonsLearnt) QEventManager.EventManager.Instance.AddListener<Fairvane.Park.SetupParkEvent>(_ => Fairvane.Core.Persistence.Player.Progress.completedTutorials.UnionWith(LaterLessons));
         Startup = GameStartup.Start(Host.Runtime, options);
     }
 

@@ -27,7 +27,8 @@ public sealed class MovedClockInPlayTests : IDisposable
     private const string ParkBox = "box_park";
     private static readonly TimeSpan Day = TimeSpan.FromHours(26);
 
-    private readonly RealGame m_game = new();
+    // Past the later lessons: offline income is paid once the well's lesson is learnt.
+    private readonly RealGame m_game = new() { LaterLessonsLearnt = true };
     private readonly ScriptedTouches m_input = new();
 
     public void Dispose() => m_game.Dispose();

@@ -20,7 +20,8 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
     // The fresh main park: buses of 4 every 12 s, the well's fee 2, the modifier 0.25, a cap of 2 hours.
     private const int TwoHoursIncome = 20 * 120 / 4 * 2;
 
-    private readonly RealGame m_game = new();
+    // Past the later lessons: offline income is paid once the well's lesson is learnt.
+    private readonly RealGame m_game = new() { LaterLessonsLearnt = true };
 
     public void Dispose() => m_game.Dispose();
 

@@ -22,7 +22,7 @@ namespace Fairvane.Tests.UI.Tutorial;
 /// </summary>
 public sealed class WholeTutorialTests : IDisposable
 {
-    private readonly RealGame m_game = new() { LaterLessons = true };
+    private readonly RealGame m_game = new();
     private readonly ScriptedTouches m_input = new();
     private readonly List<string> m_log = [];
     private readonly Fairvane.Engine.Subscriptions m_bus = new();
@@ -30,8 +30,6 @@ public sealed class WholeTutorialTests : IDisposable
 
     public WholeTutorialTests()
     {
-        // The tutorial box pays coins.
-        m_game.ExpectBoxCoinsUncounted();
         m_bus.Listen<TutorialStarted>(e => m_log.Add($"started {e.step} at {Fairvane.Engine.EngineRuntime.Current?.Time.Time:0}"));
         m_bus.Listen<CriticalEmotionTriggeredEvent>(e =>
         {
