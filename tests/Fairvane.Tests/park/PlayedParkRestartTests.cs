@@ -23,7 +23,8 @@ public sealed class PlayedParkRestartTests : IDisposable
 {
     private static readonly TimeSpan Minute = TimeSpan.FromMinutes(1);
 
-    private readonly RealGame m_game = new();
+    // Past the later lessons: offline income is paid once the well's lesson is learnt.
+    private readonly RealGame m_game = new() { LaterLessonsLearnt = true };
     private readonly ScriptedTouches m_input = new();
 
     public void Dispose() => m_game.Dispose();

@@ -17,8 +17,9 @@ namespace Fairvane.Tests.UI.Tutorial;
 
 /// <summary>
 /// A new player's tutorial, by mouse alone, from a fresh data folder and with no lesson put aside: every tap
-/// goes where the lesson points (read from what is shown), each lesson as play brings it, from the first ride
-/// through the park's own well, festival and mascot box to the first visitor beside themselves with fun.
+/// goes where the lesson points (read from what is shown), each lesson as play brings it: the first ride, the
+/// park's own well, festival and mascot box, the mascot's collection and placement, a dragged tree, the first
+/// visitor beside themselves with fun, and the food lesson with the second area.
 /// </summary>
 public sealed class WholeTutorialTests : IDisposable
 {
@@ -128,29 +129,25 @@ public sealed class WholeTutorialTests : IDisposable
 
         // From here the lessons come as play brings them, each handled as its hints say.
         var order = new List<TutorialStep>(done);
-        for (var turn = 0; turn < 30 && !TutorialController.IsStepCompleted(TutorialStep.SuperExcitedEmotion); turn++)
-        {
-            var next = Active().FirstOrDefault(s => s != TutorialStep.TreeMovement);
-            if (next == TutorialStep.None)
-            {
-                if (TutorialController.IsStepActive(TutorialStep.TreeMovement) && !ModalManager.Instance!.Busy)
-                {
-                    DragATree();
-                    order.Add(TutorialStep.TreeMovement);
-                    continue;
-                }
-                // Visitors come and go until one is in a state a lesson is about.
-                Assert.True(m_run.Host.StepUntil(() => Active().Any(s => s != TutorialStep.TreeMovement), 60 * 900), $"no lesson came in 15 minutes; log: {string.Join(", ", m_log)}");
-                continue;
-            }
-            Play(next);
-            Assert.True(TutorialController.IsStepCompleted(next), $"{next} was not completed; log: {string.Join(", ", m_log)}");
-            order.Add(next);
-        }
+        PlayUntil(TutorialStep.SuperExcitedEmotion, order);
+
+        // The next area, bought by its button once the park has earned it: the food lesson comes with it.
+        var wallet = m_run.Resolve<Fairvane.Core.IPlayerCurrencyManager>();
+        Assert.True(m_run.Host.StepUntil(() => wallet.GetCurrency(Fairvane.Core.Currency.Gold) >= 5000, 60 * 900), "the park did not earn its next area");
+        var expand = Park.FindComponents<Fairvane.Park.AreaExpandButton>().First(b => b.ToParkExpansionInfo?.Id == "main_area_2");
+        TapWorld(expand.SceneObject.Position);
+        m_run.Host.StepSeconds(1);
+        var upgrades = m_run.Host.Runtime.ActiveScene.FindComponent<UpgradeMenu>(includeInactive: true)!;
+        TapUi(upgrades.m_parkExpansionUIPlate!.m_confirmButton!.SceneObject);
+        m_run.Host.StepSeconds(2);
+        Assert.True(Player.Progress.currentParkData!.IsAreaUnlocked("main_area_2"), "the area was not bought");
+        PlayUntil(TutorialStep.FoodStand, order);
+
         TutorialStep[] met =
         [
             .. done, TutorialStep.WishingWell, TutorialStep.Fireworks, TutorialStep.MascotBox, TutorialStep.CollectionScreen,
             TutorialStep.MascotPlacement, TutorialStep.TreeMovement, TutorialStep.SuperExcitedEmotion,
+            TutorialStep.FoodStand,
         ];
         Assert.Equal(met, order);
         Assert.Equal(met.Order(), Player.Progress.completedTutorials.Order());
@@ -172,6 +169,31 @@ public sealed class WholeTutorialTests : IDisposable
         var shop = Find<Fairvane.Monetisation.ShopPopup>();
         Assert.True(Showing(shop), "the park's box did not open the shop");
         Assert.Equal(["box_park", "box_big"], shop.SceneObject.GetComponentsInChildren<GachaShopItemElement>().Select(t => t.GachaBoxId));
+    }
+
+    /// <summary>Plays each lesson as it comes, the drag lesson whenever nothing else runs, until <paramref name="last"/> is done.</summary>
+    private void PlayUntil(TutorialStep last, List<TutorialStep> order)
+    {
+        for (var turn = 0; turn < 30 && !TutorialController.IsStepCompleted(last); turn++)
+        {
+            var next = Active().FirstOrDefault(s => s != TutorialStep.TreeMovement);
+            if (next == TutorialStep.None)
+            {
+                if (TutorialController.IsStepActive(TutorialStep.TreeMovement) && !ModalManager.Instance!.Busy)
+                {
+                    DragATree();
+                    order.Add(TutorialStep.TreeMovement);
+                    continue;
+                }
+                // Visitors come and go until one is in a state a lesson is about.
+                Assert.True(m_run.Host.StepUntil(() => Active().Any(s => s != TutorialStep.TreeMovement), 60 * 900), $"no lesson came in 15 minutes; log: {string.Join(", ", m_log)}");
+                continue;
+            }
+            Play(next);
+            Assert.True(TutorialController.IsStepCompleted(next), $"{next} was not completed; log: {string.Join(", ", m_log)}");
+            order.Add(next);
+        }
+        Assert.True(TutorialController.IsStepCompleted(last), $"{last} never came; log: {string.Join(", ", m_log)}");
     }
 
     private static readonly TutorialStep[] s_order = [.. Enum.GetValues<TutorialStep>().Where(s => s is not TutorialStep.None and not TutorialStep.TutorialsCount)];
