@@ -237,35 +237,37 @@ public class BuildingButton : Component, ICurrencyUIChanger
         button.m_button.m_tapSize = Vector2.Min(size * CardScale, new Vector2(SlotPlotSide));
         var brown = new Color32(62, 39, 35);
 
-        button.m_attractionIcon = Sprite(root, "Icon", new Vector2(0, 0.42f), null, new Vector2(1.05f, 1.05f), Order + 1);
-        button.m_title = Text(root, "Title", new Vector2(0, -0.3f), "", 0.3f, brown);
+        button.m_attractionIcon = Sprite(root, "Icon", new Vector2(0, 0.55f), null, new Vector2(1.05f, 1.05f), Order + 1);
+        button.m_title = Text(root, "Title", new Vector2(0, -0.12f), "", 0.3f, brown);
         button.m_typeIconBackground = Sprite(root, "TypeBadge", new Vector2(-1.12f, 0.82f), "ui_plate", new Vector2(0.5f, 0.5f), Order + 1);
         button.m_typeIcon = Sprite(button.m_typeIconBackground.SceneObject, "Picture", Vector2.Zero, null, new Vector2(0.42f, 0.42f), Order + 2);
         button.m_notificationIcon = Sprite(root, "NewBadge", new Vector2(1.22f, 0.95f), "build_badge_new", new Vector2(0.46f, 0.46f), Order + 3).SceneObject;
 
-        var purchase = button.m_purchasePlate = Child(root, "PurchasePlate", new Vector2(0, -0.78f));
+        // The plates, and the count of those owned under them, stand on the card's foot.
+        var plateAt = new Vector2(0, -0.62f);
+        var purchase = button.m_purchasePlate = Child(root, "PurchasePlate", plateAt);
         Sprite(purchase, "Back", Vector2.Zero, "build_plate_green", new Vector2(1.9f, 0.56f), Order + 1);
         button.m_priceIcon = Sprite(purchase, "CurrencyIcon", new Vector2(-0.62f, 0), "currency_gold", new Vector2(0.36f, 0.36f), Order + 2);
         button.m_purchaseText = Text(purchase, "Price", new Vector2(0.15f, 0), "", 0.34f, Color32.White);
 
-        var insufficient = button.m_insufficientFundsPlate = Child(root, "InsufficientFundsPlate", new Vector2(0, -0.78f));
+        var insufficient = button.m_insufficientFundsPlate = Child(root, "InsufficientFundsPlate", plateAt);
         Sprite(insufficient, "Back", Vector2.Zero, "build_plate", new Vector2(1.9f, 0.56f), Order + 1).color = new Color32(255, 205, 210);
         button.m_insufficientPriceIcon = Sprite(insufficient, "CurrencyIcon", new Vector2(-0.62f, 0), "currency_gold", new Vector2(0.36f, 0.36f), Order + 2);
         button.m_insufficientFundsText = Text(insufficient, "Price", new Vector2(0.15f, 0), "", 0.34f, button.m_notSufficientColor);
 
-        var free = button.m_freePlate = Child(root, "FreePlate", new Vector2(0, -0.78f));
+        var free = button.m_freePlate = Child(root, "FreePlate", plateAt);
         Sprite(free, "Back", Vector2.Zero, "build_plate_green", new Vector2(1.9f, 0.56f), Order + 1);
         Text(free, "Label", Vector2.Zero, "<b>FREE</b>", 0.36f, Color32.White);
 
-        var locked = button.m_lockedPlate = Child(root, "LockedPlate", new Vector2(0, -0.78f));
+        var locked = button.m_lockedPlate = Child(root, "LockedPlate", plateAt);
         Sprite(locked, "Padlock", new Vector2(-0.45f, 0), "padlock", new Vector2(0.5f, 0.5f), Order + 2);
         button.m_lockedText = Text(locked, "Area", new Vector2(0.25f, 0), "", 0.34f, brown);
 
-        var placed = button.m_placedPlate = Child(root, "PlacedPlate", new Vector2(0, -0.78f));
+        var placed = button.m_placedPlate = Child(root, "PlacedPlate", plateAt);
         Text(placed, "Label", Vector2.Zero, "<b>Built</b>", 0.34f, new Color32(46, 125, 50));
-        button.m_storedPlate = Child(root, "StoredPlate", new Vector2(0, -0.78f));
+        button.m_storedPlate = Child(root, "StoredPlate", plateAt);
         button.m_storedText = Text(button.m_storedPlate, "Label", Vector2.Zero, "", 0.34f, brown);
-        button.m_ownedText = Text(root, "Owned", new Vector2(0, -1.34f), "", 0.3f, Color32.White);
+        button.m_ownedText = Text(root, "Owned", new Vector2(0, -1.0f), "", 0.3f, brown);
 
         root.AddComponent<CurrencyUIChanger>();
         return button;
