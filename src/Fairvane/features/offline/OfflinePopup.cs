@@ -317,7 +317,7 @@ public class OfflinePopup : BasePopup, IAdDelegate
         for (var k = 0; k < StageSizes.Length; k++)
         {
             var x = StageSizes[k] - 280 - 56;
-            var label = UiBuilder.AddText(UiBuilder.Rect(panel, "Stage" + k.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, -88), new Vector2(100, 30)), "", 20, new Color32(121, 85, 72));
+            var label = UiBuilder.AddText(UiBuilder.Rect(panel, "Stage" + k.ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, -80), new Vector2(100, 30)), "", 20, new Color32(121, 85, 72));
             popup.m_hoursStage.Add(label);
         }
 
@@ -339,7 +339,8 @@ public class OfflinePopup : BasePopup, IAdDelegate
         var offer = ShopItemTemplates.Build(ShopItemTemplates.Offline, PolygonLooks.Orange);
         offer.SetParent(pre, keepWorldPosition: false);
         var offerRect = LayoutRect.Of(offer);
-        offerRect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -128), ShopItemTemplates.RowSize);
+        // Below the hours' labels, which it would otherwise cover.
+        offerRect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -146), ShopItemTemplates.RowSize);
         offerRect.LocalScale = new Vector3(0.74f, 0.74f, 1f);
         popup.m_offlineIncomeIAP = offer.GetComponent<ShopItemElement>();
         popup.m_offlineIncomeIAP!.m_isInsideShop = false;
