@@ -18,7 +18,7 @@ public class GameFrameBenchmark
     private ParkRun m_run = null!;
     private EngineHost m_empty = null!;
 
-    [Params(0, 2000)]
+    [Params(0, 2000, 10000)]
     public int Visitors { get; set; }
 
     [GlobalSetup]
