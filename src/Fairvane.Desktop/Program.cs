@@ -28,13 +28,21 @@ public static class Program
             return 0;
         }
 
-        // A demo plays scripted changes into the progress it runs on: unless told where, not the player's own.
+        // A demo plays scripted changes (cheats among them) into the progress it runs on, so it never runs on a
+        // player's own: a folder it is given is copied, and the demo plays on the copy.
         string? demoFolder = null;
         var dataFolder = options.DataDirectory ?? FromEnvironment();
-        if (dataFolder == null && options.Demo != null)
+        if (options.Demo != null)
         {
-            dataFolder = demoFolder = Directory.CreateTempSubdirectory("fairvane-demo-").FullName;
-            Console.WriteLine($"{GameInfo.ProductName}: the demo runs on a temporary data folder, {demoFolder} (removed at the end); your saves are left alone");
+            demoFolder = Directory.CreateTempSubdirectory("fairvane-demo-").FullName;
+            if (dataFolder == null)
+                Console.WriteLine($"{GameInfo.ProductName}: the demo runs on a temporary data folder, {demoFolder} (removed at the end); your saves are left alone");
+            else
+            {
+                if (Directory.Exists(dataFolder)) CopyFolder(dataFolder, demoFolder);
+                Console.WriteLine($"{GameInfo.ProductName}: the demo runs on a temporary copy of {dataFolder}, {demoFolder} (removed at the end); {dataFolder} is left alone");
+            }
+            dataFolder = demoFolder;
         }
         dataFolder ??= DataFolder.DefaultPath();
         try
@@ -70,6 +78,14 @@ public static class Program
     {
         var value = Environment.GetEnvironmentVariable(DataDirVariable);
         return string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     private static void RemoveDemoFolder(string folder)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Fairvane.Core.Persistence;
 using QModules.GameConfiguration.ConfigLoader;
@@ -8,24 +7,22 @@ namespace Fairvane.Desktop.Tests;
 /// <summary>Ctrl+C and SIGTERM are the platform's quit: what the player earned since launch is saved, as on closing the window.</summary>
 public class QuitSignalTests
 {
-    private const string CollectedLine = "like collected; soft currency ";
-
     [XvfbTheory]
     [InlineData(Signals.SIGTERM, "SIGTERM")]
     [InlineData(Signals.SIGINT, "SIGINT")]
     public void ASignalQuitsThroughTheWindowClosePathAndTheNextStartHasTheCoinsEarned(int signal, string name)
     {
         using var folder = new TestFolder();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Fixtures", "PlayedPark")))
+            File.Copy(file, folder.File(Path.GetFileName(file)));
         var main = ShippedConfig().GetParks("main");
-        var startingCoins = new BigInteger(main.initialCurrencies.values[main.softCurrency]);
+        SaveController.SetDataFolder(folder.Path);
+        var before = SaveController.LoadPlayerData()!.progress.currencies[main.softCurrency];
 
-        // The visitors demo earns coins from a like, then lets the game run on until it is quit.
-        using var program = DesktopProgram.Start(["--demo", "visitors", "--data-dir", folder.Path], underXvfb: true,
-            new Dictionary<string, string> { ["FAIRVANE_VISITORS_DEMO_STOP"] = "none" });
-        var line = program.WaitForLine(CollectedLine, TimeSpan.FromSeconds(120));
-        Assert.True(line != null, "the demo did not collect its like; the program wrote:\n" + program.Output);
-        var earned = BigInteger.Parse(line[(line.IndexOf(CollectedLine, StringComparison.Ordinal) + CollectedLine.Length)..].Trim(), CultureInfo.InvariantCulture);
-        Assert.True(earned > startingCoins, $"no coins earned: {earned}");
+        // The park's first ride stands, so its visitors pay at the gate and the ride from the first frames on.
+        using var program = DesktopProgram.Start(["--data-dir", folder.Path], underXvfb: true);
+        Assert.True(program.WaitForLine("Popup shown", TimeSpan.FromSeconds(120)) != null, "the park did not come up; the program wrote:\n" + program.Output);
+        Thread.Sleep(TimeSpan.FromSeconds(20));
 
         Signals.Send(program.GameProcessId(), signal);
 
@@ -36,8 +33,7 @@ public class QuitSignalTests
         SaveController.SetDataFolder(folder.Path);
         var saved = SaveController.LoadPlayerData();
         Assert.NotNull(saved);
-        // The park's ride keeps earning between the like and the signal.
-        Assert.True(saved.progress.currencies[main.softCurrency] >= earned, $"saved {saved.progress.currencies[main.softCurrency]}, earned {earned} before the signal");
+        Assert.True(saved.progress.currencies[main.softCurrency] > before, $"saved {saved.progress.currencies[main.softCurrency]}, {before} at the start");
     }
 
     internal static ConfigData ShippedConfig() =>
