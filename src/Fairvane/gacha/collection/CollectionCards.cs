@@ -87,7 +87,10 @@ public sealed class CollectionCards : PrefabList
             level.m_level = UiBuilder.AddText(UiBuilder.Stretched(plate.SceneObject, "Text"), "", 22, Color32.White);
             card.m_rarityLevels.Add(level);
         }
-        card.m_shardsElement = ShardsBar(UiBuilder.Rect(unlocked.SceneObject, "Shards", new Vector2(0, 0), new Vector2(0, 0), new Vector2(120, 16), new Vector2(440, 30)), 20);
+        // The bar keeps its margins on cards shown smaller than the collection's, such as a box's sum-up rows.
+        var bar = UiBuilder.Rect(unlocked.SceneObject, "Shards", new Vector2(0, 0), new Vector2(0, 0), new Vector2(120, 16), new Vector2(120 + 40 - CardSize.X, 30));
+        bar.AnchorMax = new Vector2(1, 0);
+        card.m_shardsElement = ShardsBar(bar, 20);
 
         var locked = UiBuilder.Stretched(root, "Locked", new Vector2(6, 6), new Vector2(-6, -6));
         PolygonLooks.Rounded(locked, new ColorF(0.15f, 0.17f, 0.22f, 0.55f), 16);
