@@ -94,7 +94,7 @@ public sealed class GachaOpeningInPlayTests : IDisposable
 
         run.Host.StepSeconds(0.5 * (sumUp.Cards.Count + 1));
         Assert.All(sumUp.Cards, c => Assert.Equal(1f, c.LocalScale.X, 2));
-        // A mascot's row shows its card smaller than the collection's: its shard bar still ends inside it.
+        // A mascot's row shows its card smaller than the collection's: its shard bar still ends just inside it.
         var cards = sumUp.Cards.SelectMany(c => c.GetComponentsInChildren<CollectionItem>()).ToList();
         Assert.NotEmpty(cards);
         foreach (var card in cards)
@@ -104,7 +104,7 @@ public sealed class GachaOpeningInPlayTests : IDisposable
             {
                 var inside = LayoutRect.Of(bar.SceneObject).WorldRect;
                 Assert.InRange(inside.X, outline.X, outline.X + outline.Width);
-                Assert.InRange(inside.X + inside.Width, outline.X, outline.X + outline.Width);
+                Assert.InRange(inside.X + inside.Width, outline.X + outline.Width * 0.9f, outline.X + outline.Width);
             }
         }
         Mouse.Click(run, m_input, exit);

@@ -88,7 +88,7 @@ public sealed class CollectionCards : PrefabList
             card.m_rarityLevels.Add(level);
         }
         // The bar keeps its margins on cards shown smaller than the collection's, such as a box's sum-up rows.
-        var bar = UiBuilder.Rect(unlocked.SceneObject, "Shards", new Vector2(0, 0), new Vector2(0, 0), new Vector2(120, 16), new Vector2(120 + 40 - CardSize.X, 30));
+        var bar = UiBuilder.Rect(unlocked.SceneObject, "Shards", new Vector2(0, 0), new Vector2(0, 0), new Vector2(120, 16), new Vector2(-(120 + 40), 30));
         bar.AnchorMax = new Vector2(1, 0);
         card.m_shardsElement = ShardsBar(bar, 20);
 
