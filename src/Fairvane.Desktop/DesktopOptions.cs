@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fairvane.Demos;
 using Fairvane.Engine.Timing;
 
 namespace Fairvane.Desktop;
@@ -9,30 +10,15 @@ namespace Fairvane.Desktop;
 /// </summary>
 public sealed class DesktopOptions
 {
-    public const string Usage =
-        "usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo ui|popups|controls|visitors|services|fireworks|tutorial|upgrades|gacha|cinema|cheats|offers|mascots] [--clock-offset SPAN] [--dev]\n" +
+    public static readonly string Usage =
+        $"usage: Fairvane.Desktop [--frames N] [--screenshot PATH] [--data-dir DIR] [--bench-sprites [COUNT]] [--demo {string.Join('|', DemoCatalog.Names)}] [--clock-offset SPAN] [--dev]\n" +
         "  --frames N          run N frames, then quit as if the window were closed\n" +
         "  --screenshot PATH   write a PNG of the last frame drawn\n" +
         "  --data-dir DIR      keep saved data in DIR (also FAIRVANE_DATA_DIR)\n" +
         "  --bench-sprites [N] draw N sprites (10000) every frame, by the game and by a plain raylib loop, and print both\n" +
-        "  --demo ui           show the interface demo screen (panel, buttons, rich text, scroll list) instead\n" +
-        "  --demo popups       run the game and play a short script of popups over it (open, queue, close)\n" +
-        "  --demo controls     run the game and play a scripted mouse over the park (pan, wheel, drag, buy an area)\n" +
-        "  --demo visitors     run the game with its visitors on, tap a visitor (its menu, the camera following) and collect a like\n" +
-        "  --demo services     run the game and give passers-by the needs of the park's stand, toilet and bench, by the fan\n" +
-        "  --demo fireworks    run the game and play the fireworks festival by a scripted mouse: unlock, launch, spin, show\n" +
-        "  --demo tutorial     run a new game and tap wherever its tutorial points, from the first ride to the first upgrade\n" +
-        "  --demo upgrades     run the game and tap the fan (turn it), the food stand and the gate: the upgrade menu's views\n" +
-        "  --demo gacha        run the game, open the park's mascot box from its button and watch its opening to the sum-up\n" +
-        "  --demo cinema       run the game, tap the cinema, claim every plate and close the popup: the audience's show\n" +
-        "  --demo cheats       run the game with the developer tools on and play them by a scripted mouse: money, a mood, a box pulled\n" +
-        "  --demo offers       run the game past its welcome: the start-up offer, its HUD button with the countdown, the button opening it again, the upgrade menu's offers tab\n" +
-        "  --demo mascots      run the game, place the chef from the collection beside the food stand and tap it: its view\n" +
+        string.Concat(DemoCatalog.All.Select(d => $"  --demo {d.Name,-12}{d.Summary}\n")) +
         "  --clock-offset SPAN move the device clock by SPAN (such as 3h, 90m, 1d12h, -2h30m): the game starts as if it were that much later\n" +
         "  --dev               switch the developer tools on: the cheat menu (the DEV button, bottom left) and the box-pull test scene";
-
-    /// <summary>The screens <c>--demo</c> can show.</summary>
-    public static readonly IReadOnlyList<string> Demos = ["ui", "popups", "controls", "visitors", "services", "fireworks", "tutorial", "upgrades", "gacha", "cinema", "cheats", "offers", "mascots"];
 
     public const int DefaultBenchSprites = 10_000;
 
@@ -40,8 +26,8 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public string? DataDirectory { get; private set; }
     public int? BenchSprites { get; private set; }
-    /// <summary>The demo screen to show instead of the game's, one of <see cref="Demos"/>.</summary>
-    public string? Demo { get; private set; }
+    /// <summary>The developer demo to play, or null for the game alone.</summary>
+    public Demo? Demo { get; private set; }
     public bool Help { get; private set; }
     /// <summary>How far the device clock is moved; none leaves it alone.</summary>
     public TimeSpan? ClockOffset { get; private set; }
@@ -73,9 +59,8 @@ public sealed class DesktopOptions
                     break;
                 case "--demo":
                     var demo = Value(args, ref i, arg);
-                    options.Demo = Demos.Contains(demo)
-                        ? demo
-                        : throw new ArgumentException($"--demo takes one of {string.Join(", ", Demos)}, not '{demo}'");
+                    options.Demo = DemoCatalog.Find(demo)
+                        ?? throw new ArgumentException($"--demo takes one of {string.Join(", ", DemoCatalog.Names)}, not '{demo}'");
                     break;
                 case "--clock-offset":
                     options.ClockOffset = Span(arg, Value(args, ref i, arg));

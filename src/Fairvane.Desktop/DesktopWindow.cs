@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Fairvane.Core;
 using Fairvane.Core.Composition;
+using Fairvane.Demos;
 using Fairvane.Engine;
 using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Logging;
@@ -75,24 +76,13 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         GameStartup? game = null;
         if (options.BenchSprites is { } count)
             SpriteBench.Build(runtime, count, atlas.SpriteNames.Order(StringComparer.Ordinal).ToArray());
-        else if (options.Demo == "ui")
-            UiDemoScreen.Build();
+        else if (options.Demo is { ReplacesGame: true } screen)
+            screen.Start(runtime);
         else
         {
-            game = GameStartup.Start(runtime, new GameStartupOptions { DeveloperTools = options.DeveloperTools || options.Demo == "cheats" });
-            Fairvane.Core.Demos.ScreenshotView.StartFromEnvironment(runtime);
-            if (options.Demo == "popups") PopupDemo.Start(runtime);
-            if (options.Demo == "controls") Fairvane.Park.ControlsDemo.Start(runtime);
-            if (options.Demo == "visitors") Fairvane.Visitors.VisitorsDemo.Start(runtime);
-            if (options.Demo == "services") Fairvane.Attractions.ServicesDemo.Start(runtime);
-            if (options.Demo == "fireworks") Fairvane.Park.FireworksDemo.Start(runtime);
-            if (options.Demo == "tutorial") Fairvane.Ui.TutorialDemo.Start(runtime);
-            if (options.Demo == "upgrades") Fairvane.Attractions.UpgradeMenuDemo.Start(runtime);
-            if (options.Demo == "gacha") Fairvane.Gacha.GachaOpeningDemo.Start(runtime);
-            if (options.Demo == "cinema") Fairvane.Attractions.CinemaDemo.Start(runtime);
-            if (options.Demo == "cheats") Fairvane.Cheat.CheatMenuDemo.Start(runtime);
-            if (options.Demo == "offers") Fairvane.OffersAutoTriggered.OffersDemo.Start(runtime);
-            if (options.Demo == "mascots") Fairvane.Mascot.MascotDemo.Start(runtime);
+            game = GameStartup.Start(runtime, new GameStartupOptions { DeveloperTools = options.DeveloperTools || options.Demo is { NeedsDeveloperTools: true } });
+            ScreenshotView.StartFromEnvironment(runtime);
+            options.Demo?.Start(runtime);
         }
 
         if (options.BenchSprites is { } benchCount)

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fairvane.Core.Demos;
+using Fairvane.Attractions;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
@@ -9,7 +9,7 @@ using Fairvane.Visitors;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.Attractions;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at the service buildings of the main park: once visitors walk, the camera closes in on

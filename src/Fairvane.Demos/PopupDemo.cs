@@ -3,11 +3,12 @@ using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
+using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 using QModules.Buttons;
 
-namespace Fairvane.Ui;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at the popup framework over the running game: once the base scene shows a park, it

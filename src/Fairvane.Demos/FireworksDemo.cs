@@ -1,18 +1,18 @@
 using System.Numerics;
 using Fairvane.Attractions;
 using Fairvane.Core;
-using Fairvane.Core.Demos;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 using Fairvane.Fireworks;
+using Fairvane.Park;
 using Fairvane.Popups;
 using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.Park;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at the fireworks festival of the main park, played by a scripted mouse: with coins and

@@ -1,14 +1,14 @@
 using System.Numerics;
 using Fairvane.Core.Composition;
-using Fairvane.Core.Demos;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.UI;
+using Fairvane.Gacha;
 using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.Gacha;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at a box opening, played by a scripted mouse: a click on the heads-up box button opens the

@@ -2,16 +2,16 @@ using System.Numerics;
 using Fairvane.Controls.Touches;
 using Fairvane.Core;
 using Fairvane.Core.Persistence;
-using Fairvane.Core.Demos;
 using Fairvane.Engine;
 using Fairvane.Engine.Input;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
+using Fairvane.Park;
 using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.Park;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at the park's controls in the running game: once the main park shows, a scripted mouse

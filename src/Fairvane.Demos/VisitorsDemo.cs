@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fairvane.Configs;
 using Fairvane.Core;
-using Fairvane.Core.Demos;
 using Fairvane.Engine;
 using Fairvane.Engine.Input;
 using Fairvane.Engine.Logging;
@@ -10,10 +9,11 @@ using Fairvane.Engine.UI;
 using Fairvane.Gacha;
 using Fairvane.Rewards;
 using Fairvane.Ui;
+using Fairvane.Visitors;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.Visitors;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at the visitors in the running game: once the main park lets visitors in, the camera

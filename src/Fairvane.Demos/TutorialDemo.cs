@@ -1,15 +1,15 @@
 using System.Numerics;
 using Fairvane.Attractions;
 using Fairvane.Core;
-using Fairvane.Core.Demos;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
+using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.Ui;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at the first minutes of a new player: a scripted mouse that taps wherever the tutorial

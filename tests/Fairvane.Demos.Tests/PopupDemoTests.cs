@@ -1,9 +1,10 @@
 using Fairvane.Core.Composition;
+using Fairvane.Demos;
 using Fairvane.Tests.Core.Composition;
-using Fairvane.Ui;
 using Fairvane.Tests.Support;
+using Fairvane.Ui;
 
-namespace Fairvane.Tests.UI;
+namespace Fairvane.Demos.Tests;
 
 public sealed class PopupDemoTests : IDisposable
 {

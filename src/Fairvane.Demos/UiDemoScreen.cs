@@ -2,13 +2,14 @@ using System.Numerics;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
+using Fairvane.Ui;
+using QModules.BetterScrollRect;
+using QModules.BetterScrollRect.Animation;
 using QModules.Buttons;
 using QModules.ProceduralPolygons;
 using QModules.UIGoodies;
-using QModules.BetterScrollRect;
-using QModules.BetterScrollRect.Animation;
 
-namespace Fairvane.Ui;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A screen made of the engine's UI pieces, to see them work in the window: a side panel of buttons, a

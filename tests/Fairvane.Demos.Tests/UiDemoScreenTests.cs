@@ -1,11 +1,12 @@
 using System.Numerics;
+using Fairvane.Demos;
 using Fairvane.Engine.Hosting;
 using Fairvane.Engine.Input;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 using Fairvane.Ui;
 
-namespace Fairvane.Tests.UI;
+namespace Fairvane.Demos.Tests;
 
 public class UiDemoScreenTests
 {

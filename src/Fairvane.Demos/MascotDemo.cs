@@ -1,17 +1,17 @@
 using System.Numerics;
 using Fairvane.Attractions;
-using Fairvane.Core.Demos;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 using Fairvane.Gacha;
+using Fairvane.Mascot;
 using Fairvane.Rewards.Events;
 using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.Mascot;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at a mascot in the main park: the chef gets shards for its second level, then a scripted
@@ -61,7 +61,7 @@ public sealed class MascotDemo : ADemoScript
             Log.Info(LogTag, $"mascots demo: ready at frame {m_readyFrame}");
         }
         var frame = (int)(Runtime.Time.FrameCount - m_readyFrame);
-        var mascot = Runtime.Scenes.Select(s => s.FindComponent<Mascot>()).FirstOrDefault(m => m != null);
+        var mascot = Runtime.Scenes.Select(s => s.FindComponent<Mascot.Mascot>()).FirstOrDefault(m => m != null);
         switch (frame)
         {
             case 30: TapUi(Find<CollectionHudButton>()?.m_button?.SceneObject); break;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Fairvane.Attractions;
 using Fairvane.Cinema;
-using Fairvane.Core.Demos;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
@@ -10,7 +10,7 @@ using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.Attractions;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at the cinema of the main park: a scripted mouse accepts the consent screens, the camera
@@ -48,7 +48,7 @@ public sealed class CinemaDemo : ADemoScript
             return;
         }
         if (m_wait-- > 0) return;
-        var cinema = Runtime.Scenes.Select(s => s.FindComponent<Cinema>()).FirstOrDefault(c => c != null);
+        var cinema = Runtime.Scenes.Select(s => s.FindComponent<Attractions.Cinema>()).FirstOrDefault(c => c != null);
         var popup = Runtime.Scenes.Select(s => s.FindComponent<CinemaPopup>(includeInactive: true)).FirstOrDefault(c => c != null);
         var camera = Camera.Main;
         if (cinema == null || camera == null) return;

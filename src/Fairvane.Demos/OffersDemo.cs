@@ -1,13 +1,13 @@
-using Fairvane.Core.Demos;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
+using Fairvane.OffersAutoTriggered;
 using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.OffersAutoTriggered;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at the offers: the welcome or offline-income popup is closed as it shows, so the start-up offers

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fairvane.Core.Demos;
+using Fairvane.Attractions;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Rendering;
@@ -8,7 +8,7 @@ using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.Attractions;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at the upgrade menu's views in the main park: a scripted mouse taps the fan (the fan

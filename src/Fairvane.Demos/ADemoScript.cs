@@ -1,8 +1,9 @@
 using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Input;
 
-namespace Fairvane.Core.Demos;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer demo that plays a scripted mouse over the running game. The pointer is fed at the frame's start,

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Core.Lifecycle;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
@@ -6,7 +7,7 @@ using Fairvane.Engine.Rendering;
 using Fairvane.Park;
 using QModules.SceneLoader;
 
-namespace Fairvane.Core.Demos;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's choice of what the window shows, for screenshots: FAIRVANE_VIEW = park[:in|out][:left|right|up|down][:menu=ID][:popup=TYPE]
@@ -54,14 +55,14 @@ public sealed class ScreenshotView : Component
         if (m_done || SceneLoader.isBusy) return;
         var splash = Runtime.Scenes.Select(s => s.FindComponent<SplashScreenController>(includeInactive: true)).FirstOrDefault(c => c != null);
         if (splash == null || splash.IsShown) return;
-        var baseScene = Runtime.SceneService.GetScene(Composition.GameScenes.BaseParks);
+        var baseScene = Runtime.SceneService.GetScene(Core.Composition.GameScenes.BaseParks);
         var container = baseScene != null ? Runtime.SceneService.ContainerFor(baseScene) : null;
         if (container == null) return;
         var loader = (IParksLoader)container.Resolve(typeof(IParksLoader));
         if (loader.IsLoadingPark) return;
         var settings = Runtime.Scenes.Select(s => s.FindComponent<TilemapCameraSettings>()).FirstOrDefault(c => c != null);
         if (settings?.CameraControls is not { } camera) return;
-        var current = Persistence.Player.Progress.currentParkId;
+        var current = Core.Persistence.Player.Progress.currentParkId;
         if (current != m_park)
         {
             if (!m_switchAsked) loader.LoadPark(m_park);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fairvane.Core.Demos;
+using Fairvane.Cheat;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.UI;
@@ -9,7 +9,7 @@ using Fairvane.Ui;
 using GameEvents;
 using QEventManager;
 
-namespace Fairvane.Cheat;
+namespace Fairvane.Demos;
 
 /// <summary>
 /// A developer's look at the developer tools, played by a scripted mouse on a game started with them on: the
@@ -87,7 +87,7 @@ public sealed class CheatMenuDemo : ADemoScript
 
     private void LookAtAVisitor()
     {
-        if (Visitors.CheatVisitorsGroup.ActiveVisitors(Runtime).FirstOrDefault() is not { } visitor) return;
+        if (Cheat.Visitors.CheatVisitorsGroup.ActiveVisitors(Runtime).FirstOrDefault() is not { } visitor) return;
         var p = visitor.SceneObject.Position;
         EventManager.Instance.Raise(new CameraZoom(3f));
         EventManager.Instance.Raise(new CameraMove(new Vector3(p.X, p.Y, 0), true));
