@@ -58,13 +58,18 @@ public static class UpgradeMenuView
         closes.SceneObject.AddComponent<QButtonUI>().OnTap += menu.Close;
         menu.m_closesArea = closes.SceneObject;
 
-        var plate = UiBuilder.Rect(root, "UpgradePlate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(PlateWidth, PlateHeight));
+        // The plates and their tabs stand in one frame at the bottom centre: a window narrower than the plate
+        // shrinks the frame whole, its buttons and tabs included, rather than cutting both sides off.
+        var frame = UiBuilder.Rect(root, "Frame", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(PlateWidth, 12 + PlateHeight - 6 + TabHeight)).SceneObject;
+        frame.AddComponent<FitParentWidth>();
+
+        var plate = UiBuilder.Rect(frame, "UpgradePlate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(PlateWidth, PlateHeight));
         PolygonLooks.DarkPanel(plate, ColorF.FromColor32(s_plate));
         plate.SceneObject.AddComponent<RaycastTarget>();
         menu.m_upgradePlate = plate.SceneObject;
 
-        menu.m_offersPlate = OffersAutoTriggered.UpgradeMenuOffersPlate.Build(root, new Vector2(0, 12), new Vector2(PlateWidth, PlateHeight), s_plate).SceneObject;
-        BuildTabs(menu, root);
+        menu.m_offersPlate = OffersAutoTriggered.UpgradeMenuOffersPlate.Build(frame, new Vector2(0, 12), new Vector2(PlateWidth, PlateHeight), s_plate).SceneObject;
+        BuildTabs(menu, frame);
         BuildHeader(menu, plate.SceneObject);
         UpgradeMenu.BuildOfflineIncomeInfo(menu, plate.SceneObject);
         BuildSummary(menu, plate.SceneObject);
@@ -78,9 +83,9 @@ public static class UpgradeMenuView
     }
 
     /// <summary>The tabs over the plate's top-left corner: the upgrades, and the offers once the menu has their plate.</summary>
-    private static void BuildTabs(UpgradeMenu menu, SceneObject root)
+    private static void BuildTabs(UpgradeMenu menu, SceneObject frame)
     {
-        var strip = UiBuilder.Rect(root, "Tabs", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 12 + PlateHeight - 6), new Vector2(PlateWidth - 40, TabHeight));
+        var strip = UiBuilder.Rect(frame, "Tabs", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 12 + PlateHeight - 6), new Vector2(PlateWidth - 40, TabHeight));
         var tabs = strip.SceneObject.AddComponent<UpgradeMenuTabs>();
         tabs.m_tabs.Add(BuildTab(strip.SceneObject, "UpgradeTab", 0, LocalizationAlias.BUTTON_UPGRADE, menu.m_upgradePlate));
         tabs.m_tabs.Add(BuildTab(strip.SceneObject, "OffersTab", 1, LocalizationAlias.SHOP_HEADER_OFFERS, menu.m_offersPlate));
@@ -395,6 +400,7 @@ public static class UpgradeMenuView
     private static ParkExpansionUIPlate BuildExpansionPlate(SceneObject root)
     {
         var rect = UiBuilder.Rect(root, "ParkExpansionPlate", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(620, 190));
+        rect.SceneObject.AddComponent<FitParentWidth>();
         PolygonLooks.DarkPanel(rect, ColorF.FromColor32(s_plate));
         rect.SceneObject.AddComponent<RaycastTarget>();
         var plate = rect.SceneObject.AddComponent<ParkExpansionUIPlate>();

@@ -78,6 +78,38 @@ public sealed class MenuOverlapTests : IDisposable
         Assert.False(tabs.m_root.ActiveInHierarchy, "the close button did not close the build menu");
     }
 
+    [Theory]
+    [InlineData(560, 720)]
+    [InlineData(1280, 720)]
+    public void The_upgrade_menu_fits_the_window_with_its_tabs_and_buttons_on_the_screen(int width, int height)
+    {
+        var run = m_game.BootPastTheLessons(m_input, prepare: null);
+        run.Host.Runtime.Screen.Width = width;
+        run.Host.Runtime.Screen.Height = height;
+        run.Host.StepFrames(3);
+        run.DismissWelcome();
+        var ride = FirstRide.BuildFromSlot(run, m_input);
+
+        Mouse.Click(run, m_input, Camera.Main!.WorldToScreen(new Vector2(ride.SceneObject.Position.X, ride.SceneObject.Position.Y + 0.3f)));
+        var menu = Find<UpgradeMenu>(run);
+        Assert.True(menu.m_upgradePlate!.ActiveInHierarchy, "the ride's upgrade menu did not open");
+        run.Host.StepFrames(2);
+        var screen = new RectF(0, 0, width, height);
+        var shown = new[] { menu.m_upgradePlate, menu.m_tabs! }
+            .Concat(menu.m_upgradePlate.GetComponentsInChildren<QButtonUI>().Select(b => b.SceneObject))
+            .Where(o => o.ActiveInHierarchy)
+            .Where(o => !Contains(screen, LayoutRect.Of(o).WorldRect))
+            .Select(o => $"{o.Name} at {LayoutRect.Of(o).WorldRect}");
+        Assert.Empty(shown);
+
+        // Its buttons work where they are drawn: the second tab, then the close button.
+        Mouse.Click(run, m_input, menu.m_tabs!.GetComponent<UpgradeMenuTabs>()!.m_tabs[1].button!.SceneObject);
+        Assert.True(menu.m_offersPlate!.ActiveInHierarchy, "the offers tab did not open its plate");
+        Mouse.Click(run, m_input, menu.m_tabs.GetComponent<UpgradeMenuTabs>()!.m_tabs[0].button!.SceneObject);
+        Mouse.Click(run, m_input, menu.m_upgradePlate.FindChild("CloseButton")!);
+        Assert.False(menu.SceneObject.ActiveInHierarchy, "the close button did not close the upgrade menu");
+    }
+
     private static bool Contains(RectF outer, RectF inner) =>
         inner.X >= outer.X && inner.XMax <= outer.XMax && inner.Y >= outer.Y && inner.YMax <= outer.YMax;
 }
