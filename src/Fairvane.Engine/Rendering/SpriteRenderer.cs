@@ -43,9 +43,7 @@ public sealed class SpriteRenderer : Component, IRenderable
     public void Render(RenderList list)
     {
         if (string.IsNullOrEmpty(m_sprite) || m_color.A == 0) return;
-        ref var item = ref list.AddWorldInPlace();
+        ref var item = ref list.AddWorldInPlace(m_sortingLayer, m_sortingOrder);
         item.SetSpriteAt(SceneObject, m_sprite, m_size, m_pivot, DrawnColor, m_flipX, m_flipY);
-        item.SortingLayer = m_sortingLayer;
-        item.Order = m_sortingOrder;
     }
 }

@@ -82,15 +82,34 @@ internal sealed class SpriteSlots
 
     public SpriteRenderer RendererAt(int index) => m_slots[index].renderer!;
 
+    // The parent last looked at in this frame's walk and its pose's count: the parts of one figure stand
+    // side by side under one parent, which is then brought up to date once for all of them.
+    private SceneObject? m_lastParent;
+    private long m_lastParentVersion;
+    private int m_lastParentFrame = -1;
+
+    /// <summary>How many places ahead the walk asks for a parent's memory.</summary>
+    private const int FetchAhead = 8;
+
     public void Emit(int index, RenderList list)
     {
-        ref var slot = ref m_slots[index];
+        var slots = m_slots;
+        if (index + FetchAhead < slots.Length) MemoryHint.Prefetch(slots[index + FetchAhead].parent);
+        ref var slot = ref slots[index];
         if (slot.changed) Refill(ref slot);
         if (!slot.visible) return;
         var parent = slot.parent;
         if (parent != null)
         {
-            var version = parent.WorldVersion;
+            long version;
+            if (parent == m_lastParent && m_lastParentFrame == list.Frame) version = m_lastParentVersion;
+            else
+            {
+                version = parent.WorldVersion;
+                m_lastParent = parent;
+                m_lastParentVersion = version;
+                m_lastParentFrame = list.Frame;
+            }
             if (version != slot.parentVersion)
             {
                 parent.ComposeChild(slot.localPosition, slot.localRotation, slot.localScale, out var position, out var rotation, out var scale);
@@ -99,7 +118,7 @@ internal sealed class SpriteSlots
             }
         }
         if (list.Visible is { } visible && !Reaches(in slot, visible)) return;
-        ref var item = ref list.AddWorldInPlace();
+        ref var item = ref list.AddWorldInPlace(slot.sortingLayer, slot.sortingOrder);
         item.Kind = DrawKind.Sprite;
         item.Sprite = slot.sprite;
         item.Position = slot.position;
@@ -109,8 +128,6 @@ internal sealed class SpriteSlots
         item.Color = slot.color;
         item.FlipX = slot.drawnFlipX;
         item.FlipY = slot.drawnFlipY;
-        item.SortingLayer = slot.sortingLayer;
-        item.Order = slot.sortingOrder;
     }
 
     private static bool Reaches(in Slot slot, RectF visible)
