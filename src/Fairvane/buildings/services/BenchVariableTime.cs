@@ -1,13 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Fairvane.Engine;
-using Fairvane.Engine.Animation;
-using Fairvane.Engine.Physics;
 using Fairvane.Engine.Routines;
-using Fairvane.Park;
 using Fairvane.Visitors;
-using GameEvents;
-using QEventManager;
 
 namespace Fairvane.Attractions;
 
@@ -17,11 +12,8 @@ namespace Fairvane.Attractions;
 /// their nausea is gone. A visitor sits on each bench once per visit. While selected it seats nobody; while
 /// dragged its sitters are hidden, and they are back on their seats when it is dropped.
 /// </summary>
-public class BenchVariableTime : Building, ICollisionEnterHandler, ICollisionStayHandler
+public class BenchVariableTime : ASeatingBuilding
 {
-    /// <summary>Leaving visitors stand this far from the bench's centre, each on its own side.</summary>
-    public const float LeaveDistance = 2f;
-
     public sealed class VisitorData
     {
         public Visitor visitor = null!;
@@ -29,15 +21,11 @@ public class BenchVariableTime : Building, ICollisionEnterHandler, ICollisionSta
     }
 
     // Scene data.
-    public Draggable? m_draggable;
     public SeatsVisualPerLevel? m_seatsPerLevel;
-    public ParticleEmitter? m_upgradeParticles;
 
     private bool m_isFixedTime;
     private List<VisitorData?> m_visitors = [];
-    private int m_load;
 
-    public int Load => m_load;
     public bool IsFixedTime => m_isFixedTime;
     public bool Selected => m_selected;
     public IReadOnlyList<VisitorData?> SeatedVisitors => m_visitors;
@@ -53,41 +41,17 @@ public class BenchVariableTime : Building, ICollisionEnterHandler, ICollisionSta
         m_seatsPerLevel?.UpdateVisuals(ModulesInfo.Seats);
     }
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        WhileEnabled.Listen<DraggableDragStarted>(OnDragStarted);
-        WhileEnabled.Listen<DraggableDragFinished>(OnDragFinished);
-        WhileEnabled.Listen<DraggableSelected>(OnDraggableSelected);
-        WhileEnabled.Listen<BuildingUpgraded>(OnBuildingUpgraded);
-    }
+    protected override int SeatSlots => m_visitors.Count;
 
-    /// <summary>A bench removed or stored with visitors on it stands them up rather than holding them still for ever.</summary>
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        for (var i = 0; i < m_visitors.Count; i++)
-        {
-            var visitor = m_visitors[i]?.visitor;
-            if (visitor == null) continue;
-            if (visitor.IsDestroyed)
-            {
-                m_visitors[i] = null;
-                m_load--;
-                continue;
-            }
-            VisitorLeft(visitor);
-        }
-    }
+    protected override Visitor? SeatedAt(int slot) => m_visitors[slot]?.visitor;
 
-    public override void OnSelected() => m_selected = true;
+    protected override void ClearSlot(int slot) => m_visitors[slot] = null;
 
-    private void OnDraggableSelected(DraggableSelected e)
+    protected override void StandUpOnDisable(int slot, Visitor visitor) => VisitorLeft(visitor);
+
+    protected override void OnSelectionChanged(bool selected)
     {
-        if (!IsOwnHandle(e.draggable)) return;
-        m_selected = e.selected;
-        if (m_auraCollider != null) m_auraCollider.Enabled = !e.selected;
-        if (SceneObject.ActiveInHierarchy) StartRoutine(ReseatAtEndOfFrame(e.selected));
+        if (SceneObject.ActiveInHierarchy) StartRoutine(ReseatAtEndOfFrame(selected));
     }
 
     private IEnumerator ReseatAtEndOfFrame(bool updateSortingOrder)
@@ -96,34 +60,11 @@ public class BenchVariableTime : Building, ICollisionEnterHandler, ICollisionSta
         UpdateVisitorsOnSeats(true, updateSortingOrder);
     }
 
-    private void OnDragStarted(DraggableDragStarted e)
-    {
-        if (IsOwnHandle(e.draggable)) UpdateVisitorsOnSeats(false, false);
-    }
+    protected override void ShowSeated(bool active) => UpdateVisitorsOnSeats(active, false);
 
-    private void OnDragFinished(DraggableDragFinished e)
-    {
-        if (IsOwnHandle(e.draggable)) UpdateVisitorsOnSeats(true, false);
-    }
+    protected override void SitDown(Visitor visitor) => visitor.UseBench(this);
 
-    private bool IsOwnHandle(Draggable? draggable) => draggable != null && draggable == (m_draggable ?? GetComponent<Draggable>());
-
-    public void OnCollisionEnter(Collider other) => TryToTakeSeat(other);
-
-    public void OnCollisionStay(Collider other) => TryToTakeSeat(other);
-
-    public void TryToTakeSeat(Collider collision)
-    {
-        if (m_selected || m_load >= ModulesInfo.Seats) return;
-        var obj = collision.SceneObject;
-        if (!obj.CompareTag(Visitor.PlayerTag) || obj.GetComponent<Visitor>() is not { } visitor) return;
-        if (!VisitorCanEnter(visitor, true)) return;
-        visitor.UseBench(this);
-        m_moodController.OnVisitorServed(visitor);
-        AssignSeat(visitor);
-    }
-
-    public void AssignSeat(Visitor visitor)
+    public override void AssignSeat(Visitor visitor)
     {
         var i = GetEmptySeatIDx();
         var data = GetVisitorData(visitor);
@@ -134,7 +75,7 @@ public class BenchVariableTime : Building, ICollisionEnterHandler, ICollisionSta
         m_load += 1;
     }
 
-    public void EmptySeat(Visitor visitor)
+    public override void EmptySeat(Visitor visitor)
     {
         var i = GetVisitorSeat(visitor);
         if (i < 0) return;
@@ -142,30 +83,18 @@ public class BenchVariableTime : Building, ICollisionEnterHandler, ICollisionSta
         m_load -= 1;
     }
 
-    /// <summary>A visitor whose time ends while the bench is dragged is shown again: no drop would bring it back.</summary>
-    public void VisitorLeft(Visitor visitor)
+    protected override void GetUp(Visitor visitor)
     {
-        if (!visitor.SceneObject.ActiveSelf) visitor.SetActive(true);
         visitor.LeaveSeat(this);
-        var seat = GetVisitorSeat(visitor);
-        var centreObject = seat >= 0 ? m_seatsPerLevel?.GetSeat(seat, ModulesInfo.Seats)?.Parent : null;
-        var centre = centreObject?.Position ?? SceneObject.Position;
-        visitor.Body.Position = StandingPlace(centre, visitor.SceneObject.Position);
         visitor.RestoreSortingOrder();
-        EmptySeat(visitor);
-        m_moodController.OnVisitorStopService(visitor);
     }
 
-    /// <summary>
-    /// Two units from the centre towards where the visitor is; a visitor exactly at the centre has no side of
-    /// its own and stands below it.
-    /// </summary>
-    internal static Vector2 StandingPlace(Vector3 centre, Vector3 visitor)
+    /// <summary>The parent of the visitor's seat for the current seat count.</summary>
+    protected override Vector3 SeatsCentre(Visitor visitor)
     {
-        var c = new Vector2(centre.X, centre.Y);
-        var away = new Vector2(visitor.X, visitor.Y) - c;
-        var direction = away.LengthSquared() > 1e-10f ? Vector2.Normalize(away) : new Vector2(0, -1);
-        return c + direction * LeaveDistance;
+        var seat = GetVisitorSeat(visitor);
+        var centreObject = seat >= 0 ? m_seatsPerLevel?.GetSeat(seat, ModulesInfo.Seats)?.Parent : null;
+        return centreObject?.Position ?? SceneObject.Position;
     }
 
     protected override void FixedUpdate()
@@ -234,11 +163,8 @@ public class BenchVariableTime : Building, ICollisionEnterHandler, ICollisionSta
         }
     }
 
-    private void OnBuildingUpgraded(BuildingUpgraded e)
+    protected override void OnUpgraded()
     {
-        if (e.buildingId != Id) return;
-        ModulesInfo.UpdateValues();
-        m_upgradeParticles?.Play();
         m_seatsPerLevel?.UpdateVisuals(ModulesInfo.Seats);
         ResetVisitors();
     }
@@ -247,6 +173,4 @@ public class BenchVariableTime : Building, ICollisionEnterHandler, ICollisionSta
 
     public override bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) =>
         !visitor.HasUsedBench(this) && visitor.CanEnterBuilding(this, alreadyInQueue);
-
-    public override bool ServesOnlyWaitingVisitors => true;
 }
