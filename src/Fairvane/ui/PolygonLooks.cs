@@ -66,6 +66,18 @@ public static class PolygonLooks
     /// <summary>The coloured strip across the top of a panel.</summary>
     public static ProceduralPolygon Header(LayoutRect rect, ColorF colour) => Rounded(rect, colour, 18, false, PanelStroke, 3);
 
+    /// <summary>
+    /// The orange "X" at the top-right corner of a popup's panel that closes the popup; it answers the back key
+    /// unless the popup keeps the back key for something else.
+    /// </summary>
+    public static QButtonUI CloseButton(SceneObject panel, string name = "Close", string labelName = "X", bool answersBackKey = true)
+    {
+        var close = Button(panel, name, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(64, 64), Orange, 32);
+        UiBuilder.AddText(UiBuilder.Stretched(close.Content.SceneObject, labelName), "X", 34, Color32.White);
+        close.Button.RespondToBackButton = answersBackKey;
+        return close.Button;
+    }
+
     /// <summary>The pieces of a polygon button a screen may want to reach.</summary>
     public sealed record ButtonParts(QButtonUI Button, LayoutRect Content, ColorStylizer Colours, ProceduralPolygon Top, ColorStyle Normal);
 

@@ -152,10 +152,7 @@ public class CinemaPopup : BasePopup
         layouter.m_spacing = new Vector2(0, 10);
         popup.m_layouter = layouter;
 
-        var close = PolygonLooks.Button(panel.SceneObject, "CloseButton", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(64, 64), PolygonLooks.Orange, 32);
-        UiBuilder.AddText(UiBuilder.Stretched(close.Content.SceneObject, "Label"), "X", 34, Color32.White);
-        close.Button.RespondToBackButton = true;
-        popup.m_closeButton = close.Button;
+        popup.m_closeButton = PolygonLooks.CloseButton(panel.SceneObject, "CloseButton", "Label");
         root.SetActive(false);
         return popup;
     }

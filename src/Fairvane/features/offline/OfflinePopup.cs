@@ -354,10 +354,9 @@ public class OfflinePopup : BasePopup, IAdDelegate
         popup.m_incomeAfter = UiBuilder.AddText(UiBuilder.Rect(post, "After", new Vector2(0.5f, 0), new Vector2(0.5f, 0.5f), new Vector2(110, 135), new Vector2(200, 40)), "", 34, new Color32(46, 125, 50));
         popup.m_postAdCollectButton = Button(post, "CollectButton", new Vector2(0, 60), PolygonLooks.Green, LocalizationAlias.BUTTON_COLLECT, out _);
 
-        var close = PolygonLooks.Button(panel, "CloseButton", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(64, 64), PolygonLooks.Orange, 32);
-        UiBuilder.AddText(UiBuilder.Stretched(close.Content.SceneObject, "Label"), "X", 34, Color32.White);
-        popup.m_closeButtonUI = close.Button;
-        popup.m_closeButton = close.Button.SceneObject;
+        var close = PolygonLooks.CloseButton(panel, "CloseButton", "Label", answersBackKey: false);
+        popup.m_closeButtonUI = close;
+        popup.m_closeButton = close.SceneObject;
         root.SetActive(false);
         return popup;
     }

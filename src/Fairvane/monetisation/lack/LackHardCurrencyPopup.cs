@@ -134,7 +134,7 @@ public class LackHardCurrencyPopup : BasePopup
     {
         var (popup, panel) = LackPopupLayout.Build<LackHardCurrencyPopup>(ObjectName, Popup.LackHardCurrency, new System.Numerics.Vector2(860, 420));
         popup.m_titleText = LackPopupLayout.Text(panel, "Title", new(0, 160), new(700, 60), 36);
-        popup.m_closeButton = LackPopupLayout.CloseButton(panel);
+        popup.m_closeButton = PolygonLooks.CloseButton(panel);
         popup.m_firstPlate = Plate(panel, "FirstPlate", 60);
         popup.m_secondPlate = Plate(panel, "SecondPlate", -60);
         popup.m_bestValue = Badge(panel, "BestValue", LocalizationAlias.OFFER_BEST_VALUE, -60);

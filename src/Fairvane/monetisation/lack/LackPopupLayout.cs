@@ -30,14 +30,6 @@ internal static class LackPopupLayout
         return text;
     }
 
-    public static QButtonUI CloseButton(SceneObject panel)
-    {
-        var close = PolygonLooks.Button(panel, "Close", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(64, 64), PolygonLooks.Orange, 32);
-        UiBuilder.AddText(UiBuilder.Stretched(close.Content.SceneObject, "X"), "X", 34, Color32.White);
-        close.Button.RespondToBackButton = true;
-        return close.Button;
-    }
-
     /// <summary>A pay button showing a currency icon and an amount.</summary>
     public static (QButtonUI Button, Image Icon, UiText Amount) PayButton(SceneObject panel, Vector2 position)
     {

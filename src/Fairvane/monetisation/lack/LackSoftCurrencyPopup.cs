@@ -122,7 +122,7 @@ public class LackSoftCurrencyPopup : BasePopup
         var (popup, panel) = LackPopupLayout.Build<LackSoftCurrencyPopup>(ObjectName, Popup.LackSoftCurrency, new System.Numerics.Vector2(640, 380));
         popup.m_title = LackPopupLayout.Text(panel, "Title", new(0, 130), new(520, 60), 36);
         popup.m_content = LackPopupLayout.Text(panel, "Content", new(0, 30), new(560, 110), 26);
-        popup.m_closeButton = LackPopupLayout.CloseButton(panel);
+        popup.m_closeButton = PolygonLooks.CloseButton(panel);
         var (button, icon, amount) = LackPopupLayout.PayButton(panel, new(0, 70));
         popup.m_openShopButton = button;
         popup.m_labelCurrencyItem = new UiTextAndIcon(icon, amount);

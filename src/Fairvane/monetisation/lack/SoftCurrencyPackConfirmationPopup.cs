@@ -94,7 +94,7 @@ public class SoftCurrencyPackConfirmationPopup : BasePopup
     {
         var (popup, panel) = LackPopupLayout.Build<SoftCurrencyPackConfirmationPopup>(ObjectName, Popup.SoftCurrencyPackConfirmation, new System.Numerics.Vector2(860, 400));
         popup.m_titleText = LackPopupLayout.Text(panel, "Title", new(0, 140), new(700, 60), 36);
-        popup.m_closeButton = LackPopupLayout.CloseButton(panel);
+        popup.m_closeButton = PolygonLooks.CloseButton(panel);
         popup.m_shopItemParent = UiBuilder.Rect(panel, "Pack", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 30), ShopItemTemplates.RowSize).SceneObject;
         var (button, icon, amount) = LackPopupLayout.PayButton(panel, new(0, 70));
         popup.m_openShopButton = button;

@@ -237,10 +237,7 @@ public class OfferAutoTriggeredPopup : BasePopup
         popup.m_buttonPurchase = buy.Button.SceneObject.AddComponent<ButtonPurchase>();
         popup.m_offerDiscountedPriceText = UiBuilder.AddText(UiBuilder.Stretched(buy.Content.SceneObject, "Price"), "", 34, Color32.White);
 
-        var close = PolygonLooks.Button(panel.SceneObject, "Close", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(64, 64), PolygonLooks.Orange, 32);
-        UiBuilder.AddText(UiBuilder.Stretched(close.Content.SceneObject, "X"), "X", 34, Color32.White);
-        close.Button.RespondToBackButton = true;
-        popup.m_closeButton = close.Button;
+        popup.m_closeButton = PolygonLooks.CloseButton(panel.SceneObject);
         root.SetActive(false);
         return popup;
     }

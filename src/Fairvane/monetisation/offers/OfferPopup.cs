@@ -76,10 +76,7 @@ public class OfferPopup : BasePopup
         popup.m_priceText = UiBuilder.AddText(UiBuilder.Stretched(buy.Content.SceneObject, "Price"), "", 34, Color32.White);
         buy.Button.SceneObject.AddComponent<ButtonPurchase>().m_purchase = product;
 
-        var close = PolygonLooks.Button(panel.SceneObject, "Close", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(64, 64), PolygonLooks.Orange, 32);
-        UiBuilder.AddText(UiBuilder.Stretched(close.Content.SceneObject, "X"), "X", 34, Color32.White);
-        close.Button.RespondToBackButton = true;
-        popup.m_closeButton = close.Button;
+        popup.m_closeButton = PolygonLooks.CloseButton(panel.SceneObject);
         root.SetActive(false);
         return popup;
     }

@@ -155,10 +155,7 @@ public class ShopPopup : BasePopup
         title.SceneObject.AddComponent(new LocalizeGUIText { key = LocalizationAlias.MENU_SHOPS, textMesh = titleText });
         var area = UiBuilder.Rect(panel.SceneObject, "List", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 24), new Vector2(PanelSize.X - 48, PanelSize.Y - 100));
         popup.m_scroll = UiBuilder.ScrollList(area, vertical: true, spacing: 10, new LayoutPadding(20, 20, 10, 10), new Color32(0, 0, 0, 25));
-        var close = PolygonLooks.Button(panel.SceneObject, "Close", new Vector2(1, 1), new Vector2(-20, -20), new Vector2(64, 64), PolygonLooks.Orange, 32);
-        UiBuilder.AddText(UiBuilder.Stretched(close.Content.SceneObject, "X"), "X", 34, Color32.White);
-        close.Button.RespondToBackButton = true;
-        popup.m_closeButton = close.Button;
+        popup.m_closeButton = PolygonLooks.CloseButton(panel.SceneObject);
         root.SetActive(false);
         return popup;
     }
