@@ -15,7 +15,8 @@ namespace Fairvane.Benchmarks;
 /// <summary>
 /// Saving and loading a progress of three parks with 200 buildings each (rides with three modules), and saving the
 /// progress of the shipped configuration's parks as a new player has it. A save's share of the main thread is the
-/// tree written to memory; the file is written off it.
+/// tree's copy; writing the copy to bytes and the bytes to the file happen off it. The baseline is the tree
+/// written to memory, which the main thread did itself before.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -49,7 +50,7 @@ public class SaveLoadBenchmarks
         Directory.Delete(m_folder, recursive: true);
     }
 
-    /// <summary>The main thread's share: the tree to memory and the bytes handed to the writer.</summary>
+    /// <summary>The main thread's share: the tree's copy handed to the writer.</summary>
     [Benchmark]
     public void Save() => SaveController.SavePlayerData(m_tree);
 
@@ -67,7 +68,11 @@ public class SaveLoadBenchmarks
     [Benchmark]
     public PlayerData? Load() => SaveController.LoadPlayerData();
 
+    /// <summary>The copy alone, without the hand-over.</summary>
     [Benchmark]
+    public object Capture() => SavedGraphCopy.Of(m_tree, SavedTypes.Map);
+
+    [Benchmark(Baseline = true)]
     public byte[] WriteInMemory() => NrbfGraphWriter.Write(m_tree, SavedTypes.Map);
 
     [Benchmark]

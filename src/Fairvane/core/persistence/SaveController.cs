@@ -5,10 +5,10 @@ using Fairvane.Progress;
 namespace Fairvane.Core.Persistence;
 
 /// <summary>
-/// Knows the saved files and converts record trees to and from them. A save writes the tree to memory on the
-/// calling (main) thread and hands the bytes to a <see cref="SaveFileWriter"/>, which writes the file off it through
-/// a temporary file moved over the old one, so a save never stalls a frame and a crash or a failed write never
-/// leaves a half-written save. <see cref="Flush"/> waits for the queued writes; a load waits for them first. An
+/// Knows the saved files and converts record trees to and from them. A save takes a copy of the tree on the
+/// calling (main) thread and hands it to a <see cref="SaveFileWriter"/>, which writes it to bytes and the bytes to
+/// the file off that thread, through a temporary file moved over the old one, so a save never stalls a frame and a
+/// crash or a failed write never leaves a half-written save. <see cref="Flush"/> waits for the queued writes; a load waits for them first. An
 /// unreadable save is kept aside as "&lt;name&gt;.unreadable-&lt;UTC time&gt;" before fresh data replaces it, each one
 /// under its own name.
 /// </summary>
@@ -79,11 +79,25 @@ public static class SaveController
 
     public static void SaveData<T>(T? data, string path) where T : class
     {
-        if (data == null || Serialize(data) is not { } bytes) return;
-        s_writer.Enqueue(path, bytes);
+        if (data == null || Capture(data) is not { } copy) return;
+        s_writer.Enqueue(path, () => Serialize(copy));
     }
 
-    private static byte[]? Serialize<T>(T data) where T : class
+    /// <summary>The tree as it stands now, sharing nothing that play changes later, for the writer's thread.</summary>
+    private static object? Capture(object data)
+    {
+        try
+        {
+            return SavedGraphCopy.Of(data, SavedTypes.Map);
+        }
+        catch (Exception)
+        {
+            Log.Error("Save file exception");
+            return null;
+        }
+    }
+
+    private static byte[]? Serialize(object data)
     {
         try
         {

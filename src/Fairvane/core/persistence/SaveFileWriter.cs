@@ -5,19 +5,26 @@ namespace Fairvane.Core.Persistence;
 
 /// <summary>
 /// Writes saved files off the main thread, one at a time, each through a temporary file that is flushed to disk
-/// and moved over the old one. A file asked for again before its turn is written once, with the newest bytes.
+/// and moved over the old one. A file asked for again before its turn is written once, with the newest bytes; bytes
+/// may be handed over as the work that makes them, which then runs on the writer's thread too.
 /// A write the disk refuses is logged with its reason and leaves the previous file as it was.
 /// </summary>
 public sealed class SaveFileWriter
 {
     private readonly object m_gate = new();
-    private readonly Dictionary<string, byte[]> m_pending = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<byte[]?>> m_pending = new(StringComparer.Ordinal);
     private readonly Queue<string> m_order = new();
     private Task m_worker = Task.CompletedTask;
     private bool m_running;
 
     /// <summary>Queues the bytes for the path and returns at once.</summary>
-    public void Enqueue(string path, byte[] bytes)
+    public void Enqueue(string path, byte[] bytes) => Enqueue(path, () => bytes);
+
+    /// <summary>
+    /// Queues the making of the file's bytes and returns at once; they are made at the file's turn, and not at all
+    /// if newer ones are queued first. Bytes that can't be made (none returned) leave the previous file as it was.
+    /// </summary>
+    public void Enqueue(string path, Func<byte[]?> bytes)
     {
         lock (m_gate)
         {
@@ -67,7 +74,7 @@ public sealed class SaveFileWriter
         while (true)
         {
             string path;
-            byte[] bytes;
+            Func<byte[]?> bytes;
             lock (m_gate)
             {
                 if (m_order.Count == 0)
@@ -79,7 +86,7 @@ public sealed class SaveFileWriter
                 bytes = m_pending[path];
                 m_pending.Remove(path);
             }
-            Write(path, bytes);
+            if (bytes() is { } made) Write(path, made);
         }
     }
 

@@ -18,6 +18,19 @@ internal static class SavedFactories
         return (Func<int, object>)Make(name, arguments);
     }
 
+    /// <summary>A shallow copy of the whole collection, its items in the same order.</summary>
+    public static Func<object, object> CopierFor(ESavedKind kind, Type[] arguments)
+    {
+        var name = kind switch
+        {
+            ESavedKind.List => nameof(CopyList),
+            ESavedKind.Dictionary => nameof(CopyDictionary),
+            ESavedKind.HashSet => nameof(CopyHashSet),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+        };
+        return (Func<object, object>)Make(name, arguments);
+    }
+
     public static Func<object, object, bool> SetAdder(Type item) => (Func<object, object, bool>)Make(nameof(AddToSet), [item]);
 
     public static Func<object, object, object?, bool> DictionaryAdder(Type key, Type value) =>
@@ -36,6 +49,14 @@ internal static class SavedFactories
         capacity => new Dictionary<TKey, TValue>(capacity);
 
     private static Func<int, object> NewHashSet<T>() => capacity => new HashSet<T>(capacity);
+
+    private static Func<object, object> CopyList<T>() => list => new List<T>((List<T>)list);
+
+    // Both copy their source's entries in its enumeration order, so the copy is written as the source would be.
+    private static Func<object, object> CopyDictionary<TKey, TValue>() where TKey : notnull =>
+        dictionary => new Dictionary<TKey, TValue>((Dictionary<TKey, TValue>)dictionary);
+
+    private static Func<object, object> CopyHashSet<T>() => set => new HashSet<T>((HashSet<T>)set);
 
     private static Func<object, object, bool> AddToSet<T>() => (set, item) => ((HashSet<T>)set).Add((T)item);
 

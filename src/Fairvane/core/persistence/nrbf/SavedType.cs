@@ -35,6 +35,25 @@ internal sealed class SavedMember(string name, FieldInfo field, SavedType type)
     /// </summary>
     public Action<object, object?> Setter => m_setter ??= CompileSetter(this.field);
 
+    /// <summary>Reads the member from a record (a boxed one for structures); compiled on first use, as the setter is.</summary>
+    public Func<object, object?> Getter => m_getter ??= CompileGetter(this.field);
+
+    private Func<object, object?>? m_getter;
+
+    private static Func<object, object?> CompileGetter(FieldInfo field)
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported) return field.GetValue;
+        var owner = field.DeclaringType!;
+        var method = new DynamicMethod("Get" + field.Name, typeof(object), [typeof(object)], owner.Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(owner.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldfld, field);
+        if (field.FieldType.IsValueType) il.Emit(OpCodes.Box, field.FieldType);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Func<object, object?>>();
+    }
+
     private static Action<object, object?> CompileSetter(FieldInfo field)
     {
         if (!RuntimeFeature.IsDynamicCodeSupported) return field.SetValue;
@@ -104,6 +123,11 @@ internal sealed class SavedType
     internal Func<object, object, bool>? AddToSet { get; set; }
     internal Func<object, object, object?, bool>? AddEntry { get; set; }
     internal Func<object?, object?, object>? NewPair { get; set; }
+    // A list, dictionary or set copied whole, for a save's copy of collections whose items never need copying.
+    internal Func<object, object>? CopyCollection { get; set; }
+
+    /// <summary>Whether a save's copy of the graph copies values of this type rather than sharing them; known after first use.</summary>
+    internal bool? NeedsCopy { get; set; }
 
     internal ClassLayout?[] Layouts { get; } = new ClassLayout?[2];
 

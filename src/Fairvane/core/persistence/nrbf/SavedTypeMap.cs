@@ -205,12 +205,14 @@ public sealed class SavedTypeMap
             case ESavedKind.List:
                 saved.ItemArray = GetLocked(saved.First!.ClrType.MakeArrayType());
                 saved.NewCollection = SavedFactories.For(saved.Kind, saved.ClrType.GetGenericArguments());
+                saved.CopyCollection = SavedFactories.CopierFor(saved.Kind, saved.ClrType.GetGenericArguments());
                 break;
             case ESavedKind.HashSet:
                 saved.ItemArray = GetLocked(saved.First!.ClrType.MakeArrayType());
                 saved.Comparer = ComparerFor(saved.First!);
                 saved.NewCollection = SavedFactories.For(saved.Kind, saved.ClrType.GetGenericArguments());
                 saved.AddToSet = SavedFactories.SetAdder(saved.First!.ClrType);
+                saved.CopyCollection = SavedFactories.CopierFor(saved.Kind, saved.ClrType.GetGenericArguments());
                 break;
             case ESavedKind.Dictionary:
                 saved.PairType = GetLocked(typeof(KeyValuePair<,>).MakeGenericType(saved.First!.ClrType, saved.Second!.ClrType));
@@ -218,6 +220,7 @@ public sealed class SavedTypeMap
                 saved.Comparer = ComparerFor(saved.First!);
                 saved.NewCollection = SavedFactories.For(saved.Kind, saved.ClrType.GetGenericArguments());
                 saved.AddEntry = SavedFactories.DictionaryAdder(saved.First!.ClrType, saved.Second!.ClrType);
+                saved.CopyCollection = SavedFactories.CopierFor(saved.Kind, saved.ClrType.GetGenericArguments());
                 break;
             case ESavedKind.KeyValuePair:
                 saved.NewPair = SavedFactories.PairFactory(saved.First!.ClrType, saved.Second!.ClrType);
