@@ -3,14 +3,14 @@ namespace QModules.GameConfiguration.ConfigLoader;
 /// <summary>Base of the configuration loaders: each reports the configuration it loaded to the module's tracker.</summary>
 public abstract class ADataLoader : IValidatable
 {
-    protected GameConfigurationTracker? m_tracker;
+    protected IGameConfigurationTracker? m_tracker;
 
-    protected ADataLoader(GameConfigurationTracker? tracker)
+    protected ADataLoader(IGameConfigurationTracker? tracker)
     {
         m_tracker = tracker;
     }
 
-    public GameConfigurationTracker? tracker => m_tracker;
+    public IGameConfigurationTracker? tracker => m_tracker;
 
     /// <summary>Stores the name of the configuration in use in the tracker's user data.</summary>
     public void SetCurrentConfig(string config) => m_tracker?.SetCurrentConfig(config);

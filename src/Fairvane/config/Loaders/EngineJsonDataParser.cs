@@ -4,9 +4,9 @@ namespace QModules.GameConfiguration.ConfigLoader;
 public sealed class EngineJsonDataParser<T> : IGenericServerDataParser where T : AConfigData, new()
 {
     private readonly Action<T> m_onLoaded;
-    private readonly GameConfigurationTracker? m_tracker;
+    private readonly IGameConfigurationTracker? m_tracker;
 
-    public EngineJsonDataParser(Action<T> onLoaded, GameConfigurationTracker? tracker)
+    public EngineJsonDataParser(Action<T> onLoaded, IGameConfigurationTracker? tracker)
     {
         m_onLoaded = onLoaded ?? throw new ArgumentNullException(nameof(onLoaded));
         m_tracker = tracker;

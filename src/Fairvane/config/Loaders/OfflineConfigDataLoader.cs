@@ -9,7 +9,7 @@ public sealed class OfflineConfigDataLoader : ADataLoader
     private readonly OfflineVariantSelector m_selector;
 
     public OfflineConfigDataLoader(GeneratedFileSettings fileSettings, IConfigStorage storage, OfflineVariantSelector selector,
-        GameConfigurationTracker? tracker = null)
+        IGameConfigurationTracker? tracker = null)
         : base(tracker)
     {
         this.fileSettings = fileSettings;

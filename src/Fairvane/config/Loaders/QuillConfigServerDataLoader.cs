@@ -30,7 +30,7 @@ public sealed class QuillConfigServerDataLoader : ADataLoader
 
     /// <param name="appVersion">The application version sent to the server; the build's version when none is given.</param>
     public QuillConfigServerDataLoader(QuillConfigServerSettings configServerSettings, GeneratedFileSettings fileSettings,
-        IConfigStorage storage, GameConfigurationTracker? tracker = null, string? appVersion = null)
+        IConfigStorage storage, IGameConfigurationTracker? tracker = null, string? appVersion = null)
         : base(tracker)
     {
         m_configServerSettings = configServerSettings ?? throw new ArgumentNullException(nameof(configServerSettings));

@@ -4,7 +4,7 @@ namespace QModules.GameConfiguration;
 
 /// <summary>The game-configuration module's tracker: remembers which configuration the player got.</summary>
 [Serializable]
-public sealed class GameConfigurationTracker : AScriptableTracker<GameConfigurationUserData>
+public sealed class GameConfigurationTracker : AScriptableTracker<GameConfigurationUserData>, IGameConfigurationTracker
 {
     public const string PREFERENCES_KEY = "GameConfigurationModule_Analytics_UserData";
 
