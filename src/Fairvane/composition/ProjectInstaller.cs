@@ -30,6 +30,10 @@ public class ProjectInstaller : Component, IInstaller
     public LocalNotificationsManager m_localNotificationsManager = null!;
     public SessionManager m_sessionManager = null!;
 
+    /// <summary>The session drops its changes while any of these holds the screen; only this root knows them all.</summary>
+    public void Construct(AdsManager ads, PurchaseManager purchases) =>
+        m_sessionManager.HoldWhile(purchases, ads, m_localNotificationsManager);
+
     public void InstallBindings(Container container)
     {
         var versionService = new VersionService();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fairvane.Analytics;
 using Fairvane.Configs;
+using Fairvane.Core.Lifecycle;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Logging;
@@ -17,7 +18,7 @@ namespace Fairvane.Monetisation;
 /// product's price and bought state here. What a purchase grants is paid by <see cref="PurchaseHandler"/>,
 /// which the shop core calls back before the purchase answers.
 /// </summary>
-public class PurchaseManager : IInitialisable, IDisposable
+public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
 {
     public const string LogTag = "purchases";
     private static readonly HashSet<string> s_supportedCurrencies = new(StringComparer.Ordinal) { "USD", "EUR", "GBP", "JPY" };
@@ -46,6 +47,8 @@ public class PurchaseManager : IInitialisable, IDisposable
 
     /// <summary>True while a store purchase runs: pause changes are not session changes then.</summary>
     public bool PurchaseInProgress => m_purchaseInProgress;
+
+    bool IScreenHold.HoldsScreen => m_purchaseInProgress;
 
     /// <summary>The placement the next store purchase is reported with.</summary>
     public static AnalyticPurchasePlacementIds PurchasePlacement => m_purchasePlacement;

@@ -2,6 +2,7 @@ using System.Globalization;
 using ApplicationEvents;
 using Fairvane.Attractions;
 using Fairvane.Configs;
+using Fairvane.Core.Lifecycle;
 using Fairvane.Core;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
@@ -17,7 +18,7 @@ namespace Fairvane.Analytics;
 /// box whose free opening lies ahead, then whatever the features add on <see cref="NotificationsReschedule"/>);
 /// on every resume it cancels and dismisses them all, so notifications only exist while the game is away.
 /// </summary>
-public class LocalNotificationsManager : Component
+public class LocalNotificationsManager : Component, IScreenHold
 {
     public const string DefaultChannel = "default_channel";
     public const string FireworksChannel = "fireworks_channel";
@@ -36,6 +37,8 @@ public class LocalNotificationsManager : Component
     public void Construct(IServerTimerManager serverTimerManager) => m_serverTimerManager = serverTimerManager;
 
     public bool AuthorizationInProcess => m_autorizationInProcess;
+
+    bool IScreenHold.HoldsScreen => m_autorizationInProcess;
 
     /// <summary>The device's service; the developer tools read its lists.</summary>
     public LocalNotificationService? Service => m_manager;

@@ -1,7 +1,5 @@
 using ApplicationEvents;
-using Fairvane.Analytics;
 using Fairvane.Engine;
-using Fairvane.Monetisation;
 using QEventManager;
 
 namespace Fairvane.Core.Lifecycle;
@@ -10,22 +8,15 @@ namespace Fairvane.Core.Lifecycle;
 /// Whether the player is in the game or away. A session starts paused; the analytics tracker reports the
 /// first resume and every pause after, and quitting pauses it. Each change raises <see cref="SessionStateChanged"/>,
 /// except while an ad, a purchase or the notification-permission request holds the screen: such a change is
-/// dropped for good. On the project object this component comes before the player's, so that at quit the
+/// dropped for good. The holds are handed in by the composition root, which knows those features. On the project object this component comes before the player's, so that at quit the
 /// session pause (and what its listeners write) happens before the final save.
 /// </summary>
 public class SessionManager : Component
 {
     private bool m_sessionPaused = true;
-    private PurchaseManager? m_purchaseManager;
-    private AdsManager? m_adsManager;
-    private LocalNotificationsManager? m_localNotificationsManager;
+    private IScreenHold[] m_holds = [];
 
-    public void Construct(PurchaseManager purchaseManager, AdsManager adsManager, LocalNotificationsManager localNotificationsManager)
-    {
-        m_purchaseManager = purchaseManager;
-        m_adsManager = adsManager;
-        m_localNotificationsManager = localNotificationsManager;
-    }
+    public void HoldWhile(params IScreenHold[] holds) => m_holds = holds;
 
     public bool SessionPaused => m_sessionPaused;
 
@@ -37,10 +28,12 @@ public class SessionManager : Component
         EventManager.Instance.Raise(new SessionStateChanged(paused));
     }
 
-    public bool ShouldIgnoreSessionEvent() =>
-        m_adsManager is { m_showingAd: true }
-        || m_localNotificationsManager is { m_autorizationInProcess: true }
-        || m_purchaseManager is { m_purchaseInProgress: true };
+    public bool ShouldIgnoreSessionEvent()
+    {
+        foreach (var hold in m_holds)
+            if (hold.HoldsScreen) return true;
+        return false;
+    }
 
     protected override void Awake()
     {

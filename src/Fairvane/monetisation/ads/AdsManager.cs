@@ -1,4 +1,5 @@
 using Fairvane.Ads;
+using Fairvane.Core.Lifecycle;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Injection;
@@ -18,7 +19,7 @@ namespace Fairvane.Monetisation;
 /// Each state reaches the delegate before the time scale changes; a delegate or a bus listener that fails
 /// is logged and the ad still ends, so game time never stays stopped.
 /// </summary>
-public class AdsManager : IInitialisable, IDisposable
+public class AdsManager : IInitialisable, IDisposable, IScreenHold
 {
     public const string LogTag = "ads";
 
@@ -49,6 +50,8 @@ public class AdsManager : IInitialisable, IDisposable
     }
 
     public bool ShowingAd => m_showingAd;
+
+    bool IScreenHold.HoldsScreen => m_showingAd;
 
     // The run's loaded data first: a manager of an earlier run in this process may still hold its service.
     private static AdsData? Data => Player.LoadedAds ?? (s_playerService is { IsPlayerDataLoaded: true } service ? service.Ads : null);

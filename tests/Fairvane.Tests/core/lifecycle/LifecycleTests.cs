@@ -21,7 +21,7 @@ public sealed class SessionManagerTests : IDisposable
     {
         var obj = m_host.Runtime.ActiveScene.CreateObject("Project");
         m_session = obj.AddComponent<SessionManager>();
-        m_session.Construct(m_purchases, m_ads, m_notifications);
+        m_session.HoldWhile(m_purchases, m_ads, m_notifications);
         EventManager.Instance.AddListener<SessionStateChanged>(OnSession);
     }
 
