@@ -95,7 +95,15 @@ public class SlotsManager : Component, IInitialisable
             PlaceBuildings();
         });
         WhileEnabled.Listen<StoredBuilding>(OnStoredBuilding);
-        WhileEnabled.Listen<CloseMenuRequest>(_ => s_lastSlot = null);
+        WhileEnabled.Listen<CloseMenuRequest>(_ => OnCloseMenuRequest());
+    }
+
+    // A ride previewed on its slot keeps the slot until it is confirmed or cancelled: a tap on the ground beside
+    // the preview closes the visitor menu, and a slot forgotten then would take the ride's price on the confirm
+    // and leave the ride with nowhere to stand.
+    private void OnCloseMenuRequest()
+    {
+        if (m_building == null || m_building.IsDestroyed) s_lastSlot = null;
     }
 
     protected override void Start()
