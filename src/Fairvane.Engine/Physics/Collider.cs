@@ -53,6 +53,8 @@ public abstract class Collider : Component
     /// <summary>The place of the contact this collider was last found in by a pairing that reached it (it may have ended since).</summary>
     internal int m_lastContact = -1;
     private uint m_stayGroup;
+    /// <summary>Listed by its world among the colliders labelled with a stay group.</summary>
+    internal bool m_labelled;
     /// <summary>The object's chain when the stay group was set.</summary>
     private ChainStamp m_stayGroupSet;
 
@@ -117,6 +119,7 @@ public abstract class Collider : Component
         {
             m_stayGroup = value;
             m_stayGroupSet.Take(SceneObject);
+            m_contact.World?.StayGroupChanged(this);
         }
     }
 

@@ -12,10 +12,7 @@ public sealed partial class PhysicsWorld
     private ContactRecord[] m_records = new ContactRecord[64];
     // Beside the records, at the same places, what the pairing reads and writes of each: the pairs of the crowd
     // are met in the grid's order, far from the records' own, and these small arrays stay in the caches.
-    /// <summary>The key of the record at each place while it goes on and was not replaced; 0 otherwise (ids are above 0).</summary>
-    private long[] m_liveKeys = new long[64];
-    /// <summary>The step each record's pair was last found touching.</summary>
-    private int[] m_lastSeen = new int[64];
+    private ContactState[] m_states = new ContactState[64];
     private int m_recordsUsed;
     private readonly Stack<int> m_freeRecords = new();
     private readonly Dictionary<long, int> m_contactIndex = [];
@@ -32,19 +29,49 @@ public sealed partial class PhysicsWorld
         /// <summary>The collider's generation; 0 once the slot is free, a number no collider ever has.</summary>
         public int Generation;
         public uint IgnoredStayGroups;
+        /// <summary>The collider's own stay group as it holds now (see <see cref="Collider.StayGroup"/>).</summary>
+        public uint StayGroup;
+        /// <summary>The stays its listeners take, as found when the structure count read <see cref="KindsAt"/>.</summary>
+        public ContactKinds StayKinds;
+        /// <summary>The structure count when <see cref="StayKinds"/> was found; -1 for never.</summary>
+        public int KindsAt;
+    }
+
+    /// <summary>
+    /// What the pairing and the step's walk read and write of a record, at the record's place: one cache line
+    /// or less for a contact that goes on and whose stay no side takes.
+    /// </summary>
+    private struct ContactState
+    {
+        /// <summary>The record's key while it goes on and was not replaced; 0 otherwise (ids are above 0).</summary>
+        public long Key;
+        /// <summary>The step the pair was last found touching.</summary>
+        public int LastSeen;
+        /// <summary>The record's two side slots, and the kind of stay the contact is.</summary>
+        public int FirstSide;
+        public int SecondSide;
+        public ContactKinds Stay;
     }
 
     // Side by side for all registered colliders: the walk over thousands of contacts with the crowd judges a
     // contact and leaves out a stay no one takes without reaching the crowd member's collider, each on a page
     // of its own. A slot is given when a collider registers and freed when it leaves.
     private SideState[] m_sides = new SideState[64];
+    /// <summary>The collider of each side slot, reached only to find its listeners anew.</summary>
+    private Collider?[] m_sideColliders = new Collider?[64];
     private int m_sidesUsed;
+    /// <summary>
+    /// The registered colliders labelled with a stay group: a label lapses when the collider's chain changes, so
+    /// the side table's copies are brought up to date whenever the structure count moved.
+    /// </summary>
+    private readonly List<Collider> m_labelled = [];
+    private int m_groupsAt = -1;
     private readonly Stack<int> m_freeSides = new();
     // One count for every collider of every world: a generation given once is never given again, so a freed side
     // slot taken by another collider matches no contact of the one before.
     private static int s_generations;
 
-    /// <summary>How many contacts ahead the walk asks for the memory of a contact's second side.</summary>
+    /// <summary>The prefetch distance of the passes over the crowd and the contacts, in items.</summary>
     private const int FetchAhead = 8;
     private bool m_dispatching;
 
@@ -124,12 +151,12 @@ public sealed partial class PhysicsWorld
             ref var found = ref m_records[slot];
             if (found.FirstGeneration == first.m_contact.Generation && found.SecondGeneration == second.m_contact.Generation && found.IsTrigger == trigger)
             {
-                m_lastSeen[slot] = m_stepStamp;
+                m_states[slot].LastSeen = m_stepStamp;
                 return;
             }
             // One side left the simulation and came back since: the old contact ended silently.
             found.Replaced = true;
-            m_liveKeys[slot] = 0;
+            m_states[slot].Key = 0;
             m_contactIndex.Remove(key);
         }
 
@@ -145,8 +172,14 @@ public sealed partial class PhysicsWorld
             IsTrigger = trigger,
             Key = key,
         };
-        m_liveKeys[slot] = key;
-        m_lastSeen[slot] = m_stepStamp;
+        m_states[slot] = new ContactState
+        {
+            Key = key,
+            LastSeen = m_stepStamp,
+            FirstSide = first.m_contact.SideSlot,
+            SecondSide = second.m_contact.SideSlot,
+            Stay = trigger ? ContactKinds.TriggerStay : ContactKinds.CollisionStay,
+        };
         m_contactIndex.Add(key, slot);
         m_began.Add(slot);
         b.m_lastContact = slot;
@@ -158,12 +191,16 @@ public sealed partial class PhysicsWorld
         if (m_recordsUsed == m_records.Length)
         {
             Array.Resize(ref m_records, m_records.Length * 2);
-            Array.Resize(ref m_liveKeys, m_records.Length);
-            Array.Resize(ref m_lastSeen, m_records.Length);
+            Array.Resize(ref m_states, m_records.Length);
         }
         return m_recordsUsed++;
     }
 
+    /// <summary>
+    /// Tells the step's contacts: the ends and the stays of the going contacts in the order they began, then the
+    /// beginnings. A contact that goes on is kept as it stands and costs the walk a look at small arrays only:
+    /// its record and its colliders are reached when it ends, or when one of its sides takes its stays.
+    /// </summary>
     private void DispatchContacts()
     {
         m_began.Sort(BeganOrder);
@@ -173,38 +210,33 @@ public sealed partial class PhysicsWorld
         var walked = false;
         try
         {
-            // The going contacts are judged and told in one walk. One that an earlier callback of this step
-            // ended is dropped where the walk meets it: it would not be told anyway. The records do not move
-            // during the walk: only a step makes new ones.
+            // One that an earlier callback of this step ended is dropped where the walk meets it: it would not be
+            // told anyway. The records do not move during the walk: only a step makes new ones.
             for (; i < m_active.Count; i++)
             {
-                FetchAheadOf(i);
+                if (i + FetchAhead < m_active.Count) MemoryHint.Prefetch(ref m_states[m_active[i + FetchAhead]]);
                 var slot = m_active[i];
-                ref var record = ref m_records[slot];
-                if (record.Replaced)
+                ref readonly var state = ref m_states[slot];
+                if (state.Key == 0)
                 {
+                    // Replaced by a contact of the same pair that began anew.
                     Release(slot);
                     continue;
                 }
-                if (!IsCurrent(in record))
+                if (state.LastSeen == m_stepStamp)
                 {
-                    m_contactIndex.Remove(record.Key);
-                    Release(slot);
-                    continue;
-                }
-                if (m_lastSeen[slot] == m_stepStamp)
-                {
-                    record.Phase = ContactPhase.Stay;
                     m_active[kept++] = slot;
-                    Tell(ref record);
+                    TellStay(slot, state.FirstSide, state.SecondSide, state.Stay);
+                    continue;
                 }
-                else
+                ref var record = ref m_records[slot];
+                m_contactIndex.Remove(record.Key);
+                if (IsCurrent(in record))
                 {
                     record.Phase = ContactPhase.Exit;
-                    m_contactIndex.Remove(record.Key);
                     Tell(ref record);
-                    Release(slot);
                 }
+                Release(slot);
             }
             m_active.RemoveRange(kept, m_active.Count - kept);
             walked = true;
@@ -231,39 +263,91 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Asks for the memory the coming contacts' deliveries read, one link of the chain at a time: the crowd's
-    /// colliders and their objects lie far apart in memory, and met one by one each would wait for memory
-    /// alone. What the contact reads of the collider is asked for some contacts ahead; once it has come, its
-    /// first listener and its object, which only those lines name.
+    /// A going contact's stay, to each side that takes it, the first side first. Which sides take it is judged
+    /// from the side table alone; the record is read only for a side that hears it. A contact found touching at
+    /// this step was current when the walk began; one that a callback ended since is told nothing more, and the
+    /// next step, which no longer finds it, lets it go.
     /// </summary>
-    private void FetchAheadOf(int i)
+    private void TellStay(int slot, int firstSide, int secondSide, ContactKinds kind)
     {
-        var count = m_active.Count;
-        if (i + 2 * FetchAhead < count) MemoryHint.Prefetch(ref m_records[m_active[i + 2 * FetchAhead]]);
-        // A stay the second side leaves out reaches none of its memory: it is not asked for.
-        if (i + FetchAhead < count)
+        if (TakesStay(firstSide, secondSide, kind))
         {
-            ref readonly var ahead = ref m_records[m_active[i + FetchAhead]];
-            if (ahead.Second is { } second && !LeftOut(ahead.SecondSide, ahead.First)) MemoryHint.Prefetch(ref second.m_contact);
+            ref var record = ref m_records[slot];
+            if (!IsCurrent(in record)) return;
+            record.Phase = ContactPhase.Stay;
+            Deliver(record.First, record.Second, ref record);
         }
-        if (i + FetchAhead / 2 < count)
+        if (TakesStay(secondSide, firstSide, kind))
         {
-            ref readonly var near = ref m_records[m_active[i + FetchAhead / 2]];
-            if (near.Second is { } second && !LeftOut(near.SecondSide, near.First))
+            ref var record = ref m_records[slot];
+            if (!IsCurrent(in record)) return;
+            record.Phase = ContactPhase.Stay;
+            Deliver(record.Second, record.First, ref record);
+        }
+    }
+
+    /// <summary>
+    /// Whether the side of the slot takes a stay of the kind with the other side: it does not leave out the
+    /// other's group, and its listeners take that kind. The listeners are found anew, reaching the collider,
+    /// only once the structure count moved since they were last found.
+    /// </summary>
+    private bool TakesStay(int side, int other, ContactKinds kind)
+    {
+        if (SceneObject.s_structureVersion != m_groupsAt) RefreshStayGroups();
+        ref var state = ref m_sides[side];
+        if (FiltersStays && (state.IgnoredStayGroups & m_sides[other].StayGroup) != 0) return false;
+        if (state.KindsAt != SceneObject.s_structureVersion && m_sideColliders[side] is { } collider) NoteListeners(collider, ref ContactListeners.For(collider));
+        return (state.StayKinds & kind) != 0;
+    }
+
+    /// <summary>The side table's note of the stays the collider's listeners take, just found current.</summary>
+    private void NoteListeners(Collider collider, ref ContactListeners listeners)
+    {
+        var slot = collider.m_contact.SideSlot;
+        if (slot < 0) return;
+        ref var state = ref m_sides[slot];
+        state.StayKinds = listeners.All & (ContactKinds.TriggerStay | ContactKinds.CollisionStay);
+        state.KindsAt = SceneObject.s_structureVersion;
+    }
+
+    /// <summary>The side table's copies of the labelled colliders' groups, as the groups hold now.</summary>
+    private void RefreshStayGroups()
+    {
+        m_groupsAt = SceneObject.s_structureVersion;
+        var kept = 0;
+        for (var i = 0; i < m_labelled.Count; i++)
+        {
+            var collider = m_labelled[i];
+            var slot = collider.m_contact.SideSlot;
+            var group = collider.m_contact.World == this && slot >= 0 ? collider.StayGroup : 0;
+            if (slot >= 0 && collider.m_contact.World == this) m_sides[slot].StayGroup = group;
+            if (group == 0)
             {
-                ref readonly var listeners = ref second.m_contact.Listeners;
-                MemoryHint.Prefetch(listeners.First);
-                MemoryHint.Prefetch(listeners.Target);
+                collider.m_labelled = false;
+                continue;
             }
+            m_labelled[kept++] = collider;
         }
+        m_labelled.RemoveRange(kept, m_labelled.Count - kept);
+    }
+
+    /// <summary>The side table's copy of a registered collider's own stay group follows the collider's.</summary>
+    internal void StayGroupChanged(Collider collider)
+    {
+        var slot = collider.m_contact.SideSlot;
+        if (slot < 0 || collider.m_contact.World != this) return;
+        var group = collider.StayGroup;
+        m_sides[slot].StayGroup = group;
+        if (group == 0 || collider.m_labelled) return;
+        collider.m_labelled = true;
+        m_labelled.Add(collider);
     }
 
     /// <summary>The contact's callbacks to both sides, as long as it goes on.</summary>
     private void Tell(ref ContactRecord record)
     {
-        var stay = record.Phase == ContactPhase.Stay;
-        if (IsCurrent(in record) && !(stay && LeftOut(record.FirstSide, record.Second))) Deliver(record.First, record.Second, ref record);
-        if (IsCurrent(in record) && !(stay && LeftOut(record.SecondSide, record.First))) Deliver(record.Second, record.First, ref record);
+        if (IsCurrent(in record)) Deliver(record.First, record.Second, ref record);
+        if (IsCurrent(in record)) Deliver(record.Second, record.First, ref record);
     }
 
     /// <summary>To the handlers on the object and its parents, in component order, nearest object first.</summary>
@@ -271,6 +355,7 @@ public sealed partial class PhysicsWorld
     {
         var kind = KindOf(record.IsTrigger, record.Phase);
         ref var listeners = ref ContactListeners.For(side);
+        NoteListeners(side, ref listeners);
         if ((listeners.All & kind) == 0) return;
         for (var i = 0; i < listeners.Count; i++)
         {
@@ -289,14 +374,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public bool FiltersStays { get; set; } = true;
 
-    /// <summary>Whether a stay of the contact is left out for the side of the given slot, whose handlers do not take the other's group.</summary>
-    private bool LeftOut(int side, Collider other)
-    {
-        if (!FiltersStays) return false;
-        var ignored = m_sides[side].IgnoredStayGroups;
-        return ignored != 0 && (ignored & other.StayGroup) != 0;
-    }
-
     /// <summary>Neither side left the simulation since the contact began.</summary>
     private bool IsCurrent(in ContactRecord record) =>
         m_sides[record.FirstSide].Generation == record.FirstGeneration && m_sides[record.SecondSide].Generation == record.SecondGeneration;
@@ -309,11 +386,25 @@ public sealed partial class PhysicsWorld
         if (collider.m_contact.SideSlot >= 0) m_sides[collider.m_contact.SideSlot].Generation = generation;
     }
 
+    /// <summary>A side slot for a collider that registers, with what the side table copies of it.</summary>
+    private void TakeSide(Collider collider)
+    {
+        var slot = NewSide();
+        collider.m_contact.SideSlot = slot;
+        m_sideColliders[slot] = collider;
+        m_sides[slot] = new SideState { IgnoredStayGroups = collider.m_contact.IgnoredStayGroups, KindsAt = -1 };
+        StayGroupChanged(collider);
+    }
+
     private int NewSide()
     {
         if (!m_freeSides.TryPop(out var slot))
         {
-            if (m_sidesUsed == m_sides.Length) Array.Resize(ref m_sides, m_sides.Length * 2);
+            if (m_sidesUsed == m_sides.Length)
+            {
+                Array.Resize(ref m_sides, m_sides.Length * 2);
+                Array.Resize(ref m_sideColliders, m_sides.Length);
+            }
             slot = m_sidesUsed++;
         }
         return slot;
@@ -324,6 +415,7 @@ public sealed partial class PhysicsWorld
         var slot = collider.m_contact.SideSlot;
         if (slot < 0) return;
         m_sides[slot] = default;
+        m_sideColliders[slot] = null;
         m_freeSides.Push(slot);
         collider.m_contact.SideSlot = -1;
     }
@@ -365,7 +457,7 @@ public sealed partial class PhysicsWorld
     private void Release(int slot)
     {
         m_records[slot] = default;
-        m_liveKeys[slot] = 0;
+        m_states[slot].Key = 0;
         m_freeRecords.Push(slot);
     }
 }

@@ -707,9 +707,9 @@ public sealed partial class PhysicsWorld
         // is the one its hint was kept with, and a record made anew for the pair since then at the same place
         // was made with the generations of now.
         var slot = entry.Hints.SlotOf(trigger.m_id, trigger.m_contact.Generation);
-        if (slot >= 0 && m_liveKeys[slot] == key)
+        if (slot >= 0 && m_states[slot].Key == key)
         {
-            m_lastSeen[slot] = m_stepStamp;
+            m_states[slot].LastSeen = m_stepStamp;
             return;
         }
         if (m_contactIndex.TryGetValue(key, out slot))
@@ -717,7 +717,7 @@ public sealed partial class PhysicsWorld
             ref var record = ref m_records[slot];
             if (record.IsTrigger && record.FirstGeneration == firstGeneration && record.SecondGeneration == secondGeneration)
             {
-                m_lastSeen[slot] = m_stepStamp;
+                m_states[slot].LastSeen = m_stepStamp;
                 NoteHint(ref entry, trigger, slot);
                 return;
             }

@@ -350,9 +350,8 @@ public sealed partial class PhysicsWorld
     {
         if (collider.m_contact.World != null) return;
         collider.m_contact.World = this;
-        collider.m_contact.SideSlot = NewSide();
+        TakeSide(collider);
         NewGeneration(collider);
-        IgnoredStaysChanged(collider);
         collider.m_registryIndex = m_colliders.Count;
         m_colliders.Add(collider);
         MarkDirty(collider);

@@ -369,6 +369,57 @@ public class CrowdGridTests
         Assert.Equal(["walker:trigger-exit:plain@7", "walker:trigger-exit:quiet@7"], f.Calls("walker", "trigger-exit").Order(StringComparer.Ordinal));
     }
 
+    /// <summary>
+    /// A zone whose handlers take no stays is told none, and neither is a walker that leaves out the zone's
+    /// group; whatever comes or goes on their objects or parents, or a callback changes, is heeded from the
+    /// next stay on, while the ends are told as ever.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSidesThatTakeAStayFollowTheirListenersAndGroupsAsTheyChange(bool grid)
+    {
+        var f = new PhysicsFixture();
+        f.World.UseCrowdGrid = grid;
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        var hall = f.Place("hall", Vector2.Zero);
+        var zoneObject = f.Place("zone", Vector2.Zero, Zones, hall);
+        var zone = zoneObject.AddComponent<CircleCollider>();
+        zone.Radius = 1f;
+        zone.IsTrigger = true;
+        zoneObject.AddComponent<EnterCounter>();
+        var walker = f.Walker("walker", Vector2.Zero, Vector2.Zero, layer: Visitors);
+        var walkerCollider = walker.SceneObject.GetComponent<Collider>()!;
+        f.Steps(3);
+        Assert.Equal(2, f.Calls("walker", "trigger-stay").Count);
+
+        // A parent that takes stays comes to the zone's chain: it hears them from the next step on.
+        var hallStays = f.Listen(hall);
+        hallStays.Log = [];
+        f.Steps(2);
+        Assert.Equal(2, hallStays.Log.Count(l => l.Contains("trigger-stay", StringComparison.Ordinal)));
+
+        // The zone's stays heard by the hall make the walker leave out the zone's group in the same stay.
+        zone.StayGroup = 4;
+        hallStays.OnCall = (kind, _) =>
+        {
+            if (kind == "trigger-stay") walkerCollider.IgnoredStayGroups = 4;
+        };
+        f.Steps(2);
+        Assert.Equal(4, f.Calls("walker", "trigger-stay").Count);
+        Assert.Equal(4, hallStays.Log.Count(l => l.Contains("trigger-stay", StringComparison.Ordinal)));
+
+        // The hall's listener goes: the zone's side takes no stays, and its group lapses with the change to its
+        // chain, so the walker hears the zone again; the end is told.
+        f.Host.Runtime.Destroy(hallStays);
+        f.Steps(2);
+        Assert.Equal(4, hallStays.Log.Count(l => l.Contains("trigger-stay", StringComparison.Ordinal)));
+        Assert.Equal(6, f.Calls("walker", "trigger-stay").Count);
+        walker.Position = new Vector2(6, 6);
+        f.Steps(1);
+        Assert.Single(f.Calls("walker", "trigger-exit"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
