@@ -5,8 +5,8 @@ namespace Fairvane.Engine;
 
 /// <summary>
 /// The running world: scenes, the component lifecycle, the frame loop and the engine facilities
-/// (physics, input, drawing, ...) that register themselves as systems. One runtime runs at a time;
-/// <see cref="Current"/> is the ambient one for static helpers.
+/// (physics, input, drawing, ...) that register themselves as systems. One runtime runs at a time in a flow of
+/// execution; <see cref="Current"/> is the ambient one for static helpers.
 /// </summary>
 public sealed class EngineRuntime
 {
@@ -39,7 +39,16 @@ public sealed class EngineRuntime
         Current = this;
     }
 
-    public static EngineRuntime? Current { get; private set; }
+    // Ambient per flow of execution (the thread that runs the frames, and the tasks and threads it starts), not per
+    // process: two runtimes stepped side by side on different threads each see their own.
+    private static readonly AsyncLocal<EngineRuntime?> s_current = new();
+
+    /// <summary>The runtime created or stepped last in this flow of execution; none before any.</summary>
+    public static EngineRuntime? Current
+    {
+        get => s_current.Value;
+        private set => s_current.Value = value;
+    }
 
     public GameTime Time { get; } = new();
     public Input.InputSystem Input { get; } = new();
@@ -74,9 +83,23 @@ public sealed class EngineRuntime
     public event Action<bool>? PauseChanged;
     public event Action? Quitting;
 
-    public void NotifyFocus(bool focused) => FocusChanged?.Invoke(focused);
-    public void NotifyPause(bool paused) => PauseChanged?.Invoke(paused);
-    public void NotifyQuitting() => Quitting?.Invoke();
+    public void NotifyFocus(bool focused)
+    {
+        Current = this;
+        FocusChanged?.Invoke(focused);
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        Current = this;
+        PauseChanged?.Invoke(paused);
+    }
+
+    public void NotifyQuitting()
+    {
+        Current = this;
+        Quitting?.Invoke();
+    }
     public void RequestQuit() => QuitRequested = true;
 
     // ---- systems and hooks ----
@@ -339,6 +362,9 @@ public sealed class EngineRuntime
 
     private static void Invoke(Component c, Action<Component> callback)
     {
+        // A lifecycle callback sees its own runtime as the ambient one, whatever set it off: a frame, a scene
+        // closed or an object destroyed from outside any frame (a teardown, another runtime's flow).
+        if (c.SceneObject.Runtime is { } runtime) Current = runtime;
         try { callback(c); }
         catch (Exception e) { LogFailure(c, e); }
     }

@@ -37,6 +37,9 @@ public static partial class Log
         ILogSink[] sinks;
         lock (s_lock) sinks = s_sinks;
         foreach (var sink in sinks) sink.Write(entry);
+        if (s_flowListeners.Value is { } listeners)
+            foreach (var listener in listeners)
+                if (!listener.Closed) listener.Sink.Write(entry);
     }
 
     public static void AddSink(ILogSink sink)
@@ -49,12 +52,36 @@ public static partial class Log
         lock (s_lock) s_sinks = s_sinks.Where(s => s != sink).ToArray();
     }
 
-    /// <summary>Collects every entry written until disposed; tests read what was logged.</summary>
-    public static LogCapture Capture()
+    /// <summary>
+    /// Hands the sink what is written in the calling flow of execution until the result is disposed: on this
+    /// thread, and in the tasks, awaits and threads started from it from now on. What other flows write at the
+    /// same time (another test running beside this one, the late work of one that ended) does not reach it.
+    /// </summary>
+    public static IDisposable Listen(ILogSink sink)
     {
-        var capture = new LogCapture();
-        AddSink(capture);
-        return capture;
+        ArgumentNullException.ThrowIfNull(sink);
+        var listener = new FlowListener(sink);
+        s_flowListeners.Value = [.. s_flowListeners.Value ?? [], listener];
+        return listener;
+    }
+
+    /// <summary>Collects every entry written in the calling flow of execution (<see cref="Listen"/>) until disposed; tests read what was logged.</summary>
+    public static LogCapture Capture() => new();
+
+    // Each flow holds its own copy of the list; a listener closed in one flow is skipped by every copy.
+    private static readonly AsyncLocal<FlowListener[]?> s_flowListeners = new();
+
+    private sealed class FlowListener(ILogSink sink) : IDisposable
+    {
+        public ILogSink Sink { get; } = sink;
+        public volatile bool Closed;
+
+        public void Dispose()
+        {
+            Closed = true;
+            if (s_flowListeners.Value is { } listeners && Array.IndexOf(listeners, this) >= 0)
+                s_flowListeners.Value = listeners.Where(l => l != this).ToArray();
+        }
     }
 
     public static string StripRichText(string text) => RichTextTag().Replace(text, "");
@@ -80,6 +107,9 @@ public sealed class ConsoleLogSink : ILogSink
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<LogEntry> m_entries = [];
+    private readonly IDisposable m_listening;
+
+    internal LogCapture() => m_listening = Log.Listen(this);
 
     public IReadOnlyList<LogEntry> Entries
     {
@@ -93,5 +123,5 @@ public sealed class LogCapture : ILogSink, IDisposable
         lock (m_entries) m_entries.Add(entry);
     }
 
-    public void Dispose() => Log.RemoveSink(this);
+    public void Dispose() => m_listening.Dispose();
 }

@@ -31,4 +31,22 @@ public class RunningDeviceClockTests
         Assert.Throws<ArgumentException>(() => new EngineRuntime(RunningDeviceClock.Instance));
         Assert.Equal(s_start, RunningDeviceClock.Instance.UtcNow);
     }
+
+    [Fact]
+    public async Task RuntimesSteppedSideBySideOnTwoThreadsEachAnswerTheirOwnClock()
+    {
+        using var bothRunning = new Barrier(2);
+        (EngineRuntime, IDeviceClock) Run(int days)
+        {
+            var runtime = new EngineRuntime(new ManualDeviceClock(s_start.AddDays(days)));
+            bothRunning.SignalAndWait();
+            runtime.RunFrame(1f / 60f);
+            bothRunning.SignalAndWait();
+            return (runtime, RunningDeviceClock.Current);
+        }
+        var both = await Task.WhenAll(Task.Run(() => Run(1)), Task.Run(() => Run(2)));
+        foreach (var (runtime, clock) in both)
+            Assert.Same(runtime.DeviceClock, clock);
+        Assert.Equal(s_start.AddDays(1), both[0].Item2.UtcNow);
+    }
 }

@@ -23,13 +23,21 @@ public class MainThreadContextTests
         var main = Environment.CurrentManagedThreadId;
         int? worker = null, resumed = null;
         long resumedInFrame = -1;
+        // The worker finishes only once the await has been set up: a task already done would resume at once,
+        // before any frame, on a thread that happened to be slow to reach the await.
+        using var awaiting = new ManualResetEventSlim();
         async void Work()
         {
-            await Task.Run(() => worker = Environment.CurrentManagedThreadId);
+            await Task.Run(() =>
+            {
+                awaiting.Wait();
+                worker = Environment.CurrentManagedThreadId;
+            });
             resumed = Environment.CurrentManagedThreadId;
             resumedInFrame = host.Time.FrameCount;
         }
         Work();
+        awaiting.Set();
         StepUntil(host, () => resumed != null);
         Assert.NotEqual(main, worker);
         Assert.Equal(main, resumed);

@@ -14,11 +14,13 @@ public sealed class NoErrorsRule : IDisposable, ILogSink
     private readonly List<(string What, string Where)> m_faults = [];
     private readonly List<string> m_expected = [];
     private readonly int m_gameThread = Environment.CurrentManagedThreadId;
+    private readonly IDisposable m_listening;
     private bool m_checked;
 
     public NoErrorsRule()
     {
-        Log.AddSink(this);
+        // This test's own flow: what a test running beside it logs is not this one's fault.
+        m_listening = Log.Listen(this);
         AppDomain.CurrentDomain.FirstChanceException += OnThrown;
     }
 
@@ -44,7 +46,7 @@ public sealed class NoErrorsRule : IDisposable, ILogSink
         if (m_checked) return;
         m_checked = true;
         AppDomain.CurrentDomain.FirstChanceException -= OnThrown;
-        Log.RemoveSink(this);
+        m_listening.Dispose();
         (string What, string Where)[] faults;
         lock (m_faults) faults = [.. m_faults];
         var unexpected = faults.Where(f => !m_expected.Any(f.What.Contains)).ToList();

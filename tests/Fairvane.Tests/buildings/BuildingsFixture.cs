@@ -95,9 +95,7 @@ internal sealed class BuildingsFixture : IDisposable
     public static List<string> Errors(Action run)
     {
         var sink = new ErrorSink();
-        Log.AddSink(sink);
-        try { run(); }
-        finally { Log.RemoveSink(sink); }
+        using (Log.Listen(sink)) run();
         return sink.errors;
     }
 

@@ -23,7 +23,7 @@ public class SaveRobustnessTests
         var path = SaveController.GetProgressPath();
         int loaded = 0, rejected = 0;
         var log = new ErrorSink();
-        Log.AddSink(log);
+        var listening = Log.Listen(log);
         var console = ConsoleLogSink.Enabled;
         ConsoleLogSink.Enabled = false;
         try
@@ -53,7 +53,7 @@ public class SaveRobustnessTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            listening.Dispose();
             ConsoleLogSink.Enabled = console;
         }
         // Both outcomes occur: the run exercises the reader, not only the decoder's first check.
