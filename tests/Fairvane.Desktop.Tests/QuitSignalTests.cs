@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairvane.Core.Persistence;
+using Fairvane.Progress;
 using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Desktop.Tests;
@@ -16,8 +17,8 @@ public class QuitSignalTests
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Fixtures", "PlayedPark")))
             File.Copy(file, folder.File(Path.GetFileName(file)));
         var main = ShippedConfig().GetParks("main");
-        SaveController.SetDataFolder(folder.Path);
-        var before = SaveController.LoadPlayerData()!.progress.currencies[main.softCurrency];
+        var progress = folder.File(SaveController.ProgressFileName);
+        var before = SaveController.LoadData<PlayerData>(progress)!.progress.currencies[main.softCurrency];
 
         // The park's first ride stands, so its visitors pay at the gate and the ride from the first frames on.
         using var program = DesktopProgram.Start(["--data-dir", folder.Path], underXvfb: true);
@@ -30,8 +31,7 @@ public class QuitSignalTests
         Assert.Contains($"{name} received", program.Output);
         Assert.DoesNotContain("   at ", program.Output);
         // What the next start loads.
-        SaveController.SetDataFolder(folder.Path);
-        var saved = SaveController.LoadPlayerData();
+        var saved = SaveController.LoadData<PlayerData>(progress);
         Assert.NotNull(saved);
         Assert.True(saved.progress.currencies[main.softCurrency] > before, $"saved {saved.progress.currencies[main.softCurrency]}, {before} at the start");
     }
