@@ -30,13 +30,16 @@ internal sealed class LoaderHost : IDisposable
 
     public void SetBuiltIn(string document) => Host.Resources.Register("Configs/GameConfig", document);
 
-    /// <summary>Steps frames until the condition holds; the requests themselves take real time.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds; the requests themselves take real time, so the bound is real time,
+    /// wide enough for a machine loaded with other builds: it only stops a hung loader.
+    /// </summary>
     public void StepUntil(Func<bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(15);
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, "the loader did not finish within 15 s");
+            Assert.True(DateTime.UtcNow < deadline, "the loader did not finish within 60 s");
             Host.Step();
             Thread.Sleep(1);
         }

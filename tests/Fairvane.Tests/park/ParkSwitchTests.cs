@@ -94,7 +94,7 @@ public sealed class ParkSwitchTests : IDisposable
     {
         // A player who started long ago: the spooky park's two weeks are over.
         var first = m_game.Boot();
-        Player.Settings!.configInstallDate = DateTime.Now.AddDays(-30).ToString(SettingsData.InstallDateFormat, CultureInfo.InvariantCulture);
+        Player.Settings!.configInstallDate = m_game.Clock.Now.AddDays(-30).ToString(SettingsData.InstallDateFormat, CultureInfo.InvariantCulture);
         first.Quit();
 
         var run = m_game.Boot();
@@ -127,7 +127,7 @@ public sealed class ParkSwitchTests : IDisposable
         Loader(first).LoadPark("spooky");
         Assert.True(first.Host.StepUntil(() => !Loader(first).IsLoadingPark && !SceneLoader.isBusy, 200));
         first.Host.Step();
-        Player.Settings!.configInstallDate = DateTime.Now.AddDays(-15).ToString(SettingsData.InstallDateFormat, CultureInfo.InvariantCulture);
+        Player.Settings!.configInstallDate = m_game.Clock.Now.AddDays(-15).ToString(SettingsData.InstallDateFormat, CultureInfo.InvariantCulture);
         first.Quit();
 
         using var logs = Log.Capture();
