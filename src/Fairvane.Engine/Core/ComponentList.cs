@@ -99,7 +99,7 @@ internal sealed class ComponentList(ComponentList.Kind kind)
                 var items = m_runs[r].items;
                 for (var i = 0; i < items.Count; i++)
                 {
-                    // Thousands of components of one kind lie far apart: the one some places ahead is asked for.
+                    // Thousands of components of one kind are scattered over the heap: prefetch the one FetchAhead places on.
                     if (i + FetchAhead < items.Count) MemoryHint.Prefetch(items[i + FetchAhead]);
                     var component = items[i];
                     if (component != null) step.Run(component);
@@ -158,8 +158,8 @@ internal sealed class ComponentList(ComponentList.Kind kind)
     private void CloseHoles(Run run)
     {
         var items = run.items;
-        // Each component kept is told its new place: thousands of them far apart in the heap, so the one some
-        // places ahead is asked for. Writing through the span spares a type check that reads every one.
+        // Each component kept is told its new index: thousands of them scattered over the heap, so the one
+        // FetchAhead places on is prefetched. Writing through the span skips the covariant array store check.
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         var kept = 0;
         for (var i = 0; i < span.Length; i++)

@@ -4,10 +4,10 @@ using System.Runtime.Intrinsics.X86;
 namespace Fairvane.Engine;
 
 /// <summary>
-/// Asks the processor to start fetching an object's memory while other work goes on. A pass over thousands of
-/// objects that lie far apart in the heap waits on memory for nearly every one; asking for the object a few
-/// places ahead lets those waits overlap. A hint changes no value: on a processor without it, or for an
-/// object the collector has moved since, it does nothing.
+/// A software prefetch of an object's memory while other work goes on. A pass over thousands of objects
+/// scattered over the heap takes a cache miss on nearly every one; prefetching the object a few places ahead
+/// overlaps those misses. A hint changes no value: on a processor without it, or for an object the collector
+/// has moved since, it does nothing.
 /// </summary>
 public static class MemoryHint
 {

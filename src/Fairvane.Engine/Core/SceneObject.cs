@@ -48,11 +48,11 @@ public sealed class SceneObject : IListWithHoles
     internal Scene? m_scene;
 
     // The parent and the local and world poses, kept together: reading a pose and the physics putting one back
-    // touch these and little else, and the runtime keeps a struct's fields side by side in the object.
+    // touch these and little else, and a struct field is stored inline, so they share the object's cache lines.
     //
-    // The world pose is kept until this object or a parent changes. A change here only marks this object; a
-    // read checks the chain of parents, each of which tells by a count whether its own pose was computed
-    // anew since this one was, so a move never has to visit the children.
+    // The world pose is cached until this object or a parent changes. A change here only sets this object's dirty
+    // flag; a read checks the chain of parents, each of which tells by a version counter whether its own pose was
+    // recomputed since this one was, so a move never has to visit the children.
     private PoseState m_pose = new() { LocalScale = Vector3.One, LocalChanged = true };
 
     private struct PoseState

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Fairvane.Engine.Storage;
 
-/// <summary>Writes a file so a crash never leaves it half-written: a flushed temporary copy moved over the old one.</summary>
+/// <summary>Replaces a file atomically, so a crash never leaves it half-written: a flushed temporary copy renamed over the old one.</summary>
 public static class SafeFile
 {
     /// <summary>What an unreadable file's kept copy is called: its name, this, and the time it was found unreadable.</summary>

@@ -111,7 +111,7 @@ public abstract class AGraphic : Component
 
     /// <summary>
     /// Draws a mesh of this graphic's local space as one mesh item in screen pixels. The item's vertices are
-    /// kept from the last draw while the built mesh, the alpha and the pose of the graphic and its parents
+    /// cached from the last draw while the built mesh, the alpha and the pose of the graphic and its parents
     /// stay as they were (most of the interface stands still from frame to frame).
     /// </summary>
     protected void EmitMesh(RenderList list, in UiDrawState state, UiMesh mesh, string? texture)

@@ -4,8 +4,8 @@ using Fairvane.Engine.Physics;
 namespace Fairvane.Attractions;
 
 /// <summary>
-/// The building aura of each trigger collider, as its object's nearest parent with one finds it, kept per
-/// collider: a crowd touches the same few triggers at every physics step. A kept answer is used only while no
+/// A cache of each trigger collider's building aura, as its object's nearest parent with one finds it: a crowd
+/// touches the same few triggers at every physics step. A cached entry is valid only while no
 /// component came or went on the collider's object or a parent and no parent changed (the object's
 /// <see cref="SceneObject.ChainVersion"/>), and the aura is not destroyed; otherwise it is looked up again.
 /// One table per running engine. Main thread only.
@@ -31,9 +31,9 @@ public sealed class TriggerAuras
         public Entry entry;
     }
 
-    // A crowd asks about the same few triggers thousands of times a step: the last trigger asked in each of
-    // these slots is answered without hashing it or walking its parents, while nothing anywhere has gained or
-    // lost a component or a parent since.
+    // A crowd asks about the same few triggers thousands of times a step: a small direct-mapped cache in front of
+    // the table answers the last trigger of each slot without hashing it or walking its parents, while nothing
+    // anywhere has gained or lost a component or a parent since.
     private const int RecentSlots = 64;
     private readonly Recent[] m_recent = new Recent[RecentSlots];
 

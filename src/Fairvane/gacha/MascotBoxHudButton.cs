@@ -84,8 +84,8 @@ public class MascotBoxHudButton : Component
         else ShowTimeLeft(Math.Max(0f, state.secondsForFree));
     }
 
-    // Asked every frame, the countdown's text changes about once a second: while the text made last stays
-    // valid it is not made again.
+    // Asked every frame, the countdown's text changes about once a second: the last formatted text is reused
+    // while it stays valid.
     private void ShowTimeLeft(double seconds)
     {
         if (m_timerText == m_timerOn && (seconds == m_timerFor || (seconds < m_timerFor && seconds > m_timerUntil))) return;

@@ -4,11 +4,11 @@ using Fairvane.Engine.Logging;
 namespace Fairvane.Visitors;
 
 /// <summary>
-/// The frame state of a runtime's visitors side by side, and their frame. Most visitors have nothing to count
+/// The frame state of a runtime's visitors, stored contiguously, and their frame. Most visitors have nothing to count
 /// down but their mood's time, yet a crowd walked object by object reached every visitor's object every frame
 /// for that alone. The walk runs through this table once the components' updates are done, counts the time of
-/// every visitor that updates, and calls into a visitor only while its state says it has more to do. Cells
-/// never move: a reference into one holds while its visitor lives.
+/// every visitor that updates, and calls into a visitor only while its state says it has more to do. The
+/// table grows by chunks, so cells never move: a ref into one stays valid while its visitor lives.
 /// </summary>
 internal sealed class VisitorFrames
 {

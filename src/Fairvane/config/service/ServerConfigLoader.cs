@@ -113,7 +113,7 @@ public static class ServerConfigLoader
         return address?.Trim() ?? "";
     }
 
-    /// <summary>Blocks the calling thread until the operation is done, looking every 5 ms.</summary>
+    /// <summary>Blocks the calling thread until the operation is done, polling every 5 ms.</summary>
     public static void Await(IAsyncOperation operation)
     {
         while (!operation.IsDone) Thread.Sleep(PollMilliseconds);

@@ -6,9 +6,9 @@ namespace Fairvane.Core.Persistence;
 
 /// <summary>
 /// Knows the saved files and converts record trees to and from them. A save takes a copy of the tree on the
-/// calling (main) thread and hands it to a <see cref="SaveFileWriter"/>, which writes it to bytes and the bytes to
-/// the file off that thread, through a temporary file moved over the old one, so a save never stalls a frame and a
-/// crash or a failed write never leaves a half-written save. <see cref="Flush"/> waits for the queued writes; a load waits for them first. An
+/// calling (main) thread and hands it to a <see cref="SaveFileWriter"/>, which serialises it and replaces the file
+/// atomically off that thread, so a save never stalls a frame and a crash or a failed write never leaves a
+/// half-written save. <see cref="Flush"/> waits for the queued writes; a load waits for them first. An
 /// unreadable save is kept aside as "&lt;name&gt;.unreadable-&lt;UTC time&gt;" before fresh data replaces it, each one
 /// under its own name.
 /// </summary>

@@ -4,9 +4,9 @@ using Fairvane.Engine.Storage;
 namespace Fairvane.Core.Persistence;
 
 /// <summary>
-/// Writes saved files off the main thread, one at a time, each through a temporary file that is flushed to disk
-/// and moved over the old one. A file asked for again before its turn is written once, with the newest bytes; bytes
-/// may be handed over as the work that makes them, which then runs on the writer's thread too.
+/// Writes saved files off the main thread, one at a time, each replaced atomically (a temporary file flushed to
+/// disk and renamed over the old one). Writes of one file queued before its turn coalesce into one, of the newest
+/// bytes; bytes may be handed over as the work that makes them, which then runs on the writer's thread too.
 /// A write the disk refuses is logged with its reason and leaves the previous file as it was.
 /// </summary>
 public sealed class SaveFileWriter

@@ -1,9 +1,10 @@
 namespace Fairvane.Core;
 
 /// <summary>
-/// The short texts made over and over for what the player reads (amounts, countdowns): a text made once is
-/// handed out again for the same characters instead of a new copy, so showing an unchanged value makes
-/// nothing. A slot per hash of the text; a slot is replaced whole, so a read on any thread is whole.
+/// A string cache, interning the short texts formatted over and over for what the player reads (amounts,
+/// countdowns): the same characters give back the cached string instead of a new copy, so showing an unchanged
+/// value allocates nothing. Direct-mapped, a slot per hash of the text; a slot is replaced by one reference
+/// write, so a read on any thread sees a whole entry.
 /// </summary>
 public static class ReusedTexts
 {

@@ -310,7 +310,7 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
         m_state = state;
     }
 
-    // Told every frame: the event of the same answer is told again rather than made anew.
+    // Raised every frame: the event object is reused while its value stays the same, rather than allocated anew.
     private FireworksEnableTimerEvent TimerEvent(bool enable)
     {
         if (m_timerEvent == null || m_timerEvent.enable != enable) m_timerEvent = new FireworksEnableTimerEvent(enable);

@@ -61,8 +61,8 @@ public class FlowField
                 var total = cell.bestCost + n.cost;
                 if (total < n.bestCost)
                 {
-                    // Costs cannot add up past the unreached mark on any grid that fits in memory's patience,
-                    // but a sum that would is simply not an improvement.
+                    // Costs cannot overflow past the unreached mark on any grid that fits in memory, but a
+                    // sum that would saturates there and is no improvement.
                     n.bestCost = (ushort)Math.Min(total, Cell.Unreached);
                     m_cellsToCheck.Enqueue(n);
                 }

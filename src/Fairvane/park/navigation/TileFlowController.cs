@@ -111,7 +111,7 @@ public sealed partial class TileFlowController : Grid
             if (m_walkers[i] is { steered: true, state.body: { } body } && body.IsSteeredBy(this, i)) body.SteerBy(null, 0);
     }
 
-    /// <summary>How many walkers ahead the steering asks for their memory.</summary>
+    /// <summary>The steering's prefetch distance, in walkers.</summary>
     private const int FetchAhead = 8;
 
     /// <summary>One physics step of the navigation: the pending rebuild, then every walker's direction.</summary>
@@ -133,7 +133,7 @@ public sealed partial class TileFlowController : Grid
         // The count is read at every turn: a walker may register while another is being steered.
         for (var i = 0; i < m_flowables.Count; i++)
         {
-            // The walkers' objects and bodies lie far apart: those of the walker some places ahead are asked for.
+            // The walkers' objects and bodies are scattered over the heap: prefetch those of the walker FetchAhead places on.
             if (i + FetchAhead < m_walkers.Length)
             {
                 ref readonly var ahead = ref m_walkers[i + FetchAhead];

@@ -111,7 +111,7 @@ public class IncomeAnimation : PoolableComponent
         m_shownPrefix = m_prefix;
     }
 
-    // A busy park pays the same few prices over and over: the joined text is one of the reused texts.
+    // A busy park pays the same few prices over and over: the joined text is cached.
     private static string TextOf(string prefix, int amount)
     {
         var shortAmount = Fairvane.Core.NumbersFormatter.ToKMB(amount);

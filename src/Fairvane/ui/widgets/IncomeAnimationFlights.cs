@@ -7,9 +7,9 @@ namespace Fairvane.Ui;
 
 /// <summary>
 /// Flies a runtime's income labels once a frame, where the tweens run. A busy park has hundreds of labels in
-/// the air, each far from the others in memory: their timelines lie side by side here, next to the objects a
-/// frame of flight moves, so the walk asks for a label's objects some places ahead instead of waiting on them
-/// one label after the other. The labels are walked in the order they were made, pooled ones included, and a
+/// the air, scattered over the heap: their timelines are stored contiguously here, next to references to the
+/// objects a frame of flight moves, so the walk prefetches a label's objects a few places ahead instead of
+/// taking a cache miss on each label in turn. The labels are walked in the order they were made, pooled ones included, and a
 /// label made in a frame starts flying on the next frame's walk, as a tween of its own would.
 /// </summary>
 internal sealed class IncomeAnimationFlights
@@ -115,7 +115,7 @@ internal sealed class IncomeAnimationFlights
         if (m_hasGaps) CloseGaps();
     }
 
-    /// <summary>The objects of the label some places ahead; for a nearer one, what they lead to.</summary>
+    /// <summary>Prefetches the objects of the label FetchAhead places on, and for the one half as far, what they lead to.</summary>
     private void FetchAheadOf(int i, int count)
     {
         if (i + FetchAhead < count)

@@ -18,7 +18,7 @@ public class TimerElement : Component
     private bool m_set;
     private DateTime m_date;
     private bool m_isUtcTime;
-    // The seconds the shown text was made for, and below which it changes: within them it is not made again.
+    // The seconds the shown text was formatted for, and below which it changes: within them the text is reused.
     private double m_shownFor = double.NaN;
     private double m_shownUntil;
 

@@ -13,8 +13,8 @@ namespace QModules.ProceduralPolygons;
 /// <para>Eviction takes the entry with the fewest owners, then the one used longest ago, and among entries
 /// equal in both the one added last: the cache walks its entries in the order they were added, so the
 /// choice does not depend on how a hash map happens to order them.</para>
-/// <para>Everything runs on the main thread. The cache belongs to the thread that builds meshes, so headless
-/// hosts running side by side on their own threads (tests) never share entries.</para>
+/// <para>Everything runs on the main thread. The cache is thread-local, so headless hosts running in parallel
+/// on their own threads (tests) never share entries.</para>
 /// </summary>
 public static partial class MeshGenerator
 {
