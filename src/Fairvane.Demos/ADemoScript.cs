@@ -13,7 +13,7 @@ namespace Fairvane.Demos;
 public abstract class ADemoScript : Component
 {
     private readonly PointerTouchMapper m_pointer = new();
-    private readonly string m_stopVariable;
+    private readonly string? m_stopVariable;
     private readonly (string Step, int Frame)[] m_stops;
     private IDisposable? m_hook;
 
@@ -23,7 +23,10 @@ public abstract class ADemoScript : Component
     /// <summary>The script frame after which the run ends.</summary>
     protected int m_stopFrame;
 
-    protected ADemoScript(string stopVariable, (string Step, int Frame)[] stops, int defaultStopFrame)
+    /// <summary>A demo that plays to its end, with no step to stop after.</summary>
+    protected ADemoScript() : this(null, [], int.MaxValue) { }
+
+    protected ADemoScript(string? stopVariable, (string Step, int Frame)[] stops, int defaultStopFrame)
     {
         m_stopVariable = stopVariable;
         m_stops = stops;
@@ -40,7 +43,7 @@ public abstract class ADemoScript : Component
 
     protected override void Awake()
     {
-        var stop = Environment.GetEnvironmentVariable(m_stopVariable);
+        var stop = m_stopVariable != null ? Environment.GetEnvironmentVariable(m_stopVariable) : null;
         foreach (var (step, frame) in m_stops)
             if (string.Equals(step, stop, StringComparison.OrdinalIgnoreCase)) m_stopFrame = frame;
         m_hook = Runtime.AddHook(EnginePhase.FrameStart, -100, Feed);

@@ -15,9 +15,10 @@ namespace Fairvane.Demos;
 /// registers two sample popups with the scene's popup controller and plays a short script through the bus:
 /// the first opens, the second is requested and waits behind it, the first closes and the second comes up,
 /// the wallet pays in (the heads-up display follows), and the second closes. A line at the bottom tells the
-/// modal queue's state. The popups' buttons and the back key close them too.
+/// modal queue's state. The popups' buttons and the back key close them too. A first start's consent screens
+/// are answered first, as a player would.
 /// </summary>
-public sealed class PopupDemo : Component
+public sealed class PopupDemo : ADemoScript
 {
     public const int OpenFirstFrame = 10;
     public const int OpenSecondFrame = 25;
@@ -30,16 +31,11 @@ public sealed class PopupDemo : Component
     private long m_readyFrame = -1;
 
     /// <summary>Starts the demo in the runtime; it waits for the game's base scene.</summary>
-    public static PopupDemo Start(EngineRuntime runtime)
-    {
-        var obj = new SceneObject("PopupDemo");
-        runtime.PersistentScene.AddRoot(obj);
-        return obj.AddComponent<PopupDemo>();
-    }
+    public static PopupDemo Start(EngineRuntime runtime) => StartOn<PopupDemo>(runtime);
 
     protected override void Update()
     {
-        if (m_readyFrame < 0 && !TrySetUp()) return;
+        if (m_readyFrame < 0 && (AnsweringConsent() || !TrySetUp())) return;
         var frame = Runtime.Time.FrameCount - m_readyFrame;
         var bus = EventManager.Instance;
         switch (frame)
@@ -60,7 +56,8 @@ public sealed class PopupDemo : Component
 
     private bool TrySetUp()
     {
-        if (ModalManager.Instance is not { IsReady: true }) return false;
+        // A popup still waiting its turn (the greeting behind the consent screens) cannot be closed yet.
+        if (ModalManager.Instance is not { IsReady: true } manager || manager.QueuedElements.Any(e => !manager.ActiveElements.Contains(e))) return false;
         PopupController? controller = null;
         ParkHud? hud = null;
         foreach (var scene in Runtime.Scenes)
