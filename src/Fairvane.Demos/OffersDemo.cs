@@ -39,8 +39,10 @@ public sealed class OffersDemo : ADemoScript
         {
             // The welcome (or, in a later session, the offline income) comes after the park is in place; the script starts once it was closed.
             var controller = Runtime.Scenes.Select(s => s.FindComponent<PopupController>()).FirstOrDefault(c => c != null);
-            if (controller == null || !(controller.IsPopupActive(Popup.Welcome) || controller.IsPopupActive(Popup.OfflineIncome))) return;
-            EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome, Popup.OfflineIncome]));
+            // Only the one shown is closed: hiding a popup while nothing is shown is an error of the modal queue.
+            var shown = controller == null ? [] : new List<Popup> { Popup.Welcome, Popup.OfflineIncome }.FindAll(controller.IsPopupActive);
+            if (shown.Count == 0) return;
+            EventManager.Instance.Raise(new ClosePopupsRequest(shown));
             m_readyFrame = Runtime.Time.FrameCount;
         }
         var frame = (int)(Runtime.Time.FrameCount - m_readyFrame);
