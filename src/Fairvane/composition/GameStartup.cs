@@ -35,6 +35,7 @@ public sealed class GameStartup
         ArgumentNullException.ThrowIfNull(runtime);
         PrepareReadersOnce();
         runtime.SetSystem(options ?? new GameStartupOptions());
+        Configs.BuiltInConfigRead.Start(runtime);
         // A new run: nothing of an earlier run in this process counts as loaded.
         Config.ConfigLoaded = false;
         Config.Instance = null;
@@ -77,15 +78,13 @@ public sealed class GameStartup
     private static int s_readersPrepared;
 
     /// <summary>
-    /// The serializer metadata of the start-up's large documents (the configuration, the park layouts, the
-    /// first settings) is built on a worker thread while the first frames run, instead of in the frames that
-    /// read them; it is kept for the process, so only its first start does it.
+    /// The serializer metadata of the start-up's large documents (the park layouts, the first settings) is built
+    /// on a worker thread while the first frames run, instead of in the frames that read them; it is kept for the
+    /// process, so only its first start does it. The configuration's is built by its own read on a worker.
     /// </summary>
     private static void PrepareReadersOnce()
     {
         if (Interlocked.Exchange(ref s_readersPrepared, 1) != 0) return;
-        Engine.Resources.SerializerMetadata.PrepareInBackground(QModules.GameConfiguration.ConfigLoader.ConfigJsonReader.Options,
-            typeof(QModules.GameConfiguration.ConfigLoader.ConfigData));
         Engine.Resources.SerializerMetadata.PrepareInBackground(Park.LayoutFiles.ParkLayoutJsonContext.Default.Options,
             typeof(Park.LayoutFiles.ParkLayoutDocument));
         Engine.Resources.SerializerMetadata.PrepareInBackground(Engine.Resources.ResourceStore.SettingsOptions,

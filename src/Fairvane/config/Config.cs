@@ -98,7 +98,9 @@ public sealed class Config : Component, IPlayerConfig
 
     public void LoadDefaultConfig()
     {
-        var text = LoadResourceFile(DefaultConfigResource);
+        // The run's start began reading it on a worker; a later load, or a run without that start, reads it here.
+        var early = BuiltInConfigRead.Take(EngineRuntime.Current);
+        var text = early != null ? early.Text : LoadResourceFile(DefaultConfigResource);
         if (string.IsNullOrEmpty(text))
         {
             m_builtInRefusal = "it is missing or empty";
@@ -108,7 +110,7 @@ public sealed class Config : Component, IPlayerConfig
         try
         {
             m_builtInRefusal = null;
-            UpdateConfig(Read(text));
+            UpdateConfig(early?.Document ?? Read(text));
         }
         catch (Exception e)
         {
