@@ -3,12 +3,20 @@ using Fairvane.Engine.Injection;
 namespace Fairvane.Engine.Scenes;
 
 /// <summary>
-/// Makes a scene's contents when it loads. <see cref="Build"/> creates the objects while the scene is not
-/// running yet (no callbacks); then <see cref="InstallBindings"/> and every <see cref="IInstaller"/> component
-/// of the scene bind its container.
+/// Makes a scene's contents when it loads. <see cref="Prepare"/> may read what the scene is made from off the
+/// main thread; <see cref="Build"/> creates the objects while the scene is not running yet (no callbacks); then,
+/// at the next frame, <see cref="InstallBindings"/> and every <see cref="IInstaller"/> component of the scene bind
+/// its container.
 /// </summary>
 public abstract class ASceneBuilder
 {
+    /// <summary>
+    /// Starts the part of the load that touches no engine object (reading and checking its files) on a worker
+    /// thread, while frames go on; <see cref="Build"/> runs once the returned task has ended and takes its result,
+    /// or its failure, from it. Called on the main thread when the load begins; none: nothing to prepare.
+    /// </summary>
+    public virtual Task? Prepare(EngineRuntime runtime) => null;
+
     public abstract void Build(Scene scene);
 
     /// <summary>

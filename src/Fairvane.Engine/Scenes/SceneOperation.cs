@@ -12,6 +12,9 @@ public sealed class SceneOperation : IAsyncOperation
 {
     private readonly TaskCompletionSource<SceneOperation> m_done = new();
     internal int m_step;
+    internal Task? m_preparing;
+    internal Exception? m_prepareError;
+    internal Scene? m_building;
 
     internal SceneOperation(string sceneName, bool isLoad, Scene? target)
     {

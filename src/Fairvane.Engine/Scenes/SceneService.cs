@@ -6,10 +6,13 @@ namespace Fairvane.Engine.Scenes;
 /// <summary>
 /// Scenes by name. A scene is registered with a builder; <see cref="LoadAsync"/> adds it to the open scenes
 /// over a few frames (additively: the others stay), <see cref="UnloadAsync"/> removes it. Requests run one at
-/// a time, in the order made, at the start of a frame. Loading a scene: build its objects, bind its container
-/// under the project container, create and inject everything, bring the objects to life (awake, enable),
-/// run the initialise steps in binding order, raise <see cref="SceneLoaded"/>; the objects' start steps follow
-/// before the frame's updates. Unloading disposes the container, then destroys the objects, then raises
+/// a time, in the order made, at the start of a frame. Loading a scene takes a frame of its own for each of its
+/// large steps, so that no one frame carries them all: the builder's preparation starts on a worker when the load
+/// is asked for; the first load builds the project container in a frame of its own; one frame waits for the
+/// preparation if it is still running and builds the scene's objects; the next binds its
+/// container under the project container, creates and injects everything, brings the objects to life (awake,
+/// enable), runs the initialise steps in binding order and raises <see cref="SceneLoaded"/>; the objects' start
+/// steps follow before that frame's updates. Unloading disposes the container, then destroys the objects, then raises
 /// <see cref="SceneUnloaded"/>. The project container is built before the first scene container.
 /// </summary>
 public sealed class SceneService
@@ -18,6 +21,7 @@ public sealed class SceneService
     // Early in the frame start, so a scene loaded this frame starts before the updates.
     private const int HookOrder = -1000;
     private const float HalfwayProgress = 0.5f;
+    private const float BuiltProgress = 0.75f;
 
     private readonly EngineRuntime m_runtime;
     private readonly Dictionary<string, ASceneBuilder> m_builders = new(StringComparer.Ordinal);
@@ -128,7 +132,9 @@ public sealed class SceneService
         if (!m_builders.ContainsKey(name)) throw new KeyNotFoundException($"no scene named '{name}' is registered");
         if (GetScene(name) != null) throw new InvalidOperationException($"scene '{name}' is already loaded");
         if (m_queue.Any(o => o.IsLoad && o.SceneName == name)) throw new InvalidOperationException($"scene '{name}' is already being loaded");
-        return Enqueue(new SceneOperation(name, true, null));
+        var operation = new SceneOperation(name, true, null);
+        Prepare(operation);
+        return Enqueue(operation);
     }
 
     public SceneOperation UnloadAsync(string name)
@@ -156,26 +162,73 @@ public sealed class SceneService
     {
         if (m_queue.Count == 0) return;
         var operation = m_queue.Peek();
-        if (operation.IsLoad && operation.m_step == 0)
+        if (operation.IsLoad)
         {
-            operation.m_step = 1;
-            operation.Progress = HalfwayProgress;
-            return;
+            switch (operation.m_step)
+            {
+                case 0:
+                    operation.m_step = 1;
+                    operation.Progress = HalfwayProgress;
+                    return;
+                case 1 when m_project == null && (m_projectInstall != null || m_projectObject != null):
+                    // The first load builds the project container first, in a frame of its own.
+                    try { BuildProject(); }
+                    catch (Exception e)
+                    {
+                        m_queue.Dequeue();
+                        Fail(operation, null, null, e);
+                    }
+                    return;
+                case 1:
+                    // Waited for here if it is still running, so that a load takes the same frames on every run.
+                    if (operation.m_preparing is { IsCompleted: false } preparing) ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+                    operation.m_preparing = null;
+                    operation.m_step = 2;
+                    if (BuildObjects(operation)) operation.Progress = BuiltProgress;
+                    else m_queue.Dequeue();
+                    return;
+            }
         }
         m_queue.Dequeue();
         if (operation.IsLoad) Load(operation);
         else Unload(operation);
     }
 
-    private void Load(SceneOperation operation)
+    private void Prepare(SceneOperation operation)
+    {
+        // A preparation that could not even start fails the load when its turn comes, as a failed build would.
+        try { operation.m_preparing = m_builders[operation.SceneName].Prepare(m_runtime); }
+        catch (Exception e) { operation.m_prepareError = e; }
+    }
+
+    /// <summary>Creates the scene, not running yet, with the builder's objects; a failure closes it and ends the load.</summary>
+    private bool BuildObjects(SceneOperation operation)
     {
         var name = operation.SceneName;
         var scene = m_runtime.CreateScene(name, running: false);
+        try
+        {
+            if (operation.m_prepareError is { } error) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
+            m_builders[name].Build(scene);
+        }
+        catch (Exception e)
+        {
+            Fail(operation, scene, null, e);
+            return false;
+        }
+        operation.m_building = scene;
+        return true;
+    }
+
+    private void Load(SceneOperation operation)
+    {
+        var name = operation.SceneName;
+        var scene = operation.m_building!;
+        operation.m_building = null;
         Container? container = null;
         try
         {
             var builder = m_builders[name];
-            builder.Build(scene);
             container = new Container($"scene '{name}'", ParentContainerFor(builder), scene);
             m_containers[scene] = container;
             builder.InstallBindings(scene, container);
@@ -187,17 +240,23 @@ public sealed class SceneService
         }
         catch (Exception e)
         {
-            // A scene that fails to load is closed again: never half-loaded.
-            if (e is not IReportedFailure) Log.Error(LogTag, $"scene '{name}' failed to load: {e}");
-            m_containers.Remove(scene);
-            container?.Dispose();
-            if (scene.IsLoaded) m_runtime.CloseScene(scene);
-            operation.Finish(null, e);
-            SceneLoadFailed?.Invoke(name, e);
+            Fail(operation, scene, container, e);
             return;
         }
         operation.Finish(scene, null);
         SceneLoaded?.Invoke(scene);
+    }
+
+    private void Fail(SceneOperation operation, Scene? scene, Container? container, Exception e)
+    {
+        var name = operation.SceneName;
+        // A scene that fails to load is closed again: never half-loaded.
+        if (e is not IReportedFailure) Log.Error(LogTag, $"scene '{name}' failed to load: {e}");
+        if (scene != null) m_containers.Remove(scene);
+        container?.Dispose();
+        if (scene is { IsLoaded: true }) m_runtime.CloseScene(scene);
+        operation.Finish(null, e);
+        SceneLoadFailed?.Invoke(name, e);
     }
 
     private void Unload(SceneOperation operation)

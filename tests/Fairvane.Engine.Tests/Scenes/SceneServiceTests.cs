@@ -22,6 +22,11 @@ public class SceneServiceTests
         public void Initialise() => log.Add("initialise");
     }
 
+    private sealed class ProjectStarter(List<string> log) : IInitialisable
+    {
+        public void Initialise() => log.Add("project");
+    }
+
     private static (EngineHost Host, SceneService Scenes) NewHost()
     {
         var host = new EngineHost();
@@ -46,7 +51,7 @@ public class SceneServiceTests
             progress.Add(load.Progress);
         }
 
-        Assert.Equal([0f, 0.5f, 1f], progress);
+        Assert.Equal([0f, 0.5f, 0.75f, 1f], progress);
         Assert.Equal(["Park"], loaded);
         Assert.Null(load.Error);
         var park = Assert.IsType<Scene>(load.Scene);
@@ -226,6 +231,108 @@ public class SceneServiceTests
         Assert.Equal([("Broken", error)], failed);
         Assert.Null(scenes.GetScene("Broken"));
         Assert.Equal(reported ? 0 : 1, log.Errors.Count(e => e.Message.Contains("failed to load") && e.Message.Contains(" at ")));
+    }
+
+    /// <summary>A builder whose preparation is a task of the test's choosing, and that builds from its result.</summary>
+    private sealed class PreparedBuilder(Func<Task<string>> prepare) : ASceneBuilder
+    {
+        private Task<string>? m_preparing;
+        public int? PreparedOnThread;
+
+        public override Task? Prepare(EngineRuntime runtime)
+        {
+            PreparedOnThread = Environment.CurrentManagedThreadId;
+            return m_preparing = prepare();
+        }
+
+        public override void Build(Scene scene) => scene.CreateObject(m_preparing!.GetAwaiter().GetResult()).AddComponent<Marker>();
+    }
+
+    private static int FramesToLoad(EngineHost host, SceneOperation load)
+    {
+        var frames = 0;
+        while (!load.IsDone && frames < 100)
+        {
+            host.Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    [Fact]
+    public void APreparationRunsWhileFramesGoOnAndTheLoadTakesTheSameFramesHoweverLongItTakes()
+    {
+        var (host, scenes) = NewHost();
+        scenes.Register("Quick", new PreparedBuilder(() => Task.FromResult("quick gate")));
+        var slowBuilder = new PreparedBuilder(() => Task.Run(async () =>
+        {
+            await Task.Delay(150);
+            return "slow gate";
+        }));
+        scenes.Register("Slow", slowBuilder);
+        var plain = FramesToLoad(host, scenes.LoadAsync("Park"));
+
+        var quick = scenes.LoadAsync("Quick");
+        var quickFrames = FramesToLoad(host, quick);
+        var slow = scenes.LoadAsync("Slow");
+        var slowFrames = FramesToLoad(host, slow);
+
+        Assert.Equal(plain, quickFrames);
+        Assert.Equal(plain, slowFrames);
+        Assert.Equal(Environment.CurrentManagedThreadId, slowBuilder.PreparedOnThread);
+        Assert.Equal("slow gate", Assert.Single(slow.Scene!.RootObjects).Name);
+        Assert.Equal(["awake", "start"], slow.Scene.RootObjects[0].GetComponent<Marker>()!.Calls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APreparationThatFailsFailsTheLoadWithItsErrorAndLeavesNoScene(bool whileStarting)
+    {
+        var (host, scenes) = NewHost();
+        var error = new InvalidDataException("the layout is unreadable");
+        scenes.Register("Broken", new PreparedBuilder(() => whileStarting ? throw error : Task.FromException<string>(error)));
+        var failed = new List<Exception>();
+        scenes.SceneLoadFailed += (_, e) => failed.Add(e);
+        using var log = Log.Capture();
+
+        var load = scenes.LoadAsync("Broken");
+        host.StepUntil(() => load.IsDone);
+
+        Assert.Same(error, load.Error);
+        Assert.Equal([error], failed);
+        Assert.Null(scenes.GetScene("Broken"));
+        Assert.Single(log.Errors, e => e.Message.Contains("'Broken' failed to load") && e.Message.Contains("unreadable"));
+    }
+
+    [Fact]
+    public void TheSceneIsBuiltInOneFrameAndBroughtToLifeInTheNextWithTheProjectBuiltInAFrameBeforeBoth()
+    {
+        var host = new EngineHost();
+        var scenes = host.Runtime.SceneService;
+        var log = new List<string>();
+        scenes.ConfigureProject(c =>
+        {
+            c.Bind<List<string>>().FromInstance(log);
+            c.Bind<ProjectStarter>();
+        });
+        Marker? marker = null;
+        scenes.Register("Park", scene => marker = scene.CreateObject("gate").AddComponent<Marker>(), (_, c) => c.Bind<Starter>());
+        var load = scenes.LoadAsync("Park");
+
+        host.Step();
+        host.Step();
+        Assert.Equal(["project"], log);
+        Assert.Null(marker);
+        host.Step();
+        Assert.NotNull(marker);
+        Assert.Empty(marker.Calls);
+        Assert.Equal(["project"], log);
+        Assert.False(load.IsDone);
+        host.Step();
+        Assert.True(load.IsDone);
+        Assert.Equal(["project", "initialise"], log);
+        Assert.Equal(["awake", "start"], marker.Calls);
     }
 
     [Fact]

@@ -14,11 +14,11 @@ public class SceneLoaderTests
         SceneLoader.LoadScene("A", f.Note("callback A"));
         f.Settle();
 
-        // B, A, C: the second B is dropped; each scene rises through the engine's halfway mark to 100.
+        // B, A, C: the second B is dropped; each scene rises through the engine's halfway and built marks to 100.
         Assert.Equal(
-            [("B", 0f, 0f), ("B", 50f, 16.67f), ("B", 100f, 33.33f),
-             ("A", 0f, 33.33f), ("A", 50f, 50f), ("A", 100f, 66.67f),
-             ("C", 0f, 66.67f), ("C", 50f, 83.33f), ("C", 100f, 100f)],
+            [("B", 0f, 0f), ("B", 50f, 16.67f), ("B", 75f, 25f), ("B", 100f, 33.33f),
+             ("A", 0f, 33.33f), ("A", 50f, 50f), ("A", 75f, 58.33f), ("A", 100f, 66.67f),
+             ("C", 0f, 66.67f), ("C", 50f, 83.33f), ("C", 75f, 91.67f), ("C", 100f, 100f)],
             f.LoadReports.Select(r => (r.Scene, r.Percent, MathF.Round(r.General, 2))));
         Assert.Equal(["loaded B 33.3", "load part B", "loaded A 66.7", "load part A", "loaded C 100", "load part C", "load complete A", "callback A"], f.Journal);
         Assert.Equal(new SceneLoader.State(SceneLoader.Status.Loaded, 100), SceneLoader.GetSceneState("C"));
