@@ -14,19 +14,31 @@ public static class ParkLayoutLoader
 {
     public const string Folder = "Parks";
 
-    public static ParkLayoutFile Read(ResourceStore resources, string sceneName, string? parkId = null, IReadOnlyList<Expansions>? expansions = null)
-    {
-        var fileName = $"{sceneName}.json";
-        var json = resources.LoadText($"{Folder}/{sceneName}")
-            ?? throw new ParkLayoutException([new ParkLayoutError(fileName, null, null, $"is missing from the content folder '{Folder}'")]);
-        return Read(fileName, json, parkId, expansions);
-    }
+    public static ParkLayoutFile Read(ResourceStore resources, string sceneName, string? parkId = null, IReadOnlyList<Expansions>? expansions = null) =>
+        Read(FileName(sceneName), LoadText(resources, sceneName), parkId, expansions);
 
-    public static ParkLayoutFile Read(string fileName, string json, string? parkId = null, IReadOnlyList<Expansions>? expansions = null)
+    public static string FileName(string sceneName) => $"{sceneName}.json";
+
+    /// <summary>The scene's layout text from the content folder; a missing file is a layout fault of its own.</summary>
+    public static string LoadText(ResourceStore resources, string sceneName) =>
+        resources.LoadText($"{Folder}/{sceneName}")
+            ?? throw new ParkLayoutException([new ParkLayoutError(FileName(sceneName), null, null, $"is missing from the content folder '{Folder}'")]);
+
+    public static ParkLayoutFile Read(string fileName, string json, string? parkId = null, IReadOnlyList<Expansions>? expansions = null) =>
+        Build(fileName, Parse(fileName, json), parkId, expansions);
+
+    /// <summary>The file's text parsed and its required objects checked: plain data, so a worker thread may do it.</summary>
+    public static ParkLayoutDocument Parse(string fileName, string json)
     {
         var document = ParkLayoutReader.Parse(fileName, json);
         var missing = ParkLayoutValidator.CheckRequired(fileName, document);
         if (missing.Count > 0) throw new ParkLayoutException(missing);
+        return document;
+    }
+
+    /// <summary>The parsed file built into its detached objects and checked against the park; on the main thread.</summary>
+    public static ParkLayoutFile Build(string fileName, ParkLayoutDocument document, string? parkId = null, IReadOnlyList<Expansions>? expansions = null)
+    {
         var file = ParkLayoutReader.Build(fileName, document);
         var errors = ParkLayoutValidator.Check(file, parkId, expansions);
         if (errors.Count > 0) throw new ParkLayoutException(errors);

@@ -30,15 +30,34 @@ public sealed class ParkSceneBuilder(string sceneName) : ASceneBuilder
             if (!scenes.IsRegistered(name)) scenes.Register(name, new ParkSceneBuilder(name));
     }
 
+    // The layout file parsed on a worker while the splash or the park before runs; taken by the build that follows.
+    private Task<ParkLayoutDocument>? m_parsing;
+
+    public override Task? Prepare(EngineRuntime runtime)
+    {
+        // The text is read here: the resources are the main thread's. A missing file fails the task, and the build.
+        var resources = runtime.RequireSystem<ResourceStore>();
+        string json;
+        try { json = ParkLayoutLoader.LoadText(resources, SceneName); }
+        catch (ParkLayoutException e) { return m_parsing = Task.FromException<ParkLayoutDocument>(e); }
+        var fileName = ParkLayoutLoader.FileName(SceneName);
+        return m_parsing = Task.Run(() => ParkLayoutLoader.Parse(fileName, json));
+    }
+
     public override void Build(Scene scene)
     {
-        var resources = scene.Runtime.RequireSystem<ResourceStore>();
         var data = Config.Instance?.Data;
         var park = data?.parks?.FirstOrDefault(p => p.scene == SceneName);
+        var parsing = m_parsing;
+        m_parsing = null;
         ParkLayoutFile file;
         try
         {
-            file = ParkLayoutLoader.Read(resources, SceneName, park?.id, park != null ? data!.expansions : null);
+            var fileName = ParkLayoutLoader.FileName(SceneName);
+            var document = parsing != null
+                ? parsing.GetAwaiter().GetResult()
+                : ParkLayoutLoader.Parse(fileName, ParkLayoutLoader.LoadText(scene.Runtime.RequireSystem<ResourceStore>(), SceneName));
+            file = ParkLayoutLoader.Build(fileName, document, park?.id, park != null ? data!.expansions : null);
         }
         catch (ParkLayoutException e)
         {
