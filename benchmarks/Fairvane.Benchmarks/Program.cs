@@ -6,7 +6,7 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "start") { StartProbe.Run(); return; }
+        if (args.Length > 0 && args[0] == "start") { StartProbe.Run(cold: args.Length > 1 && args[1] == "cold"); return; }
         if (args.Length > 0 && args[0] == "park-frames")
         {
             var visitors = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2000;

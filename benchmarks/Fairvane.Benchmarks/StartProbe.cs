@@ -11,15 +11,26 @@ namespace Fairvane.Benchmarks;
 /// The real game's start headless on a new data folder, frame by frame until the main park is open: the time
 /// of the start call, of the whole start and of every frame that blocked the main thread for more than
 /// <see cref="ReportedMilliseconds"/> (the first frame included).
-/// <c>dotnet run -c Release --project benchmarks/Fairvane.Benchmarks -- start</c>.
+/// <c>dotnet run -c Release --project benchmarks/Fairvane.Benchmarks -- start</c> records the methods compiled in a
+/// profile kept in the temporary folder, as the desktop keeps one in the data folder, and a later run compiles them
+/// ahead on other cores: the start of a game started before. <c>-- start cold</c> runs without the profile, as the
+/// first start of a new installation.
 /// </summary>
 internal static class StartProbe
 {
     private const double ReportedMilliseconds = 30;
     private const int MaxFrames = 600;
+    private const string ProfileName = "start.jitprofile";
 
-    public static void Run()
+    public static void Run(bool cold)
     {
+        if (!cold)
+        {
+            var profiles = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "fairvane-start-probe")).FullName;
+            Console.WriteLine($"start: the compiled methods' profile {(File.Exists(Path.Combine(profiles, ProfileName)) ? "replayed" : "recorded")} in {profiles}");
+            System.Runtime.ProfileOptimization.SetProfileRoot(profiles);
+            System.Runtime.ProfileOptimization.StartProfile(ProfileName);
+        }
         var folder = Directory.CreateTempSubdirectory("fairvane-start-").FullName;
         try
         {

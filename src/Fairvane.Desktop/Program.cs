@@ -57,6 +57,7 @@ public static class Program
                 Console.Error.WriteLine($"{GameInfo.ProductName}: {noDisplay}");
                 return 4;
             }
+            JitProfile.Start(dataFolder);
             // The engine's data folder reads the variable, so the option and the variable mean the same.
             Environment.SetEnvironmentVariable(DataDirVariable, dataFolder);
             using var window = new DesktopWindow(options);
