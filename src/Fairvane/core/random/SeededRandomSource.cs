@@ -18,6 +18,12 @@ public sealed class SeededRandomSource : IRandomSource
         m_random = new Random();
     }
 
+    /// <summary>Draws from the given generator; <see cref="Random.Shared"/> makes a source that threads may share.</summary>
+    public SeededRandomSource(Random random)
+    {
+        m_random = random;
+    }
+
     public int Range(int min, int max) => max <= min ? min : m_random.Next(min, max);
 
     public float Range(float min, float max)

@@ -6,37 +6,44 @@ namespace Fairvane.Core;
 /// <summary>Range draws, a random element and weighted picks, all from one replaceable source.</summary>
 public static class RandomUtilities
 {
-    private static IRandomSource s_source = new SeededRandomSource();
+    // The source installed in this flow of execution (the thread that runs the frames and what it starts), as the
+    // engine's ambient runtime is: a test's seeded source draws for that test alone, beside others running.
+    private static readonly AsyncLocal<IRandomSource?> s_installed = new();
+
+    // What a flow that installed none draws from; safe to share between threads.
+    private static readonly IRandomSource s_shared = new SeededRandomSource(Random.Shared);
 
     /// <summary>The source every draw comes from; tests install a seeded one.</summary>
     public static IRandomSource Source
     {
-        get => s_source;
-        set => s_source = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_installed.Value ?? s_shared;
+        set => s_installed.Value = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Uniform in [min, max).</summary>
-    public static int RandomRange(int min, int max) => s_source.Range(min, max);
+    public static int RandomRange(int min, int max) => Source.Range(min, max);
 
     /// <summary>Uniform in [min, max], both ends included.</summary>
-    public static float RandomRange(float min, float max) => s_source.Range(min, max);
+    public static float RandomRange(float min, float max) => Source.Range(min, max);
 
     /// <summary>A point in the box of that size centred on the position.</summary>
     public static Vector3 RandomRange(Vector3 position, Vector3 size)
     {
         var half = size / 2f;
+        var source = Source;
         return new Vector3(
-            position.X + s_source.Range(-half.X, half.X),
-            position.Y + s_source.Range(-half.Y, half.Y),
-            position.Z + s_source.Range(-half.Z, half.Z));
+            position.X + source.Range(-half.X, half.X),
+            position.Y + source.Range(-half.Y, half.Y),
+            position.Z + source.Range(-half.Z, half.Z));
     }
 
     /// <summary>A bell-shaped value within the range: the mean of four draws.</summary>
     public static float GaussianRandomRange(float min, float max)
     {
         var sum = 0f;
+        var source = Source;
         for (var i = 0; i < 4; i++)
-            sum += s_source.Range(min, max);
+            sum += source.Range(min, max);
         return sum / 4f;
     }
 
@@ -45,7 +52,7 @@ public static class RandomUtilities
         ArgumentNullException.ThrowIfNull(list);
         if (list.Count == 0)
             throw new ArgumentException("cannot pick a random element of an empty list", nameof(list));
-        return list[s_source.Range(0, list.Count)];
+        return list[Source.Range(0, list.Count)];
     }
 
     /// <summary>The sum of the weights, negative ones counting as 0.</summary>
@@ -63,7 +70,7 @@ public static class RandomUtilities
     /// <summary>A pick by weight (negative weights count as 0); the last element when the draw runs past the end, the empty value for an empty sequence.</summary>
     public static T WeightedRandom<T>(IEnumerable<T> sequence, float summaryWeight, Func<T, float> weight)
     {
-        var r = s_source.Range(0f, summaryWeight);
+        var r = Source.Range(0f, summaryWeight);
         T last = default!;
         foreach (var element in sequence)
         {
@@ -94,7 +101,7 @@ public static class RandomUtilities
         foreach (var w in weights)
             sum += w;
 
-        var r = s_source.Range(0f, sum);
+        var r = Source.Range(0f, sum);
         for (var i = 0; i < elements.Count; i++)
         {
             if (r <= weights[i])

@@ -22,6 +22,28 @@ public sealed class RandomUtilitiesTests : IDisposable
     private static readonly string[] s_elements = ["zero", "also zero", "five"];
 
     [Fact]
+    public async Task TwoFlowsDrawingAtOnceEachDrawFromTheSourceTheyInstalled()
+    {
+        using var bothInstalled = new Barrier(2);
+        List<int> Draw(int seed)
+        {
+            RandomUtilities.Source = new SeededRandomSource(seed);
+            bothInstalled.SignalAndWait();
+            var draws = Enumerable.Range(0, 500).Select(_ => RandomUtilities.RandomRange(0, 1000)).ToList();
+            bothInstalled.SignalAndWait();
+            return draws;
+        }
+        List<int> Alone(int seed)
+        {
+            var source = new SeededRandomSource(seed);
+            return Enumerable.Range(0, 500).Select(_ => source.Range(0, 1000)).ToList();
+        }
+        var both = await Task.WhenAll(Task.Run(() => Draw(11)), Task.Run(() => Draw(12)));
+        Assert.Equal(Alone(11), both[0]);
+        Assert.Equal(Alone(12), both[1]);
+    }
+
+    [Fact]
     public void SeededPicksFollowTheWeightsAndRepeatForTheSameSeed()
     {
         List<string> Draw(int seed)
