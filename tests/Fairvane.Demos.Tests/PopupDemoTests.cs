@@ -40,12 +40,7 @@ public sealed class PopupDemoTests : IDisposable
         }
         finally
         {
-            run.Quit();
-            // The run's components leave the bus with their scenes, so later tests do not hear them.
-            var runtime = run.Host.Runtime;
-            foreach (var scene in runtime.Scenes.ToArray())
-                if (scene != runtime.PersistentScene) runtime.CloseScene(scene);
-            foreach (var root in runtime.PersistentScene.RootObjects.ToArray()) runtime.Destroy(root);
+            DemoRuns.Close(run);
         }
     }
 }
