@@ -58,6 +58,9 @@ public sealed class SceneObject : IListWithHoles
     private struct PoseState
     {
         public SceneObject? Parent;
+        /// <summary>What may owe the object a position it holds itself (a body the physics moves), and the count when it last paid.</summary>
+        public IPoseSource? Source;
+        public int SourceStamp;
         public long WorldVersion;
         public long ParentVersionSeen;
         public Vector3 WorldPosition;
@@ -104,7 +107,17 @@ public sealed class SceneObject : IListWithHoles
     /// <summary>Raised when the layer changes (physics re-filters its colliders).</summary>
     public event Action<SceneObject>? LayerChanged;
     /// <summary>Raised when the world transform of this object may have changed (set directly, not through a parent).</summary>
-    public event Action<SceneObject>? TransformChanged;
+    public event Action<SceneObject>? TransformChanged
+    {
+        add
+        {
+            m_transformChanged += value;
+            PoseWatched();
+        }
+        remove => m_transformChanged -= value;
+    }
+
+    private Action<SceneObject>? m_transformChanged;
     /// <summary>
     /// The physics' own hearing of the same changes, and of a move with a new parent: kept apart so that the
     /// physics writing a pose back does not call its own listeners, which would ignore it.
@@ -300,20 +313,25 @@ public sealed class SceneObject : IListWithHoles
 
     public Vector3 LocalPosition
     {
-        get => m_pose.LocalPosition;
-        set { m_pose.LocalPosition = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
+        get
+        {
+            TakeOwedPose();
+            return m_pose.LocalPosition;
+        }
+        // Whatever it was owed is taken first, so that it cannot overwrite this later.
+        set { TakeOwedPose(); m_pose.LocalPosition = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); m_transformChanged?.Invoke(this); }
     }
 
     public float LocalRotation
     {
         get => m_pose.LocalRotation;
-        set { m_pose.LocalRotation = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
+        set { m_pose.LocalRotation = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); m_transformChanged?.Invoke(this); }
     }
 
     public Vector3 LocalScale
     {
         get => m_pose.LocalScale;
-        set { m_pose.LocalScale = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); TransformChanged?.Invoke(this); }
+        set { m_pose.LocalScale = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); m_transformChanged?.Invoke(this); }
     }
 
     /// <summary>Starts fetching the memory a read of the pose touches (see <see cref="MemoryHint"/>).</summary>
@@ -357,7 +375,60 @@ public sealed class SceneObject : IListWithHoles
     {
         m_pose.LocalPosition = m_pose.Parent == null ? world : m_pose.Parent.InverseTransformPoint(world);
         MarkWorldDirty();
-        TransformChanged?.Invoke(this);
+        m_transformChanged?.Invoke(this);
+    }
+
+    // ---- a position owed by a pose source ----
+
+    /// <summary>
+    /// Counts up whenever a pose source may have come to owe positions (the physics after each step): an object
+    /// with a source that last took its pose at another count asks the source before its pose is read or set.
+    /// </summary>
+    internal static int s_poseStamp;
+
+    /// <summary>A new count: every object with a source asks it again at its next read.</summary>
+    internal static void PosesOwed() => Interlocked.Increment(ref s_poseStamp);
+
+    /// <summary>
+    /// The source that may owe this object the local position its body moved to, which the object takes when its
+    /// pose is next read or set instead of at every step; none for an object that is watched (see
+    /// <see cref="PoseWatched"/>). The caller pays what was owed before it sets another.
+    /// </summary>
+    internal void SetPoseSource(IPoseSource? source)
+    {
+        m_pose.Source = source;
+        m_pose.SourceStamp = s_poseStamp;
+    }
+
+    /// <summary>Whether listeners hear this object's moves as they happen, so that no position may be owed to it.</summary>
+    internal bool IsPoseWatched => m_transformChanged != null || m_drawnSprites != 0;
+
+    /// <summary>Something now hears this object's moves as they happen: it takes what it is owed and is owed nothing more.</summary>
+    internal void PoseWatched()
+    {
+        if (m_pose.Source is not { } source) return;
+        TakeOwedPose();
+        m_pose.Source = null;
+        source.Watched(this);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void TakeOwedPose()
+    {
+        if (m_pose.Source != null && m_pose.SourceStamp != s_poseStamp) AskPoseSource();
+    }
+
+    private void AskPoseSource()
+    {
+        m_pose.SourceStamp = s_poseStamp;
+        m_pose.Source!.Pay(this);
+    }
+
+    /// <summary>A source paying the local position it owed: no listener hears it (a watched object is owed nothing).</summary>
+    internal void TakeLocalPositionFromSource(Vector3 local)
+    {
+        m_pose.LocalPosition = local;
+        MarkWorldDirty();
     }
 
     /// <summary>Counts up whenever the world pose changes, so a child that saw a count knows its parent stayed.</summary>
@@ -398,6 +469,7 @@ public sealed class SceneObject : IListWithHoles
     // value is the very number such a read would give.
     private void UpdateWorld()
     {
+        TakeOwedPose();
         var parent = m_pose.Parent;
         if (parent == null)
         {
@@ -433,6 +505,7 @@ public sealed class SceneObject : IListWithHoles
         var point = local;
         for (var o = this; o != null; o = o.m_pose.Parent)
         {
+            o.TakeOwedPose();
             var scaled = point * o.m_pose.LocalScale;
             var rotated = Rotate(new Vector2(scaled.X, scaled.Y), o.m_pose.LocalRotation);
             point = new Vector3(rotated.X + o.m_pose.LocalPosition.X, rotated.Y + o.m_pose.LocalPosition.Y, scaled.Z + o.m_pose.LocalPosition.Z);
@@ -442,6 +515,7 @@ public sealed class SceneObject : IListWithHoles
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
+        TakeOwedPose();
         var inParent = m_pose.Parent == null ? world : m_pose.Parent.InverseTransformPoint(world);
         var offset = inParent - m_pose.LocalPosition;
         var unrotated = Rotate(new Vector2(offset.X, offset.Y), -m_pose.LocalRotation);

@@ -21,6 +21,13 @@ internal struct CrowdBody
     public bool Moved;
     /// <summary>The pose the body and its object last agreed on.</summary>
     public PoseSync Pose;
+    /// <summary>
+    /// The object is owed its position rather than given it at each step (no one hears its moves as they
+    /// happen), and whether it is owed the local position it is to take now.
+    /// </summary>
+    public bool Deferred;
+    public bool Owed;
+    public System.Numerics.Vector3 OwedLocal;
     public Vector2 Position;
     /// <summary>The object's world depth as last taken from it: the world moves bodies in x and y only.</summary>
     public float Depth;

@@ -11,7 +11,7 @@ namespace Fairvane.Engine.Physics;
 /// during a step's callbacks or a frame act in the next step. Kinematic bodies move only where they are put.
 /// A disabled body takes its colliders out of the simulation, and comes back at rest.
 /// </summary>
-public sealed class PhysicsBody : Component
+public sealed class PhysicsBody : Component, IPoseSource
 {
     internal const float DegreesToRadians = MathF.PI / 180f;
     internal const float RadiansToDegrees = 180f / MathF.PI;
@@ -133,7 +133,7 @@ public sealed class PhysicsBody : Component
     {
         get
         {
-            // The object holds the body's pose after every step, and takes every pose set here at once.
+            // The object takes the body's pose when it is read after a step, and every pose set here at once.
             var p = SceneObject.Position;
             return new Vector2(p.X, p.Y);
         }
@@ -220,6 +220,10 @@ public sealed class PhysicsBody : Component
         if (m_body == null || m_type != BodyType.Dynamic) return;
         m_body.Mass = m_mass;
     }
+
+    void IPoseSource.Pay(SceneObject obj) => m_world?.PayCrowdPose(this);
+
+    void IPoseSource.Watched(SceneObject obj) => m_world?.CrowdPoseWatched(this);
 
     internal static nkast.Aether.Physics2D.Dynamics.BodyType ToAether(BodyType type) => type switch
     {

@@ -135,8 +135,26 @@ public sealed partial class PhysicsWorld
             Type = body.BodyType,
             SteeringOwner = body.m_steeringOwner,
             SteeringTag = body.m_steeringTag,
+            Deferred = !body.SceneObject.IsPoseWatched,
         };
         body.m_velocity = NVector2.Zero;
+        if (m_crowd[body.m_crowdIndex].Deferred) body.SceneObject.SetPoseSource(body);
+    }
+
+    /// <summary>The position owed to the body's object, put on it now.</summary>
+    internal void PayCrowdPose(PhysicsBody body)
+    {
+        if (!body.m_crowd || body.m_world != this) return;
+        ref var state = ref CrowdState(body);
+        if (!state.Owed) return;
+        state.Owed = false;
+        state.Object.TakeLocalPositionFromSource(state.OwedLocal);
+    }
+
+    /// <summary>The body's object is heard as it moves from now on: it is given its position at each step.</summary>
+    internal void CrowdPoseWatched(PhysicsBody body)
+    {
+        if (body.m_crowd && body.m_world == this) CrowdState(body).Deferred = false;
     }
 
     /// <summary>What steers the bodies of the crowd that its owner marked (see <see cref="SteerCrowd"/>).</summary>
@@ -189,6 +207,11 @@ public sealed partial class PhysicsWorld
     private void RemoveCrowdBody(PhysicsBody body)
     {
         var index = body.m_crowdIndex;
+        if (m_crowd[index].Deferred)
+        {
+            PayCrowdPose(body);
+            body.SceneObject.SetPoseSource(null);
+        }
         var last = --m_crowdCount;
         if (index != last)
         {
@@ -434,8 +457,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The crowd's new positions for their objects. An object that no one hears move as it moves is owed its
+    /// local position, worked out from its parent as putting it would, and takes it when its pose is next read
+    /// or set: the pass reaches only the objects that are heard. A count read before the pass and another after
+    /// it make every object with an owed position ask again.
+    /// </summary>
     private void WriteBackCrowd()
     {
+        SceneObject.PosesOwed();
         var crowd = m_crowd.AsSpan(0, m_crowdCount);
         // The crowd mostly shares a parent or two: whether a position put under a parent reads back as itself
         // is judged once for a run of bodies under it.
@@ -443,9 +473,9 @@ public sealed partial class PhysicsWorld
         var exact = true;
         for (var i = 0; i < crowd.Length; i++)
         {
-            // Each body's object lies apart from the others: the one some places ahead is asked for.
-            // The test for null is its own: left to the call, it would read the object it asks for and wait on it.
-            if (i + FetchAhead < crowd.Length && crowd[i + FetchAhead].Object is { } ahead)
+            // Each written object lies apart from the others: the one a prefetch distance ahead is fetched.
+            // The test for null is its own: left to the call, it would read the object it fetches and wait on it.
+            if (i + FetchAhead < crowd.Length && !crowd[i + FetchAhead].Deferred && crowd[i + FetchAhead].Object is { } ahead)
             {
                 MemoryHint.Prefetch(ahead);
                 ahead.PrefetchPose();
@@ -458,10 +488,32 @@ public sealed partial class PhysicsWorld
                 parent = body.Parent;
                 exact = PlacesExactly(parent);
             }
-            PutCrowdObject(ref body, exact);
+            if (body.Deferred) OweCrowdObject(ref body, parent, exact);
+            else PutCrowdObject(ref body, exact);
             // A body that is the parent of others moved: the next run under it is judged anew.
             if (body.Object == parent) exact = false;
         }
+        SceneObject.PosesOwed();
+    }
+
+    /// <summary>
+    /// The body's position owed to its object, which is not reached: the local position that putting it under
+    /// the parent the body last saw it under gives, and the position that reads back from that.
+    /// </summary>
+    private static void OweCrowdObject(ref CrowdBody body, SceneObject? parent, bool exact)
+    {
+        var world = new System.Numerics.Vector3(body.Position, body.Depth);
+        var local = parent == null ? world : parent.InverseTransformPoint(world);
+        body.OwedLocal = local;
+        body.Owed = true;
+        ref var pose = ref body.Pose;
+        if (exact || parent == null) pose.ObjectPosition = body.Position;
+        else
+        {
+            var now = parent.TransformPoint(local);
+            pose.ObjectPosition = new NVector2(now.X, now.Y);
+        }
+        pose.BodyPosition = body.Position;
     }
 
     /// <summary>
@@ -482,6 +534,8 @@ public sealed partial class PhysicsWorld
     /// <param name="exact">The position reads back as put, so the object need not be asked for it.</param>
     private static void PutCrowdObject(ref CrowdBody body, bool exact = false)
     {
+        // Put now, what it was owed is no longer its due.
+        body.Owed = false;
         var obj = body.Object;
         obj.PutPositionFromPhysics(new System.Numerics.Vector3(body.Position, body.Depth));
         ref var pose = ref body.Pose;

@@ -53,7 +53,7 @@ internal sealed class SpriteSlots
         }
         m_slots[index] = new Slot { renderer = renderer, changed = true };
         renderer.m_slots = this;
-        renderer.SceneObject.m_drawnSprites++;
+        if (renderer.SceneObject.m_drawnSprites++ == 0) renderer.SceneObject.PoseWatched();
     }
 
     public void Clear(int index)
