@@ -6,30 +6,20 @@ namespace Fairvane.Core.Persistence;
 /// </summary>
 internal static class SavedFactories
 {
-    public static Func<int, object> For(ESavedKind kind, Type[] arguments)
-    {
-        var name = kind switch
-        {
-            ESavedKind.List => nameof(NewList),
-            ESavedKind.Dictionary => nameof(NewDictionary),
-            ESavedKind.HashSet => nameof(NewHashSet),
-            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
-        };
-        return (Func<int, object>)Make(name, arguments);
-    }
+    public static Func<int, object> For(ESavedKind kind, Type[] arguments) =>
+        (Func<int, object>)Make(ByKind(kind, nameof(NewList), nameof(NewDictionary), nameof(NewHashSet)), arguments);
 
     /// <summary>A shallow copy of the whole collection, its items in the same order.</summary>
-    public static Func<object, object> CopierFor(ESavedKind kind, Type[] arguments)
+    public static Func<object, object> CopierFor(ESavedKind kind, Type[] arguments) =>
+        (Func<object, object>)Make(ByKind(kind, nameof(CopyList), nameof(CopyDictionary), nameof(CopyHashSet)), arguments);
+
+    private static string ByKind(ESavedKind kind, string list, string dictionary, string set) => kind switch
     {
-        var name = kind switch
-        {
-            ESavedKind.List => nameof(CopyList),
-            ESavedKind.Dictionary => nameof(CopyDictionary),
-            ESavedKind.HashSet => nameof(CopyHashSet),
-            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
-        };
-        return (Func<object, object>)Make(name, arguments);
-    }
+        ESavedKind.List => list,
+        ESavedKind.Dictionary => dictionary,
+        ESavedKind.HashSet => set,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+    };
 
     public static Func<object, object, bool> SetAdder(Type item) => (Func<object, object, bool>)Make(nameof(AddToSet), [item]);
 
