@@ -51,5 +51,7 @@ public static class SavedTypes
         .Add<BuildingCategory>("BuildingCategory")
         .Add<BuildingShowInMenu>("BuildingShowInMenu")
         .Add<BuildingType>("BuildingType")
-        .Add<EmotionCriticalState>("EmotionCriticalState");
+        .Add<EmotionCriticalState>("EmotionCriticalState")
+        // Configuration rows are handed out on condition that nobody changes them, so a save's copy shares them.
+        .ShareInCopies(typeof(ABaseConfigClass));
 }

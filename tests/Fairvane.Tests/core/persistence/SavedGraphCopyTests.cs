@@ -58,6 +58,23 @@ public class SavedGraphCopyTests
     }
 
     [Fact]
+    public void RecordsTheMapSharesAreSharedWhileTheCollectionsHoldingThemAreCopied()
+    {
+        var types = new SavedTypeMap("FairvaneTests").Add<Sample>("Sample").Add<BlockBase>("Fairvane.Tests.BlockBase")
+            .Add<Piece>("Fairvane.Tests.Piece").Add<Spot>("Spot").Add<Shade>("Shade").Add<IBlock>("IBlock")
+            .ShareInCopies(typeof(Piece));
+        var sample = Sample.Full();
+        var copy = (Sample)SavedGraphCopy.Of(sample, types);
+
+        Assert.Equal(NrbfGraphWriter.Write(sample, types), NrbfGraphWriter.Write(copy, types));
+        Assert.Same(sample.piece, copy.piece);
+        Assert.NotSame(sample.pieces, copy.pieces);
+        Assert.Equal(sample.pieces!, copy.pieces!);
+        Assert.NotSame(sample.piecesByName, copy.piecesByName);
+        Assert.NotSame(sample, copy.blocks![1]);
+    }
+
+    [Fact]
     public void ASaveWritesTheProgressAsItWasWhenAskedThoughPlayChangesItAtOnce()
     {
         using var folder = new TempDataFolder();

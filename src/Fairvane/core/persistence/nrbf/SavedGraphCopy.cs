@@ -5,7 +5,8 @@ namespace Fairvane.Core.Persistence;
 
 /// <summary>
 /// A copy of a saved graph that shares nothing mutable with it: every record, collection and array the file
-/// would hold is copied, values that cannot change (strings, primitives, enumerations, big integers) are shared.
+/// would hold is copied, values that cannot change (strings, primitives, enumerations, big integers, and the
+/// records the type map marks as never changed once built) are shared.
 /// It is what a save takes on the main thread, so that the graph is written to bytes off it while play goes on
 /// changing the original. Objects reached twice are copied once, so the copy writes the same bytes as the
 /// original would have.
@@ -137,6 +138,7 @@ internal sealed class SavedGraphCopy
         var needs = type.Kind switch
         {
             ESavedKind.Primitive or ESavedKind.String or ESavedKind.Enum or ESavedKind.BigInteger or ESavedKind.Comparer => false,
+            _ when type.SharedInCopies => false,
             ESavedKind.Record when type.ClrType.IsValueType => type.Members.Any(m => NeedsCopy(m.type)),
             ESavedKind.KeyValuePair => NeedsCopy(type.First!) || NeedsCopy(type.Second!),
             _ => true,

@@ -126,6 +126,9 @@ internal sealed class SavedType
     // A list, dictionary or set copied whole, for a save's copy of collections whose items never need copying.
     internal Func<object, object>? CopyCollection { get; set; }
 
+    /// <summary>A registered type whose values never change once built, which a save's copy shares.</summary>
+    internal bool SharedInCopies { get; init; }
+
     /// <summary>Whether a save's copy of the graph copies values of this type rather than sharing them; known after first use.</summary>
     internal bool? NeedsCopy { get; set; }
 

@@ -20,6 +20,7 @@ public sealed class SavedTypeMap
     private readonly Dictionary<string, Type> m_byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, SavedType> m_cache = [];
     private readonly Dictionary<string, SavedType> m_resolved = new(StringComparer.Ordinal);
+    private readonly List<Type> m_sharedInCopies = [];
     private readonly object m_lock = new();
 
     /// <param name="defaultLibrary">Simple library name written for registered types; files are read without regard to it.</param>
@@ -37,6 +38,21 @@ public sealed class SavedTypeMap
             if (m_cache.Count > 0) throw new InvalidOperationException("Saved types are registered before the first use");
             if (!m_byName.TryAdd(savedName, type)) throw new ArgumentException($"'{savedName}' is registered twice", nameof(savedName));
             m_registered.Add(type, (savedName, library ?? m_defaultLibrary));
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// Marks <paramref name="type"/> and the types derived from it as built once and never changed afterwards:
+    /// a save's copy of the graph shares their values instead of copying them.
+    /// </summary>
+    public SavedTypeMap ShareInCopies(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        lock (m_lock)
+        {
+            if (m_cache.Count > 0) throw new InvalidOperationException("Saved types are registered before the first use");
+            m_sharedInCopies.Add(type);
         }
         return this;
     }
@@ -184,7 +200,11 @@ public sealed class SavedTypeMap
         if (m_registered.TryGetValue(type, out var entry))
         {
             var kind = type.IsEnum ? ESavedKind.Enum : ESavedKind.Record;
-            return new SavedType(type, kind, entry.name, entry.library) { Canonical = entry.name };
+            return new SavedType(type, kind, entry.name, entry.library)
+            {
+                Canonical = entry.name,
+                SharedInCopies = m_sharedInCopies.Exists(shared => shared.IsAssignableFrom(type)),
+            };
         }
         throw new SavedDataException($"Type {type} is not allowed in saved data");
     }
