@@ -89,7 +89,18 @@ public sealed class RenderList
     /// </summary>
     public ref DrawItem AddWorldInPlace(int sortingLayer, int order)
     {
-        ref var item = ref Place(Key(sortingLayer, order));
+        var range = -1;
+        return ref AddWorldInPlace(sortingLayer, order, ref range);
+    }
+
+    /// <summary>
+    /// As <see cref="AddWorldInPlace(int, int)"/>, for a submitter that adds an item of the same key frame after
+    /// frame: <paramref name="rangeHint"/> keeps where the key's items stood in the layout it was last given by,
+    /// looked up again only when the layout no longer has the key there.
+    /// </summary>
+    internal ref DrawItem AddWorldInPlace(int sortingLayer, int order, scoped ref int rangeHint)
+    {
+        ref var item = ref Place(Key(sortingLayer, order), ref rangeHint);
         item.SortingLayer = sortingLayer;
         item.Order = order;
         return ref item;
@@ -107,8 +118,15 @@ public sealed class RenderList
 
     private ref DrawItem Place(ulong key)
     {
+        var range = -1;
+        return ref Place(key, ref range);
+    }
+
+    private ref DrawItem Place(ulong key, scoped ref int rangeHint)
+    {
         if (Decide() == Filling.Appending) return ref Append(World);
-        var range = m_layout.Find(key);
+        var range = rangeHint;
+        if (!m_layout.IsRangeOf(range, key)) rangeHint = range = m_layout.Find(key);
         var at = range < 0 ? -1 : m_layout.Take(range);
         if (at < 0) return ref Append(m_late);
         ref var item = ref CollectionsMarshal.AsSpan(World)[at];

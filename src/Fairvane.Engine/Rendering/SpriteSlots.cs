@@ -38,6 +38,8 @@ internal sealed class SpriteSlots
         public bool drawnFlipY;
         // How far from its position a corner can reach, whatever its rotation.
         public float reach;
+        // Where its key's items stood in the list's layout.
+        public int range;
     }
 
     private Slot[] m_slots = [];
@@ -118,7 +120,7 @@ internal sealed class SpriteSlots
             }
         }
         if (list.Visible is { } visible && !Reaches(in slot, visible)) return;
-        ref var item = ref list.AddWorldInPlace(slot.sortingLayer, slot.sortingOrder);
+        ref var item = ref list.AddWorldInPlace(slot.sortingLayer, slot.sortingOrder, ref slot.range);
         item.Kind = DrawKind.Sprite;
         item.Sprite = slot.sprite;
         item.Position = slot.position;

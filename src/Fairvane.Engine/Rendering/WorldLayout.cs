@@ -21,9 +21,6 @@ internal sealed class WorldLayout
     /// <summary>How many items the layout has places for.</summary>
     public int Total { get; private set; }
 
-    /// <summary>Counts up whenever the ranges are laid out anew, so a range index kept by a caller can be checked.</summary>
-    public int Generation { get; private set; }
-
     /// <summary>Every range empty again, ready for a frame's items.</summary>
     public void BeginFrame() => m_filled.AsSpan(0, m_buckets).Clear();
 
@@ -41,7 +38,7 @@ internal sealed class WorldLayout
         }
     }
 
-    /// <summary>Whether the range, if it is one, is the range of that key in this layout.</summary>
+    /// <summary>Whether the index, if it is a range's, is the range of that key in this layout: a range kept by a caller is checked so.</summary>
     public bool IsRangeOf(int bucket, ulong key) => (uint)bucket < (uint)m_buckets && m_keys[bucket] == key;
 
     /// <summary>The next free place in a range, or -1 when it is full.</summary>
@@ -81,7 +78,6 @@ internal sealed class WorldLayout
     /// <summary>Takes the ranges of a list in drawing order for the frames that follow.</summary>
     public void Plan(ReadOnlySpan<DrawItem> sorted)
     {
-        Generation++;
         m_buckets = 0;
         Total = sorted.Length;
         var last = 0UL;

@@ -34,6 +34,45 @@ public class RenderSystemTests
         Assert.Equal(["back", "middle-a", "middle-b", "front-low", "late-front"], list.World.Select(i => i.Sprite));
     }
 
+    /// <summary>
+    /// Sprites place their items by what they remember of the frame's list; drawn into a list of another
+    /// layout in between (a test's or a tool's own list), both lists still come out in drawing order, and so
+    /// do the frames that follow, as sprites come, go and change their order.
+    /// </summary>
+    [Fact]
+    public void SpritesDrawnIntoAnotherListBetweenFramesStayInDrawingOrderInBoth()
+    {
+        var host = new EngineHost();
+        RenderSystem.For(host.Runtime);
+        var sprites = new List<SpriteRenderer>();
+        // Submitted from the front to the back: an item put under the wrong key stands out of order.
+        for (var i = 0; i < 12; i++) sprites.Add(Sprite($"s{i}", (11 - i) / 6, (11 - i) % 3));
+        var frameList = host.Runtime.RequireSystem<RenderList>();
+        var other = new RenderList();
+        // The other list's layout holds the same keys at other places, and one more.
+        foreach (var (layer, order) in new[] { (1, 2), (1, 1), (0, 9), (1, 0), (0, 2), (0, 1), (0, 0) })
+            other.AddSprite("hand", Vector2.Zero, Vector2.One, Color32.White, layer, order);
+        other.SortWorld();
+
+        string[] Expected() =>
+        [
+            .. sprites.Where(s => s.Enabled).Select((s, i) => (s, i)).OrderBy(x => x.s.sortingLayer).ThenBy(x => x.s.sortingOrder)
+                .ThenBy(x => x.i).Select(x => x.s.sprite!),
+        ];
+
+        for (var frame = 0; frame < 4; frame++)
+        {
+            if (frame == 2) { sprites[4].Enabled = false; sprites[7].sortingOrder = 9; }
+            if (frame == 3) sprites.Add(Sprite("new", 1, 0));
+            host.Step();
+            Assert.Equal(Expected(), frameList.World.Select(i => i.Sprite));
+            other.Clear();
+            host.Runtime.CollectRenderables(other);
+            other.SortWorld();
+            Assert.Equal(Expected(), other.World.Select(i => i.Sprite));
+        }
+    }
+
     [Fact]
     public void EachFrameStartsAfreshAndDisabledRenderersSubmitNothing()
     {
