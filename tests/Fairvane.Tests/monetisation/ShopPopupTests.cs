@@ -67,6 +67,17 @@ public sealed class ShopPopupTests : IDisposable
             "[Offline income]", "shop_offline_1", "shop_offline_2", "shop_offline_3", "shop_offline_4"], names);
     }
 
+    [Fact]
+    public void The_offline_income_rows_name_their_extra_hours_with_the_unit()
+    {
+        Boot();
+        OpenShop(ShopCategory.Offline);
+        var rows = Popup<ShopPopup>().SceneObject.GetComponentsInChildren<ShopItemElement>()
+            .Where(e => e.Item?.id.StartsWith("shop_offline_", StringComparison.Ordinal) == true).ToList();
+        // A bare "+1" reads as a count of something: the hours are what the row sells.
+        Assert.Equal(["+1h", "+2h", "+4h", "+8h"], rows.Select(r => r.m_headerText!.Text));
+    }
+
     [Theory]
     [InlineData("tutorial step not completed", "shop_gems_2", false)]
     [InlineData("skipped by a row shown before it", "shop_gems_3", false)]

@@ -61,7 +61,7 @@ public sealed class TextKeyTableTests
         try
         {
             Assert.Equal("Let's go!", Fairvane.Core.Localization.GetText(LocalizationAlias.BUTTON_LETSGO));
-            Assert.Equal("+{0} hours of offline income", Fairvane.Core.Localization.GetText(LocalizationAlias.OFFER_WELL_DESCRIPTION));
+            Assert.Equal("+{0}h of offline income", Fairvane.Core.Localization.GetText(LocalizationAlias.OFFER_WELL_DESCRIPTION));
             Assert.Equal("Wrong Localization", Fairvane.Core.Localization.GetText(new LocalizationKey("OFFER_WELL_DESCRIPTION")));
         }
         finally { QLocalizationSystem.LocalizationManager.ResetForTests(); }
