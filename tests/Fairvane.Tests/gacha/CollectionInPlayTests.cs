@@ -41,6 +41,12 @@ public sealed class CollectionInPlayTests : IDisposable
         Assert.True(Popups(run).IsPopupActive(Fairvane.Ui.Popup.MascotsCollectionItem));
         Assert.Equal("Clown", details.m_title!.Text);
         Assert.Equal((true, false), (details.m_lockedMessage!.ActiveSelf, details.m_placeButton!.SceneObject.ActiveSelf));
+        // The list beneath is shaded as the park is beneath the list, and its buttons showing below the details take no tap.
+        Assert.Equal(PopupLayer.OverlayColor, details.GetComponent<Image>()!.Color);
+        Tap(run, collection.m_closeButton!);
+        Tap(run, collection.m_getMoreMascotsButton!);
+        Assert.True(Popups(run).IsPopupActive(Fairvane.Ui.Popup.MascotsCollectionItem));
+        Assert.True(Popups(run).IsPopupActive(Fairvane.Ui.Popup.MascotsCollection));
         Tap(run, details.m_closeButton!);
         Assert.False(Popups(run).IsPopupActive(Fairvane.Ui.Popup.MascotsCollectionItem));
 
