@@ -30,6 +30,8 @@ public sealed class LevelChunk : Component
     public LevelChunk? m_leftNextChunk;
     public LevelChunk? m_rightNextChunk;
     public List<ChunkJunction> m_listChunkJunctions = [];
+    /// <summary>The padlock and label over the ground where the area lies while it is locked; none in a park without them.</summary>
+    public SceneObject? m_lockedMarker;
     private Bounds2D m_bounds;
     private readonly Color32 m_defaultColor = Color32.White;
     private readonly Color32 m_blinkingColor = Color32.FromFloats(1, 1, 1, 0.3f);
@@ -63,6 +65,15 @@ public sealed class LevelChunk : Component
     {
         WhileEnabled.Listen<ParkInitialised>(OnParkInitialized);
         WhileEnabled.Listen<ParkExpanded>(OnParkExpanded);
+        // The area's ground is shown (bought, or blinking in a preview): the lock would show through it.
+        ShowLockedMarker(false);
+    }
+
+    protected override void OnDisable() => ShowLockedMarker(true);
+
+    private void ShowLockedMarker(bool show)
+    {
+        if (m_lockedMarker is { IsDestroyed: false } marker) marker.SetActive(show);
     }
 
     private void OnParkInitialized(ParkInitialised e) => UpdateState();

@@ -69,6 +69,9 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
 
     private bool AreaShown() => m_run.Host.Runtime.ActiveScene.FindComponent<ParkLayout>()!.SceneObject.FindChild("main_area_2")!.ActiveSelf;
 
+    /// <summary>The padlock and "LOCKED AREA" label drawn where the area lies.</summary>
+    private bool LockShown() => m_run.Host.Runtime.ActiveScene.RootObjects.Single(r => r.Name == "Surroundings").FindChild("LockArea2")!.ActiveInHierarchy;
+
     [Fact]
     public void The_back_key_backs_out_of_the_preview_and_the_buy_button_buys_the_area()
     {
@@ -83,12 +86,15 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
         Assert.Equal(NumbersFormatter.ToKMBBold(plate.ExpansionCost), plate.m_priceText!.Text);
         Assert.True(plate.ExpansionCost > 0);
         Assert.True(AreaShown());
+        // The previewed ground blinks half see-through: the lock beneath it would show as if over the new land.
+        Assert.False(LockShown());
 
         m_input.PressKey(Key.Back);
         m_run.Host.Step();
         Step();
         Assert.False(menu.SceneObject.ActiveInHierarchy, "the back key left the preview open");
         Assert.False(AreaShown());
+        Assert.True(LockShown());
 
         TapExpandButton();
         var price = plate.ExpansionCost;
@@ -101,6 +107,10 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
         Assert.True(AreaShown());
         QEventManager.EventManager.Instance.RemoveListener(onPaid);
         Assert.Equal([price], paid);
+        Assert.False(LockShown());
+        m_run.Quit();
+        m_run = m_game.Boot(m_input);
+        Assert.False(LockShown());
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed record LevelChunkRecord : ALayoutComponent
     public LayoutRef ExitGate { get; set; }
     public LayoutRef Left { get; set; }
     public LayoutRef Right { get; set; }
+    public LayoutRef LockedMarker { get; set; }
     public List<Junction?> Junctions { get; set; } = [];
 
     public override Component? Build(LayoutBuildContext context)
@@ -38,6 +39,7 @@ public sealed record LevelChunkRecord : ALayoutComponent
         context.Ref<Park.ExitGate>("exitGate", ExitGate, g => chunk.m_exitGate = g);
         context.Ref<LevelChunk>("left", Left, c => chunk.m_leftNextChunk = c);
         context.Ref<LevelChunk>("right", Right, c => chunk.m_rightNextChunk = c);
+        context.Ref<SceneObject>("lockedMarker", LockedMarker, m => chunk.m_lockedMarker = m);
         for (var i = 0; i < Junctions.Count; i++)
         {
             var at = $"junctions[{i}]";
