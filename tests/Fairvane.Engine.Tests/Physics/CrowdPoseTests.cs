@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fairvane.Engine.Physics;
+using Fairvane.Engine.Rendering;
 
 namespace Fairvane.Engine.Tests.Physics;
 
@@ -83,5 +84,51 @@ public class CrowdPoseTests
         var watched = Run(watched: true);
         Assert.Contains("heard 30", watched);
         Assert.Equal(watched, Run(watched: false));
+    }
+
+    /// <summary>
+    /// The drawing walk reads a crowd body's pose through its children's sprites, and a sprite on the body's
+    /// own object makes that object heard: each frame both kinds are drawn where their objects stand after the
+    /// step.
+    /// </summary>
+    [Fact]
+    public void TheSpritesOfTheCrowdAreDrawnWhereTheirObjectsStandAfterEachStep()
+    {
+        var f = new PhysicsFixture();
+        RenderSystem.For(f.Host.Runtime);
+        f.World.IgnoreLayerCollision(Visitors, Visitors);
+        var sprites = new List<SpriteRenderer>();
+        for (var i = 0; i < 4; i++)
+        {
+            var walker = f.Walker($"w{i}", new Vector2(i, 0), new Vector2(1.5f, 0.4f * i), layer: Visitors);
+            // The last has a sprite of its own and no child that would read it.
+            if (i == 3)
+            {
+                sprites.Add(walker.SceneObject.AddComponent<SpriteRenderer>());
+                continue;
+            }
+            var hat = f.Place($"hat{i}", Vector2.Zero, Visitors, walker.SceneObject);
+            hat.LocalPosition = new Vector3(0, 0.4f, 0);
+            sprites.Add(hat.AddComponent<SpriteRenderer>());
+        }
+        for (var s = 0; s < sprites.Count; s++) sprites[s].sprite = $"sprite{s}";
+
+        var own = sprites[^1];
+        var ownDrawn = new List<Vector2>();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            f.Steps(1);
+            var drawn = f.Host.Runtime.RequireSystem<RenderList>().World;
+            foreach (var sprite in sprites.SkipLast(1))
+            {
+                var position = sprite.SceneObject.Position;
+                Assert.Equal(new Vector2(position.X, position.Y), drawn.Single(i => i.Sprite == sprite.sprite).Position);
+            }
+            // Its object is not read here: nothing but its being heard can bring its sprite up to date.
+            ownDrawn.Add(drawn.Single(i => i.Sprite == own.sprite).Position);
+        }
+        Assert.Equal(20, ownDrawn.Distinct().Count());
+        var end = own.SceneObject.Position;
+        Assert.Equal(new Vector2(end.X, end.Y), ownDrawn[^1]);
     }
 }
