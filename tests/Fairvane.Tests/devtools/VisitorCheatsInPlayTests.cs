@@ -36,7 +36,8 @@ public sealed class VisitorCheatsInPlayTests
 
         var emotion = page.Items.First(i => i.Mood != MoodComponent.None && !s_regular.Contains(i.Mood));
         game.Click(emotion.SceneObject);
-        foreach (var visitor in visitors)
+        // A visitor handed food in that frame has had its hunger served at once.
+        foreach (var visitor in visitors.Where(v => !v.HasFood()))
         {
             Assert.Equal(1f, Ratio(visitor, emotion.Mood), 3);
             foreach (var component in s_regular) Assert.Equal(0f, Ratio(visitor, component), 3);

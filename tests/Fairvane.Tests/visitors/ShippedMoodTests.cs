@@ -55,6 +55,27 @@ public class ShippedMoodTests
         Assert.Equal(admitted, data.GetMoodFilter().FitsVisitor(mood));
     }
 
+    // A rider of a wild ride comes off it thrilled, and a few seconds of that thrill turn the stomach.
+    [Theory]
+    [InlineData("rollercoaster")]
+    [InlineData("drop_tower")]
+    public void A_wild_rides_rider_comes_off_thrilled_and_the_thrill_turns_to_sickness(string ride)
+    {
+        using var world = new MoodFixture(Shipped(), unlockAll: true);
+        var visitor = world.NewVisitor();
+        var data = new BuildingMoodData();
+        data.Init(world.Config.GetBuilding(ride)!, null);
+
+        data.ApplyEventToVisitor(EmotionEvent.OnService, visitor, false, 0);
+        data.ApplyEventToVisitor(EmotionEvent.OnStopService, visitor, false, 0);
+        Assert.Equal(EmotionCriticalState.Thrilled, visitor.Mood.GetCriticalState());
+
+        var seconds = 0f;
+        for (; seconds < 30 && visitor.Mood.GetCriticalState() != EmotionCriticalState.Sick; seconds += 0.1f) visitor.Mood.UpdateMood(0.1f);
+        Assert.Equal(EmotionCriticalState.Sick, visitor.Mood.GetCriticalState());
+        Assert.InRange(seconds, 2f, 10f);
+    }
+
     [Fact]
     public void Placing_the_first_ride_unlocks_what_it_raises()
     {

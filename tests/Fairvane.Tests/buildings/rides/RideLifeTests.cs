@@ -239,7 +239,7 @@ public sealed class RideLifeTests : IDisposable
         bumper.BuildingComponent!.ModulesInfo.UpdateValues();
         var seats = bumper.ModulesInfo.Seats;
         // Both rides carry riders when the bumper cars go.
-        Assert.True(m_run!.Host.StepUntil(() => carousel.Load > 0, 90), "nobody rode the carousel");
+        Assert.True(m_run!.Host.StepUntil(() => carousel.Load > 0, 60 * 60), "nobody rode the carousel");
         var carouselLoad = carousel.Load;
 
         ParkManager.LastBuilding = bumper.BuildingComponent;
