@@ -85,6 +85,8 @@ public static class ServiceTemplates
     {
         var toilet = new Toilet { m_auraType = AuraType.Toilet };
         var root = DecorationsList.Build(templateName, id, false, toilet, new Vector2(1.6f, 1.6f), new Vector2(1.2f, 0.9f), PictureOrder);
+        // The cabin stands taller than the body visitors are served at: nothing may be put on its picture.
+        DecorationsList.AddPictureExtent(root, new Vector2(1.6f, 1.6f));
         toilet.m_auraCollider = Aura(root);
         toilet.m_occupationIndicator = Picture(root, "Light", "toilet_light", new Vector2(0.3f, 0.3f), new Vector2(0.45f, 0.95f), SignOrder);
         return root;

@@ -78,12 +78,18 @@ public class Slot : Draggable
     private void AddGround()
     {
         if (SceneObject.Runtime is not { } runtime) return;
-        var world = Fairvane.Engine.Physics.PhysicsWorld.For(runtime);
-        if (!world.GetIgnoreLayerCollision(GroundLayer, Visitors.Visitor.VisitorLayer))
-            for (var layer = 0; layer < Fairvane.Engine.Physics.PhysicsLayers.Count; layer++) world.IgnoreLayerCollision(GroundLayer, layer);
+        IgnoreGroundCollisions(runtime);
         var ground = new Fairvane.Engine.SceneObject(GroundName) { Layer = GroundLayer };
         ground.SetParent(SceneObject, false);
         ground.AddComponent(new Fairvane.Engine.Physics.BoxCollider { Size = RideTemplates.FootprintSize, Offset = RideTemplates.FootprintOffset, IsTrigger = true });
+    }
+
+    /// <summary>Boxes on the ground layer are found by queries alone: nothing collides with them or is triggered by them.</summary>
+    public static void IgnoreGroundCollisions(Fairvane.Engine.EngineRuntime runtime)
+    {
+        var world = Fairvane.Engine.Physics.PhysicsWorld.For(runtime);
+        if (world.GetIgnoreLayerCollision(GroundLayer, Visitors.Visitor.VisitorLayer)) return;
+        for (var layer = 0; layer < Fairvane.Engine.Physics.PhysicsLayers.Count; layer++) world.IgnoreLayerCollision(GroundLayer, layer);
     }
 
     /// <summary>

@@ -83,6 +83,31 @@ public static class DecorationsList
     }
 
     /// <summary>
+    /// The extent of a picture that reaches past the object's solid body, as a box on the slots' ground layer:
+    /// the placement check keeps other objects off it (and checks it when the object itself is moved), while
+    /// visitors walk round the body alone.
+    /// </summary>
+    public static void AddPictureExtent(SceneObject root, Vector2 size)
+    {
+        var extent = new SceneObject("PictureExtent") { Layer = Fairvane.Attractions.Slot.GroundLayer };
+        extent.SetParent(root, false);
+        extent.AddComponent(new PlacementGround());
+        var box = (BoxCollider)extent.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+        var draggable = root.GetComponent<DraggableDecoration>()!;
+        draggable.m_placementExtent = box;
+        draggable.m_collidersCount++;
+    }
+
+    /// <summary>Keeps the ground layer out of every collision of the world the box stands in.</summary>
+    private sealed class PlacementGround : Component
+    {
+        protected override void Awake()
+        {
+            if (SceneObject.Runtime is { } runtime) Fairvane.Attractions.Slot.IgnoreGroundCollisions(runtime);
+        }
+    }
+
+    /// <summary>
     /// A decoration or mascot; a service building gives its own building component, the size of its picture and
     /// footprint, and the drawing order of its picture.
     /// </summary>

@@ -23,6 +23,11 @@ public class DraggableDecoration : Draggable
     public SceneObject? m_badPlacement;
     public SceneObject? m_arrows;
     public Collider? m_collider;
+    /// <summary>
+    /// Where the object's picture reaches past its solid body, the box checked against other objects; the body
+    /// alone stays the obstacle that visitors walk round. None checks the body.
+    /// </summary>
+    public Collider? m_placementExtent;
     public DecorationPlacement? m_placement;
     /// <summary>The object's own colliders on the mask's layers; counted when the object is created when not set.</summary>
     public int m_collidersCount = -1;
@@ -127,16 +132,17 @@ public class DraggableDecoration : Draggable
     /// <summary>True when the footprint meets another object, leaves the allowed area or fails an extra test.</summary>
     public bool CheckBadlyPlaced(bool force)
     {
-        var centre = m_collider?.Bounds.Center ?? new Vector2(SceneObject.Position.X, SceneObject.Position.Y);
+        var box = m_placementExtent ?? m_collider;
+        var centre = box?.Bounds.Center ?? new Vector2(SceneObject.Position.X, SceneObject.Position.Y);
         var testPoint = new Vector3(centre, -1);
         if (testPoint == m_lastCheckedPosition && !force) return m_lastCheckResult;
 
         var bad = false;
         if (m_subDraggableDecorations.Count == 0 || m_forceCheckSelfAndSubDecors)
         {
-            if (m_collider != null && SceneObject.Runtime != null)
+            if (box != null && SceneObject.Runtime != null)
             {
-                var size = m_collider.Bounds.Size;
+                var size = box.Bounds.Size;
                 if (size.X > 0 && size.Y > 0)
                 {
                     // Looking down the view, the box meets every collider under the footprint; the object's own

@@ -154,12 +154,14 @@ public sealed class DecorationPlacementTests : IDisposable
 
     /// <summary>
     /// A statue dragged by the finger onto ground that is taken: the plot of an empty ride slot, a ride standing
-    /// on its slot, a toilet. It shows the bad spot while there and goes back to where it last stood well.
+    /// on its slot, a toilet, the cell above a toilet (where the cabin's picture stands over its body). It shows
+    /// the bad spot while there and goes back to where it last stood well.
     /// </summary>
     [Theory]
     [InlineData("empty slot")]
     [InlineData("ride on its slot")]
     [InlineData("toilet")]
+    [InlineData("the cell above a toilet")]
     public void A_decoration_dragged_onto_taken_ground_returns_to_its_last_good_spot(string taken)
     {
         using var park = Park();
@@ -179,9 +181,13 @@ public sealed class DecorationPlacementTests : IDisposable
             case "toilet":
                 target = new Vector3(5.5f, 4.5f, 0);
                 start = new Vector3(2.5f, 4.5f, 0);
-                var toilet = Fairvane.Attractions.ServiceTemplates.Toilet(Fairvane.Attractions.ServiceTemplates.ToiletTemplate, "toilet");
-                toilet.Position = target;
-                park.Host.Runtime.ActiveScene.AddRoot(toilet);
+                AddToilet(park, target);
+                break;
+            case "the cell above a toilet":
+                // Free ground but for the cabin's picture, which reaches a third of a cell into it.
+                AddToilet(park, new Vector3(-1.5f, 4.5f, 0));
+                target = new Vector3(-1.5f, 5.5f, 0);
+                start = new Vector3(1.5f, 5.5f, 0);
                 break;
         }
         var statue = Preview(park, "statue");
@@ -207,6 +213,13 @@ public sealed class DecorationPlacementTests : IDisposable
         Assert.False(statue.BadPlacement.ActiveSelf);
         Assert.False(statue.CheckBadlyPlaced(true));
         Assert.True(Vector3.Distance(statue.SceneObject.Position, target) > 1f, $"the statue was left on {taken} at {statue.SceneObject.Position}");
+    }
+
+    private static void AddToilet(ParkFixture park, Vector3 at)
+    {
+        var toilet = Fairvane.Attractions.ServiceTemplates.Toilet(Fairvane.Attractions.ServiceTemplates.ToiletTemplate, "toilet");
+        toilet.Position = at;
+        park.Host.Runtime.ActiveScene.AddRoot(toilet);
     }
 
     [Fact]
