@@ -44,9 +44,8 @@ public sealed class CheatMenuDemo : ADemoScript
         if (menu == null || park == null || Core.Persistence.Player.LoadedProgress == null) return;
         if (m_readyFrame < 0)
         {
-            Core.Persistence.Player.Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
-            park.FindComponent<ParkLayout>()?.m_spawner?.SetActive(true);
-            EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
+            if (!DemoSteps.PutGreetingAside(Runtime)) return;
+            DemoSteps.LetVisitorsIn(park);
             m_readyFrame = Runtime.Time.FrameCount;
             Log.Info(LogTag, $"cheats demo: ready at frame {m_readyFrame}");
         }

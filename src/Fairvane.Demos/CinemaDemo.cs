@@ -68,7 +68,7 @@ public sealed class CinemaDemo : ADemoScript
                     return;
                 }
                 if (Runtime.Scenes.Select(s => s.FindComponent<TilemapCameraSettings>()).FirstOrDefault(c => c != null)?.CameraControls is not { } controls) return;
-                EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
+                if (!DemoSteps.PutGreetingAside(Runtime)) return;
                 controls.ZoomGesture(-ZoomIn);
                 controls.MoveCamera(cinema.SceneObject.Position + new Vector3(1.5f, 0, 0));
                 Next(Step.Audience);

@@ -43,12 +43,8 @@ public sealed class FireworksDemo : ADemoScript
         if (park == null || festival == null || Camera.Main == null || Core.Persistence.Player.LoadedProgress == null) return;
         if (m_readyFrame < 0)
         {
-            if (park.FindComponent<ParkLayout>() is { m_spawner: { } spawner })
-            {
-                Core.Persistence.Player.Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
-                spawner.SetActive(true);
-            }
-            EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
+            if (!DemoSteps.PutGreetingAside(Runtime)) return;
+            DemoSteps.LetVisitorsIn(park);
             m_readyFrame = Runtime.Time.FrameCount;
             Log.Info(LogTag, $"fireworks demo: ready at frame {m_readyFrame}");
         }

@@ -56,7 +56,7 @@ public sealed class GachaOpeningDemo : ADemoScript
         if (button?.m_button == null || Core.Persistence.Player.LoadedProgress == null || button.m_content is not { ActiveInHierarchy: true }) return;
         if (m_readyFrame < 0)
         {
-            EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
+            if (!DemoSteps.PutGreetingAside(Runtime)) return;
             m_readyFrame = Runtime.Time.FrameCount;
             Log.Info(LogTag, $"gacha demo: ready at frame {m_readyFrame}");
         }

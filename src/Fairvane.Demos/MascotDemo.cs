@@ -54,7 +54,7 @@ public sealed class MascotDemo : ADemoScript
         }
         if (m_readyFrame < 0)
         {
-            EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
+            if (!DemoSteps.PutGreetingAside(Runtime)) return;
             EventManager.Instance.Raise(new ApplyShardsEvent("chef", 17));
             EventManager.Instance.Raise(new ApplyShardsEvent("wizard", 10));
             m_readyFrame = Runtime.Time.FrameCount;

@@ -68,7 +68,7 @@ public sealed class PopupDemo : ADemoScript
         if (controller == null || hud?.ParkShown == null) return false;
         m_controller = controller;
         // The script's timing assumes an empty queue, so a fresh park's greeting is put aside first.
-        EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
+        if (!DemoSteps.PutGreetingAside(Runtime)) return false;
         // Two types no screen of the game registers, so the samples stand in for nothing the park shows.
         controller.AddPopup(SamplePopup.Build(Popup.SpecialParkGoals, "Settings", "The first popup. A second one waits behind it until it closes.", PolygonLooks.Blue));
         controller.AddPopup(SamplePopup.Build(Popup.SpecialParkRewards, "RateMe", "The second popup came up once the first had gone.", PolygonLooks.Green));

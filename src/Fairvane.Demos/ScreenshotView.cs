@@ -69,6 +69,7 @@ public sealed class ScreenshotView : Component
             m_switchAsked = true;
             return;
         }
+        if ((m_menu != null || m_popup != null) && !DemoSteps.PutGreetingAside(Runtime)) return;
         if (m_zoom != null) camera.ZoomGesture(m_zoom == "out" ? FarAway : -FarAway);
         var at = Camera.Main?.SceneObject.Position ?? Vector3.Zero;
         var offset = m_pan switch
@@ -80,22 +81,10 @@ public sealed class ScreenshotView : Component
             _ => Vector3.Zero,
         };
         if (offset != Vector3.Zero) camera.MoveCamera(at + offset);
-        if (m_menu != null || m_popup != null) PutGreetingAside();
         if (m_menu is { } open) QEventManager.EventManager.Instance.Raise(new GameEvents.OpenMenuRequest(open));
         if (m_popup is { } shown)
             QEventManager.EventManager.Instance.Raise(new GameEvents.OpenPopupRequest(shown, false, Fairvane.Ui.PopupReason.Screen, null));
         Log.Info(LogTag, $"view: {m_park}, camera size {Camera.Main?.orthographicSize}, at {Camera.Main?.SceneObject.Position}");
         m_done = true;
-    }
-
-    /// <summary>
-    /// Closes the greeting when it shows. One still waiting behind a first start's consent screens stays: hiding a
-    /// popup while nothing is shown is an error of the modal queue.
-    /// </summary>
-    private void PutGreetingAside()
-    {
-        var controller = Runtime.Scenes.Select(s => s.FindComponent<Fairvane.Ui.PopupController>()).FirstOrDefault(c => c != null);
-        if (controller?.IsPopupActive(Fairvane.Ui.Popup.Welcome) == true)
-            QEventManager.EventManager.Instance.Raise(new GameEvents.ClosePopupsRequest([Fairvane.Ui.Popup.Welcome]));
     }
 }

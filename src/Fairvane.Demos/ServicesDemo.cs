@@ -42,12 +42,8 @@ public sealed class ServicesDemo : ADemoScript
         if (park == null || Camera.Main == null) return;
         if (m_readyFrame < 0)
         {
-            if (park.FindComponent<ParkLayout>() is { m_spawner: { } spawner })
-            {
-                Core.Persistence.Player.Progress.completedTutorials.Add(TutorialStep.BuildAttraction);
-                spawner.SetActive(true);
-            }
-            EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
+            if (!DemoSteps.PutGreetingAside(Runtime)) return;
+            DemoSteps.LetVisitorsIn(park);
             m_readyFrame = Runtime.Time.FrameCount;
             Log.Info(LogTag, $"services demo: ready at frame {m_readyFrame}");
         }

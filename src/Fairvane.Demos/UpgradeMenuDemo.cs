@@ -40,7 +40,7 @@ public sealed class UpgradeMenuDemo : ADemoScript
         if (park == null || camera == null) return;
         if (m_readyFrame < 0)
         {
-            EventManager.Instance.Raise(new ClosePopupsRequest([Popup.Welcome]));
+            if (!DemoSteps.PutGreetingAside(Runtime)) return;
             m_readyFrame = Runtime.Time.FrameCount;
             Log.Info(LogTag, $"upgrades demo: ready at frame {m_readyFrame}");
         }
