@@ -2,6 +2,9 @@ using System.Numerics;
 using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Input;
+using Fairvane.Engine.Logging;
+using Fairvane.Engine.Rendering;
+using Fairvane.Engine.UI;
 
 namespace Fairvane.Demos;
 
@@ -12,6 +15,8 @@ namespace Fairvane.Demos;
 /// </summary>
 public abstract class ADemoScript : Component
 {
+    protected const string LogTag = "demo";
+
     private readonly PointerTouchMapper m_pointer = new();
     private readonly string? m_stopVariable;
     private readonly (string Step, int Frame)[] m_stops;
@@ -81,7 +86,7 @@ public abstract class ADemoScript : Component
         if (accept != null && accept.SceneObject.ActiveInHierarchy && frame >= m_nextConsentClick)
         {
             m_nextConsentClick = frame + 30;
-            Press(Fairvane.Engine.UI.LayoutRect.Of(accept.SceneObject).WorldRect.Center);
+            Press(LayoutRect.Of(accept.SceneObject).WorldRect.Center);
         }
         return true;
     }
@@ -93,4 +98,14 @@ public abstract class ADemoScript : Component
         m_pointerAt = at;
         m_down = true;
     }
+
+    /// <summary>Presses the middle of an interface object that shows; one that does not is a script gone astray, and is logged.</summary>
+    protected void TapUi(SceneObject? target)
+    {
+        if (target != null && target.ActiveInHierarchy) Press(LayoutRect.Of(target).WorldRect.Center);
+        else Log.Warning(LogTag, $"{GetType().Name}: nothing to tap at frame {Runtime.Time.FrameCount}");
+    }
+
+    /// <summary>Presses where a point of the park shows on the screen.</summary>
+    protected void TapWorld(Camera camera, Vector3 at) => Press(camera.WorldToScreen(new Vector2(at.X, at.Y)));
 }

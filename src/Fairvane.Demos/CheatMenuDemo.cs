@@ -19,7 +19,6 @@ namespace Fairvane.Demos;
 /// </summary>
 public sealed class CheatMenuDemo : ADemoScript
 {
-    private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_CHEATS_DEMO_STOP";
 
     private static readonly (string Step, int Frame)[] s_stops =
@@ -33,12 +32,7 @@ public sealed class CheatMenuDemo : ADemoScript
 
     protected override void Update()
     {
-        var consent = Find<QModules.UserConsent.LegalTermsPopup>()?.acceptButton ?? Find<QModules.UserConsent.PersonalizedAdsPopup>()?.acceptButton;
-        if (consent != null)
-        {
-            ClickOnce(consent);
-            return;
-        }
+        if (AnsweringConsent()) return;
         var menu = Find<CheatMenu>(includeInactive: true);
         var park = Runtime.Scenes.FirstOrDefault(s => s.FindComponent<ParkLayout>() != null);
         if (menu == null || park == null || Core.Persistence.Player.LoadedProgress == null) return;
@@ -95,18 +89,5 @@ public sealed class CheatMenuDemo : ADemoScript
     private T? Find<T>(bool includeInactive = false) where T : Component =>
         Runtime.Scenes.Select(s => s.FindComponent<T>(includeInactive)).FirstOrDefault(c => c != null);
 
-    private bool m_consentPressed;
-
-    private void ClickOnce(Component button)
-    {
-        if (m_consentPressed) { m_down = false; m_consentPressed = false; return; }
-        m_consentPressed = true;
-        Press(LayoutRect.Of(button.SceneObject).WorldRect.Center);
-    }
-
-    private void Click(Component? button)
-    {
-        if (button is { SceneObject.ActiveInHierarchy: true }) Press(LayoutRect.Of(button.SceneObject).WorldRect.Center);
-        else Log.Warning(LogTag, "cheats demo: nothing to click");
-    }
+    private void Click(Component? button) => TapUi(button?.SceneObject);
 }

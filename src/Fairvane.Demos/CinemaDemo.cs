@@ -21,7 +21,6 @@ namespace Fairvane.Demos;
 /// </summary>
 public sealed class CinemaDemo : ADemoScript
 {
-    private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_CINEMA_DEMO_STOP";
     // Frames left between a step's effect and the next tap, so each moment shows in the window.
     private const int Pause = 30;
@@ -55,18 +54,6 @@ public sealed class CinemaDemo : ADemoScript
         switch (m_step)
         {
             case Step.Consent:
-                if (Runtime.PersistentScene.FindComponent<QModules.UserConsent.AUserConsentPopup>() is { } consent)
-                {
-                    var accept = consent switch
-                    {
-                        QModules.UserConsent.LegalTermsPopup legal => legal.acceptButton,
-                        QModules.UserConsent.PersonalizedAdsPopup ads => ads.acceptButton,
-                        _ => null,
-                    };
-                    if (accept != null) TapUi(accept.SceneObject);
-                    m_wait = Pause;
-                    return;
-                }
                 if (Runtime.Scenes.Select(s => s.FindComponent<TilemapCameraSettings>()).FirstOrDefault(c => c != null)?.CameraControls is not { } controls) return;
                 if (!DemoSteps.PutGreetingAside(Runtime)) return;
                 controls.ZoomGesture(-ZoomIn);
@@ -122,11 +109,5 @@ public sealed class CinemaDemo : ADemoScript
         if (m_stopFrame != (int)step) return;
         Log.Info(LogTag, $"cinema demo: stopped at {step}");
         Runtime.RequestQuit();
-    }
-
-    private void TapUi(SceneObject? target)
-    {
-        if (target != null && target.ActiveInHierarchy) Press(LayoutRect.Of(target).WorldRect.Center);
-        else Log.Warning(LogTag, $"cinema demo: nothing to tap at {m_step}");
     }
 }

@@ -23,7 +23,6 @@ namespace Fairvane.Demos;
 /// </summary>
 public sealed class FireworksDemo : ADemoScript
 {
-    private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_FIREWORKS_DEMO_STOP";
 
     private static readonly (string Step, int Frame)[] s_stops =

@@ -18,7 +18,6 @@ namespace Fairvane.Demos;
 /// </summary>
 public sealed class GachaOpeningDemo : ADemoScript
 {
-    private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_GACHA_DEMO_STOP";
 
     private static readonly (string Step, int Frame)[] s_stops =
@@ -38,20 +37,6 @@ public sealed class GachaOpeningDemo : ADemoScript
     protected override void Update()
     {
         if (AnsweringConsent()) return;
-        // The consent screens of a first start come first: the demo accepts them as the player would.
-        var consent = Runtime.PersistentScene.FindComponent<QModules.UserConsent.AUserConsentPopup>();
-        var accept = consent switch
-        {
-            QModules.UserConsent.LegalTermsPopup legal => legal.acceptButton,
-            QModules.UserConsent.PersonalizedAdsPopup ads => ads.acceptButton,
-            _ => null,
-        };
-        if (accept != null)
-        {
-            if (Runtime.Time.FrameCount % 20 == 0) Press(LayoutRect.Of(accept.SceneObject).WorldRect.Center);
-            else if (m_down && Runtime.Time.FrameCount % 20 == 1) m_down = false;
-            return;
-        }
         var button = Find<MascotBoxHudButton>();
         if (button?.m_button == null || Core.Persistence.Player.LoadedProgress == null || button.m_content is not { ActiveInHierarchy: true }) return;
         if (m_readyFrame < 0)

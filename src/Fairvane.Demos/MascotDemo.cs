@@ -23,7 +23,6 @@ namespace Fairvane.Demos;
 /// </summary>
 public sealed class MascotDemo : ADemoScript
 {
-    private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_MASCOTS_DEMO_STOP";
 
     private static readonly (string Step, int Frame)[] s_stops = [("collection", 60), ("details", 120), ("placed", 310), ("view", 400), ("none", int.MaxValue)];
@@ -39,19 +38,7 @@ public sealed class MascotDemo : ADemoScript
         var park = Runtime.Scenes.FirstOrDefault(s => s.FindComponent<UpgradeMenu>(includeInactive: true) != null);
         var camera = Camera.Main;
         if (park == null || camera == null) return;
-        if (m_readyFrame < 0 && Runtime.PersistentScene.FindComponent<QModules.UserConsent.AUserConsentPopup>() is { } consent)
-        {
-            // A fresh folder asks for the consents first: the player accepts them.
-            var accept = consent switch
-            {
-                QModules.UserConsent.LegalTermsPopup legal => legal.acceptButton,
-                QModules.UserConsent.PersonalizedAdsPopup ads => ads.acceptButton,
-                _ => null,
-            };
-            if (Runtime.Time.FrameCount % 20 == 0) TapUi(accept?.SceneObject);
-            if (m_down && Runtime.Time.FrameCount % 20 == 3) m_down = false;
-            return;
-        }
+        if (AnsweringConsent()) return;
         if (m_readyFrame < 0)
         {
             if (!DemoSteps.PutGreetingAside(Runtime)) return;
@@ -96,12 +83,4 @@ public sealed class MascotDemo : ADemoScript
 
     private T? Find<T>() where T : Component =>
         Runtime.Scenes.Select(s => s.FindComponent<T>(includeInactive: true)).FirstOrDefault(c => c != null);
-
-    private void TapWorld(Camera camera, Vector3 at) => Press(camera.WorldToScreen(new Vector2(at.X, at.Y)));
-
-    private void TapUi(SceneObject? target)
-    {
-        if (target != null && target.ActiveInHierarchy) Press(LayoutRect.Of(target).WorldRect.Center);
-        else Log.Warning(LogTag, $"mascots demo: nothing to tap at frame {Runtime.Time.FrameCount - m_readyFrame}");
-    }
 }

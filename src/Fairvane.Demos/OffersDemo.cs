@@ -19,7 +19,6 @@ namespace Fairvane.Demos;
 /// </summary>
 public sealed class OffersDemo : ADemoScript
 {
-    private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_OFFERS_DEMO_STOP";
 
     private static readonly (string Step, int Frame)[] s_stops = [("popup", 120), ("hud", 220), ("reopened", 320), ("plate", 520), ("none", int.MaxValue)];
@@ -49,16 +48,16 @@ public sealed class OffersDemo : ADemoScript
         var popup = Runtime.Scenes.SelectMany(s => s.FindComponents<OfferAutoTriggeredPopup>(includeInactive: true)).FirstOrDefault(p => p.SceneObject.ActiveInHierarchy);
         switch (frame)
         {
-            case 130: Tap(popup?.m_closeButton?.SceneObject); break;
-            case 230: Tap(hud.Buttons.Values.FirstOrDefault()?.m_offerButton?.SceneObject); break;
-            case 330: Tap(popup?.m_closeButton?.SceneObject); break;
+            case 130: TapUi(popup?.m_closeButton?.SceneObject); break;
+            case 230: TapUi(hud.Buttons.Values.FirstOrDefault()?.m_offerButton?.SceneObject); break;
+            case 330: TapUi(popup?.m_closeButton?.SceneObject); break;
             case 360:
                 if (Runtime.ActiveScene?.FindComponent<Attractions.FoodStand>() is { } stand)
                     Press(Camera.Main.WorldToScreen(new System.Numerics.Vector2(stand.SceneObject.Position.X, stand.SceneObject.Position.Y)));
                 break;
             case 460:
                 var tabs = Runtime.ActiveScene?.FindComponent<Attractions.UpgradeMenuTabs>();
-                Tap(tabs?.m_tabs.Count > 1 ? tabs.m_tabs[1].button?.SceneObject : null);
+                TapUi(tabs?.m_tabs.Count > 1 ? tabs.m_tabs[1].button?.SceneObject : null);
                 break;
         }
         if (m_down && frame % 10 == 3) m_down = false;
@@ -67,11 +66,5 @@ public sealed class OffersDemo : ADemoScript
             Log.Info(LogTag, $"offers demo: stopped after frame {frame}; popup {popup?.OfferId ?? "none"}, HUD buttons [{string.Join(", ", hud.Buttons.Keys)}]");
             Runtime.RequestQuit();
         }
-    }
-
-    private void Tap(SceneObject? target)
-    {
-        if (target != null && target.ActiveInHierarchy) Press(LayoutRect.Of(target).WorldRect.Center);
-        else Log.Warning(LogTag, $"offers demo: nothing to tap at frame {Runtime.Time.FrameCount - m_readyFrame}");
     }
 }

@@ -20,7 +20,6 @@ namespace Fairvane.Demos;
 /// </summary>
 public sealed class ServicesDemo : ADemoScript
 {
-    private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_SERVICES_DEMO_STOP";
     private const float DemoZoom = 4.5f;
     /// <summary>Needs are given on the way to a building, before its aura: a visitor decides on entering it.</summary>

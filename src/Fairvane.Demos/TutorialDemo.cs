@@ -21,7 +21,6 @@ namespace Fairvane.Demos;
 /// </summary>
 public sealed class TutorialDemo : ADemoScript
 {
-    private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_TUTORIAL_DEMO_STOP";
     private const int Pause = 45;
 

@@ -20,7 +20,6 @@ namespace Fairvane.Demos;
 /// </summary>
 public sealed class UpgradeMenuDemo : ADemoScript
 {
-    private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_UPGRADES_DEMO_STOP";
 
     private static readonly (string Step, int Frame)[] s_stops =
@@ -67,13 +66,5 @@ public sealed class UpgradeMenuDemo : ADemoScript
             Log.Info(LogTag, $"upgrades demo: stopped after frame {frame}; menu shows {menu?.ShownBuilding?.Id ?? "nothing"}{(menu?.IsFanView == true ? " (fan view)" : "")}, fan {park.FindComponent<Fan>()?.Direction}");
             Runtime.RequestQuit();
         }
-    }
-
-    private void TapWorld(Camera camera, Vector3 at) => Press(camera.WorldToScreen(new Vector2(at.X, at.Y)));
-
-    private void TapUi(SceneObject? target)
-    {
-        if (target != null && target.ActiveInHierarchy) Press(LayoutRect.Of(target).WorldRect.Center);
-        else Log.Warning(LogTag, $"upgrades demo: nothing to tap at frame {Runtime.Time.FrameCount - m_readyFrame}");
     }
 }

@@ -24,7 +24,6 @@ namespace Fairvane.Demos;
 /// </summary>
 public sealed class VisitorsDemo : ADemoScript
 {
-    private const string LogTag = "demo";
     public const string StopVariable = "FAIRVANE_VISITORS_DEMO_STOP";
     private const int MinimumVisitors = 4;
     /// <summary>Closer than the park's whole view, as a player pinching in to pick a visitor would be.</summary>
