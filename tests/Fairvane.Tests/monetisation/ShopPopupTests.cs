@@ -68,6 +68,25 @@ public sealed class ShopPopupTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_row_on_sale_shows_its_store_price_in_the_buy_text_and_every_row_a_shipped_picture()
+    {
+        Boot();
+        m_run.Resolve<IPlayerService>().Progress.clownAvailable = true;
+        OpenShop(ShopCategory.Offers);
+        var row = Popup<ShopPopup>().SceneObject.GetComponentsInChildren<ShopItemElement>().Single(e => e.Item?.id == "shop_offer_clown");
+        var price = PurchaseManager.GetPrice(PurchaseManager.GetProduct(Purchase.ClownOffer)!);
+        Assert.Equal("Buy " + price, row.PriceString);
+        Assert.Equal(row.PriceString, row.m_buttonPriceText!.Text);
+
+        // Each row's picture is one the game ships, not the missing-sprite stand-in.
+        var shipped = new Fairvane.Engine.Rendering.SpriteCatalog();
+        shipped.LoadDirectory(Path.Combine(AppContext.BaseDirectory, "content", "Sprites"));
+        var names = shipped.Recipes.Select(r => r.Name).ToHashSet();
+        Assert.All(Popup<ShopPopup>().SceneObject.GetComponentsInChildren<ShopItemElement>().Where(e => e.Item != null && !string.IsNullOrEmpty(e.Item.keyArt)),
+            e => Assert.True(names.Contains(e.KeyArtImage!.Sprite ?? ""), $"{e.Item!.id} shows the sprite '{e.KeyArtImage!.Sprite}', which the game does not ship"));
+    }
+
+    [Fact]
     public void The_offline_income_rows_name_their_extra_hours_with_the_unit()
     {
         Boot();

@@ -42,6 +42,7 @@ public static class ShopItemTemplates
         var element = root.GetComponent<ShopItemElement>()!;
         element.m_headerText!.SceneObject.AddComponent<QLocalizationSystem.LocalizeGUIText>().key = title;
         element.m_headerText.FontSize = 32;
+        element.m_offersPriceLocalization = QLocalizationSystem.LocalizationAlias.BUTTON_BUY_PRICE;
         var info = PolygonLooks.Button(root, "InfoButton", new Vector2(1, 0.5f), new Vector2(-290, 0), new Vector2(64, 64), PolygonLooks.Blue, 32);
         UiBuilder.AddText(UiBuilder.Stretched(info.Content.SceneObject, "Label"), "i", 36, Color32.White);
         element.m_infoButton = info.Button;
