@@ -112,7 +112,7 @@ public sealed class SceneObject : IListWithHoles
         add
         {
             m_transformChanged += value;
-            PoseWatched();
+            PoseObserved();
         }
         remove => m_transformChanged -= value;
     }
@@ -315,11 +315,11 @@ public sealed class SceneObject : IListWithHoles
     {
         get
         {
-            TakeOwedPose();
+            FlushPendingPose();
             return m_pose.LocalPosition;
         }
-        // Whatever it was owed is taken first, so that it cannot overwrite this later.
-        set { TakeOwedPose(); m_pose.LocalPosition = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); m_transformChanged?.Invoke(this); }
+        // A pending write-back is applied first, so that it cannot overwrite this value later.
+        set { FlushPendingPose(); m_pose.LocalPosition = value; MarkWorldDirty(); m_movedForPhysics?.Invoke(this); m_transformChanged?.Invoke(this); }
     }
 
     public float LocalRotation
@@ -378,21 +378,21 @@ public sealed class SceneObject : IListWithHoles
         m_transformChanged?.Invoke(this);
     }
 
-    // ---- a position owed by a pose source ----
+    // ---- deferred write-back from a pose source ----
 
     /// <summary>
-    /// Counts up whenever a pose source may have come to owe positions (the physics after each step): an object
-    /// with a source that last took its pose at another count asks the source before its pose is read or set.
+    /// Global version stamp of the pose sources, bumped whenever one may hold pending write-backs (the physics
+    /// after each step): an object whose source stamp differs flushes its source before its pose is read or set.
     /// </summary>
     internal static int s_poseStamp;
 
-    /// <summary>A new count: every object with a source asks it again at its next read.</summary>
-    internal static void PosesOwed() => Interlocked.Increment(ref s_poseStamp);
+    /// <summary>Bumps the stamp: every object with a source flushes it at its next pose access.</summary>
+    internal static void InvalidatePoseSources() => Interlocked.Increment(ref s_poseStamp);
 
     /// <summary>
-    /// The source that may owe this object the local position its body moved to, which the object takes when its
-    /// pose is next read or set instead of at every step; none for an object that is watched (see
-    /// <see cref="PoseWatched"/>). The caller pays what was owed before it sets another.
+    /// The source that may hold a pending write-back of this object's local position (a lazily written body
+    /// pose), applied on the next pose access instead of at every step; none for an observed object (see
+    /// <see cref="PoseObserved"/>). The caller flushes the old source before it sets another.
     /// </summary>
     internal void SetPoseSource(IPoseSource? source)
     {
@@ -400,32 +400,32 @@ public sealed class SceneObject : IListWithHoles
         m_pose.SourceStamp = s_poseStamp;
     }
 
-    /// <summary>Whether listeners hear this object's moves as they happen, so that no position may be owed to it.</summary>
-    internal bool IsPoseWatched => m_transformChanged != null || m_drawnSprites != 0;
+    /// <summary>Whether something observes this object's moves eagerly (transform listeners, cached sprite copies), so its write-back cannot be deferred.</summary>
+    internal bool IsPoseObserved => m_transformChanged != null || m_drawnSprites != 0;
 
-    /// <summary>Something now hears this object's moves as they happen: it takes what it is owed and is owed nothing more.</summary>
-    internal void PoseWatched()
+    /// <summary>Something now observes this object's moves eagerly: the pending write-back is flushed and the source switches to eager writes.</summary>
+    internal void PoseObserved()
     {
         if (m_pose.Source is not { } source) return;
-        TakeOwedPose();
+        FlushPendingPose();
         m_pose.Source = null;
-        source.Watched(this);
+        source.Observed(this);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private void TakeOwedPose()
+    private void FlushPendingPose()
     {
-        if (m_pose.Source != null && m_pose.SourceStamp != s_poseStamp) AskPoseSource();
+        if (m_pose.Source != null && m_pose.SourceStamp != s_poseStamp) FlushFromPoseSource();
     }
 
-    private void AskPoseSource()
+    private void FlushFromPoseSource()
     {
         m_pose.SourceStamp = s_poseStamp;
-        m_pose.Source!.Pay(this);
+        m_pose.Source!.Flush(this);
     }
 
-    /// <summary>A source paying the local position it owed: no listener hears it (a watched object is owed nothing).</summary>
-    internal void TakeLocalPositionFromSource(Vector3 local)
+    /// <summary>A source applying its pending write-back: no event is raised (an observed object never has one).</summary>
+    internal void SetLocalPositionFromSource(Vector3 local)
     {
         m_pose.LocalPosition = local;
         MarkWorldDirty();
@@ -469,7 +469,7 @@ public sealed class SceneObject : IListWithHoles
     // value is the very number such a read would give.
     private void UpdateWorld()
     {
-        TakeOwedPose();
+        FlushPendingPose();
         var parent = m_pose.Parent;
         if (parent == null)
         {
@@ -505,7 +505,7 @@ public sealed class SceneObject : IListWithHoles
         var point = local;
         for (var o = this; o != null; o = o.m_pose.Parent)
         {
-            o.TakeOwedPose();
+            o.FlushPendingPose();
             var scaled = point * o.m_pose.LocalScale;
             var rotated = Rotate(new Vector2(scaled.X, scaled.Y), o.m_pose.LocalRotation);
             point = new Vector3(rotated.X + o.m_pose.LocalPosition.X, rotated.Y + o.m_pose.LocalPosition.Y, scaled.Z + o.m_pose.LocalPosition.Z);
@@ -515,7 +515,7 @@ public sealed class SceneObject : IListWithHoles
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        TakeOwedPose();
+        FlushPendingPose();
         var inParent = m_pose.Parent == null ? world : m_pose.Parent.InverseTransformPoint(world);
         var offset = inParent - m_pose.LocalPosition;
         var unrotated = Rotate(new Vector2(offset.X, offset.Y), -m_pose.LocalRotation);

@@ -22,12 +22,12 @@ internal struct CrowdBody
     /// <summary>The pose the body and its object last agreed on.</summary>
     public PoseSync Pose;
     /// <summary>
-    /// The object is owed its position rather than given it at each step (no one hears its moves as they
-    /// happen), and whether it is owed the local position it is to take now.
+    /// The object's write-back is deferred (nothing observes its moves eagerly), and the pending local
+    /// position with its flag.
     /// </summary>
     public bool Deferred;
-    public bool Owed;
-    public System.Numerics.Vector3 OwedLocal;
+    public bool PendingWrite;
+    public System.Numerics.Vector3 PendingLocal;
     public Vector2 Position;
     /// <summary>The object's world depth as last taken from it: the world moves bodies in x and y only.</summary>
     public float Depth;

@@ -57,7 +57,7 @@ internal sealed class CrowdGrid
     private const int CellsPerEntry = 4;
     private const int MarginCells = 4;
     private const int MinimumLoose = 64;
-    /// <summary>How many colliders ahead a sort asks for the memory of the entry it will write.</summary>
+    /// <summary>Prefetch distance, in colliders, for the entries the counting sort scatters its writes to.</summary>
     private const int FetchAhead = 8;
 
     private float m_inverse = 1f;
@@ -164,7 +164,7 @@ internal sealed class CrowdGrid
         var entries = m_entries;
         for (var i = 0; i < count; i++)
         {
-            // The entries are written all over the array: the place of the one some colliders ahead is asked for.
+            // Scattered writes: prefetch the target entry of the collider FetchAhead places ahead.
             if (i + FetchAhead < count && colliders[i + FetchAhead].GridCell is var ahead and >= 0)
             {
                 ref var target = ref entries[starts[ahead]];

@@ -221,9 +221,9 @@ public sealed class PhysicsBody : Component, IPoseSource
         m_body.Mass = m_mass;
     }
 
-    void IPoseSource.Pay(SceneObject obj) => m_world?.PayCrowdPose(this);
+    void IPoseSource.Flush(SceneObject obj) => m_world?.FlushCrowdPose(this);
 
-    void IPoseSource.Watched(SceneObject obj) => m_world?.CrowdPoseWatched(this);
+    void IPoseSource.Observed(SceneObject obj) => m_world?.CrowdPoseObserved(this);
 
     internal static nkast.Aether.Physics2D.Dynamics.BodyType ToAether(BodyType type) => type switch
     {

@@ -38,8 +38,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// What the pairing and the step's walk read and write of a record, at the record's place: one cache line
-    /// or less for a contact that goes on and whose stay no side takes.
+    /// The hot part of a record, split from it at the same slot: the key and last-seen stamp the pairing reads
+    /// and writes, and the side slots the dispatch walk filters stays by (24 bytes, under one cache line).
     /// </summary>
     private struct ContactState
     {
@@ -197,9 +197,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Tells the step's contacts: the ends and the stays of the going contacts in the order they began, then the
-    /// beginnings. A contact that goes on is kept as it stands and costs the walk a look at small arrays only:
-    /// its record and its colliders are reached when it ends, or when one of its sides takes its stays.
+    /// Dispatches the step's contacts: exits and stays of the persistent contacts in the order they began, then
+    /// the enters. A persistent contact costs the walk a read of the compact per-slot state and the side table
+    /// only: its record and colliders are dereferenced when it exits, or when one of its sides takes its stays.
     /// </summary>
     private void DispatchContacts()
     {
@@ -263,10 +263,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A going contact's stay, to each side that takes it, the first side first. Which sides take it is judged
-    /// from the side table alone; the record is read only for a side that hears it. A contact found touching at
-    /// this step was current when the walk began; one that a callback ended since is told nothing more, and the
-    /// next step, which no longer finds it, lets it go.
+    /// A persistent contact's stay, to each side that takes it, the first side first. Which sides take it is
+    /// decided from the side table alone; the record is read only for a side that is called. A contact found
+    /// touching at this step was current when the walk began; one that a callback ended since gets no more
+    /// callbacks, and the next step, which no longer finds it, releases it.
     /// </summary>
     private void TellStay(int slot, int firstSide, int secondSide, ContactKinds kind)
     {
@@ -287,9 +287,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether the side of the slot takes a stay of the kind with the other side: it does not leave out the
-    /// other's group, and its listeners take that kind. The listeners are found anew, reaching the collider,
-    /// only once the structure count moved since they were last found.
+    /// Whether the side of the slot takes a stay of the kind with the other side: it does not ignore the other's
+    /// stay group, and its listeners take that kind. The listener set is revalidated, dereferencing the
+    /// collider, only when the global structure version moved since it was last cached.
     /// </summary>
     private bool TakesStay(int side, int other, ContactKinds kind)
     {

@@ -135,24 +135,24 @@ public sealed partial class PhysicsWorld
             Type = body.BodyType,
             SteeringOwner = body.m_steeringOwner,
             SteeringTag = body.m_steeringTag,
-            Deferred = !body.SceneObject.IsPoseWatched,
+            Deferred = !body.SceneObject.IsPoseObserved,
         };
         body.m_velocity = NVector2.Zero;
         if (m_crowd[body.m_crowdIndex].Deferred) body.SceneObject.SetPoseSource(body);
     }
 
-    /// <summary>The position owed to the body's object, put on it now.</summary>
-    internal void PayCrowdPose(PhysicsBody body)
+    /// <summary>Applies the body's pending write-back to its object.</summary>
+    internal void FlushCrowdPose(PhysicsBody body)
     {
         if (!body.m_crowd || body.m_world != this) return;
         ref var state = ref CrowdState(body);
-        if (!state.Owed) return;
-        state.Owed = false;
-        state.Object.TakeLocalPositionFromSource(state.OwedLocal);
+        if (!state.PendingWrite) return;
+        state.PendingWrite = false;
+        state.Object.SetLocalPositionFromSource(state.PendingLocal);
     }
 
-    /// <summary>The body's object is heard as it moves from now on: it is given its position at each step.</summary>
-    internal void CrowdPoseWatched(PhysicsBody body)
+    /// <summary>The body's object is observed from now on: its position is written back eagerly at each step.</summary>
+    internal void CrowdPoseObserved(PhysicsBody body)
     {
         if (body.m_crowd && body.m_world == this) CrowdState(body).Deferred = false;
     }
@@ -209,7 +209,7 @@ public sealed partial class PhysicsWorld
         var index = body.m_crowdIndex;
         if (m_crowd[index].Deferred)
         {
-            PayCrowdPose(body);
+            FlushCrowdPose(body);
             body.SceneObject.SetPoseSource(null);
         }
         var last = --m_crowdCount;
@@ -331,8 +331,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether a body must take its object's pose: its object was moved, or its parent's pose changed. The
-    /// parent last asked and its count are kept by the caller, so a run of bodies under one parent asks once.
+    /// Whether a body must take its object's pose: its object was moved, or its parent's world version changed.
+    /// The caller caches the last parent and its version, so a run of bodies under one parent reads it once.
     /// </summary>
     private static bool OwesPose(in CrowdBody state, ref SceneObject? parent, ref long parentVersion)
     {
@@ -353,8 +353,8 @@ public sealed partial class PhysicsWorld
     {
         if (all)
         {
-            // The crowd mostly shares a parent or two: a parent's count is read once for a run of bodies under
-            // it. Taking poses moves no object, so a count read in this pass stays what it was.
+            // The crowd mostly shares a parent or two: a parent's world version is read once for a run of bodies
+            // under it. Taking poses moves no object, so a version read in this pass stays valid.
             SceneObject? parent = null;
             long parentVersion = 0;
             var crowd = m_crowd.AsSpan(0, m_crowdCount);
@@ -458,14 +458,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The crowd's new positions for their objects. An object that no one hears move as it moves is owed its
-    /// local position, worked out from its parent as putting it would, and takes it when its pose is next read
-    /// or set: the pass reaches only the objects that are heard. A count read before the pass and another after
-    /// it make every object with an owed position ask again.
+    /// Write-back of the crowd's positions to their objects. For an object nothing observes eagerly the write is
+    /// deferred: the local position is computed from the parent here, as an eager write would, and applied
+    /// lazily on the object's next pose access, so the pass dereferences only the observed objects. The pose
+    /// sources' stamp is bumped before and after the pass, invalidating every deferred object's cached pose.
     /// </summary>
     private void WriteBackCrowd()
     {
-        SceneObject.PosesOwed();
+        SceneObject.InvalidatePoseSources();
         var crowd = m_crowd.AsSpan(0, m_crowdCount);
         // The crowd mostly shares a parent or two: whether a position put under a parent reads back as itself
         // is judged once for a run of bodies under it.
@@ -473,8 +473,8 @@ public sealed partial class PhysicsWorld
         var exact = true;
         for (var i = 0; i < crowd.Length; i++)
         {
-            // Each written object lies apart from the others: the one a prefetch distance ahead is fetched.
-            // The test for null is its own: left to the call, it would read the object it fetches and wait on it.
+            // Objects written eagerly are scattered in the heap: prefetch the one FetchAhead bodies ahead. The null
+            // test is separate: inside the call it would load the object being prefetched and stall on it.
             if (i + FetchAhead < crowd.Length && !crowd[i + FetchAhead].Deferred && crowd[i + FetchAhead].Object is { } ahead)
             {
                 MemoryHint.Prefetch(ahead);
@@ -488,24 +488,24 @@ public sealed partial class PhysicsWorld
                 parent = body.Parent;
                 exact = PlacesExactly(parent);
             }
-            if (body.Deferred) OweCrowdObject(ref body, parent, exact);
+            if (body.Deferred) DeferCrowdWriteBack(ref body, parent, exact);
             else PutCrowdObject(ref body, exact);
             // A body that is the parent of others moved: the next run under it is judged anew.
             if (body.Object == parent) exact = false;
         }
-        SceneObject.PosesOwed();
+        SceneObject.InvalidatePoseSources();
     }
 
     /// <summary>
-    /// The body's position owed to its object, which is not reached: the local position that putting it under
-    /// the parent the body last saw it under gives, and the position that reads back from that.
+    /// A deferred write-back that does not touch the object: the local position an eager write under the
+    /// body's last known parent would give, and the world position that reads back from it.
     /// </summary>
-    private static void OweCrowdObject(ref CrowdBody body, SceneObject? parent, bool exact)
+    private static void DeferCrowdWriteBack(ref CrowdBody body, SceneObject? parent, bool exact)
     {
         var world = new System.Numerics.Vector3(body.Position, body.Depth);
         var local = parent == null ? world : parent.InverseTransformPoint(world);
-        body.OwedLocal = local;
-        body.Owed = true;
+        body.PendingLocal = local;
+        body.PendingWrite = true;
         ref var pose = ref body.Pose;
         if (exact || parent == null) pose.ObjectPosition = body.Position;
         else
@@ -534,8 +534,8 @@ public sealed partial class PhysicsWorld
     /// <param name="exact">The position reads back as put, so the object need not be asked for it.</param>
     private static void PutCrowdObject(ref CrowdBody body, bool exact = false)
     {
-        // Put now, what it was owed is no longer its due.
-        body.Owed = false;
+        // An eager write supersedes any pending deferred one.
+        body.PendingWrite = false;
         var obj = body.Object;
         obj.PutPositionFromPhysics(new System.Numerics.Vector3(body.Position, body.Depth));
         ref var pose = ref body.Pose;

@@ -55,7 +55,7 @@ internal sealed class SpriteSlots
         }
         m_slots[index] = new Slot { renderer = renderer, changed = true };
         renderer.m_slots = this;
-        if (renderer.SceneObject.m_drawnSprites++ == 0) renderer.SceneObject.PoseWatched();
+        if (renderer.SceneObject.m_drawnSprites++ == 0) renderer.SceneObject.PoseObserved();
     }
 
     public void Clear(int index)

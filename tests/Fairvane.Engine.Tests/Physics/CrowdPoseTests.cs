@@ -6,9 +6,9 @@ using Fairvane.Engine.Rendering;
 namespace Fairvane.Engine.Tests.Physics;
 
 /// <summary>
-/// A crowd body's object that no one hears move is owed its position at each step and takes it when its pose
-/// is next read or set: whatever reads it, and whatever is done to it or its parent between steps, must give
-/// what a position written at every step gives.
+/// A crowd body's object that nothing observes eagerly gets a deferred write-back, applied when its pose is
+/// next read or set: whatever reads it, and whatever is done to it or its parent between steps, must give what
+/// an eager write-back at every step gives.
 /// </summary>
 public class CrowdPoseTests
 {
@@ -17,8 +17,8 @@ public class CrowdPoseTests
     /// <summary>
     /// Walkers with a hat, under a parent that is moved, turned and scaled between steps, read through their
     /// objects, hats and colliders; some put elsewhere or given another part of their pose, one taken out from
-    /// under its parent and put back, one switched off, one heard from halfway on. Watched, every walker is
-    /// heard as it moves.
+    /// under its parent and put back, one switched off, one listened to from halfway on. Watched, every walker is
+    /// observed, so written back eagerly.
     /// </summary>
     private static List<string> Run(bool watched)
     {
@@ -79,7 +79,7 @@ public class CrowdPoseTests
     }
 
     [Fact]
-    public void AnObjectOwedItsPositionReadsAsOneGivenItAtEveryStep()
+    public void ADeferredWriteBackReadsAsAnEagerOneWhateverIsDoneBetweenSteps()
     {
         var watched = Run(watched: true);
         Assert.Contains("heard 30", watched);
@@ -88,8 +88,8 @@ public class CrowdPoseTests
 
     /// <summary>
     /// The drawing walk reads a crowd body's pose through its children's sprites, and a sprite on the body's
-    /// own object makes that object heard: each frame both kinds are drawn where their objects stand after the
-    /// step.
+    /// own object makes that object observed: each frame both kinds are drawn where their objects stand after
+    /// the step.
     /// </summary>
     [Fact]
     public void TheSpritesOfTheCrowdAreDrawnWhereTheirObjectsStandAfterEachStep()
@@ -124,7 +124,7 @@ public class CrowdPoseTests
                 var position = sprite.SceneObject.Position;
                 Assert.Equal(new Vector2(position.X, position.Y), drawn.Single(i => i.Sprite == sprite.sprite).Position);
             }
-            // Its object is not read here: nothing but its being heard can bring its sprite up to date.
+            // Its object is not read here: only the drawing walk itself can bring its sprite up to date.
             ownDrawn.Add(drawn.Single(i => i.Sprite == own.sprite).Position);
         }
         Assert.Equal(20, ownDrawn.Distinct().Count());
