@@ -55,6 +55,8 @@ public sealed class VisitorsDemo : ADemoScript
         {
             if (!m_spawning) StartSpawning();
             if (VisibleVisitors(camera).Count < MinimumVisitors) return;
+            // The tap on a visitor would land on a first start's greeting.
+            if (!DemoSteps.PutGreetingAside(Runtime)) return;
             m_readyFrame = Runtime.Time.FrameCount;
             Log.Info(LogTag, $"visitors demo: ready at frame {m_readyFrame}");
         }
