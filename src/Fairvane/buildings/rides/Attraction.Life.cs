@@ -234,6 +234,7 @@ public partial class Attraction
         if (SlotsManager.LastSlot is { } slot) record.slotIndex = slot.Index;
         BuildingModule?.placementConfirmation?.SceneObject.SetActive(false);
         GetComponent<MaterialReplacer>()?.PopMaterial(PreviewMaterial);
+        UpdateModulesVisual();
         if (ConstructionSite == null && BuildingModule is { } module)
             m_buildingVisuals = m_underConstructionFactory?.Create(e.building.underConstructionPrefab ?? "", module.SceneObject);
         Log.Info(LifeLogTag, $"building {e.building.id} until {m_buildDate:O}");

@@ -530,7 +530,8 @@ public partial class Attraction : QueueProvider, ICurrencyUIChanger, IBoostable
             // Two slots behind the queue's end, within the slots the path has.
             if (show) module.tv.Position = Queue!.GetSlotPosition(Math.Clamp(Queue.LastSlot + 2, 0, Math.Max(0, Queue.MaxQueueLength() - 1)));
         }
-        module.photoBooth?.SetActive(sheet.PhotoBoothPrice > 0);
+        // A previewed ride is not the player's yet: its booth opens (and its lesson comes) once it is bought.
+        module.photoBooth?.SetActive(sheet.PhotoBoothPrice > 0 && !Locked);
         module.SetTicketBooth3D(sheet.VRHelmetChance > 0);
     }
 

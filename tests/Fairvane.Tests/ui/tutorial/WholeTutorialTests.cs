@@ -224,10 +224,10 @@ public sealed class WholeTutorialTests : IDisposable
         Attraction? ride = null;
         for (var turn = 0; turn < 4 && Player.Progress.currentParkData!.GetBuildingData(id) is null or { locked: true }; turn++)
         {
-            // A lesson that the preview brings comes first.
+            // A lesson that comes meanwhile is read first.
             if (Active().Any(s => s != TutorialStep.TreeMovement))
             {
-                PlayWhile(() => Active().Any(s => s != TutorialStep.TreeMovement), order, 60, $"the lesson of the {id}'s preview");
+                PlayWhile(() => Active().Any(s => s != TutorialStep.TreeMovement), order, 60, $"the lesson that came over the {id}'s purchase");
                 continue;
             }
             if (ride?.BuildingModule?.placementConfirmation?.confirmButton?.SceneObject is { ActiveInHierarchy: true } confirm)
@@ -241,6 +241,7 @@ public sealed class WholeTutorialTests : IDisposable
             TapWorld(button);
             ride = Park.FindComponents<Attraction>().Single(a => a.Id == id);
             m_run.Host.StepSeconds(1.5);
+            Assert.False(TutorialController.IsStepActive(TutorialStep.PhotoBooth), $"the photo booth's lesson came over the {id}'s preview");
         }
         Assert.NotNull(ride);
         var open = ride.BuildingModule!.openAttractionButton!.SceneObject;
