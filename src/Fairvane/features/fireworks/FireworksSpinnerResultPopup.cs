@@ -65,7 +65,14 @@ public sealed class FireworksSpinnerResultPopup : BasePopup
         EventManager.Instance.Raise(new FireworksRunEvent());
     }
 
-    public void OnGemsMultiply() => FireworksFestival.MultiplySpinnerBoost(2);
+    public void OnGemsMultiply()
+    {
+        FireworksFestival.MultiplySpinnerBoost(2);
+        // A paid doubling relabels the chosen cell; the line beside it would otherwise still read the boost the spin stopped on.
+        if (FireworksFestival.SpinnerItem is { IsDestroyed: false } item && m_boostFromText != null) m_boostFromText.Text = BoostText(item.Boost);
+    }
+
+    private static string BoostText(int boost) => "x<size=120%>" + boost.ToString(CultureInfo.InvariantCulture) + "</size=120%>";
 
     private void SetupSpinnerItem()
     {
@@ -92,10 +99,8 @@ public sealed class FireworksSpinnerResultPopup : BasePopup
             m_fireworksTimer.BoostLabel = text;
         }
 
-        var number = boost.ToString(CultureInfo.InvariantCulture);
-        var doubled = (boost * 2).ToString(CultureInfo.InvariantCulture);
-        if (m_boostFromText != null) m_boostFromText.Text = "x<size=120%>" + number + "</size=120%>";
-        if (m_boostDoubleText != null) m_boostDoubleText.Text = "x<size=120%>" + doubled + "</size=120%>";
+        if (m_boostFromText != null) m_boostFromText.Text = BoostText(boost);
+        if (m_boostDoubleText != null) m_boostDoubleText.Text = BoostText(boost * 2);
         EventManager.Instance.Raise(new FireworksSetIncomeBoostEvent(boost));
 
         if (m_spinnerItem != null)

@@ -145,6 +145,8 @@ public sealed class FireworksFestivalPlayTests : IDisposable
         Assert.Equal(2 * boost, festival.IncomeBoost);
         Assert.Equal("x" + 2 * boost, FireworksFestival.SpinnerItem.BoostLabel!.Text);
         Assert.False(result.m_spinnerResultPlate!.ActiveSelf);
+        // The popup's own line reads the doubled boost as well, not the one the spin stopped on.
+        Assert.Equal("x<size=120%>" + 2 * boost + "</size=120%>", result.m_boostFromText!.Text);
         TapUi(result.m_closeButton!);
         m_run.Host.Step();
         Assert.Equal(FireworksState.Running, festival.State);
