@@ -170,6 +170,11 @@ public sealed class ShopPopupTests : IDisposable
         try { Tap(ShownRow("shop_offer_clown").m_infoButton!.SceneObject); }
         finally { EventManager.Instance.RemoveListener(onRequest); }
         Assert.Equal(["ClownOffer True Shop"], requests);
+
+        // The offer shows over the shop: it shades the shop as the overlay shades the park, and the shop alone stays unshaded.
+        var offer = BaseScene.FindComponents<Fairvane.OffersAutoTriggered.OfferPopup>(includeInactive: true).Single(p => p.SceneObject.ActiveInHierarchy);
+        Assert.Equal(PopupLayer.OverlayColor, offer.GetComponent<Fairvane.Engine.UI.Image>()!.Color);
+        Assert.Equal(default, Popup<ShopPopup>().GetComponent<Fairvane.Engine.UI.Image>()!.Color);
     }
 
     [Fact]

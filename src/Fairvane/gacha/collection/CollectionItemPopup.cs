@@ -56,9 +56,6 @@ public class CollectionItemPopup : BasePopup
     protected override void OnShow()
     {
         m_popupResult = ResultClose;
-        // The overlay dims only what lies behind the first popup: over the collection, the details shade it themselves.
-        if (GetComponent<Image>() is { } shade)
-            shade.Color = (m_modalManager ?? ModalManager.Instance)?.ActiveElements.Any(e => e != this) == true ? PopupLayer.OverlayColor : default;
         if (m_placeButton is { } place) WhileShown.ListenToTap(place, OnPlaceButton);
         if (m_closeButton is { } close) WhileShown.ListenToTap(close, HidePopup);
         if (MascotId != null && m_mascotsManager?.MascotsConfig.GetValueOrDefault(MascotId) is { } row) Setup(row);

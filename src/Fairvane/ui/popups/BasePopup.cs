@@ -2,6 +2,7 @@ using System.Numerics;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
 using Fairvane.Engine.Logging;
+using Fairvane.Engine.Rendering;
 using Fairvane.Engine.Tweening;
 using Fairvane.Engine.UI;
 using GameEvents;
@@ -35,6 +36,7 @@ public class BasePopup : ModalElement
     private TweenSequence? m_hideAnimation;
     private bool m_created;
     private bool m_hiding;
+    private Color32? m_backingColour;
     private readonly Subscriptions m_whileShown = new();
 
     public Popup Type => type;
@@ -69,6 +71,7 @@ public class BasePopup : ModalElement
         OnSetup();
         EventManager.Instance.Raise(new PopupStatusChanged(type, true, Reason, Metadata));
         SceneObject.SetActive(true);
+        ShadeWhatLiesBeneath();
         OnShow();
         if (m_interactionGroup != null) m_interactionGroup.BlocksInput = true;
         // The first values of both tracks are set at once, so no frame shows the popup before its animation.
@@ -77,6 +80,19 @@ public class BasePopup : ModalElement
         m_hideAnimation?.Pause();
         m_showAnimation?.Restart();
         Log.Info(LogTag, "Popup shown: " + SceneObject.Name);
+    }
+
+    /// <summary>
+    /// The overlay dims the park behind the first popup only: a popup shown over another (the mascot's details
+    /// over the collection, an offer over the shop) dims that one with its own full-screen backing, which is
+    /// otherwise left as it was built.
+    /// </summary>
+    private void ShadeWhatLiesBeneath()
+    {
+        if (GetComponent<Image>() is not { } backing) return;
+        m_backingColour ??= backing.Color;
+        var beneath = (m_modalManager ?? ModalManager.Instance)?.ActiveElements.Any(e => e != this) == true;
+        backing.Color = beneath ? PopupLayer.OverlayColor : m_backingColour.Value;
     }
 
     /// <summary>Starts hiding: the closed state is announced now, the popup goes when its animation ends.</summary>
