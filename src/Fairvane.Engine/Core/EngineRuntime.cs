@@ -108,6 +108,12 @@ public sealed class EngineRuntime
 
     public T? GetSystem<T>() where T : class => m_systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Removes the system when it is the one set, so an ended system can't take the place of its successor.</summary>
+    public void RemoveSystem<T>(T system) where T : class
+    {
+        if (m_systems.TryGetValue(typeof(T), out var s) && ReferenceEquals(s, system)) m_systems.Remove(typeof(T));
+    }
+
     public T RequireSystem<T>() where T : class =>
         GetSystem<T>() ?? throw new InvalidOperationException($"the engine system {typeof(T).Name} is not set up");
 

@@ -2,21 +2,46 @@ namespace QModules.Analytics;
 
 /// <summary>
 /// Base of every analytics tracker: a settings asset that owns one persisted user-data record. A tracker never
-/// talks to an analytics service; it raises the process-wide channels below, to which the analytics module
-/// listens. The channels are field-like events, so adding and removing a listener swaps the listener list
-/// with an atomic compare-and-swap.
+/// talks to an analytics service; it raises the run's channels below, to which the analytics module
+/// listens. The channels are field-like events of the run's channel object, so adding and removing a listener
+/// swaps the listener list with an atomic compare-and-swap.
 /// </summary>
 [Serializable]
 public abstract class AScriptableTracker
 {
     /// <summary>An event: its name, its data (not copied) and the service it is meant for.</summary>
-    public static event Action<string, Dictionary<string, object?>?, ETrackingEndpoint>? onEventTracked;
+    public static event Action<string, Dictionary<string, object?>?, ETrackingEndpoint>? onEventTracked
+    {
+        add => Run.onEventTracked += value;
+        remove => Run.onEventTracked -= value;
+    }
 
     /// <summary>A revenue report: item id, quantity and price in US dollars.</summary>
-    public static event Action<string, int, float>? onRevenueTracked;
+    public static event Action<string, int, float>? onRevenueTracked
+    {
+        add => Run.onRevenueTracked += value;
+        remove => Run.onRevenueTracked -= value;
+    }
 
     /// <summary>The attribution service's install-conversion data, as JSON.</summary>
-    public static event Action<string>? onAttributionConversionDataUpdated;
+    public static event Action<string>? onAttributionConversionDataUpdated
+    {
+        add => Run.onAttributionConversionDataUpdated += value;
+        remove => Run.onAttributionConversionDataUpdated -= value;
+    }
+
+    private static Channels Run => Fairvane.Core.Composition.RunState.Current.Get<Channels>();
+
+    private sealed class Channels
+    {
+        public event Action<string, Dictionary<string, object?>?, ETrackingEndpoint>? onEventTracked;
+        public event Action<string, int, float>? onRevenueTracked;
+        public event Action<string>? onAttributionConversionDataUpdated;
+
+        public void RaiseEvent(string eventName, Dictionary<string, object?>? eventData, ETrackingEndpoint endPoint) => onEventTracked?.Invoke(eventName, eventData, endPoint);
+        public void RaiseRevenue(string itemId, int quantity, float priceInUsd) => onRevenueTracked?.Invoke(itemId, quantity, priceInUsd);
+        public void RaiseConversionData(string conversionData) => onAttributionConversionDataUpdated?.Invoke(conversionData);
+    }
 
     /// <summary>Set by the owning tracker while a pause must not pause or end the analytics session.</summary>
     [NonSerialized] public readonly SessionInterruptionToken interruptionToken = new();
@@ -42,9 +67,9 @@ public abstract class AScriptableTracker
     }
 
     public void TrackEvent(string eventName, Dictionary<string, object?>? eventData, ETrackingEndpoint endPoint) =>
-        onEventTracked?.Invoke(eventName, eventData, endPoint);
+        Run.RaiseEvent(eventName, eventData, endPoint);
 
-    public void TrackRevenue(string itemId, int quantity, float priceInUsd) => onRevenueTracked?.Invoke(itemId, quantity, priceInUsd);
+    public void TrackRevenue(string itemId, int quantity, float priceInUsd) => Run.RaiseRevenue(itemId, quantity, priceInUsd);
 
-    public void ForceUpdateAttributionConversionData(string conversionData) => onAttributionConversionDataUpdated?.Invoke(conversionData);
+    public void ForceUpdateAttributionConversionData(string conversionData) => Run.RaiseConversionData(conversionData);
 }

@@ -31,7 +31,7 @@ public partial class AnalyticsManager
 
     /// <summary>"free_chest", the running box's id followed by "_chest", or "none" outside an opening sequence.</summary>
     public static string GetCurrentGachaBox() =>
-        s_tempParams.TryGetValue(AnalyticFieldIds.GACHA_BOX_FREE, out var free) && s_tempParams.TryGetValue(AnalyticFieldIds.GACHA_BOX_ID, out var id)
+        Run.tempParams.TryGetValue(AnalyticFieldIds.GACHA_BOX_FREE, out var free) && Run.tempParams.TryGetValue(AnalyticFieldIds.GACHA_BOX_ID, out var id)
             ? (bool)free! ? "free_chest" : id + "_chest"
             : "none";
 
@@ -95,7 +95,7 @@ public partial class AnalyticsManager
         opened["chest_type"] = box;
         opened["number_rewards"] = items.Count;
         opened["cost"] = e.isFree ? 0 : row.cost;
-        opened["reason"] = s_tempParams.TryGetValue(AnalyticFieldIds.GACHA_REASON, out var reason) ? reason : "unknown";
+        opened["reason"] = Run.tempParams.TryGetValue(AnalyticFieldIds.GACHA_REASON, out var reason) ? reason : "unknown";
         Track(AnalyticIds.GACHA_CHEST_OPENED, opened);
 
         var softCurrency = m_playerCurrencyManager.CurrentPark.SoftCurrency;
@@ -113,9 +113,9 @@ public partial class AnalyticsManager
 
     private static void OnGachaOpenSequenceFinishedEvent(GachaOpenSequenceFinishedEvent e)
     {
-        s_tempParams.Remove(AnalyticFieldIds.GACHA_BOX_ID);
-        s_tempParams.Remove(AnalyticFieldIds.GACHA_BOX_FREE);
-        s_tempParams.Remove(AnalyticFieldIds.GACHA_REASON);
+        Run.tempParams.Remove(AnalyticFieldIds.GACHA_BOX_ID);
+        Run.tempParams.Remove(AnalyticFieldIds.GACHA_BOX_FREE);
+        Run.tempParams.Remove(AnalyticFieldIds.GACHA_REASON);
     }
 
     private static void OnUpdateMascotShardsProgressionEvent(UpdateMascotShardsProgressionEvent e)

@@ -77,7 +77,7 @@ public partial class AnalyticsManager
         data.soft_purchases_count += 1;
         if (reason == CurrencyReason.ExitShop) data.session.exit_shop_refunds -= delta;
         var parameters = Params();
-        parameters["reason"] = AnalyticsHelper.GetReason(reason, s_tempParams);
+        parameters["reason"] = AnalyticsHelper.GetReason(reason, Run.tempParams);
         parameters["value"] = -delta;
         AddFromTempParams(AnalyticFieldIds.RIDE_ID, parameters, true);
         Track(AnalyticIds.CURRENCY_SOFT_SPENT, parameters);
@@ -86,7 +86,7 @@ public partial class AnalyticsManager
     private void OnHardChanged(BigInteger delta, CurrencyReason reason)
     {
         var parameters = Params();
-        parameters["reason"] = AnalyticsHelper.GetReason(reason, s_tempParams);
+        parameters["reason"] = AnalyticsHelper.GetReason(reason, Run.tempParams);
         var data = UserData;
         if (delta > 0)
         {

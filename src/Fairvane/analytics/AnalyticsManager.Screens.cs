@@ -74,7 +74,7 @@ public partial class AnalyticsManager
                 break;
             case Popup.Shop:
                 var shop = Params();
-                if (s_tempParams.Remove(AnalyticFieldIds.OPEN_SHOP_REASON, out var from)) shop["from"] = from;
+                if (Run.tempParams.Remove(AnalyticFieldIds.OPEN_SHOP_REASON, out var from)) shop["from"] = from;
                 Track(AnalyticIds.SHOP_SCREEN_SHOWN, shop.Count > 0 ? shop : null);
                 break;
             case Popup.SkipTimer: TrackScreenShown("builders_busy"); break;

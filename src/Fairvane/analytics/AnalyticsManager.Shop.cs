@@ -31,12 +31,12 @@ public partial class AnalyticsManager
     {
         if (!e.show)
         {
-            if (s_tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_VISIBLE))
+            if (Run.tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_VISIBLE))
             {
-                s_tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_GEMS);
+                Run.tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_GEMS);
                 TrackInstantBuyPressed(e.reason, "close", "none", 0);
             }
-            s_tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_REASON);
+            Run.tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_REASON);
             return;
         }
         AddTempParams(AnalyticFieldIds.INSTANT_BUY_POPUP_VISIBLE, true);
@@ -72,24 +72,24 @@ public partial class AnalyticsManager
 
     private void OnItemPurchased(ItemPurchased e)
     {
-        if (s_tempParams.TryGetValue(AnalyticFieldIds.INSTANT_BUY_POPUP_VISIBLE, out var visible) && visible is true)
+        if (Run.tempParams.TryGetValue(AnalyticFieldIds.INSTANT_BUY_POPUP_VISIBLE, out var visible) && visible is true)
         {
-            s_tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_VISIBLE);
-            var reason = s_tempParams.TryGetValue(AnalyticFieldIds.INSTANT_BUY_POPUP_REASON, out var held) ? held : "unknown";
-            if (s_tempParams.TryGetValue(AnalyticFieldIds.INSTANT_BUY_POPUP_GEMS, out var gems))
+            Run.tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_VISIBLE);
+            var reason = Run.tempParams.TryGetValue(AnalyticFieldIds.INSTANT_BUY_POPUP_REASON, out var held) ? held : "unknown";
+            if (Run.tempParams.TryGetValue(AnalyticFieldIds.INSTANT_BUY_POPUP_GEMS, out var gems))
             {
                 var pack = ((List<ShopItemElement>)gems!).FirstOrDefault(p => p.Purchase == e.purchaseId);
                 if (pack != null)
                 {
                     TrackInstantBuyPressed(reason, "purchase", pack.PriceString, PackAmount(pack));
-                    s_tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_GEMS);
+                    Run.tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_GEMS);
                 }
             }
-            s_tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_REASON);
+            Run.tempParams.Remove(AnalyticFieldIds.INSTANT_BUY_POPUP_REASON);
             return;
         }
         // Another product paid out while an offer shows (a resumed purchase) is not the offer's purchase.
-        if (!s_tempParams.TryGetValue(AnalyticFieldIds.CURRENT_OFFER, out var offer) || e.purchaseId != m_currentOfferPurchase) return;
+        if (!Run.tempParams.TryGetValue(AnalyticFieldIds.CURRENT_OFFER, out var offer) || e.purchaseId != m_currentOfferPurchase) return;
         UserData.total_offers_purchased += 1;
         Track(AnalyticIds.OFFER_OFFER_PURCHASED, new Dictionary<string, object?>((Dictionary<string, object?>)offer!, StringComparer.Ordinal));
     }
@@ -134,7 +134,7 @@ public partial class AnalyticsManager
     /// <summary>A press with no offer held reports its result alone.</summary>
     private static void TrackWithCurrentOffer(string eventName, string result)
     {
-        var parameters = s_tempParams.TryGetValue(AnalyticFieldIds.CURRENT_OFFER, out var offer) && offer is Dictionary<string, object?> held
+        var parameters = Run.tempParams.TryGetValue(AnalyticFieldIds.CURRENT_OFFER, out var offer) && offer is Dictionary<string, object?> held
             ? new Dictionary<string, object?>(held, StringComparer.Ordinal)
             : Params();
         parameters["result"] = result;
@@ -143,7 +143,7 @@ public partial class AnalyticsManager
 
     private void OnOfferClosedEvent(OfferClosedEvent e)
     {
-        s_tempParams.Remove(AnalyticFieldIds.CURRENT_OFFER);
+        Run.tempParams.Remove(AnalyticFieldIds.CURRENT_OFFER);
         m_currentOfferPurchase = null;
     }
 

@@ -29,9 +29,6 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
     /// <summary>Most events held while the module is not ready; only a module that never starts comes near it.</summary>
     public const int MaxWaitingEvents = 1000;
 
-    private static AnalyticsManager? s_analyticsManager;
-    private static readonly Dictionary<string, object?> s_tempParams = new(StringComparer.Ordinal);
-    private static readonly List<EventContainer> s_listEventContainer = [];
 
     private readonly IGachaManager m_gachaManager;
     private readonly IPlayerService m_playerService;
@@ -55,7 +52,7 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
         m_playerService = playerService;
         m_config = config;
         m_playerCurrencyManager = playerCurrencyManager;
-        s_analyticsManager = this;
+        Run.analyticsManager = this;
     }
 
     /// <summary>The analytics module reported itself initialised.</summary>
@@ -64,7 +61,7 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
     /// <summary>The module's start, once the configuration has loaded.</summary>
     public Task? Startup { get; private set; }
 
-    public int WaitingCount => m_eventsQueue.Count + s_listEventContainer.Count;
+    public int WaitingCount => m_eventsQueue.Count + Run.listEventContainer.Count;
 
     /// <summary>A fireworks show is running: its time counts towards the session's fireworks share.</summary>
     public bool FireworksActive
@@ -126,11 +123,11 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
     /// <summary>Sends the event once the manager is ready; until then it waits, in the order events were tracked.</summary>
     public static void Track(string eventName, Dictionary<string, object?>? parameters)
     {
-        var manager = s_analyticsManager;
-        if (manager != null && s_listEventContainer.Count > 0)
+        var manager = Run.analyticsManager;
+        if (manager != null && Run.listEventContainer.Count > 0)
         {
-            foreach (var held in s_listEventContainer) manager.m_eventsQueue.Enqueue(held);
-            s_listEventContainer.Clear();
+            foreach (var held in Run.listEventContainer) manager.m_eventsQueue.Enqueue(held);
+            Run.listEventContainer.Clear();
         }
         if (manager is { m_ready: true })
         {
@@ -150,8 +147,8 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
         }
         else
         {
-            s_listEventContainer.Add(container);
-            if (s_listEventContainer.Count > MaxWaitingEvents) s_listEventContainer.RemoveAt(0);
+            Run.listEventContainer.Add(container);
+            if (Run.listEventContainer.Count > MaxWaitingEvents) Run.listEventContainer.RemoveAt(0);
         }
     }
 
@@ -164,16 +161,8 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
         Log.Error(LogTag, $"the analytics module is not ready and more than {MaxWaitingEvents} events wait: the oldest are dropped");
     }
 
-    /// <summary>Forgets the instance and the events of an earlier run in this process.</summary>
-    public static void ResetForNewRun()
-    {
-        s_analyticsManager = null;
-        s_listEventContainer.Clear();
-        s_tempParams.Clear();
-    }
-
     /// <summary>Stores the value under the key, replacing an earlier one.</summary>
-    public static void AddTempParams(string key, object? value) => s_tempParams[key] = value;
+    public static void AddTempParams(string key, object? value) => Run.tempParams[key] = value;
 
     /// <summary>
     /// Copies the value held under the key into the parameters, replacing their entry of that key, and with
@@ -181,9 +170,9 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
     /// </summary>
     public static void AddFromTempParams(string key, Dictionary<string, object?> parameters, bool cleanParam)
     {
-        if (!s_tempParams.TryGetValue(key, out var value)) return;
+        if (!Run.tempParams.TryGetValue(key, out var value)) return;
         parameters[key] = value;
-        if (cleanParam) s_tempParams.Remove(key);
+        if (cleanParam) Run.tempParams.Remove(key);
     }
 
     /// <summary>Adds the frame's scaled time to the game time, and to the fireworks time while a show runs.</summary>
@@ -254,5 +243,15 @@ public partial class AnalyticsManager : IInitialisable, IDisposable
     {
         public readonly string name = name;
         public readonly Dictionary<string, object?>? parameters = parameters;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's manager and what waits for it.</summary>
+    private sealed class RunFront
+    {
+        public AnalyticsManager? analyticsManager;
+        public readonly Dictionary<string, object?> tempParams = new(StringComparer.Ordinal);
+        public readonly List<EventContainer> listEventContainer = [];
     }
 }

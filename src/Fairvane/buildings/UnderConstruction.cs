@@ -16,10 +16,8 @@ public class UnderConstruction : Component
     public TimerElement? buildingTimer;
     public SkipTimer? skipTimer;
 
-    private static Template? s_template;
-
     /// <summary>The game's one construction site, the template the building rows name.</summary>
-    public static Template DefaultTemplate => s_template ??= new Template(DefaultTemplateName, BuildDefault);
+    public static Template DefaultTemplate { get; } = new(DefaultTemplateName, BuildDefault);
 
     private static SceneObject BuildDefault()
     {

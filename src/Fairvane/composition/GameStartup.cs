@@ -13,16 +13,18 @@ namespace Fairvane.Core.Composition;
 /// project container, the application-load steps run (frame-rate policy, the scene loader, the language), and
 /// the scene loader is asked for the first scene. From there the scenes carry on: "Init" asks for "BaseParks",
 /// whose installer holds it while the configuration and the progress load, and whose parks loader loads the
-/// current park. <see cref="Shutdown"/> ends the run's containers after the quit notice.
+/// current park. <see cref="Shutdown"/> ends the run's containers and its state after the quit notice.
 /// </summary>
 public sealed class GameStartup
 {
     private readonly EngineRuntime m_runtime;
+    private readonly RunState m_run;
 
-    private GameStartup(EngineRuntime runtime, SceneObject projectObject)
+    private GameStartup(EngineRuntime runtime, SceneObject projectObject, RunState run)
     {
         m_runtime = runtime;
         ProjectObject = projectObject;
+        m_run = run;
     }
 
     public SceneObject ProjectObject { get; }
@@ -35,15 +37,10 @@ public sealed class GameStartup
         ArgumentNullException.ThrowIfNull(runtime);
         PrepareReadersOnce();
         runtime.SetSystem(options ?? new GameStartupOptions());
+        // Everything the static fronts hold belongs to this run (what a host's caller set up before the start
+        // included); the shutdown ends it.
+        var run = RunState.Of(runtime);
         Configs.BuiltInConfigRead.Start(runtime);
-        // A new run: nothing of an earlier run in this process counts as loaded.
-        Config.ConfigLoaded = false;
-        Config.Instance = null;
-        // The shop core is started afresh by this run's purchase manager.
-        QModules.ShopCore.ShopModule.ResetForNewRun();
-        QModules.UserConsent.UserConsentModule.ResetForNewRun();
-        QModules.Analytics.AnalyticsModule.ResetForNewRun();
-        Analytics.AnalyticsManager.ResetForNewRun();
         // The saves live in the host's data folder, and so does the local store's side of the purchases.
         if (runtime.GetSystem<DataFolder>() is { } dataFolder)
         {
@@ -72,7 +69,7 @@ public sealed class GameStartup
         LocalizationManager.CreateInstance();
 
         SceneLoader.LoadScene(GameScenes.Init);
-        return new GameStartup(runtime, project);
+        return new GameStartup(runtime, project, run);
     }
 
     private static int s_readersPrepared;
@@ -101,7 +98,10 @@ public sealed class GameStartup
         scenes.Register(GameScenes.GachaOpeningSequence, new Gacha.GachaOpeningSequenceSceneBuilder());
     }
 
-    /// <summary>Disposes the scenes' containers, then the project's, then closes the scenes, so services and components leave the event bus with the run.</summary>
+    /// <summary>
+    /// Disposes the scenes' containers, then the project's, then closes the scenes, so services and components
+    /// leave the event bus with the run; the run's state ends last, once the closing scenes have saved.
+    /// </summary>
     public void Shutdown()
     {
         var scenes = m_runtime.SceneService;
@@ -113,5 +113,6 @@ public sealed class GameStartup
         foreach (var scene in scenes.LoadedScenes.Reverse()) m_runtime.CloseScene(scene);
         // What the closing scenes saved last is still being written: the process may end as soon as this returns.
         Fairvane.Core.Persistence.SaveController.Flush();
+        m_run.Dispose();
     }
 }

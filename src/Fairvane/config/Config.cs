@@ -41,19 +41,30 @@ public sealed class Config : Component, IPlayerConfig
     public const string LogTag = "configs";
     public const string DefaultConfigResource = "Configs/GameConfig";
 
-    private static Config? s_instance;
     private ConfigData? m_configData;
     private string? m_builtInRefusal;
 
     /// <summary>The facade of the run, set by the project installer before the player service is created.</summary>
     public static Config? Instance
     {
-        get => s_instance;
-        set => s_instance = value;
+        get => Run.instance;
+        set => Run.instance = value;
     }
 
-    /// <summary>False until the load has finished; never reset.</summary>
-    public static bool ConfigLoaded { get; set; }
+    /// <summary>False until the run's load has finished; never reset within the run.</summary>
+    public static bool ConfigLoaded
+    {
+        get => Run.loaded;
+        set => Run.loaded = value;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public Config? instance;
+        public bool loaded;
+    }
 
     /// <summary>The document in force; none before the load.</summary>
     public ConfigData? Data => m_configData;
@@ -285,7 +296,7 @@ public sealed class Config : Component, IPlayerConfig
 
     private ConfigData Document => m_configData ?? throw new InvalidOperationException("the configuration is not loaded yet");
 
-    private static Config Require() => s_instance ?? throw new InvalidOperationException("no configuration facade is set");
+    private static Config Require() => Instance ?? throw new InvalidOperationException("no configuration facade is set");
 
     private IEnumerable<Evolutions> EvolutionsOf(string buildingId)
     {

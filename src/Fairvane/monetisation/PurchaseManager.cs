@@ -23,23 +23,17 @@ public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
     public const string LogTag = "purchases";
     private static readonly HashSet<string> s_supportedCurrencies = new(StringComparer.Ordinal) { "USD", "EUR", "GBP", "JPY" };
 
-    private static PurchaseManager? s_purchaseManager;
-    private static Config? s_config;
-    private static IPlayerService? s_playerService;
-    private static AnalyticPurchasePlacementIds m_purchasePlacement = AnalyticPurchasePlacementIds.screen_feature;
-
+    private readonly IPlayerService m_playerService;
     private readonly PurchaseHandler m_purchaseHandler;
     private IDisposable? m_placementListening;
     /// <summary>True from the start of a store purchase until its outcome.</summary>
     public bool m_purchaseInProgress;
 
+    /// <remarks>The static entry points read the configuration through the run's facade, the one bound here.</remarks>
     public PurchaseManager(Config config, IPlayerService playerService, PurchaseHandler purchaseHandler)
     {
-        s_purchaseManager = this;
-        s_config = config;
-        s_playerService = playerService;
-        // A new run of the game is a new process for the placement too.
-        m_purchasePlacement = AnalyticPurchasePlacementIds.screen_feature;
+        Run.manager = this;
+        m_playerService = playerService;
         m_purchaseHandler = purchaseHandler;
     }
 
@@ -51,9 +45,9 @@ public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
     bool IScreenHold.HoldsScreen => m_purchaseInProgress;
 
     /// <summary>The placement the next store purchase is reported with.</summary>
-    public static AnalyticPurchasePlacementIds PurchasePlacement => m_purchasePlacement;
+    public static AnalyticPurchasePlacementIds PurchasePlacement => Run.placement;
 
-    private static PurchaseData? Purchases => s_playerService is { IsPlayerDataLoaded: true } player ? player.Purchases : null;
+    private static PurchaseData? Purchases => Run.manager?.m_playerService is { IsPlayerDataLoaded: true } player ? player.Purchases : null;
 
     /// <summary>The asynchronous start of the shop core; returns at once.</summary>
     public void Initialise() => _ = InitializeAsync();
@@ -66,7 +60,8 @@ public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
 
     private async Task InitializeAsync()
     {
-        m_placementListening = EventManager.Instance.Subscribe<SetPurchasePlacementEvent>(e => m_purchasePlacement = e.purchasePlacement);
+        var run = Run;
+        m_placementListening = EventManager.Instance.Subscribe<SetPurchasePlacementEvent>(e => run.placement = e.purchasePlacement);
         try
         {
             var result = await ShopModule.InitializeAsync(m_purchaseHandler);
@@ -89,7 +84,7 @@ public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
     /// <summary>Starts a store purchase; the outcome arrives later as events.</summary>
     public static void MakePurchase(Purchase purchase)
     {
-        if (s_purchaseManager is { } manager) _ = manager.PurchaseAsync(purchase);
+        if (Run.manager is { } manager) _ = manager.PurchaseAsync(purchase);
     }
 
     private async Task PurchaseAsync(Purchase purchase)
@@ -104,7 +99,7 @@ public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
         Log.Info(LogTag, "Purchase started");
         EventManager.Instance.Raise(new ItemPurchaseStarted(purchase));
         var result = EPurchaseResult.STORE_ERROR_UNKNOWN;
-        try { result = await ShopModule.PurchaseAsync(product, m_purchasePlacement.ToString()); }
+        try { result = await ShopModule.PurchaseAsync(product, Run.placement.ToString()); }
         catch (Exception e) { Log.Error("Error meanwhile resolving purchase async: error=" + e); }
         m_purchaseInProgress = false;
         EventManager.Instance.Raise(new LoadingAnimationRequest(false));
@@ -114,7 +109,7 @@ public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
     /// <summary>Restored products are granted through the payout handler; the restore's own result is not read.</summary>
     public static void RestorePurchases()
     {
-        if (s_purchaseManager is { Initialized: true }) _ = RestoreAsync();
+        if (Run.manager is { Initialized: true }) _ = RestoreAsync();
     }
 
     private static async Task RestoreAsync()
@@ -126,7 +121,7 @@ public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
     /// <summary>The store's product of a value; none until the store has started or when it does not sell it.</summary>
     public static ShopItemData? GetProduct(Purchase purchase)
     {
-        if (s_purchaseManager is not { Initialized: true } || ShopModule.verifiedItems is not { } items) return null;
+        if (Run.manager is not { Initialized: true } || ShopModule.verifiedItems is not { } items) return null;
         var name = purchase.ToString();
         return items.FirstOrDefault(i => string.Equals(i.gameItemId, name, StringComparison.Ordinal));
     }
@@ -148,7 +143,7 @@ public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
 
     /// <summary>The reward of the first shop row that sells the product, or none.</summary>
     public static string? GetRewardForPurchase(Purchase purchase) =>
-        (s_config ?? Config.Instance)?.Shop?.FirstOrDefault(row => row.priceIngame == purchase)?.reward;
+        Config.Instance?.Shop?.FirstOrDefault(row => row.priceIngame == purchase)?.reward;
 
     private static readonly Dictionary<Purchase, QLocalizationSystem.LocalizationKey> s_premiumTitles = new()
     {
@@ -174,7 +169,7 @@ public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
     {
         if (GetOffersForPurchase(purchase).FirstOrDefault() is { title.Length: > 0 } offer) return Fairvane.Core.Localization.GetText(new QLocalizationSystem.LocalizationKey(offer.title));
         if (s_premiumTitles.TryGetValue(purchase, out var premium)) return Fairvane.Core.Localization.GetText(premium);
-        var config = s_config ?? Config.Instance;
+        var config = Config.Instance;
         var row = config?.Shop?.FirstOrDefault(r => r.priceIngame == purchase);
         if (row?.category == QModules.GameConfiguration.ConfigLoader.ShopCategory.Offline) return Fairvane.Core.Localization.GetText(QLocalizationSystem.LocalizationAlias.SHOP_HEADER_OFFLINE);
         if (row != null && config!.Rewards?.FirstOrDefault(r => r.id == row.reward)?.currencyValue?.values is { Count: 1 } values)
@@ -188,7 +183,7 @@ public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
 
     /// <summary>The offer rows sold by the product, in configuration order.</summary>
     public static IEnumerable<QModules.GameConfiguration.ConfigLoader.Offers> GetOffersForPurchase(Purchase purchase) =>
-        ((s_config ?? Config.Instance)?.Offers ?? []).Where(row => row.priceIngame == purchase);
+        (Config.Instance?.Offers ?? []).Where(row => row.priceIngame == purchase);
 
     /// <summary>A product by its exact name only: numbers and other spellings are no product.</summary>
     public static bool TryParse(string? gameItemId, out Purchase purchase)
@@ -197,5 +192,14 @@ public class PurchaseManager : IInitialisable, IDisposable, IScreenHold
         if (gameItemId == null || !Enum.GetNames<Purchase>().Contains(gameItemId, StringComparer.Ordinal)) return false;
         purchase = Enum.Parse<Purchase>(gameItemId);
         return true;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's manager, and the placement its next store purchase is reported with (the feature screen until told otherwise).</summary>
+    private sealed class RunFront
+    {
+        public PurchaseManager? manager;
+        public AnalyticPurchasePlacementIds placement = AnalyticPurchasePlacementIds.screen_feature;
     }
 }

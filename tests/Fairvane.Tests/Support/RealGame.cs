@@ -13,11 +13,10 @@ namespace Fairvane.Tests.Support;
 
 /// <summary>
 /// The ground every test that starts the real game stands on: a temporary data folder, a device clock that
-/// moves only when told to, the seeded random source, and the process-wide state the game keeps between runs
-/// (the event bus, the configuration, the player, the language, the park's run state); the device clock is the
-/// runs' own, so the settings, analytics and time service all read it
-/// put back to its start before the first run and again when the test ends. Two tests, or two runs of one
-/// test, therefore see the same visitors and the same payments. Runs started here are closed at the end, and
+/// moves only when told to (the runs' own, so the settings, analytics and time service all read it) and the
+/// seeded random source, put back when the test ends. Each run keeps its state (the event bus, the
+/// configuration, the player, the language, the park's run state) in its own run object, so two tests, or two
+/// runs of one test, see the same visitors and the same payments. Runs started here are closed at the end, and
 /// the test fails if the game logged an error or caught a fault it did not name (<see cref="ExpectError"/>).
 /// </summary>
 public sealed class RealGame : IDisposable
@@ -29,13 +28,11 @@ public sealed class RealGame : IDisposable
     private readonly TempFolder m_data = new();
     private readonly List<GameRun> m_runs = [];
     private readonly IRandomSource m_randomBefore = RandomUtilities.Source;
-    private readonly Func<string, string?>? m_decorationIdsBefore = ParkData.DecorationBuildingId;
 
     public RealGame(int seed = DefaultSeed)
     {
         Seed = seed;
         Clock = new ManualDeviceClock(StartUtc);
-        ResetAmbientState();
         RandomUtilities.Source = new SeededRandomSource(seed);
     }
 
@@ -69,28 +66,8 @@ public sealed class RealGame : IDisposable
     public void Dispose()
     {
         foreach (var run in m_runs) run.Quit();
-        ResetAmbientState();
         RandomUtilities.Source = m_randomBefore;
-        ParkData.DecorationBuildingId = m_decorationIdsBefore;
         m_data.Dispose();
         m_errors.Dispose();
-    }
-
-    private static void ResetAmbientState()
-    {
-        EventManager.ResetForTests();
-        Fairvane.Configs.Config.Instance = null;
-        Fairvane.Configs.Config.ConfigLoaded = false;
-        Player.Instance = null!;
-        LocalizationManager.ResetForTests();
-        ParkManager.ResetRunState();
-        TimeZoneDateReferenceProvider.ResetForTests();
-        VisitorContent.ResetMoodSettings();
-        QModules.ShopCore.ShopModule.ResetForNewRun();
-        QModules.Ads.AdsModule.ResetForNewRun();
-        QModules.UserConsent.UserConsentModule.ResetForNewRun();
-        QModules.Analytics.AnalyticsModule.ResetForNewRun();
-        Fairvane.Analytics.AnalyticsManager.ResetForNewRun();
-        Fairvane.Monetisation.Store.PurchasingService.store = null;
     }
 }

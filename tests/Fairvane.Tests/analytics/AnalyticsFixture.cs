@@ -64,8 +64,6 @@ internal sealed class AnalyticsFixture : IDisposable
 
     private EngineHost NewHost(string conversionData)
     {
-        AnalyticsModule.ResetForNewRun();
-        UserConsentModule.ResetForNewRun();
         var host = new EngineHost(new HostOptions { DataFolder = m_data.Path, DeviceClock = Clock });
         Settings = new AnalyticsModuleSettings
         {
@@ -81,8 +79,6 @@ internal sealed class AnalyticsFixture : IDisposable
 
     public void Dispose()
     {
-        AnalyticsModule.ResetForNewRun();
-        UserConsentModule.ResetForNewRun();
         m_data.Dispose();
     }
 

@@ -8,7 +8,7 @@ public sealed class AnalyticsSessionTests : IDisposable
     private readonly Fairvane.Engine.Subscriptions m_listening = new();
     private AnalyticsFixture? m_f;
 
-    public AnalyticsSessionTests() =>
+    private void Listen() =>
         m_listening.Listen<Action<string, Dictionary<string, object?>?, ETrackingEndpoint>>(h => AScriptableTracker.onEventTracked += h, h => AScriptableTracker.onEventTracked -= h,
             (name, data, _) => m_events.Add((name, data == null ? null : new Dictionary<string, object?>(data))));
 
@@ -21,6 +21,8 @@ public sealed class AnalyticsSessionTests : IDisposable
     private AnalyticsModuleTracker Tracker(DateTime installUtc)
     {
         m_f = new AnalyticsFixture(startUtc: installUtc);
+        // The trackers' channels are the fixture's run's.
+        Listen();
         return new AnalyticsModuleTracker();
     }
 

@@ -5,11 +5,10 @@ using Fairvane.Progress.Analytics;
 
 namespace Fairvane.Tests.Analytics;
 
-public sealed class GameAnalyticsRecordsTests : IDisposable
+public sealed class GameAnalyticsRecordsTests
 {
-    public GameAnalyticsRecordsTests() => AnalyticsManager.ResetForNewRun();
-
-    public void Dispose() => AnalyticsManager.ResetForNewRun();
+    // A runtime of the test's own, so what the analytics keep for a run starts empty.
+    private readonly Fairvane.Engine.EngineRuntime m_runtime = new();
 
     private static AnalyticsUserData Record()
     {

@@ -40,15 +40,14 @@ public sealed class GameEventsFixture : IDisposable
         + " {\"id\": \"shards_fixed\", \"rewardType\": \"Shard\", \"prefab\": \"p\", \"mascotId\": \"clown\", \"shardMinMax\": [4]},"
         + " {\"id\": \"box\", \"rewardType\": \"Gacha\", \"prefab\": \"p\", \"gachaId\": \"box_park\"}]}";
 
+    // A runtime of the fixture's own, so what the analytics keep for a run (the temporary parameters) starts empty.
+    private readonly Fairvane.Engine.EngineRuntime m_runtime = new();
     private readonly List<IDisposable> m_listening = [];
     private readonly Action<string, Dictionary<string, object?>?, ETrackingEndpoint> m_record;
 
     public GameEventsFixture()
     {
-        EventManager.ResetForTests();
-        AnalyticsManager.ResetForNewRun();
         // No store from an earlier game in this process: its products are unknown here.
-        QModules.ShopCore.ShopModule.ResetForNewRun();
         Assert.True(Config.UpdateConfig(Config.ReadConfig(s_document, false)));
         Config.Instance = Config;
         Data = new PlayerData
@@ -116,10 +115,8 @@ public sealed class GameEventsFixture : IDisposable
         AScriptableTracker.onEventTracked -= m_record;
         foreach (var listening in m_listening) listening.Dispose();
         Manager.Dispose();
-        AnalyticsManager.ResetForNewRun();
         Config.Instance = null;
         Player.Instance = null!;
-        EventManager.ResetForTests();
     }
 
     private sealed class Rewards(GameEventsFixture fixture) : Fairvane.Rewards.IRewardsManager

@@ -10,22 +10,14 @@ using QEventManager;
 namespace Fairvane.Tests.Buildings;
 
 /// <summary>A ride tapped through the park's touch router opens the upgrades menu for its building, unless it is not working.</summary>
-public sealed class AttractionTapTests : IDisposable
+public sealed class AttractionTapTests
 {
     private readonly List<MenuElement> m_menus = [];
     private readonly EventDelegate<OpenMenuRequest> m_onMenu;
 
     public AttractionTapTests()
     {
-        ParkManager.ResetRunState();
         m_onMenu = e => m_menus.Add(e.id);
-        EventManager.Instance.AddListener(m_onMenu);
-    }
-
-    public void Dispose()
-    {
-        EventManager.Instance.RemoveListener(m_onMenu);
-        ParkManager.ResetRunState();
     }
 
     [Theory]
@@ -34,6 +26,7 @@ public sealed class AttractionTapTests : IDisposable
     public void A_tapped_ride_selects_its_building_and_asks_for_the_upgrades_menu_only_while_working(bool working)
     {
         using var f = new ControlsFixture();
+        EventManager.Instance.AddListener(m_onMenu);
         var root = SceneObject.Create("Ride");
         root.Tag = "Attraction";
         var building = (Building)root.AddComponent(new Building { m_id = "ride" });
@@ -56,6 +49,7 @@ public sealed class AttractionTapTests : IDisposable
     public void A_ride_given_its_building_selects_that_one()
     {
         using var f = new ControlsFixture();
+        EventManager.Instance.AddListener(m_onMenu);
         var other = (Building)SceneObject.Create("Shop").AddComponent(new Building { m_id = "shop" });
         var ride = (Attraction)SceneObject.Create("Ride").AddComponent(new Attraction { m_building = other });
         f.Step();

@@ -10,7 +10,7 @@ using QModules.GameConfiguration.ConfigLoader;
 namespace Fairvane.Tests.Buildings;
 
 /// <summary>The build button in the main park: its plates for each state of its building, its tap, and the badge cleared once it was seen.</summary>
-public sealed class BuildButtonTests : IDisposable
+public sealed class BuildButtonTests
 {
     private readonly List<string> m_events = [];
     private readonly EventDelegate<PreviewBuilding> m_preview;
@@ -20,24 +20,18 @@ public sealed class BuildButtonTests : IDisposable
     {
         m_preview = e => m_events.Add("preview " + e.building.id);
         m_stored = e => m_events.Add("restore " + e.building.id);
-        EventManager.Instance.AddListener(m_preview);
-        EventManager.Instance.AddListener(m_stored);
-    }
-
-    public void Dispose()
-    {
-        EventManager.Instance.RemoveListener(m_preview);
-        EventManager.Instance.RemoveListener(m_stored);
     }
 
     /// <summary>The main park, then the prepared state in place of what its own slot buttons did while it loaded.</summary>
-    private static ParkFixture Park(long gold, Action<ParkData>? prepare = null)
+    private ParkFixture Park(long gold, Action<ParkData>? prepare = null)
     {
         var park = new ParkFixture((progress, _) =>
         {
             progress.currencies[Currency.Gold] = gold;
             progress.parkWelcomePopupShown[Fairvane.Park.ParkManager.DefaultParkId] = true;
         });
+        EventManager.Instance.AddListener(m_preview);
+        EventManager.Instance.AddListener(m_stored);
         park.Load();
         var data = park.Data.progress.currentParkData!;
         data.notifiedBuildingsButtons.Clear();

@@ -21,15 +21,14 @@ public sealed class BuildingBaseTests : IDisposable
 
     public BuildingBaseTests()
     {
-        ParkManager.ResetRunState();
         m_onMenu = e => m_menus.Add(e.id);
-        EventManager.Instance.AddListener(m_onMenu);
     }
+
+    /// <summary>Hears the menus opened in the run made last.</summary>
+    private void Listen() => EventManager.Instance.AddListener(m_onMenu);
 
     public void Dispose()
     {
-        EventManager.Instance.RemoveListener(m_onMenu);
-        ParkManager.ResetRunState();
         try { Directory.Delete(m_data, recursive: true); }
         catch (IOException) { }
     }
@@ -64,6 +63,7 @@ public sealed class BuildingBaseTests : IDisposable
     {
         using var controls = new ControlsFixture();
         using var f = new BuildingsFixture();
+        Listen();
         var (building, draggable, placement) = Placed(id, mascot);
         placement.IsActive = placing;
         controls.Step();
@@ -80,6 +80,7 @@ public sealed class BuildingBaseTests : IDisposable
     {
         using var controls = new ControlsFixture();
         using var f = new BuildingsFixture();
+        Listen();
         CountingBuilding first = null!, second = null!, unknown = null!;
         var errors = BuildingsFixture.Errors(() =>
         {
@@ -104,6 +105,7 @@ public sealed class BuildingBaseTests : IDisposable
     {
         using var controls = new ControlsFixture();
         using var f = new BuildingsFixture();
+        Listen();
         var stand = Placed("stand").building;
         controls.Step();
         Assert.Equal(5, stand.ModulesInfo.StockCapacity);
@@ -133,7 +135,9 @@ public sealed class BuildingBaseTests : IDisposable
         park.objectPositions["barrier 1"] = barrier;
         first.Quit();
 
-        var run = new GameRun(m_data).Boot();
+        var run = new GameRun(m_data);
+        Listen();
+        run.Boot();
         var input = new ScriptedTouches();
         run.Host.Options.InputSource = input;
         try

@@ -27,7 +27,8 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
     private readonly Subscriptions m_listening = new();
     private GameRun? m_run;
 
-    public BuildingOnSlotsStartupTests()
+    /// <summary>Hears the run's build, payments and popups.</summary>
+    private void Listen()
     {
         m_listening.Listen<BuildingPlaced>(e => m_events.Add($"placed {e.building.id} {e.slotIndex}"));
         m_listening.Listen<BuildingBuilt>(e => m_events.Add($"built {e.buildingId} {e.slotIndex} {(e.skipped ? "skipped" : "in time")}"));
@@ -57,6 +58,7 @@ public sealed class BuildingOnSlotsStartupTests : IDisposable
     private GameRun Boot()
     {
         m_run = new GameRun(m_data, m_clock);
+        Listen();
         m_run.Host.Options.InputSource = m_input;
         m_run.Boot().DismissWelcome();
         m_events.Clear();

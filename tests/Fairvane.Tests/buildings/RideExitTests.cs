@@ -15,24 +15,20 @@ namespace Fairvane.Tests.Buildings;
 /// A ride of a fixture park: its module on the parent node, the ride and its building below it, a waiting line
 /// and an exit zone whose exit path walks riders back into the park.
 /// </summary>
-public sealed class RideExitTests : IDisposable
+public sealed class RideExitTests
 {
     private readonly List<Visitor> m_exited = [];
     private readonly EventDelegate<VisitorExitedAttraction> m_onExit;
 
-    public RideExitTests()
-    {
-        m_onExit = e => m_exited.Add(e.visitor);
-        EventManager.Instance.AddListener(m_onExit);
-    }
-
-    public void Dispose() => EventManager.Instance.RemoveListener(m_onExit);
+    public RideExitTests() => m_onExit = e => m_exited.Add(e.visitor);
 
     private sealed record Ride(BuildingModule Module, Attraction Attraction, QueueController Line, ExitZone Exit, QueueController ExitPath, ClipPlayer Sign);
 
     /// <summary>The ride at (10, -3); its line runs east along y = 0 from x = 10, its exit path east along y = -6 from x = 12.</summary>
-    private static Ride BuildRide(VisitorFixture f, string id = "carousel")
+    private Ride BuildRide(VisitorFixture f, string id = "carousel")
     {
+        // The exits are heard on the fixture's run.
+        EventManager.Instance.AddListener(m_onExit);
         var root = f.Add("Ride module", new Vector2(10, -3));
         var sign = f.Add("Sign", new Vector2(10, -1), root);
         var player = sign.AddComponent<ClipPlayer>();

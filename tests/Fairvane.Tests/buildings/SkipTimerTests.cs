@@ -19,7 +19,8 @@ public sealed class SkipTimerTests : IDisposable
     private readonly Subscriptions m_listening = new();
     private ParkFixture? m_park;
 
-    public SkipTimerTests()
+    /// <summary>Hears the park fixture's run.</summary>
+    private void Listen()
     {
         m_listening.Listen<BuildingSkipTime>(e => m_events.Add("skip time " + e.buildingId));
         m_listening.Listen<BuildingTimerSkipped>(e => m_events.Add("skipped " + e.buildingId));
@@ -49,6 +50,7 @@ public sealed class SkipTimerTests : IDisposable
             progress.currencies[Currency.Gems] = gems;
             progress.parkWelcomePopupShown[Fairvane.Park.ParkManager.DefaultParkId] = true;
         });
+        Listen();
         m_park.Load();
         m_park.Host.Runtime.DeviceClock = new Fairvane.Engine.Timing.ManualDeviceClock(new DateTime(2026, 5, 1, 9, 30, 0, DateTimeKind.Utc));
         var config = m_park.Config;

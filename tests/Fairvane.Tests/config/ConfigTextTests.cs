@@ -19,7 +19,6 @@ public sealed class ConfigTextTests : IDisposable
         m_content.Write("LocalizationSettings.json", """{"defaultLanguageKey": "en"}""");
         m_content.Write("LanguageData_en.json", """{"languageName":"en","localizationItems":[{"key":"TIMES","text":"x{0}"}]}""");
         m_host = new EngineHost(new HostOptions { DataFolder = m_data.Path, ContentRoot = m_content.Path });
-        LocalizationManager.ResetForTests();
         var config = m_host.Runtime.ActiveScene.CreateObject("Project").AddComponent<Config>();
         config.UpdateConfig(Config.ReadConfig(ConfigFixtures.Document(1), false));
         Config.Instance = config;
@@ -28,7 +27,6 @@ public sealed class ConfigTextTests : IDisposable
     public void Dispose()
     {
         Config.Instance = null;
-        LocalizationManager.ResetForTests();
         m_content.Dispose();
         m_data.Dispose();
     }

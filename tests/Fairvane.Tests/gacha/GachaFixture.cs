@@ -79,11 +79,12 @@ internal sealed class GachaFixture : IDisposable
 
     public GachaFixture(IRandomSource random, string? document = null)
     {
+        // The host first: the configuration announces itself on the bus of the host's run.
+        Host = new EngineHost(new HostOptions { DataFolder = m_data.Path, DeviceClock = Clock });
         Assert.True(Config.UpdateConfig(Config.ReadConfig(document ?? Document, false)));
         Data = RewardsFixture.NewPlayerData(Config);
         Player = new FakePlayerService(Data);
 
-        Host = new EngineHost(new HostOptions { DataFolder = m_data.Path, DeviceClock = Clock });
         Routines = new Processor(Host.Runtime.Routines);
         Wallet = new PlayerCurrencyManager(Player, new FixedPark(Config.Parks[0]));
         var timer = new DeviceTimer(Clock);

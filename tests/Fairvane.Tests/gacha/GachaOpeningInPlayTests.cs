@@ -17,10 +17,13 @@ public sealed class GachaOpeningInPlayTests : IDisposable
     private readonly Fairvane.Engine.Subscriptions m_bus = new();
     private readonly List<string> m_sequence = [];
 
-    public GachaOpeningInPlayTests()
+    /// <summary>Starts the game, hears its openings, and steps until the park is in place.</summary>
+    private Fairvane.Tests.Core.Composition.GameRun Boot(RealGame game)
     {
+        var run = game.Start(m_input);
         m_bus.Listen<GachaOpenSequenceStartedEvent>(e => m_sequence.Add("started " + e.gachaBoxId));
         m_bus.Listen<GachaOpenSequenceFinishedEvent>(e => m_sequence.Add("finished " + e.gachaBoxId));
+        return run.Boot();
     }
 
     public void Dispose()
@@ -41,7 +44,7 @@ public sealed class GachaOpeningInPlayTests : IDisposable
     [Fact]
     public void Taps_walk_the_park_box_from_its_appearance_through_every_reward_to_the_sum_up_and_out()
     {
-        var run = m_game.Boot(m_input).DismissWelcome();
+        var run = Boot(m_game).DismissWelcome();
         var button = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
         var listenersBefore = EventManager.Instance.ListenerCount;
         Mouse.Click(run, m_input, button.m_button!.SceneObject);
@@ -72,7 +75,7 @@ public sealed class GachaOpeningInPlayTests : IDisposable
     [Fact]
     public void Left_alone_the_opening_plays_to_the_sum_up_whose_exit_works_only_once_every_card_is_in()
     {
-        var run = m_game.Boot(m_input).DismissWelcome();
+        var run = Boot(m_game).DismissWelcome();
         var button = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
         Mouse.Click(run, m_input, button.m_button!.SceneObject);
         var model = BoxOpening.Model(run);
@@ -118,7 +121,7 @@ public sealed class GachaOpeningInPlayTests : IDisposable
     public void The_coin_cards_show_no_mascot_s_words_and_add_up_to_the_sum_up_s_coins()
     {
         using var game = new RealGame(seed: 3);
-        var run = game.Boot(m_input).DismissWelcome();
+        var run = Boot(game).DismissWelcome();
         var button = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
         Mouse.Click(run, m_input, button.m_button!.SceneObject);
         Assert.True(run.Host.StepUntil(() => BoxOpening.View(run) is { CurrentState: not null }, 60));

@@ -24,10 +24,17 @@ public sealed class MascotBoxInPlayTests : IDisposable
     private readonly Fairvane.Engine.Subscriptions m_bus = new();
     private readonly List<string> m_grants = [];
 
-    public MascotBoxInPlayTests()
+    private void Listen()
     {
         m_bus.Listen<CurrencyChanged>(e => m_grants.Add($"{e.currency} {e.delta} {e.reason}"));
         m_bus.Listen<RewardAppliedEvent>(e => m_grants.Add($"applied {e.currencyReason}"));
+    }
+
+    /// <summary>A run started through the test's game, heard from its start.</summary>
+    private Fairvane.Tests.Core.Composition.GameRun Listening(Fairvane.Tests.Core.Composition.GameRun run)
+    {
+        Listen();
+        return run;
     }
 
     public void Dispose()
@@ -40,7 +47,7 @@ public sealed class MascotBoxInPlayTests : IDisposable
     [Fact]
     public void The_park_box_opens_free_from_its_button_then_for_its_price_and_then_asks_for_the_missing_gems()
     {
-        var run = m_game.Boot(m_input).DismissWelcome();
+        var run = Listening(m_game.Start(m_input)).Boot().DismissWelcome();
         var progress = run.Resolve<IPlayerService>().Progress;
         var button = Button(run);
         Assert.Equal(Localization.GetText(LocalizationAlias.FREE), button.m_timerText!.Text);
@@ -78,12 +85,12 @@ public sealed class MascotBoxInPlayTests : IDisposable
     [Fact]
     public void The_park_boxs_free_timer_runs_on_across_a_restart_and_frees_the_box_at_its_date()
     {
-        var first = m_game.Boot(m_input).DismissWelcome();
+        var first = Listening(m_game.Start(m_input)).Boot().DismissWelcome();
         Tap(first, Button(first));
         first.Quit();
 
         m_game.Clock.Advance(TimeSpan.FromHours(1));
-        var second = m_game.Boot(m_input).DismissWelcome();
+        var second = Listening(m_game.Start(m_input)).Boot().DismissWelcome();
         var state = second.Resolve<IGachaManager>().GachaBoxesState[ParkBox];
         Assert.False(state.free);
         Assert.Equal(3 * 3600f, state.secondsForFree, 2f);
@@ -95,7 +102,7 @@ public sealed class MascotBoxInPlayTests : IDisposable
         Assert.Equal(Localization.GetText(LocalizationAlias.FREE), Button(second).m_timerText!.Text);
         second.Quit();
 
-        var third = m_game.Boot(m_input).DismissWelcome();
+        var third = Listening(m_game.Start(m_input)).Boot().DismissWelcome();
         Assert.True(third.Resolve<IGachaManager>().GachaBoxesState[ParkBox].free);
         Assert.False(third.Resolve<IPlayerService>().Progress.gachaNextFreeDate.ContainsKey(ParkBox));
         Assert.Single(third.Resolve<IPlayerService>().Progress.openedGachaBoxes);
@@ -104,7 +111,7 @@ public sealed class MascotBoxInPlayTests : IDisposable
     [Fact]
     public void The_box_in_the_park_bounces_until_the_tutorial_then_wears_a_badge_while_a_box_is_free_and_leads_to_the_shop()
     {
-        var run = m_game.Boot(m_input).DismissWelcome();
+        var run = Listening(m_game.Start(m_input)).Boot().DismissWelcome();
         var shopBadge = new List<bool>();
         var shops = new List<string>();
         m_bus.Listen<Fairvane.Monetisation.UpdateFreeGachaBoxInShopEvent>(e => shopBadge.Add(e.hasFreeGachaBoxInShop));

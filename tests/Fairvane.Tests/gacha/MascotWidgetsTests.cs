@@ -54,7 +54,6 @@ public sealed class MascotWidgetsTests
     {
         using var data = new Fairvane.Tests.Support.TempFolder();
         _ = new Fairvane.Engine.Hosting.EngineHost(new Fairvane.Engine.Hosting.HostOptions { DataFolder = data.Path });
-        QLocalizationSystem.LocalizationManager.ResetForTests();
         var root = new SceneObject("Bar");
         var fill = LayoutRect.Of(new SceneObject("Fill"));
         fill.AnchorMax = new Vector2(0.5f, 1);
@@ -62,14 +61,10 @@ public sealed class MascotWidgetsTests
         bar.m_shards = root.AddComponent<UiText>();
         bar.m_progressBar = fill;
 
-        try
-        {
-            bar.SetProgress(current, max);
+        bar.SetProgress(current, max);
 
-            Assert.Equal(text, bar.m_shards.Text);
-            Assert.Equal(extent, fill.AnchorMax.X, 3);
-        }
-        finally { QLocalizationSystem.LocalizationManager.ResetForTests(); }
+        Assert.Equal(text, bar.m_shards.Text);
+        Assert.Equal(extent, fill.AnchorMax.X, 3);
     }
 
     [Fact]

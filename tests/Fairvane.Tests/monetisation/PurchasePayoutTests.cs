@@ -122,8 +122,8 @@ public sealed class PurchasePayoutTests : IDisposable
     {
         var reported = new List<bool>();
         using var listening = new Fairvane.Engine.Subscriptions();
-        listening.Listen<PurchaseManagerInitialized>(e => reported.Add(e.success));
         var run = m_game.Start();
+        listening.Listen<PurchaseManagerInitialized>(e => reported.Add(e.success));
         // The platform has no store to answer the shop core.
         PurchasingService.store = null;
         run.Boot().DismissWelcome();

@@ -30,8 +30,19 @@ public sealed class ParkSwitchTests : IDisposable
     {
         m_onUninitialised = e => m_events.Add("ParkUnintialised " + e.parkId);
         m_onInitialised = e => m_events.Add("ParkInitialised " + e.parkId);
+    }
+
+    private void Listen()
+    {
         EventManager.Instance.AddListener(m_onUninitialised);
         EventManager.Instance.AddListener(m_onInitialised);
+    }
+
+    /// <summary>A run started through the test's game, heard from its start.</summary>
+    private Fairvane.Tests.Core.Composition.GameRun Listening(Fairvane.Tests.Core.Composition.GameRun run)
+    {
+        Listen();
+        return run;
     }
 
     public void Dispose() => m_game.Dispose();
@@ -39,7 +50,7 @@ public sealed class ParkSwitchTests : IDisposable
     [Fact]
     public void SwitchingToTheSpookyParkAndBackReplacesTheParkSceneItsCurrenciesAndItsListeners()
     {
-        var run = m_game.Boot();
+        var run = Listening(m_game.Start()).Boot();
         m_events.Clear();
         try
         {
@@ -93,11 +104,11 @@ public sealed class ParkSwitchTests : IDisposable
     public void AParkThatCannotBePlayedNowIsRefusedWithALogLineAndTheCurrentParkStays()
     {
         // A player who started long ago: the spooky park's two weeks are over.
-        var first = m_game.Boot();
+        var first = Listening(m_game.Start()).Boot();
         Player.Settings!.configInstallDate = m_game.Clock.Now.AddDays(-30).ToString(SettingsData.InstallDateFormat, CultureInfo.InvariantCulture);
         first.Quit();
 
-        var run = m_game.Boot();
+        var run = Listening(m_game.Start()).Boot();
         m_events.Clear();
         try
         {
@@ -123,7 +134,7 @@ public sealed class ParkSwitchTests : IDisposable
     [Fact]
     public void ASavedCurrentParkThatHasClosedStartsTheMainParkAndKeepsItsProgress()
     {
-        var first = m_game.Boot();
+        var first = Listening(m_game.Start()).Boot();
         Loader(first).LoadPark("spooky");
         Assert.True(first.Host.StepUntil(() => !Loader(first).IsLoadingPark && !SceneLoader.isBusy, 200));
         first.Host.Step();
@@ -131,7 +142,7 @@ public sealed class ParkSwitchTests : IDisposable
         first.Quit();
 
         using var logs = Log.Capture();
-        var run = m_game.Boot();
+        var run = Listening(m_game.Start()).Boot();
         try
         {
             Assert.Equal("main", run.Resolve<IParksManager>().CurrentPark!.id);
@@ -145,7 +156,7 @@ public sealed class ParkSwitchTests : IDisposable
     [Fact]
     public void TheHudOffersTheOpenParksCountsDownTheTimeLimitedOneAndATapSwitches()
     {
-        var run = m_game.Boot();
+        var run = Listening(m_game.Start()).Boot();
         try
         {
             var hud = Hud(run);

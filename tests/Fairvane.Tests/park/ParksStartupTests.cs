@@ -20,8 +20,8 @@ public sealed class ParksStartupTests : IDisposable
     [Fact]
     public void TheRealStartMakesTheSavedParkCurrentLoadsItsLayoutAndAnnouncesItInOrder()
     {
-        GameRun? run = null;
-        var log = ParkFixture.Record(() => run = m_game.Boot());
+        var run = m_game.Start();
+        var log = ParkFixture.Record(() => run.Boot());
         try
         {
             var start = log.IndexOf("BeforeParkInitialised");

@@ -4,17 +4,23 @@ namespace QModules.LinkOpener;
 
 /// <summary>
 /// Opens a page in the in-app browser with display options, the settings' defaults unless others are given.
-/// The static part is set up once per run on first use: the settings asset (or the defaults, with an error
+/// The static part is set up once per run on first use, in the run's state: the settings asset (or the defaults, with an error
 /// line, when it is missing) and the bridge object, kept across scene loads. One page at a time: an open while
 /// one shows is ignored.
 /// </summary>
 public static class InAppBrowser
 {
-    private static LinkOpenerSettings? m_settings;
-    private static InAppBrowserBridge? s_bridge;
+    public static event Action? onOpened
+    {
+        add => Run.onOpened += value;
+        remove => Run.onOpened -= value;
+    }
 
-    public static event Action? onOpened;
-    public static event Action? onClosed;
+    public static event Action? onClosed
+    {
+        add => Run.onClosed += value;
+        remove => Run.onClosed -= value;
+    }
 
     public static bool isOpen => Bridge?.IsOpen ?? false;
 
@@ -29,31 +35,23 @@ public static class InAppBrowser
     {
         var bridge = Bridge;
         if (bridge?.IsOpen == true) return;
-        onOpened?.Invoke();
+        Run.onOpened?.Invoke();
         var trimmed = (url ?? "").Trim();
         var display = options.ToPluginDisplayOptions();
         if (bridge != null) bridge.OpenUrl(trimmed, display);
         else UrlOpener.Open(trimmed);
     }
 
-    public static void ResetForTests()
-    {
-        m_settings = null;
-        s_bridge = null;
-        onOpened = null;
-        onClosed = null;
-    }
-
     private static LinkOpenerSettings Settings
     {
         get
         {
-            if (m_settings != null) return m_settings;
+            if (Run.settings != null) return Run.settings;
             var asset = LinkOpenerSettings.Load();
             if (asset == null) LinkOpenerDebug.LogError("Please, set it up first from the menu " + LinkOpenerSettings.MENU_PATH);
-            m_settings = asset?.Copy() ?? new LinkOpenerSettings();
-            UrlOpener.StoreWebPage = m_settings.m_storeWebPage;
-            return m_settings;
+            Run.settings = asset?.Copy() ?? new LinkOpenerSettings();
+            UrlOpener.StoreWebPage = Run.settings.m_storeWebPage;
+            return Run.settings;
         }
     }
 
@@ -64,13 +62,24 @@ public static class InAppBrowser
             _ = Settings;
             var runtime = EngineRuntime.Current;
             if (runtime == null) return null;
-            if (s_bridge is { IsDestroyed: false } && !s_bridge.SceneObject.IsDestroyed && s_bridge.SceneObject.Runtime == runtime) return s_bridge;
+            if (Run.bridge is { IsDestroyed: false } && !Run.bridge.SceneObject.IsDestroyed) return Run.bridge;
             var obj = runtime.PersistentScene.CreateObject(InAppBrowserBridge.ObjectName);
-            s_bridge = obj.AddComponent<InAppBrowserBridge>();
-            s_bridge.BrowserClosed += OnClosed;
-            return s_bridge;
+            Run.bridge = obj.AddComponent<InAppBrowserBridge>();
+            Run.bridge.BrowserClosed += OnClosed;
+            return Run.bridge;
         }
     }
 
-    private static void OnClosed() => onClosed?.Invoke();
+    private static void OnClosed() => Run.onClosed?.Invoke();
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's browser settings and bridge.</summary>
+    private sealed class RunFront
+    {
+        public LinkOpenerSettings? settings;
+        public Action? onOpened;
+        public Action? onClosed;
+        public InAppBrowserBridge? bridge;
+    }
 }

@@ -17,16 +17,24 @@ public static class UrlOpener
 
     private static readonly IProcessLauncher s_systemLauncher = new SystemProcessLauncher();
 
-    /// <summary>Who starts the opener program; tests put their own here so that no browser starts.</summary>
+    /// <summary>Who starts the opener program: the operating system's, for the process; tests put their own here so that no browser starts.</summary>
     public static IProcessLauncher Launcher { get; set; } = s_systemLauncher;
 
-    /// <summary>The web page a store link opens, the product id appended; must itself be an https address.</summary>
-    public static string StoreWebPage { get; set; } = DefaultStoreWebPage;
+    /// <summary>Puts the operating system's launcher back.</summary>
+    public static void UseSystemLauncher() => Launcher = s_systemLauncher;
 
-    public static void ResetForTests()
+    /// <summary>The web page a store link opens, the product id appended; must itself be an https address.</summary>
+    public static string StoreWebPage
     {
-        Launcher = s_systemLauncher;
-        StoreWebPage = DefaultStoreWebPage;
+        get => Run.storeWebPage;
+        set => Run.storeWebPage = value;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public string storeWebPage = DefaultStoreWebPage;
     }
 
     /// <summary>Opens the address in the system's browser; false (and a logged error) when it may not be opened.</summary>

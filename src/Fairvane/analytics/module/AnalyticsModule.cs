@@ -20,8 +20,6 @@ public sealed partial class AnalyticsModule : Component
     /// <summary>Seconds of real time the withheld events wait for the conversion data.</summary>
     public const float ConversionDataTimeout = 60;
 
-    private static AnalyticsModule? m_instance;
-    private static readonly Dictionary<string, object?> m_allUserData = [];
 
     private readonly List<EventCache> m_eventsBeforeSession = [];
     private ConversionData m_conversionData = null!;
@@ -40,24 +38,35 @@ public sealed partial class AnalyticsModule : Component
     private bool m_draining;
     private double? m_countdownStart;
 
-    public static bool isInitialized { get; private set; }
-    public static AnalyticsModuleSettings? settings { get; private set; }
+    public static bool isInitialized
+    {
+        get => Run.isInitialized;
+        private set => Run.isInitialized = value;
+    }
+
+    public static AnalyticsModuleSettings? settings
+    {
+        get => Run.settings;
+        private set => Run.settings = value;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The module of one run and what its static reads answer.</summary>
+    private sealed class RunFront
+    {
+        public AnalyticsModule? instance;
+        public readonly Dictionary<string, object?> allUserData = [];
+        public bool isInitialized;
+        public AnalyticsModuleSettings? settings;
+    }
 
     /// <summary>The module of this run, none before its start.</summary>
-    public static AnalyticsModule? instance => m_instance;
+    public static AnalyticsModule? instance => Run.instance;
 
     internal ProductAnalyticsAdapter productAnalytics => m_productAnalytics;
     internal AppAnalyticsAdapter appAnalytics => m_appAnalytics;
     internal int withheldCount => m_eventsToTrack.Count;
-
-    /// <summary>Forgets the module of an earlier run in this process.</summary>
-    public static void ResetForNewRun()
-    {
-        m_instance?.Unsubscribe();
-        m_instance = null;
-        isInitialized = false;
-        settings = null;
-    }
 
     /// <summary>Starts the module; a failure is logged, and leaves it not initialised.</summary>
     public static async Task Initialize(string? customUserId = null)
@@ -69,17 +78,15 @@ public sealed partial class AnalyticsModule : Component
     private static async Task InternalInitialize(string? customUserId)
     {
         var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("the analytics module needs a running engine");
-        // A module of an earlier engine in this process is not this run's.
-        if (m_instance != null && (m_instance.IsDestroyed || m_instance.SceneObject.Runtime != runtime)) ResetForNewRun();
-        if (isInitialized || m_instance != null)
+        if (isInitialized || Run.instance != null)
         {
             AnalyticsDebug.LogError("Analytics Module was already initialized!");
             return;
         }
         var obj = new SceneObject(ObjectName);
         runtime.PersistentScene.AddRoot(obj);
-        m_instance = obj.AddComponent<AnalyticsModule>();
-        await m_instance.InstanceInitialize(customUserId);
+        Run.instance = obj.AddComponent<AnalyticsModule>();
+        await Run.instance.InstanceInitialize(customUserId);
     }
 
     private async Task InstanceInitialize(string? customUserId)
@@ -137,16 +144,16 @@ public sealed partial class AnalyticsModule : Component
     /// <summary>Every tracker's user properties, then the conversion pairs; empty, and reported, before the start.</summary>
     public static IReadOnlyDictionary<string, object?> GetAllUserData()
     {
-        m_allUserData.Clear();
-        if (!isInitialized || m_instance == null)
+        Run.allUserData.Clear();
+        if (!isInitialized || Run.instance == null)
         {
             Fairvane.Engine.Logging.Log.Error("Analytics Module needs to be initialized!");
-            return m_allUserData;
+            return Run.allUserData;
         }
-        var all = m_allUserData;
-        foreach (var tracker in m_instance.m_trackers) tracker.GetUserData().Populate(ref all);
-        m_instance.m_conversionData.Populate(ref all);
-        return m_allUserData;
+        var all = Run.allUserData;
+        foreach (var tracker in Run.instance.m_trackers) tracker.GetUserData().Populate(ref all);
+        Run.instance.m_conversionData.Populate(ref all);
+        return Run.allUserData;
     }
 
     public static object? GetUserData(string key) => GetAllUserData().GetValueOrDefault(key);

@@ -16,28 +16,10 @@ namespace Fairvane.Attractions;
 /// </summary>
 public static class BuildingsHelper
 {
-    private static Config? s_config;
-    private static IPlayerService? s_playerService;
+    // The run's loaded park and configuration, the ones the park's services are given too.
+    private static ParkData? CurrentPark => Player.LoadedProgress?.currentParkData;
 
-    /// <summary>Called by whatever shows the build buttons, once it has its services.</summary>
-    public static void Setup(Config config, IPlayerService playerService)
-    {
-        s_config = config;
-        s_playerService = playerService;
-    }
-
-    /// <summary>Forgets the services of a park that goes, so no later rule reads a player that is gone.</summary>
-    public static void Release(IPlayerService playerService)
-    {
-        if (!ReferenceEquals(s_playerService, playerService)) return;
-        s_config = null;
-        s_playerService = null;
-    }
-
-    // Before set-up the rules read the run's loaded player and configuration.
-    private static ParkData? CurrentPark => s_playerService != null ? s_playerService.Progress.currentParkData : Player.LoadedProgress?.currentParkData;
-
-    private static Config? CurrentConfig => s_config ?? Config.Instance;
+    private static Config? CurrentConfig => Config.Instance;
 
     public static bool IsNotLocked(BuildingRow? row)
     {

@@ -38,9 +38,8 @@ public sealed class EvolutionPlate : Component
     public Color32 m_sufficientColor = Color32.White;
     public Color32 m_notSufficientColor = new(229, 57, 53);
 
-    private static Config? m_config;
-    private static IPlayerService? m_playerService;
-    private static ICurrencyViewFactory? m_currencyViewFactory;
+    private IPlayerService? m_playerService;
+    private ICurrencyViewFactory? m_currencyViewFactory;
     private IRewardsManager? m_rewardsManager;
     private IPlayerCurrencyManager? m_playerCurrencyManager;
     private Evolutions? m_evolution;
@@ -51,7 +50,6 @@ public sealed class EvolutionPlate : Component
     public void Construct(Config? config = null, IPlayerService? playerService = null, ICurrencyViewFactory? currencyViewFactory = null,
         IRewardsManager? rewardsManager = null, IPlayerCurrencyManager? playerCurrencyManager = null)
     {
-        m_config = config;
         m_playerService = playerService;
         m_currencyViewFactory = currencyViewFactory;
         m_rewardsManager = rewardsManager;
@@ -84,7 +82,7 @@ public sealed class EvolutionPlate : Component
         if (m_priceIcon != null && m_playerCurrencyManager != null)
             m_priceIcon.Sprite = m_currencyViewFactory?.GetCurrencyItem(m_playerCurrencyManager.CurrentPark.GetCurrency(m_evolution.isHardCurrency))?.currencySprite;
         RefreshPriceColour();
-        SetRewards(buildingId, evolutions, m_rewards, m_rewardsManager);
+        SetRewards(buildingId, evolutions, m_rewards, m_rewardsManager, m_currencyViewFactory);
     }
 
     public void OnEvolutionButton()
@@ -115,11 +113,11 @@ public sealed class EvolutionPlate : Component
             PopupReason.Screen, new Dictionary<string, object> { ["name"] = MissingCoinsMetadata }));
     }
 
-    private static Progress.ParkData? CurrentPark =>
-        (m_playerService is { IsPlayerDataLoaded: true } player ? player.Progress : Player.LoadedProgress)?.currentParkData;
+    private Progress.ParkData? CurrentPark =>
+        (m_playerService is { IsPlayerDataLoaded: true } player ? player.Progress : null)?.currentParkData;
 
     /// <summary>One builder per park: a building under construction or evolving keeps it busy.</summary>
-    private static bool IsBuildersBusy()
+    private bool IsBuildersBusy()
     {
         var park = CurrentPark;
         if (park == null) return false;
@@ -150,11 +148,13 @@ public sealed class EvolutionPlate : Component
     /// Fills the elements with what the evolution rows bring, in order: one module improved (the first row whose
     /// stat the building has), the modules unlocked, then currency rewards; the elements left over are hidden.
     /// </summary>
-    public static int SetRewards(string buildingId, List<Evolutions> evolutions, List<EvolutionRewardElement> m_rewards, IRewardsProvider? rewardsManager)
+    /// <remarks>The run's loaded park and configuration tell the modules; the currency views draw the rewards.</remarks>
+    public static int SetRewards(string buildingId, List<Evolutions> evolutions, List<EvolutionRewardElement> m_rewards, IRewardsProvider? rewardsManager,
+        ICurrencyViewFactory? currencyViews)
     {
         var used = 0;
         var improvedAdded = false;
-        var park = CurrentPark;
+        var park = Player.LoadedProgress?.currentParkData;
         foreach (var row in evolutions)
         {
             if (used >= Math.Min(MaxRewardElements, m_rewards.Count)) break;
@@ -165,7 +165,7 @@ public sealed class EvolutionPlate : Component
             }
             if (!string.IsNullOrEmpty(row.moduleUnlock) && used < m_rewards.Count)
             {
-                var unlocked = (m_config ?? Config.Instance)?.GetModule(row.moduleUnlock);
+                var unlocked = Config.Instance?.GetModule(row.moduleUnlock);
                 m_rewards[used++].SetModuleReward(unlocked?.statModified ?? ModuleStat.Unknown, true, Describe(row));
             }
         }
@@ -174,7 +174,7 @@ public sealed class EvolutionPlate : Component
             if (used >= Math.Min(MaxRewardElements, m_rewards.Count)) break;
             var reward = rewardsManager?.GetReward(row.reward);
             if (reward == null || reward.rewardType != RewardType.Currency || reward.Currency is not { } currency) continue;
-            m_rewards[used++].SetCurrencyReward(m_currencyViewFactory?.GetCurrencyItem(currency), reward.GetCurrency(currency));
+            m_rewards[used++].SetCurrencyReward(currencyViews?.GetCurrencyItem(currency), reward.GetCurrency(currency));
         }
         for (var j = 0; j < m_rewards.Count; j++) m_rewards[j]?.SceneObject.SetActive(j < used);
         return used;

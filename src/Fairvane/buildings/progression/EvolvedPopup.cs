@@ -30,14 +30,16 @@ public sealed class EvolvedPopup : BasePopup
     private readonly Queue<OnEvolutionFinished> m_pending = new();
     private OnEvolutionFinished? m_event;
     private IRewardsManager? m_rewardsManager;
+    private ICurrencyViewFactory? m_currencyViewFactory;
 
     /// <summary>
     /// Listens from injection on: a popup waiting in the queue has never been active yet. A park scene loaded
     /// without the project's services (a test of the park alone) has no rewards to grant.
     /// </summary>
-    public void Construct(IRewardsManager? rewardsManager = null)
+    public void Construct(IRewardsManager? rewardsManager = null, ICurrencyViewFactory? currencyViewFactory = null)
     {
         m_rewardsManager = rewardsManager;
+        m_currencyViewFactory = currencyViewFactory;
         UntilDestroyed.Listen<OnEvolutionFinished>(OnEvolutionFinished);
     }
 
@@ -59,12 +61,12 @@ public sealed class EvolvedPopup : BasePopup
     private void Show(OnEvolutionFinished e)
     {
         m_event = e;
-        EvolutionPlate.SetRewards(e.buildingId, e.evolutions, m_rewards, m_rewardsManager);
+        EvolutionPlate.SetRewards(e.buildingId, e.evolutions, m_rewards, m_rewardsManager, m_currencyViewFactory);
     }
 
     /// <summary>Fills the elements for evolution rows directly, without granting anything.</summary>
     public void SetEvolutions(string buildingId, List<Evolutions> evolutions) =>
-        EvolutionPlate.SetRewards(buildingId, evolutions, m_rewards, m_rewardsManager);
+        EvolutionPlate.SetRewards(buildingId, evolutions, m_rewards, m_rewardsManager, m_currencyViewFactory);
 
     protected override void OnHide()
     {

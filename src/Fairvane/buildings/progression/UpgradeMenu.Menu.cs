@@ -64,8 +64,8 @@ public partial class UpgradeMenu : AMenuItem
     public Color32 m_notSufficientColor = new(229, 57, 53);
     public ParkExpansionUIPlate? m_parkExpansionUIPlate;
 
-    private static Config? m_config;
-    private static IPlayerService? m_playerService;
+    private Config? m_config;
+    private IPlayerService? m_playerService;
     private IPlayerCurrencyManager? m_playerCurrencyManager;
     private ICurrencyViewFactory? m_currencyViewFactory;
     private BuildingIconsFactory? m_buildingIconsFactory;

@@ -38,7 +38,7 @@ public partial class UpgradeMenu
     }
 
     /// <summary>The configured cap, extended by the hours of each offline-time product the player owns.</summary>
-    public static float OfflineIncomeCap()
+    public float OfflineIncomeCap()
     {
         var settings = m_config?.Data != null ? m_config.SettingsConfig : null;
         if (settings == null) return 0f;

@@ -28,8 +28,6 @@ public class SlotsManager : Component, IInitialisable
 {
     private const string LogTag = "gameplay";
 
-    private static SlotsManager? s_instance;
-    private static Slot? s_lastSlot;
 
     // Scene data.
     public LocalizationKey m_noBuildSlotMessageKey = LocalizationAlias.NO_BUILD_SLOT_SELECTED;
@@ -46,10 +44,10 @@ public class SlotsManager : Component, IInitialisable
     private IPlayerCurrencyManager? m_playerCurrencyManager;
     private BuildingIconsFactory? m_buildingIconsFactory;
 
-    public static SlotsManager? Instance => s_instance is { IsDestroyed: false } ? s_instance : null;
+    public static SlotsManager? Instance => Run.instance is { IsDestroyed: false } ? Run.instance : null;
 
     /// <summary>The selected slot: where the next preview or restore goes.</summary>
-    public static Slot? LastSlot => s_lastSlot is { IsDestroyed: false } ? s_lastSlot : null;
+    public static Slot? LastSlot => Run.lastSlot is { IsDestroyed: false } ? Run.lastSlot : null;
 
     public static IReadOnlyList<Slot> Slots => Instance?.m_slots ?? [];
 
@@ -79,7 +77,7 @@ public class SlotsManager : Component, IInitialisable
         EventManager.Instance.Raise(new BeforeParkInitialised(ParkManager.ActiveParkId));
     }
 
-    protected override void Awake() => s_instance = this;
+    protected override void Awake() => Run.instance = this;
 
     protected override void OnEnable()
     {
@@ -103,12 +101,11 @@ public class SlotsManager : Component, IInitialisable
     // and leave the ride with nowhere to stand.
     private void OnCloseMenuRequest()
     {
-        if (m_building == null || m_building.IsDestroyed) s_lastSlot = null;
+        if (m_building == null || m_building.IsDestroyed) Run.lastSlot = null;
     }
 
     protected override void Start()
     {
-        if (m_config != null && m_playerService != null) BuildingsHelper.Setup(m_config, m_playerService);
         CollectSlots();
         DealSlots();
     }
@@ -118,9 +115,8 @@ public class SlotsManager : Component, IInitialisable
         foreach (var ride in m_buildingsSlots.Values)
             if (!ride.IsDestroyed) Runtime.Destroy(ride);
         m_buildingsSlots.Clear();
-        if (s_instance == this) s_instance = null;
-        if (m_playerService != null) BuildingsHelper.Release(m_playerService);
-        if (s_lastSlot != null && m_slots.Contains(s_lastSlot)) s_lastSlot = null;
+        if (Run.instance == this) Run.instance = null;
+        if (Run.lastSlot != null && m_slots.Contains(Run.lastSlot)) Run.lastSlot = null;
     }
 
     // The layouts keep each area's slots with the area, so they are gathered from the whole scene, in number order.
@@ -150,7 +146,7 @@ public class SlotsManager : Component, IInitialisable
         if (slot != null) EventManager.Instance.Raise(new CameraMove(new System.Numerics.Vector3(slot.CameraFocusPosition, 0), false));
         if (slot == LastSlot) return;
         if (LastSlot != null) Instance?.CancelPreview(false, false);
-        s_lastSlot = slot;
+        Run.lastSlot = slot;
     }
 
     public static List<Slot> GetAllExpandedSlots() => [.. Slots.Where(s => s.SceneObject.ActiveInHierarchy)];
@@ -246,14 +242,14 @@ public class SlotsManager : Component, IInitialisable
     public void EmptySlot(BuildingRow row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        s_lastSlot = FindFirstEmptySlot();
-        if (s_lastSlot == null)
+        Run.lastSlot = FindFirstEmptySlot();
+        if (Run.lastSlot == null)
         {
             EventManager.Instance.Raise(new OpenMessageRequest(Localization.GetText(m_noBuildSlotMessageKey)));
             return;
         }
         EventManager.Instance.Raise(new CameraZoom(row.zoom));
-        EventManager.Instance.Raise(new CameraMove(new System.Numerics.Vector3(s_lastSlot.CameraFocusPosition, 0), false));
+        EventManager.Instance.Raise(new CameraMove(new System.Numerics.Vector3(Run.lastSlot.CameraFocusPosition, 0), false));
     }
 
     public Slot? FindFirstEmptySlot() =>
@@ -271,7 +267,7 @@ public class SlotsManager : Component, IInitialisable
         m_object = null;
         m_building = null;
         slot.SceneObject.SetActive(false);
-        s_lastSlot = null;
+        Run.lastSlot = null;
         UpdateSlots();
     }
 
@@ -315,7 +311,7 @@ public class SlotsManager : Component, IInitialisable
         PlaceBuilding(e.building.id, slot);
         park.SetBuildingPlaced(e.building.id, true, slot.SceneObject.Name);
         m_playerService?.Save();
-        s_lastSlot = null;
+        Run.lastSlot = null;
         UpdateSlots();
     }
 
@@ -324,7 +320,7 @@ public class SlotsManager : Component, IInitialisable
         if (e.building is { category: BuildingCategory.Attraction }) CancelPreview(true, false);
         if (LastSlot is not { } slot) return;
         m_buildingsSlots.Remove(slot);
-        s_lastSlot = null;
+        Run.lastSlot = null;
         UpdateSlots();
     }
 
@@ -363,5 +359,14 @@ public class SlotsManager : Component, IInitialisable
     {
         var id = m_playerService?.Progress.currentParkId;
         return m_config?.Data?.parks?.FirstOrDefault(p => p.id == id);
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's slots manager and the slot last tapped.</summary>
+    private sealed class RunFront
+    {
+        public SlotsManager? instance;
+        public Slot? lastSlot;
     }
 }

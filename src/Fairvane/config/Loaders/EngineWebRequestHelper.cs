@@ -12,11 +12,9 @@ public static class EngineWebRequestHelper
 {
     public const string RUNNER_NAME = "[GameConfiguration WebRequests]";
 
-    private static EngineWebRequestRunner? s_runner;
-    private static int s_runnerCounter;
 
     /// <summary>Requests sent and not yet completed.</summary>
-    public static int runnerCounter => s_runnerCounter;
+    public static int runnerCounter => Requests.runnerCounter;
 
     /// <summary>Sends the request through the engine's web client and calls back on the main thread when it is done.</summary>
     public static void StartWebRequest(Func<WebRequester, WebRequest> send, Action<WebRequest>? onComplete)
@@ -29,33 +27,42 @@ public static class EngineWebRequestHelper
 
     private static EngineWebRequestRunner GetRunner(EngineRuntime runtime)
     {
-        if (s_runner is { IsDestroyed: false } live && live.SceneObject.IsLive && live.Runtime == runtime) return live;
+        if (Requests.runner is { IsDestroyed: false } live && live.SceneObject.IsLive && live.Runtime == runtime) return live;
 
         // A runner of an ended engine took its routines with it.
-        s_runnerCounter = 0;
+        Requests.runnerCounter = 0;
         var obj = runtime.PersistentScene.CreateObject(RUNNER_NAME);
-        s_runner = obj.AddComponent<EngineWebRequestRunner>();
-        return s_runner;
+        Requests.runner = obj.AddComponent<EngineWebRequestRunner>();
+        return Requests.runner;
     }
 
     private static IEnumerator Run(EngineRuntime runtime, Func<WebRequester, WebRequest> send, Action<WebRequest>? onComplete)
     {
-        s_runnerCounter++;
+        Requests.runnerCounter++;
         var request = send(runtime.RequireSystem<WebRequester>());
         yield return request;
 
-        s_runnerCounter--;
+        Requests.runnerCounter--;
         try
         {
             onComplete?.Invoke(request);
         }
         finally
         {
-            if (s_runnerCounter == 0 && s_runner != null)
+            if (Requests.runnerCounter == 0 && Requests.runner != null)
             {
-                runtime.Destroy(s_runner.SceneObject);
-                s_runner = null;
+                runtime.Destroy(Requests.runner.SceneObject);
+                Requests.runner = null;
             }
         }
+    }
+
+    private static RunFront Requests => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's request runner and its requests in flight.</summary>
+    private sealed class RunFront
+    {
+        public EngineWebRequestRunner? runner;
+        public int runnerCounter;
     }
 }

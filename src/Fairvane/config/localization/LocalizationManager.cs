@@ -21,9 +21,6 @@ public sealed class LocalizationManager
     public const string LanguageDataPrefix = "LanguageData_";
     public const string WrongLocalization = "Wrong Localization";
 
-    private static LanguageWasChanged? s_languageWasChanged;
-    private static LocalizationSettings? m_localizationSettings;
-    private static LocalizationManager? _instance;
 
     private readonly ResourceStore m_resources;
     private readonly Preferences? m_preferences;
@@ -41,21 +38,21 @@ public sealed class LocalizationManager
 
     public static event LanguageWasChanged OnLanguageWasChanged
     {
-        add => s_languageWasChanged += value;
-        remove => s_languageWasChanged -= value;
+        add => Run.languageWasChanged += value;
+        remove => Run.languageWasChanged -= value;
     }
 
     public static LocalizationManager instance
     {
         get
         {
-            if (_instance == null) CreateInstance();
-            return _instance!;
+            if (Run.instance == null) CreateInstance();
+            return Run.instance!;
         }
     }
 
     /// <summary>The settings in force (the built-in asset, or a new asset's defaults when it is missing or broken).</summary>
-    public static LocalizationSettings Settings => m_localizationSettings ?? new LocalizationSettings();
+    public static LocalizationSettings Settings => Run.localizationSettings ?? new LocalizationSettings();
 
     /// <summary>The key of the language whose table is loaded (or was asked for last, when none could be).</summary>
     public string CurrentLanguageKey => m_languageKey;
@@ -68,17 +65,17 @@ public sealed class LocalizationManager
     {
         var runtime = EngineRuntime.Current;
         var resources = runtime?.GetSystem<ResourceStore>() ?? new ResourceStore();
-        if (m_localizationSettings == null)
+        if (Run.localizationSettings == null)
         {
-            m_localizationSettings = LoadSettingsAsset(resources);
-            if (m_localizationSettings == null)
+            Run.localizationSettings = LoadSettingsAsset(resources);
+            if (Run.localizationSettings == null)
                 Log.Error("Can't find LocalizationSettings - place LocalizationSettings asset to root of Resources folder!");
         }
-        if (_instance != null) return;
+        if (Run.instance != null) return;
 
-        _instance = new LocalizationManager(resources, runtime?.GetSystem<Preferences>(), runtime?.GetSystem<DeviceInfo>());
-        _instance.m_languageKey = Settings.defaultLanguageKey;
-        _instance.SetStoredLocalizationLanguage();
+        Run.instance = new LocalizationManager(resources, runtime?.GetSystem<Preferences>(), runtime?.GetSystem<DeviceInfo>());
+        Run.instance.m_languageKey = Settings.defaultLanguageKey;
+        Run.instance.SetStoredLocalizationLanguage();
     }
 
     // ---- lookups ----
@@ -154,7 +151,7 @@ public sealed class LocalizationManager
     public void SetDefaultLanguage()
     {
         LoadLanguageData(Settings.defaultLanguageKey);
-        s_languageWasChanged?.Invoke();
+        Run.languageWasChanged?.Invoke();
     }
 
     public void ChangeLocalization(string languageKey)
@@ -165,7 +162,7 @@ public sealed class LocalizationManager
             m_preferences.SetString(Settings.localizationLangPreferenceKey, languageKey);
             m_preferences.Save();
         }
-        s_languageWasChanged?.Invoke();
+        Run.languageWasChanged?.Invoke();
     }
 
     public void ChangeLocalization(SystemLanguage language) => ChangeLocalization(GetLanguageKey(language));
@@ -189,7 +186,7 @@ public sealed class LocalizationManager
         if (string.IsNullOrEmpty(language)) return;
         if (m_translationOverride.TryGetValue(language, out var existing)) existing[key] = newTranslation;
         else m_translationOverride[language] = new Dictionary<string, string>(StringComparer.Ordinal) { [key] = newTranslation };
-        if (language == m_languageKey) s_languageWasChanged?.Invoke();
+        if (language == m_languageKey) Run.languageWasChanged?.Invoke();
     }
 
     public void AddTranslationOverride(string language, Dictionary<string, string>? overrideData)
@@ -203,7 +200,7 @@ public sealed class LocalizationManager
         {
             m_translationOverride[language] = overrideData;
         }
-        if (language == m_languageKey) s_languageWasChanged?.Invoke();
+        if (language == m_languageKey) Run.languageWasChanged?.Invoke();
     }
 
     public void AddTranslationOverride(Dictionary<string, Dictionary<string, string>>? overrideData)
@@ -262,11 +259,13 @@ public sealed class LocalizationManager
         }
     }
 
-    /// <summary>Forgets the manager, its settings and its listeners, so the next use creates them anew from the current engine.</summary>
-    internal static void ResetForTests()
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's manager, its settings and its listeners.</summary>
+    private sealed class RunFront
     {
-        _instance = null;
-        m_localizationSettings = null;
-        s_languageWasChanged = null;
+        public LanguageWasChanged? languageWasChanged;
+        public LocalizationSettings? localizationSettings;
+        public LocalizationManager? instance;
     }
 }

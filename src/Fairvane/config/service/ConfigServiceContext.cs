@@ -34,7 +34,7 @@ public sealed class ConfigServiceContext
     {
         var runtime = EngineRuntime.Current;
         var web = runtime?.GetSystem<WebRequester>();
-        var settings = Player.s_instance != null ? Player.Settings : null;
+        var settings = Player.Current != null ? Player.Settings : null;
         if (web == null || settings == null) return null;
         var resources = runtime!.GetSystem<ResourceStore>() ?? new ResourceStore();
         var device = runtime.GetSystem<DeviceInfo>();

@@ -5,32 +5,38 @@ namespace Fairvane.Core.Composition;
 /// <summary>
 /// A component made on first request, on an object of its own named after it and kept across scene loads.
 /// It is made once in a run: after its instance was destroyed, <see cref="Instance"/> stays absent.
+/// The run's state holds it, so the next run makes its own.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Component, new()
 {
-    private static T? m_instance;
     private static readonly object m_lock = new();
-    private static bool m_created;
 
     public static T? Instance
     {
         get
         {
-            if (m_instance == null && !m_created)
+            var runtime = EngineRuntime.Current ?? throw new InvalidOperationException($"no engine runtime is running to hold the {typeof(T).Name}");
+            var run = RunState.Of(runtime).Get<Holder>();
+            if (run.instance == null && !run.created)
             {
                 lock (m_lock)
                 {
-                    if (m_instance == null && !m_created)
+                    if (run.instance == null && !run.created)
                     {
-                        var runtime = EngineRuntime.Current ?? throw new InvalidOperationException($"no engine runtime is running to hold the {typeof(T).Name}");
                         var obj = runtime.ActiveScene.CreateObject(typeof(T).Name);
-                        m_instance = obj.AddComponent<T>();
+                        run.instance = obj.AddComponent<T>();
                         runtime.KeepAcrossLoads(obj);
-                        m_created = true;
+                        run.created = true;
                     }
                 }
             }
-            return m_instance is { IsDestroyed: false } ? m_instance : null;
+            return run.instance is { IsDestroyed: false } ? run.instance : null;
         }
+    }
+
+    private sealed class Holder
+    {
+        public T? instance;
+        public bool created;
     }
 }

@@ -3,18 +3,17 @@ using Fairvane.Engine;
 namespace QEventManager;
 
 /// <summary>
-/// The process-wide publish/subscribe hub. Dispatch is by the exact runtime class of the event, synchronous,
+/// The run's publish/subscribe hub. Dispatch is by the exact runtime class of the event, synchronous,
 /// in registration order, and catches nothing: a listener's exception reaches the raiser.
 /// Main thread only.
 /// </summary>
 public sealed class EventManager
 {
-    private static EventManager? m_instance;
-
     private readonly Dictionary<Type, EventDelegate> m_delegates = new();
     private readonly Dictionary<Delegate, EventDelegate> m_delegateLookup = new();
 
-    public static EventManager Instance => m_instance ??= new EventManager();
+    /// <summary>The current run's bus.</summary>
+    public static EventManager Instance => Fairvane.Core.Composition.RunState.Current.Bus;
 
     private static readonly IDisposable s_nothingHeld = new Subscriptions.Release(static () => { });
 
@@ -80,9 +79,6 @@ public sealed class EventManager
         if (m_delegates.TryGetValue(e.GetType(), out var list))
             list(e);
     }
-
-    /// <summary>Drops the hub with every listener on it; the next use makes a new one (a fresh run in the same process).</summary>
-    internal static void ResetForTests() => m_instance = null;
 
     /// <summary>How many listeners the bus holds now, for tests that check what a feature leaves behind.</summary>
     internal int ListenerCount => m_delegateLookup.Count;

@@ -11,9 +11,8 @@ public static class Device
     public const float FallbackPixelsPerMm = 300f / 25.4f;
     private const float MillimetresPerInch = 25.4f;
 
-    private static IDevice? s_device;
 
-    public static IDevice GetDevice() => s_device ??= new DesktopDevice(EngineRuntime.Current?.GetSystem<DeviceInfo>());
+    public static IDevice GetDevice() => Run.device ??= new DesktopDevice(EngineRuntime.Current?.GetSystem<DeviceInfo>());
 
     public static string GetManufacturer() => GetDevice().GetManufacturer();
     public static string GetModel() => GetDevice().GetModel();
@@ -40,4 +39,12 @@ public static class Device
     public static float MmToPixels(float dpi) => dpi < 100 ? FallbackPixelsPerMm : dpi / MillimetresPerInch;
 
     private static float ScreenDpi() => EngineRuntime.Current?.Screen.Dpi ?? DeviceInfo.UnknownDpi;
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's device.</summary>
+    private sealed class RunFront
+    {
+        public IDevice? device;
+    }
 }

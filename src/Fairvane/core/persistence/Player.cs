@@ -14,8 +14,12 @@ public sealed class Player : Component
     /// <summary>The save lock: held for the whole of a save, progress first, then settings.</summary>
     public static readonly object syncRoot = new();
 
-    internal static Player? s_instance;
-    private static bool s_isFirstSession;
+    /// <summary>The run's player, set by the player service's constructor (its only writer).</summary>
+    internal static Player? Current
+    {
+        get => Run.player;
+        set => Run.player = value;
+    }
 
     private PlayerData? m_playerData;
     private SettingsData? m_settingsData;
@@ -23,15 +27,15 @@ public sealed class Player : Component
     public static ProgressData Progress => Loaded.m_playerData!.progress;
 
     /// <summary>The loaded progress, or none before the player data is loaded (stat sheets asked for early read no levels).</summary>
-    public static ProgressData? LoadedProgress => s_instance?.m_playerData?.progress;
+    public static ProgressData? LoadedProgress => Current?.m_playerData?.progress;
 
     /// <summary>The loaded ads record, or none before the player data is loaded.</summary>
-    public static Monetisation.AdsData? LoadedAds => s_instance?.m_playerData?.ads;
+    public static Monetisation.AdsData? LoadedAds => Current?.m_playerData?.ads;
 
     public static AnalyticsUserData AnalyticsUserData => Loaded.m_playerData!.analyticsUserData;
 
     /// <summary>The loaded analytics record, or none before the player data is loaded.</summary>
-    public static AnalyticsUserData? LoadedAnalyticsUserData => s_instance?.m_playerData?.analyticsUserData;
+    public static AnalyticsUserData? LoadedAnalyticsUserData => Current?.m_playerData?.analyticsUserData;
 
     public static SettingsData? Settings
     {
@@ -46,16 +50,24 @@ public sealed class Player : Component
 
     public static Player Instance
     {
-        set => s_instance = value;
+        set => Current = value;
     }
 
     public static bool IsFirstSession
     {
-        get => s_isFirstSession;
-        set => s_isFirstSession = value;
+        get => Run.isFirstSession;
+        set => Run.isFirstSession = value;
     }
 
-    private static Player Loaded => s_instance ?? throw new InvalidOperationException("The player service has not been created");
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public Player? player;
+        public bool isFirstSession;
+    }
+
+    private static Player Loaded => Current ?? throw new InvalidOperationException("The player service has not been created");
 
     public static void Save() => Loaded.SaveImmediately();
 

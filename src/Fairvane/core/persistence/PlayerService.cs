@@ -20,7 +20,7 @@ public sealed class PlayerService : IPlayerService, IInitialisable, IDisposable
 
     public PlayerService(Player player, IPlayerConfig config, IVersionService versionService, IConfigLoadedSource? configLoaded = null)
     {
-        Player.s_instance = player;
+        Player.Current = player;
         m_config = config;
         m_versionService = versionService;
         m_configLoaded = configLoaded;

@@ -23,26 +23,36 @@ public static class SaveController
     private const string LogTag = "save";
 
     private static readonly SaveFileWriter s_writer = new();
-    private static string? s_folder;
-    private static string? s_progressPath;
-    private static string? s_settingsPath;
-    private static string? s_configPath;
 
-    /// <summary>Points the saves at a data folder; the paths are built once and kept until the folder changes.</summary>
+    /// <summary>Points the run's saves at a data folder; the paths are built once and kept until the folder changes.</summary>
     public static void SetDataFolder(string folder)
     {
         Flush();
-        s_folder = Path.GetFullPath(folder);
-        s_progressPath = s_settingsPath = s_configPath = null;
+        Run.Paths = new SavePaths(Path.GetFullPath(folder));
     }
 
-    private static string Folder => s_folder ??= DataFolder.Resolve().Path;
+    public static string GetProgressPath() => Paths.Progress;
 
-    public static string GetProgressPath() => s_progressPath ??= Path.Combine(Folder, ProgressFileName);
+    public static string GetSettingsPath() => Paths.Settings;
 
-    public static string GetSettingsPath() => s_settingsPath ??= Path.Combine(Folder, SettingsFileName);
+    public static string GetConfigPath() => Paths.Config;
 
-    public static string GetConfigPath() => s_configPath ??= Path.Combine(Folder, ConfigFileName);
+    // Unless pointed elsewhere, the saves live in the data folder of the run's host.
+    private static SavePaths Paths => Run.Paths ??= new SavePaths((Engine.EngineRuntime.Current?.GetSystem<DataFolder>() ?? DataFolder.Resolve()).Path);
+
+    private static RunFront Run => Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public SavePaths? Paths;
+    }
+
+    private sealed record SavePaths(string Folder)
+    {
+        public string Progress { get; } = Path.Combine(Folder, ProgressFileName);
+        public string Settings { get; } = Path.Combine(Folder, SettingsFileName);
+        public string Config { get; } = Path.Combine(Folder, ConfigFileName);
+    }
 
     public static PlayerData? LoadPlayerData() => LoadData<PlayerData>(GetProgressPath());
 

@@ -10,20 +10,19 @@ namespace QModules.ObjectManager;
 /// </summary>
 public class PoolHelper : Component
 {
-    private static SceneObject? s_transform;
 
     /// <summary>Where the park's pooled effects are handed out; none once its run has ended.</summary>
     public static SceneObject? container =>
-        s_transform is { IsDestroyed: false } t && t.Runtime != null && t.Runtime == EngineRuntime.Current ? t : null;
+        Run.transform is { IsDestroyed: false } t && t.Runtime != null && t.Runtime == EngineRuntime.Current ? t : null;
 
-    protected override void Awake() => s_transform = SceneObject;
+    protected override void Awake() => Run.transform = SceneObject;
 
     protected override void OnEnable() => WhileEnabled.Listen<ParkUnintialised>(OnParkUninitialised);
 
     protected override void OnDestroy()
     {
-        if (s_transform == SceneObject)
-            s_transform = null;
+        if (Run.transform == SceneObject)
+            Run.transform = null;
     }
 
     private void OnParkUninitialised(ParkUnintialised e) => Recycle();
@@ -33,5 +32,13 @@ public class PoolHelper : Component
     {
         foreach (var poolable in SceneObject.GetComponentsInChildren<PoolableComponent>(includeInactive: false))
             ObjectPool.Recycle(poolable);
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's pool parent.</summary>
+    private sealed class RunFront
+    {
+        public SceneObject? transform;
     }
 }

@@ -42,7 +42,18 @@ public sealed class ParkData
     /// The building id of a decoration template (its placement component's building id), or none for a name
     /// without such a template. The decoration catalogue connects it when the run starts; without it no decoration counts.
     /// </summary>
-    public static Func<string, string?>? DecorationBuildingId { get; set; }
+    public static Func<string, string?>? DecorationBuildingId
+    {
+        get => Run.decorationBuildingId;
+        set => Run.decorationBuildingId = value;
+    }
+
+    private static RunFront Run => Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public Func<string, string?>? decorationBuildingId;
+    }
 
     public BuildingsData? GetBuildingData(string id) => buildingsData.GetValueOrDefault(id);
 

@@ -44,9 +44,9 @@ public sealed partial class SceneLoader
         }
         var general = CompletedPercent();
         m_needToHandle.RemoveFirst();
-        OnSceneLoadProgressUpdate?.Invoke(sceneName, 100, general);
-        OnGeneralSceneLoadProgressUpdate?.Invoke(general);
-        OnLoadingPartComplete?.Invoke(sceneName);
+        Run.onSceneLoadProgressUpdate?.Invoke(sceneName, 100, general);
+        Run.onGeneralSceneLoadProgressUpdate?.Invoke(general);
+        Run.onLoadingPartComplete?.Invoke(sceneName);
         m_loadedScenes[sceneName] = info;
         m_scenesState[sceneName] = new State(Status.Loaded, 100);
         HandleNext();
@@ -57,9 +57,9 @@ public sealed partial class SceneLoader
         if (m_needToHandle.First?.Value is not { type: SceneAction.Type.Unload } head || head.sceneName != sceneName) return;
         var general = CompletedPercent();
         m_needToHandle.RemoveFirst();
-        OnSceneUnloadProgressUpdate?.Invoke(sceneName, 100, general);
-        OnGeneralSceneUnloadProgressUpdate?.Invoke(general);
-        OnUnloadingPartComplete?.Invoke(sceneName);
+        Run.onSceneUnloadProgressUpdate?.Invoke(sceneName, 100, general);
+        Run.onGeneralSceneUnloadProgressUpdate?.Invoke(general);
+        Run.onUnloadingPartComplete?.Invoke(sceneName);
         m_loadedScenes.Remove(sceneName);
         m_scenesState[sceneName] = new State(Status.Unloaded, 0);
         if (m_unloadCallbacks.Remove(sceneName, out var callbacks))
@@ -100,8 +100,8 @@ public sealed partial class SceneLoader
             {
                 var percent = operation.Progress * 100f;
                 m_scenesState[sceneName] = new State(Status.Loading, percent);
-                OnSceneLoadProgressUpdate?.Invoke(sceneName, percent, initial + percent / n);
-                OnGeneralSceneLoadProgressUpdate?.Invoke(initial + percent / n);
+                Run.onSceneLoadProgressUpdate?.Invoke(sceneName, percent, initial + percent / n);
+                Run.onGeneralSceneLoadProgressUpdate?.Invoke(initial + percent / n);
             }
             yield return null;
         }
@@ -131,8 +131,8 @@ public sealed partial class SceneLoader
             {
                 var percent = operation.Progress * 100f;
                 m_scenesState[sceneName] = new State(Status.Unloading, percent);
-                OnSceneUnloadProgressUpdate?.Invoke(sceneName, percent, initial + percent / n);
-                OnGeneralSceneUnloadProgressUpdate?.Invoke(initial + percent / n);
+                Run.onSceneUnloadProgressUpdate?.Invoke(sceneName, percent, initial + percent / n);
+                Run.onGeneralSceneUnloadProgressUpdate?.Invoke(initial + percent / n);
             }
             yield return null;
         }

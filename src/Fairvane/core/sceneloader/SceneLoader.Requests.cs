@@ -35,7 +35,7 @@ public sealed partial class SceneLoader
             {
                 m_isBusy = false;
                 m_handleComplete = null;
-                OnLoadingComplete?.Invoke(scene);
+                Run.onLoadingComplete?.Invoke(scene);
                 request.loadingCallback?.Invoke();
                 PerformNextRequest();
             };
@@ -64,7 +64,7 @@ public sealed partial class SceneLoader
         {
             m_isBusy = false;
             m_handleComplete = null;
-            OnUnloadingComplete?.Invoke(scene);
+            Run.onUnloadingComplete?.Invoke(scene);
             request.unloadingCallback?.Invoke();
             PerformNextRequest();
         };
@@ -127,7 +127,7 @@ public sealed partial class SceneLoader
     {
         m_isBusy = false;
         m_handleComplete = null;
-        foreach (var name in scenes) OnUnloadingComplete?.Invoke(name);
+        foreach (var name in scenes) Run.onUnloadingComplete?.Invoke(name);
         callback?.Invoke();
         PerformNextRequest();
     };

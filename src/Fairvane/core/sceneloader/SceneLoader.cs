@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fairvane.Engine;
 using Fairvane.Engine.Resources;
+using Fairvane.Core;
 using Fairvane.Engine.Scenes;
 
 namespace QModules.SceneLoader;
@@ -15,8 +16,6 @@ public sealed partial class SceneLoader : Component
 {
     public const string ObjectName = "SceneLoader";
     public const string MissingSettingsMessage = "Cannot find SceneLoader Settings file. Please click on menu Quill/SceneLoader/Setup!";
-
-    private static SceneLoader? s_instance;
 
     private readonly Queue<IRequest> m_requests = new();
     // Ordered by when the scene was counted as loaded: unload-all and group requests walk it in that order.
@@ -44,22 +43,54 @@ public sealed partial class SceneLoader : Component
         public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}: {1}%", status, progressPercent);
     }
 
-    // ---- progress events (field-like events: adding and removing are safe from any thread) ----
+    // ---- progress events (the run's: adding and removing are atomic, so safe from any thread) ----
 
     /// <summary>Scene name, scene percent, general percent: during each scene load, and with 100 when it completes.</summary>
-    public static event Action<string, float, float>? OnSceneLoadProgressUpdate;
-    public static event Action<float>? OnGeneralSceneLoadProgressUpdate;
-    public static event Action<string>? OnLoadingPartComplete;
+    public static event Action<string, float, float>? OnSceneLoadProgressUpdate
+    {
+        add => AtomicDelegate.Add(ref Run.onSceneLoadProgressUpdate, value);
+        remove => AtomicDelegate.Remove(ref Run.onSceneLoadProgressUpdate, value);
+    }
+    public static event Action<float>? OnGeneralSceneLoadProgressUpdate
+    {
+        add => AtomicDelegate.Add(ref Run.onGeneralSceneLoadProgressUpdate, value);
+        remove => AtomicDelegate.Remove(ref Run.onGeneralSceneLoadProgressUpdate, value);
+    }
+    public static event Action<string>? OnLoadingPartComplete
+    {
+        add => AtomicDelegate.Add(ref Run.onLoadingPartComplete, value);
+        remove => AtomicDelegate.Remove(ref Run.onLoadingPartComplete, value);
+    }
     /// <summary>The end of a load request (its scene), or of the initial requirements (every scene of the list).</summary>
-    public static event Action<string>? OnLoadingComplete;
-    public static event Action<string, float, float>? OnSceneUnloadProgressUpdate;
-    public static event Action<float>? OnGeneralSceneUnloadProgressUpdate;
-    public static event Action<string>? OnUnloadingPartComplete;
+    public static event Action<string>? OnLoadingComplete
+    {
+        add => AtomicDelegate.Add(ref Run.onLoadingComplete, value);
+        remove => AtomicDelegate.Remove(ref Run.onLoadingComplete, value);
+    }
+    public static event Action<string, float, float>? OnSceneUnloadProgressUpdate
+    {
+        add => AtomicDelegate.Add(ref Run.onSceneUnloadProgressUpdate, value);
+        remove => AtomicDelegate.Remove(ref Run.onSceneUnloadProgressUpdate, value);
+    }
+    public static event Action<float>? OnGeneralSceneUnloadProgressUpdate
+    {
+        add => AtomicDelegate.Add(ref Run.onGeneralSceneUnloadProgressUpdate, value);
+        remove => AtomicDelegate.Remove(ref Run.onGeneralSceneUnloadProgressUpdate, value);
+    }
+    public static event Action<string>? OnUnloadingPartComplete
+    {
+        add => AtomicDelegate.Add(ref Run.onUnloadingPartComplete, value);
+        remove => AtomicDelegate.Remove(ref Run.onUnloadingPartComplete, value);
+    }
     /// <summary>The end of an unload request (its scene), or of a group or unload-all request (every scene of its list).</summary>
-    public static event Action<string>? OnUnloadingComplete;
+    public static event Action<string>? OnUnloadingComplete
+    {
+        add => AtomicDelegate.Add(ref Run.onUnloadingComplete, value);
+        remove => AtomicDelegate.Remove(ref Run.onUnloadingComplete, value);
+    }
 
     /// <summary>True while a request is being worked.</summary>
-    public static bool isBusy => IsUsable(s_instance) && s_instance!.m_isBusy;
+    public static bool isBusy => IsUsable(Run.instance) && Run.instance!.m_isBusy;
 
     /// <summary>The loader of the running engine, created when there is none yet.</summary>
     public static SceneLoader Instance
@@ -67,19 +98,19 @@ public sealed partial class SceneLoader : Component
         get
         {
             CreateInstance();
-            return s_instance!;
+            return Run.instance!;
         }
     }
 
     /// <summary>Makes the persistent object "SceneLoader" with the loader and sets it up, when the running engine has none.</summary>
     public static void CreateInstance()
     {
-        if (IsUsable(s_instance)) return;
+        if (IsUsable(Run.instance)) return;
         var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("the scene loader needs a running engine");
         var obj = new SceneObject(ObjectName);
         runtime.PersistentScene.AddRoot(obj);
-        s_instance = obj.AddComponent<SceneLoader>();
-        s_instance.Init();
+        Run.instance = obj.AddComponent<SceneLoader>();
+        Run.instance.Init();
     }
 
     // A loader belongs to one engine run; tests start several in a row.
@@ -126,7 +157,7 @@ public sealed partial class SceneLoader : Component
 
     /// <summary>The stored state of the scene, or Unloaded 0 for a scene never seen.</summary>
     public static State GetSceneState(string sceneName) =>
-        sceneName != null && IsUsable(s_instance) && s_instance!.m_scenesState.TryGetValue(sceneName, out var state)
+        sceneName != null && IsUsable(Run.instance) && Run.instance!.m_scenesState.TryGetValue(sceneName, out var state)
             ? state
             : new State(Status.Unloaded, 0);
 
@@ -170,7 +201,7 @@ public sealed partial class SceneLoader : Component
         {
             m_isBusy = false;
             m_handleComplete = null;
-            foreach (var name in initial) OnLoadingComplete?.Invoke(name);
+            foreach (var name in initial) Run.onLoadingComplete?.Invoke(name);
             PerformNextRequest();
         };
         HandleNext();
@@ -179,4 +210,20 @@ public sealed partial class SceneLoader : Component
     protected override void OnDestroy() => m_scenes = null;
 
     private SceneLoadInfo? GetInfo(string sceneName) => m_sceneConfig?.GetSceneLoadInfo(sceneName);
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's loader and the listeners of its progress.</summary>
+    private sealed class RunFront
+    {
+        public SceneLoader? instance;
+        public Action<string, float, float>? onSceneLoadProgressUpdate;
+        public Action<float>? onGeneralSceneLoadProgressUpdate;
+        public Action<string>? onLoadingPartComplete;
+        public Action<string>? onLoadingComplete;
+        public Action<string, float, float>? onSceneUnloadProgressUpdate;
+        public Action<float>? onGeneralSceneUnloadProgressUpdate;
+        public Action<string>? onUnloadingPartComplete;
+        public Action<string>? onUnloadingComplete;
+    }
 }

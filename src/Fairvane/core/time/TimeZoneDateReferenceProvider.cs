@@ -15,38 +15,40 @@ public static class TimeZoneDateReferenceProvider
     public const string ApproximatedZoneId = "Reference time zone";
 
     private static readonly object s_lock = new();
-    private static TimeZoneInfo? m_timeZoneInfo;
 
-    // The system's zone data and the device clock, replaceable so the fallback can be exercised.
-    private static Func<IReadOnlyCollection<TimeZoneInfo>> s_systemZones = TimeZoneInfo.GetSystemTimeZones;
-    private static Func<string, TimeZoneInfo> s_findZone = TimeZoneInfo.FindSystemTimeZoneById;
-    private static Func<DateTime> s_localNow = DeviceLocalNow;
-
+    /// <summary>The run's reference zone, resolved on first use and kept.</summary>
     public static TimeZoneInfo GetReferenceTimeZone()
     {
+        var run = Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
         lock (s_lock)
+            return run.timeZoneInfo ??= Resolve(TimeZoneInfo.GetSystemTimeZones, TimeZoneInfo.FindSystemTimeZoneById, DeviceLocalNow);
+    }
+
+    /// <summary>The reference zone from the given zone data and device clock: the named zone, else a stand-in.</summary>
+    internal static TimeZoneInfo Resolve(Func<IReadOnlyCollection<TimeZoneInfo>> systemZones, Func<string, TimeZoneInfo> findZone, Func<DateTime> localNow)
+    {
+        TimeZoneInfo zone;
+        try
         {
-            if (m_timeZoneInfo != null) return m_timeZoneInfo;
-            try
-            {
-                m_timeZoneInfo = s_systemZones().Count > 0 ? s_findZone(LOCAL_TIME_ZONE_ID) : GetApproximatedTimeZone();
-            }
-            catch (Exception e)
-            {
-                Log.Info("[TimeZones] Exception e=" + e.Message);
-                m_timeZoneInfo = GetApproximatedTimeZone();
-            }
-            Log.Info("[TimeZones] m_timeZoneInfo={id: " + m_timeZoneInfo.Id
-                + ", utcOffset: " + m_timeZoneInfo.BaseUtcOffset.TotalHours.ToString(CultureInfo.InvariantCulture)
-                + ", standardName: " + m_timeZoneInfo.StandardName + "}");
-            return m_timeZoneInfo;
+            zone = systemZones().Count > 0 ? findZone(LOCAL_TIME_ZONE_ID) : GetApproximatedTimeZone(localNow);
         }
+        catch (Exception e)
+        {
+            Log.Info("[TimeZones] Exception e=" + e.Message);
+            zone = GetApproximatedTimeZone(localNow);
+        }
+        Log.Info("[TimeZones] m_timeZoneInfo={id: " + zone.Id
+            + ", utcOffset: " + zone.BaseUtcOffset.TotalHours.ToString(CultureInfo.InvariantCulture)
+            + ", standardName: " + zone.StandardName + "}");
+        return zone;
     }
 
     /// <summary>A zone without daylight-saving rules whose offset is the reference zone's at this time of year.</summary>
-    public static TimeZoneInfo GetApproximatedTimeZone()
+    public static TimeZoneInfo GetApproximatedTimeZone() => GetApproximatedTimeZone(DeviceLocalNow);
+
+    private static TimeZoneInfo GetApproximatedTimeZone(Func<DateTime> localNow)
     {
-        var month = s_localNow().Month;
+        var month = localNow().Month;
         var hours = month is >= 4 and <= 10 ? 2 : 1;
         return TimeZoneInfo.CreateCustomTimeZone(
             ApproximatedZoneId,
@@ -57,18 +59,8 @@ public static class TimeZoneDateReferenceProvider
 
     private static DateTime DeviceLocalNow() => RunningDeviceClock.Current.Now;
 
-    /// <summary>Forgets the resolved zone and puts other zone data and another clock in place (none: the system's).</summary>
-    internal static void ResetForTests(
-        Func<IReadOnlyCollection<TimeZoneInfo>>? systemZones = null,
-        Func<string, TimeZoneInfo>? findZone = null,
-        Func<DateTime>? localNow = null)
+    private sealed class RunFront
     {
-        lock (s_lock)
-        {
-            m_timeZoneInfo = null;
-            s_systemZones = systemZones ?? TimeZoneInfo.GetSystemTimeZones;
-            s_findZone = findZone ?? TimeZoneInfo.FindSystemTimeZoneById;
-            s_localNow = localNow ?? DeviceLocalNow;
-        }
+        public TimeZoneInfo? timeZoneInfo;
     }
 }

@@ -39,7 +39,6 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
     public const string UnlockPopupName = "fireworks_unlock";
     public const string MultiplyPopupName = "fireworks_multiply_spinner";
 
-    private static FireworksFestival? s_instance;
 
     // Scene data.
     public Building? m_building;
@@ -99,7 +98,11 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
     private FireworksEnableTimerEvent? m_timerEvent;
 
     /// <summary>The item the last spin stopped on.</summary>
-    public static FireworksFestivalSpinnerItem? SpinnerItem { get; set; }
+    public static FireworksFestivalSpinnerItem? SpinnerItem
+    {
+        get => Run.spinnerItem;
+        set => Run.spinnerItem = value;
+    }
 
     public FireworksState State => m_state;
 
@@ -123,7 +126,7 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
         ICurrentParkProvider? currentParkProvider = null)
     {
         m_currentParkProvider = currentParkProvider;
-        s_instance = fireworksFestival;
+        Run.instance = fireworksFestival;
         m_config = config;
         m_modalManager = modalManager;
         m_fireworksFestivalZone = fireworksFestivalZone;
@@ -135,13 +138,13 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
     protected override void Awake()
     {
         // A festival nobody constructed (a park scene loaded on its own) still answers the visitors' payments.
-        s_instance ??= this;
+        Run.instance ??= this;
         if (m_completeRocket != null) m_completeRocketInitPos = m_completeRocket.LocalPosition;
     }
 
     protected override void OnDestroy()
     {
-        if (s_instance == this) s_instance = null;
+        if (Run.instance == this) Run.instance = null;
     }
 
     protected override void OnEnable()
@@ -204,20 +207,20 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
     /// <summary>The running show's boost; 1 without a show or without a festival.</summary>
     public static int GetBoostCoefficient()
     {
-        var festival = s_instance;
+        var festival = Run.instance;
         return festival != null && festival.m_state == FireworksState.Running ? festival.m_incomeBoost : 1;
     }
 
     /// <summary>A visitor's payment: while a show runs, the pot grows by the price times the boost beyond 1.</summary>
     public static void AccumulateIncome(long sum)
     {
-        var festival = s_instance;
+        var festival = Run.instance;
         if (sum <= 0 || festival == null || festival.m_state != FireworksState.Running) return;
         festival.m_accumulatedIncome += sum * (festival.m_incomeBoost - 1);
         if (festival.m_collectValue != null) festival.m_collectValue.text = NumbersFormatter.ToKMBBold(festival.m_accumulatedIncome);
     }
 
-    public static void MultiplySpinnerBoost(int x) => s_instance?._MultiplySpinnerBoost(x);
+    public static void MultiplySpinnerBoost(int x) => Run.instance?._MultiplySpinnerBoost(x);
 
     /// <summary>The cooldown's end: the saved record's build date.</summary>
     public DateTime GetDateTime() => ReloadDate;
@@ -566,4 +569,13 @@ public class FireworksFestival : Component, ICurrencyUIChanger, Fairvane.Ui.ITim
     }
 
     private static void Raise(GameEvent e) => EventManager.Instance.Raise(e);
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The festival of the run's loaded park and the spinner item it shows.</summary>
+    private sealed class RunFront
+    {
+        public FireworksFestival? instance;
+        public FireworksFestivalSpinnerItem? spinnerItem;
+    }
 }

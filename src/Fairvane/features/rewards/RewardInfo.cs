@@ -16,8 +16,6 @@ namespace Fairvane.Rewards;
 /// </summary>
 public class RewardInfo : IMultiplierable
 {
-    private static int s_roundRewardMultiplierInitValue;
-    private static int s_roundRewardMultiplierPow10Digits;
 
     private readonly RewardsRow m_rawReward;
 
@@ -79,8 +77,8 @@ public class RewardInfo : IMultiplierable
 
     public static void SetupRoundValues(int roundRewardMultiplierInitValue, int roundRewardMultiplierPow10Digits)
     {
-        s_roundRewardMultiplierInitValue = roundRewardMultiplierInitValue;
-        s_roundRewardMultiplierPow10Digits = roundRewardMultiplierPow10Digits;
+        Run.roundRewardMultiplierInitValue = roundRewardMultiplierInitValue;
+        Run.roundRewardMultiplierPow10Digits = roundRewardMultiplierPow10Digits;
     }
 
     /// <summary>A private copy with the row's raw amounts, attached to no curve.</summary>
@@ -114,7 +112,7 @@ public class RewardInfo : IMultiplierable
     public long GetCurrency(Currency currency) => Currencies.GetValueOrDefault(currency);
 
     public static long CleanRoundRewardsMultiplier(float value) =>
-        RoundNumberUtils.RoundValue(value, s_roundRewardMultiplierInitValue, s_roundRewardMultiplierPow10Digits);
+        RoundNumberUtils.RoundValue(value, Run.roundRewardMultiplierInitValue, Run.roundRewardMultiplierPow10Digits);
 
     public void ApplyMultiplier(float multiplier)
     {
@@ -172,5 +170,14 @@ public class RewardInfo : IMultiplierable
             if (string.Equals(type.ToString(), reward.rewardType, StringComparison.Ordinal)) return type;
         Log.Error(Configs.Config.LogTag, $"[Rewards] reward '{reward.id}' has the unknown reward type '{reward.rewardType}'; it is read as a currency reward");
         return RewardType.Currency;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The rounding of rewards, read from the run's configuration.</summary>
+    private sealed class RunFront
+    {
+        public int roundRewardMultiplierInitValue;
+        public int roundRewardMultiplierPow10Digits;
     }
 }

@@ -23,9 +23,6 @@ public class AdsManager : IInitialisable, IDisposable, IScreenHold
 {
     public const string LogTag = "ads";
 
-    private static AdsManager? s_instance;
-    private static IPlayerService? s_playerService;
-
     private readonly Subscriptions m_moduleCallbacks = new();
     private bool m_initialized;
     private bool m_rewardedAdAvailable;
@@ -36,32 +33,24 @@ public class AdsManager : IInitialisable, IDisposable, IScreenHold
     /// <summary>True while an ad is on screen: pause changes are not session changes then.</summary>
     public bool m_showingAd;
 
-    public AdsManager(IPlayerService playerService)
-    {
-        s_instance = this;
-        s_playerService = playerService;
-    }
+    /// <remarks>The saved ads record is read through the run's player, the one the service is given too.</remarks>
+    public AdsManager(IPlayerService playerService) => Run.instance = this;
 
     /// <summary>A manager without saved data, for checks of its session flag.</summary>
-    public AdsManager()
-    {
-        s_instance = this;
-        s_playerService = null;
-    }
+    public AdsManager() => Run.instance = this;
 
     public bool ShowingAd => m_showingAd;
 
     bool IScreenHold.HoldsScreen => m_showingAd;
 
-    // The run's loaded data first: a manager of an earlier run in this process may still hold its service.
-    private static AdsData? Data => Player.LoadedAds ?? (s_playerService is { IsPlayerDataLoaded: true } service ? service.Ads : null);
+    private static AdsData? Data => Player.LoadedAds;
 
     public void Initialise() => Setup();
 
     public void Dispose()
     {
         m_moduleCallbacks.Dispose();
-        if (s_instance == this) s_instance = null;
+        if (Run.instance == this) Run.instance = null;
     }
 
     /// <summary>Hears the module, then starts it; the module's first availability already reaches the manager.</summary>
@@ -96,8 +85,8 @@ public class AdsManager : IInitialisable, IDisposable, IScreenHold
         }
         return type switch
         {
-            AdType.RewardedAd => s_instance?.m_rewardedAdAvailable ?? false,
-            AdType.Interstitial => s_instance?.m_interstitialAvailable ?? false,
+            AdType.RewardedAd => Run.instance?.m_rewardedAdAvailable ?? false,
+            AdType.Interstitial => Run.instance?.m_interstitialAvailable ?? false,
             _ => false,
         };
     }
@@ -113,7 +102,7 @@ public class AdsManager : IInitialisable, IDisposable, IScreenHold
 
     public static void SetDelegate(IAdDelegate? adDelegate)
     {
-        if (s_instance != null) s_instance.m_delegate = adDelegate;
+        if (Run.instance != null) Run.instance.m_delegate = adDelegate;
     }
 
     /// <summary>
@@ -149,7 +138,7 @@ public class AdsManager : IInitialisable, IDisposable, IScreenHold
 
     private static void Show(IAdDelegate? adDelegate, AdAnalytics adAnalytics, Func<bool> show, Action<AdsData> count)
     {
-        if (s_instance is not { } manager) return;
+        if (Run.instance is not { } manager) return;
         // The running ad keeps its delegate when the module refuses this one.
         var (previousDelegate, previousAnalytics) = (manager.m_delegate, manager.m_adAnalytics);
         manager.m_delegate = adDelegate;
@@ -261,5 +250,12 @@ public class AdsManager : IInitialisable, IDisposable, IScreenHold
     private static void SetTimeScale(float scale)
     {
         if (EngineRuntime.Current is { } runtime) runtime.Time.TimeScale = scale;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public AdsManager? instance;
     }
 }

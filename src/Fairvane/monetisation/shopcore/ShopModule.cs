@@ -4,7 +4,7 @@ using Fairvane.Engine.Resources;
 namespace QModules.ShopCore;
 
 /// <summary>
-/// The shop core's facade, one per process. The game initialises it once with its payout handler, then
+/// The shop core's facade, one per run. The game initialises it once with its payout handler, then
 /// purchases, restores and resumes through it. A refused call (not initialised, busy) completes at once with
 /// its code; <see cref="isBusy"/> refuses, never queues, a second purchase, restore or resume.
 /// </summary>
@@ -12,19 +12,40 @@ public static class ShopModule
 {
     public const string VERSION = "3.0.6";
 
-    private static ShopModuleInstance? m_instance;
+    /// <summary>True once an initialisation of the run succeeded; never false again in it.</summary>
+    public static bool isInitialized => Run.isInitialized;
 
-    /// <summary>True once an initialisation succeeded; never false again.</summary>
-    public static bool isInitialized { get; private set; }
-
-    public static bool isBusy { get; private set; }
+    public static bool isBusy => Run.isBusy;
 
     /// <summary>The products the store confirmed, in inventory order; set by the initialisation that succeeds.</summary>
-    public static IReadOnlyList<ShopItemData>? verifiedItems { get; private set; }
+    public static IReadOnlyList<ShopItemData>? verifiedItems => Run.verifiedItems;
 
-    public static event OnBusyDelegate? OnBusy;
+    public static event OnBusyDelegate? OnBusy
+    {
+        add => Run.onBusy += value;
+        remove => Run.onBusy -= value;
+    }
 
-    internal static ShopCoreTracker? tracker => m_instance?.tracker;
+    internal static ShopCoreTracker? tracker => Run.instance?.tracker;
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The module of one run: the host may start several runs in a process, each with its own store.</summary>
+    private sealed class RunFront
+    {
+        public ShopModuleInstance? instance;
+        public bool isInitialized;
+        public bool isBusy;
+        public IReadOnlyList<ShopItemData>? verifiedItems;
+        public OnBusyDelegate? onBusy;
+
+        /// <summary>Tells every listener, also when the value does not change.</summary>
+        public void SetBusy(bool value)
+        {
+            isBusy = value;
+            onBusy?.Invoke(value);
+        }
+    }
 
     public static Task<EInitializeResult> InitializeAsync(IPurchasePayoutHandler purchasePayoutHandler, ShopInventory inventory)
     {
@@ -47,66 +68,56 @@ public static class ShopModule
 
     private static async Task<EInitializeResult> InitializeAsyncInternal(IPurchasePayoutHandler purchasePayoutHandler, ShopInventory inventory)
     {
-        if (isInitialized) return EInitializeResult.ALREADY_INITIALIZED;
+        var run = Run;
+        if (run.isInitialized) return EInitializeResult.ALREADY_INITIALIZED;
         var settings = ShopSettings.Load() ?? throw new InvalidOperationException($"the resource {ShopSettings.RESOURCE_NAME} is missing");
-        var instance = m_instance = new ShopModuleInstance(settings, purchasePayoutHandler, inventory);
+        var instance = run.instance = new ShopModuleInstance(settings, purchasePayoutHandler, inventory);
         EInitializeResult result;
         try { result = await instance.Initialize(); }
         catch
         {
-            if (m_instance == instance) m_instance = null;
+            if (run.instance == instance) run.instance = null;
             throw;
         }
         if (result == EInitializeResult.SUCCESSFUL)
         {
-            verifiedItems = instance.verifiedItems;
-            isInitialized = true;
+            run.verifiedItems = instance.verifiedItems;
+            run.isInitialized = true;
         }
-        else if (m_instance == instance) m_instance = null;
+        else if (run.instance == instance) run.instance = null;
         return result;
     }
 
     public static async Task<EPurchaseResult> PurchaseAsync(ShopItemData shopItemData, string placement)
     {
-        if (!isInitialized) return EPurchaseResult.MODULE_IS_NOT_INITIALIZED;
-        if (isBusy) return EPurchaseResult.MODULE_IS_BUSY;
-        SetBusy(true);
-        try { return (await m_instance!.PurchaseItem(shopItemData, placement)).result; }
-        finally { SetBusy(false); }
+        var run = Run;
+        if (!run.isInitialized) return EPurchaseResult.MODULE_IS_NOT_INITIALIZED;
+        if (run.isBusy) return EPurchaseResult.MODULE_IS_BUSY;
+        run.SetBusy(true);
+        try { return (await run.instance!.PurchaseItem(shopItemData, placement)).result; }
+        finally { run.SetBusy(false); }
     }
 
     public static async Task<RestoreOperation> RestorePurchasesAsync()
     {
-        if (!isInitialized) return new RestoreOperation(ERestoreResult.MODULE_IS_NOT_INITIALIZED);
-        if (isBusy) return new RestoreOperation(ERestoreResult.MODULE_IS_BUSY);
-        SetBusy(true);
-        try { return await m_instance!.RestorePurchases(); }
-        finally { SetBusy(false); }
+        var run = Run;
+        if (!run.isInitialized) return new RestoreOperation(ERestoreResult.MODULE_IS_NOT_INITIALIZED);
+        if (run.isBusy) return new RestoreOperation(ERestoreResult.MODULE_IS_BUSY);
+        run.SetBusy(true);
+        try { return await run.instance!.RestorePurchases(); }
+        finally { run.SetBusy(false); }
     }
 
     public static async Task<ResumeOperation> ResumePurchasesAsync()
     {
-        if (!isInitialized) return new ResumeOperation(EResumeResult.MODULE_IS_NOT_INITIALIZED);
-        if (isBusy) return new ResumeOperation(EResumeResult.MODULE_IS_BUSY);
-        SetBusy(true);
-        try { return await m_instance!.ResumePendingPurchases(); }
-        finally { SetBusy(false); }
+        var run = Run;
+        if (!run.isInitialized) return new ResumeOperation(EResumeResult.MODULE_IS_NOT_INITIALIZED);
+        if (run.isBusy) return new ResumeOperation(EResumeResult.MODULE_IS_BUSY);
+        run.SetBusy(true);
+        try { return await run.instance!.ResumePendingPurchases(); }
+        finally { run.SetBusy(false); }
     }
 
     /// <summary>Tells every listener, also when the value does not change.</summary>
-    internal static void SetBusy(bool value)
-    {
-        isBusy = value;
-        OnBusy?.Invoke(value);
-    }
-
-    /// <summary>Forgets the module, as a new process would: the host starts another run of the game.</summary>
-    internal static void ResetForNewRun()
-    {
-        m_instance = null;
-        isInitialized = false;
-        isBusy = false;
-        verifiedItems = null;
-        OnBusy = null;
-    }
+    internal static void SetBusy(bool value) => Run.SetBusy(value);
 }

@@ -25,8 +25,6 @@ public static class DecorationsList
     public static readonly Vector2 SpriteSize = new(1.3f, 1.3f);
 
     private static readonly object s_idsLock = new();
-    private static ConfigData? s_idsData;
-    private static Dictionary<string, string?> s_ids = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Lets the saved park records count placed decorations: they know only template names, and the saved
@@ -42,19 +40,27 @@ public static class DecorationsList
     {
         var data = Config.Instance?.Data;
         if (data == null) return null;
+        var ids = Core.Composition.RunState.Current.Get<KnownIds>();
         lock (s_idsLock)
         {
             // The ids follow the document in force; a new document may name other templates.
-            if (!ReferenceEquals(data, s_idsData))
+            if (!ReferenceEquals(data, ids.data))
             {
-                s_idsData = data;
-                s_ids = new Dictionary<string, string?>(StringComparer.Ordinal);
+                ids.data = data;
+                ids.byTemplate.Clear();
             }
-            if (s_ids.TryGetValue(templateName, out var cached)) return cached;
+            if (ids.byTemplate.TryGetValue(templateName, out var cached)) return cached;
             var id = BuildingIdOf(Load(Config.Instance), templateName);
-            s_ids[templateName] = id;
+            ids.byTemplate[templateName] = id;
             return id;
         }
+    }
+
+    /// <summary>The run's building ids by template name, for the document they were read from.</summary>
+    private sealed class KnownIds
+    {
+        public ConfigData? data;
+        public readonly Dictionary<string, string?> byTemplate = new(StringComparer.Ordinal);
     }
 
     /// <summary>The building id of the placement component of the template named so in the catalogue; none when it has none.</summary>

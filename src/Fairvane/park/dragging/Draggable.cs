@@ -18,7 +18,6 @@ public class Draggable : Component, ITappableSetter
     public bool m_selectable;
     public bool m_snapToGrid = true;
     public string m_analyticsType = "";
-    private static Draggable? s_lastDraggable;
     protected bool m_selected;
     public ParkLayout? parkLayout;
     protected bool m_deselectFromEmpty;
@@ -33,7 +32,7 @@ public class Draggable : Component, ITappableSetter
     public bool IsMovementSimplified { get => m_simplifiedMovement; set => m_simplifiedMovement = value; }
 
     /// <summary>The selected object, or none.</summary>
-    public static Draggable? LastDraggable => s_lastDraggable;
+    public static Draggable? LastDraggable => Run.lastDraggable;
 
     public virtual void SetTappable(bool tappable) => this.tappable = tappable;
 
@@ -80,10 +79,10 @@ public class Draggable : Component, ITappableSetter
                 }
                 EventManager.Instance.Raise(new CloseUI());
             }
-            if (s_lastDraggable != null && s_lastDraggable != this) s_lastDraggable.SetSelected(false);
+            if (Run.lastDraggable != null && Run.lastDraggable != this) Run.lastDraggable.SetSelected(false);
             m_selected = selected;
             EventManager.Instance.Raise(new DraggableSelected(this, selected));
-            s_lastDraggable = selected ? this : null;
+            Run.lastDraggable = selected ? this : null;
         }
         m_deselectFromEmpty = false;
     }
@@ -91,7 +90,7 @@ public class Draggable : Component, ITappableSetter
     /// <summary>Deselects the selected object; from a tap on empty ground when <paramref name="fromInteractable"/> is false.</summary>
     public static void Deselect(bool fromInteractable)
     {
-        if (s_lastDraggable != null) s_lastDraggable.OnDeselect(fromInteractable);
+        if (Run.lastDraggable != null) Run.lastDraggable.OnDeselect(fromInteractable);
     }
 
     public void DisableDeselectionByEmpty(bool activate) => m_disableDeselectionByEmpty = activate;
@@ -99,6 +98,14 @@ public class Draggable : Component, ITappableSetter
     // A selected object that goes away must not stay the selection: a later deselection would reach a dead object.
     protected override void OnDestroy()
     {
-        if (s_lastDraggable == this) s_lastDraggable = null;
+        if (Run.lastDraggable == this) Run.lastDraggable = null;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's last dragged object.</summary>
+    private sealed class RunFront
+    {
+        public Draggable? lastDraggable;
     }
 }

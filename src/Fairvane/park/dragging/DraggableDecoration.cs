@@ -43,8 +43,17 @@ public class DraggableDecoration : Draggable
     private bool m_obstacleAnnounced;
     private readonly List<Collider> m_hits = [];
 
-    public static bool s_decorationDebugEnabled;
-    public static int s_decorationIndex;
+    public static bool s_decorationDebugEnabled
+    {
+        get => Run.decorationDebugEnabled;
+        set => Run.decorationDebugEnabled = value;
+    }
+
+    public static int s_decorationIndex
+    {
+        get => Run.decorationIndex;
+        set => Run.decorationIndex = value;
+    }
 
     public void Construct(ParkBounds parkBounds) => m_parkBounds = parkBounds;
 
@@ -181,5 +190,13 @@ public class DraggableDecoration : Draggable
         foreach (var collider in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
             if ((m_raycastLayerMask & (1 << collider.Layer)) != 0) count++;
         return count;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public bool decorationDebugEnabled;
+        public int decorationIndex;
     }
 }

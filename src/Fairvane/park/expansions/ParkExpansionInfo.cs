@@ -11,8 +11,6 @@ namespace Fairvane.Park;
 /// </summary>
 public class ParkExpansionInfo : IMultiplierable
 {
-    private static int s_roundParkExpansionMultiplierInitValue;
-    private static int s_roundParkExpansionMultiplierPow10Digits;
 
     public ParkExpansionInfo()
     {
@@ -54,12 +52,12 @@ public class ParkExpansionInfo : IMultiplierable
 
     public static void SetupRoundValues(int roundParkExpansionMultiplierInitValue, int roundParkExpansionMultiplierPow10Digits)
     {
-        s_roundParkExpansionMultiplierInitValue = roundParkExpansionMultiplierInitValue;
-        s_roundParkExpansionMultiplierPow10Digits = roundParkExpansionMultiplierPow10Digits;
+        Run.roundParkExpansionMultiplierInitValue = roundParkExpansionMultiplierInitValue;
+        Run.roundParkExpansionMultiplierPow10Digits = roundParkExpansionMultiplierPow10Digits;
     }
 
     public static long CleanRoundParkExpansionMultiplier(float value) =>
-        RoundNumberUtils.RoundValue(value, s_roundParkExpansionMultiplierInitValue, s_roundParkExpansionMultiplierPow10Digits);
+        RoundNumberUtils.RoundValue(value, Run.roundParkExpansionMultiplierInitValue, Run.roundParkExpansionMultiplierPow10Digits);
 
     /// <summary>The base price times the factor, in single precision, rounded.</summary>
     public void ApplyMultiplier(float multiplier)
@@ -68,5 +66,14 @@ public class ParkExpansionInfo : IMultiplierable
         var value = (float)m_rawExpansion.unlockCost * multiplier;
         unlockCost[Currency] = CleanRoundParkExpansionMultiplier(value);
         MultiplierApplied?.Invoke();
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The rounding of expansion prices, read from the run's configuration.</summary>
+    private sealed class RunFront
+    {
+        public int roundParkExpansionMultiplierInitValue;
+        public int roundParkExpansionMultiplierPow10Digits;
     }
 }

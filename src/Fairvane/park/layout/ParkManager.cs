@@ -15,21 +15,12 @@ namespace Fairvane.Park;
 /// <summary>
 /// The park scene's service that starts the park (welcome popup, <see cref="SetupParkEvent"/>), offers the
 /// end-of-content popup when the last area is bought, and keeps the run-wide selection and visitor state
-/// that many components read. The statics live for the whole run; a park scene unloading leaves them.
+/// that many components read. The statics live for the whole run, in the run's state; a park scene unloading leaves them.
 /// </summary>
 public sealed class ParkManager : IInitialisable, IDisposable
 {
     public const int DefaultParkId = 1;
 
-    private static string? s_selectedBuildingId;
-    private static int s_activeParkId = DefaultParkId;
-    private static Building? m_lastSelectedBuilding;
-    private static Mascot.Mascot? m_lastSelectedMascot;
-    private static Visitor? m_lastSelectedVisitor;
-    private static int m_totalVisitorsWithActiveLikes;
-    private static int m_currentNumOfVisitors;
-    private static int m_newBuildingInd;
-    private static VisitorTracker m_visitorTracker = new();
     private readonly Subscriptions m_subscriptions = new();
 
     private readonly Config m_config;
@@ -49,85 +40,77 @@ public sealed class ParkManager : IInitialisable, IDisposable
         m_mascotGachaBox = mascotGachaBox;
     }
 
-    public static Action? SelectedBuildingUpdated { get; set; }
+    public static Action? SelectedBuildingUpdated
+    {
+        get => Run.selectedBuildingUpdated;
+        set => Run.selectedBuildingUpdated = value;
+    }
 
     /// <summary>The last visitor turned away from a queue because it carries food.</summary>
-    public static Visitor? FoodVisitor { get; set; }
+    public static Visitor? FoodVisitor
+    {
+        get => Run.foodVisitor;
+        set => Run.foodVisitor = value;
+    }
 
     public static string? SelectedBuildingId
     {
-        get => s_selectedBuildingId;
+        get => Run.selectedBuildingId;
         set
         {
-            if (string.Equals(s_selectedBuildingId, value, StringComparison.Ordinal)) return;
-            s_selectedBuildingId = value;
+            if (string.Equals(Run.selectedBuildingId, value, StringComparison.Ordinal)) return;
+            Run.selectedBuildingId = value;
             SelectedBuildingUpdated?.Invoke();
         }
     }
 
     public static int ActiveParkId
     {
-        get => s_activeParkId;
-        set => s_activeParkId = value;
+        get => Run.activeParkId;
+        set => Run.activeParkId = value;
     }
 
     public static Building? LastBuilding
     {
-        get => m_lastSelectedBuilding;
-        set { UnselectAll(); m_lastSelectedBuilding = value; }
+        get => Run.lastSelectedBuilding;
+        set { UnselectAll(); Run.lastSelectedBuilding = value; }
     }
 
     public static Mascot.Mascot? LastMascot
     {
-        get => m_lastSelectedMascot;
-        set { UnselectAll(); m_lastSelectedMascot = value; }
+        get => Run.lastSelectedMascot;
+        set { UnselectAll(); Run.lastSelectedMascot = value; }
     }
 
     public static Visitor? LastSelectedVisitor
     {
-        get => m_lastSelectedVisitor;
-        set { UnselectAll(); m_lastSelectedVisitor = value; }
+        get => Run.lastSelectedVisitor;
+        set { UnselectAll(); Run.lastSelectedVisitor = value; }
     }
 
     public static int TotalVisitorsWithActiveLikes
     {
-        get => m_totalVisitorsWithActiveLikes;
-        set => m_totalVisitorsWithActiveLikes = value;
+        get => Run.totalVisitorsWithActiveLikes;
+        set => Run.totalVisitorsWithActiveLikes = value;
     }
 
     public static int CurrentNumOfVisitors
     {
-        get => m_currentNumOfVisitors;
-        set => m_currentNumOfVisitors = value;
+        get => Run.currentNumOfVisitors;
+        set => Run.currentNumOfVisitors = value;
     }
 
     public static void UnselectAll()
     {
-        m_lastSelectedBuilding = null;
-        m_lastSelectedMascot = null;
-        m_lastSelectedVisitor = null;
+        Run.lastSelectedBuilding = null;
+        Run.lastSelectedMascot = null;
+        Run.lastSelectedVisitor = null;
     }
 
-    public static int GetNewBuildingId() => m_newBuildingInd++;
+    public static int GetNewBuildingId() => Run.newBuildingInd++;
 
     /// <summary>The run's one tracker of visitors for the emotion tutorials.</summary>
-    public static VisitorTracker GetVisitorTracker() => m_visitorTracker;
-
-    /// <summary>Puts the run-wide state back to its start, for a fresh run in the same process (tests).</summary>
-    internal static void ResetRunState()
-    {
-        s_selectedBuildingId = null;
-        SelectedBuildingUpdated = null;
-        s_activeParkId = DefaultParkId;
-        FoodVisitor = null;
-        SlotsManager.SetLastSlot(null);
-        UnselectAll();
-        m_totalVisitorsWithActiveLikes = 0;
-        m_currentNumOfVisitors = 0;
-        m_newBuildingInd = 0;
-        m_visitorTracker = new VisitorTracker();
-        VisitorTracker.ResetTrackedStates();
-    }
+    public static VisitorTracker GetVisitorTracker() => Run.visitorTracker;
 
     public void Initialise()
     {
@@ -163,6 +146,24 @@ public sealed class ParkManager : IInitialisable, IDisposable
 
     private void OnVisitorExitedPark(VisitorExitedPark e)
     {
-        if (e.visitor != null && e.visitor == m_lastSelectedVisitor) LastSelectedVisitor = null;
+        if (e.visitor != null && e.visitor == Run.lastSelectedVisitor) LastSelectedVisitor = null;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's selection and visitor state.</summary>
+    private sealed class RunFront
+    {
+        public string? selectedBuildingId;
+        public int activeParkId = DefaultParkId;
+        public Building? lastSelectedBuilding;
+        public Mascot.Mascot? lastSelectedMascot;
+        public Visitor? lastSelectedVisitor;
+        public int totalVisitorsWithActiveLikes;
+        public int currentNumOfVisitors;
+        public int newBuildingInd;
+        public VisitorTracker visitorTracker = new();
+        public Action? selectedBuildingUpdated;
+        public Visitor? foodVisitor;
     }
 }

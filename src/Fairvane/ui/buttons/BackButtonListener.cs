@@ -13,9 +13,6 @@ public sealed class BackButtonListener : Component
 {
     public const string ObjectName = "BackButtonListener";
 
-    private static BackButtonListener? m_cachedSingleton;
-    private static bool m_isApplicationQuitting;
-    private static EngineRuntime? m_quittingRuntime;
 
     private readonly List<QButton> m_buttons = [];
 
@@ -28,21 +25,21 @@ public sealed class BackButtonListener : Component
         {
             var runtime = EngineRuntime.Current;
             if (runtime == null) return null;
-            var cached = m_cachedSingleton;
-            if (cached != null && !cached.IsDestroyed && cached.SceneObject.Runtime == runtime) return cached;
-            m_cachedSingleton = null;
+            var cached = Run.cachedSingleton;
+            if (cached != null && !cached.IsDestroyed) return cached;
+            Run.cachedSingleton = null;
             foreach (var scene in runtime.Scenes)
             {
                 var found = scene.FindComponent<BackButtonListener>(includeInactive: true);
-                if (found != null && !found.IsDestroyed) return m_cachedSingleton = found;
+                if (found != null && !found.IsDestroyed) return Run.cachedSingleton = found;
             }
             var obj = new SceneObject(ObjectName);
             runtime.PersistentScene.AddRoot(obj);
-            return m_cachedSingleton = obj.AddComponent<BackButtonListener>();
+            return Run.cachedSingleton = obj.AddComponent<BackButtonListener>();
         }
     }
 
-    private static bool IsQuitting => m_isApplicationQuitting && m_quittingRuntime == EngineRuntime.Current;
+    private static bool IsQuitting => EngineRuntime.Current != null && Run.isApplicationQuitting;
 
     public static void Push(QButton button)
     {
@@ -64,13 +61,12 @@ public sealed class BackButtonListener : Component
 
     protected override void OnDestroy()
     {
-        if (m_cachedSingleton == this) m_cachedSingleton = null;
+        if (Run.cachedSingleton == this) Run.cachedSingleton = null;
     }
 
     private void OnQuitting()
     {
-        m_isApplicationQuitting = true;
-        m_quittingRuntime = Runtime;
+        Run.isApplicationQuitting = true;
     }
 
     protected override void Update()
@@ -80,5 +76,14 @@ public sealed class BackButtonListener : Component
         m_buttons.RemoveAt(m_buttons.Count - 1);
         top.Press((float)Runtime.Time.UnscaledTime);
         top.Release();
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's listener, and whether the run is quitting.</summary>
+    private sealed class RunFront
+    {
+        public BackButtonListener? cachedSingleton;
+        public bool isApplicationQuitting;
     }
 }

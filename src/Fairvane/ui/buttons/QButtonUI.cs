@@ -24,8 +24,6 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
     private bool m_isInteractionGroupInteractable = true;
     private bool m_pointerExitedThisFrame;
 
-    private static QButtonUI? m_currentlyPressedButton;
-    private static bool m_allLocked;
 
     /// <summary>The state machine with its settings and wired callbacks; set it with the scene data, before the button first runs.</summary>
     public QButton Button
@@ -61,17 +59,17 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
     public bool isInteractable =>
         m_button.state is not (EQButtonState.DISABLED or EQButtonState.EXPIRED)
         && m_isInteractionGroupInteractable
-        && !m_allLocked
+        && !Run.allLocked
         && (m_supportMultiTouch || !IsPressedElsewhere());
 
     /// <summary>The single-touch button pressed at the moment, if any.</summary>
-    public static QButtonUI? CurrentlyPressedButton => m_currentlyPressedButton;
+    public static QButtonUI? CurrentlyPressedButton => Run.currentlyPressedButton;
 
-    public static bool AllLocked => m_allLocked;
+    public static bool AllLocked => Run.allLocked;
 
-    public static void LockAll() => m_allLocked = true;
+    public static void LockAll() => Run.allLocked = true;
 
-    public static void UnlockAll() => m_allLocked = false;
+    public static void UnlockAll() => Run.allLocked = false;
 
     public event Action<EventData> OnPress { add => m_button.OnPress += value; remove => m_button.OnPress -= value; }
     public event Action<EventData> OnRelease { add => m_button.OnRelease += value; remove => m_button.OnRelease -= value; }
@@ -81,9 +79,9 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
 
     private bool IsPressedElsewhere()
     {
-        var pressed = m_currentlyPressedButton;
+        var pressed = Run.currentlyPressedButton;
         // A button whose scene went away without disabling it cannot hold the others.
-        if (pressed != null && !pressed.IsActiveAndEnabled) m_currentlyPressedButton = pressed = null;
+        if (pressed != null && !pressed.IsActiveAndEnabled) Run.currentlyPressedButton = pressed = null;
         return pressed != null && pressed != this;
     }
 
@@ -122,7 +120,7 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
 
     private void RunDisabledSteps()
     {
-        if (m_currentlyPressedButton == this) m_currentlyPressedButton = null;
+        if (Run.currentlyPressedButton == this) Run.currentlyPressedButton = null;
         m_button.Disable();
         m_pointerExitedThisFrame = false;
         m_feedbackController?.OnButtonDisabled();
@@ -153,7 +151,7 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
     public void OnPointerDown(PointerEventData data)
     {
         if (!isInteractable) return;
-        if (!m_supportMultiTouch) m_currentlyPressedButton = this;
+        if (!m_supportMultiTouch) Run.currentlyPressedButton = this;
         m_button.Press((float)Runtime.Time.UnscaledTime);
         m_feedbackController?.OnButtonPressed();
     }
@@ -161,7 +159,7 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
     public void OnPointerUp(PointerEventData data)
     {
         if (!isInteractable || m_button.state != EQButtonState.PRESSED) return;
-        if (m_currentlyPressedButton == this) m_currentlyPressedButton = null;
+        if (Run.currentlyPressedButton == this) Run.currentlyPressedButton = null;
         m_feedbackController?.OnButtonReleased();
         if (data.Dragging || data.Cancelled) m_button.Cancel();
         else m_button.Release();
@@ -175,7 +173,7 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
 
     private void CancelPress()
     {
-        if (m_currentlyPressedButton == this) m_currentlyPressedButton = null;
+        if (Run.currentlyPressedButton == this) Run.currentlyPressedButton = null;
         m_feedbackController?.OnButtonReleased();
         m_button.Cancel();
         if (m_button.state == EQButtonState.EXPIRED) m_feedbackController?.OnButtonExpired();
@@ -186,5 +184,14 @@ public class QButtonUI : Component, IPointerDownHandler, IPointerUpHandler, IPoi
     {
         if (SceneObject == null) return;
         m_isInteractionGroupInteractable = InteractionGroup.IsInteractable(SceneObject);
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's pressed button and lock.</summary>
+    private sealed class RunFront
+    {
+        public QButtonUI? currentlyPressedButton;
+        public bool allLocked;
     }
 }

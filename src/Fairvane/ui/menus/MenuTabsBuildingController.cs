@@ -52,7 +52,6 @@ public class MenuTabsBuildingController : Component, IInitialisable, IDisposable
         m_buildingIconsFactory = buildingIconsFactory;
         m_playerService = playerService;
         m_playerCurrencyManager = playerCurrencyManager;
-        BuildingsHelper.Setup(config, playerService);
     }
 
     /// <summary>The open tab; none while the build menu is closed.</summary>

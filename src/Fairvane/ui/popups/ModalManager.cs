@@ -24,7 +24,6 @@ public class ModalManager : Component
     /// <summary>The duration unit of the overlay's fades.</summary>
     private const float m_frameTime = 1f / 30f;
 
-    private static ModalManager? s_instance;
 
     private readonly List<ModalElement> m_elements = [];
     private readonly List<ModalElement> m_activeElements = [];
@@ -40,9 +39,9 @@ public class ModalManager : Component
     private bool m_consentPopups;
 
     /// <summary>The manager the static operations act on; none until one was injected.</summary>
-    public static ModalManager? Instance => s_instance != null && !s_instance.IsDestroyed ? s_instance : null;
+    public static ModalManager? Instance => Run.instance != null && !Run.instance.IsDestroyed ? Run.instance : null;
 
-    public void Construct(ModalManager modalManager) => s_instance = modalManager;
+    public void Construct(ModalManager modalManager) => Run.instance = modalManager;
 
     /// <summary>The next fade-out of the overlay is the long one (a flash as it goes).</summary>
     public bool PlayLongHideAnimation { get; set; }
@@ -233,7 +232,7 @@ public class ModalManager : Component
     protected override void OnDestroy()
     {
         KillFades();
-        if (s_instance == this) s_instance = null;
+        if (Run.instance == this) Run.instance = null;
     }
 
     private void OnToggleGrid(ToggleGrid e) => m_gridShown = e.show;
@@ -245,5 +244,13 @@ public class ModalManager : Component
         m_showAnimation?.Kill();
         m_hideAnimation = m_longHideAnimation = null;
         m_showAnimation = null;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's modal manager.</summary>
+    private sealed class RunFront
+    {
+        public ModalManager? instance;
     }
 }

@@ -32,7 +32,6 @@ public sealed class EmotionTutorialPopup : BasePopup
     private TutorialStep m_step;
     private int m_index;
     private EmotionTutorialDescription? m_info;
-    private static EmotionTutorialPopup? s_current;
 
     public TutorialStep Step => m_step;
     public int Index => m_index;
@@ -41,7 +40,7 @@ public sealed class EmotionTutorialPopup : BasePopup
     public bool IsLastPage => m_info == null || m_index >= m_info.contents.Count - 1;
 
     /// <summary>The lesson whose pages the popup holds, or none before any was set.</summary>
-    public static TutorialStep? ShownStep => s_current is { IsDestroyed: false } popup ? popup.m_step : null;
+    public static TutorialStep? ShownStep => Run.current is { IsDestroyed: false } popup ? popup.m_step : null;
 
     /// <summary>The popup's layout, detached and inactive.</summary>
     public static EmotionTutorialPopup Build(EmotionTutorialSettings settings)
@@ -64,12 +63,12 @@ public sealed class EmotionTutorialPopup : BasePopup
     protected override void Awake()
     {
         base.Awake();
-        s_current = this;
+        Run.current = this;
     }
 
     protected override void OnDestroy()
     {
-        if (s_current == this) s_current = null;
+        if (Run.current == this) Run.current = null;
         base.OnDestroy();
     }
 
@@ -81,7 +80,7 @@ public sealed class EmotionTutorialPopup : BasePopup
     /// <summary>Takes the lesson's pages and shows the first; false, with the popup closed, when the lesson has none.</summary>
     public bool SetTutorial(TutorialStep step)
     {
-        s_current = this;
+        Run.current = this;
         m_step = step;
         m_info = m_settings?.GetByStep(step);
         if (m_info != null && SetIndex(0))
@@ -118,5 +117,13 @@ public sealed class EmotionTutorialPopup : BasePopup
         if (m_info is not { openVisitorPanel: true } || EmotionTutorialProcessor.LastEmotionTutorialVisitor is not { } visitor) return;
         ParkManager.LastSelectedVisitor = visitor;
         EventManager.Instance.Raise(new OpenMenuRequest(MenuElement.Visitor));
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's emotion lesson popup on screen.</summary>
+    private sealed class RunFront
+    {
+        public EmotionTutorialPopup? current;
     }
 }

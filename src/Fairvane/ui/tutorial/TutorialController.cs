@@ -35,7 +35,6 @@ public sealed class TutorialController : Component, IInitialisable, IDisposable
     private readonly List<TutorialProcessor> m_processors = [];
     private bool m_parkInitialized;
     private readonly List<TutorialProcessor> m_activeTutorials = [];
-    private static TutorialController? s_instance;
     private Config? m_config;
     private ModalManager? m_modalManager;
     private IMonoAsyncProcessor? m_monoAsyncProcessor;
@@ -47,7 +46,7 @@ public sealed class TutorialController : Component, IInitialisable, IDisposable
 
     public void Construct(TutorialController tutorialController, Config config, ModalManager modalManager, IMonoAsyncProcessor monoAsyncProcessor, IPlayerService playerService)
     {
-        s_instance = tutorialController;
+        Run.instance = tutorialController;
         m_config = config;
         m_modalManager = modalManager;
         m_monoAsyncProcessor = monoAsyncProcessor;
@@ -63,7 +62,7 @@ public sealed class TutorialController : Component, IInitialisable, IDisposable
     /// <summary>The started processors, in start order.</summary>
     public IReadOnlyList<TutorialProcessor> ActiveTutorials => m_activeTutorials;
 
-    public static TutorialController? Instance => s_instance;
+    public static TutorialController? Instance => Run.instance;
 
     // The set-up listener holds for the controller's whole life, enabled or not.
     public void Initialise() => m_setupListening.Listen<SetupParkEvent>(OnSetupParkEvent);
@@ -73,7 +72,7 @@ public sealed class TutorialController : Component, IInitialisable, IDisposable
     {
         m_setupListening.Dispose();
         TerminateAll();
-        if (s_instance == this) s_instance = null;
+        if (Run.instance == this) Run.instance = null;
     }
 
     private void TerminateAll()
@@ -93,7 +92,7 @@ public sealed class TutorialController : Component, IInitialisable, IDisposable
     protected override void OnDestroy()
     {
         TerminateAll();
-        if (s_instance == this) s_instance = null;
+        if (Run.instance == this) Run.instance = null;
     }
 
     // ---- the queries of the rest of the game ----
@@ -103,7 +102,7 @@ public sealed class TutorialController : Component, IInitialisable, IDisposable
         step == TutorialStep.None || (Player.Progress.completedTutorials?.Contains(step) ?? false);
 
     /// <summary>Whether a processor of the step is running; false before a controller exists.</summary>
-    public static bool IsStepActive(TutorialStep step) => s_instance?.m_activeTutorials.Exists(p => p.step == step) ?? false;
+    public static bool IsStepActive(TutorialStep step) => Run.instance?.m_activeTutorials.Exists(p => p.step == step) ?? false;
 
     /// <summary>Brings the emotion lessons back (the developer menu); not saved, and their processors come with the next set-up.</summary>
     public static void ResetEmotionsTutorial()
@@ -173,8 +172,8 @@ public sealed class TutorialController : Component, IInitialisable, IDisposable
         if (index < 0) return;
         var processor = m_activeTutorials[index];
         Player.Progress.completedTutorials.Add(step);
-        if (m_playerService != null) m_playerService.Save();
-        else Player.Save();
+        // Saved through the service the controller was constructed with, the one source of the run's saves.
+        (m_playerService ?? throw new InvalidOperationException("the tutorial controller saves through its player service, and has none")).Save();
         processor.Terminate();
         m_processors.Remove(processor);
         if (m_processors.Count == 0)
@@ -215,5 +214,13 @@ public sealed class TutorialController : Component, IInitialisable, IDisposable
             case TutorialStep.PhotoBooth: return new PhotoBoothTutorialProcessor(step, m_modalManager);
             default: return null;
         }
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's controller.</summary>
+    private sealed class RunFront
+    {
+        public TutorialController? instance;
     }
 }

@@ -12,12 +12,10 @@ public static class CollectParticles
 {
     public const int Order = 80;
 
-    private static Template? s_gold;
-    private static Template? s_gems;
 
-    public static Template Gold => s_gold ??= new Template("GoldCollectParticles", () => Build("GoldCollectParticles", "visitor_coin", new Color32(255, 213, 79)));
+    public static Template Gold { get; } = new("GoldCollectParticles", () => Build("GoldCollectParticles", "visitor_coin", new Color32(255, 213, 79)));
 
-    public static Template Gems => s_gems ??= new Template("GemsCollectParticles", () => Build("GemsCollectParticles", "visitor_sparkle", new Color32(129, 212, 250)));
+    public static Template Gems { get; } = new("GemsCollectParticles", () => Build("GemsCollectParticles", "visitor_sparkle", new Color32(129, 212, 250)));
 
     private static SceneObject Build(string name, string sprite, Color32 colour)
     {

@@ -19,9 +19,8 @@ public static class WidgetsLayer
     public const int SortingOrder = 30;
     public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
-    private static Template? s_floatingMessage;
 
-    public static Template FloatingMessageTemplate => s_floatingMessage ??= new Template("FloatingMessage", FloatingMessage.Build);
+    public static Template FloatingMessageTemplate { get; } = new("FloatingMessage", FloatingMessage.Build);
 
     public static SceneObject Build(Scene scene)
     {

@@ -44,7 +44,6 @@ public sealed class EmotionManager : IInitialisable, IDisposable
     private Dictionary<MoodComponent, Emotions> m_emotionsData = new();
     private Dictionary<EmotionCriticalState, MoodComponent> m_criticals = new();
     private HashSet<MoodComponent> m_positiveEmotionList = new();
-    private static EmotionManager? m_instance;
     // Filled in place: holders of the list see every re-sort at once.
     private readonly List<MoodComponent> m_emotionList = new();
     private bool m_configLoaded;
@@ -68,7 +67,7 @@ public sealed class EmotionManager : IInitialisable, IDisposable
 
     public EmotionManager()
     {
-        m_instance = this;
+        Run.instance = this;
     }
 
     public void Construct(IPlayerConfig config, IPlayerService playerService, IMascotsManager? mascotsManager)
@@ -78,7 +77,7 @@ public sealed class EmotionManager : IInitialisable, IDisposable
         m_mascotsManager = mascotsManager;
     }
 
-    public static EmotionManager? Instance => m_instance;
+    public static EmotionManager? Instance => Run.instance;
 
     public void Initialize() => AddSubscriptions();
 
@@ -292,18 +291,18 @@ public sealed class EmotionManager : IInitialisable, IDisposable
 
     // ---- static lookups ----
 
-    public static List<MoodComponent> GetEmotionsList() => m_instance?.m_emotionList ?? s_noEmotions;
+    public static List<MoodComponent> GetEmotionsList() => Run.instance?.m_emotionList ?? s_noEmotions;
 
-    public static HashSet<MoodComponent> GetPositiveEmotionsList() => m_instance?.m_positiveEmotionList ?? s_noPositiveEmotions;
+    public static HashSet<MoodComponent> GetPositiveEmotionsList() => Run.instance?.m_positiveEmotionList ?? s_noPositiveEmotions;
 
     public static bool IsPositiveEmotion(MoodComponent component) =>
         component == MoodComponent.Random || ((uint)component < 32u && (PositiveEmotionMask & (1 << (int)component)) != 0);
 
     /// <summary>The positive emotions as bits by component number.</summary>
-    internal static int PositiveEmotionMask => m_instance?.m_positiveMask ?? 0;
+    internal static int PositiveEmotionMask => Run.instance?.m_positiveMask ?? 0;
 
     /// <summary>The emotions with an effect that lasts while they are present or critical, as bits by component number.</summary>
-    internal static int LastingEffectsMask => m_instance?.m_lastingEffectsMask ?? 0;
+    internal static int LastingEffectsMask => Run.instance?.m_lastingEffectsMask ?? 0;
 
     public static string GetEmotionName(MoodComponent component) =>
         Row(component)?.visualName ?? component.ToString();
@@ -315,16 +314,16 @@ public sealed class EmotionManager : IInitialisable, IDisposable
     public static int GetPriority(EmotionCriticalState state) => GetPriority(GetComponentFromCriticalState(state));
 
     public static MoodComponent GetComponentFromCriticalState(EmotionCriticalState state) =>
-        m_instance != null && m_instance.m_criticals.TryGetValue(state, out var component) ? component : MoodComponent.None;
+        Run.instance != null && Run.instance.m_criticals.TryGetValue(state, out var component) ? component : MoodComponent.None;
 
     public static EmotionCriticalState GetCriticalStateFromComponent(MoodComponent component) =>
         Row(component)?.criticalState ?? EmotionCriticalState.None;
 
     private static Emotions? Row(MoodComponent component) =>
-        m_instance != null && m_instance.m_emotionsData.TryGetValue(component, out var row) ? row : null;
+        Run.instance != null && Run.instance.m_emotionsData.TryGetValue(component, out var row) ? row : null;
 
     public static bool IsEmotionUnlocked(MoodComponent component) =>
-        m_instance != null && (uint)component < 32u && (m_instance.UnlockedMask() & (1 << (int)component)) != 0;
+        Run.instance != null && (uint)component < 32u && (Run.instance.UnlockedMask() & (1 << (int)component)) != 0;
 
     private int UnlockedMask()
     {
@@ -347,12 +346,12 @@ public sealed class EmotionManager : IInitialisable, IDisposable
 
     public static void UnlockEmotion(MoodComponent component)
     {
-        if (component == MoodComponent.Random || m_instance == null) return;
-        var unlocked = m_instance.UnlockedEmotions();
+        if (component == MoodComponent.Random || Run.instance == null) return;
+        var unlocked = Run.instance.UnlockedEmotions();
         if (unlocked == null) return;
         unlocked.Add(component);
-        m_instance.OnEmotionUnlocked(component);
-        m_instance.m_playerService.Save();
+        Run.instance.OnEmotionUnlocked(component);
+        Run.instance.m_playerService.Save();
     }
 
     public static int GetUnlockedVisibleEmotionsCount()
@@ -365,22 +364,22 @@ public sealed class EmotionManager : IInitialisable, IDisposable
 
     public static void ResetUnlockedEmotions()
     {
-        if (m_instance?.m_playerService is not { IsPlayerDataLoaded: true } service) return;
+        if (Run.instance?.m_playerService is not { IsPlayerDataLoaded: true } service) return;
         service.Progress.unlockedEmotions = [];
-        m_instance.SortEmotionList();
+        Run.instance.SortEmotionList();
         service.Save();
     }
 
     public static MoodAffector? GetMoodAffector(MoodComponent component, EmotionEvent emotionEvent)
     {
-        if (m_instance == null || !m_instance.m_emotionAffectors.TryGetValue(component, out var record)) return null;
+        if (Run.instance == null || !Run.instance.m_emotionAffectors.TryGetValue(component, out var record)) return null;
         return record.affectors.GetValueOrDefault(emotionEvent);
     }
 
     /// <summary>An emotion's own effect: moves unlocked emotions only and starts no further once-effects.</summary>
     public static void ApplyMoodAffectors(MoodComponent component, EmotionEvent emotionEvent, VisitorMood mood, bool isPerSecond, float timeDelta)
     {
-        var table = m_instance?.m_ownEffects;
+        var table = Run.instance?.m_ownEffects;
         if (table == null || (uint)component >= (uint)VisitorMood.ComponentSlots || (uint)emotionEvent >= (uint)s_eventSlots) return;
         table[(int)component * s_eventSlots + (int)emotionEvent]?.ApplyToVisitorMood(mood, isPerSecond, timeDelta, true, true, false);
     }
@@ -417,12 +416,20 @@ public sealed class EmotionManager : IInitialisable, IDisposable
 
     public static List<EmotionEvent> GetIntendedAttractionEvents() => m_intendedAttractionEvents;
 
-    public static void CheckUnlockedPreinstalledBuidling(BuildingMoodData data) => m_instance?.CheckBuildingEmotions(data);
+    public static void CheckUnlockedPreinstalledBuidling(BuildingMoodData data) => Run.instance?.CheckBuildingEmotions(data);
 
     // ---- for the mood system's own parts ----
 
-    internal static BuildingRow? GetBuildingRow(string buildingId) => m_instance?.m_config.GetBuilding(buildingId);
+    internal static BuildingRow? GetBuildingRow(string buildingId) => Run.instance?.m_config.GetBuilding(buildingId);
 
     internal static AnalyticsSession? GetAnalyticsSession() =>
-        m_instance?.m_playerService is { IsPlayerDataLoaded: true } service ? service.AnalyticsUserData?.session : null;
+        Run.instance?.m_playerService is { IsPlayerDataLoaded: true } service ? service.AnalyticsUserData?.session : null;
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's emotions manager.</summary>
+    private sealed class RunFront
+    {
+        public EmotionManager? instance;
+    }
 }

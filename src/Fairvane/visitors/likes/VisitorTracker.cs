@@ -13,7 +13,6 @@ public sealed class VisitorTracker
     private readonly Dictionary<EmotionCriticalState, Visitor> m_visitorsInCriticalState = new();
     private readonly Dictionary<MoodComponent, Visitor> m_moodVisitors = new();
     // Shared by every tracker: the tutorials that asked for a state keep asking across parks.
-    private static readonly HashSet<EmotionCriticalState> m_criticalStatesToTrack = new();
     private readonly Dictionary<MoodComponent, float> m_moodComponentRequiredValue = new();
     private float m_triggerValue = DefaultTriggerValue;
     // Reused for the passes over the keys, which remove entries as they go.
@@ -22,7 +21,7 @@ public sealed class VisitorTracker
 
     public void Init(EmotionTutorialSettings settings)
     {
-        m_criticalStatesToTrack.Clear();
+        Run.criticalStatesToTrack.Clear();
         m_moodComponentRequiredValue.Clear();
         m_triggerValue = settings.triggerValue;
     }
@@ -30,7 +29,7 @@ public sealed class VisitorTracker
     public void AddTracker(EmotionTutorialDescription description)
     {
         if (description.criticalState != EmotionCriticalState.None)
-            m_criticalStatesToTrack.Add(description.criticalState);
+            Run.criticalStatesToTrack.Add(description.criticalState);
         if (description.emotion != MoodComponent.None)
             m_moodComponentRequiredValue.TryAdd(description.emotion, m_triggerValue);
     }
@@ -66,7 +65,7 @@ public sealed class VisitorTracker
                 m_visitorsInCriticalState.Remove(key);
             }
         }
-        if (!found && state != EmotionCriticalState.None && m_criticalStatesToTrack.Contains(state))
+        if (!found && state != EmotionCriticalState.None && Run.criticalStatesToTrack.Contains(state))
             m_visitorsInCriticalState[state] = visitor;
     }
 
@@ -100,6 +99,11 @@ public sealed class VisitorTracker
 
     public void OnVisitorExitedPark(Visitor visitor) => ClearVisitorFromTracks(visitor);
 
-    /// <summary>Forgets every tracked state, emotion and visitor (tests start each run fresh).</summary>
-    internal static void ResetTrackedStates() => m_criticalStatesToTrack.Clear();
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The critical states the run's emotions configuration asks to track.</summary>
+    private sealed class RunFront
+    {
+        public readonly HashSet<EmotionCriticalState> criticalStatesToTrack = new();
+    }
 }

@@ -48,7 +48,6 @@ public static class VisitorContent
         new(255, 112, 67), new(38, 198, 218), new(236, 64, 122), new(141, 110, 99), new(120, 144, 156),
     ];
 
-    private static VisitorMoodSettings? s_moodSettings;
 
     /// <summary>Registers the templates with the runtime and "GamePrefabs" with its resources, once.</summary>
     public static void Register(EngineRuntime runtime)
@@ -82,7 +81,7 @@ public static class VisitorContent
     {
         get
         {
-            if (s_moodSettings != null) return s_moodSettings;
+            if (Run.moodSettings != null) return Run.moodSettings;
             var stages = s_faceStages.Select(s => new VisitorMoodSetting { visual = s, visualGlasses = s + "_glasses", visualVR = s + "_vr" }).ToList();
             var criticals = Enum.GetValues<EmotionCriticalState>().Where(s => s != EmotionCriticalState.None).Select(s =>
             {
@@ -92,12 +91,9 @@ public static class VisitorContent
             var settings = new VisitorMoodSettings(stages, criticals);
             var config = Config.Instance;
             if (config?.Data != null) settings.InitFromConfig(config.SettingsConfig);
-            return s_moodSettings = settings;
+            return Run.moodSettings = settings;
         }
     }
-
-    /// <summary>Forgets the shared faces, so the next visitor reads the stage thresholds afresh (a new configuration).</summary>
-    public static void ResetMoodSettings() => s_moodSettings = null;
 
     private static readonly Color32 s_plainGlow = new(255, 255, 255, 190);
 
@@ -120,7 +116,6 @@ public static class VisitorContent
         }),
     ]);
 
-    private static int s_shirtIndex;
 
     public static SceneObject BuildVisitor(bool vip)
     {
@@ -148,7 +143,7 @@ public static class VisitorContent
         visitor.m_emotionAnimation.Enabled = false;
 
         var torso = Sprite(root, "Body", vip ? "visitor_body_vip" : "visitor_body", new Vector2(0, -0.14f), new Vector2(0.36f, 0.48f), BodyOrder);
-        if (!vip) torso.color = s_shirts[s_shirtIndex++ % s_shirts.Length];
+        if (!vip) torso.color = s_shirts[Run.shirtIndex++ % s_shirts.Length];
         visitor.m_mainSprite = Sprite(root, "Face", s_faceStages[2], new Vector2(0, 0.2f), new Vector2(0.46f, 0.46f), FaceOrder);
 
         var hats = new SceneObject("Hats");
@@ -223,9 +218,8 @@ public static class VisitorContent
     }
 
     /// <summary>The like bubble: a world point above the head and, over it, a tappable button on the interface.</summary>
-    public static Template LikeBubble => s_likeBubble ??= new Template("LikeBubble", BuildLikeBubble);
+    public static Template LikeBubble { get; } = new("LikeBubble", BuildLikeBubble);
 
-    private static Template? s_likeBubble;
 
     public const float LikeBubbleSize = 64f;
 
@@ -293,5 +287,14 @@ public static class VisitorContent
         sprite.sortingOrder = AccessoryOrder + 2;
         root.AddComponent<CoinTossEffect>();
         return root;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's shared faces (read from its configuration) and the next visitor's shirt.</summary>
+    private sealed class RunFront
+    {
+        public VisitorMoodSettings? moodSettings;
+        public int shirtIndex;
     }
 }

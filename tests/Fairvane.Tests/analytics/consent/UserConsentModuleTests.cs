@@ -26,14 +26,12 @@ public sealed class UserConsentModuleTests : IDisposable
     public void Dispose()
     {
         m_listening.Dispose();
-        UserConsentModule.ResetForNewRun();
         m_data.Dispose();
         m_emptyContent.Dispose();
     }
 
     private EngineHost NewHost(string? contentRoot = null)
     {
-        UserConsentModule.ResetForNewRun();
         return new EngineHost(new HostOptions { DataFolder = m_data.Path, InputSource = m_input, ContentRoot = contentRoot });
     }
 

@@ -71,7 +71,8 @@ public sealed class InAppBrowserTests : IDisposable
             Assert.Equal(InAppBrowserOptions.defaultOptions, InAppBrowser.defaultInAppBrowserOptions);
             Assert.DoesNotContain(logs.Entries, e => e.Level == LogLevel.Error);
         }
-        InAppBrowser.ResetForTests();
+        // A new run of the same runtime: its browser is set up afresh.
+        Fairvane.Core.Composition.RunState.Begin(m_ui.Runtime);
         using (var logs = Log.Capture())
         {
             m_ui.Runtime.SetSystem(new Fairvane.Engine.Resources.ResourceStore(Path.GetTempPath()));

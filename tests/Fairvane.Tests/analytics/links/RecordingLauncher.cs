@@ -8,21 +8,12 @@ internal sealed class RecordingLauncher : IProcessLauncher, IDisposable
 {
     public readonly List<ProcessStartInfo> Started = [];
 
-    public RecordingLauncher()
-    {
-        UrlOpener.ResetForTests();
-        InAppBrowser.ResetForTests();
-        UrlOpener.Launcher = this;
-    }
+    public RecordingLauncher() => UrlOpener.Launcher = this;
 
     public void Start(ProcessStartInfo startInfo) => Started.Add(startInfo);
 
     /// <summary>The addresses handed to the opener program, one argument each.</summary>
     public IEnumerable<string> Opened => Started.Select(s => Assert.Single(s.ArgumentList));
 
-    public void Dispose()
-    {
-        UrlOpener.ResetForTests();
-        InAppBrowser.ResetForTests();
-    }
+    public void Dispose() => UrlOpener.UseSystemLauncher();
 }

@@ -29,7 +29,7 @@ public sealed class RideLifeTests : IDisposable
     private readonly Subscriptions m_listening = new();
     private GameRun? m_run;
 
-    public RideLifeTests()
+    private void Listen()
     {
         m_listening.Listen<BuildingPlaced>(e => m_events.Add($"placed {e.building.id}"));
         m_listening.Listen<BuildingBuilt>(e => m_events.Add($"built {e.buildingId} {(e.skipped ? "skipped" : "in time")}"));
@@ -51,6 +51,7 @@ public sealed class RideLifeTests : IDisposable
     private GameRun Boot()
     {
         m_run = m_game.Start();
+        Listen();
         m_run.Host.Options.InputSource = m_input;
         m_run.Boot().DismissWelcome();
         m_events.Clear();

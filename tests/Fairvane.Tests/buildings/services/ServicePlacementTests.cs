@@ -7,18 +7,9 @@ using QEventManager;
 
 namespace Fairvane.Tests.Buildings.Services;
 
-public sealed class ServicePlacementTests : IDisposable
+public sealed class ServicePlacementTests
 {
     private readonly List<string> m_payments = [];
-    private readonly EventDelegate<CurrencyChanged> m_currency;
-
-    public ServicePlacementTests()
-    {
-        m_currency = e => m_payments.Add($"{e.delta} {e.reason}");
-        EventManager.Instance.AddListener(m_currency);
-    }
-
-    public void Dispose() => EventManager.Instance.RemoveListener(m_currency);
 
     // building | its component | why the price is paid
     [Theory]
@@ -37,6 +28,7 @@ public sealed class ServicePlacementTests : IDisposable
             progress.parkWelcomePopupShown[ParkManager.DefaultParkId] = true;
         }))
         {
+            EventManager.Instance.AddListener<CurrencyChanged>(e => m_payments.Add($"{e.delta} {e.reason}"));
             park.Load();
             var row = park.Config.GetBuilding(id)!;
             EventManager.Instance.Raise(new PreviewBuilding(row));

@@ -15,7 +15,6 @@ public sealed class LocalizationManagerTests : IDisposable
 
     public LocalizationManagerTests()
     {
-        LocalizationManager.ResetForTests();
         WriteSettings(useSystemLanguage: false);
         WriteTable("en", ("HELLO", "Hello"), ("BYE", "Goodbye"), ("FLAG", "flag text"));
         WriteTable("es", ("HELLO", "Hola"));
@@ -23,7 +22,6 @@ public sealed class LocalizationManagerTests : IDisposable
 
     public void Dispose()
     {
-        LocalizationManager.ResetForTests();
         m_log.Dispose();
         m_content.Dispose();
         m_data.Dispose();

@@ -21,12 +21,10 @@ public sealed class LocalizingComponentsTests : IDisposable
         m_content.Write("LanguageData_en.json", """{"languageName":"en","localizationItems":[{"key":"HELLO","text":"Hello","spriteInfo":"flag_en"}]}""");
         m_content.Write("LanguageData_es.json", """{"languageName":"es","localizationItems":[{"key":"HELLO","text":"Hola","spriteInfo":"flag_es"}]}""");
         m_host = new EngineHost(new HostOptions { DataFolder = m_data.Path, ContentRoot = m_content.Path });
-        LocalizationManager.ResetForTests();
     }
 
     public void Dispose()
     {
-        LocalizationManager.ResetForTests();
         m_log.Dispose();
         m_content.Dispose();
         m_data.Dispose();

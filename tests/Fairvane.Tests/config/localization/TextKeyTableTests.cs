@@ -57,14 +57,9 @@ public sealed class TextKeyTableTests
     {
         using var data = new Fairvane.Tests.Support.TempFolder();
         _ = new Fairvane.Engine.Hosting.EngineHost(new Fairvane.Engine.Hosting.HostOptions { DataFolder = data.Path });
-        QLocalizationSystem.LocalizationManager.ResetForTests();
-        try
-        {
-            Assert.Equal("Let's go!", Fairvane.Core.Localization.GetText(LocalizationAlias.BUTTON_LETSGO));
-            Assert.Equal("+{0}h of offline income", Fairvane.Core.Localization.GetText(LocalizationAlias.OFFER_WELL_DESCRIPTION));
-            Assert.Equal("Wrong Localization", Fairvane.Core.Localization.GetText(new LocalizationKey("OFFER_WELL_DESCRIPTION")));
-        }
-        finally { QLocalizationSystem.LocalizationManager.ResetForTests(); }
+        Assert.Equal("Let's go!", Fairvane.Core.Localization.GetText(LocalizationAlias.BUTTON_LETSGO));
+        Assert.Equal("+{0}h of offline income", Fairvane.Core.Localization.GetText(LocalizationAlias.OFFER_WELL_DESCRIPTION));
+        Assert.Equal("Wrong Localization", Fairvane.Core.Localization.GetText(new LocalizationKey("OFFER_WELL_DESCRIPTION")));
     }
 
     [Fact]

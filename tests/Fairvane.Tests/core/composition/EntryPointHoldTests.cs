@@ -81,26 +81,21 @@ public sealed class EntryPointHoldTests : IDisposable
     {
         var steps = new List<string>();
         var legal = new TaskCompletionSource();
-        UserConsentModule.ResetForNewRun();
         UserConsentModule.legalTerms = new LegalStep(() => { steps.Add("legal"); return legal.Task; });
         UserConsentModule.personalizedAds = new AdsStep(() => { steps.Add("ads"); return Task.CompletedTask; });
         UserConsentModule.advertisingIdentifier = new TrackingStep(() => { steps.Add("tracking"); return Task.CompletedTask; });
-        try
-        {
-            var modal = new ModalManager();
-            var late = new LateLoadingManager(modal, new Fairvane.Analytics.LocalNotificationsManager());
-            late.Initialise();
-            Assert.True(modal.ConsentPopups);
+        var modal = new ModalManager();
+        var late = new LateLoadingManager(modal, new Fairvane.Analytics.LocalNotificationsManager());
+        late.Initialise();
+        Assert.True(modal.ConsentPopups);
 
-            if (legalTermsFail) legal.SetException(new InvalidOperationException("the popup broke"));
-            else legal.SetResult();
-            m_host.StepFrames(2);
+        if (legalTermsFail) legal.SetException(new InvalidOperationException("the popup broke"));
+        else legal.SetResult();
+        m_host.StepFrames(2);
 
-            Assert.True(late.Sequence!.IsCompleted);
-            Assert.Equal(expectedSteps, string.Join(" ", steps));
-            Assert.False(modal.ConsentPopups);
-        }
-        finally { UserConsentModule.ResetForNewRun(); }
+        Assert.True(late.Sequence!.IsCompleted);
+        Assert.Equal(expectedSteps, string.Join(" ", steps));
+        Assert.False(modal.ConsentPopups);
     }
 
     private sealed class LegalStep(Func<Task> run) : LegalTerms(new UserConsentSettings())

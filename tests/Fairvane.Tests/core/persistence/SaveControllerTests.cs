@@ -94,8 +94,9 @@ public class SaveControllerTests
     [Fact]
     public void EachUnreadableSaveIsKeptUnderItsOwnTimeStampedName()
     {
-        using var folder = new TempDataFolder();
         var runtime = new Fairvane.Engine.EngineRuntime(new ManualDeviceClock(new DateTime(2026, 12, 26, 21, 30, 0, DateTimeKind.Utc)));
+        // The runtime's run saves here.
+        using var folder = new TempDataFolder();
         using var log = Log.Capture();
         File.WriteAllBytes(SaveController.GetProgressPath(), [1, 2, 3]);
         Assert.Null(SaveController.LoadPlayerData());

@@ -14,13 +14,7 @@ public sealed class DeviceClockTests : IDisposable
 {
     private readonly TempFolder m_data = new();
 
-    public DeviceClockTests() => TimeZoneDateReferenceProvider.ResetForTests();
-
-    public void Dispose()
-    {
-        TimeZoneDateReferenceProvider.ResetForTests();
-        m_data.Dispose();
-    }
+    public void Dispose() => m_data.Dispose();
 
     private static string LocalDate(DateTime local) => local.ToString(SettingsData.InstallDateFormat, CultureInfo.InvariantCulture);
 

@@ -6,14 +6,10 @@ namespace Fairvane.Tests.Core.Time;
 public sealed class TimeZoneDateReferenceProviderTests : IDisposable
 {
     private readonly LogCapture m_log = Log.Capture();
+    // A runtime of the test's own: the zone is resolved once for its run.
+    private readonly Fairvane.Engine.EngineRuntime m_runtime = new();
 
-    public TimeZoneDateReferenceProviderTests() => TimeZoneDateReferenceProvider.ResetForTests();
-
-    public void Dispose()
-    {
-        TimeZoneDateReferenceProvider.ResetForTests();
-        m_log.Dispose();
-    }
+    public void Dispose() => m_log.Dispose();
 
     [Fact]
     public void The_reference_zone_comes_from_the_system_zone_data_and_is_kept()
@@ -37,11 +33,9 @@ public sealed class TimeZoneDateReferenceProviderTests : IDisposable
     public void Without_the_zone_on_the_system_a_fixed_offset_by_the_device_month_stands_in(int month, int hours)
     {
         var now = new DateTime(2024, month, 15, 12, 0, 0);
-        TimeZoneDateReferenceProvider.ResetForTests(
+        var zone = TimeZoneDateReferenceProvider.Resolve(TimeZoneInfo.GetSystemTimeZones,
             findZone: id => throw new TimeZoneNotFoundException($"no zone {id}"),
             localNow: () => now);
-
-        var zone = TimeZoneDateReferenceProvider.GetReferenceTimeZone();
 
         Assert.Equal("Reference time zone", zone.Id);
         Assert.Equal(TimeSpan.FromHours(hours), zone.BaseUtcOffset);
@@ -49,18 +43,12 @@ public sealed class TimeZoneDateReferenceProviderTests : IDisposable
         Assert.Equal("Reference time zone", zone.StandardName);
         Assert.False(zone.SupportsDaylightSavingTime);
         Assert.Contains(m_log.Entries, e => e.Message == "[TimeZones] Exception e=no zone Europe/Madrid");
-
-        // Chosen once: a later season keeps the same zone.
-        now = now.AddMonths(6);
-        Assert.Same(zone, TimeZoneDateReferenceProvider.GetReferenceTimeZone());
     }
 
     [Fact]
     public void A_system_without_any_zone_gets_the_stand_in_without_an_error()
     {
-        TimeZoneDateReferenceProvider.ResetForTests(systemZones: () => [], localNow: () => new DateTime(2024, 11, 2));
-
-        var zone = TimeZoneDateReferenceProvider.GetReferenceTimeZone();
+        var zone = TimeZoneDateReferenceProvider.Resolve(systemZones: () => [], TimeZoneInfo.FindSystemTimeZoneById, localNow: () => new DateTime(2024, 11, 2));
 
         Assert.Equal(TimeSpan.FromHours(1), zone.BaseUtcOffset);
         Assert.DoesNotContain(m_log.Entries, e => e.Message.StartsWith("[TimeZones] Exception", StringComparison.Ordinal));

@@ -46,7 +46,6 @@ public class SharedUtilitiesTests
     {
         using var data = new Fairvane.Tests.Support.TempFolder();
         _ = new Fairvane.Engine.Hosting.EngineHost(new Fairvane.Engine.Hosting.HostOptions { DataFolder = data.Path });
-        LocalizationManager.ResetForTests();
         try
         {
             Assert.Equal("Wrong Localization", Localization.GetText(new LocalizationKey("POPUP_TITLE")));
@@ -58,7 +57,6 @@ public class SharedUtilitiesTests
         }
         finally
         {
-            LocalizationManager.ResetForTests();
         }
     }
 

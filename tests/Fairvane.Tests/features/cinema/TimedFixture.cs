@@ -34,7 +34,6 @@ internal sealed class TimedFixture : IDisposable
 
     public TimedFixture(DateTime utcNow, string cinemaRows = DefaultRows, string startDate = "2024-01-01 00:00", float duration = 86400)
     {
-        EventManager.ResetForTests();
         Clock = new ManualDeviceClock(utcNow);
         Host = new EngineHost(new HostOptions { DataFolder = m_data.Path, DeviceClock = Clock });
         var document = "{\"version\": [{\"id\": \"v\", \"patch\": 1, \"name\": \"timed\"}], "
@@ -101,7 +100,6 @@ internal sealed class TimedFixture : IDisposable
     {
         m_bus.Dispose();
         m_data.Dispose();
-        EventManager.ResetForTests();
     }
 
     private static string Reward(string id) =>

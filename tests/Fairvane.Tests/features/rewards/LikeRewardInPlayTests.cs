@@ -37,8 +37,9 @@ public sealed class LikeRewardInPlayTests : IDisposable
         var input = new UiHost.ScriptedInput();
         var payments = new List<string>();
         using var listening = new Fairvane.Engine.Subscriptions();
+        var run = new GameRun(m_data, m_clock, input);
         listening.Listen<CurrencyChanged>(e => payments.Add($"{e.currency} {e.delta} {e.reason}"));
-        var run = new GameRun(m_data, m_clock, input).Boot();
+        run.Boot();
         try
         {
             var rewards = Assert.IsType<RewardsManager>(run.Resolve<IRewardsManager>());

@@ -29,9 +29,16 @@ public sealed class AdsInPlayTests : IDisposable
     private readonly List<string> m_paid = [];
     private GameRun m_run = null!;
 
-    public AdsInPlayTests()
+    private void Listen()
     {
         m_listening.Listen<CurrencyChanged>(e => { if (e.reason == CurrencyReason.AdsOfflineTime) m_paid.Add($"{e.currency} {e.delta}"); });
+    }
+
+    /// <summary>A run started through the test's game, heard from its start.</summary>
+    private Fairvane.Tests.Core.Composition.GameRun Listening(Fairvane.Tests.Core.Composition.GameRun run)
+    {
+        Listen();
+        return run;
     }
 
     public void Dispose()
@@ -53,7 +60,7 @@ public sealed class AdsInPlayTests : IDisposable
     /// <summary>The second slot's ride bought by clicks: it waits behind a construction site with its skip widget.</summary>
     private SkipTimer BuildTheSecondRide()
     {
-        m_run = m_game.Boot(m_input).DismissWelcome();
+        m_run = Listening(m_game.Start(m_input)).Boot().DismissWelcome();
         FirstRide.BuildFromSlot(m_run, m_input);
         var slot = SlotsManager.Instance!.Sites.First(s => s.Index == 2);
         ClickInPark(slot.Button!.m_button!);
@@ -156,7 +163,7 @@ public sealed class AdsInPlayTests : IDisposable
     [Fact]
     public void Personalised_ads_denied_on_the_consent_screen_reach_the_service_as_it_closes()
     {
-        m_run = m_game.Start(m_input);
+        m_run = Listening(m_game.Start(m_input));
         Assert.True(m_run.Host.StepUntil(() => m_run.ConsentPopup is QModules.UserConsent.LegalTermsPopup, 600));
         var service = (SimulatedMediationService)m_run.Host.Runtime.GetSystem<IMediationService>()!;
         // The module started with the default answer before the question was asked.

@@ -24,7 +24,6 @@ public sealed class AdsManagerTests : IDisposable
 
     public AdsManagerTests()
     {
-        EventManager.ResetForTests();
         m_ads = new AdsModuleFixture(start: false);
         Player.Instance = new Player();
         Player.PlayerData = new PlayerData
@@ -49,7 +48,6 @@ public sealed class AdsManagerTests : IDisposable
         m_listening.Dispose();
         m_ads.Dispose();
         Player.Instance = null!;
-        EventManager.ResetForTests();
     }
 
     private float TimeScale => m_ads.Host.Runtime.Time.TimeScale;

@@ -17,8 +17,6 @@ internal sealed class AdsModuleFixture : IDisposable
 
     public AdsModuleFixture(Action<EngineHost>? beforeStart = null, bool start = true, string? contentRoot = null)
     {
-        AdsModule.ResetForNewRun();
-        UserConsentModule.ResetForNewRun();
         Host = new EngineHost(new HostOptions { DataFolder = m_data.Path, ContentRoot = contentRoot });
         Host.Runtime.SetSystem<IMediationService>(Mediation);
         Host.Step();
@@ -70,8 +68,6 @@ internal sealed class AdsModuleFixture : IDisposable
     {
         m_listening.Dispose();
         Host.Runtime.NotifyQuitting();
-        AdsModule.ResetForNewRun();
-        UserConsentModule.ResetForNewRun();
         m_data.Dispose();
     }
 }

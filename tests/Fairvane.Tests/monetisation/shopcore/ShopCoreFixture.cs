@@ -23,7 +23,6 @@ internal sealed class ShopCoreFixture : IDisposable, IPurchasePayoutHandler
     public ShopCoreFixture(TempFolder? data = null, bool useFakeShop = false)
     {
         m_data = data ?? new TempFolder();
-        ShopModule.ResetForNewRun();
         Host = new EngineHost(new HostOptions { DataFolder = m_data.Path });
         Settings = new ShopSettings { useFakeShop = useFakeShop };
         Host.Resources.Register(ShopSettings.RESOURCE_NAME, Settings);
@@ -84,7 +83,6 @@ internal sealed class ShopCoreFixture : IDisposable, IPurchasePayoutHandler
     public void Dispose()
     {
         m_subscriptions.Dispose();
-        ShopModule.ResetForNewRun();
         PurchasingService.store = null;
         m_data.Dispose();
     }

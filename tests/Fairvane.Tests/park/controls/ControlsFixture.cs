@@ -23,10 +23,11 @@ internal sealed class ControlsFixture : IDisposable
 
     public ControlsFixture(string? extraTabs = null, bool standardHandlers = true, CameraInertiaSettings? inertia = null)
     {
+        // The host first: the configuration becomes its run's.
+        Host = new EngineHost(new HostOptions { InputSource = Input });
         Config = new Config();
         Assert.True(Config.UpdateConfig(Config.ReadConfig(Settings + (extraTabs == null ? "" : ", " + extraTabs) + "}", false)));
         Config.Instance = Config;
-        Host = new EngineHost(new HostOptions { InputSource = Input });
         Host.Runtime.Screen.Width = 1280;
         Host.Runtime.Screen.Height = 720;
         Host.Runtime.Screen.Dpi = 254;
@@ -91,6 +92,5 @@ internal sealed class ControlsFixture : IDisposable
         foreach (var root in Host.Runtime.ActiveScene.RootObjects.ToList()) Host.Runtime.Destroy(root);
         Host.Step();
         Config.Instance = null;
-        Fairvane.Park.ParkManager.ResetRunState();
     }
 }

@@ -9,7 +9,7 @@ using QEventManager;
 
 namespace Fairvane.Tests.Park.Controls;
 
-public sealed class TouchRoutingTests : IDisposable
+public sealed class TouchRoutingTests
 {
     private readonly List<string> m_events = [];
     private readonly EventDelegate<CloseUI> m_closeUi;
@@ -21,22 +21,21 @@ public sealed class TouchRoutingTests : IDisposable
         m_closeUi = _ => m_events.Add("CloseUI");
         m_open = e => m_events.Add($"Open {e.id}");
         m_close = e => m_events.Add($"Close {e.id}");
+    }
+
+    /// <summary>Hears the fixture's run.</summary>
+    private void Listen()
+    {
         EventManager.Instance.AddListener(m_closeUi);
         EventManager.Instance.AddListener(m_open);
         EventManager.Instance.AddListener(m_close);
-    }
-
-    public void Dispose()
-    {
-        EventManager.Instance.RemoveListener(m_closeUi);
-        EventManager.Instance.RemoveListener(m_open);
-        EventManager.Instance.RemoveListener(m_close);
     }
 
     [Fact]
     public void A_refused_move_hands_the_touch_at_the_next_frame_to_the_other_handlers_in_order()
     {
         using var f = new ControlsFixture(standardHandlers: false);
+        Listen();
         var log = new List<string>();
         var a = new Recorder("A", log, start: false);
         var b = new Recorder("B", log, start: true, moves: 0);
@@ -68,6 +67,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void An_owner_keeps_a_refused_touch_when_no_other_handler_takes_it()
     {
         using var f = new ControlsFixture(standardHandlers: false);
+        Listen();
         var log = new List<string>();
         var only = new Recorder("B", log, start: true, moves: 0);
         f.Router.AddControls(new Recorder("A", log, start: false));
@@ -82,6 +82,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void The_six_handlers_bid_in_priority_order()
     {
         using var f = new ControlsFixture();
+        Listen();
         var front = Ride(f, "Front", new Vector2(0, 0), 21);
         var back = Ride(f, "Back", new Vector2(5, 0), 9);
         f.AddCollider<Visitor>("Guest", new Vector2(5, 0), 10, new Vector2(0.5f, 0.5f));
@@ -118,6 +119,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void A_release_within_the_threshold_taps_a_ride_and_a_longer_move_pans_instead(float pixels, int taps)
     {
         using var f = new ControlsFixture();
+        Listen();
         var ride = Ride(f, "Ride", Vector2.Zero, 21);
         var start = f.CameraPosition;
         f.Input.Press(0, ControlsFixture.Centre);
@@ -136,6 +138,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void A_touch_that_starts_over_the_interface_reaches_no_handler_even_over_the_park()
     {
         using var f = new ControlsFixture();
+        Listen();
         f.Host.Runtime.Input.PointerOverUi = p => p.X < 100;
         var start = f.CameraPosition;
         f.Input.Press(0, new Vector2(50, 360));
@@ -152,6 +155,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void The_blocker_swallows_every_touch_and_can_close_the_interface_at_each_start()
     {
         using var f = new ControlsFixture();
+        Listen();
         EventManager.Instance.Raise(new BlockUITouches(true, true));
         var start = f.CameraPosition;
         Drag(f, ControlsFixture.Centre, ControlsFixture.Centre + new Vector2(200, 0));
@@ -170,6 +174,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void The_camera_follows_the_finger_and_a_tap_on_empty_ground_deselects()
     {
         using var f = new ControlsFixture();
+        Listen();
         var bench = f.AddCollider<Draggable>("Bench", new Vector2(10, 10), 14);
         bench.m_selectable = true;
         bench.SetSelected(true);
@@ -187,6 +192,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void Moving_off_a_placed_object_before_the_push_delay_hands_the_touch_to_the_camera_without_a_jump()
     {
         using var f = new ControlsFixture();
+        Listen();
         var bench = f.AddCollider<Draggable>("Bench", Vector2.Zero, 14);
         f.Input.Press(0, ControlsFixture.Centre);
         f.Step();
@@ -207,6 +213,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void Holding_still_calls_the_hold_once_and_then_the_object_follows_the_finger()
     {
         using var f = new ControlsFixture();
+        Listen();
         var bench = f.AddCollider<Draggable>("Bench", Vector2.Zero, 14);
         bench.m_selectable = true;
         var holds = 0;
@@ -234,6 +241,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void With_two_objects_under_the_finger_the_selected_one_wins_else_the_last_found()
     {
         using var f = new ControlsFixture();
+        Listen();
         var first = f.AddCollider<Draggable>("First", Vector2.Zero, 14);
         var second = f.AddCollider<Draggable>("Second", Vector2.Zero, 16);
         first.m_selectable = second.m_selectable = true;
@@ -251,6 +259,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void A_pinch_zooms_by_the_change_of_finger_distance_only_while_the_camera_owns_the_touch()
     {
         using var f = new ControlsFixture();
+        Listen();
         f.Input.Press(0, ControlsFixture.Centre);
         f.Step();
         f.Input.Press(1, ControlsFixture.Centre + new Vector2(100, 0));
@@ -284,6 +293,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void The_wheel_zooms_through_the_pinch_entry_toward_the_same_limits()
     {
         using var f = new ControlsFixture();
+        Listen();
         f.Input.Wheel(1, ControlsFixture.Centre);
         f.Step();
         Assert.Equal(8f, f.Camera.orthographicSize, 3);
@@ -301,6 +311,7 @@ public sealed class TouchRoutingTests : IDisposable
     public void Lifting_the_first_finger_of_a_pinch_ends_the_touch_and_the_other_finger_starts_a_new_one()
     {
         using var f = new ControlsFixture(standardHandlers: false);
+        Listen();
         var log = new List<string>();
         f.Router.AddControls(new Recorder("A", log, start: true, moves: int.MaxValue));
         f.Input.Press(0, ControlsFixture.Centre);

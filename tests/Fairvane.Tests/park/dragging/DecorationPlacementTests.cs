@@ -12,7 +12,7 @@ using GridLayout = Fairvane.GridLayout;
 namespace Fairvane.Tests.Park.Dragging;
 
 /// <summary>Decorations in the real main park: previewed, checked, dragged along the park's grid, bought and re-created.</summary>
-public sealed class DecorationPlacementTests : IDisposable
+public sealed class DecorationPlacementTests
 {
     private readonly List<string> m_events = [];
     private readonly EventDelegate<CurrencyChanged> m_currency;
@@ -24,19 +24,9 @@ public sealed class DecorationPlacementTests : IDisposable
         m_currency = e => m_events.Add($"{e.currency} {e.delta} {e.reason}");
         m_popup = e => m_events.Add($"popup {e.popup} {e.reason} {e.metadata?["name"]}");
         m_placed = e => m_events.Add($"placed {e.building.id} {e.slotIndex}");
-        EventManager.Instance.AddListener(m_currency);
-        EventManager.Instance.AddListener(m_popup);
-        EventManager.Instance.AddListener(m_placed);
     }
 
-    public void Dispose()
-    {
-        EventManager.Instance.RemoveListener(m_currency);
-        EventManager.Instance.RemoveListener(m_popup);
-        EventManager.Instance.RemoveListener(m_placed);
-    }
-
-    private static ParkFixture Park(Action<Fairvane.Progress.ProgressData>? prepare = null, long gold = 1500)
+    private ParkFixture Park(Action<Fairvane.Progress.ProgressData>? prepare = null, long gold = 1500)
     {
         var park = new ParkFixture((progress, _) =>
         {
@@ -44,6 +34,10 @@ public sealed class DecorationPlacementTests : IDisposable
             progress.parkWelcomePopupShown[ParkManager.DefaultParkId] = true;
             prepare?.Invoke(progress);
         });
+        // Heard on the park's own run.
+        EventManager.Instance.AddListener(m_currency);
+        EventManager.Instance.AddListener(m_popup);
+        EventManager.Instance.AddListener(m_placed);
         park.Load();
         return park;
     }

@@ -35,17 +35,9 @@ public sealed class ParkExpansionPurchaseTests : IDisposable
             m_plate!.SceneObject.SetActive(true);
             m_plate.Setup(m_wallet!, e.fromParkExpansionInfo, e.toParkExpansionInfo, m_currencyViews!);
         };
-        EventManager.Instance.AddListener(m_before);
-        EventManager.Instance.AddListener(m_popup);
     }
 
-    public void Dispose()
-    {
-        EventManager.Instance.RemoveListener(m_before);
-        EventManager.Instance.RemoveListener(m_popup);
-        EventManager.Instance.RemoveListener(m_preview);
-        LackSoftCurrencyPopup.ExpansionId = null;
-    }
+    public void Dispose() => LackSoftCurrencyPopup.ExpansionId = null;
 
     private ParkFixture Park(long gold, Action<Fairvane.Progress.ProgressData>? prepare = null, Action<ParkFixture>? beforeLoad = null)
     {
@@ -56,6 +48,8 @@ public sealed class ParkExpansionPurchaseTests : IDisposable
             progress.completedTutorials.Add(Fairvane.Ui.TutorialStep.OpenAttraction);
             prepare?.Invoke(progress);
         });
+        EventManager.Instance.AddListener(m_before);
+        EventManager.Instance.AddListener(m_popup);
         beforeLoad?.Invoke(park);
         park.Load();
         m_wallet = park.Host.Runtime.SceneService.ProjectContainer.Resolve<IPlayerCurrencyManager>();

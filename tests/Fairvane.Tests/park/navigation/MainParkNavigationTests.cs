@@ -13,17 +13,8 @@ using QEventManager;
 namespace Fairvane.Tests.Park.Navigation;
 
 /// <summary>The direction tiles of the shipped main park, with its chunks, intersection and forced areas.</summary>
-public class MainParkNavigationTests : IDisposable
+public class MainParkNavigationTests
 {
-    // The park's chunks and gates read the loaded progress: a fresh one, in which only the first area is open.
-    public MainParkNavigationTests()
-    {
-        Player.Instance = new Player();
-        Player.PlayerData = new PlayerData { progress = new ProgressData { completedTutorials = [] } };
-    }
-
-    public void Dispose() => Player.s_instance = null;
-
     private static ParkLayoutFile ReadPark(string name) =>
         ParkLayoutLoader.Read(name, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Parks", name)));
 
@@ -31,6 +22,9 @@ public class MainParkNavigationTests : IDisposable
     private static (NavigationFixture f, TileFlowController navigation, ParkLayoutFile file) Load(string name = "MainPark.json")
     {
         var f = new NavigationFixture();
+        // The park's chunks and gates read the run's loaded progress: a fresh one, in which only the first area is open.
+        Player.Instance = new Player();
+        Player.PlayerData = new PlayerData { progress = new ProgressData { completedTutorials = [] } };
         var file = ReadPark(name);
         var manager = file.Objects["Park"].GetComponent<ObstaclesManager>()!;
         var navigation = file.Objects["Navigation"].GetComponent<TileFlowController>()!;

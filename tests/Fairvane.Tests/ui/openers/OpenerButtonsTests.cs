@@ -21,7 +21,6 @@ public sealed class OpenerButtonsTests : IDisposable
 
     public OpenerButtonsTests()
     {
-        EventManager.ResetForTests();
         var bus = EventManager.Instance;
         bus.AddListener<OpenMenuRequest>(e => m_log.Add($"open menu {e.id}{Temp()}"));
         bus.AddListener<CloseMenuRequest>(e => m_log.Add($"close menu {e.id}{Temp()}"));
@@ -33,7 +32,6 @@ public sealed class OpenerButtonsTests : IDisposable
     {
         Temp();
         m_ui.Dispose();
-        EventManager.ResetForTests();
     }
 
     /// <summary>The analytics parameters left for the event the request leads to, taken out as they are read.</summary>

@@ -18,14 +18,11 @@ public sealed class PriceButtonsTests : IDisposable
 
     public PriceButtonsTests()
     {
-        EventManager.ResetForTests();
-        QModules.ShopCore.ShopModule.ResetForNewRun();
     }
 
     public void Dispose()
     {
         m_ui.Dispose();
-        EventManager.ResetForTests();
     }
 
     private sealed class Wallet : IPlayerCurrencyManager

@@ -13,12 +13,9 @@ public sealed class GameEventsActionsTests : IDisposable
     private readonly UiHost m_ui = new();
     private readonly List<string> m_log = [];
 
-    public GameEventsActionsTests() => EventManager.ResetForTests();
-
     public void Dispose()
     {
         m_ui.Dispose();
-        EventManager.ResetForTests();
     }
 
     private sealed class ScriptedCondition : GameEventCondition

@@ -25,7 +25,6 @@ internal sealed class TutorialFixture : IDisposable
 
     public TutorialFixture(EmotionTutorialSettings? lessons = null)
     {
-        EventManager.ResetForTests();
         Data = new PlayerData { progress = new ProgressData(), analyticsUserData = new Fairvane.Analytics.AnalyticsUserData() };
         Data.progress.OnInit();
         Player.Instance = new Player();
@@ -80,6 +79,5 @@ internal sealed class TutorialFixture : IDisposable
         foreach (var listening in m_listening) listening.Dispose();
         Controller.Dispose();
         Ui.Dispose();
-        EventManager.ResetForTests();
     }
 }

@@ -55,8 +55,6 @@ public sealed class MessageLineAndNotificationTests
     [InlineData(false, false, 10, false)]
     public void A_reschedule_plans_the_end_of_a_running_timer_that_has_not_ended(bool hasTimer, bool ready, int minutes, bool scheduled)
     {
-        EventManager.ResetForTests();
-        LocalizationManager.ResetForTests();
         using var ui = new UiHost();
         var notifications = SceneObject.Create("Project", ui.Root).AddComponent<LocalNotificationsManager>();
         var obj = new SceneObject("FireworksTimer");
@@ -83,6 +81,5 @@ public sealed class MessageLineAndNotificationTests
             Assert.Equal(("fireworks", "fireworks_channel"), (n.data, n.group));
             Assert.Equal(reschedule.GetComponent<Timer>()!.Date, n.deliveryTime);
         }
-        EventManager.ResetForTests();
     }
 }

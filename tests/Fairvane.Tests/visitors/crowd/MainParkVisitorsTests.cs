@@ -102,9 +102,10 @@ public sealed class MainParkVisitorsTests : IDisposable
 
         var payments = new List<CurrencyReason>();
         EventDelegate<CurrencyChanged> onChange = e => payments.Add(e.reason);
-        EventManager.Instance.AddListener(onChange);
         using var log = Log.Capture();
-        var second = m_game.Boot();
+        var second = m_game.Start();
+        EventManager.Instance.AddListener(onChange);
+        second.Boot();
         try
         {
             var visitors = second.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!.FindRoot("Visitors")!;
@@ -142,8 +143,9 @@ public sealed class MainParkVisitorsTests : IDisposable
         {
             if (exitStrip.Contains(new Vector2(e.body.SceneObject.Position.X, e.body.SceneObject.Position.Y))) left++;
         };
+        var second = m_game.Start();
         EventManager.Instance.AddListener(onRecycle);
-        var second = m_game.Boot();
+        second.Boot();
         try
         {
             var park = second.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;
@@ -204,8 +206,9 @@ public sealed class MainParkVisitorsTests : IDisposable
             if (e.body.SceneObject.GetComponent<Visitor>() is { } v) atExit.Remove(v);
         };
         EventManager.Instance.AddListener(onExit);
+        var second = m_game.Start();
         EventManager.Instance.AddListener(onRecycle);
-        var second = m_game.Boot();
+        second.Boot();
         try
         {
             var park = second.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;

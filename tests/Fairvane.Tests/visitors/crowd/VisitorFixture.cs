@@ -49,7 +49,6 @@ internal sealed class VisitorFixture : IDisposable
         Assert.True(Config.UpdateConfig(Config.ReadConfig(json, false)));
         Config.Instance = Config;
         settings?.Invoke(Config.SettingsConfig);
-        VisitorContent.ResetMoodSettings();
 
         Data = new PlayerData
         {
@@ -159,8 +158,6 @@ internal sealed class VisitorFixture : IDisposable
         Host.StepUntil(() => !scenes.IsBusy, 20);
         scenes.ProjectContainer.Dispose();
         Emotions.Dispose();
-        ParkManager.ResetRunState();
-        VisitorContent.ResetMoodSettings();
         Config.Instance = null;
         Player.Instance = null!;
         RandomUtilities.Source = m_previousRandom;

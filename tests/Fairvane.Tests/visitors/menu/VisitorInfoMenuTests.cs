@@ -142,8 +142,9 @@ public class VisitorInfoMenuTests
     [Fact]
     public void The_follow_switch_is_saved_for_the_park_and_colours_its_button()
     {
-        using var saves = new Fairvane.Tests.Core.Persistence.TempDataFolder();
         using var park = new MenuFixture();
+        // The saves of the menu's run go here.
+        using var saves = new Fairvane.Tests.Core.Persistence.TempDataFolder();
         var visitor = park.Spawn("Ann");
         park.Open(visitor);
         var button = park.Menu.m_cameraFollowIcon!;

@@ -3,10 +3,20 @@ namespace QModules.Ads;
 public sealed partial class AdsModule
 {
     /// <summary>The interstitials' callbacks.</summary>
-    public static AdCallbacks Interstitial { get; } = new();
+    public static AdCallbacks Interstitial => Run.interstitial;
 
     /// <summary>The rewarded videos' callbacks.</summary>
-    public static RewardedAdCallbacks RewardedVideo { get; } = new();
+    public static RewardedAdCallbacks RewardedVideo => Run.rewardedVideo;
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The module and its listeners, for one run.</summary>
+    private sealed class RunFront
+    {
+        public AdsModule? instance;
+        public readonly AdCallbacks interstitial = new();
+        public readonly RewardedAdCallbacks rewardedVideo = new();
+    }
 
     /// <summary>The callbacks of one ad type: listeners run in the order they were added, on the main thread.</summary>
     public class AdCallbacks
@@ -23,14 +33,6 @@ public sealed partial class AdsModule
         internal void RaiseEndFail(MediationError error) => OnAdEndFail?.Invoke(error);
         internal void RaiseClicked() => OnAdClicked?.Invoke();
 
-        internal virtual void Clear()
-        {
-            OnAvailabilityChanged = null;
-            OnAdStartShow = null;
-            OnAdEndSuccess = null;
-            OnAdEndFail = null;
-            OnAdClicked = null;
-        }
     }
 
     /// <summary>The rewarded videos' callbacks, with the reward.</summary>
@@ -39,11 +41,5 @@ public sealed partial class AdsModule
         public event OnAdRewarded? OnAdRewarded;
 
         internal void RaiseRewarded(MediationPlacement? placement) => OnAdRewarded?.Invoke(placement);
-
-        internal override void Clear()
-        {
-            base.Clear();
-            OnAdRewarded = null;
-        }
     }
 }

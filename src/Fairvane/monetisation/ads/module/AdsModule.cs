@@ -22,7 +22,11 @@ public sealed partial class AdsModule : Component
     public const string ObjectName = "__AdsModule__";
     public static readonly IReadOnlyList<string> AdUnits = ["interstitial", "rewardedvideo"];
 
-    private static AdsModule? m_instance;
+    private static AdsModule? Current
+    {
+        get => Run.instance;
+        set => Run.instance = value;
+    }
 
     private AdsModuleSettings? m_settings;
     private InterstitialHandler m_interstitialHandler = null!;
@@ -37,27 +41,26 @@ public sealed partial class AdsModule : Component
     public static bool Initialize()
     {
         var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("the ads module needs a running engine");
-        // A module made for an earlier engine in this process is not this run's.
-        if (m_instance != null && m_instance.m_runtime == runtime) return false;
+        if (Current != null) return false;
         var root = new SceneObject(ObjectName);
         runtime.PersistentScene.AddRoot(root);
-        m_instance = root.AddComponent<AdsModule>();
-        m_instance.InternalInitialize(runtime);
+        Current = root.AddComponent<AdsModule>();
+        Current.InternalInitialize(runtime);
         return true;
     }
 
-    public static bool IsInitialized() => m_instance != null;
+    public static bool IsInitialized() => Current != null;
 
-    public static bool IsInterstitialAvailable() => m_instance?.m_mediation?.IsInterstitialReady() ?? false;
+    public static bool IsInterstitialAvailable() => Current?.m_mediation?.IsInterstitialReady() ?? false;
 
-    public static bool IsRewardedVideoAvailable() => m_instance?.m_mediation?.IsRewardedVideoAvailable() ?? false;
+    public static bool IsRewardedVideoAvailable() => Current?.m_mediation?.IsRewardedVideoAvailable() ?? false;
 
     /// <summary>The module's tracker, once the settings are read.</summary>
-    public static AdsModuleTracker? tracker => m_instance?.m_tracker;
+    public static AdsModuleTracker? tracker => Current?.m_tracker;
 
     public static bool LoadInterstitial()
     {
-        if (m_instance?.m_mediation is not { } mediation || IsInterstitialAvailable()) return false;
+        if (Current?.m_mediation is not { } mediation || IsInterstitialAvailable()) return false;
         mediation.LoadInterstitial();
         return true;
     }
@@ -65,9 +68,9 @@ public sealed partial class AdsModule : Component
     /// <summary>True when the show was handed to the service; a refused show is followed by no callback.</summary>
     public static bool ShowInterstitial(string placement)
     {
-        if (m_instance?.m_mediation is not { } mediation || !IsInterstitialAvailable() || m_instance.m_interstitialHandler.IsShowingVideo()) return false;
-        m_instance.m_tracker?.SetPlacement(placement);
-        m_instance.m_interstitialHandler.OnWillShowVideo();
+        if (Current?.m_mediation is not { } mediation || !IsInterstitialAvailable() || Current.m_interstitialHandler.IsShowingVideo()) return false;
+        Current.m_tracker?.SetPlacement(placement);
+        Current.m_interstitialHandler.OnWillShowVideo();
         Interstitial.RaiseStartShow();
         mediation.ShowInterstitial();
         return true;
@@ -76,9 +79,9 @@ public sealed partial class AdsModule : Component
     /// <summary>True when the show was handed to the service; its start is raised during this call.</summary>
     public static bool ShowRewardedVideo(string placement)
     {
-        if (m_instance?.m_mediation is not { } mediation || !IsRewardedVideoAvailable() || m_instance.m_rewardedVideoHandler.IsShowingVideo()) return false;
-        m_instance.m_tracker?.SetPlacement(placement);
-        m_instance.m_rewardedVideoHandler.OnWillShowVideo();
+        if (Current?.m_mediation is not { } mediation || !IsRewardedVideoAvailable() || Current.m_rewardedVideoHandler.IsShowingVideo()) return false;
+        Current.m_tracker?.SetPlacement(placement);
+        Current.m_rewardedVideoHandler.OnWillShowVideo();
         mediation.ShowRewardedVideo();
         return true;
     }
@@ -86,15 +89,15 @@ public sealed partial class AdsModule : Component
     /// <summary>Hands the personalised-ads answer to the service, and its negation as "DO_NOT_SELL".</summary>
     public static void SetConsent()
     {
-        if (m_instance?.m_mediation is not { } mediation) return;
+        if (Current?.m_mediation is not { } mediation) return;
         var consent = UserConsentModule.personalizedAds.consent;
         mediation.SetConsent(consent);
         mediation.SetMetaData("DO_NOT_SELL", (!consent).ToString().ToLowerInvariant());
     }
 
-    public static string GetAdvertiserId() => m_instance?.m_mediation?.GetAdvertiserId() ?? "";
+    public static string GetAdvertiserId() => Current?.m_mediation?.GetAdvertiserId() ?? "";
 
-    public static void PrintIntegrationValidation() => m_instance?.m_mediation?.ValidateIntegration();
+    public static void PrintIntegrationValidation() => Current?.m_mediation?.ValidateIntegration();
 
     public static void InvokeInterstitialCallback(InterstitialRecord record)
     {
@@ -123,14 +126,6 @@ public sealed partial class AdsModule : Component
             case Record.ECallbackType.AdRewardReceived: RewardedVideo.RaiseRewarded(record.pacement); break;
             case Record.ECallbackType.AdClicked: RewardedVideo.RaiseClicked(); break;
         }
-    }
-
-    /// <summary>Forgets the module and every listener of an earlier run in this process.</summary>
-    public static void ResetForNewRun()
-    {
-        m_instance = null;
-        Interstitial.Clear();
-        RewardedVideo.Clear();
     }
 
     private static readonly MediationError s_unknownError = new(0, "unknown");

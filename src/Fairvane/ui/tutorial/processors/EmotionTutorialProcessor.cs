@@ -21,7 +21,6 @@ public sealed class EmotionTutorialProcessor : TutorialProcessor
     private bool m_following;
     private SceneObject? m_arrow;
     private int s_counter;
-    private static Visitor? m_lastEmotionTutorialVisitor;
 
     public EmotionTutorialProcessor(TutorialStep step, Config? config, ModalManager? modalManager, EmotionTutorialDescription settings) : base(step)
     {
@@ -31,7 +30,7 @@ public sealed class EmotionTutorialProcessor : TutorialProcessor
     }
 
     /// <summary>The visitor the latest emotion lesson followed, for the popup's visitor menu.</summary>
-    public static Visitor? LastEmotionTutorialVisitor => m_lastEmotionTutorialVisitor is { IsDestroyed: false } v ? v : null;
+    public static Visitor? LastEmotionTutorialVisitor => Run.lastEmotionTutorialVisitor is { IsDestroyed: false } v ? v : null;
 
     public bool IsFollowing => m_following;
 
@@ -76,7 +75,7 @@ public sealed class EmotionTutorialProcessor : TutorialProcessor
     {
         var target = Target();
         if (target == null) return;
-        m_lastEmotionTutorialVisitor = target;
+        Run.lastEmotionTutorialVisitor = target;
         EventManager.Instance.Raise(new CameraFollow(target.SceneObject));
         ZoomIn(m_config);
         m_following = true;
@@ -91,7 +90,7 @@ public sealed class EmotionTutorialProcessor : TutorialProcessor
         ZoomOut();
         m_following = false;
         TutorialArrow.Hide(ref m_arrow);
-        if (m_lastEmotionTutorialVisitor is { IsDestroyed: false } last) last.SetEmotionTutorialArrowActive(false);
+        if (Run.lastEmotionTutorialVisitor is { IsDestroyed: false } last) last.SetEmotionTutorialArrowActive(false);
     }
 
     // ---- the lesson's visitor, from the park's tracker ----
@@ -117,5 +116,13 @@ public sealed class EmotionTutorialProcessor : TutorialProcessor
         var tracker = ParkManager.GetVisitorTracker();
         if (m_settings.criticalState != EmotionCriticalState.None) tracker.ClearVisitorOfCriticalState(m_settings.criticalState);
         else if (m_settings.emotion != MoodComponent.None) tracker.ClearVisitorOfSpecifiedMood(m_settings.emotion);
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The visitor the run's last emotion lesson pointed at.</summary>
+    private sealed class RunFront
+    {
+        public Visitor? lastEmotionTutorialVisitor;
     }
 }
