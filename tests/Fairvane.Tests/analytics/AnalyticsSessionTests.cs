@@ -12,11 +12,8 @@ public sealed class AnalyticsSessionTests : IDisposable
         m_listening.Listen<Action<string, Dictionary<string, object?>?, ETrackingEndpoint>>(h => AScriptableTracker.onEventTracked += h, h => AScriptableTracker.onEventTracked -= h,
             (name, data, _) => m_events.Add((name, data == null ? null : new Dictionary<string, object?>(data))));
 
-    public void Dispose()
-    {
-        m_listening.Dispose();
-        m_f?.Dispose();
-    }
+    // The channels heard are the fixture's run's, and go with it.
+    public void Dispose() => m_f?.Dispose();
 
     private AnalyticsModuleTracker Tracker(DateTime installUtc)
     {

@@ -115,8 +115,6 @@ public sealed class GameEventsFixture : IDisposable
         AScriptableTracker.onEventTracked -= m_record;
         foreach (var listening in m_listening) listening.Dispose();
         Manager.Dispose();
-        Config.Instance = null;
-        Player.Instance = null!;
     }
 
     private sealed class Rewards(GameEventsFixture fixture) : Fairvane.Rewards.IRewardsManager

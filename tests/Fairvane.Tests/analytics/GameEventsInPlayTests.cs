@@ -26,7 +26,6 @@ public sealed class GameEventsInPlayTests : IDisposable
     public void Dispose()
     {
         m_game.Dispose();
-        QButtonUI.UnlockAll();
     }
 
     private List<JsonElement> Product() => ProductAnalyticsFile.Lines(m_game.DataFolder);

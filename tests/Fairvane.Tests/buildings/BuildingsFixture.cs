@@ -111,7 +111,5 @@ internal sealed class BuildingsFixture : IDisposable
 
     public void Dispose()
     {
-        Config.Instance = m_configBefore;
-        Player.Instance = null!;
     }
 }

@@ -24,7 +24,8 @@ public sealed class RidePreviewSlotTests : IDisposable
     private readonly Subscriptions m_listening = new();
     private readonly List<string> m_events = [];
 
-    public RidePreviewSlotTests()
+    /// <summary>Hears the run the test plays in.</summary>
+    private void Listen()
     {
         m_listening.Listen<CurrencyChanged>(e => { if (e.reason == CurrencyReason.AttractionUnlock) m_events.Add($"{e.currency} {e.delta}"); });
         m_listening.Listen<CloseMenuRequest>(e => m_events.Add($"close {e.id}"));
@@ -41,6 +42,7 @@ public sealed class RidePreviewSlotTests : IDisposable
     {
         var input = new ScriptedTouches();
         var run = m_game.BootPastTheLessons(input);
+        Listen();
         FirstRide.BuildFromSlot(run, input);
         run.Host.StepSeconds(2);
 

@@ -34,10 +34,7 @@ public sealed class ConfigLoadingTests : IDisposable
 
     public void Dispose()
     {
-        EventManager.Instance.RemoveListener(m_changed);
         foreach (var listener in m_loadedListeners) EventManager.Instance.RemoveListener(listener);
-        Config.Instance = null;
-        Config.ConfigLoaded = false;
         m_log.Dispose();
         m_content.Dispose();
         m_data.Dispose();

@@ -24,7 +24,9 @@ public sealed class ConfigLookupTests : IDisposable
         Config.Instance = m_config;
     }
 
-    public void Dispose() => Config.Instance = null;
+    public void Dispose()
+    {
+    }
 
     [Fact]
     public void A_lookup_by_id_answers_the_first_row_with_exactly_that_id()

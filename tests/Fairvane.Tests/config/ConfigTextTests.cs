@@ -26,7 +26,6 @@ public sealed class ConfigTextTests : IDisposable
 
     public void Dispose()
     {
-        Config.Instance = null;
         m_content.Dispose();
         m_data.Dispose();
     }

@@ -34,7 +34,6 @@ public sealed class MascotAnimationTests : IDisposable
     public void Dispose()
     {
         m_park.Dispose();
-        Player.Instance = null!;
     }
 
     [Fact]

@@ -90,8 +90,6 @@ internal sealed class ParkFixture : IDisposable
         foreach (var scene in scenes.LoadedScenes) scenes.UnloadAsync(scene);
         Host.StepUntil(() => !scenes.IsBusy, 20);
         scenes.ProjectContainer.Dispose();
-        Config.Instance = null;
-        Player.Instance = null!;
         try { Directory.Delete(m_dataFolder, true); }
         catch (IOException) { }
     }

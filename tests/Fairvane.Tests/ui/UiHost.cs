@@ -67,7 +67,6 @@ internal sealed class UiHost : IDisposable
         foreach (var scene in Runtime.Scenes.ToArray())
             if (scene != Runtime.PersistentScene) Runtime.CloseScene(scene);
         foreach (var root in Runtime.PersistentScene.RootObjects.ToArray()) Runtime.Destroy(root);
-        QButtonUI.UnlockAll();
     }
 
     internal sealed class ScriptedInput : IInputSource

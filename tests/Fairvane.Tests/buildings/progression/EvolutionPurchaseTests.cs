@@ -43,13 +43,9 @@ public sealed class EvolutionPurchaseTests : IDisposable
 
     public void Dispose()
     {
-        EventManager.Instance.RemoveListener(m_currency);
-        EventManager.Instance.RemoveListener(m_popups);
-        EventManager.Instance.RemoveListener(m_started);
         m_game.Dispose();
         EvolutionPlate.Evolution = null;
         LackHardCurrencyPopup.Price = 0;
-        QButtonUI.UnlockAll();
     }
 
     private GameRun Start(bool dismissWelcome)

@@ -28,7 +28,6 @@ public sealed class MascotStatsBarTests : IDisposable
     public void Dispose()
     {
         m_ui.Dispose();
-        Player.Instance = null!;
     }
 
     [Theory]

@@ -25,7 +25,6 @@ public sealed class ModuleButtonStateTests : IDisposable
 
     public void Dispose()
     {
-        EventManager.Instance.RemoveListener(m_onSelected);
         m_ui.Dispose();
     }
 

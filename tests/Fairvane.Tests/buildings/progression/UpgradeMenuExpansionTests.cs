@@ -32,7 +32,6 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
         m_game.Dispose();
         LackSoftCurrencyPopup.ExpansionId = null;
         LackHardCurrencyPopup.Price = 0;
-        QButtonUI.UnlockAll();
     }
 
     private void Step(double seconds = 0.4) => m_run.Host.StepSeconds(seconds);

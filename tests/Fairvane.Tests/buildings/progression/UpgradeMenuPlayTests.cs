@@ -46,11 +46,7 @@ public sealed class UpgradeMenuPlayTests : IDisposable
 
     public void Dispose()
     {
-        EventManager.Instance.RemoveListener(m_started);
-        EventManager.Instance.RemoveListener(m_upgraded);
-        EventManager.Instance.RemoveListener(m_spent);
         m_game.Dispose();
-        QButtonUI.UnlockAll();
     }
 
     private GameRun Start()

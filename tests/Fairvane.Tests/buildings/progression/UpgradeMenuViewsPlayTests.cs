@@ -26,7 +26,6 @@ public sealed class UpgradeMenuViewsPlayTests : IDisposable
     public void Dispose()
     {
         m_game.Dispose();
-        QButtonUI.UnlockAll();
     }
 
     private void Start() => m_run = m_game.Boot(m_input).DismissWelcome();

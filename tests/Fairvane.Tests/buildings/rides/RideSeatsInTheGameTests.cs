@@ -16,7 +16,6 @@ public sealed class RideSeatsInTheGameTests : IDisposable
     public void Dispose()
     {
         m_game.Dispose();
-        QButtonUI.UnlockAll();
     }
 
     // The turns between neighbouring active seats, in seat order, whatever way the turning ride faces.

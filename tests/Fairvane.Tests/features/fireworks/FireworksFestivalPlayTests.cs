@@ -36,7 +36,6 @@ public sealed class FireworksFestivalPlayTests : IDisposable
     {
         foreach (var l in m_listening) l.Dispose();
         m_game.Dispose();
-        QButtonUI.UnlockAll();
     }
 
     private void Listen<T>(Func<T, string> describe) where T : GameEvent

@@ -47,7 +47,6 @@ public sealed class AdsManagerTests : IDisposable
         m_manager.Dispose();
         m_listening.Dispose();
         m_ads.Dispose();
-        Player.Instance = null!;
     }
 
     private float TimeScale => m_ads.Host.Runtime.Time.TimeScale;

@@ -13,8 +13,6 @@ public sealed class OfferHudAndPriceTests : IDisposable
     public void Dispose()
     {
         m_fixture?.Dispose();
-        Fairvane.Configs.Config.Instance = null;
-        Fairvane.Configs.Config.ConfigLoaded = false;
     }
 
     [Fact]

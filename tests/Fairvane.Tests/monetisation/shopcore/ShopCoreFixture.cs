@@ -83,7 +83,6 @@ internal sealed class ShopCoreFixture : IDisposable, IPurchasePayoutHandler
     public void Dispose()
     {
         m_subscriptions.Dispose();
-        PurchasingService.store = null;
         m_data.Dispose();
     }
 }

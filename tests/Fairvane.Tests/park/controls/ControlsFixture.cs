@@ -91,6 +91,5 @@ internal sealed class ControlsFixture : IDisposable
         CameraControl.Dispose();
         foreach (var root in Host.Runtime.ActiveScene.RootObjects.ToList()) Host.Runtime.Destroy(root);
         Host.Step();
-        Config.Instance = null;
     }
 }

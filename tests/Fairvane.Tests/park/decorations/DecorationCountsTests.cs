@@ -15,7 +15,6 @@ public sealed class DecorationCountsTests : IDisposable
     public void Dispose()
     {
         ParkData.DecorationBuildingId = m_hookBefore;
-        Config.Instance = m_configBefore;
     }
 
     private static Config ShippedConfig()

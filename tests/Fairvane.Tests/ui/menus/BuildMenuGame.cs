@@ -89,5 +89,7 @@ internal sealed class BuildMenuGame : IDisposable
     public string TabButtons() => string.Join(", ", Tabs.Tabs.Where(t => t.Value.TabButtons.Any(b => b.ActiveInHierarchy))
         .Select(t => t.Key + (t.Value.TabButtons[0].ActiveInHierarchy ? "*" : "")));
 
-    public void Dispose() => EventManager.Instance.RemoveListener(m_onStatus);
+    public void Dispose()
+    {
+    }
 }

@@ -21,7 +21,6 @@ public sealed class DecorationNotificationTests : IDisposable
     public void Dispose()
     {
         m_game.Dispose();
-        QButtonUI.UnlockAll();
     }
 
     private Scene Park => m_run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;

@@ -44,7 +44,6 @@ public sealed class MenuControllerTests : IDisposable
 
     public void Dispose()
     {
-        EventManager.Instance.RemoveListener(m_onStatus);
         m_ui.Dispose();
     }
 

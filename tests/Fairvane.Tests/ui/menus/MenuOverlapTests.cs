@@ -21,7 +21,6 @@ public sealed class MenuOverlapTests : IDisposable
     public void Dispose()
     {
         m_game.Dispose();
-        QButtonUI.UnlockAll();
     }
 
     private static T Find<T>(GameRun run) where T : class =>

@@ -37,7 +37,6 @@ public sealed class UpgradeMenuMetaPopupsTests : IDisposable
     {
         m_game.Dispose();
         m_browser.Dispose();
-        QButtonUI.UnlockAll();
     }
 
     private Scene BaseScene => m_run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!;

@@ -25,7 +25,6 @@ public sealed class ConfiguredReactionsInPlayTests : IDisposable
     public void Dispose()
     {
         m_game.Dispose();
-        QButtonUI.UnlockAll();
     }
 
     private Scene Park => m_run.Host.Runtime.SceneService.GetScene(GameScenes.MainPark)!;

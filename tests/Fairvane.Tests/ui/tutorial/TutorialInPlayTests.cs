@@ -20,7 +20,6 @@ public sealed class TutorialInPlayTests : IDisposable
     public void Dispose()
     {
         m_game.Dispose();
-        QButtonUI.UnlockAll();
     }
 
     private void Tap(SceneObject ui)

@@ -47,7 +47,6 @@ public sealed class WholeTutorialTests : IDisposable
     {
         m_bus.Dispose();
         m_game.Dispose();
-        QButtonUI.UnlockAll();
     }
 
     private Scene Park => SlotsManager.Instance!.SceneObject.Scene!;

@@ -152,14 +152,11 @@ internal sealed class VisitorFixture : IDisposable
 
     public void Dispose()
     {
-        EventManager.Instance.RemoveListener(m_onCurrency);
         var scenes = Host.Runtime.SceneService;
         foreach (var scene in scenes.LoadedScenes) scenes.UnloadAsync(scene);
         Host.StepUntil(() => !scenes.IsBusy, 20);
         scenes.ProjectContainer.Dispose();
         Emotions.Dispose();
-        Config.Instance = null;
-        Player.Instance = null!;
         RandomUtilities.Source = m_previousRandom;
         CultureInfo.CurrentCulture = m_previousCulture;
         try { Directory.Delete(m_dataFolder, true); }
