@@ -1,9 +1,10 @@
 namespace Fairvane.Engine.Physics;
 
 /// <summary>
-/// A note of an object's chain of parents and their components as it stood, for what was found over that
-/// chain: it holds while none of them came or went. Once a frame's structure count has been checked it is
-/// answered without walking the chain again (a trigger is asked about by thousands of contacts a step).
+/// A version stamp of an object's chain of parents and their components, for a cache built over that chain:
+/// it holds while none of them came or went. Once it has been checked against the current global structure
+/// version it is answered without walking the chain again (a trigger is checked by thousands of contacts a
+/// step).
 /// </summary>
 internal struct ChainStamp
 {

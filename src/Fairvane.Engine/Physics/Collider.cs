@@ -26,10 +26,10 @@ public abstract class Collider : Component
 
     internal readonly int m_id;
     /// <summary>
-    /// The world it is registered with, its generation and the listeners of its contacts: what judging and
-    /// telling a contact read of it, in one struct so that they lie side by side (the runtime orders a
+    /// The world it is registered with, its generation and the listeners of its contacts: what validating and
+    /// dispatching a contact read of it, in one struct so that they are contiguous (the runtime lays out a
     /// class's own fields by kind and size, and would spread them over four or five cache lines). A step
-    /// tells thousands of contacts, each reaching a collider far from the last.
+    /// dispatches thousands of contacts, each dereferencing a collider far from the last.
     /// </summary>
     internal ContactSide m_contact;
     internal int m_registryIndex = -1;

@@ -16,9 +16,9 @@ internal enum ContactKinds
 /// <summary>
 /// The components of a collider's object and its parents that take contact callbacks, in delivery order
 /// (nearest object first, then component order), with the callbacks each takes. Kept until a component comes
-/// or goes on one of those objects or the chain of parents changes, so a contact does not look at every
-/// component of every parent at every step. Held inside the collider, with the first two listeners in place
-/// (most colliders have one or two): a delivery reaches no other object to find them.
+/// or goes on one of those objects or the chain of parents changes, so a contact does not scan every
+/// component of every parent at every step. Held inline in the collider, with the first two listeners stored
+/// in place (most colliders have one or two): a delivery dereferences no other object to find them.
 /// </summary>
 internal struct ContactListeners
 {

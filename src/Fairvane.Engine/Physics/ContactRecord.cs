@@ -3,8 +3,8 @@ namespace Fairvane.Engine.Physics;
 internal enum ContactPhase { Enter, Stay, Exit }
 
 /// <summary>
-/// One going contact between two colliders; <see cref="First"/> is the side that hears first. Kept by value in
-/// one array of the world, so a step's walk over thousands of contacts reads contiguous memory.
+/// One persistent contact between two colliders; <see cref="First"/> is the side called first. Stored by value
+/// in one array of the world, at a slot it keeps for its lifetime.
 /// </summary>
 internal struct ContactRecord
 {

@@ -1,6 +1,6 @@
 namespace Fairvane.Engine.Physics;
 
-/// <summary>What a collider's contacts read of it at every step: whether it is still simulated, and who hears.</summary>
+/// <summary>What a collider's contacts read of it: whether it is still simulated, and its listeners.</summary>
 internal struct ContactSide
 {
     /// <summary>Set while the collider is registered with a world (enabled on a live object).</summary>

@@ -5,8 +5,8 @@ namespace Fairvane.Engine.Physics;
 /// <summary>
 /// A uniform grid over the crowd's colliders: each collider is listed in the cell of its box's centre, and a
 /// query looks at the cells of its box grown by the largest half box listed. The entries of all cells lie in
-/// one array, cell after cell and a row of cells after the one below, sorted anew by counting whenever a
-/// collider moved: a query walks each row of its cells as one run of memory. A collider placed between sorts
+/// one array, cell after cell and a row of cells after the one below, rebuilt by a counting sort whenever a
+/// collider moved: a query scans each row of its cells as one contiguous run. A collider placed between sorts
 /// (a query after a move) keeps its entry when it stays in its cell, and otherwise waits in a short list of
 /// loose entries that every query also reads, until the next sort. The grid covers the crowd's extent at its
 /// last build and a margin around it; a collider that walks off it, or a crowd that grew or shrank a lot, calls
@@ -312,8 +312,8 @@ internal sealed class CrowdGrid
 
 /// <summary>
 /// The places of a crowd collider's contacts with the two triggers that last found it, with the triggers'
-/// generations then (trigger id 0 for none: ids start at 1). A hint only spares a look in the index: the
-/// contact there is checked before it is used.
+/// generations then (trigger id 0 for none: ids start at 1). A hint only saves a lookup in the contact index:
+/// the contact there is validated before it is used.
 /// </summary>
 internal struct ContactHints
 {

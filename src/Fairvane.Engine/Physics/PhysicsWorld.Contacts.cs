@@ -31,9 +31,9 @@ public sealed partial class PhysicsWorld
         public uint IgnoredStayGroups;
         /// <summary>The collider's own stay group as it holds now (see <see cref="Collider.StayGroup"/>).</summary>
         public uint StayGroup;
-        /// <summary>The stays its listeners take, as found when the structure count read <see cref="KindsAt"/>.</summary>
+        /// <summary>The stay kinds its listeners take, cached at the structure version <see cref="KindsAt"/>.</summary>
         public ContactKinds StayKinds;
-        /// <summary>The structure count when <see cref="StayKinds"/> was found; -1 for never.</summary>
+        /// <summary>The global structure version <see cref="StayKinds"/> was cached at; -1 for never.</summary>
         public int KindsAt;
     }
 
@@ -53,21 +53,21 @@ public sealed partial class PhysicsWorld
         public ContactKinds Stay;
     }
 
-    // Side by side for all registered colliders: the walk over thousands of contacts with the crowd judges a
-    // contact and leaves out a stay no one takes without reaching the crowd member's collider, each on a page
-    // of its own. A slot is given when a collider registers and freed when it leaves.
+    // A side table for all registered colliders: the walk over thousands of contacts with the crowd validates a
+    // contact and filters a stay no one takes without dereferencing the crowd member's collider, each on a
+    // cache line of its own. A slot is allocated when a collider registers and freed when it leaves.
     private SideState[] m_sides = new SideState[64];
-    /// <summary>The collider of each side slot, reached only to find its listeners anew.</summary>
+    /// <summary>The collider of each side slot, dereferenced only to revalidate its listener set.</summary>
     private Collider?[] m_sideColliders = new Collider?[64];
     private int m_sidesUsed;
     /// <summary>
     /// The registered colliders labelled with a stay group: a label lapses when the collider's chain changes, so
-    /// the side table's copies are brought up to date whenever the structure count moved.
+    /// the side table's copies are refreshed whenever the global structure version moved.
     /// </summary>
     private readonly List<Collider> m_labelled = [];
     private int m_groupsAt = -1;
     private readonly Stack<int> m_freeSides = new();
-    // One count for every collider of every world: a generation given once is never given again, so a freed side
+    // One generation counter for every collider of every world: a generation is never reused, so a freed side
     // slot taken by another collider matches no contact of the one before.
     private static int s_generations;
 
@@ -121,7 +121,7 @@ public sealed partial class PhysicsWorld
         if (other.Tag is not Collider collider) return true;
         var trigger = m_queryTrigger!;
         if (collider == trigger || other.Body == m_queryFixture!.Body) return true;
-        // Two triggers: the pair is looked at once, from the older one.
+        // Two triggers: the pair is tested once, from the older one.
         if (collider.IsTrigger && collider.m_id < trigger.m_id) return true;
         if (m_queryTriggerStatic && other.Body.BodyType == ABodyType.Static) return true;
         if (!LayersCollide(m_queryLayer, collider.SceneObject.Layer)) return true;
@@ -210,8 +210,8 @@ public sealed partial class PhysicsWorld
         var walked = false;
         try
         {
-            // One that an earlier callback of this step ended is dropped where the walk meets it: it would not be
-            // told anyway. The records do not move during the walk: only a step makes new ones.
+            // A contact that an earlier callback of this step ended is released where the walk meets it: it would
+            // get no callback anyway. The records do not move during the walk: only a step allocates new ones.
             for (; i < m_active.Count; i++)
             {
                 if (i + FetchAhead < m_active.Count) MemoryHint.Prefetch(ref m_states[m_active[i + FetchAhead]]);
@@ -255,7 +255,7 @@ public sealed partial class PhysicsWorld
             m_dispatching = false;
             if (!walked)
             {
-                // Cut short: the contacts not walked yet stay as they were.
+                // An exception cut the walk short: the contacts not visited yet are kept as they were.
                 for (var rest = i + 1; rest < m_active.Count; rest++) m_active[kept++] = m_active[rest];
                 m_active.RemoveRange(kept, m_active.Count - kept);
             }
