@@ -33,7 +33,6 @@ public sealed class SkipTimerTests : IDisposable
     {
         m_listening.Dispose();
         m_park?.Dispose();
-        LackHardCurrencyPopup.Price = 0;
     }
 
     private sealed class DeviceTime(EngineRuntime runtime) : IServerTimerManager

@@ -17,10 +17,8 @@ public sealed class GachaManagerTests : IDisposable
 
     public GachaManagerTests() => m_game = new GachaFixture(m_random);
 
-    // The popup's price is the process's: a test that leaves one behind would show it in the next.
     public void Dispose()
     {
-        LackHardCurrencyPopup.Price = 0;
         m_log.Dispose();
         m_game.Dispose();
     }

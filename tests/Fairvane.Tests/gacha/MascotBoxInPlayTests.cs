@@ -39,7 +39,6 @@ public sealed class MascotBoxInPlayTests : IDisposable
 
     public void Dispose()
     {
-        Fairvane.Monetisation.LackHardCurrencyPopup.Price = 0;
         m_bus.Dispose();
         m_game.Dispose();
     }

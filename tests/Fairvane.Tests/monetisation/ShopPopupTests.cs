@@ -25,8 +25,6 @@ public sealed class ShopPopupTests : IDisposable
     public void Dispose()
     {
         m_game.Dispose();
-        LackHardCurrencyPopup.Price = 0;
-        ShopItemElement.Selected = null;
     }
 
     private Scene BaseScene => m_run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!;

@@ -28,7 +28,11 @@ public sealed class EvolutionPlate : Component
     /// The evolution being bought: the lack-of-currency popups finish a purchase the player could not pay from it.
     /// Cleared when a plate is created, disabled, or sees an evolution start.
     /// </summary>
-    public static Evolutions? Evolution { get; set; }
+    public static Evolutions? Evolution
+    {
+        get => Run.evolution;
+        set => Run.evolution = value;
+    }
 
     // Scene data.
     public UiText? m_level;
@@ -182,4 +186,12 @@ public sealed class EvolutionPlate : Component
 
     private static string Describe(Evolutions row) =>
         string.IsNullOrEmpty(row.description) ? "" : Localization.GetText(new LocalizationKey(row.description));
+
+    // What an opener hands the popup belongs to the run: a later run in the same process starts without it.
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public Evolutions? evolution;
+    }
 }

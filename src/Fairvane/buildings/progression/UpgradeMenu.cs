@@ -16,7 +16,11 @@ public partial class UpgradeMenu
     /// The price of the selected module's next level as the menu last showed it; 0 when none is selected. The
     /// lack-of-soft-currency popup prices a pending upgrade from it; other purchases set it to 0 when they start.
     /// </summary>
-    public static long UpgradePrice { get; set; }
+    public static long UpgradePrice
+    {
+        get => Run.upgradePrice;
+        set => Run.upgradePrice = value;
+    }
 
     private static ParkData? CurrentPark => Player.LoadedProgress?.currentParkData;
 
@@ -108,5 +112,13 @@ public partial class UpgradeMenu
         if (record == null || destination == null) return;
         destination.level = CurrentPark!.GetModuleLevel(buildingId, targetModuleId);
         Player.Save();
+    }
+
+    // What an opener hands the popup belongs to the run: a later run in the same process starts without it.
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public long upgradePrice;
     }
 }

@@ -28,7 +28,11 @@ public class CollectionItemPopup : BasePopup
     public const string ResultClose = "close";
 
     /// <summary>The mascot to show, set by whoever opens the popup.</summary>
-    public static string? MascotId { get; set; }
+    public static string? MascotId
+    {
+        get => Run.mascotId;
+        set => Run.mascotId = value;
+    }
 
     // Scene data.
     public UiText? m_title;
@@ -200,5 +204,13 @@ public class CollectionItemPopup : BasePopup
             return obj;
         });
         popup.m_mascotStats = bar;
+    }
+
+    // What an opener hands the popup belongs to the run: a later run in the same process starts without it.
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public string? mascotId;
     }
 }

@@ -24,7 +24,11 @@ public class LackHardCurrencyPopup : BasePopup
     public const string ObjectName = "LackHardCurrencyPopup";
 
     /// <summary>The gems missing; every opener sets it before opening.</summary>
-    public static long Price { get; set; }
+    public static long Price
+    {
+        get => Run.price;
+        set => Run.price = value;
+    }
 
     // Scene data.
     public UiText? m_titleText;
@@ -157,5 +161,13 @@ public class LackHardCurrencyPopup : BasePopup
         badge.SceneObject.AddComponent(new LocalizeGUIText { key = key, textMesh = text });
         badge.SceneObject.SetActive(false);
         return badge.SceneObject;
+    }
+
+    // What an opener hands the popup belongs to the run: a later run in the same process starts without it.
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public long price;
     }
 }

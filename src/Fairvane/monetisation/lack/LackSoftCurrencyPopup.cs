@@ -24,7 +24,11 @@ public class LackSoftCurrencyPopup : BasePopup
     public const string ObjectName = "LackSoftCurrencyPopup";
     public const string SoftConversionReason = "soft_conversion";
 
-    public static string? ExpansionId { get; set; }
+    public static string? ExpansionId
+    {
+        get => Run.expansionId;
+        set => Run.expansionId = value;
+    }
 
     // Scene data.
     public QButtonUI? m_openShopButton;
@@ -111,7 +115,11 @@ public class LackSoftCurrencyPopup : BasePopup
         var selected = ParkManager.SelectedBuildingId;
         if (EvolutionPlate.Evolution is { } evolution && selected != null) EventManager.Instance.Raise(new OnEvolutionStarted(selected, evolution));
         else if (UpgradeMenu.UpgradePrice > 0 && selected != null) EventManager.Instance.Raise(new BuildingBeforeUpgraded(selected));
-        else if (selected == null) EventManager.Instance.Raise(new ParkBeforeExpanded(ExpansionId ?? ""));
+        // No building selected: an area's purchase, when one is pending; with none, the coins were all it bought.
+        else if (selected == null)
+        {
+            if (!string.IsNullOrEmpty(ExpansionId)) EventManager.Instance.Raise(new ParkBeforeExpanded(ExpansionId));
+        }
         else if (m_config?.GetBuilding(selected) is BuildingRow row)
             EventManager.Instance.Raise(new BuildingUnlocked(row, Metadata?.GetValueOrDefault("name")?.ToString() ?? ""));
     }
@@ -127,5 +135,13 @@ public class LackSoftCurrencyPopup : BasePopup
         popup.m_openShopButton = button;
         popup.m_labelCurrencyItem = new UiTextAndIcon(icon, amount);
         return popup;
+    }
+
+    // What an opener hands the popup belongs to the run: a later run in the same process starts without it.
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public string? expansionId;
     }
 }

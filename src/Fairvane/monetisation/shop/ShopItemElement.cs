@@ -51,7 +51,11 @@ public class ShopItemElement : Component
     private Offers? m_offer;
 
     /// <summary>The row whose soft-currency pack was pressed last; its confirmation reads it.</summary>
-    public static ShopItemElement? Selected { get; set; }
+    public static ShopItemElement? Selected
+    {
+        get => Run.selected;
+        set => Run.selected = value;
+    }
 
     public Purchase Purchase { get; private set; }
 
@@ -236,5 +240,13 @@ public class ShopItemElement : Component
             EventManager.Instance.Raise(new OfferClosedEvent(OffersViewFactory.NoAdsOfferId, false, true));
         }
         ItemPurchased?.Invoke();
+    }
+
+    // What an opener hands the popup belongs to the run: a later run in the same process starts without it.
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public ShopItemElement? selected;
     }
 }

@@ -44,8 +44,6 @@ public sealed class EvolutionPurchaseTests : IDisposable
     public void Dispose()
     {
         m_game.Dispose();
-        EvolutionPlate.Evolution = null;
-        LackHardCurrencyPopup.Price = 0;
     }
 
     private GameRun Start(bool dismissWelcome)

@@ -30,8 +30,6 @@ public sealed class UpgradeMenuExpansionTests : IDisposable
     public void Dispose()
     {
         m_game.Dispose();
-        LackSoftCurrencyPopup.ExpansionId = null;
-        LackHardCurrencyPopup.Price = 0;
     }
 
     private void Step(double seconds = 0.4) => m_run.Host.StepSeconds(seconds);

@@ -15,7 +15,7 @@ namespace Fairvane.Tests.Park.AreaExpansions;
 /// Buying the main park's second area: the gate's button is tapped in the park, the preview opens with the
 /// purchase plate (hosted here as the upgrade menu hosts it), and confirming opens the area.
 /// </summary>
-public sealed class ParkExpansionPurchaseTests : IDisposable
+public sealed class ParkExpansionPurchaseTests
 {
     private readonly List<string> m_events = [];
     private readonly EventDelegate<ParkBeforeExpanded> m_before;
@@ -36,8 +36,6 @@ public sealed class ParkExpansionPurchaseTests : IDisposable
             m_plate.Setup(m_wallet!, e.fromParkExpansionInfo, e.toParkExpansionInfo, m_currencyViews!);
         };
     }
-
-    public void Dispose() => LackSoftCurrencyPopup.ExpansionId = null;
 
     private ParkFixture Park(long gold, Action<Fairvane.Progress.ProgressData>? prepare = null, Action<ParkFixture>? beforeLoad = null)
     {
