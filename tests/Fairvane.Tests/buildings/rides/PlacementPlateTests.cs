@@ -101,6 +101,10 @@ public sealed class PlacementPlateTests : IDisposable
     [Fact]
     public void A_fresh_main_parks_free_carousel_bought_from_its_slot_and_opened_by_its_gift_takes_riders()
     {
+        // Whether a visitor walks to the carousel within the test's 40 s is the moods' draw: seeded, every run
+        // meets the same visitors.
+        var randomBefore = RandomUtilities.Source;
+        RandomUtilities.Source = new SeededRandomSource(Fairvane.Tests.Support.RealGame.DefaultSeed);
         var input = new ScriptedTouches();
         var run = new GameRun(m_data, input: input).Boot().DismissWelcome();
         try
@@ -153,6 +157,7 @@ public sealed class PlacementPlateTests : IDisposable
         finally
         {
             run.Quit();
+            RandomUtilities.Source = randomBefore;
         }
     }
 }
