@@ -69,16 +69,17 @@ public partial class Visitor
         var radius = settings?.pukeInfectionRadius ?? 0f;
         if (!(radius > 0f)) return;
         var p = Position();
-        s_infectionHits.Clear();
-        PhysicsWorld.For(Runtime).OverlapCircle(new Vector2(p.X, p.Y), radius, s_infectionHits, PukeInfectionLayerMask, includeTriggers: false);
+        var hits = Run.infectionHits;
+        hits.Clear();
+        PhysicsWorld.For(Runtime).OverlapCircle(new Vector2(p.X, p.Y), radius, hits, PukeInfectionLayerMask, includeTriggers: false);
         var transfer = settings!.nauseaTransferToOthers;
-        for (var i = 0; i < s_infectionHits.Count; i++)
+        for (var i = 0; i < hits.Count; i++)
         {
-            var visitor = s_infectionHits[i].SceneObject.GetComponent<Visitor>();
+            var visitor = hits[i].SceneObject.GetComponent<Visitor>();
             if (visitor == null || visitor.IsQueued()) continue;
             visitor.m_visitorMood.AddValue(MoodComponent.Nausea, transfer, false);
         }
-        s_infectionHits.Clear();
+        hits.Clear();
     }
 
     /// <summary>A toilet's service ended.</summary>

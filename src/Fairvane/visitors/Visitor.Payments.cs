@@ -131,7 +131,6 @@ public partial class Visitor
     private sealed class CoinLanding
     {
         // One store a thread: each running engine keeps to its own thread, and the spares are nobody's state.
-        [ThreadStatic] private static Stack<CoinLanding>? s_spare;
 
         private readonly Action m_landed;
         private Visitor? m_visitor;
@@ -142,7 +141,7 @@ public partial class Visitor
 
         public static Action For(Visitor visitor, Vector3 target, int price)
         {
-            var spare = s_spare ??= new Stack<CoinLanding>();
+            var spare = Run.spare ??= new Stack<CoinLanding>();
             var landing = spare.Count > 0 ? spare.Pop() : new CoinLanding();
             landing.m_visitor = visitor;
             landing.m_target = target;
@@ -156,7 +155,7 @@ public partial class Visitor
             var target = m_target;
             var price = m_price;
             m_visitor = null;
-            (s_spare ??= new Stack<CoinLanding>()).Push(this);
+            (Run.spare ??= new Stack<CoinLanding>()).Push(this);
             visitor.PlayIncomeAnimation(target, price, null);
         }
     }

@@ -104,7 +104,6 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
     private bool m_awake;
     private int m_visitNumber;
 
-    private static readonly List<Collider> s_infectionHits = new();
 
     public Visitor() => m_visitorMood = new VisitorMood(this);
 
@@ -460,4 +459,13 @@ public partial class Visitor : AVisitorFrame, ISteeredWalker, IMoodVisitor, ITri
     }
 
     public float GetMoveDelay() => Frame.moveDelay;
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's scratch list of the bodies a sick visitor reaches, and its spare coin landings.</summary>
+    private sealed class RunFront
+    {
+        public readonly List<Collider> infectionHits = new();
+        public Stack<CoinLanding>? spare;
+    }
 }

@@ -15,9 +15,8 @@ public static class AnalyticsPhotoBoothController
         public int matchingBoth;
     }
 
-    private static readonly Dictionary<string, RideRecord> s_rides = new(StringComparer.Ordinal);
 
-    public static IReadOnlyDictionary<string, RideRecord> Rides => s_rides;
+    public static IReadOnlyDictionary<string, RideRecord> Rides => Run.rides;
 
     public static void AddVisitorChoosableOnPhotoBooth(string rideId) => Of(rideId).choosable += 1;
 
@@ -28,11 +27,19 @@ public static class AnalyticsPhotoBoothController
         else record.matchingOne += 1;
     }
 
-    public static void Reset() => s_rides.Clear();
+    public static void Reset() => Run.rides.Clear();
 
     private static RideRecord Of(string rideId)
     {
-        if (!s_rides.TryGetValue(rideId, out var record)) s_rides[rideId] = record = new RideRecord();
+        if (!Run.rides.TryGetValue(rideId, out var record)) Run.rides[rideId] = record = new RideRecord();
         return record;
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's counts by ride.</summary>
+    private sealed class RunFront
+    {
+        public readonly Dictionary<string, RideRecord> rides = new(StringComparer.Ordinal);
     }
 }

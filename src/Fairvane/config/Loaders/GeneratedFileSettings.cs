@@ -8,7 +8,6 @@ public sealed class GeneratedFileSettings : IValidatable
 {
     public const string RESOURCE_SUB_FOLDER = "Configs";
 
-    [NonSerialized] private static readonly StringBuilder s_builder = new(100);
 
     public string m_masterClassName = "ConfigData";
     public string m_configName = "GameConfig";
@@ -22,8 +21,7 @@ public sealed class GeneratedFileSettings : IValidatable
 
     public string GetNameForVariant(string variant)
     {
-        s_builder.Clear();
-        return s_builder.Append(m_configName).Append(m_nameSeparator).Append(variant).ToString();
+        return m_configName + m_nameSeparator + variant;
     }
 
     public bool IsValid(out List<string> errors)

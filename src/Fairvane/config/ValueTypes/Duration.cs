@@ -20,7 +20,6 @@ public sealed class Duration
     }
 
     // One builder for every ToString call: durations are formatted on the main thread only.
-    [NonSerialized] private static readonly StringBuilder s_builder = new(10);
 
     public float secondsValue;
 
@@ -98,7 +97,8 @@ public sealed class Duration
     /// <summary>The span from weeks down to seconds, e.g. "1 minute 30 seconds"; a part second is dropped.</summary>
     public override string ToString()
     {
-        s_builder.Clear();
+        // A builder of the call's own: a duration may be shown from any thread, and a shared one would mix two texts.
+        var builder = new StringBuilder(10);
         var remaining = secondsValue;
         for (var interval = Interval.WEEK; interval >= Interval.SECOND; interval--)
         {
@@ -106,12 +106,12 @@ public sealed class Duration
             if (remaining < seconds) continue;
 
             var count = MathF.Floor(remaining / seconds);
-            if (s_builder.Length > 0) s_builder.Append(' ');
-            s_builder.Append(count.ToString("0", CultureInfo.InvariantCulture))
+            if (builder.Length > 0) builder.Append(' ');
+            builder.Append(count.ToString("0", CultureInfo.InvariantCulture))
                 .Append(' ')
                 .Append(IntervalToString(interval, count));
             remaining -= count * seconds;
         }
-        return s_builder.ToString();
+        return builder.ToString();
     }
 }

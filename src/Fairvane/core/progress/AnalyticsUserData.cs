@@ -73,7 +73,7 @@ public sealed class AnalyticsUserData : IData
 
     /// <summary>The device model <see cref="OnInit"/> records.</summary>
 
-    public static Func<string> DeviceModel { get; set; } = () => DesktopModel;
+    public static Func<string> DeviceModel { get; } = () => DesktopModel;
 
     public void OnInit()
     {

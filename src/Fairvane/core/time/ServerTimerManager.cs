@@ -44,7 +44,7 @@ public sealed class ServerTimerManager : IServerTimerManager, IInitialisable, ID
     internal Func<Dictionary<int, DateTime>?>? LastSessions { get; set; }
 
     /// <summary>A hung service must not keep a check waiting for ever while resumes start more.</summary>
-    public static TimeSpan RequestTimeout { get; set; } = WebRequester.DefaultTimeout;
+    public static TimeSpan RequestTimeout { get; } = WebRequester.DefaultTimeout;
 
     public DateTime GetCurrentDateTime() => DeviceClock.Now;
 

@@ -14,7 +14,16 @@ public class BaseMission
     public const string IconListName = "MissionIcons";
 
     /// <summary>The named pictures of "MissionIcons"; none loaded, the icon is none.</summary>
-    public static Func<string, SpriteRef?>? Icons { get; set; }
+    public static Func<string, SpriteRef?>? Icons
+    {
+        get => Fairvane.Core.Composition.RunState.Current.Get<IconSource>().icons;
+        set => Fairvane.Core.Composition.RunState.Current.Get<IconSource>().icons = value;
+    }
+
+    private sealed class IconSource
+    {
+        public Func<string, SpriteRef?>? icons;
+    }
 
     protected string m_missionId = "";
     protected MissionType m_type;

@@ -18,7 +18,6 @@ namespace Fairvane.Park;
 /// </summary>
 public sealed class AreaExpandButton : Component, IWorldTapTarget
 {
-    private static readonly Dictionary<string, AreaExpandButton> s_registeredButtons = new(StringComparer.Ordinal);
 
     public QButtonUI? m_button;
     public TextRenderer? m_price;
@@ -42,7 +41,7 @@ public sealed class AreaExpandButton : Component, IWorldTapTarget
     public ParkExpansionInfo? ToParkExpansionInfo => m_toParkExpansionInfo;
 
     /// <summary>The button registered for the area, if any.</summary>
-    public static AreaExpandButton? GetRegistered(string expansionId) => s_registeredButtons.GetValueOrDefault(expansionId);
+    public static AreaExpandButton? GetRegistered(string expansionId) => Run.registeredButtons.GetValueOrDefault(expansionId);
 
     /// <summary>Called by the gate with its own area and the locked neighbour it offers.</summary>
     public void Setup(IPlayerCurrencyManager playerCurrencyManager, ParkExpansionInfo fromParkExpansionInfo, ParkExpansionInfo toParkExpansionInfo,
@@ -61,8 +60,8 @@ public sealed class AreaExpandButton : Component, IWorldTapTarget
         m_feature?.SetActive(!string.IsNullOrEmpty(image));
 
         // A button of a park scene that has gone away holds its place no longer.
-        if (!s_registeredButtons.TryGetValue(toParkExpansionInfo.Id, out var registered) || registered.IsDestroyed || registered.SceneObject.IsDestroyed)
-            s_registeredButtons[toParkExpansionInfo.Id] = this;
+        if (!Run.registeredButtons.TryGetValue(toParkExpansionInfo.Id, out var registered) || registered.IsDestroyed || registered.SceneObject.IsDestroyed)
+            Run.registeredButtons[toParkExpansionInfo.Id] = this;
         else if (m_skipDuplicates && registered != this) SceneObject.SetActive(false);
         RefreshPrice();
         RefreshColour();
@@ -83,8 +82,8 @@ public sealed class AreaExpandButton : Component, IWorldTapTarget
     protected override void OnDestroy()
     {
         if (m_toParkExpansionInfo == null) return;
-        if (s_registeredButtons.TryGetValue(m_toParkExpansionInfo.Id, out var registered) && registered == this)
-            s_registeredButtons.Remove(m_toParkExpansionInfo.Id);
+        if (Run.registeredButtons.TryGetValue(m_toParkExpansionInfo.Id, out var registered) && registered == this)
+            Run.registeredButtons.Remove(m_toParkExpansionInfo.Id);
     }
 
     public bool Contains(Vector2 world)
@@ -128,5 +127,13 @@ public sealed class AreaExpandButton : Component, IWorldTapTarget
         ParkManager.UnselectAll();
         EventManager.Instance.Raise(new OpenMenuRequest(MenuElement.Upgrades));
         EventManager.Instance.Raise(new ParkPreviewExpansionEvent(m_fromParkExpansionInfo, m_toParkExpansionInfo));
+    }
+
+    private static RunFront Run => Fairvane.Core.Composition.RunState.Current.Get<RunFront>();
+
+    /// <summary>The run's buttons by the area they offer.</summary>
+    private sealed class RunFront
+    {
+        public readonly Dictionary<string, AreaExpandButton> registeredButtons = new(StringComparer.Ordinal);
     }
 }

@@ -61,15 +61,13 @@ public abstract record ALayoutComponent
 {
     public const string TypeKey = "type";
 
-    private static Dictionary<Type, string>? s_typeNames;
+    private static readonly Lazy<System.Collections.Frozen.FrozenDictionary<Type, string>> s_typeNames = new(() =>
+        System.Collections.Frozen.FrozenDictionary.ToFrozenDictionary(ParkLayoutJsonContext.Default.ALayoutComponent.PolymorphismOptions!.DerivedTypes,
+            d => d.DerivedType, d => (string)d.TypeDiscriminator!));
 
     /// <summary>The name the files write for a record type.</summary>
-    public static string TypeNameOf(Type recordType)
-    {
-        s_typeNames ??= ParkLayoutJsonContext.Default.ALayoutComponent.PolymorphismOptions!.DerivedTypes
-            .ToDictionary(d => d.DerivedType, d => (string)d.TypeDiscriminator!);
-        return s_typeNames.TryGetValue(recordType, out var name) ? name : recordType.Name;
-    }
+    public static string TypeNameOf(Type recordType) =>
+        s_typeNames.Value.TryGetValue(recordType, out var name) ? name : recordType.Name;
 
     /// <summary>The component, or none after a fault of the record was reported to <paramref name="context"/>.</summary>
     public abstract Component? Build(LayoutBuildContext context);

@@ -17,7 +17,7 @@ public abstract class APurchaser
     }
 
     /// <summary>The platform this build runs on; the desktop counts as the editor.</summary>
-    public static StorePlatform platform { get; internal set; } = StorePlatform.Editor;
+    public static StorePlatform platform { get; } = StorePlatform.Editor;
 
     public ShopSettings settings { get; }
 
