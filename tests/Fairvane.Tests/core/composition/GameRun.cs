@@ -31,6 +31,9 @@ public sealed class GameRun
     public GameRun(string dataFolder, IDeviceClock? deviceClock = null, Engine.Input.IInputSource? input = null, bool laterLessonsLearnt = false, GameStartupOptions? options = null, Support.NoErrorsRule? errors = null)
     {
         m_ownErrors = errors == null ? new Support.NoErrorsRule() : null;
+        // A run its test started without the real-game fixture draws from a seeded source too, so every run of the
+        // test meets the same visitors (the fixture installs its own seed before its runs).
+        if (errors == null) Fairvane.Core.RandomUtilities.Source = new Fairvane.Core.SeededRandomSource(Support.RealGame.DefaultSeed);
         // The consent screens are answered with a finger of the run's own, beside the test's input.
         Host = new EngineHost(new HostOptions { DataFolder = dataFolder, DeviceClock = deviceClock ?? new SystemDeviceClock(), InputSource = new BothInputs(m_consentFinger, input) });
         // Heard before the tutorial's own set-up, which then makes no processors for them.
