@@ -85,7 +85,9 @@ internal sealed class SpriteSlots
     public SpriteRenderer RendererAt(int index) => m_slots[index].renderer!;
 
     // The parent last looked at in this frame's walk and its pose's count: the parts of one figure stand
-    // side by side under one parent, which is then brought up to date once for all of them.
+    // side by side under one parent, which is then brought up to date once for all of them. The memo is of one
+    // list's frame: another list (a test's or a tool's own) counts its frames from its own start.
+    private RenderList? m_lastList;
     private SceneObject? m_lastParent;
     private long m_lastParentVersion;
     private int m_lastParentFrame = -1;
@@ -104,11 +106,12 @@ internal sealed class SpriteSlots
         if (parent != null)
         {
             long version;
-            if (parent == m_lastParent && m_lastParentFrame == list.Frame) version = m_lastParentVersion;
+            if (parent == m_lastParent && m_lastList == list && m_lastParentFrame == list.Frame) version = m_lastParentVersion;
             else
             {
                 version = parent.WorldVersion;
                 m_lastParent = parent;
+                m_lastList = list;
                 m_lastParentVersion = version;
                 m_lastParentFrame = list.Frame;
             }

@@ -73,6 +73,30 @@ public class RenderSystemTests
         }
     }
 
+    /// <summary>
+    /// A figure's part is placed from its parent's pose as it is when a list is filled, whichever list: two lists of
+    /// a tool's own, each counting its frames from its start, with the parent moved between them.
+    /// </summary>
+    [Fact]
+    public void APartDrawnIntoFreshListsStandsWhereItsParentIsEachTime()
+    {
+        var host = new EngineHost();
+        RenderSystem.For(host.Runtime);
+        var figure = SceneObject.Create("figure");
+        var part = Sprite("part", 0, 0);
+        part.SceneObject.SetParent(figure, keepWorldPosition: false);
+        host.Step();
+
+        foreach (var x in new[] { 0f, 3f, -2f })
+        {
+            figure.Position = new Vector3(x, 1, 0);
+            var list = new RenderList();
+            host.Runtime.CollectRenderables(list);
+            list.SortWorld();
+            Assert.Equal(new Vector2(x, 1), Assert.Single(list.World).Position);
+        }
+    }
+
     [Fact]
     public void EachFrameStartsAfreshAndDisabledRenderersSubmitNothing()
     {
