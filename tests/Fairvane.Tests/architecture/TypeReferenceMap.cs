@@ -76,7 +76,7 @@ internal sealed class TypeReferenceMap
                 map.m_foldersByType[fromName].UnionWith(folders[handle]);
             }
 
-            var used = new UsedTypes(metadata, pe);
+            var used = new UsedTypes(metadata, pe, assembly.ManifestModule);
             used.OfType(handle);
             foreach (var target in used.Definitions)
             {
@@ -151,13 +151,20 @@ internal sealed class TypeReferenceMap
         return ns.Length == 0 ? name : ns + "." + name;
     }
 
-    /// <summary>Gathers the types one type definition's metadata and method bodies name.</summary>
-    private sealed class UsedTypes(MetadataReader metadata, PEReader pe) : ISignatureTypeProvider<UsedTypes.None, object?>
+    /// <summary>
+    /// Gathers the types one type definition's metadata and method bodies name. The tables are walked through the
+    /// metadata; signatures and the tokens of instantiated types and methods are read through reflection over the
+    /// same module, which resolves every kind of token within the generic context it is given.
+    /// </summary>
+    private sealed class UsedTypes(MetadataReader metadata, PEReader pe, Module module)
     {
-        public readonly struct None;
+        private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic |
+            BindingFlags.Instance | BindingFlags.Static;
 
         private readonly HashSet<TypeDefinitionHandle> m_definitions = [];
         private readonly HashSet<ForeignType> m_references = [];
+        private Type[]? m_typeArguments;
+        private Type[]? m_methodArguments;
 
         public IEnumerable<TypeDefinitionHandle> Definitions => m_definitions;
         public IEnumerable<ForeignType> References => m_references;
@@ -165,6 +172,10 @@ internal sealed class TypeReferenceMap
         public void OfType(TypeDefinitionHandle handle)
         {
             var type = metadata.GetTypeDefinition(handle);
+            // The first row is the module's own type (its initializer's holder), which reflection hands out as no type.
+            var runtimeType = MetadataTokens.GetRowNumber(handle) == 1 ? null : module.ResolveType(MetadataTokens.GetToken(handle));
+            m_typeArguments = runtimeType is { IsGenericTypeDefinition: true } ? runtimeType.GetGenericArguments() : null;
+            m_methodArguments = null;
             Entity(type.BaseType);
             foreach (var implementation in type.GetInterfaceImplementations())
                 Entity(metadata.GetInterfaceImplementation(implementation).Interface);
@@ -172,35 +183,38 @@ internal sealed class TypeReferenceMap
             Attributes(type.GetCustomAttributes());
             foreach (var fieldHandle in type.GetFields())
             {
-                var field = metadata.GetFieldDefinition(fieldHandle);
-                field.DecodeSignature(this, null);
-                Attributes(field.GetCustomAttributes());
+                Use(module.ResolveField(MetadataTokens.GetToken(fieldHandle), m_typeArguments, null)!.FieldType);
+                Attributes(metadata.GetFieldDefinition(fieldHandle).GetCustomAttributes());
             }
+            foreach (var property in runtimeType?.GetProperties(Declared) ?? [])
+                Use(property.PropertyType);
             foreach (var propertyHandle in type.GetProperties())
-            {
-                var property = metadata.GetPropertyDefinition(propertyHandle);
-                property.DecodeSignature(this, null);
-                Attributes(property.GetCustomAttributes());
-            }
+                Attributes(metadata.GetPropertyDefinition(propertyHandle).GetCustomAttributes());
             foreach (var eventHandle in type.GetEvents())
                 Entity(metadata.GetEventDefinition(eventHandle).Type);
             foreach (var methodHandle in type.GetMethods())
-                Method(metadata.GetMethodDefinition(methodHandle));
+                Method(methodHandle);
         }
 
-        private void Method(MethodDefinition method)
+        private void Method(MethodDefinitionHandle handle)
         {
-            method.DecodeSignature(this, null);
+            var method = metadata.GetMethodDefinition(handle);
+            var runtimeMethod = module.ResolveMethod(MetadataTokens.GetToken(handle), m_typeArguments, null)!;
+            m_methodArguments = runtimeMethod.IsGenericMethodDefinition ? runtimeMethod.GetGenericArguments() : null;
+            Signature(runtimeMethod);
             GenericParameters(method.GetGenericParameters());
             Attributes(method.GetCustomAttributes());
             foreach (var parameter in method.GetParameters())
                 Attributes(metadata.GetParameter(parameter).GetCustomAttributes());
-            if (method.RelativeVirtualAddress == 0)
-                return;
-            var body = pe.GetMethodBody(method.RelativeVirtualAddress);
-            if (!body.LocalSignature.IsNil)
-                metadata.GetStandaloneSignature(body.LocalSignature).DecodeLocalSignature(this, null);
-            Instructions(body.GetILReader());
+            if (method.RelativeVirtualAddress != 0)
+            {
+                var body = pe.GetMethodBody(method.RelativeVirtualAddress);
+                if (!body.LocalSignature.IsNil)
+                    foreach (var local in runtimeMethod.GetMethodBody()!.LocalVariables)
+                        Use(local.LocalType);
+                Instructions(body.GetILReader());
+            }
+            m_methodArguments = null;
         }
 
         private void Instructions(BlobReader il)
@@ -247,10 +261,7 @@ internal sealed class TypeReferenceMap
                     m_definitions.Add((TypeDefinitionHandle)handle);
                     break;
                 case HandleKind.TypeReference:
-                    GetTypeFromReference(metadata, (TypeReferenceHandle)handle, 0);
-                    break;
-                case HandleKind.TypeSpecification:
-                    metadata.GetTypeSpecification((TypeSpecificationHandle)handle).DecodeSignature(this, null);
+                    Reference((TypeReferenceHandle)handle);
                     break;
                 case HandleKind.MethodDefinition:
                     m_definitions.Add(metadata.GetMethodDefinition((MethodDefinitionHandle)handle).GetDeclaringType());
@@ -259,19 +270,79 @@ internal sealed class TypeReferenceMap
                     m_definitions.Add(metadata.GetFieldDefinition((FieldDefinitionHandle)handle).GetDeclaringType());
                     break;
                 case HandleKind.MemberReference:
-                    var member = metadata.GetMemberReference((MemberReferenceHandle)handle);
-                    Entity(member.Parent);
-                    if (member.GetKind() == MemberReferenceKind.Method)
-                        member.DecodeMethodSignature(this, null);
-                    else
-                        member.DecodeFieldSignature(this, null);
+                    Entity(metadata.GetMemberReference((MemberReferenceHandle)handle).Parent);
+                    Member(Resolve(handle));
                     break;
-                case HandleKind.MethodSpecification:
-                    var specification = metadata.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    Entity(specification.Method);
-                    specification.DecodeSignature(this, null);
+                default:
+                    // An instantiated type or method: its definition and its type arguments.
+                    Member(Resolve(handle));
                     break;
             }
+        }
+
+        private MemberInfo Resolve(EntityHandle handle) =>
+            module.ResolveMember(MetadataTokens.GetToken(handle), m_typeArguments, m_methodArguments)!;
+
+        private void Member(MemberInfo member)
+        {
+            switch (member)
+            {
+                case Type type:
+                    Use(type);
+                    break;
+                case FieldInfo field:
+                    Use(field.DeclaringType);
+                    Use(field.FieldType);
+                    break;
+                case MethodBase method:
+                    Use(method.DeclaringType);
+                    if (method is MethodInfo { IsGenericMethod: true } generic)
+                    {
+                        foreach (var argument in generic.GetGenericArguments())
+                            Use(argument);
+                        method = generic.GetGenericMethodDefinition();
+                    }
+                    // An array's own accessors have no row of their own to read the declared signature from.
+                    Signature((method.MetadataToken & 0xFFFFFF) == 0 ? method : method.Module.ResolveMethod(method.MetadataToken)!);
+                    break;
+            }
+        }
+
+        // The types as declared, not as one instantiation fills them in.
+        private void Signature(MethodBase method)
+        {
+            if (method is MethodInfo info)
+                Use(info.ReturnType);
+            foreach (var parameter in method.GetParameters())
+                Use(parameter.ParameterType);
+        }
+
+        private void Use(Type? type)
+        {
+            if (type == null || type.IsGenericParameter)
+                return;
+            if (type.HasElementType)
+            {
+                Use(type.GetElementType());
+                return;
+            }
+            if (type.IsFunctionPointer)
+            {
+                Use(type.GetFunctionPointerReturnType());
+                foreach (var parameter in type.GetFunctionPointerParameterTypes())
+                    Use(parameter);
+                return;
+            }
+            if (type.IsConstructedGenericType)
+            {
+                foreach (var argument in type.GetGenericArguments())
+                    Use(argument);
+                type = type.GetGenericTypeDefinition();
+            }
+            if (type.Module == module)
+                m_definitions.Add(MetadataTokens.TypeDefinitionHandle(type.MetadataToken));
+            else
+                m_references.Add(new ForeignType(type.Assembly.GetName().Name!, type.FullName ?? type.Name));
         }
 
         private void GenericParameters(GenericParameterHandleCollection parameters)
@@ -287,46 +358,24 @@ internal sealed class TypeReferenceMap
                 Entity(metadata.GetCustomAttribute(attribute).Constructor);
         }
 
-        public None GetTypeFromDefinition(MetadataReader reader, TypeDefinitionHandle handle, byte rawTypeKind)
+        private void Reference(TypeReferenceHandle handle)
         {
-            m_definitions.Add(handle);
-            return default;
-        }
-
-        public None GetTypeFromReference(MetadataReader reader, TypeReferenceHandle handle, byte rawTypeKind)
-        {
-            var reference = reader.GetTypeReference(handle);
-            var name = reader.GetString(reference.Name);
-            var ns = reader.GetString(reference.Namespace);
+            var reference = metadata.GetTypeReference(handle);
+            var name = metadata.GetString(reference.Name);
+            var ns = metadata.GetString(reference.Namespace);
             var scope = reference.ResolutionScope;
             while (scope.Kind == HandleKind.TypeReference)
             {
-                var outer = reader.GetTypeReference((TypeReferenceHandle)scope);
-                name = reader.GetString(outer.Name) + "+" + name;
-                ns = reader.GetString(outer.Namespace);
+                var outer = metadata.GetTypeReference((TypeReferenceHandle)scope);
+                name = metadata.GetString(outer.Name) + "+" + name;
+                ns = metadata.GetString(outer.Namespace);
                 scope = outer.ResolutionScope;
             }
             if (scope.Kind == HandleKind.AssemblyReference)
             {
-                var assembly = reader.GetString(reader.GetAssemblyReference((AssemblyReferenceHandle)scope).Name);
+                var assembly = metadata.GetString(metadata.GetAssemblyReference((AssemblyReferenceHandle)scope).Name);
                 m_references.Add(new ForeignType(assembly, ns.Length == 0 ? name : ns + "." + name));
             }
-            return default;
         }
-
-        public None GetTypeFromSpecification(MetadataReader reader, object? context, TypeSpecificationHandle handle, byte rawTypeKind) =>
-            reader.GetTypeSpecification(handle).DecodeSignature(this, context);
-
-        public None GetArrayType(None elementType, ArrayShape shape) => default;
-        public None GetByReferenceType(None elementType) => default;
-        public None GetFunctionPointerType(MethodSignature<None> signature) => default;
-        public None GetGenericInstantiation(None genericType, ImmutableArray<None> typeArguments) => default;
-        public None GetGenericMethodParameter(object? context, int index) => default;
-        public None GetGenericTypeParameter(object? context, int index) => default;
-        public None GetModifiedType(None modifier, None unmodifiedType, bool isRequired) => default;
-        public None GetPinnedType(None elementType) => default;
-        public None GetPointerType(None elementType) => default;
-        public None GetPrimitiveType(PrimitiveTypeCode typeCode) => default;
-        public None GetSZArrayType(None elementType) => default;
     }
 }
