@@ -26,6 +26,7 @@ public sealed class ResourceStore
     public static JsonSerializerOptions SettingsOptions => s_json;
 
     private readonly Dictionary<string, object> m_registered = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> m_revisions = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, Type), object> m_loaded = [];
 
     public ResourceStore(string? contentRoot = null)
@@ -43,7 +44,14 @@ public sealed class ResourceStore
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         m_registered[name] = asset ?? throw new ArgumentNullException(nameof(asset));
+        m_revisions[name] = RevisionOf(name) + 1;
     }
+
+    /// <summary>
+    /// How many times the name has been registered: 0 while only its file (or nothing) answers. Whoever keeps
+    /// what it loaded under a name can tell by it that the store now answers something else.
+    /// </summary>
+    public int RevisionOf(string name) => m_revisions.GetValueOrDefault(name);
 
     public bool Exists(string name) => m_registered.ContainsKey(name) || FindFile(name) != null;
 

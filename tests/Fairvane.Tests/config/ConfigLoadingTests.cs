@@ -73,6 +73,27 @@ public sealed class ConfigLoadingTests : IDisposable
         Assert.False(File.Exists(CachePath));
     }
 
+    /// <summary>
+    /// The run's start reads the built-in text on a worker; a text registered in its place before the first load
+    /// is the one that load takes, and the early read is not left over for a later load.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 5)]
+    [InlineData(true, 7)]
+    public void The_first_load_takes_the_built_in_text_the_store_holds_when_it_runs(bool registeredAfterStart, int patch)
+    {
+        Default(ConfigFixtures.Document(5));
+        var runtime = EngineRuntime.Current!;
+        BuiltInConfigRead.Start(runtime);
+        if (registeredAfterStart)
+            runtime.GetSystem<Fairvane.Engine.Resources.ResourceStore>()!.Register(Config.DefaultConfigResource, ConfigFixtures.Document(7));
+
+        Config.Load();
+
+        Assert.Equal(patch, Patch);
+        Assert.Null(BuiltInConfigRead.Take(runtime));
+    }
+
     [Fact]
     public void The_bus_source_hands_the_loaded_event_to_its_listeners_in_order_until_removed()
     {
