@@ -113,7 +113,7 @@ public class Building : Component, IBuildingAura
     {
         if (m_notTappable || m_config?.category == BuildingCategory.Attraction) return;
         if (e.draggable == null || e.draggable.SceneObject != GetDraggableObject()) return;
-        if (m_placement == null || m_placement.IsActive) return;
+        if (!TakesTapsWhereItStands()) return;
         if (!m_isMascot && NeedToOpenMenu())
         {
             ParkManager.LastBuilding = this;
@@ -121,6 +121,12 @@ public class Building : Component, IBuildingAura
         }
         OnSelected();
     }
+
+    /// <summary>
+    /// A tap counts once the building stands where it was placed: it has a placement and is not being placed.
+    /// A building the park stands in place itself, without a placement of its own, says so here.
+    /// </summary>
+    protected virtual bool TakesTapsWhereItStands() => m_placement != null && !m_placement.IsActive;
 
     public virtual bool VisitorCanEnter(Visitor visitor, bool alreadyInQueue) => true;
 

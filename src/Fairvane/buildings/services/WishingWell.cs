@@ -97,23 +97,13 @@ public class WishingWell : Building, ICurrencyUIChanger, ITappableSetter
         WhileEnabled.Listen<OfflineIncomeCollected>(OnOfflineIncomeCollected);
         WhileEnabled.Listen<ItemPurchased>(OnItemPurchased);
         WhileEnabled.Listen<TutorialFinished>(OnTutorialFinished);
-        WhileEnabled.Listen<DraggableTapped>(OnWellTapped);
         EventManager.Instance.Raise(new FeatureAppeared(WISHING_WELL_ID));
     }
 
     public override SceneObject GetDraggableObject() => m_draggable?.SceneObject ?? SceneObject;
 
-    // The well stands where the park put it and has no placement of its own, which the base tap requires.
-    private void OnWellTapped(DraggableTapped e)
-    {
-        if (m_notTappable || m_placement != null || e.draggable == null || e.draggable.SceneObject != GetDraggableObject()) return;
-        if (NeedToOpenMenu())
-        {
-            ParkManager.LastBuilding = this;
-            EventManager.Instance.Raise(new OpenMenuRequest(MenuElement.Upgrades));
-        }
-        OnSelected();
-    }
+    // The well stands where the park put it, with no placement of its own.
+    protected override bool TakesTapsWhereItStands() => m_placement == null || !m_placement.IsActive;
 
     /// <summary>A visitor staying in the toss zone throws its one coin of the visit when its mood is good enough.</summary>
     public void TryToTossCoin(SceneObject other)
