@@ -24,10 +24,9 @@ public static class HelipadParts
     public static void Add(Helipad pad)
     {
         var root = pad.SceneObject;
-        // Clear of the exit path: a visitor set down there must not be taken for one arriving on the pad. On
-        // the decorations' layer, which the park's touch looks at for draggables.
-        root.Layer = DecorationsList.DecorationLayer;
-        root.AddComponent(new BoxCollider { Size = new Vector2(2.6f, 2.6f), IsTrigger = true });
+        // The pad's trigger is also its tap area; it is clear of the exit path, so a visitor set down there is
+        // not taken for one arriving on the pad.
+        SceneNodes.TapArea(root, new Vector2(2.6f, 2.6f));
         pad.m_draggable = root.GetComponent<Draggable>() ?? (Draggable)root.AddComponent(new Draggable { m_draggable = false });
 
         var badge = SceneNodes.Child(root, "Notification", new Vector3(1.2f, 1.4f, 0));

@@ -28,10 +28,7 @@ public static class WishingWellParts
     public static void Add(WishingWell well)
     {
         var root = well.SceneObject;
-        // On the decorations' layer, which the park's touch looks at for draggables.
-        var handle = SceneNodes.Child(root, "Handle", Vector2.Zero);
-        handle.Layer = DecorationsList.DecorationLayer;
-        handle.AddComponent(new BoxCollider { Size = new Vector2(1.6f, 1.6f), IsTrigger = true });
+        var handle = SceneNodes.TapArea(SceneNodes.Child(root, "Handle", Vector2.Zero), new Vector2(1.6f, 1.6f));
         well.m_draggable = (Draggable)handle.AddComponent(new Draggable { m_draggable = false });
 
         var zone = SceneNodes.Child(root, "TossZone", Vector2.Zero);

@@ -29,9 +29,7 @@ public static class FireworksFestivalLooks
         festival.m_fireworkTemplate = FireworkBurst.Template;
 
         // Taps on the pad: the object is no obstacle, only something to tap.
-        var tap = Child(root, "TapArea", Vector2.Zero);
-        tap.Layer = DecorationsList.DecorationLayer;
-        tap.AddComponent(new BoxCollider { Size = new Vector2(2.2f, 1.6f), IsTrigger = true });
+        SceneNodes.TapArea(Child(root, "TapArea", Vector2.Zero), new Vector2(2.2f, 1.6f));
         festival.m_draggable = (Draggable)root.AddComponent(new Draggable { m_draggable = false, m_selectable = false, m_analyticsType = "fireworks" });
 
         var facade = festival.m_facade = Child(root, "Facade", Vector2.Zero);
