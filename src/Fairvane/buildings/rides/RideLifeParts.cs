@@ -19,13 +19,13 @@ public static class RideLifeParts
         ArgumentNullException.ThrowIfNull(module);
         var root = module.SceneObject;
 
-        var gift = Child(root, "OpenAttraction", new Vector3(0, 0.3f, 0));
+        var gift = SceneNodes.Child(root, "OpenAttraction", new Vector3(0, 0.3f, 0));
         Sprite(gift, "Gift", "ride_gift", new Vector2(1.8f, 1.8f), Vector2.Zero, Order);
         // The gift itself opens the ride, as its pill does: it is what the lesson's arrow points at.
-        gift.AddComponent<WorldTapButton>().m_tapSize = new Vector2(1.8f, 1.8f);
+        SceneNodes.TapButton(gift, new Vector2(1.8f, 1.8f));
         module.openAttraction = gift;
         gift.SetActive(false);
-        var openHolder = Child(root, "OpenButton", new Vector3(0, -1.45f, 0));
+        var openHolder = SceneNodes.Child(root, "OpenButton", new Vector3(0, -1.45f, 0));
         module.openAttractionButton = Button(openHolder, "Open", "<b>Open</b>", "build_plate_green");
         Fairvane.Ui.TutorialHints.WorldHint(openHolder, Fairvane.Ui.TutorialStep.OpenAttraction, Fairvane.Ui.TutorialHints.OpenHint, new Vector3(0, 0.45f, 0));
         openHolder.SetActive(false);
@@ -36,48 +36,29 @@ public static class RideLifeParts
         module.evolving = site.GetComponent<UnderConstruction>();
         site.SetActive(false);
 
-        var evolved = Child(root, "Evolved", new Vector3(0, 0.3f, 0));
+        var evolved = SceneNodes.Child(root, "Evolved", new Vector3(0, 0.3f, 0));
         Sprite(evolved, "Star", "ride_evolved", new Vector2(1.4f, 1.4f), Vector2.Zero, Order);
         module.evolved = evolved;
         evolved.SetActive(false);
-        var reopenHolder = Child(root, "ReopenButton", new Vector3(0, -1.45f, 0));
+        var reopenHolder = SceneNodes.Child(root, "ReopenButton", new Vector3(0, -1.45f, 0));
         module.reopenButton = Button(reopenHolder, "Reopen", "<b>Reopen</b>", "build_plate_green");
         reopenHolder.SetActive(false);
 
-        var built = Child(root, "BuiltParticles", new Vector3(0, 0.3f, 0));
+        var built = SceneNodes.Child(root, "BuiltParticles", new Vector3(0, 0.3f, 0));
         module.builtParticles = built.AddComponent<ParticleEmitter>();
-        var evolve = Child(root, "EvolveParticles", new Vector3(0, 0.3f, 0));
+        var evolve = SceneNodes.Child(root, "EvolveParticles", new Vector3(0, 0.3f, 0));
         module.evolveParticles = evolve.AddComponent<ParticleEmitter>();
     }
 
     private static WorldTapButton Button(SceneObject holder, string name, string label, string plate)
     {
-        var obj = Child(holder, name, Vector3.Zero);
+        var obj = SceneNodes.Child(holder, name, Vector3.Zero);
         var size = new Vector2(1.7f, 0.7f);
         Sprite(obj, "Plate", plate, size, Vector2.Zero, Order + 1);
-        var text = Child(obj, "Label", Vector3.Zero).AddComponent<TextRenderer>();
-        text.text = label;
-        text.fontSize = 0.36f;
-        text.color = Color32.White;
-        text.sortingOrder = Order + 2;
-        var button = obj.AddComponent<WorldTapButton>();
-        button.m_tapSize = size;
-        return button;
+        SceneNodes.Text(SceneNodes.Child(obj, "Label", Vector3.Zero), label, 0.36f, Color32.White, Order + 2);
+        return SceneNodes.TapButton(obj, size);
     }
 
-    private static SceneObject Child(SceneObject parent, string name, Vector3 at)
-    {
-        var obj = new SceneObject(name);
-        obj.SetParent(parent, false);
-        obj.LocalPosition = at;
-        return obj;
-    }
-
-    private static void Sprite(SceneObject parent, string name, string sprite, Vector2 size, Vector2 at, int order)
-    {
-        var renderer = Child(parent, name, new Vector3(at, 0)).AddComponent<SpriteRenderer>();
-        renderer.sprite = sprite;
-        renderer.size = size;
-        renderer.sortingOrder = order;
-    }
+    private static void Sprite(SceneObject parent, string name, string sprite, Vector2 size, Vector2 at, int order) =>
+        SceneNodes.Sprite(SceneNodes.Child(parent, name, new Vector3(at, 0)), sprite, size, order);
 }

@@ -52,7 +52,7 @@ public static class WishingWellParts
         {
             fontSize = 0.42f, color = new Color32(62, 39, 35, 255), sortingOrder = BubbleOrder + 2, boxSize = new Vector2(1.0f, 0.6f),
         });
-        bubble.AddComponent(new WorldTapButton { m_tapSize = new Vector2(1.7f, 0.8f) });
+        SceneNodes.TapButton(bubble, new Vector2(1.7f, 0.8f));
         bubble.SetActive(false);
         well.m_collectVisuals = bubble;
 
