@@ -63,7 +63,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         Released?.Invoke(data.Cancelled || data.Dragging);
     }
 
-    public void OnPointerClick(PointerEventData data)
+    public void OnPointerClick(PointerEventData data) => Click();
+
+    /// <summary>Clicks the button as a pointer would, when it can be clicked (a key standing in for the pointer).</summary>
+    public void Click()
     {
         if (IsInteractable) Clicked?.Invoke();
     }

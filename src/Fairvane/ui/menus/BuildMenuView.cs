@@ -58,6 +58,7 @@ public static class BuildMenuView
 
         var close = UiBuilder.Button(root.SceneObject, "CloseButton", "", new Vector2(1, 1), new Vector2(-34, -TabStripHeight / 2), new Vector2(52, 52), Color32.White, Color32.White);
         if (close.TargetGraphic is Image closeImage) closeImage.Sprite = "ui_button_close";
+        close.SceneObject.AddComponent<QModules.Buttons.BackKeyClick>();
         tabs.m_closeButton = close;
 
         var list = UiBuilder.Stretched(plate.SceneObject, "List", new Vector2(14, 12), new Vector2(-14, -12));
