@@ -38,8 +38,9 @@ public class CollectionHudButton : Component
         var badge = holder.SceneObject.AddComponent<MascotNotificationIconController>();
         badge.m_isMainCollectionUIButton = true;
         badge.m_notificationIcon = BuildMenuView.Badge(button.Button.SceneObject, new Vector2(-8, -8)).Holder;
-        // The collection lesson leads the player here first, then to the new mascot's place button.
-        Fairvane.Ui.TutorialHints.UiHint(button.Button.SceneObject, Fairvane.Ui.TutorialStep.CollectionScreen, Fairvane.Ui.TutorialHints.CollectionHint, s_size.Y);
+        // The collection lesson leads the player here first, then to the new mascot's place button. The help
+        // button stands just above to the left: the line runs to the right, clear of it.
+        Fairvane.Ui.TutorialHints.UiHint(button.Button.SceneObject, Fairvane.Ui.TutorialStep.CollectionScreen, Fairvane.Ui.TutorialHints.CollectionHint, s_size.Y, labelPivotX: 0.15f);
         return element;
     }
 }

@@ -84,15 +84,19 @@ public static class TutorialHints
         lineText.text = words;
     }
 
-    /// <summary>A hint over a UI element: an arrow pointing down at its top and a line of text above; hidden until its step starts.</summary>
-    public static SceneObject UiHint(SceneObject target, TutorialStep step, LocalizationKey text, float targetHeight)
+    /// <summary>
+    /// A hint over a UI element: an arrow pointing down at its top and a line of text above; hidden until its step
+    /// starts. The line stands centred over the arrow; <paramref name="labelPivotX"/> below a half lets it run to
+    /// the right instead, for a target near the screen's left edge whose neighbours a centred line would cover.
+    /// </summary>
+    public static SceneObject UiHint(SceneObject target, TutorialStep step, LocalizationKey text, float targetHeight, float labelPivotX = 0.5f)
     {
         var hint = UiBuilder.Rect(target, HintName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), new Vector2(0, targetHeight / 2), new Vector2(60, 84));
         var passThrough = hint.SceneObject.AddComponent<InteractionGroup>();
         passThrough.BlocksInput = false;
         passThrough.Interactable = false;
         UiBuilder.AddImage(UiBuilder.Stretched(hint.SceneObject, "Arrow"), Color32.White, "tutorial_arrow_ui", raycastTarget: false);
-        var label = UiBuilder.Rect(hint.SceneObject, "Label", new Vector2(0.5f, 1), new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(320, 40));
+        var label = UiBuilder.Rect(hint.SceneObject, "Label", new Vector2(0.5f, 1), new Vector2(labelPivotX, 0), new Vector2(0, 4), new Vector2(320, 40));
         PolygonLooks.DarkPanel(UiBuilder.Stretched(label.SceneObject, "Plate"), new ColorF(0.08f, 0.09f, 0.14f, 0.9f), 14);
         var line = UiBuilder.AddText(UiBuilder.Stretched(label.SceneObject, "Text"), "", 24, new Color32(255, 235, 59));
         line.SceneObject.AddComponent(new LocalizeGUIText { key = text, textMesh = line });
