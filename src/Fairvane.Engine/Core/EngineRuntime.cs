@@ -168,7 +168,7 @@ public sealed class EngineRuntime
     /// </summary>
     internal Scene CreateScene(string name, bool running)
     {
-        var scene = new Scene(this, name, ++m_nextSceneHandle) { IsLoaded = true, IsRunning = running };
+        var scene = new Scene(this, name, ++m_nextSceneHandle) { IsOpen = true, IsLoaded = running, IsRunning = running };
         m_scenes.Add(scene);
         return scene;
     }
@@ -177,6 +177,7 @@ public sealed class EngineRuntime
     {
         if (scene.IsRunning) return;
         scene.IsRunning = true;
+        scene.IsLoaded = true;
         foreach (var root in scene.RootObjects.ToArray())
             if (root.Scene == scene) RefreshSubtree(root);
     }
@@ -188,6 +189,7 @@ public sealed class EngineRuntime
     {
         if (scene == PersistentScene) throw new InvalidOperationException("the persistent scene cannot be closed");
         foreach (var root in scene.RootObjects.ToArray()) Destroy(root);
+        scene.IsOpen = false;
         scene.IsLoaded = false;
         scene.IsRunning = false;
         m_scenes.Remove(scene);

@@ -15,8 +15,13 @@ public sealed class Scene
     public EngineRuntime Runtime { get; }
     public string Name { get; }
     public int Handle { get; }
-    /// <summary>True once its builder has run and until it is unloaded.</summary>
+    /// <summary>
+    /// True once its objects are alive and until it is unloaded. A scene a loader is still building (its objects
+    /// made, not yet awake) is open but not loaded: nothing finds it by name or counts it among the loaded ones.
+    /// </summary>
     public bool IsLoaded { get; internal set; }
+    /// <summary>True from its creation, while a loader builds it too, until it is closed.</summary>
+    internal bool IsOpen { get; set; }
     /// <summary>False while a loader builds the scene and binds its container: its objects get no callbacks yet.</summary>
     public bool IsRunning { get; internal set; }
 

@@ -63,6 +63,9 @@ public sealed class SceneService
 
     public Scene? GetScene(string name) => m_runtime.GetScene(name);
 
+    /// <summary>Whether a load of the named scene is waiting or under way; the scene counts as loaded only once it is done.</summary>
+    public bool IsLoading(string name) => m_queue.Any(o => o.IsLoad && o.SceneName == name);
+
     public void KeepAcrossLoads(SceneObject obj) => m_runtime.KeepAcrossLoads(obj);
 
     // ---- registration ----
@@ -131,7 +134,7 @@ public sealed class SceneService
         ArgumentNullException.ThrowIfNull(name);
         if (!m_builders.ContainsKey(name)) throw new KeyNotFoundException($"no scene named '{name}' is registered");
         if (GetScene(name) != null) throw new InvalidOperationException($"scene '{name}' is already loaded");
-        if (m_queue.Any(o => o.IsLoad && o.SceneName == name)) throw new InvalidOperationException($"scene '{name}' is already being loaded");
+        if (IsLoading(name)) throw new InvalidOperationException($"scene '{name}' is already being loaded");
         var operation = new SceneOperation(name, true, null);
         Prepare(operation);
         return Enqueue(operation);
@@ -254,7 +257,7 @@ public sealed class SceneService
         if (e is not IReportedFailure) Log.Error(LogTag, $"scene '{name}' failed to load: {e}");
         if (scene != null) m_containers.Remove(scene);
         container?.Dispose();
-        if (scene is { IsLoaded: true }) m_runtime.CloseScene(scene);
+        if (scene is { IsOpen: true }) m_runtime.CloseScene(scene);
         operation.Finish(null, e);
         SceneLoadFailed?.Invoke(name, e);
     }

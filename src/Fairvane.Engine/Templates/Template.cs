@@ -53,7 +53,7 @@ public sealed class Template
         if (parent != null) obj.SetParent(parent, keepWorldPosition);
         else
         {
-            var scene = fallbackScene is { IsLoaded: true } ? fallbackScene
+            var scene = fallbackScene is { IsOpen: true } ? fallbackScene
                 : (EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running")).ActiveScene;
             scene.AddRoot(obj);
         }

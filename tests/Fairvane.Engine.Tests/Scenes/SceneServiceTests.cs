@@ -329,10 +329,42 @@ public class SceneServiceTests
         Assert.Empty(marker.Calls);
         Assert.Equal(["project"], log);
         Assert.False(load.IsDone);
+        // Built but not alive: nobody finds it by name or among the loaded scenes, nor can unload it yet.
+        Assert.False(marker.SceneObject.Scene!.IsLoaded);
+        Assert.Null(scenes.GetScene("Park"));
+        Assert.DoesNotContain(scenes.LoadedScenes, s => s.Name == "Park");
+        Assert.True(scenes.IsLoading("Park"));
+        Assert.Throws<InvalidOperationException>(() => scenes.UnloadAsync("Park"));
         host.Step();
         Assert.True(load.IsDone);
         Assert.Equal(["project", "initialise"], log);
         Assert.Equal(["awake", "start"], marker.Calls);
+        Assert.Same(load.Scene, scenes.GetScene("Park"));
+        Assert.Contains(load.Scene!, scenes.LoadedScenes);
+        Assert.False(scenes.IsLoading("Park"));
+    }
+
+    [Fact]
+    public void WhatTheSceneContainerMakesWhileTheSceneIsBuiltGoesIntoThatScene()
+    {
+        var host = new EngineHost();
+        var scenes = host.Runtime.SceneService;
+        var active = host.Runtime.ActiveScene;
+        var gate = new Fairvane.Engine.Templates.Template("gate", () =>
+        {
+            var obj = new SceneObject("gate");
+            obj.AddComponent<Marker>();
+            return obj;
+        });
+        // Made while the container builds: the scene is open then, though not loaded yet.
+        scenes.Register("Shop", _ => { }, (_, c) => c.Bind<SceneObject>().FromMethod(container => container.Instantiate(gate)));
+        var load = scenes.LoadAsync("Shop");
+        host.StepUntil(() => load.IsDone);
+
+        Assert.Null(load.Error);
+        var made = Assert.Single(load.Scene!.RootObjects);
+        Assert.Equal(["awake", "start"], made.GetComponent<Marker>()!.Calls);
+        Assert.Empty(active.RootObjects);
     }
 
     [Fact]

@@ -19,6 +19,8 @@ public sealed partial class SceneLoader
         if (head.type == SceneAction.Type.Load)
         {
             if (open) OnSceneLoaded(head.sceneName);
+            // A load asked of the engine by someone else ends in the engine's notice, which completes this action.
+            else if (m_scenes.IsLoading(head.sceneName)) m_scenesState[head.sceneName] = new State(Status.Loading, 0);
             else StartRoutine(LoadRoutine(head.sceneName));
         }
         else

@@ -45,6 +45,28 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void ASceneTheEngineHasBuiltButNotBroughtToLifeCountsAsLoadedOnlyOnceAlive()
+    {
+        using var f = new SceneLoaderFixture([Info("A")], "A").Started();
+        using var log = Log.Capture();
+        var scenes = f.Host.Runtime.SceneService;
+        var load = scenes.LoadAsync("A");
+        Assert.True(f.Host.StepUntil(() => load.Progress >= 0.75f, 10), "the engine did not build the scene");
+        Assert.False(load.IsDone);
+
+        var aliveAtCallback = new List<bool>();
+        SceneLoader.LoadScene("A", () => aliveAtCallback.Add(scenes.GetScene("A") is { IsRunning: true }));
+        Assert.Empty(aliveAtCallback);
+        Assert.Equal(SceneLoader.Status.Loading, SceneLoader.GetSceneState("A").status);
+        f.Settle();
+
+        Assert.Equal([true], aliveAtCallback);
+        Assert.Equal(["loaded A 100", "load part A", "load complete A"], f.Journal);
+        Assert.Equal(["A"], f.Open.Where(n => n == "A"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void ALoadedSceneWithoutReloadRunsTheCallbackAtOnceAndTheQueueGoesOn()
     {
         using var f = new SceneLoaderFixture([Info("A"), Info("B")], "A", "B").Started();
