@@ -35,6 +35,22 @@ public sealed class TutorialLessonsTests : IDisposable
     }
 
     [Fact]
+    public void The_well_lesson_holds_the_well_and_its_tap_handle_through_its_wait_then_lets_both_go()
+    {
+        OnlyLeft(TutorialStep.WishingWell);
+        var handle = m_fixture.Well.m_draggable!;
+        m_fixture.StartPark();
+        m_fixture.Ui.Step();
+        Assert.Equal(["started WishingWell", "block True"], m_fixture.Log);
+        Assert.True(m_fixture.Well.m_notTappable);
+        Assert.False(handle.tappable);
+        m_fixture.Ui.StepSeconds(1.1);
+        Assert.Contains("popup WishingWell", m_fixture.Log);
+        Assert.False(m_fixture.Well.m_notTappable);
+        Assert.True(handle.tappable);
+    }
+
+    [Fact]
     public void A_lesson_dropped_during_its_wait_lets_the_park_and_its_object_go()
     {
         OnlyLeft(TutorialStep.Fireworks);

@@ -1,7 +1,6 @@
 using Fairvane.Attractions;
 using Fairvane.Configs;
 using Fairvane.Core.Composition;
-using Fairvane.Park;
 using QEventManager;
 
 namespace Fairvane.Ui;
@@ -18,9 +17,8 @@ public sealed class WellTutorialProcessor(TutorialStep step, ModalManager? modal
 
     protected override void SetTappable(bool tappable)
     {
-        if (m_wishingWell is not { IsDestroyed: false } well) return;
-        if (well.GetComponent<Building>() is { } building) building.m_notTappable = !tappable;
-        if (well.GetComponent<Draggable>() is { } draggable) draggable.tappable = tappable;
+        // The well's own switch reaches its tap handle, which stands on a child of the well's object.
+        if (m_wishingWell is { IsDestroyed: false } well) well.SetTappable(tappable);
     }
 
     protected override void OnPopupRequested()
