@@ -145,4 +145,29 @@ public sealed class GachaOpeningInPlayTests : IDisposable
         var cards = ((GachaOpenSequenceSumUpViewState)view.CurrentState!).Cards.Select(c => string.Join(",", c.GetComponentsInChildren<UiText>().Select(t => t.Text))).ToList();
         Assert.Equal(["Chef,Locked,+2", "+" + Fairvane.Core.NumbersFormatter.ToKMB(coins)], cards);
     }
+
+    // The level plate belongs to the unlock or level-up celebration: it is on screen only while one plays, and
+    // no card after it, a coin card above all, carries the level of the mascot before it.
+    [Fact]
+    public void The_level_plate_shows_only_while_a_mascot_s_unlock_or_level_up_plays()
+    {
+        var run = Boot(m_game).DismissWelcome();
+        var button = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<MascotBoxHudButton>()).First(b => b != null)!;
+        Mouse.Click(run, m_input, button.m_button!.SceneObject);
+        Assert.True(run.Host.StepUntil(() => BoxOpening.View(run) is { CurrentState: not null }, 60));
+        var model = BoxOpening.Model(run);
+        var view = BoxOpening.View(run)!;
+        var seen = new List<string>();
+        for (var taps = 0; model.currentState != ShowSumUp && taps < 60; taps++)
+        {
+            var celebrating = model.currentState is ShowMascotUnlocked or ShowMascotLevelUp;
+            var plate = view.m_mascotLevelPlate!.ActiveInHierarchy;
+            seen.Add($"{model.currentState} {plate}");
+            Assert.False(plate && !celebrating, string.Join(", ", seen));
+            BoxOpening.TapScreen(run, m_input);
+        }
+        Assert.Contains(seen, s => s.StartsWith(nameof(ShowMascotUnlocked)) || s.StartsWith(nameof(ShowMascotLevelUp)));
+        Assert.Contains(seen, s => s.EndsWith("True"));
+        Assert.False(view.m_mascotLevelPlate!.ActiveInHierarchy);
+    }
 }

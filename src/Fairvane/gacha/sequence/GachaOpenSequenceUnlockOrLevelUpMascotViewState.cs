@@ -24,6 +24,7 @@ public sealed class GachaOpenSequenceUnlockOrLevelUpMascotViewState : GachaOpenS
     private SceneObject? m_celebration;
     private UiText? m_descriptionText;
     private UiText? m_levelPlateText;
+    private SceneObject? m_levelPlate;
     private Routine? m_celebrationRoutine;
     private bool m_celebrated;
     private bool m_waitingForPose;
@@ -31,7 +32,8 @@ public sealed class GachaOpenSequenceUnlockOrLevelUpMascotViewState : GachaOpenS
 
     public GachaOpenSequenceUnlockOrLevelUpMascotViewState(IMonoAsyncProcessor routineRunner, Func<float> frameTime, float secondsToUpdateShards, float secondsToWait,
         GachaOpenSequenceCardProvider mascotCardProvider, IMascotsManager? mascotsManager, ClipPlayer? animation, AnimClip? animationClip,
-        SceneObject? celebration, UiText? descriptionText, UiText? levelPlateText, Func<string, int, string> description)
+        SceneObject? celebration, UiText? descriptionText, UiText? levelPlateText, SceneObject? levelPlate,
+        Func<string, int, string> description)
         : base(routineRunner, frameTime, secondsToUpdateShards, secondsToWait, mascotCardProvider, mascotsManager)
     {
         m_description = description;
@@ -40,6 +42,7 @@ public sealed class GachaOpenSequenceUnlockOrLevelUpMascotViewState : GachaOpenS
         m_celebration = celebration;
         m_descriptionText = descriptionText;
         m_levelPlateText = levelPlateText;
+        m_levelPlate = levelPlate;
     }
 
     protected override void LevelUpdated()
@@ -53,6 +56,7 @@ public sealed class GachaOpenSequenceUnlockOrLevelUpMascotViewState : GachaOpenS
         var clipLength = m_animationClip?.Length ?? 0f;
         if (secondsToWait < clipLength) secondsToWait = clipLength + PauseShareAfterClip * secondsToWait;
         m_celebration?.SetActive(true);
+        m_levelPlate?.SetActive(true);
         m_celebrationRoutine = m_routineRunner?.StartRoutine(Celebrate());
     }
 
@@ -93,6 +97,7 @@ public sealed class GachaOpenSequenceUnlockOrLevelUpMascotViewState : GachaOpenS
     public override void Clear()
     {
         m_celebration?.SetActive(false);
+        m_levelPlate?.SetActive(false);
         m_routineRunner?.StopRoutine(m_celebrationRoutine);
         m_celebrationRoutine = null;
         m_animation = null;
@@ -100,6 +105,7 @@ public sealed class GachaOpenSequenceUnlockOrLevelUpMascotViewState : GachaOpenS
         m_celebration = null;
         m_descriptionText = null;
         m_levelPlateText = null;
+        m_levelPlate = null;
         m_waitingForPose = false;
         base.Clear();
     }

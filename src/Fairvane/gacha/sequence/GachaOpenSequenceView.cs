@@ -47,6 +47,7 @@ public sealed class GachaOpenSequenceView : Component, IGachaOpenSequenceView, I
     public UiText? m_rarityText;
     public UiText? m_mascotDescriptionText;
     public UiText? m_mascotLevelPlateText;
+    public SceneObject? m_mascotLevelPlate;
     public SceneObject? m_unlockObject;
     public SceneObject? m_levelUpObject;
     public SceneObject? m_sumUpContainer;
@@ -126,10 +127,10 @@ public sealed class GachaOpenSequenceView : Component, IGachaOpenSequenceView, I
                 m_secondsToWaitUntilNextReward, CardProvider, m_mascotsManager),
             GachaOpenSequenceStates.ShowMascotUnlocked => new GachaOpenSequenceUnlockOrLevelUpMascotViewState(this, frameTime, m_secondsToUpdateShards,
                 m_secondsToWaitUntilNextRewardAfterUnlocked, CardProvider, m_mascotsManager, m_animation, m_mascotUnlockClip, m_unlockObject,
-                m_mascotDescriptionText, m_mascotLevelPlateText, MascotDescription),
+                m_mascotDescriptionText, m_mascotLevelPlateText, m_mascotLevelPlate, MascotDescription),
             GachaOpenSequenceStates.ShowMascotLevelUp => new GachaOpenSequenceUnlockOrLevelUpMascotViewState(this, frameTime, m_secondsToUpdateShards,
                 m_secondsToWaitUntilNextReward, CardProvider, m_mascotsManager, m_animation, m_mascotLevelUpClip, m_levelUpObject,
-                m_mascotDescriptionText, m_mascotLevelPlateText, MascotDescription),
+                m_mascotDescriptionText, m_mascotLevelPlateText, m_mascotLevelPlate, MascotDescription),
             GachaOpenSequenceStates.ShowConvertToCoins => new GachaOpenSequenceConversionToCurrencyViewState(this, m_secondsToWaitUntilNextReward),
             GachaOpenSequenceStates.ShowCurrencyUpdated => new GachaOpenSequenceUpdateCurrencyViewState(this, m_secondsToWaitUntilNextReward),
             GachaOpenSequenceStates.ShowSumUp => new GachaOpenSequenceSumUpViewState(this, m_secondsSumUpShowingSingleCard),

@@ -84,8 +84,12 @@ public sealed class GachaOpeningSequenceSceneBuilder : ASceneBuilder
         view.m_mascotDescriptionText.Wrap = true;
         view.m_unlockObject = Celebration(reward, "Unlock", LocalizationAlias.GACHA_MASCOT_NEW, PolygonLooks.Orange);
         view.m_levelUpObject = Celebration(reward, "LevelUp", LocalizationAlias.GACHA_MASCOT_LEVEL_UP, PolygonLooks.Green);
-        var levelPlate = UiBuilder.Rect(reward, "LevelPlate", s_centre, s_centre, new Vector2(250, 140), new Vector2(64, 48));
-        view.m_mascotLevelPlateText = UiBuilder.AddText(levelPlate, "", 34, Color32.White);
+        // The new level stands on a badge at the ribbon's end, shown only while a celebration plays.
+        var levelPlate = UiBuilder.Rect(reward, "LevelPlate", s_centre, s_centre, new Vector2(200, 196), new Vector2(64, 64));
+        PolygonLooks.Rounded(levelPlate, PolygonLooks.Green, 1, isPercent: true, PolygonLooks.PanelStroke, 3);
+        view.m_mascotLevelPlateText = UiBuilder.AddText(UiBuilder.Stretched(levelPlate.SceneObject, "Text"), "", 34, Color32.White);
+        view.m_mascotLevelPlate = levelPlate.SceneObject;
+        levelPlate.SceneObject.SetActive(false);
 
         var sumUp = UiBuilder.Rect(root, "SumUp", s_centre, s_centre, new Vector2(0, 40), new Vector2(720, 500));
         var column = sumUp.SceneObject.AddComponent<VerticalLayoutGroup>();
