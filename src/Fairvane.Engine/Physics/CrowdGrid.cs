@@ -73,6 +73,8 @@ internal sealed class CrowdGrid
     private int m_entryCount;
     /// <summary>Where each cell's entries start, one more than the cells for the end of the last.</summary>
     private int[] m_starts = [];
+    /// <summary>The cell of each collider's box for the next sort, by the collider's place (-1 off the grid).</summary>
+    private int[] m_cellOf = [];
     private Entry[] m_loose = new Entry[MinimumLoose];
     private int m_looseCount;
     private bool m_removed;
@@ -135,8 +137,29 @@ internal sealed class CrowdGrid
     /// </summary>
     public bool Sort(Span<CrowdCollider> colliders)
     {
+        var cells = CellsToSort(colliders.Length);
+        for (var i = 0; i < cells.Length; i++) cells[i] = CellOf(in colliders[i].Box);
+        return SortByCells(colliders);
+    }
+
+    /// <summary>
+    /// Room for the cell of each collider's box (<see cref="CellOf"/>), by the collider's place, for
+    /// <see cref="SortByCells"/>: a caller that reads every box anyway fills it in the same pass.
+    /// </summary>
+    public Span<int> CellsToSort(int count)
+    {
+        if (m_cellOf.Length < count) m_cellOf = new int[Math.Max(count, 2 * m_cellOf.Length)];
+        return m_cellOf.AsSpan(0, count);
+    }
+
+    /// <summary>
+    /// <see cref="Sort"/> with the cells given in <see cref="CellsToSort"/>: a counting sort that counts from
+    /// the compact cells and then reads each collider once, to write its entry.
+    /// </summary>
+    public bool SortByCells(Span<CrowdCollider> colliders)
+    {
         var count = colliders.Length;
-        m_reachX = m_reachY = 0;
+        var cellOf = m_cellOf.AsSpan(0, count);
         m_removed = false;
         ClearLoose();
         var cells = m_width * m_height;
@@ -146,39 +169,48 @@ internal sealed class CrowdGrid
         // Counted one cell ahead, so that after the sums each cell's count is where its run starts.
         for (var i = 0; i < count; i++)
         {
-            ref var collider = ref colliders[i];
-            var cell = CellOf(in collider.Box);
-            collider.GridCell = cell;
-            collider.GridSlot = -1;
-            if (cell < 0)
+            var cell = cellOf[i];
+            if ((uint)cell < (uint)cells) starts[cell + 1]++;
+            else
             {
+                cellOf[i] = -1;
                 inside = false;
-                continue;
             }
-            starts[cell + 1]++;
         }
         for (var c = 1; c <= cells; c++) starts[c] += starts[c - 1];
         m_entryCount = starts[cells];
         if (m_entries.Length < m_entryCount) m_entries = new Entry[Math.Max(m_entryCount, m_entries.Length * 2)];
         // Each cell's start walks up to the next cell's as its entries are written, and is put back after.
         var entries = m_entries;
+        float reachX = 0, reachY = 0;
         for (var i = 0; i < count; i++)
         {
             // Scattered writes: prefetch the target entry of the collider FetchAhead places ahead.
-            if (i + FetchAhead < count && colliders[i + FetchAhead].GridCell is var ahead and >= 0)
+            if (i + FetchAhead < count && cellOf[i + FetchAhead] is var ahead and >= 0)
             {
                 ref var target = ref entries[starts[ahead]];
                 MemoryHint.Prefetch(ref target.Box);
                 MemoryHint.Prefetch(ref target.Index);
             }
             ref var collider = ref colliders[i];
-            var cell = collider.GridCell;
-            if (cell < 0) continue;
+            var cell = cellOf[i];
+            collider.GridCell = cell;
+            if (cell < 0)
+            {
+                collider.GridSlot = -1;
+                continue;
+            }
             var slot = starts[cell]++;
             collider.GridSlot = slot;
-            m_entries[slot] = Entry.Of(in collider, i);
-            Reach(in collider.Box);
+            entries[slot] = Entry.Of(in collider, i);
+            ref readonly var box = ref collider.Box;
+            var halfX = 0.5f * (box.UpperBound.X - box.LowerBound.X);
+            var halfY = 0.5f * (box.UpperBound.Y - box.LowerBound.Y);
+            if (halfX > reachX) reachX = halfX;
+            if (halfY > reachY) reachY = halfY;
         }
+        m_reachX = reachX;
+        m_reachY = reachY;
         for (var c = cells; c > 0; c--) starts[c] = starts[c - 1];
         starts[0] = 0;
         return inside;
@@ -300,7 +332,7 @@ internal sealed class CrowdGrid
     }
 
     /// <summary>The cell of the box's centre; -1 when that lies off the grid (or is not a number).</summary>
-    private int CellOf(in AABB box)
+    public int CellOf(in AABB box)
     {
         if (m_width == 0) return -1;
         var fx = MathF.Floor((0.5f * (box.LowerBound.X + box.UpperBound.X) - m_originX) * m_inverse);

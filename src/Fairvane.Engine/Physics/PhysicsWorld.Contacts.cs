@@ -214,7 +214,7 @@ public sealed partial class PhysicsWorld
             // get no callback anyway. The records do not move during the walk: only a step allocates new ones.
             for (; i < m_active.Count; i++)
             {
-                if (i + FetchAhead < m_active.Count) MemoryHint.Prefetch(ref m_states[m_active[i + FetchAhead]]);
+                PrefetchWalk(i);
                 var slot = m_active[i];
                 ref readonly var state = ref m_states[slot];
                 if (state.Key == 0)
@@ -260,6 +260,21 @@ public sealed partial class PhysicsWorld
                 m_active.RemoveRange(kept, m_active.Count - kept);
             }
         }
+    }
+
+    /// <summary>
+    /// The walk's reads ahead of it: the compact state of the contact two distances on, and the side states of
+    /// the one a distance on, whose state has arrived by then. A crowd member's side lies anywhere in the table,
+    /// and the walk reads it for nearly every contact to filter its stay.
+    /// </summary>
+    private void PrefetchWalk(int i)
+    {
+        var count = m_active.Count;
+        if (i + 2 * FetchAhead < count) MemoryHint.Prefetch(ref m_states[m_active[i + 2 * FetchAhead]]);
+        if (i + FetchAhead >= count) return;
+        ref readonly var ahead = ref m_states[m_active[i + FetchAhead]];
+        if ((uint)ahead.SecondSide < (uint)m_sides.Length) MemoryHint.Prefetch(ref m_sides[ahead.SecondSide]);
+        if ((uint)ahead.FirstSide < (uint)m_sides.Length) MemoryHint.Prefetch(ref m_sides[ahead.FirstSide]);
     }
 
     /// <summary>

@@ -561,14 +561,17 @@ public sealed partial class PhysicsWorld
         var layers = 0;
         var placed = false;
         var hot = CrowdHot;
+        // The cells for a sort are read off the boxes while they are at hand, so the sort reads each collider once.
+        var cells = m_grid.CellsToSort(hot.Length);
         for (var i = 0; i < hot.Length; i++)
         {
             ref var collider = ref hot[i];
             layers |= 1 << collider.Layer;
             if (PlaceCrowdCollider(ref collider)) placed = true;
+            cells[i] = m_grid.CellOf(in collider.Box);
         }
         m_crowdLayers = layers;
-        if (rebuild || ((placed || m_grid.Unsorted) && !m_grid.Sort(hot))) m_grid.Build(hot);
+        if (rebuild || ((placed || m_grid.Unsorted) && !m_grid.SortByCells(hot))) m_grid.Build(hot);
     }
 
     /// <summary>The collider's pose and box from its body; false when they are as last placed.</summary>
@@ -732,8 +735,16 @@ public sealed partial class PhysicsWorld
 
     private void PairTriggerWithEntries(Collider trigger, int layer, in Transform xf, AABB box, bool hostStatic, Span<CrowdGrid.Entry> entries)
     {
+        var id = trigger.m_id;
         for (var i = 0; i < entries.Length; i++)
         {
+            // The contact an entry names for this trigger lies anywhere among the states: fetched ahead of the scan.
+            if (i + FetchAhead < entries.Length)
+            {
+                ref readonly var hints = ref entries[i + FetchAhead].Hints;
+                var hinted = hints.TriggerA == id ? hints.SlotA : hints.TriggerB == id ? hints.SlotB : -1;
+                if ((uint)hinted < (uint)m_states.Length) MemoryHint.Prefetch(ref m_states[hinted]);
+            }
             ref var entry = ref entries[i];
             if (!AABB.TestOverlap(ref box, ref entry.Box) || entry.Index < 0 || !LayersCollide(layer, entry.Layer)) continue;
             if (!(entry.Radius >= 0 ? TriggerPartsMeet(entry.Center, entry.Radius) : Overlaps(trigger, xf, entry.Collider!))) continue;
