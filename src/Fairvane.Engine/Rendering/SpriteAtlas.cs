@@ -57,13 +57,21 @@ public sealed class SpriteAtlas
 
     public static SpriteAtlas Build(SpriteCatalog catalog, IGlyphPainter? glyphs = null, int maxWidth = 2048)
     {
-        var images = new List<(string Name, RgbaImage Image)>
+        var recipes = catalog.Recipes.OrderBy(r => r.Name, StringComparer.Ordinal).ToArray();
+        var painted = new RgbaImage[recipes.Length];
+        // Each picture is painted into an image of its own, so they are painted on all cores at once; they are
+        // placed in name order as before, so the atlas is the same however the painting was shared out.
+        try { Parallel.For(0, recipes.Length, i => painted[i] = SpriteRasterizer.Draw(recipes[i], glyphs)); }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerExceptions[0]);
+        }
+        var images = new List<(string Name, RgbaImage Image)>(recipes.Length + 2)
         {
             (WhiteName, Solid(4, 4, Color32.White)),
             (MissingName, Placeholder(32)),
         };
-        foreach (var recipe in catalog.Recipes.OrderBy(r => r.Name, StringComparer.Ordinal))
-            images.Add((recipe.Name, SpriteRasterizer.Draw(recipe, glyphs)));
+        for (var i = 0; i < recipes.Length; i++) images.Add((recipes[i].Name, painted[i]));
 
         // Shelves, tallest first.
         var order = Enumerable.Range(0, images.Count).OrderByDescending(i => images[i].Image.Height).ThenBy(i => i).ToArray();

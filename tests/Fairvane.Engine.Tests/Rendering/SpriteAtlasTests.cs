@@ -45,6 +45,55 @@ public class SpriteAtlasTests
         Assert.True(Sample(atlas, "fade", 0.5f, 0.95f).R > 225);
     }
 
+    /// <summary>Stamps a square of the glyph's colour at its centre; one text can be made to fail as a recipe.</summary>
+    private sealed class StampPainter(string? failing = null) : IGlyphPainter
+    {
+        public int Calls;
+
+        public void Paint(RgbaImage image, string text, Vector2 center, float height, Color32 color, bool bold)
+        {
+            Interlocked.Increment(ref Calls);
+            if (text == failing) throw new SpriteRecipeException("glyphs.json", text, "glyph", "no such face");
+            for (var y = -1; y <= 1; y++)
+            for (var x = -1; x <= 1; x++)
+                image.SetPixel((int)center.X + x, image.Height - 1 - (int)center.Y + y, color);
+        }
+    }
+
+    private static SpriteCatalog Labels(int count)
+    {
+        var sprites = string.Join(",\n", Enumerable.Range(0, count).Select(i =>
+            $$"""  "label-{{i:D2}}": { "size": [{{8 + i % 5 * 4}}, {{8 + i % 3 * 4}}], "shapes": [ { "rect": [0, 0, 4, 4], "fill": "#{{i * 7 % 256:X2}}2040" }, { "glyph": "{{i}}", "at": [4, 4], "size": 4, "fill": "#FFFFFF" } ] }"""));
+        var catalog = new SpriteCatalog();
+        catalog.LoadJson("{ \"sprites\": {\n" + sprites + "\n} }", "labels.json");
+        return catalog;
+    }
+
+    [Fact]
+    public void PicturesPaintedAtOnceMakeTheSameAtlasEveryTime()
+    {
+        var painter = new StampPainter();
+        var first = SpriteAtlas.Build(Labels(60), painter);
+        var second = SpriteAtlas.Build(Labels(60), new StampPainter());
+
+        Assert.Equal(60, painter.Calls);
+        Assert.Equal(first.Image.Pixels, second.Image.Pixels);
+        for (var i = 0; i < 60; i++)
+        {
+            Assert.True(first.TryGetRegion($"label-{i:D2}", out var a));
+            Assert.True(second.TryGetRegion($"label-{i:D2}", out var b));
+            Assert.Equal(a, b);
+            Assert.Equal(new Color32(255, 255, 255), Sample(first, $"label-{i:D2}", 4f / a.Width, 4f / a.Height));
+        }
+    }
+
+    [Fact]
+    public void APictureThatFailsFailsTheAtlasWithItsOwnError()
+    {
+        var error = Assert.Throws<SpriteRecipeException>(() => SpriteAtlas.Build(Labels(40), new StampPainter(failing: "17")));
+        Assert.Contains("no such face", error.Message);
+    }
+
     [Fact]
     public void RegionsDoNotOverlap()
     {
