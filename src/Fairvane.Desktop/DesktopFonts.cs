@@ -26,23 +26,109 @@ public sealed class DesktopFonts : IFontMetrics, IDisposable
 
     public Font Face(bool bold) => bold ? Bold : Regular;
 
-    public static DesktopFonts Load(string directory)
+    /// <summary>
+    /// Rasterises and packs both faces' glyphs, which needs no window: a start runs it on a worker while the window
+    /// opens, and <see cref="PreparedFaces.Upload"/> then only hands the packed glyphs to the graphics card.
+    /// </summary>
+    public static PreparedFaces Prepare(string directory)
     {
         var codepoints = Codepoints();
-        return new DesktopFonts(LoadFace(Path.Combine(directory, RegularFile), codepoints), LoadFace(Path.Combine(directory, BoldFile), codepoints));
+        var regular = PreparedFace.Rasterise(Path.Combine(directory, RegularFile), codepoints);
+        try { return new PreparedFaces(regular, PreparedFace.Rasterise(Path.Combine(directory, BoldFile), codepoints)); }
+        catch
+        {
+            regular.Dispose();
+            throw;
+        }
     }
 
-    private static Font LoadFace(string path, int[] codepoints)
+    /// <summary>Both faces rasterised, not on the graphics card yet.</summary>
+    public sealed class PreparedFaces(PreparedFace regular, PreparedFace bold) : IDisposable
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"the game's font is missing: {path}", path);
-        var font = Raylib.LoadFontEx(path, GlyphSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new InvalidOperationException($"the font {path} could not be loaded");
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
-        return font;
+        /// <summary>The faces' glyphs without their textures: enough to measure and paint text, not to draw it.</summary>
+        public Font Regular { get; } = regular.Glyphs;
+        public Font Bold { get; } = bold.Glyphs;
+
+        /// <summary>On the window's thread, once the window is open.</summary>
+        public DesktopFonts Upload() => new(regular.Upload(), bold.Upload());
+
+        public void Dispose()
+        {
+            regular.Dispose();
+            bold.Dispose();
+        }
     }
+
+    /// <summary>
+    /// A face as the library's own font loading makes it, in its two halves: the glyphs rasterised and packed into
+    /// one image, each glyph's image cut from that packed image (the text painter reads those), then the packed
+    /// image made a texture with its mipmaps.
+    /// </summary>
+    public sealed unsafe class PreparedFace : IDisposable
+    {
+        private Font m_font;
+        private Image m_packed;
+        private readonly string m_path;
+
+        private PreparedFace(Font font, Image packed, string path)
+        {
+            m_font = font;
+            m_packed = packed;
+            m_path = path;
+        }
+
+        public Font Glyphs => m_font;
+
+        public static PreparedFace Rasterise(string path, int[] codepoints)
+        {
+            if (!File.Exists(path)) throw new FileNotFoundException($"the game's font is missing: {path}", path);
+            var data = File.ReadAllBytes(path);
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* points = codepoints)
+                glyphs = Raylib.LoadFontData(bytes, data.Length, GlyphSize, points, codepoints.Length, FontType.Default);
+            if (glyphs == null) throw new InvalidOperationException($"the font {path} could not be loaded");
+            var font = new Font { BaseSize = GlyphSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs };
+            Rectangle* recs;
+            var packed = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, GlyphSize, GlyphPadding, 0);
+            font.Recs = recs;
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(packed, recs[i]);
+            }
+            return new PreparedFace(font, packed, path);
+        }
+
+        public Font Upload()
+        {
+            if (m_font.Glyphs == null) throw new ObjectDisposedException(m_path);
+            var texture = Raylib.LoadTextureFromImage(m_packed);
+            if (texture.Id == 0) throw new InvalidOperationException($"the font {m_path} could not be loaded");
+            Raylib.UnloadImage(m_packed);
+            m_packed = default;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            var font = m_font;
+            font.Texture = texture;
+            // The font is the caller's now, and goes with its disposal.
+            m_font = default;
+            return font;
+        }
+
+        public void Dispose()
+        {
+            if (m_font.Glyphs == null) return;
+            Raylib.UnloadImage(m_packed);
+            Raylib.UnloadFontData(m_font.Glyphs, m_font.GlyphCount);
+            Raylib.MemFree(m_font.Recs);
+            m_font = default;
+            m_packed = default;
+        }
+    }
+
+    // The padding the library's own loading gives a face's packed glyphs.
+    private const int GlyphPadding = 4;
 
     /// <summary>Latin-1 and the typographic marks the game's texts use.</summary>
     private static int[] Codepoints()

@@ -53,11 +53,22 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // What needs no window is done on workers while the window opens: the faces' glyphs rasterised, and the
+        // kept atlas read back or, when there is none, painted with those glyphs.
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var faces = Task.Run(() => DesktopFonts.Prepare(Path.Combine(content, "Fonts")));
+        var dataFolder = host.DataFolder.Path;
+        var atlasReady = Task.Run(async () =>
+        {
+            var kept = ReadKeptAtlas(content, dataFolder);
+            return kept.Atlas ?? PaintAtlas(kept, await faces.ConfigureAwait(false));
+        });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (runtime.Time.VSyncCount > 0 ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error(LogTag, "the window could not be opened (is there a display?)");
+            faces.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             return 1;
         }
         m_windowOpen = true;
@@ -65,9 +76,9 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
 
-        var content = Path.Combine(AppContext.BaseDirectory, "content");
-        m_fonts = DesktopFonts.Load(Path.Combine(content, "Fonts"));
-        var atlas = LoadAtlas(content, host.DataFolder.Path, m_fonts);
+        // A failure of either (a font or a sprite recipe missing or broken) comes out here as it was thrown.
+        m_fonts = faces.GetAwaiter().GetResult().Upload();
+        var atlas = atlasReady.GetAwaiter().GetResult();
         m_renderer = new RaylibRenderer(atlas, m_fonts);
 
         runtime.SetSystem<IFontMetrics>(m_fonts);
@@ -139,33 +150,42 @@ public sealed class DesktopWindow(DesktopOptions options) : IDisposable
         return game?.Refusal != null ? 1 : 0;
     }
 
-    /// <summary>
-    /// The sprite atlas, painted from the content's recipes with the game's fonts the first time and kept in the
-    /// data folder's cache: a later start with the same recipes, fonts and build reads it back instead of
-    /// painting it again. A cache that cannot be written only costs the next start the painting.
-    /// </summary>
-    private static SpriteAtlas LoadAtlas(string content, string dataFolder, DesktopFonts fonts)
+    /// <summary>What the data folder's cache holds for this start: the atlas under the key of the current sources, if any.</summary>
+    private sealed record KeptAtlas(string Sprites, string Key, string Path, SpriteAtlas? Atlas, string? Problem);
+
+    /// <summary>Reads the kept atlas back if it was painted from the same recipes, fonts and build; safe on any thread.</summary>
+    private static KeptAtlas ReadKeptAtlas(string content, string dataFolder)
     {
         var sprites = Path.Combine(content, "Sprites");
         var sources = (Directory.Exists(sprites) ? Directory.GetFiles(sprites, "*.json") : [])
             .Concat(Directory.GetFiles(Path.Combine(content, "Fonts")));
         var key = SpriteAtlasFile.KeyOf(sources, [typeof(SpriteAtlas).Assembly, typeof(RaylibGlyphPainter).Assembly, typeof(Raylib).Assembly]);
         var path = Path.Combine(dataFolder, AtlasCacheFile);
-        if (File.Exists(path))
+        if (!File.Exists(path)) return new KeptAtlas(sprites, key, path, null, null);
+        try
         {
-            try
-            {
-                using var read = File.OpenRead(path);
-                if (SpriteAtlasFile.Read(read, key) is { } kept) return kept;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning(LogTag, $"the kept sprite atlas could not be read ({e.Message}); painting it anew");
-            }
+            using var read = File.OpenRead(path);
+            return new KeptAtlas(sprites, key, path, SpriteAtlasFile.Read(read, key), null);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new KeptAtlas(sprites, key, path, null, e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The sprite atlas, painted from the content's recipes with the game's fonts the first time and kept in the
+    /// data folder's cache: a later start with the same recipes, fonts and build reads it back instead of
+    /// painting it again. A cache that cannot be written only costs the next start the painting. It needs the
+    /// faces' glyphs only, not the window, so it runs on a worker.
+    /// </summary>
+    private static SpriteAtlas PaintAtlas(KeptAtlas kept, DesktopFonts.PreparedFaces faces)
+    {
+        if (kept.Problem != null) Log.Warning(LogTag, $"the kept sprite atlas could not be read ({kept.Problem}); painting it anew");
+        var (sprites, key, path) = (kept.Sprites, kept.Key, kept.Path);
         var catalog = new SpriteCatalog();
         catalog.LoadDirectory(sprites);
-        var atlas = SpriteAtlas.Build(catalog, new RaylibGlyphPainter(fonts));
+        var atlas = SpriteAtlas.Build(catalog, new RaylibGlyphPainter(faces.Regular, faces.Bold));
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
