@@ -24,23 +24,6 @@ public static class UpgradeManager
         ApplyEvolution(record, evolution, config);
     }
 
-    /// <summary>
-    /// Modules are matched by the kind of their first stat: those of the evolution's stat get its limit; every
-    /// soft-reset module restarts at level 0, whatever its stat.
-    /// </summary>
-    public static void ApplyEvolution(BuildingsData record, Evolutions evolution, IPlayerConfig config)
-    {
-        if (record.modules == null) return;
-        foreach (var module in record.modules.Values)
-        {
-            var row = config.GetModule(module.id);
-            if (row == null) continue;
-            if (row.statModified == evolution.moduleModified)
-            {
-                module.previousLimit = row.shouldReset ? 0 : module.levelLimit;
-                module.levelLimit = evolution.maxLevel - 1;
-            }
-            if (row.shouldReset) module.level = 0;
-        }
-    }
+    /// <summary>What the evolution does to the record's saved modules (<see cref="BuildingsData.ApplyEvolution"/>).</summary>
+    public static void ApplyEvolution(BuildingsData record, Evolutions evolution, IPlayerConfig config) => record.ApplyEvolution(evolution, config);
 }

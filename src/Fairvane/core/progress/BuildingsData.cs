@@ -1,4 +1,5 @@
 using BuildingRow = QModules.GameConfiguration.ConfigLoader.Buildings;
+using Evolutions = QModules.GameConfiguration.ConfigLoader.Evolutions;
 
 namespace Fairvane.Progress;
 
@@ -53,6 +54,27 @@ public sealed class BuildingsData
 
     /// <summary>None for a module the record does not hold.</summary>
     public ModulesData? GetModuleById(string id) => modules != null && modules.TryGetValue(id, out var module) ? module : null;
+
+    /// <summary>
+    /// What an evolution does to the saved modules that have a configuration row, in the saved map's order.
+    /// Modules are matched by the kind of their first stat: those of the evolution's stat get its limit; every
+    /// soft-reset module restarts at level 0, whatever its stat. Neither saves nor recomputes a stat sheet.
+    /// </summary>
+    public void ApplyEvolution(Evolutions evolution, IPlayerConfig config)
+    {
+        if (modules == null) return;
+        foreach (var module in modules.Values)
+        {
+            var row = config.GetModule(module.id);
+            if (row == null) continue;
+            if (row.statModified == evolution.moduleModified)
+            {
+                module.previousLimit = row.shouldReset ? 0 : module.levelLimit;
+                module.levelLimit = evolution.maxLevel - 1;
+            }
+            if (row.shouldReset) module.level = 0;
+        }
+    }
 
     /// <summary>Drops the module records, before a fresh record replaces this one.</summary>
     public void Clear()

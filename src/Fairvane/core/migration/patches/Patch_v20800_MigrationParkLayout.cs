@@ -84,22 +84,7 @@ public sealed class Patch_v20800_MigrationParkLayout(IPlayerService playerServic
             var evolution = config.GetEvolution(evolutionId);
             if (evolution == null) continue;
             if (evolution.evolutionStep > data.evolutionLevel) break;
-            ApplyEvolution(data, evolution);
-        }
-    }
-
-    private void ApplyEvolution(BuildingsData data, Evolutions evolution)
-    {
-        foreach (var module in data.modules.Values)
-        {
-            var row = config.GetModule(module.id);
-            if (row == null) continue;
-            if (row.statModified == evolution.moduleModified)
-            {
-                module.previousLimit = row.shouldReset ? 0 : module.levelLimit;
-                module.levelLimit = evolution.maxLevel - 1;
-            }
-            if (row.shouldReset) module.level = 0;
+            data.ApplyEvolution(evolution, config);
         }
     }
 }
