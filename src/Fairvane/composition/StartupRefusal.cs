@@ -43,12 +43,7 @@ public sealed class StartupRefusal
 
     private static UiText BuildScreen(EngineRuntime runtime, string line)
     {
-        var root = new SceneObject(ScreenName);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenCanvas.Build(ScreenName, SortingOrder);
         // Opaque and touch-blocking: nothing of a half-started game shows or answers through it.
         UiBuilder.AddImage(UiBuilder.Stretched(root, "Background"), new Color32(18, 20, 28, 255));
         var heading = UiBuilder.Rect(root, "Heading", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1200, 60));

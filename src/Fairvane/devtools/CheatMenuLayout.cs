@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
@@ -24,16 +25,7 @@ public static class CheatMenuLayout
     public static readonly Color32 TextColor = Color32.White;
 
     /// <summary>A detached root with its own canvas at the game's reference resolution, drawn at the sorting order given.</summary>
-    public static SceneObject Layer(string name, int sortingOrder)
-    {
-        var root = new SceneObject(name);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = sortingOrder;
-        return root;
-    }
+    public static SceneObject Layer(string name, int sortingOrder) => ScreenCanvas.Build(name, sortingOrder);
 
     /// <summary>A page filling the panel: its title at the top, its back button at the bottom (none for the main page).</summary>
     public static (SceneObject Page, Button? Back) Page(SceneObject panel, string name, string title, bool withBack = true)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Animation;
 using Fairvane.Engine.Rendering;
@@ -53,12 +54,7 @@ public static class UserConsentTemplates
 
     private static SceneObject BuildCanvas()
     {
-        var root = new SceneObject(Canvas);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Fairvane.Engine.UI.Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenCanvas.Build(Canvas, SortingOrder);
         UiBuilder.AddImage(UiBuilder.Stretched(root, "Shade"), new Color32(0, 0, 0, 170));
         return root;
     }

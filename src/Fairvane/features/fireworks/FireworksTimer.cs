@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Injection;
 using Fairvane.Engine.Rendering;
@@ -46,12 +47,7 @@ public sealed class FireworksTimer : Component, IFireworksTimer, IInitialisable,
     /// <summary>A detached tree with its own canvas; the plate starts hidden.</summary>
     public static SceneObject Build()
     {
-        var root = new SceneObject(ObjectName);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenCanvas.Build(ObjectName, SortingOrder);
         var timer = root.AddComponent<FireworksTimer>();
 
         var plate = UiBuilder.Rect(root, "Plate", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(300, 52));

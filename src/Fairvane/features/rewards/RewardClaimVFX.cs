@@ -136,12 +136,7 @@ public class RewardClaimVFX : Component
     /// </summary>
     public static SceneObject Build()
     {
-        var root = new SceneObject(ObjectName);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenCanvas.Build(ObjectName, SortingOrder);
         var vfx = root.AddComponent<RewardClaimVFX>();
 
         var effect = UiBuilder.Rect(root, "Effect", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 70), new Vector2(400, 400));

@@ -38,12 +38,7 @@ public sealed class GachaOpeningSequenceSceneBuilder : ASceneBuilder
     public override void Build(Scene scene)
     {
         scene.CreateObject(GameScenes.GachaOpeningSequence).AddComponent<GachaOpenSequenceInstaller>();
-        var canvasObject = new SceneObject("GachaOpeningCanvas");
-        LayoutRect.Of(canvasObject);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = SortingOrder;
+        var canvasObject = ScreenCanvas.Build("GachaOpeningCanvas", SortingOrder);
         var view = canvasObject.AddComponent<GachaOpenSequenceView>();
         view.m_animation = canvasObject.AddComponent<ClipPlayer>();
 

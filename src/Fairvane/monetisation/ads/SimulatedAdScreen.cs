@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
@@ -33,11 +34,7 @@ public sealed class SimulatedAdScreen : Component
     /// <summary>Opens the screen under a title; <paramref name="onEnd"/> is told once whether the ad was watched through.</summary>
     public static SimulatedAdScreen Show(EngineRuntime runtime, string title, Action<bool> onEnd, bool rewarded = true)
     {
-        var root = new SceneObject("SimulatedAd");
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenCanvas.Build("SimulatedAd", SortingOrder);
         UiBuilder.AddImage(UiBuilder.Stretched(root, "Backdrop"), new Color32(12, 12, 20, 235));
         var screen = root.AddComponent<SimulatedAdScreen>();
         screen.m_onEnd = onEnd;

@@ -72,12 +72,7 @@ public class ParkHud : Component
     /// <summary>A detached HUD tree: its own canvas, a bar at the top centre with two balance plates.</summary>
     public static SceneObject Build()
     {
-        var root = new SceneObject(TemplateName);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenCanvas.Build(TemplateName, SortingOrder);
         var hud = root.AddComponent<ParkHud>();
 
         var bar = UiBuilder.Rect(root, "Balances", new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -16), new Vector2(2 * s_plateSize.X + 24, s_plateSize.Y));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.UI;
 using Fairvane.Visitors;
@@ -16,7 +17,6 @@ public static class ParkMenus
 {
     public const int WorldUiOrder = 0;
     public const int MenusOrder = 5;
-    public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
     public static MenuController Build(Scene scene)
     {
@@ -44,12 +44,7 @@ public static class ParkMenus
 
     private static SceneObject Canvas(Scene scene, string name, int order)
     {
-        var root = new SceneObject(name);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = ReferenceResolution;
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = order;
+        var root = ScreenCanvas.Build(name, order);
         scene.AddRoot(root);
         return root;
     }

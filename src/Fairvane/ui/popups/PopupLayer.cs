@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
@@ -19,12 +20,7 @@ public static class PopupLayer
     /// <summary>A detached layer; its controller is on the root.</summary>
     public static PopupController Build()
     {
-        var root = new SceneObject(ObjectName);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenCanvas.Build(ObjectName, SortingOrder);
 
         var overlay = UiBuilder.Stretched(root, "Overlay");
         UiBuilder.AddImage(overlay, OverlayColor, raycastTarget: false);

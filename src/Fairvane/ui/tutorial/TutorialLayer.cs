@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
@@ -35,12 +36,7 @@ public static class TutorialLayer
 
     private static SceneObject HelpButton()
     {
-        var root = new SceneObject("TutorialHelp");
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = ParkHud.SortingOrder;
+        var root = ScreenCanvas.Build("TutorialHelp", ParkHud.SortingOrder);
         // Above the box and collection buttons of the bottom left.
         var parts = PolygonLooks.Button(root, HelpButtonName, Vector2.Zero, new Vector2(60, 206), new Vector2(72, 72), PolygonLooks.Blue, rounding: 36);
         UiBuilder.AddText(UiBuilder.Stretched(parts.Content.SceneObject, "Label"), "<b>?</b>", 40, Color32.White);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Animation;
 using Fairvane.Engine.Rendering;
@@ -17,19 +18,13 @@ public static class WidgetsLayer
     public const string Name = "Widgets";
     /// <summary>Above the popup layer: a message or the loading indicator may come from a popup.</summary>
     public const int SortingOrder = 30;
-    public static readonly Vector2 ReferenceResolution = new(1280, 720);
 
 
     public static Template FloatingMessageTemplate { get; } = new("FloatingMessage", FloatingMessage.Build);
 
     public static SceneObject Build(Scene scene)
     {
-        var root = new SceneObject(Name);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = ReferenceResolution;
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenCanvas.Build(Name, SortingOrder);
 
         var messages = UiBuilder.Rect(root, "FloatingMessages", new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 64));
         messages.SceneObject.AddComponent<FloatingMessageController>().m_floatingPrefab = FloatingMessageTemplate;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairvane.Core;
 using Fairvane.Engine;
 using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
@@ -30,12 +31,7 @@ public sealed class LocalStoreConfirmation : Component
 
     public static LocalStoreConfirmation Show(EngineRuntime runtime, string title, string price, Action<LocalStoreAnswer> answered)
     {
-        var root = new SceneObject(ScreenName);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = SortingOrder;
+        var root = ScreenCanvas.Build(ScreenName, SortingOrder);
         UiBuilder.AddImage(UiBuilder.Stretched(root, "Shade"), new Color32(0, 0, 0, 150));
         var panel = UiBuilder.Rect(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 360));
         UiBuilder.AddImage(panel, s_panel);
