@@ -14,8 +14,6 @@ internal struct CrowdBody
     /// the object is looked at again only when it or a parent moved.</summary>
     public Fairvane.Engine.SceneObject Object;
     public Fairvane.Engine.SceneObject? Parent;
-    /// <summary>The object's instance id: the crowd's arrays are kept in this order.</summary>
-    public int Order;
     public long ParentVersion;
     /// <summary>The object was moved since the body last took its pose.</summary>
     public bool Moved;

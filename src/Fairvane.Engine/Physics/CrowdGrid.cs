@@ -78,6 +78,8 @@ internal sealed class CrowdGrid
     private Entry[] m_loose = new Entry[MinimumLoose];
     private int m_looseCount;
     private bool m_removed;
+    /// <summary>Entries the last sort wrote elsewhere than just after the one before: how far the colliders' order is from the cells'.</summary>
+    private int m_scattered;
 
     /// <summary>The wished cell size in world units; larger cells are used when the crowd is spread very wide.</summary>
     public float CellSize { get; set; } = 1f;
@@ -87,6 +89,18 @@ internal sealed class CrowdGrid
 
     /// <summary>Whether a crowd of this many colliders should have a grid built for its size.</summary>
     public bool WantsBuild(int count) => m_width == 0 || count > 2 * m_builtCount || count * 4 < m_builtCount;
+
+    /// <summary>The places of entries in the cells' runs, holes included: a listed collider's slot is below this.</summary>
+    public int SlotCount => m_entryCount;
+
+    /// <summary>
+    /// Whether the last sort wrote so many entries out of sequence that putting the colliders in the cells'
+    /// order would pay: it costs about as much as a few scattered sorts.
+    /// </summary>
+    public bool Scattered(int count) => m_scattered > MinimumLoose + count / 2;
+
+    /// <summary>The colliders were put in the order of the cells: until the next sort the grid knows no better.</summary>
+    public void Reordered() => m_scattered = 0;
 
     /// <summary>Whether colliders were placed loose or taken out since the last sort.</summary>
     public bool Unsorted => m_looseCount > 0 || m_removed;
@@ -183,6 +197,8 @@ internal sealed class CrowdGrid
         // Each cell's start walks up to the next cell's as its entries are written, and is put back after.
         var entries = m_entries;
         float reachX = 0, reachY = 0;
+        var scattered = 0;
+        var next = -1;
         for (var i = 0; i < count; i++)
         {
             // Scattered writes: prefetch the target entry of the collider FetchAhead places ahead.
@@ -201,6 +217,8 @@ internal sealed class CrowdGrid
                 continue;
             }
             var slot = starts[cell]++;
+            if (slot != next) scattered++;
+            next = slot + 1;
             collider.GridSlot = slot;
             entries[slot] = Entry.Of(in collider, i);
             ref readonly var box = ref collider.Box;
@@ -211,6 +229,7 @@ internal sealed class CrowdGrid
         }
         m_reachX = reachX;
         m_reachY = reachY;
+        m_scattered = scattered;
         for (var c = cells; c > 0; c--) starts[c] = starts[c - 1];
         starts[0] = 0;
         return inside;

@@ -40,10 +40,13 @@ public sealed partial class PhysicsWorld
     private NVector2[] m_triggerVertices = new NVector2[4 * ShapeOverlap.MaxVertices];
     private int m_triggerPartCount;
     private bool m_useCrowdGrid = true;
-    /// <summary>Removals that moved another member of the crowd's arrays since they were last put in order.</summary>
-    private int m_crowdShuffles;
-    private long[] m_crowdKeys = [];
-    /// <summary>Where each body of the crowd went in the last sort, by its place before.</summary>
+    /// <summary>Each body's least grid slot while the crowd is put in order.</summary>
+    private int[] m_crowdKeys = [];
+    /// <summary>The body each grid slot leads to, then where each body's colliders go, while the crowd is put in order.</summary>
+    private int[] m_crowdBySlot = [];
+    /// <summary>Where each item of the crowd's arrays comes from in the new order.</summary>
+    private int[] m_crowdSources = [];
+    /// <summary>Where each body of the crowd went in the last reorder, by its place before.</summary>
     private int[] m_crowdPlaces = [];
     private CrowdBody[] m_crowdScratch = [];
     private CrowdCollider[] m_crowdHotScratch = [];
@@ -122,7 +125,6 @@ public sealed partial class PhysicsWorld
         {
             Body = body,
             Object = body.SceneObject,
-            Order = body.SceneObject.InstanceId,
             Parent = parent,
             ParentVersion = parent?.WorldVersion ?? 0,
             Pose = new PoseSync { ObjectPosition = position, ObjectDegrees = degrees, BodyPosition = position, BodyRadians = radians },
@@ -217,7 +219,6 @@ public sealed partial class PhysicsWorld
         {
             m_crowd[index] = m_crowd[last];
             SetCrowdIndex(m_crowd[index].Body, index);
-            m_crowdShuffles++;
         }
         m_crowd[last] = default;
         body.m_crowd = false;
@@ -270,7 +271,6 @@ public sealed partial class PhysicsWorld
         var last = m_crowdColliders[lastIndex];
         if (last != collider)
         {
-            m_crowdShuffles++;
             m_crowdHot[index] = m_crowdHot[lastIndex];
             m_grid.Moved(in m_crowdHot[index], index);
         }
@@ -372,47 +372,74 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The crowd's arrays put back in the order their objects were made once removals have shuffled them: the
-    /// passes over the crowd then walk objects in about the order they lie in memory. The sort reads only the
-    /// arrays; a body or collider object is reached only when its place changed.
+    /// The crowd's arrays put in the order of the grid's cells once the grid's last sort found them far from
+    /// it: the sort then writes its entries nearly in sequence instead of all over them, and a body and its
+    /// colliders sit at about the same places in their arrays. Each body goes where the first of its colliders
+    /// is listed, bodies with no collider listed after them in their order before, and the colliders follow
+    /// their bodies. Both orders come from counting, in passes over the arrays alone; a body or collider
+    /// object is reached only when its place changed.
     /// </summary>
     private void KeepCrowdInOrder()
     {
-        if (m_crowdShuffles * 16 < m_crowdCount + 256) return;
-        m_crowdShuffles = 0;
+        if (!m_grid.Scattered(m_crowdColliders.Count)) return;
+        m_grid.Reordered();
         var count = m_crowdCount;
         var colliderCount = m_crowdColliders.Count;
-        var most = Math.Max(count, colliderCount);
-        if (m_crowdKeys.Length < most) m_crowdKeys = new long[most * 2];
-        if (m_crowdPlaces.Length < count) m_crowdPlaces = new int[most * 2];
+        var slots = m_grid.SlotCount;
+        var most = Math.Max(Math.Max(count, colliderCount), slots) + 1;
+        if (m_crowdKeys.Length < most) m_crowdKeys = new int[most * 2];
+        if (m_crowdBySlot.Length < most) m_crowdBySlot = new int[most * 2];
+        if (m_crowdSources.Length < most) m_crowdSources = new int[most * 2];
+        if (m_crowdPlaces.Length < most) m_crowdPlaces = new int[most * 2];
+        var hot = CrowdHot;
 
-        // Each key holds the order above the place before the sort, so the sort also tells where each came from.
-        var keys = m_crowdKeys.AsSpan(0, count);
+        // Bodies by the least slot of their listed colliders; slots are distinct, so a slot names one body.
+        var firstSlot = m_crowdKeys.AsSpan(0, count);
+        firstSlot.Fill(int.MaxValue);
+        for (var i = 0; i < colliderCount; i++)
+        {
+            var slot = hot[i].GridSlot;
+            if (slot >= 0 && slot < slots && slot < firstSlot[hot[i].BodyIndex]) firstSlot[hot[i].BodyIndex] = slot;
+        }
+        var bySlot = m_crowdBySlot.AsSpan(0, slots);
+        bySlot.Fill(-1);
+        for (var b = 0; b < count; b++)
+            if (firstSlot[b] != int.MaxValue) bySlot[firstSlot[b]] = b;
+        var sources = m_crowdSources.AsSpan(0, count);
+        var placed = 0;
+        foreach (var b in bySlot)
+            if (b >= 0) sources[placed++] = b;
+        for (var b = 0; b < count; b++)
+            if (firstSlot[b] == int.MaxValue) sources[placed++] = b;
         var crowd = m_crowd.AsSpan(0, count);
-        for (var i = 0; i < count; i++) keys[i] = ((long)crowd[i].Order << 32) | (uint)i;
-        Reorder(crowd, keys, ref m_crowdScratch, m_crowd.Length);
+        Permute(crowd, sources, ref m_crowdScratch, m_crowd.Length);
         var places = m_crowdPlaces.AsSpan(0, count);
         for (var i = 0; i < count; i++)
         {
-            if (i + FetchAhead < count && (int)keys[i + FetchAhead] != i + FetchAhead) MemoryHint.Prefetch(crowd[i + FetchAhead].Body);
-            var was = (int)keys[i];
+            if (i + FetchAhead < count && sources[i + FetchAhead] != i + FetchAhead) MemoryHint.Prefetch(crowd[i + FetchAhead].Body);
+            var was = sources[i];
             places[was] = i;
             if (was != i) crowd[i].Body.m_crowdIndex = i;
         }
 
-        var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_crowdColliders);
-        var hot = CrowdHot;
-        keys = m_crowdKeys.AsSpan(0, colliderCount);
+        // Colliders by their bodies' new places, those of one body in their order before.
+        var starts = m_crowdBySlot.AsSpan(0, count + 1);
+        starts.Clear();
         for (var i = 0; i < colliderCount; i++)
         {
-            hot[i].BodyIndex = places[hot[i].BodyIndex];
-            keys[i] = ((long)hot[i].Id << 32) | (uint)i;
+            var body = places[hot[i].BodyIndex];
+            hot[i].BodyIndex = body;
+            starts[body + 1]++;
         }
-        Reorder(hot, keys, ref m_crowdHotScratch, m_crowdHot.Length);
+        for (var b = 1; b <= count; b++) starts[b] += starts[b - 1];
+        sources = m_crowdSources.AsSpan(0, colliderCount);
+        for (var i = 0; i < colliderCount; i++) sources[starts[hot[i].BodyIndex]++] = i;
+        Permute(hot, sources, ref m_crowdHotScratch, m_crowdHot.Length);
+        var colliders = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_crowdColliders);
         for (var i = 0; i < colliderCount; i++)
         {
-            if (i + FetchAhead < colliderCount && (int)keys[i + FetchAhead] != i + FetchAhead) MemoryHint.Prefetch(hot[i + FetchAhead].Collider);
-            if ((int)keys[i] == i) continue;
+            if (i + FetchAhead < colliderCount && sources[i + FetchAhead] != i + FetchAhead) MemoryHint.Prefetch(hot[i + FetchAhead].Collider);
+            if (sources[i] == i) continue;
             var collider = hot[i].Collider;
             colliders[i] = collider;
             collider.m_crowdIndex = i;
@@ -420,17 +447,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>
-    /// The items put in the order of their keys, each key holding its item's place before in its low half:
-    /// the keys alone are sorted, and each item is moved once.
-    /// </summary>
-    private static void Reorder<T>(Span<T> items, Span<long> keys, ref T[] scratch, int capacity)
+    /// <summary>The items put in a new order, each taken from its place before as given by the sources; each is moved once.</summary>
+    private static void Permute<T>(Span<T> items, ReadOnlySpan<int> sources, ref T[] scratch, int capacity)
     {
-        keys.Sort();
         if (scratch.Length < items.Length) scratch = new T[capacity];
         var copy = scratch.AsSpan(0, items.Length);
         items.CopyTo(copy);
-        for (var i = 0; i < items.Length; i++) items[i] = copy[(int)keys[i]];
+        for (var i = 0; i < items.Length; i++) items[i] = copy[sources[i]];
         // The copies would keep objects that leave the crowd alive.
         copy.Clear();
     }
