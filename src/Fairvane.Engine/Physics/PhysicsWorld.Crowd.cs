@@ -167,6 +167,12 @@ public sealed partial class PhysicsWorld
         /// leaves the velocity as it is.
         /// </summary>
         bool Steer(int tag, System.Numerics.Vector3 position, NVector2 velocity, out NVector2 steered);
+
+        /// <summary>
+        /// A hint that the body marked with the tag is steered soon: what the steering reads for it may be
+        /// fetched now. It changes nothing.
+        /// </summary>
+        void Prefetch(int tag);
     }
 
     /// <summary>
@@ -185,6 +191,8 @@ public sealed partial class PhysicsWorld
         var crowd = m_crowd.AsSpan(0, m_crowdCount);
         for (var i = 0; i < crowd.Length; i++)
         {
+            // What the steering keeps by tag lies in the crowd's order only by chance: hinted ahead of the pass.
+            if (i + FetchAhead < crowd.Length && crowd[i + FetchAhead].SteeringOwner == owner) steering.Prefetch(crowd[i + FetchAhead].SteeringTag);
             ref var state = ref crowd[i];
             if (state.SteeringOwner != owner) continue;
             if (OwesPose(in state, ref parent, ref parentVersion)) SyncCrowdFromObject(ref state);

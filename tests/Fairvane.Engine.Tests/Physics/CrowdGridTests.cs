@@ -456,6 +456,8 @@ public class CrowdGridTests
             steered = tag == 4 ? new Vector2(float.NaN, 0) : new Vector2(tag, 2 * tag);
             return tag != 5;
         }
+
+        public void Prefetch(int tag) { }
     }
 
     [Fact]

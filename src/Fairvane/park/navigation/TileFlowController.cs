@@ -171,6 +171,12 @@ public sealed partial class TileFlowController : Grid
             steered = Turned(velocity, controller.WorldToDirection(position), walker.state.velocity, walker.state.turn);
             return true;
         }
+
+        public void Prefetch(int tag)
+        {
+            var walkers = controller.m_walkers;
+            if ((uint)tag < (uint)walkers.Length) MemoryHint.Prefetch(ref walkers[tag]);
+        }
     }
 
     /// <summary>Turns the velocity the given part of the way towards the direction at the speed.</summary>
