@@ -1,7 +1,6 @@
 using Fairvane.Engine.Logging;
-using Fairvane.Tests.Support;
 
-namespace Fairvane.Tests.Core.Composition;
+namespace Fairvane.Tests.Support;
 
 /// <summary>The real-game tests' rule: an error logged, or a fault thrown and caught on the game's thread, fails the test unless it was named.</summary>
 public sealed class NoErrorsRuleTests
