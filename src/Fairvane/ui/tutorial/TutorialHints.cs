@@ -19,6 +19,8 @@ public static class TutorialHints
     public const string ArrowTemplate = "TutorialArrow";
     public const string ArrowName = "TutorialArrow";
     public const string HintName = "TutorialHint";
+    public const string WordsName = "TutorialWords";
+    public const string WordsLineName = "Words";
     public const int ArrowOrder = 400;
     /// <summary>The world hint's words: at the park's default zoom they stand at least 12 pixels tall.</summary>
     public const float HintFontSize = 0.5f;
@@ -97,9 +99,7 @@ public static class TutorialHints
         passThrough.Interactable = false;
         UiBuilder.AddImage(UiBuilder.Stretched(hint.SceneObject, "Arrow"), Color32.White, "tutorial_arrow_ui", raycastTarget: false);
         var label = UiBuilder.Rect(hint.SceneObject, "Label", new Vector2(0.5f, 1), new Vector2(labelPivotX, 0), new Vector2(0, 4), new Vector2(320, 40));
-        PolygonLooks.DarkPanel(UiBuilder.Stretched(label.SceneObject, "Plate"), new ColorF(0.08f, 0.09f, 0.14f, 0.9f), 14);
-        var line = UiBuilder.AddText(UiBuilder.Stretched(label.SceneObject, "Text"), "", 24, new Color32(255, 235, 59));
-        line.SceneObject.AddComponent(new LocalizeGUIText { key = text, textMesh = line });
+        Words(label.SceneObject, text);
         hint.SceneObject.AddComponent<TutorialBob>().m_amplitude = 8f;
         Toggle(target, step, hint.SceneObject);
         return hint.SceneObject;
@@ -137,17 +137,46 @@ public static class TutorialHints
         finger.size = new Vector2(0.8f, 1f);
         finger.pivot = new Vector2(0.5f, 1f);
         finger.sortingOrder = ArrowOrder + 1;
-        var label = new SceneObject("LabelHolder");
-        label.SetParent(hint, false);
-        label.LocalPosition = new Vector3(-2.1f, 0.55f, 0);
-        AddLabel(label, DragText);
         hint.AddComponent<DragHintTarget>();
         var gesture = hint.AddComponent<TutorialFingerAnimation>();
         gesture.m_finger = finger;
         gesture.m_attraction = ghost;
         hint.SetActive(false);
         Toggle(holder, TutorialStep.TreeMovement, hint);
+        scene.AddRoot(ScreenWords(TutorialStep.TreeMovement, DragText));
         return holder;
+    }
+
+    /// <summary>
+    /// The words of a lesson whose pointer stands in the park among rides and build cards, with no room beside it
+    /// for a line of words: one line at the top of the screen under the currency bar, shown while the step runs
+    /// and put away while a menu is open. It takes no taps.
+    /// </summary>
+    public static SceneObject ScreenWords(TutorialStep step, LocalizationKey text)
+    {
+        var root = new SceneObject(WordsName);
+        LayoutRect.Of(root);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280, 720);
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.SortingOrder = ParkHud.SortingOrder;
+        var shown = UiBuilder.Stretched(root, "WhileNoMenu").SceneObject;
+        var hint = UiBuilder.Rect(shown, WordsLineName, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(420, 44));
+        var passThrough = hint.SceneObject.AddComponent<InteractionGroup>();
+        passThrough.BlocksInput = false;
+        passThrough.Interactable = false;
+        Words(hint.SceneObject, text);
+        Toggle(root, step, hint.SceneObject);
+        ParkHud.HideWhileMenuOpen(root, shown);
+        return root;
+    }
+
+    /// <summary>A line of words in yellow on a dark plate filling the rectangle.</summary>
+    private static void Words(SceneObject rect, LocalizationKey text)
+    {
+        PolygonLooks.DarkPanel(UiBuilder.Stretched(rect, "Plate"), new ColorF(0.08f, 0.09f, 0.14f, 0.9f), 14);
+        var line = UiBuilder.AddText(UiBuilder.Stretched(rect, "Text"), "", 24, new Color32(255, 235, 59));
+        line.SceneObject.AddComponent(new LocalizeGUIText { key = text, textMesh = line });
     }
 
     private static void Toggle(SceneObject owner, TutorialStep step, SceneObject hint)

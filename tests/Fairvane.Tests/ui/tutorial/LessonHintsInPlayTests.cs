@@ -1,5 +1,6 @@
 using Fairvane.Core.Persistence;
 using Fairvane.Engine;
+using Fairvane.Engine.Rendering;
 using Fairvane.Engine.UI;
 using Fairvane.Tests.Core.Composition;
 using Fairvane.Tests.Park.Controls;
@@ -55,5 +56,50 @@ public sealed class LessonHintsInPlayTests : IDisposable
 
         Mouse.Click(run, m_input, target);
         Assert.True(run.Host.StepUntil(() => run.Host.Runtime.SceneService.LoadedScenes.Any(s => s.FindComponent<Fairvane.Gacha.CollectionPopup>() is { SceneObject.ActiveInHierarchy: true }), 120), "the collection did not open");
+    }
+
+    private static SceneObject DragWords(GameRun run) =>
+        run.Host.Runtime.ActiveScene.RootObjects.Single(r => r.Name == TutorialHints.WordsName).SelfAndDescendants().Single(o => o.Name == TutorialHints.WordsLineName);
+
+    [Fact]
+    public void The_drag_lessons_words_stand_clear_of_the_park_and_the_hud_and_holding_a_decoration_ends_the_lesson()
+    {
+        var run = BootBefore(TutorialStep.TreeMovement).DismissWelcome();
+        Assert.True(run.Host.StepUntil(() => TutorialController.IsStepActive(TutorialStep.TreeMovement), 600), "the drag lesson did not start");
+        run.Host.StepSeconds(0.5);
+        var park = run.Host.Runtime.ActiveScene;
+        var pointer = park.RootObjects.SelectMany(r => r.SelfAndDescendants()).Single(o => o.Name == TutorialHints.HintName && o.ActiveInHierarchy && o.GetComponent<DragHintTarget>() != null);
+        // The finger in the park carries no words of its own: beside the decoration they ran over the build cards.
+        Assert.DoesNotContain(pointer.SelfAndDescendants(), o => o.GetComponent<TextRenderer>() != null);
+
+        var words = DragWords(run);
+        Assert.True(words.ActiveInHierarchy, "the drag lesson's words are not shown");
+        var rect = LayoutRect.Of(words).WorldRect;
+        var screen = new RectF(0, 0, run.Host.Runtime.Screen.Width, run.Host.Runtime.Screen.Height);
+        Assert.True(rect.X >= 0 && rect.XMax <= screen.Width && rect.Y >= 0 && rect.YMax <= screen.Height, $"the words stand at {rect}");
+        var scenes = run.Host.Runtime.SceneService.LoadedScenes;
+        var covered = scenes.SelectMany(s => s.FindComponents<ParkHud>()).SelectMany(h => h.SceneObject.GetComponentsInChildren<QButtonUI>())
+            .Concat(scenes.SelectMany(s => s.FindComponents<OpenTutorialButton>()).Select(h => h.m_button!))
+            .Where(b => b.SceneObject.ActiveInHierarchy && LayoutRect.Of(b.SceneObject).WorldRect.Intersect(rect) is { Width: > 0, Height: > 0 })
+            .Select(b => b.SceneObject.Name);
+        Assert.Empty(covered);
+
+        // A menu puts them away while it is open.
+        Mouse.Click(run, m_input, scenes.Select(s => s.FindComponent<MainMenuController>()).First(c => c != null)!.m_buildButton!.SceneObject);
+        run.Host.StepFrames(3);
+        Assert.False(words.ActiveInHierarchy, "the drag lesson's words stand over the open build menu");
+        m_input.PressKey(Fairvane.Engine.Input.Key.Back);
+        run.Host.StepSeconds(0.5);
+        Assert.True(words.ActiveInHierarchy, "the drag lesson's words did not come back with the menu closed");
+
+        // Held where the finger points, the decoration is taken up and the lesson ends.
+        var element = pointer.GetComponent<TutorialFingerAnimation>()!.m_element!;
+        var at = Camera.Main!.WorldToScreen(new System.Numerics.Vector2(element.Position.X, element.Position.Y + 0.3f));
+        m_input.Press(0, at);
+        run.Host.StepSeconds(1.5);
+        m_input.Lift(0);
+        run.Host.StepSeconds(0.5);
+        Assert.True(TutorialController.IsStepCompleted(TutorialStep.TreeMovement), "holding the decoration did not end the drag lesson");
+        Assert.False(words.ActiveInHierarchy);
     }
 }
