@@ -148,7 +148,8 @@ public sealed class DecorationPlacementTests
 
     /// <summary>
     /// A statue dragged by the finger onto ground that is taken: the plot of an empty ride slot, a ride standing
-    /// on its slot, a toilet, the cell above a toilet (where the cabin's picture stands over its body). It shows
+    /// on its slot, a toilet, the cell above a toilet (where the cabin's picture stands over its body), a tree the
+    /// park was laid out with. It shows
     /// the bad spot while there and goes back to where it last stood well.
     /// </summary>
     [Theory]
@@ -156,6 +157,7 @@ public sealed class DecorationPlacementTests
     [InlineData("ride on its slot")]
     [InlineData("toilet")]
     [InlineData("the cell above a toilet")]
+    [InlineData("a tree of the park")]
     public void A_decoration_dragged_onto_taken_ground_returns_to_its_last_good_spot(string taken)
     {
         using var park = Park();
@@ -183,8 +185,25 @@ public sealed class DecorationPlacementTests
                 target = new Vector3(-1.5f, 5.5f, 0);
                 start = new Vector3(1.5f, 5.5f, 0);
                 break;
+            case "a tree of the park":
+                // The foot of a tree standing where decorations may go, reached from the ground beside it.
+                var bounds = park.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<Assets._Core._Game.Scripts.Park.ParkBounds>(includeInactive: true)).First(b => b != null)!;
+                var tree = park.Find("Park").SelfAndDescendants()
+                    .First(o => o.Name.StartsWith("Tree_", StringComparison.Ordinal) && o.ActiveInHierarchy && !bounds.IsBadlyPlaced(o.Position + new Vector3(0, 0.5f, 0)));
+                target = tree.Position + new Vector3(0, 0.5f, 0);
+                break;
         }
         var statue = Preview(park, "statue");
+        if (taken == "a tree of the park")
+        {
+            // The first free ground a few cells beside the tree.
+            var offsets = new[] { new Vector3(-3, 0, 0), new Vector3(3, 0, 0), new Vector3(0, -3, 0), new Vector3(0, 3, 0), new Vector3(-2, -2, 0), new Vector3(2, -2, 0) };
+            start = offsets.Select(o => target + o).First(at =>
+            {
+                statue.SceneObject.Position = at;
+                return !statue.CheckBadlyPlaced(true);
+            });
+        }
         statue.SceneObject.Position = start;
         park.Host.Step();
         var good = statue.SceneObject.Position;
