@@ -14,7 +14,8 @@ namespace Fairvane.Benchmarks;
 /// <c>dotnet run -c Release --project benchmarks/Fairvane.Benchmarks -- start</c> records the methods compiled in a
 /// profile kept in the temporary folder, as the desktop keeps one in the data folder, and a later run compiles them
 /// ahead on other cores: the start of a game started before. <c>-- start cold</c> runs without the profile, as the
-/// first start of a new installation.
+/// first start of a new installation. This program is compiled by the JIT, as BenchmarkDotNet needs; the desktop
+/// program's Release build is compiled ahead, and a ReadyToRun publish of this program starts as that one does.
 /// </summary>
 internal static class StartProbe
 {
