@@ -100,11 +100,19 @@ public sealed class RenderList
     /// </summary>
     internal ref DrawItem AddWorldInPlace(int sortingLayer, int order, scoped ref int rangeHint)
     {
-        ref var item = ref Place(Key(sortingLayer, order), ref rangeHint);
+        ref var item = ref Place(Key(sortingLayer, order), ref rangeHint, cleared: true);
         item.SortingLayer = sortingLayer;
         item.Order = order;
         return ref item;
     }
+
+    /// <summary>
+    /// As <see cref="AddWorldInPlace(int, int, ref int)"/> but the place is left as it stands, its submission
+    /// number aside: for a submitter that writes every field of the item itself, clearing it first would write
+    /// the frame's largest run of items twice.
+    /// </summary>
+    internal ref DrawItem AddWorldToFill(int sortingLayer, int order, scoped ref int rangeHint) =>
+        ref Place(Key(sortingLayer, order), ref rangeHint, cleared: false);
 
     private Filling Decide()
     {
@@ -119,10 +127,10 @@ public sealed class RenderList
     private ref DrawItem Place(ulong key)
     {
         var range = -1;
-        return ref Place(key, ref range);
+        return ref Place(key, ref range, cleared: true);
     }
 
-    private ref DrawItem Place(ulong key, scoped ref int rangeHint)
+    private ref DrawItem Place(ulong key, scoped ref int rangeHint, bool cleared)
     {
         if (Decide() == Filling.Appending) return ref Append(World);
         var range = rangeHint;
@@ -130,7 +138,7 @@ public sealed class RenderList
         var at = range < 0 ? -1 : m_layout.Take(range);
         if (at < 0) return ref Append(m_late);
         ref var item = ref CollectionsMarshal.AsSpan(World)[at];
-        item = default;
+        if (cleared) item = default;
         item.Sequence = m_sequence++;
         return ref item;
     }

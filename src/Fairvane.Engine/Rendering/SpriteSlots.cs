@@ -91,6 +91,10 @@ internal sealed class SpriteSlots
     private SceneObject? m_lastParent;
     private long m_lastParentVersion;
     private int m_lastParentFrame = -1;
+    // Whether the memo's parent stands outside the view, and then how far its children can be drawn from it.
+    private bool m_lastParentOutside;
+    private Vector2 m_lastParentPosition;
+    private float m_lastParentStretch;
 
     /// <summary>How many places ahead the walk asks for a parent's memory.</summary>
     private const int FetchAhead = 8;
@@ -105,26 +109,25 @@ internal sealed class SpriteSlots
         var parent = slot.parent;
         if (parent != null)
         {
-            long version;
-            if (parent == m_lastParent && m_lastList == list && m_lastParentFrame == list.Frame) version = m_lastParentVersion;
-            else
-            {
-                version = parent.WorldVersion;
-                m_lastParent = parent;
-                m_lastList = list;
-                m_lastParentVersion = version;
-                m_lastParentFrame = list.Frame;
-            }
+            if (parent != m_lastParent || m_lastList != list || m_lastParentFrame != list.Frame) LookAt(parent, list);
+            var version = m_lastParentVersion;
             if (version != slot.parentVersion)
             {
+                // A part of a figure out of view is not placed at all: it keeps its old pose, which is placed
+                // anew once its parent brings it back.
+                if (m_lastParentOutside && list.Visible is { } around && Beyond(in slot, around)) return;
                 parent.ComposeChild(slot.localPosition, slot.localRotation, slot.localScale, out var position, out var rotation, out var scale);
                 Place(ref slot, position, rotation, scale);
                 slot.parentVersion = version;
             }
         }
         if (list.Visible is { } visible && !Reaches(in slot, visible)) return;
-        ref var item = ref list.AddWorldInPlace(slot.sortingLayer, slot.sortingOrder, ref slot.range);
+        ref var item = ref list.AddWorldToFill(slot.sortingLayer, slot.sortingOrder, ref slot.range);
         item.Kind = DrawKind.Sprite;
+        item.SortingLayer = slot.sortingLayer;
+        item.Order = slot.sortingOrder;
+        item.Clip = null;
+        item.Payload = null;
         item.Sprite = slot.sprite;
         item.Position = slot.position;
         item.Size = slot.drawnSize;
@@ -133,6 +136,52 @@ internal sealed class SpriteSlots
         item.Color = slot.color;
         item.FlipX = slot.drawnFlipX;
         item.FlipY = slot.drawnFlipY;
+    }
+
+    /// <summary>Brings the parent of the parts that follow up to date once for all of them, and sees whether it stands outside the view.</summary>
+    private void LookAt(SceneObject parent, RenderList list)
+    {
+        m_lastParentVersion = parent.WorldVersion;
+        m_lastParent = parent;
+        m_lastList = list;
+        m_lastParentFrame = list.Frame;
+        m_lastParentOutside = false;
+        if (list.Visible is not { } visible) return;
+        parent.GetWorldPose(out var position, out _, out _);
+        var at = new Vector2(position.X, position.Y);
+        if (visible.Contains(at)) return;
+        m_lastParentOutside = true;
+        m_lastParentPosition = at;
+        // Every level turns, scales and moves; none moves a point further from where it puts the origin than
+        // its larger scale does.
+        var stretch = 1f;
+        for (var o = parent; o != null; o = o.Parent)
+        {
+            var scale = o.LocalScale;
+            stretch *= MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        }
+        m_lastParentStretch = stretch;
+    }
+
+    /// <summary>
+    /// Whether a part of the parent looked at can be drawn nowhere in the view, whatever its parents' poses: its
+    /// offset and its drawn size each stretched by the most the parents can stretch them, with room for the
+    /// rounding of placing it.
+    /// </summary>
+    private bool Beyond(in Slot slot, RectF visible)
+    {
+        var stretch = m_lastParentStretch;
+        if (!float.IsFinite(stretch)) return false;
+        var offset = new Vector2(slot.localPosition.X, slot.localPosition.Y).Length();
+        var w = MathF.Abs(slot.size.X * slot.localScale.X);
+        var h = MathF.Abs(slot.size.Y * slot.localScale.Y);
+        var px = slot.pivot.X;
+        var py = slot.pivot.Y;
+        var size = MathF.Max(MathF.Abs(px), MathF.Abs(1 - px)) * w + MathF.Max(MathF.Abs(py), MathF.Abs(1 - py)) * h;
+        var p = m_lastParentPosition;
+        var reach = stretch * (offset + size) * 1.001f + 1e-3f * (1f + MathF.Abs(p.X) + MathF.Abs(p.Y));
+        if (!float.IsFinite(reach)) return false;
+        return p.X + reach < visible.X || p.X - reach > visible.XMax || p.Y + reach < visible.Y || p.Y - reach > visible.YMax;
     }
 
     private static bool Reaches(in Slot slot, RectF visible)
