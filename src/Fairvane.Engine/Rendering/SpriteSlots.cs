@@ -173,11 +173,7 @@ internal sealed class SpriteSlots
         var stretch = m_lastParentStretch;
         if (!float.IsFinite(stretch)) return false;
         var offset = new Vector2(slot.localPosition.X, slot.localPosition.Y).Length();
-        var w = MathF.Abs(slot.size.X * slot.localScale.X);
-        var h = MathF.Abs(slot.size.Y * slot.localScale.Y);
-        var px = slot.pivot.X;
-        var py = slot.pivot.Y;
-        var size = MathF.Max(MathF.Abs(px), MathF.Abs(1 - px)) * w + MathF.Max(MathF.Abs(py), MathF.Abs(1 - py)) * h;
+        var size = CornerReach(slot.size * new Vector2(slot.localScale.X, slot.localScale.Y), slot.pivot);
         var p = m_lastParentPosition;
         var reach = stretch * (offset + size) * 1.001f + 1e-3f * (1f + MathF.Abs(p.X) + MathF.Abs(p.Y));
         if (!float.IsFinite(reach)) return false;
@@ -200,12 +196,12 @@ internal sealed class SpriteSlots
         slot.rotation = item.Rotation;
         slot.drawnFlipX = item.FlipX;
         slot.drawnFlipY = item.FlipY;
-        var w = MathF.Abs(item.Size.X);
-        var h = MathF.Abs(item.Size.Y);
-        var px = slot.pivot.X;
-        var py = slot.pivot.Y;
-        slot.reach = MathF.Max(MathF.Abs(px), MathF.Abs(1 - px)) * w + MathF.Max(MathF.Abs(py), MathF.Abs(1 - py)) * h;
+        slot.reach = CornerReach(item.Size, slot.pivot);
     }
+
+    /// <summary>How far from its pivot a corner of a sprite of that size can reach, whatever its rotation.</summary>
+    private static float CornerReach(Vector2 size, Vector2 pivot) =>
+        MathF.Max(MathF.Abs(pivot.X), MathF.Abs(1 - pivot.X)) * MathF.Abs(size.X) + MathF.Max(MathF.Abs(pivot.Y), MathF.Abs(1 - pivot.Y)) * MathF.Abs(size.Y);
 
     private static void Refill(ref Slot slot)
     {
