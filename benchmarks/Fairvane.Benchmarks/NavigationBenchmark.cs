@@ -45,7 +45,7 @@ public class NavigationBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        ConsoleLogSink.Enabled = false;
+        var quiet = Log.Listen(QuietLog.Sink, muteConsole: true);
         Player.Instance = new Player();
         Player.PlayerData = new PlayerData { progress = new ProgressData { completedTutorials = [] } };
         m_host = new EngineHost(new HostOptions { FrameClock = new FixedFrameClock(GameTime.DefaultFixedDeltaTime) });
@@ -71,7 +71,7 @@ public class NavigationBenchmark
         for (var i = 0; i < Walkers; i++)
             EventManager.Instance.Raise(new FlowableInstantiated(new Walker(new Vector3(random.NextSingle() * 54 - 27, random.NextSingle() * 39 - 3, 0))));
         m_host.Step();
-        ConsoleLogSink.Enabled = true;
+        quiet.Dispose();
         if (m_navigation.Flowables.Count != Walkers || manager.Obstacles.Count != Decorations)
             throw new InvalidOperationException($"the benchmark park has {m_navigation.Flowables.Count} walkers and {manager.Obstacles.Count} obstacles");
     }

@@ -96,7 +96,7 @@ public class RidesBenchmark
         });
         Exception? failure = null;
         scenes.SceneLoadFailed += (_, e) => failure = e;
-        ConsoleLogSink.Enabled = false;
+        var quiet = Log.Listen(QuietLog.Sink, muteConsole: true);
         var load = scenes.LoadAsync("RidesBenchmark");
         m_host.StepUntil(() => load.IsDone, 20);
         var sceneLoaded = load.Scene ?? throw new InvalidOperationException("the benchmark park did not load", failure);
@@ -140,7 +140,7 @@ public class RidesBenchmark
         }
         // Long enough for the lines to fill and every ride to go through its cycle a few times.
         m_host.StepSeconds(40);
-        ConsoleLogSink.Enabled = true;
+        quiet.Dispose();
         var working = m_rides.Count(r => r.IsWorking());
         if (working != Rides) throw new InvalidOperationException($"only {working} of {Rides} rides work");
         Console.WriteLine($"// rides {m_rides.Count}, riding {m_rides.Sum(r => r.Load)}, serving {m_rides.Count(r => r.State == AttractionState.Service)}, " +

@@ -13,12 +13,12 @@ public interface ILogSink
 
 /// <summary>
 /// The engine's log. Messages keep their rich-text prefixes (modules colour their names);
-/// the console sink strips the markup so a terminal shows plain text.
+/// the console sink strips the markup so a terminal shows plain text. The console hears every flow of
+/// execution; a listener hears its own flow (<see cref="Listen"/>), and may keep that flow off the console.
 /// </summary>
 public static partial class Log
 {
-    private static readonly object s_lock = new();
-    private static ILogSink[] s_sinks = [new ConsoleLogSink()];
+    private static readonly ConsoleLogSink s_console = new();
 
     public static void Info(string message) => Write(LogLevel.Info, "", message);
     public static void Warning(string message) => Write(LogLevel.Warning, "", message);
@@ -34,33 +34,28 @@ public static partial class Log
     public static void Write(LogLevel level, string tag, string message)
     {
         var entry = new LogEntry(level, tag, message);
-        ILogSink[] sinks;
-        lock (s_lock) sinks = s_sinks;
-        foreach (var sink in sinks) sink.Write(entry);
+        var console = true;
         if (s_flowListeners.Value is { } listeners)
             foreach (var listener in listeners)
-                if (!listener.Closed) listener.Sink.Write(entry);
-    }
-
-    public static void AddSink(ILogSink sink)
-    {
-        lock (s_lock) s_sinks = [.. s_sinks, sink];
-    }
-
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (s_lock) s_sinks = s_sinks.Where(s => s != sink).ToArray();
+            {
+                if (listener.Closed) continue;
+                listener.Sink.Write(entry);
+                if (listener.MutesConsole) console = false;
+            }
+        if (console) s_console.Write(entry);
     }
 
     /// <summary>
     /// Hands the sink what is written in the calling flow of execution until the result is disposed: on this
     /// thread, and in the tasks, awaits and threads started from it from now on. What other flows write at the
     /// same time (another test running beside this one, the late work of one that ended) does not reach it.
+    /// With <paramref name="muteConsole"/> the sink takes the console's place for the flow (a run that logs
+    /// thousands of expected errors), while other flows still reach the console.
     /// </summary>
-    public static IDisposable Listen(ILogSink sink)
+    public static IDisposable Listen(ILogSink sink, bool muteConsole = false)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        var listener = new FlowListener(sink);
+        var listener = new FlowListener(sink, muteConsole);
         s_flowListeners.Value = [.. s_flowListeners.Value ?? [], listener];
         return listener;
     }
@@ -71,9 +66,10 @@ public static partial class Log
     // Each flow holds its own copy of the list; a listener closed in one flow is skipped by every copy.
     private static readonly AsyncLocal<FlowListener[]?> s_flowListeners = new();
 
-    private sealed class FlowListener(ILogSink sink) : IDisposable
+    private sealed class FlowListener(ILogSink sink, bool mutesConsole) : IDisposable
     {
         public ILogSink Sink { get; } = sink;
+        public bool MutesConsole { get; } = mutesConsole;
         public volatile bool Closed;
 
         public void Dispose()
@@ -92,11 +88,8 @@ public static partial class Log
 
 public sealed class ConsoleLogSink : ILogSink
 {
-    public static bool Enabled { get; set; } = true;
-
     public void Write(in LogEntry entry)
     {
-        if (!Enabled) return;
         var tag = entry.Tag.Length > 0 ? $"[{entry.Tag}] " : "";
         var line = $"{entry.Level.ToString().ToUpperInvariant()} {tag}{Log.StripRichText(entry.Message)}";
         if (entry.Level == LogLevel.Error) Console.Error.WriteLine(line);

@@ -23,9 +23,8 @@ public class SaveRobustnessTests
         var path = SaveController.GetProgressPath();
         int loaded = 0, rejected = 0;
         var log = new ErrorSink();
-        var listening = Log.Listen(log);
-        var console = ConsoleLogSink.Enabled;
-        ConsoleLogSink.Enabled = false;
+        // Thousands of expected errors: they reach the test's sink instead of the console.
+        var listening = Log.Listen(log, muteConsole: true);
         try
         {
             for (int run = 0; run < Runs; run++)
@@ -54,7 +53,6 @@ public class SaveRobustnessTests
         finally
         {
             listening.Dispose();
-            ConsoleLogSink.Enabled = console;
         }
         // Both outcomes occur: the run exercises the reader, not only the decoder's first check.
         Assert.True(loaded > 0 && rejected > 0, $"loaded {loaded}, rejected {rejected}");
