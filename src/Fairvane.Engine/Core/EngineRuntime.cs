@@ -32,6 +32,7 @@ public sealed class EngineRuntime
     public EngineRuntime(IDeviceClock? deviceClock = null)
     {
         DeviceClock = deviceClock ?? new SystemDeviceClock();
+        Sequences = Sequences.OfFlow;
         Routines = new Routines.RoutineRunner(this);
         SceneService = new Scenes.SceneService(this);
         PersistentScene = CreateScene(PersistentSceneName);
@@ -69,6 +70,10 @@ public sealed class EngineRuntime
     public Routines.RoutineRunner Routines { get; }
     /// <summary>Scenes by name: builders, asynchronous loads and unloads, scene containers.</summary>
     public Scenes.SceneService SceneService { get; }
+    /// <summary>The numbers the runtime's objects, colliders and contacts are given.</summary>
+    internal Sequences Sequences { get; }
+    /// <summary>The rich-text parser the runtime's texts share: a text is parsed on the main thread, one at a time.</summary>
+    internal Rendering.RichText.Parser TextParser { get; } = new();
     /// <summary>The default catalogue of templates by name.</summary>
     public Templates.TemplateCatalog Templates { get; } = new();
     public IReadOnlyList<Scene> Scenes => m_scenes;

@@ -10,7 +10,8 @@ namespace Fairvane.Engine;
 /// </summary>
 public sealed class SceneObject : IListWithHoles
 {
-    private static int s_nextInstanceId;
+    // The world's numbers: the object's id, and the versions its changes and its pose source's write-backs move.
+    private Sequences m_sequences;
 
     // Leaving a parent leaves a hole (null) at the child's slot, so a parent of thousands of children loses
     // one without a search or a shift; holes are closed before an index-based read and once they are an eighth.
@@ -25,16 +26,10 @@ public sealed class SceneObject : IListWithHoles
     /// <summary>Changes whenever a component comes or goes, so that lists of its components can be cached.</summary>
     internal int m_componentsVersion;
     /// <summary>
-    /// Counts up whenever any object anywhere gains or loses a component or a parent, so that a cache over many
-    /// objects can tell cheaply that none of them changed.
+    /// Counts up whenever any object of this object's world gains or loses a component or a parent: what was
+    /// found over the world's objects' components and parents holds while this reads the same.
     /// </summary>
-    internal static int s_structureVersion;
-
-    /// <summary>
-    /// Counts up whenever any object anywhere gains or loses a component or a parent: what was found over
-    /// objects' components and parents holds while this reads the same.
-    /// </summary>
-    public static int StructureVersion => s_structureVersion;
+    public int StructureVersion => m_sequences.structureVersion;
     /// <summary>
     /// The count's value at this object's last such change: a number no other change was given (see
     /// <see cref="ChainVersion"/>).
@@ -75,7 +70,8 @@ public sealed class SceneObject : IListWithHoles
     public SceneObject(string name = "Object")
     {
         Name = name;
-        InstanceId = Interlocked.Increment(ref s_nextInstanceId);
+        m_sequences = Sequences.Current;
+        InstanceId = Interlocked.Increment(ref m_sequences.nextInstanceId);
     }
 
     /// <summary>Creates an object at the root of the current runtime's active scene.</summary>
@@ -305,6 +301,13 @@ public sealed class SceneObject : IListWithHoles
         // A subtree always shares its root's scene, so one already there needs no walk.
         if (m_scene == scene) return;
         m_scene = scene;
+        // An object built in a flow other than its world's drew on other numbers: it takes the world's, with a
+        // structure version newer than any there, so no cache of the world takes its old number for current.
+        if (scene != null && scene.Runtime.Sequences != m_sequences)
+        {
+            m_sequences = scene.Runtime.Sequences;
+            m_structureVersion = m_subtreeVersion = Interlocked.Increment(ref m_sequences.structureVersion);
+        }
         PrefetchChildren(components: false);
         for (var i = 0; i < m_children.Count; i++) m_children[i]?.SetSceneRecursive(scene);
     }
@@ -381,13 +384,10 @@ public sealed class SceneObject : IListWithHoles
     // ---- deferred write-back from a pose source ----
 
     /// <summary>
-    /// Global version stamp of the pose sources, bumped whenever one may hold pending write-backs (the physics
-    /// after each step): an object whose source stamp differs flushes its source before its pose is read or set.
+    /// Bumps the world's stamp of the pose sources, as one may now hold pending write-backs (the physics after
+    /// each step): every object of the world whose source stamp differs flushes its source at its next pose access.
     /// </summary>
-    internal static int s_poseStamp;
-
-    /// <summary>Bumps the stamp: every object with a source flushes it at its next pose access.</summary>
-    internal static void InvalidatePoseSources() => Interlocked.Increment(ref s_poseStamp);
+    internal static void InvalidatePoseSources(Sequences world) => Interlocked.Increment(ref world.poseStamp);
 
     /// <summary>
     /// The source that may hold a pending write-back of this object's local position (a lazily written body
@@ -397,7 +397,7 @@ public sealed class SceneObject : IListWithHoles
     internal void SetPoseSource(IPoseSource? source)
     {
         m_pose.Source = source;
-        m_pose.SourceStamp = s_poseStamp;
+        m_pose.SourceStamp = m_sequences.poseStamp;
     }
 
     /// <summary>Whether something observes this object's moves eagerly (transform listeners, cached sprite copies), so its write-back cannot be deferred.</summary>
@@ -415,12 +415,12 @@ public sealed class SceneObject : IListWithHoles
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void FlushPendingPose()
     {
-        if (m_pose.Source != null && m_pose.SourceStamp != s_poseStamp) FlushFromPoseSource();
+        if (m_pose.Source != null && m_pose.SourceStamp != m_sequences.poseStamp) FlushFromPoseSource();
     }
 
     private void FlushFromPoseSource()
     {
-        m_pose.SourceStamp = s_poseStamp;
+        m_pose.SourceStamp = m_sequences.poseStamp;
         m_pose.Source!.Flush(this);
     }
 
@@ -686,7 +686,7 @@ public sealed class SceneObject : IListWithHoles
 
     private void ChainChanged(SceneObject? formerParent = null)
     {
-        var version = m_structureVersion = Interlocked.Increment(ref s_structureVersion);
+        var version = m_structureVersion = Interlocked.Increment(ref m_sequences.structureVersion);
         for (var o = this; o != null; o = o.m_pose.Parent) o.m_subtreeVersion = version;
         for (var o = formerParent; o != null && o.m_subtreeVersion != version; o = o.m_pose.Parent) o.m_subtreeVersion = version;
     }

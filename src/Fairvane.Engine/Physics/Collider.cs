@@ -16,8 +16,6 @@ namespace Fairvane.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int s_nextId;
-
     private bool m_isTrigger;
     private Vector2 m_offset;
     private readonly Action<SceneObject> m_onLayerChanged;
@@ -60,7 +58,7 @@ public abstract class Collider : Component
 
     protected Collider()
     {
-        m_id = Interlocked.Increment(ref s_nextId);
+        m_id = Interlocked.Increment(ref Sequences.Current.nextColliderId);
         m_contact.SideSlot = -1;
         m_onLayerChanged = _ => m_contact.World?.RefreshFilter(this);
         m_onTransformChanged = OnTransformChanged;

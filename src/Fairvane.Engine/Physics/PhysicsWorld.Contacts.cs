@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
         public uint StayGroup;
         /// <summary>The stay kinds its listeners take, cached at the structure version <see cref="KindsAt"/>.</summary>
         public ContactKinds StayKinds;
-        /// <summary>The global structure version <see cref="StayKinds"/> was cached at; -1 for never.</summary>
+        /// <summary>The world's structure version <see cref="StayKinds"/> was cached at; -1 for never.</summary>
         public int KindsAt;
     }
 
@@ -62,14 +62,11 @@ public sealed partial class PhysicsWorld
     private int m_sidesUsed;
     /// <summary>
     /// The registered colliders labelled with a stay group: a label lapses when the collider's chain changes, so
-    /// the side table's copies are refreshed whenever the global structure version moved.
+    /// the side table's copies are refreshed whenever the world's structure version moved.
     /// </summary>
     private readonly List<Collider> m_labelled = [];
     private int m_groupsAt = -1;
     private readonly Stack<int> m_freeSides = new();
-    // One generation counter for every collider of every world: a generation is never reused, so a freed side
-    // slot taken by another collider matches no contact of the one before.
-    private static int s_generations;
 
     /// <summary>The prefetch distance of the passes over the crowd and the contacts, in items.</summary>
     private const int FetchAhead = 8;
@@ -304,14 +301,14 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Whether the side of the slot takes a stay of the kind with the other side: it does not ignore the other's
     /// stay group, and its listeners take that kind. The listener set is revalidated, dereferencing the
-    /// collider, only when the global structure version moved since it was last cached.
+    /// collider, only when the world's structure version moved since it was last cached.
     /// </summary>
     private bool TakesStay(int side, int other, ContactKinds kind)
     {
-        if (SceneObject.s_structureVersion != m_groupsAt) RefreshStayGroups();
+        if (m_sequences.structureVersion != m_groupsAt) RefreshStayGroups();
         ref var state = ref m_sides[side];
         if (FiltersStays && (state.IgnoredStayGroups & m_sides[other].StayGroup) != 0) return false;
-        if (state.KindsAt != SceneObject.s_structureVersion && m_sideColliders[side] is { } collider) NoteListeners(collider, ref ContactListeners.For(collider));
+        if (state.KindsAt != m_sequences.structureVersion && m_sideColliders[side] is { } collider) NoteListeners(collider, ref ContactListeners.For(collider));
         return (state.StayKinds & kind) != 0;
     }
 
@@ -322,13 +319,13 @@ public sealed partial class PhysicsWorld
         if (slot < 0) return;
         ref var state = ref m_sides[slot];
         state.StayKinds = listeners.All & (ContactKinds.TriggerStay | ContactKinds.CollisionStay);
-        state.KindsAt = SceneObject.s_structureVersion;
+        state.KindsAt = m_sequences.structureVersion;
     }
 
     /// <summary>The side table's copies of the labelled colliders' groups, as the groups hold now.</summary>
     private void RefreshStayGroups()
     {
-        m_groupsAt = SceneObject.s_structureVersion;
+        m_groupsAt = m_sequences.structureVersion;
         var kept = 0;
         for (var i = 0; i < m_labelled.Count; i++)
         {
@@ -396,7 +393,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider starts afresh: its contacts so far are stale.</summary>
     private void NewGeneration(Collider collider)
     {
-        var generation = Interlocked.Increment(ref s_generations);
+        var generation = Interlocked.Increment(ref m_sequences.generations);
         collider.m_contact.Generation = generation;
         if (collider.m_contact.SideSlot >= 0) m_sides[collider.m_contact.SideSlot].Generation = generation;
     }

@@ -496,7 +496,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void WriteBackCrowd()
     {
-        SceneObject.InvalidatePoseSources();
+        SceneObject.InvalidatePoseSources(m_sequences);
         var crowd = m_crowd.AsSpan(0, m_crowdCount);
         // The crowd mostly shares a parent or two: whether a position put under a parent reads back as itself
         // is judged once for a run of bodies under it.
@@ -524,7 +524,7 @@ public sealed partial class PhysicsWorld
             // A body that is the parent of others moved: the next run under it is judged anew.
             if (body.Object == parent) exact = false;
         }
-        SceneObject.InvalidatePoseSources();
+        SceneObject.InvalidatePoseSources(m_sequences);
     }
 
     /// <summary>

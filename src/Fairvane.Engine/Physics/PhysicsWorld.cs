@@ -40,9 +40,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Shape> m_scratchShapes = [];
     private readonly int[] m_layerMasks = new int[PhysicsLayers.Count];
     internal bool m_writingBack;
+    // The runtime's numbers: its structure version, pose stamp and contact generations.
+    private readonly Sequences m_sequences;
 
     private PhysicsWorld(EngineRuntime runtime)
     {
+        m_sequences = runtime.Sequences;
         Array.Fill(m_layerMasks, -1);
         m_triggerQuery = TriggerCandidate;
         m_overlapQuery = OverlapCandidate;

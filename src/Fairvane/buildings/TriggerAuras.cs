@@ -33,7 +33,7 @@ public sealed class TriggerAuras
 
     // A crowd asks about the same few triggers thousands of times a step: a small direct-mapped cache in front of
     // the table answers the last trigger of each slot without hashing it or walking its parents, while nothing
-    // anywhere has gained or lost a component or a parent since.
+    // in the world has gained or lost a component or a parent since.
     private const int RecentSlots = 64;
     private readonly Recent[] m_recent = new Recent[RecentSlots];
 
@@ -53,7 +53,7 @@ public sealed class TriggerAuras
     /// <summary>The collider's object's nearest <see cref="IBuildingAura"/>, itself or a parent; null when none.</summary>
     public IBuildingAura? AuraOf(Collider collider)
     {
-        var now = SceneObject.StructureVersion;
+        var now = collider.SceneObject.StructureVersion;
         ref var recent = ref m_recent[collider.Id & (RecentSlots - 1)];
         if (recent.collider == collider)
         {
