@@ -4,11 +4,10 @@ namespace Fairvane.Engine.Templates;
 /// A named factory of a scene-object tree: the stand-in for an authored prefab. <see cref="Build"/> makes a
 /// detached copy (no scene, so no callbacks run); <see cref="Instantiate"/> builds, injects with the container
 /// of the destination's scene (else the project container), then attaches, so a component has its services
-/// from its first callback on. <see cref="Id"/> is unique per template, the key an object pool files copies under.
+/// from its first callback on. A template is its own identity: an object pool files copies under the template.
 /// </summary>
 public sealed class Template
 {
-    private static int s_nextId;
     private readonly Func<SceneObject> m_build;
 
     public Template(string name, Func<SceneObject> build)
@@ -16,11 +15,9 @@ public sealed class Template
         ArgumentException.ThrowIfNullOrEmpty(name);
         Name = name;
         m_build = build ?? throw new ArgumentNullException(nameof(build));
-        Id = Interlocked.Increment(ref s_nextId);
     }
 
     public string Name { get; }
-    public int Id { get; }
 
     /// <summary>A new detached copy of the tree, named after the template unless the factory named it.</summary>
     public SceneObject Build()

@@ -59,12 +59,10 @@ public class TemplateTests
     }
 
     [Fact]
-    public void TemplatesHaveDistinctIdsAndEachInstanceIsANewTree()
+    public void EachInstanceIsANewTree()
     {
         var host = new EngineHost();
         var a = new Template("A", () => new SceneObject("A"));
-        var b = new Template("B", () => new SceneObject("A"));
-        Assert.NotEqual(a.Id, b.Id);
         Assert.NotSame(a.Instantiate(), a.Instantiate());
     }
 

@@ -19,6 +19,14 @@ public static class ObjectPool
         public SceneObject m_poolContainer = null!;
         public readonly Dictionary<int, PoolableComponentCollection> m_monoBehaviourPool = new();
         public readonly Dictionary<int, string> m_monoBehaviourNames = new();
+        // A template's key is given by the pool that first meets it, so the keys are this engine's alone.
+        public readonly Dictionary<Template, int> m_keys = new(ReferenceEqualityComparer.Instance);
+
+        public int KeyOf(Template template)
+        {
+            if (!m_keys.TryGetValue(template, out var key)) m_keys.Add(template, key = m_keys.Count + 1);
+            return key;
+        }
     }
 
     /// <summary>A copy of the template with its <typeparamref name="T"/> component, under the parent (the active scene's root when none).</summary>
@@ -28,7 +36,7 @@ public static class ObjectPool
         var runtime = parent?.Runtime ?? EngineRuntime.Current ?? throw new InvalidOperationException("no engine runtime is running");
         var state = StateOf(runtime);
 
-        var key = template.Id;
+        var key = state.KeyOf(template);
         state.m_monoBehaviourNames.TryAdd(key, template.Name);
         if (!state.m_monoBehaviourPool.TryGetValue(key, out var collection))
         {

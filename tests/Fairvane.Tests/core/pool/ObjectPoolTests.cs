@@ -31,12 +31,12 @@ public class ObjectPoolTests
     [Fact]
     public void FirstGetMakesACopyAndARecycledOneIsReusedWithOnlyItsHandOutCallback()
     {
-        var (_, coin, _, parent) = Fixture();
+        var (_, coin, gem, parent) = Fixture();
 
         var first = ObjectPool.Get<Coin>(coin, parent, false);
         Assert.Equal(["created", "instantiated inPool=False"], first.calls);
         Assert.Same(parent, first.SceneObject.Parent);
-        Assert.Equal(coin.Id, first.prefabId);
+        Assert.NotEqual(first.prefabId, ObjectPool.Get<Coin>(gem, parent, false).prefabId);
 
         ObjectPool.Recycle(first);
         Assert.False(first.SceneObject.ActiveSelf);
@@ -51,6 +51,7 @@ public class ObjectPoolTests
         Assert.True(again.SceneObject.ActiveInHierarchy);
         Assert.False(again.isInPool);
         Assert.Same(parent, again.SceneObject.Parent);
+        Assert.Equal(first.prefabId, again.prefabId);
     }
 
     [Fact]
@@ -90,7 +91,7 @@ public class ObjectPoolTests
         ObjectPool.Recycle(c);
 
         Assert.Equal(
-            ["<color=#BE8847>[Object Manager] </color>[Click To Select] Trying to recycle an object that is not present on the InUse list. prefabId = " + coin.Id],
+            ["<color=#BE8847>[Object Manager] </color>[Click To Select] Trying to recycle an object that is not present on the InUse list. prefabId = " + c.prefabId],
             log.Errors.Select(e => e.Message));
         Assert.Same(c, ObjectPool.Get<Coin>(coin, parent, false));
         Assert.NotSame(c, ObjectPool.Get<Coin>(coin, parent, false));
