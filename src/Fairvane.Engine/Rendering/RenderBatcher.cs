@@ -20,6 +20,7 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
     private readonly List<RenderCommand> m_commands = [];
     private readonly List<PlacedRun> m_text = [];
     private readonly List<TextRun> m_runs = [];
+    private readonly RichText.Parser m_parser = new();
     private readonly List<PlacedRun> m_placed = [];
     private readonly TextLayout m_layout = new();
     private RectF? m_clip;
@@ -294,7 +295,7 @@ public sealed class RenderBatcher(SpriteAtlas atlas, IFontMetrics metrics)
             else
             {
                 m_runs.Clear();
-                RichText.Parse(payload.Text, item.Color, m_runs, payload.RichText);
+                RichText.Parse(m_parser, payload.Text, item.Color, m_runs, payload.RichText);
                 m_layout.Place(m_runs, settings, box, key.Anchor, Metrics, m_placed);
                 var laidOut = payload.m_laidOut ??= new LaidOutText();
                 laidOut.Batcher = this;

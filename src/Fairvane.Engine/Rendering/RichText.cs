@@ -22,17 +22,22 @@ public static class RichText
     }
 
     /// <summary>Adds the runs of the text to <paramref name="runs"/>; with rich text off the text is one run, tags and all.</summary>
-    public static void Parse(TextSlice text, Color32 baseColor, List<TextRun> runs, bool richText = true, TextSpriteAsset? sprites = null)
+    public static void Parse(TextSlice text, Color32 baseColor, List<TextRun> runs, bool richText = true, TextSpriteAsset? sprites = null) =>
+        Parse(new Parser(), text, baseColor, runs, richText, sprites);
+
+    /// <summary>
+    /// As <see cref="Parse(TextSlice, Color32, List{TextRun}, bool, TextSpriteAsset?)"/>, with the owner's parser:
+    /// texts are parsed again whenever they change (amounts over a busy park, many a frame), so an owner that
+    /// parses often keeps one and its lists keep their storage.
+    /// </summary>
+    internal static void Parse(Parser parser, TextSlice text, Color32 baseColor, List<TextRun> runs, bool richText = true, TextSpriteAsset? sprites = null)
     {
         if (!richText)
         {
             if (text.Length > 0) runs.Add(new TextRun(text, baseColor));
             return;
         }
-        // Texts are parsed again whenever they change (amounts over a busy park, many a frame): the state is kept.
-        var state = s_state ?? new State();
-        s_state = null;
-        state.Begin(text, baseColor, runs, sprites);
+        parser.Begin(text, baseColor, runs, sprites);
         try
         {
             var chars = text.Span;
@@ -43,26 +48,23 @@ public static class RichText
                 {
                     var close = chars[(i + 1)..].IndexOf('>');
                     var end = close < 0 ? -1 : i + 1 + close;
-                    if (end > i && state.TryApplyTag(chars.Slice(i + 1, end - i - 1).Trim()))
+                    if (end > i && parser.TryApplyTag(chars.Slice(i + 1, end - i - 1).Trim()))
                     {
                         i = end + 1;
-                        state.StartAt(i);
+                        parser.StartAt(i);
                         continue;
                     }
                 }
                 i++;
-                state.TakeUpTo(i);
+                parser.TakeUpTo(i);
             }
-            state.Flush();
+            parser.Flush();
         }
         finally
         {
-            state.End();
-            s_state = state;
+            parser.End();
         }
     }
-
-    [ThreadStatic] private static State? s_state;
 
     /// <summary>The text without the tags this parser understands (inline sprites leave nothing).</summary>
     public static string Strip(string text)
@@ -74,9 +76,9 @@ public static class RichText
 
     /// <summary>
     /// The open tags and the text of the run being read: the characters taken since the last tag, which
-    /// always stand together in the text.
+    /// always stand together in the text. One text at a time.
     /// </summary>
-    private sealed class State
+    internal sealed class Parser
     {
         private readonly List<Color32> m_colors = [];
         private readonly List<float> m_sizes = [];

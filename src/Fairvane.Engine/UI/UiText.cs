@@ -108,7 +108,7 @@ public sealed class UiText : AGraphic, ILayoutElement
         if (!m_runsDirty) return m_runs;
         m_runsDirty = false;
         m_runs.Clear();
-        Rendering.RichText.Parse(m_text.Content, Color, m_runs, m_richText, m_spriteAsset);
+        Rendering.RichText.Parse(SceneObject.Runtime?.TextParser ?? new(), m_text.Content, Color, m_runs, m_richText, m_spriteAsset);
         return m_runs;
     }
 
