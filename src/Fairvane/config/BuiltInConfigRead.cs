@@ -26,7 +26,13 @@ public sealed class BuiltInConfigRead
         if (string.IsNullOrEmpty(text)) return;
         // Authored dates are read in the reference zone, as the loader sets it before its own read.
         Date.SetReferenceZoneProvider(Fairvane.Core.TimeZoneDateReferenceProvider.GetReferenceTimeZone);
-        m_document = Task.Run(() => Config.Read(text));
+        // The worker reads for this run: the document it makes shared, and the zone it reads dates in, are the run's.
+        var run = Fairvane.Core.Composition.RunState.Current;
+        m_document = Task.Run(() =>
+        {
+            using var bound = run.Bind();
+            return Config.Read(text);
+        });
     }
 
     /// <summary>The built-in text as the run's resources held it at the start; none when missing.</summary>

@@ -14,8 +14,6 @@ public sealed class Date
     private const string AuthoringPattern = "dd/MM/yyyy HH:mm";
     private const string ReferenceZoneId = "Europe/Madrid";
 
-    private static Func<TimeZoneInfo> s_referenceZone = DefaultReferenceZone;
-
     public string dateTimeString = "";
 
     [NonSerialized] private DateTime m_dateTimeValue;
@@ -33,10 +31,18 @@ public sealed class Date
     }
 
     /// <summary>
-    /// The zone in which authored dates are written. The time service installs its own provider;
+    /// The zone in which authored dates are written, for the run. The time service installs its own provider;
     /// until then (or after null) the zone is looked up on the system, with a fixed UTC+1 stand-in when it is missing.
     /// </summary>
-    public static void SetReferenceZoneProvider(Func<TimeZoneInfo>? provider) => s_referenceZone = provider ?? DefaultReferenceZone;
+    public static void SetReferenceZoneProvider(Func<TimeZoneInfo>? provider) => Zone.provider = provider ?? DefaultReferenceZone;
+
+    private static ReferenceZone Zone => Fairvane.Core.Composition.RunState.Current.Get<ReferenceZone>();
+
+    // Set on the main thread before a worker parses dates for the run; read by that worker.
+    private sealed class ReferenceZone
+    {
+        public volatile Func<TimeZoneInfo> provider = DefaultReferenceZone;
+    }
 
     public bool HasValue() => !string.IsNullOrEmpty(dateTimeString);
 
@@ -59,7 +65,7 @@ public sealed class Date
 
         // The zone's offset at that wall-clock time; a time skipped or repeated by a clock change
         // takes the standard offset instead of failing.
-        var utcResult = DateTime.SpecifyKind(result - s_referenceZone().GetUtcOffset(result), DateTimeKind.Utc);
+        var utcResult = DateTime.SpecifyKind(result - Zone.provider().GetUtcOffset(result), DateTimeKind.Utc);
         Log.Info("[Date] ParseToDateTime: result=" + result.ToString(CultureInfo.InvariantCulture)
             + ", utcResult=" + utcResult.ToString(CultureInfo.InvariantCulture));
         return utcResult;

@@ -180,6 +180,32 @@ public class ConfigDocumentTests
     }
 
     [Fact]
+    public void A_document_read_on_a_worker_bound_to_a_run_is_that_runs_shared_one_and_no_other_flows()
+    {
+        var run = Fairvane.Core.Composition.RunState.Current;
+        // Threads started without this flow's context: only the binding ties the first to the run.
+        OnAFlowOfItsOwn(() =>
+        {
+            using var bound = run.Bind();
+            Read();
+        });
+        Assert.True(AConfigData.TryGetValue("Buildings", "carousel", "limit", out int limit));
+        Assert.Equal(9, limit);
+
+        // A flow of its own (a test running beside this one) has read nothing.
+        var seenElsewhere = true;
+        OnAFlowOfItsOwn(() => seenElsewhere = AConfigData.TryGetValue("Buildings", "carousel", "limit", out int _));
+        Assert.False(seenElsewhere);
+    }
+
+    private static void OnAFlowOfItsOwn(Action work)
+    {
+        var thread = new Thread(() => work());
+        thread.UnsafeStart();
+        thread.Join();
+    }
+
+    [Fact]
     public void Dynamic_value_keeps_the_first_answer_and_falls_back_to_its_default()
     {
         Read();

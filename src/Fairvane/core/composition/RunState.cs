@@ -12,7 +12,9 @@ namespace Fairvane.Core.Composition;
 /// A runtime used without the game's start-up (a test of one system) gets one on first use; code that runs with
 /// no runtime in its flow of execution (a test of a few plain classes) gets one of that flow's own, which the
 /// first runtime the flow then uses takes over: what was set up before the runtime existed is its run's.
-/// Main thread only, as the fronts are.
+/// The fronts are the main thread's; a worker that reads for the run (a configuration document parsed ahead)
+/// is bound to it with <see cref="Bind"/>, so it never looks the run up in the runtime while the main thread
+/// changes it, and the slots are safe to reach from both.
 /// </summary>
 public sealed class RunState : IDisposable
 {
@@ -20,14 +22,33 @@ public sealed class RunState : IDisposable
 
     // Follows the flow of execution as the ambient runtime does, so two flows without a runtime share nothing.
     private static readonly AsyncLocal<RunState?> s_withoutRuntime = new();
+    // A worker's flow bound to the run it works for.
+    private static readonly AsyncLocal<RunState?> s_bound = new();
 
     private EngineRuntime? m_runtime;
-    private readonly Dictionary<Type, object> m_slots = [];
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> m_slots = new();
 
     private RunState(EngineRuntime? runtime) => m_runtime = runtime;
 
     /// <summary>The state of the runtime running now, or of this flow when none runs in it.</summary>
-    public static RunState Current => EngineRuntime.Current is { } runtime ? Of(runtime) : s_withoutRuntime.Value ??= new RunState(null);
+    public static RunState Current =>
+        s_bound.Value ?? (EngineRuntime.Current is { } runtime ? Of(runtime) : s_withoutRuntime.Value ??= new RunState(null));
+
+    /// <summary>
+    /// Makes this the current run of the calling flow until the result is disposed: a worker started for the run
+    /// calls it first thing, so what it reads and writes through the fronts is this run's.
+    /// </summary>
+    public IDisposable Bind()
+    {
+        var previous = s_bound.Value;
+        s_bound.Value = this;
+        return new Unbind(previous);
+    }
+
+    private sealed class Unbind(RunState? previous) : IDisposable
+    {
+        public void Dispose() => s_bound.Value = previous;
+    }
 
     public EventManager Bus { get; } = new();
 
@@ -58,9 +79,7 @@ public sealed class RunState : IDisposable
     public T Get<T>() where T : class, new()
     {
         if (m_slots.TryGetValue(typeof(T), out var slot)) return (T)slot;
-        var made = new T();
-        m_slots[typeof(T)] = made;
-        return made;
+        return (T)m_slots.GetOrAdd(typeof(T), static _ => new T());
     }
 
     /// <summary>The run's <typeparamref name="T"/> when one was made.</summary>
