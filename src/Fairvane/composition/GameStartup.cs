@@ -35,7 +35,7 @@ public sealed class GameStartup
     public static GameStartup Start(EngineRuntime runtime, GameStartupOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        PrepareReadersOnce();
+        PrepareReaders();
         runtime.SetSystem(options ?? new GameStartupOptions());
         // Everything the static fronts hold belongs to this run (what a host's caller set up before the start
         // included); the shutdown ends it.
@@ -72,16 +72,14 @@ public sealed class GameStartup
         return new GameStartup(runtime, project, run);
     }
 
-    private static int s_readersPrepared;
-
     /// <summary>
     /// The serializer metadata of the start-up's large documents (the park layouts, the first settings) is built
-    /// on a worker thread while the first frames run, instead of in the frames that read them; it is kept for the
-    /// process, so only its first start does it. The configuration's is built by its own read on a worker.
+    /// on a worker thread while the first frames run, instead of in the frames that read them. The options keep
+    /// it for the process, so a later start's walk finds every type built and costs a few lookups. The
+    /// configuration's is built by its own read on a worker.
     /// </summary>
-    private static void PrepareReadersOnce()
+    private static void PrepareReaders()
     {
-        if (Interlocked.Exchange(ref s_readersPrepared, 1) != 0) return;
         Engine.Resources.SerializerMetadata.PrepareInBackground(Park.LayoutFiles.ParkLayoutJsonContext.Default.Options,
             typeof(Park.LayoutFiles.ParkLayoutDocument));
         Engine.Resources.SerializerMetadata.PrepareInBackground(Engine.Resources.ResourceStore.SettingsOptions,

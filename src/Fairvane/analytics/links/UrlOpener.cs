@@ -17,8 +17,12 @@ public static class UrlOpener
 
     private static readonly IProcessLauncher s_systemLauncher = new SystemProcessLauncher();
 
-    /// <summary>Who starts the opener program: the operating system's, for the process; tests put their own here so that no browser starts.</summary>
-    public static IProcessLauncher Launcher { get; set; } = s_systemLauncher;
+    /// <summary>Who starts the opener program for the run: the operating system's; a test puts its own here so that no browser starts.</summary>
+    public static IProcessLauncher Launcher
+    {
+        get => Run.launcher;
+        set => Run.launcher = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Puts the operating system's launcher back.</summary>
     public static void UseSystemLauncher() => Launcher = s_systemLauncher;
@@ -35,6 +39,7 @@ public static class UrlOpener
     private sealed class RunFront
     {
         public string storeWebPage = DefaultStoreWebPage;
+        public IProcessLauncher launcher = s_systemLauncher;
     }
 
     /// <summary>Opens the address in the system's browser; false (and a logged error) when it may not be opened.</summary>

@@ -1,4 +1,5 @@
 using Fairvane.Core;
+using Fairvane.Core.Composition;
 using Fairvane.Core.Persistence;
 using Fairvane.Engine.Logging;
 using Fairvane.Engine.Routines;
@@ -22,8 +23,19 @@ public static class ServerConfigLoader
     private const string LogTag = Config.LogTag;
     private const int PollMilliseconds = 5;
 
-    /// <summary>Seconds each request may take.</summary>
-    public static int s_timeout = 3;
+    /// <summary>Seconds each request of the run may take.</summary>
+    public static int s_timeout
+    {
+        get => Run.timeout;
+        set => Run.timeout = value;
+    }
+
+    private static RunFront Run => RunState.Current.Get<RunFront>();
+
+    private sealed class RunFront
+    {
+        public int timeout = 3;
+    }
 
     /// <summary>The exchange with the running game's service; nothing when the game has no service address or no settings record yet.</summary>
     public static void Load()

@@ -22,8 +22,6 @@ public static class SaveController
 
     private const string LogTag = "save";
 
-    private static readonly SaveFileWriter s_writer = new();
-
     /// <summary>Points the run's saves at a data folder; the paths are built once and kept until the folder changes.</summary>
     public static void SetDataFolder(string folder)
     {
@@ -45,6 +43,9 @@ public static class SaveController
     private sealed class RunFront
     {
         public SavePaths? Paths;
+        // The run's own queue of files: a flush waits for this run's saves, never for another's beside it.
+        public readonly SaveFileWriter Writer = new();
+        public readonly SavedGraphCopy Copier = new();
     }
 
     private sealed record SavePaths(string Folder)
@@ -66,7 +67,7 @@ public static class SaveController
     public static bool SavePlayerDataNow(PlayerData? data)
     {
         if (data == null || Serialize(data) is not { } bytes) return false;
-        return s_writer.WriteNow(GetProgressPath(), bytes);
+        return Run.Writer.WriteNow(GetProgressPath(), bytes);
     }
 
     public static string? LoadConfigData()
@@ -90,7 +91,7 @@ public static class SaveController
     public static void SaveData<T>(T? data, string path) where T : class
     {
         if (data == null || Capture(data) is not { } copy) return;
-        s_writer.Enqueue(path, () => Serialize(copy));
+        Run.Writer.Enqueue(path, () => Serialize(copy));
     }
 
     /// <summary>The tree as it stands now, sharing nothing that play changes later, for the writer's thread.</summary>
@@ -98,7 +99,7 @@ public static class SaveController
     {
         try
         {
-            return SavedGraphCopy.Of(data, SavedTypes.Map);
+            return Run.Copier.Take(data, SavedTypes.Map);
         }
         catch (Exception)
         {
@@ -121,7 +122,7 @@ public static class SaveController
     }
 
     /// <summary>Waits until every save asked for so far is on disk; the quit's save waits here before the process ends.</summary>
-    public static void Flush() => s_writer.Flush();
+    public static void Flush() => Run.Writer.Flush();
 
     public static T? LoadData<T>(string path) where T : class
     {

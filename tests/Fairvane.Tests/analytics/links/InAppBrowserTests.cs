@@ -71,8 +71,9 @@ public sealed class InAppBrowserTests : IDisposable
             Assert.Equal(InAppBrowserOptions.defaultOptions, InAppBrowser.defaultInAppBrowserOptions);
             Assert.DoesNotContain(logs.Entries, e => e.Level == LogLevel.Error);
         }
-        // A new run of the same runtime: its browser is set up afresh.
+        // A new run of the same runtime: its browser is set up afresh, and it opens links with a launcher of its own.
         Fairvane.Core.Composition.RunState.Begin(m_ui.Runtime);
+        UrlOpener.Launcher = m_launcher;
         using (var logs = Log.Capture())
         {
             m_ui.Runtime.SetSystem(new Fairvane.Engine.Resources.ResourceStore(Path.GetTempPath()));

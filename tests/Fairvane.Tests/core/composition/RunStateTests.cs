@@ -29,6 +29,10 @@ public sealed class RunStateTests
         firstBus.AddListener<Fairvane.Configs.ConfigLoadedEvent>(_ => heardByTheFirst++);
         ParkManager.SelectedBuildingId = "carousel";
         AnalyticsManager.AddTempParams("left_over", 1);
+        // And settings a test of one run may change: the build's configuration, the request time-out, the browser.
+        Fairvane.Core.ApplicationSettings.configuration = Fairvane.Core.Configuration.Development;
+        Fairvane.Configs.ServerConfigLoader.s_timeout = 30;
+        using var browser = new Fairvane.Tests.Analytics.Links.RecordingLauncher();
         first.Quit();
         var listenersOfTheFirst = firstBus.ListenerCount;
 
@@ -44,6 +48,9 @@ public sealed class RunStateTests
         var parameters = new Dictionary<string, object?>();
         AnalyticsManager.AddFromTempParams("left_over", parameters, cleanParam: false);
         Assert.Empty(parameters);
+        Assert.Equal(Fairvane.Core.Configuration.Production, Fairvane.Core.ApplicationSettings.configuration);
+        Assert.Equal(3, Fairvane.Configs.ServerConfigLoader.s_timeout);
+        Assert.IsType<QModules.LinkOpener.SystemProcessLauncher>(QModules.LinkOpener.UrlOpener.Launcher);
 
         second.Boot().DismissWelcome();
         // The second run's configuration loaded on its own bus: the first's leftover heard nothing, and nothing joined it.

@@ -17,29 +17,30 @@ internal sealed class SavedGraphCopy
         .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
         .CreateDelegate<Func<object, object>>();
 
-    // Kept per thread between saves: the map of copies grows to the tree's size once, not at every save.
-    [ThreadStatic] private static SavedGraphCopy? s_reused;
-
     private readonly Dictionary<object, object> m_copies = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Type, SavedType> m_typeCache = [];
     private SavedTypeMap? m_types;
 
-    public static object Of(object root, SavedTypeMap types)
+    /// <summary>A copy of the graph by a copier made for it alone.</summary>
+    public static object Of(object root, SavedTypeMap types) => new SavedGraphCopy().Take(root, types);
+
+    /// <summary>
+    /// A copy of the graph by this copier, which its owner keeps between saves: its map of copies grows to the
+    /// tree's size once, not at every save. One copy at a time: the saves that take one are the main thread's.
+    /// </summary>
+    public object Take(object root, SavedTypeMap types)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(types);
-        var copier = s_reused ?? new SavedGraphCopy();
-        s_reused = null;
         try
         {
-            if (copier.m_types != types) copier.m_typeCache.Clear();
-            copier.m_types = types;
-            return copier.Copy(root)!;
+            if (m_types != types) m_typeCache.Clear();
+            m_types = types;
+            return Copy(root)!;
         }
         finally
         {
-            copier.m_copies.Clear();
-            s_reused = copier;
+            m_copies.Clear();
         }
     }
 

@@ -13,8 +13,8 @@ namespace QModules.ProceduralPolygons;
 /// <para>Eviction takes the entry with the fewest owners, then the one used longest ago, and among entries
 /// equal in both the one added last: the cache walks its entries in the order they were added, so the
 /// choice does not depend on how a hash map happens to order them.</para>
-/// <para>Everything runs on the main thread. The cache is thread-local, so headless hosts running in parallel
-/// on their own threads (tests) never share entries.</para>
+/// <para>Everything runs on the main thread. The cache is the run's, so runs side by side in one process
+/// (tests) never share entries, and a later run starts with none.</para>
 /// </summary>
 public static partial class MeshGenerator
 {
@@ -23,9 +23,7 @@ public static partial class MeshGenerator
     private const float DeviationPush = 0.41421354f;
     private const float DegToRad = 0.017453292f;
 
-    [ThreadStatic] private static State? s_state;
-
-    private static State Current => s_state ??= new State();
+    private static State Current => Fairvane.Core.Composition.RunState.Current.Get<State>();
 
     private sealed class State
     {
