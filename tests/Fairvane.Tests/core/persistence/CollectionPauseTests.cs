@@ -8,6 +8,7 @@ namespace Fairvane.Tests.Core.Persistence;
 /// Reading a large save holds off collections for its duration; whatever happens, collections run again
 /// afterwards, and a pause already held elsewhere only means the save is read without one.
 /// </summary>
+[Collection(Fairvane.Tests.Support.ProcessWide.Name)]
 public class CollectionPauseTests
 {
     private static readonly Lazy<(PlayerData tree, byte[] file)> s_large = new(() =>
