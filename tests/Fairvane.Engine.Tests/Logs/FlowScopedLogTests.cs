@@ -67,4 +67,39 @@ public class FlowScopedLogTests
         Assert.Equal(["a"], await a);
         Assert.Equal(["b"], await b);
     }
+
+    [Fact]
+    public void A_listener_that_mutes_the_console_keeps_its_own_flow_off_it_and_no_other()
+    {
+        var marker = Guid.NewGuid().ToString("N");
+        var console = new StringWriter();
+        var before = Console.Out;
+        Console.SetOut(console);
+        var heard = new List<string>();
+        try
+        {
+            using (Log.Listen(new Sink(heard), muteConsole: true))
+            {
+                Log.Info("muted", marker);
+                // A flow of its own (a test beside this one) still reaches the console.
+                var beside = new Thread(() => Log.Info("beside", marker));
+                beside.UnsafeStart();
+                beside.Join();
+            }
+            Log.Info("after", marker);
+        }
+        finally
+        {
+            Console.SetOut(before);
+        }
+
+        var lines = console.ToString().Split('\n').Where(l => l.Contains(marker, StringComparison.Ordinal)).ToList();
+        Assert.Equal([$"INFO [beside] {marker}", $"INFO [after] {marker}"], lines.Select(l => l.TrimEnd('\r')));
+        Assert.Equal([marker], heard);
+    }
+
+    private sealed class Sink(List<string> heard) : ILogSink
+    {
+        public void Write(in LogEntry entry) => heard.Add(entry.Message);
+    }
 }
