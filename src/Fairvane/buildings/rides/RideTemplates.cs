@@ -22,6 +22,11 @@ public static class RideTemplates
     public const int RideLayer = 21;
     public const float Size = 3.2f;
     public const float QueueStep = 0.45f;
+    /// <summary>
+    /// Reach of a ride line's trigger around its entry: the whole width of the path beside the slot, so the
+    /// crowd walking past, not only the few brushing the path's edge, is drawn into the line.
+    /// </summary>
+    public const float QueueTriggerRadius = 2.5f;
     public const int BaseOrder = 20;
     public const int PartOrder = 21;
     public const int RiderOrder = 22;
@@ -97,7 +102,7 @@ public static class RideTemplates
         // aura handler must not take it for the ride's building, whose waiting time (half a minute) would then
         // replace the line's one-second wait and hold everyone passing a full line at its entry. The ride's
         // building has no aura sphere: its row's aura radius would stretch the line's trigger across the path.
-        var queue = Line(root, "Queue", [new(3.7f * side, -2.0f, 0), new(-1.7f * side, -2.0f, 0), new(-1.7f * side, -2.45f, 0), new(3.2f * side, -2.45f, 0)], true);
+        var queue = Line(root, "Queue", [new(3.7f * side, -2.0f, 0), new(-1.7f * side, -2.0f, 0), new(-1.7f * side, -2.45f, 0), new(3.2f * side, -2.45f, 0)], true, QueueTriggerRadius);
         module.queueController = queue;
         var building = (Building)ride.AddComponent(new Building { m_id = buildingId, m_auraType = AuraType.Attraction, m_cameraOffset = UpgradeMenuView.CameraFocusOffset });
 
@@ -211,7 +216,7 @@ public static class RideTemplates
         visuals.m_visuals.Add(new EvolutionState { evolution = 3, objectsToActivate = [lights] });
     }
 
-    internal static QueueController Line(SceneObject parent, string name, List<Vector3> points, bool attractionQueue)
+    internal static QueueController Line(SceneObject parent, string name, List<Vector3> points, bool attractionQueue, float triggerRadius = 1f)
     {
         var obj = new SceneObject(name);
         obj.SetParent(parent, false);
@@ -223,7 +228,7 @@ public static class RideTemplates
             var trigger = new SceneObject("Trigger");
             trigger.SetParent(obj, false);
             trigger.LocalPosition = points[0];
-            trigger.AddComponent(new CircleCollider { Radius = 1f, IsTrigger = true });
+            trigger.AddComponent(new CircleCollider { Radius = triggerRadius, IsTrigger = true });
             for (var i = 0; i + 1 < points.Count; i++) Rail(obj, points[i], points[i + 1]);
         }
         var queue = obj.AddComponent<QueueController>();

@@ -31,11 +31,13 @@ public sealed class NoEnterSignInTheGameTests : IDisposable
         Assert.True(sign.SceneObject.LocalScale.X > 0.9f);
         Assert.Contains(run.Host.Runtime.GetSystem<RenderList>()!.World, d => d.Sprite == NoEnterSignParts.FullQueueSprite);
 
-        // It shrinks away and stays down for the rest of the cooldown, however many are turned back meanwhile.
+        // It shrinks away and stays down for the rest of the cooldown, however many are turned back meanwhile
+        // (a visitor carrying food may still raise the no-food sign, whose cooldown is its own).
         var cooldown = module.FullQueueCooldown;
+        bool FullQueueShown() => module.noEnterSignAnimation!.IsPlaying && sign.sprite == NoEnterSignParts.FullQueueSprite;
         run.Host.StepSeconds(NoEnterSignParts.ShowSeconds);
-        Assert.False(module.noEnterSignAnimation!.IsPlaying);
-        Assert.Equal(0f, sign.SceneObject.LocalScale.X, 3);
-        Assert.False(run.Host.StepUntil(() => module.noEnterSignAnimation.IsPlaying, (int)((cooldown - NoEnterSignParts.ShowSeconds - 0.6f) * 60)));
+        Assert.False(FullQueueShown());
+        if (!module.noEnterSignAnimation!.IsPlaying) Assert.Equal(0f, sign.SceneObject.LocalScale.X, 3);
+        Assert.False(run.Host.StepUntil(FullQueueShown, (int)((cooldown - NoEnterSignParts.ShowSeconds - 0.6f) * 60)));
     }
 }
