@@ -262,7 +262,8 @@ public sealed class WholeTutorialTests : IDisposable
             var delta = size / 2 - Camera.Main!.WorldToScreen(new Vector2(at.X, at.Y));
             if (Math.Abs(delta.X) < size.X / 2 - 120 && Math.Abs(delta.Y) < size.Y / 2 - 120) return;
             if (delta.Length() > 200) delta = Vector2.Normalize(delta) * 200;
-            var from = size / 2 - delta / 2;
+            // A press on a passer-by is the visitor's tap, not a drag of the park: each turn starts elsewhere.
+            var from = size / 2 - delta / 2 + new Vector2((turn % 3 - 1) * 140, (turn / 3 % 3 - 1) * 90);
             m_input.Press(0, from);
             m_run.Host.Step();
             for (var i = 1; i <= 10; i++)
@@ -390,8 +391,13 @@ public sealed class WholeTutorialTests : IDisposable
         m_input.Lift(0);
         m_run.Host.StepFrames(2);
         Assert.True(TutorialController.IsStepCompleted(TutorialStep.TreeMovement), $"dragging {tree.Name} did not end the drag lesson; log: {string.Join(", ", m_log)}");
-        // Still picked up (its grid shown); a tap on the ground it left puts it down.
+        // Still picked up (its grid shown); a tap on the ground it left puts it down, once no passer-by stands
+        // under the finger (a tap on a visitor is the visitor's).
         Assert.True(ModalManager.Instance!.Busy);
+        var left = Camera.Main!.ScreenToWorld(at);
+        Assert.True(m_run.Host.StepUntil(() => !tree.Scene!.FindComponents<Fairvane.Visitors.Visitor>().Any(v =>
+            !v.IsRecycled && v.SceneObject.ActiveInHierarchy && Vector2.Distance(v.Body.Position, left) < Fairvane.Controls.VisitorControl.TouchRadius + 0.3f), 60 * 30),
+            "visitors crowded the tree's old spot for half a minute");
         Tap(at);
         m_run.Host.StepSeconds(0.5);
         Assert.False(ModalManager.Instance.Busy, "the dragged decoration stayed picked up");
