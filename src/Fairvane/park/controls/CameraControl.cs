@@ -30,6 +30,8 @@ public sealed class CameraControl : Touchable, IDisposable
     private Bounds2D m_levelBounds;
     private float m_zoomFactor;
     private float m_initCameraSize;
+    /// <summary>The player's size a scripted zoom is tweening back to, while that tween runs; 0 otherwise.</summary>
+    private float m_returningTo;
     private readonly float m_moveToleranceSq;
     private readonly Subscriptions m_subscriptions = new();
 
@@ -170,30 +172,43 @@ public sealed class CameraControl : Touchable, IDisposable
         m_cameraStartPos += m_cameraMover.SceneObject.Position - start;
     }
 
+    /// <summary>
+    /// A scripted zoom in remembers the player's own size and the zoom back returns to it. Scripted zooms come
+    /// close on each other's heels (a lesson's zoom ends and the next lesson's, or a menu's, begins within the
+    /// half second of the way back; a lesson zooms in while a menu holds its zoom), so the size to return to is
+    /// the player's, never a size the camera passes through on a scripted tween: that one lies below the zoom
+    /// limit, where the camera would stay and the wheel could no longer zoom in.
+    /// </summary>
     public void OnCameraZoomEvent(CameraZoom e)
     {
         if (m_camera == null) return;
         var camera = m_camera;
         if (e.cameraSize != 0)
         {
-            m_initCameraSize = camera.orthographicSize;
+            if (m_initCameraSize <= 0) m_initCameraSize = m_returningTo > 0 ? m_returningTo : camera.orthographicSize;
+            m_returningTo = 0;
             TweenSize(camera, e.cameraSize);
             return;
         }
-        if (m_initCameraSize > 0) TweenSize(camera, m_initCameraSize);
+        if (m_initCameraSize > 0)
+        {
+            m_returningTo = m_initCameraSize;
+            TweenSize(camera, m_initCameraSize, () => m_returningTo = 0);
+        }
         m_initCameraSize = 0;
     }
 
     /// <summary>The clamp box follows the size as it tweens, so a move asked for during or after a scripted zoom
     /// is held to the view it will have, not to the one it had.</summary>
-    private void TweenSize(Camera camera, float size)
+    private void TweenSize(Camera camera, float size, Action? done = null)
     {
         Tweens.Kill(camera);
-        Tweens.Animate(() => camera.orthographicSize, v =>
+        var tween = Tweens.Animate(() => camera.orthographicSize, v =>
         {
             camera.orthographicSize = v;
             UpdatePixelPerUnit();
             UpdateBounds();
         }, size, ZoomTweenSeconds).WithTarget(camera);
+        if (done != null) tween.WhenDone(done);
     }
 }
