@@ -14,7 +14,7 @@ namespace Fairvane.Visitors;
 /// mood; its owner takes the visitor at the front. Visitors that carry food or find the line full are refused
 /// with the owner's no-entry sign.
 /// </summary>
-public class QueueController : Component, ITriggerEnterHandler, ITriggerExitHandler
+public class QueueController : Component, ITriggerEnterHandler, ITriggerStayHandler, ITriggerExitHandler
 {
     public const string LogTag = "gameplay";
 
@@ -207,7 +207,25 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerExitHand
     {
         if (!OwnerWorks) return;
         var v = other.SceneObject.GetComponent<Visitor>();
-        if (v == null) return;
+        if (v != null) Enter(v);
+    }
+
+    /// <summary>
+    /// A visitor that came into the trigger while busy with another aura (standing at a mascot whose reach
+    /// covers the line's entry, say) is taken as entering once it is free and still inside. Otherwise the
+    /// short wait it finishes on the entry would make it walk past the line, and a mascot or a tree beside a
+    /// ride would keep every passer-by out of it.
+    /// </summary>
+    public void OnTriggerStay(Collider other)
+    {
+        if (!OwnerWorks) return;
+        var v = other.SceneObject.GetComponent<Visitor>();
+        if (v == null || v.IsQueued() || m_triggeredVisitors.Contains(v)) return;
+        Enter(v);
+    }
+
+    private void Enter(Visitor v)
+    {
         if (!v.CanEnterBuilding(AuraType.Attraction, m_buildingMoodData?.GetMoodFilter(), false, false)) return;
         if (v.GetLastAttractedQueueId() == m_queueId) return;
         if (!v.IsWaitingForAura(AuraType.Attraction))
