@@ -22,8 +22,9 @@ namespace Fairvane.Tests.UI.Tutorial;
 /// A new player's tutorial, by mouse alone, from a fresh data folder and with no lesson put aside: every tap
 /// goes where the lesson points (read from what is shown), each of the twenty lessons as play brings it: the
 /// first ride, the park's own well, festival and mascot box, the mascot's collection and placement, a dragged
-/// tree, the visitors' moods in the first quarter hour, a second ride with its photo booth, the second area's
-/// food stand and the festival's launch.
+/// tree, the visitors' moods in the first quarter hour (the angry, the starving, the laughing, the thrilled and
+/// the sick, and one who carries food into a line), a second ride with its photo booth, the second area's food
+/// stand and the festival's launch.
 /// </summary>
 public sealed class WholeTutorialTests : IDisposable
 {
@@ -143,6 +144,9 @@ public sealed class WholeTutorialTests : IDisposable
         Earn(order, 1500);
         var bumper = BuildOnSlot(order, "bumper_cars");
         PlayWhile(() => !Learnt(TutorialStep.PhotoBooth), order, 120, "the photo booth's lesson");
+        // Its riders come off thrilled, and the thrill turns their stomachs.
+        PlayWhile(() => !Learnt(TutorialStep.ThrillEmotion, TutorialStep.SickEmotion), order, 60 * 10, "the thrilled and the sick riders' lessons");
+        Assert.True(m_run.Host.Runtime.Time.Time - firstRideAt < 15 * 60, "the emotion lessons took longer than the first quarter of an hour");
 
         // The next area, bought by its button: the food lesson comes with its stand.
         Earn(order, 5000);
@@ -155,6 +159,7 @@ public sealed class WholeTutorialTests : IDisposable
         m_run.Host.StepSeconds(2);
         Assert.True(Player.Progress.currentParkData!.IsAreaUnlocked("main_area_2"), "the area was not bought");
         PlayWhile(() => !Learnt(TutorialStep.FoodStand), order, 120, "the food stand's lesson");
+        WheelStillZooms("after the area was bought");
 
         // The festival, unlocked for its coins: the lesson to launch it, then the show's spinner and its result.
         Earn(order, 5000);
@@ -195,18 +200,31 @@ public sealed class WholeTutorialTests : IDisposable
         Assert.Equal(["box_park", "box_big"], shop.SceneObject.GetComponentsInChildren<GachaShopItemElement>().Select(t => t.GachaBoxId));
     }
 
-    /// <summary>
-    /// The lessons this play meets: all of the tutorial's twenty but the wild ride's two (thrilled and sick riders)
-    /// and the food carried into a queue.
-    /// </summary>
+    /// <summary>The tutorial's twenty lessons, every one of which this play meets.</summary>
     private static readonly TutorialStep[] s_met =
     [
         TutorialStep.BuildAttraction, TutorialStep.OpenAttraction, TutorialStep.UpgradeAttraction, TutorialStep.UpgradeModule,
         TutorialStep.Upgrade, TutorialStep.TreeMovement, TutorialStep.MadEmotion, TutorialStep.SuperExcitedEmotion,
-        TutorialStep.FoodStand, TutorialStep.WishingWell, TutorialStep.Fireworks, TutorialStep.LaunchFireworks,
-        TutorialStep.MascotBox, TutorialStep.CollectionScreen, TutorialStep.MascotPlacement, TutorialStep.PhotoBooth,
-        TutorialStep.StarvingEmotion,
+        TutorialStep.SickEmotion, TutorialStep.FoodStand, TutorialStep.NoFood, TutorialStep.WishingWell,
+        TutorialStep.Fireworks, TutorialStep.LaunchFireworks, TutorialStep.MascotBox, TutorialStep.CollectionScreen,
+        TutorialStep.MascotPlacement, TutorialStep.PhotoBooth, TutorialStep.ThrillEmotion, TutorialStep.StarvingEmotion,
     ];
+
+    /// <summary>A wheel notch over the open park zooms in, and one back zooms out again.</summary>
+    private void WheelStillZooms(string when)
+    {
+        var screen = m_run.Host.Runtime.Screen;
+        var at = new Vector2(screen.Width / 2f, screen.Height * 0.45f);
+        Assert.False(m_run.Host.Runtime.Input.PointerOverUi?.Invoke(at) ?? false, $"the pointer is over the interface {when}");
+        var camera = Camera.Main!;
+        var size = camera.orthographicSize;
+        m_input.Wheel(1, at);
+        m_run.Host.StepFrames(2);
+        Assert.True(camera.orthographicSize < size - 0.5f, $"the wheel did not zoom in {when}: size {camera.orthographicSize} from {size}");
+        m_input.Wheel(-1, at);
+        m_run.Host.StepFrames(2);
+        Assert.True(Math.Abs(camera.orthographicSize - size) < 0.01f, $"the wheel did not zoom back out {when}: size {camera.orthographicSize}, not {size}");
+    }
 
     private static bool Learnt(params TutorialStep[] steps) => steps.All(TutorialController.IsStepCompleted);
 
@@ -362,7 +380,8 @@ public sealed class WholeTutorialTests : IDisposable
                 m_run.Host.StepSeconds(0.5);
                 if (menu.SceneObject.ActiveInHierarchy) TapUi(menu.SceneObject.SelfAndDescendants().First(o => o.Name == "CloseButton"));
                 m_run.Host.StepSeconds(0.5);
-                Assert.False(ModalManager.Instance!.Busy, $"the visitor's menu stayed after {step}");
+                // The next lesson may already be showing: the thrill turns a rider's stomach within seconds.
+                Assert.False(menu.SceneObject.ActiveInHierarchy || ModalManager.Instance!.Busy && !Active().Any(s => s != step && s != TutorialStep.TreeMovement), $"the visitor's menu stayed after {step}");
                 break;
             }
             default:
@@ -411,11 +430,13 @@ public sealed class WholeTutorialTests : IDisposable
         var popup = Find<EmotionTutorialPopup>();
         Assert.True(m_run.Host.StepUntil(() => EmotionTutorialPopup.ShownStep == step && Showing(popup), 600), $"the popup of {step} did not show; log: {string.Join(", ", m_log)}");
         m_run.Host.StepSeconds(0.5);
-        for (var page = 0; page < 6 && Showing(popup); page++)
+        // The next lesson may come in the same popup as soon as this one closes: it is read as its own.
+        bool Reading() => Showing(popup) && EmotionTutorialPopup.ShownStep == step;
+        for (var page = 0; page < 6 && Reading(); page++)
         {
             TapUi(popup.m_nextButton!.SceneObject);
             m_run.Host.StepSeconds(0.4);
         }
-        Assert.False(Showing(popup), $"the popup of {step} stayed");
+        Assert.False(Reading(), $"the popup of {step} stayed");
     }
 }
