@@ -37,6 +37,9 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerStayHand
     private HashSet<Visitor> m_visitors = new();
     // In the order they came in: of two candidates at the same distance the earlier one is admitted.
     private readonly List<Visitor> m_triggeredVisitors = new();
+    /// <summary>Visitors that came into the trigger while another aura held them, by the visit they were on.</summary>
+    private readonly Dictionary<Visitor, int> m_heldAtEntry = new();
+    private readonly List<Visitor> m_gone = new();
     // The visit each candidate was in when it came in: a visitor taken again from the pool is another guest.
     private readonly List<int> m_triggeredVisits = new();
     private QueueElement? m_lastSlotElement;
@@ -176,6 +179,13 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerStayHand
     /// </summary>
     private void PruneTriggeredVisitors()
     {
+        if (m_heldAtEntry.Count > 0)
+        {
+            m_gone.Clear();
+            foreach (var (v, visit) in m_heldAtEntry)
+                if (v.IsRecycled || v.IsDestroyed || !v.SceneObject.ActiveInHierarchy || v.VisitNumber != visit) m_gone.Add(v);
+            foreach (var v in m_gone) m_heldAtEntry.Remove(v);
+        }
         for (var i = m_triggeredVisitors.Count - 1; i >= 0; i--)
         {
             var v = m_triggeredVisitors[i];
@@ -207,20 +217,27 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerStayHand
     {
         if (!OwnerWorks) return;
         var v = other.SceneObject.GetComponent<Visitor>();
-        if (v != null) Enter(v);
+        if (v == null) return;
+        // Held by another kind of aura (standing at a mascot whose reach covers the entry, say), it is
+        // remembered and taken as entering once it is free, if it is still inside: otherwise it would finish
+        // that wait on the entry and walk past the line, and a mascot beside a ride would keep every passer-by
+        // out of it. A visitor already bound for another line is left to that line, as on any entry.
+        if (!v.IsQueued() && v.IsWaitingForAnything(AuraType.Attraction)) m_heldAtEntry[v] = v.VisitNumber;
+        Enter(v);
     }
 
-    /// <summary>
-    /// A visitor that came into the trigger while busy with another aura (standing at a mascot whose reach
-    /// covers the line's entry, say) is taken as entering once it is free and still inside. Otherwise the
-    /// short wait it finishes on the entry would make it walk past the line, and a mascot or a tree beside a
-    /// ride would keep every passer-by out of it.
-    /// </summary>
     public void OnTriggerStay(Collider other)
     {
-        if (!OwnerWorks) return;
+        if (m_heldAtEntry.Count == 0 || !OwnerWorks) return;
         var v = other.SceneObject.GetComponent<Visitor>();
-        if (v == null || v.IsQueued() || m_triggeredVisitors.Contains(v)) return;
+        if (v == null || !m_heldAtEntry.TryGetValue(v, out var visit)) return;
+        if (visit != v.VisitNumber || v.IsQueued())
+        {
+            m_heldAtEntry.Remove(v);
+            return;
+        }
+        if (v.IsWaitingForAnything(AuraType.Attraction)) return;
+        m_heldAtEntry.Remove(v);
         Enter(v);
     }
 
@@ -240,9 +257,9 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerStayHand
 
     public void OnTriggerExit(Collider other)
     {
-        if (!OwnerWorks) return;
         var v = other.SceneObject.GetComponent<Visitor>();
-        if (v == null) return;
+        if (v != null) m_heldAtEntry.Remove(v);
+        if (!OwnerWorks || v == null) return;
         var triggered = m_triggeredVisitors.Contains(v);
         if (!triggered && !v.HasFood()) return;
         if (!v.IsInCurrentQueue(m_queueId) && m_rejectVisitors)
@@ -329,6 +346,7 @@ public class QueueController : Component, ITriggerEnterHandler, ITriggerStayHand
         m_lastSlotElement = null;
         m_triggeredVisitors.Clear();
         m_triggeredVisits.Clear();
+        m_heldAtEntry.Clear();
     }
 
     public void RemoveQueueElement(QueueElement e)
