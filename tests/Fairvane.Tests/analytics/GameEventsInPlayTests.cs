@@ -68,7 +68,7 @@ public sealed class GameEventsInPlayTests : IDisposable
             "PARK_RIDE_PRESSED", "PARK_RIDE_PLACED", "PARK_RIDE_UNLOCKED",
             "CURRENCY_SOFT_SPENT",
             "AREA_EXPANSION_PREVIEW", "PARK_AREA_UNLOCKED", "CURRENCY_SOFT_SPENT",
-            "GACHA_CHEST_PRESSED", "GACHA_CHEST_OPENED", "GACHA_CHEST_REWARD", "MASCOTS_SHARDS_GAINED",
+            "GACHA_CHEST_PRESSED", "GACHA_CHEST_OPENED",
         ];
         Assert.True(expected.SequenceEqual(lines.Select(Name).Take(expected.Length)), string.Join("\n", lines.Select(l => Name(l) + " " + l.GetProperty("data").GetRawText())));
         string Data(int index) => lines[index].GetProperty("data").GetRawText();
@@ -76,7 +76,11 @@ public sealed class GameEventsInPlayTests : IDisposable
         Assert.Equal("{\"id\":\"main_area_2\",\"order\":1}", Data(5));
         Assert.Equal("{\"reason\":\"area_unlock\",\"value\":5000}", Data(6));
         Assert.Equal("{\"chest_type\":\"free_chest\",\"number_rewards\":3,\"cost\":0,\"reason\":\"free\"}", Data(8));
-        Assert.All(lines.Skip(9), l => Assert.Contains(Name(l), new[] { "GACHA_CHEST_REWARD", "MASCOTS_SHARDS_GAINED", "MASCOTS_MASCOTS_UNLOCKED" }));
+        // Then what the box held: mascots' shards and, as its draws fall, the gems among its rewards.
+        var rewards = lines.Skip(9).ToList();
+        Assert.Contains(rewards, l => Name(l) == "GACHA_CHEST_REWARD");
+        Assert.All(rewards, l => Assert.Contains(Name(l), new[] { "GACHA_CHEST_REWARD", "MASCOTS_SHARDS_GAINED", "MASCOTS_MASCOTS_UNLOCKED", "CURRENCY_HARD_GAINED" }));
+        Assert.All(rewards.Where(l => Name(l) == "CURRENCY_HARD_GAINED"), l => Assert.Equal("box_park_chest", l.GetProperty("data").GetProperty("reason").GetString()));
     }
 
     private T Popup<T>() where T : Fairvane.Ui.BasePopup =>

@@ -55,8 +55,13 @@ public sealed class RidePreviewSlotTests : IDisposable
 
         // Beside the preview, where no visitor, ride or button stands: the park's ground takes it and closes the
         // visitor menu.
+        var beside = new Vector2(640, 242);
+        var ground = Camera.Main!.ScreenToWorld(beside);
+        Assert.True(run.Host.StepUntil(() => !ride.SceneObject.Scene!.FindComponents<Fairvane.Visitors.Visitor>().Any(v =>
+            !v.IsRecycled && v.SceneObject.ActiveInHierarchy && Vector2.Distance(v.Body.Position, ground) < Fairvane.Controls.VisitorControl.TouchRadius + 0.3f), 60 * 30),
+            "visitors crowded the ground beside the preview for half a minute");
         m_events.Clear();
-        FirstRide.Click(run, input, new Vector2(640, 242));
+        FirstRide.Click(run, input, beside);
         Assert.Equal(["close Visitor"], m_events);
         Assert.False(ModalManager.Instance!.Busy);
 
