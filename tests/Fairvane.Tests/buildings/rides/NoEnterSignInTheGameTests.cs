@@ -23,9 +23,10 @@ public sealed class NoEnterSignInTheGameTests : IDisposable
         var sign = module.noEnterSignImage!;
         Assert.Equal(0f, sign.SceneObject.LocalScale.X);
 
-        // Visitors come to the ride until its short first line is full and one more is turned back.
-        Assert.True(run.Host.StepUntil(() => module.noEnterSignAnimation!.IsPlaying, 60 * 240), "no visitor was turned back from the full line in four minutes");
-        Assert.Equal(NoEnterSignParts.FullQueueSprite, sign.sprite);
+        // Visitors come to the ride until its short first line is full and one more is turned back (one who
+        // carries food may be turned back under the no-food sign before that).
+        bool FullQueueShown() => module.noEnterSignAnimation!.IsPlaying && sign.sprite == NoEnterSignParts.FullQueueSprite;
+        Assert.True(run.Host.StepUntil(FullQueueShown, 60 * 240), "no visitor was turned back from the full line in four minutes");
         Assert.True(module.FullQueueCooldown > 0);
         run.Host.StepSeconds(0.5f);
         Assert.True(sign.SceneObject.LocalScale.X > 0.9f);
@@ -34,7 +35,6 @@ public sealed class NoEnterSignInTheGameTests : IDisposable
         // It shrinks away and stays down for the rest of the cooldown, however many are turned back meanwhile
         // (a visitor carrying food may still raise the no-food sign, whose cooldown is its own).
         var cooldown = module.FullQueueCooldown;
-        bool FullQueueShown() => module.noEnterSignAnimation!.IsPlaying && sign.sprite == NoEnterSignParts.FullQueueSprite;
         run.Host.StepSeconds(NoEnterSignParts.ShowSeconds);
         Assert.False(FullQueueShown());
         if (!module.noEnterSignAnimation!.IsPlaying) Assert.Equal(0f, sign.SceneObject.LocalScale.X, 3);
