@@ -17,10 +17,14 @@ public partial class UpgradeMenu
     /// <summary>Scene data: the offline-income cap, shown at the wishing well.</summary>
     public UiText? m_offlineIncomeInfo;
 
+    // The line's height: the summary under it moves down by as much while it shows.
+    private const float OfflineIncomeInfoHeight = 30f;
+    private Vector2? m_statsHome;
+
     /// <summary>The line under the building's name that tells, at the wishing well, how long the park earns while the player is away.</summary>
     public static void BuildOfflineIncomeInfo(UpgradeMenu menu, SceneObject plate)
     {
-        var info = UiBuilder.Rect(plate, "OfflineIncomeInfo", new Vector2(0, 1), new Vector2(0, 1), new Vector2(186, -58), new Vector2(420, 30));
+        var info = UiBuilder.Rect(plate, "OfflineIncomeInfo", new Vector2(0, 1), new Vector2(0, 1), new Vector2(186, -58), new Vector2(420, OfflineIncomeInfoHeight));
         menu.m_offlineIncomeInfo = UiBuilder.AddText(info, "", 22, new Color32(255, 224, 130, 255), TextAlign.Left);
         info.SceneObject.SetActive(false);
     }
@@ -31,6 +35,13 @@ public partial class UpgradeMenu
         if (m_offlineIncomeInfo == null) return;
         var well = m_building?.Id == WishingWell.WISHING_WELL_ID;
         m_offlineIncomeInfo.SceneObject.SetActive(well);
+        // The line stands where the summary's first row begins.
+        if (m_statsContainer != null)
+        {
+            var stats = LayoutRect.Of(m_statsContainer.SceneObject);
+            m_statsHome ??= stats.AnchoredPosition;
+            stats.AnchoredPosition = m_statsHome.Value - new Vector2(0, well ? OfflineIncomeInfoHeight : 0);
+        }
         if (!well) return;
         var hours = (int)(OfflineIncomeCap() / 3600f);
         var format = LocalizationManager.instance?.GetLocalizedTextForKey(OfflineIncomeDurationKey) ?? OfflineIncomeDurationKey;

@@ -111,4 +111,43 @@ public sealed class MenuOverlapTests : IDisposable
 
     private static bool Contains(RectF outer, RectF inner) =>
         inner.X >= outer.X && inner.XMax <= outer.XMax && inner.Y >= outer.Y && inner.YMax <= outer.YMax;
+
+    [Fact]
+    public void The_wishing_wells_offline_line_stands_clear_of_its_summary_and_a_ride_opened_next_keeps_its_summary_in_place()
+    {
+        var run = m_game.BootPastTheLessons(m_input).DismissWelcome();
+        var ride = FirstRide.BuildFromSlot(run, m_input);
+        var menu = Find<UpgradeMenu>(run);
+        var park = run.Host.Runtime.ActiveScene;
+        var well = park.FindComponent<WishingWell>()!;
+        RectF Stats() => LayoutRect.Of(menu.m_statsContainer!.SceneObject).WorldRect;
+        void Open(Vector3 at)
+        {
+            Mouse.Click(run, m_input, Camera.Main!.WorldToScreen(new Vector2(at.X, at.Y + 0.3f)));
+            Assert.True(menu.m_upgradePlate!.ActiveInHierarchy, "the upgrade menu did not open");
+            run.Host.StepFrames(2);
+        }
+        void Close()
+        {
+            Mouse.Click(run, m_input, menu.m_upgradePlate!.FindChild("CloseButton")!);
+            Assert.False(menu.SceneObject.ActiveInHierarchy);
+        }
+
+        Open(ride.SceneObject.Position);
+        var rideStats = Stats();
+        Close();
+        for (var time = 0; time < 2; time++)
+        {
+            Open(well.SceneObject.Position);
+            var line = LayoutRect.Of(menu.m_offlineIncomeInfo!.SceneObject).WorldRect;
+            Assert.True(menu.m_offlineIncomeInfo.SceneObject.ActiveInHierarchy);
+            var rows = menu.m_statsContainer!.SceneObject.Children.Where(c => c.ActiveInHierarchy).Select(c => LayoutRect.Of(c).WorldRect).ToList();
+            Assert.NotEmpty(rows);
+            Assert.DoesNotContain(rows, r => r.Intersect(line) is { Width: > 0, Height: > 0 });
+            Close();
+        }
+        Open(ride.SceneObject.Position);
+        Assert.False(menu.m_offlineIncomeInfo!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(rideStats, Stats());
+    }
 }
