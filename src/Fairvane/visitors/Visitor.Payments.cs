@@ -169,6 +169,8 @@ public partial class Visitor
         if (template == null) return;
         var label = ObjectPool.Get<IncomeAnimation>(template, EffectsContainer(), false);
         label.SetValues(position, price);
+        // The amount went to the park's own soft currency (the spooky park's emeralds): its coin shows it.
+        if (m_currencyManager != null) label.ShowCurrency(m_currencyManager.CurrentPark.SoftCurrency);
     }
 
     /// <summary>

@@ -24,6 +24,8 @@ public class IncomeAnimation : PoolableComponent
     public IconAndTextPair? m_value;
     /// <summary>Written before the amount ("+" for an income).</summary>
     public string m_prefix = "";
+    /// <summary>The coin the label shows for the gold of the main park; a park of another currency shows that one's.</summary>
+    public string m_goldCoin = "";
 
     // The flight's time is kept with the runtime's other labels (see IncomeAnimationFlights), which shows the
     // rise and the fade from it, so a frame of a rising label reaches its container and its group and nothing else.
@@ -124,6 +126,15 @@ public class IncomeAnimation : PoolableComponent
         return Fairvane.Core.ReusedTexts.Of(text);
     }
 
+    /// <summary>The coin of the currency the amount was paid in.</summary>
+    public void ShowCurrency(Fairvane.Core.Currency currency)
+    {
+        var icon = m_value?.m_icon;
+        if (icon == null) return;
+        var sprite = currency == Fairvane.Core.Currency.Gold && m_goldCoin.Length > 0 ? m_goldCoin : CurrencySprites.Of(currency);
+        if (icon.Sprite != sprite) icon.Sprite = sprite;
+    }
+
     public void Recycle() => ObjectPool.Recycle(this);
 
     /// <summary>
@@ -158,6 +169,7 @@ public class IncomeAnimation : PoolableComponent
         label.m_animationContainer = group;
         label.m_value = pair;
         label.m_prefix = prefix;
+        label.m_goldCoin = coinSprite;
         return root;
     }
 }
