@@ -14,7 +14,8 @@ namespace Fairvane.Rewards;
 /// <summary>
 /// The celebration of rewards just granted: each reward of a play request shows as its card with its amount,
 /// sparkles and the celebration clip, for one clip length of game time (so it waits while the game is
-/// stopped), then the next. A request while one plays is dropped; a stop request ends it at once.
+/// stopped), then the next; while a box is being opened (a box among the rewards) the next card waits for the
+/// opening to end. A request while one plays is dropped; a stop request ends it at once.
 /// </summary>
 public class RewardClaimVFX : Component
 {
@@ -69,6 +70,8 @@ public class RewardClaimVFX : Component
     {
         while (m_listRewardId.Count > 0)
         {
+            // A box the same grant opened is shown first: a card over its opening would hide it.
+            while (IsBoxOpeningShown()) yield return null;
             var id = m_listRewardId[0];
             m_listRewardId.RemoveAt(0);
             var card = m_rewardsViewFactory?.CreateVisualReward(id, false);
@@ -112,6 +115,8 @@ public class RewardClaimVFX : Component
     }
 
     private float ClipLength => m_animation?.Clip?.Length ?? 0f;
+
+    private bool IsBoxOpeningShown() => Runtime.SceneService.GetScene(Fairvane.Core.Composition.GameScenes.GachaOpeningSequence) != null;
 
     private void CleanPreviousReward()
     {
