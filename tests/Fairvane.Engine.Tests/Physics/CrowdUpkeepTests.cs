@@ -82,8 +82,23 @@ public class CrowdUpkeepTests
             var hider = walkers[step % walkers.Count].SceneObject;
             hider.Layer = hider.Layer == Visitors ? Hidden : Visitors;
             f.Steps(1);
+            // The crowd's arrays are put in order now and then as it walks: queries find each walker where it stands.
+            if (step % 10 == 0) LogQueries(f, step);
         }
         return f.Log;
+    }
+
+    private static void LogQueries(PhysicsFixture f, int step)
+    {
+        var found = new List<Collider>();
+        var hits = new List<RaycastHit>();
+        foreach (var center in (ReadOnlySpan<Vector2>)[new(0, 0), new(-5, 3), new(6, -6)])
+        {
+            f.World.OverlapCircle(center, 2.5f, found, PhysicsLayers.Mask(Visitors));
+            f.Log.Add($"query:circle {center.X},{center.Y}:{string.Join(",", found.Select(c => c.Name))}@{step}");
+        }
+        f.World.RaycastAll(new Vector2(-10, -2), Vector2.UnitX, 20, hits, PhysicsLayers.Mask(Visitors));
+        f.Log.Add($"query:ray:{string.Join(",", hits.Select(h => h.Collider.Name + "/" + h.Distance.ToString("F4", System.Globalization.CultureInfo.InvariantCulture)))}@{step}");
     }
 
     [Fact]
@@ -92,6 +107,7 @@ public class CrowdUpkeepTests
         var grid = RunRecycledCrowd(grid: true);
         Assert.Contains(grid, l => l.StartsWith("corner:trigger-enter:", StringComparison.Ordinal));
         Assert.Contains(grid, l => l.StartsWith("mover:trigger-enter:", StringComparison.Ordinal));
+        Assert.Contains(grid, l => l.StartsWith("query:ray:w", StringComparison.Ordinal));
         Assert.Equal(RunRecycledCrowd(grid: false), grid);
     }
 
