@@ -406,8 +406,9 @@ public sealed partial class PhysicsWorld
         firstSlot.Fill(int.MaxValue);
         for (var i = 0; i < colliderCount; i++)
         {
+            // A collider taken out of its cell keeps its old slot until the next sort: only listed ones count.
             var slot = hot[i].GridSlot;
-            if (slot >= 0 && slot < slots && slot < firstSlot[hot[i].BodyIndex]) firstSlot[hot[i].BodyIndex] = slot;
+            if (hot[i].GridCell >= 0 && slot >= 0 && slot < slots && slot < firstSlot[hot[i].BodyIndex]) firstSlot[hot[i].BodyIndex] = slot;
         }
         var bySlot = m_crowdBySlot.AsSpan(0, slots);
         bySlot.Fill(-1);
