@@ -52,6 +52,16 @@ public sealed partial class PhysicsWorld
     private CrowdCollider[] m_crowdHotScratch = [];
     /// <summary>The layers of the crowd's colliders when the grid was last built, as a mask.</summary>
     private int m_crowdLayers;
+    /// <summary>The parents the crowd's bodies last saw, with how many bodies saw each (a handful for thousands of bodies).</summary>
+    private readonly List<CrowdParent> m_crowdParents = [];
+
+    /// <summary>A parent of crowd bodies and its world version when a step last looked at all of them.</summary>
+    private struct CrowdParent
+    {
+        public SceneObject Parent;
+        public int Bodies;
+        public long Version;
+    }
 
     /// <summary>
     /// Whether bodies on layers that ignore themselves are moved by the world and paired through its grid
@@ -121,6 +131,7 @@ public sealed partial class PhysicsWorld
         body.m_crowd = true;
         body.m_crowdIndex = m_crowdCount;
         var parent = body.SceneObject.Parent;
+        CountCrowdParent(parent, 1);
         m_crowd[m_crowdCount++] = new CrowdBody
         {
             Body = body,
@@ -222,6 +233,7 @@ public sealed partial class PhysicsWorld
             FlushCrowdPose(body);
             body.SceneObject.SetPoseSource(null);
         }
+        CountCrowdParent(m_crowd[index].Parent, -1);
         var last = --m_crowdCount;
         if (index != last)
         {
@@ -320,8 +332,14 @@ public sealed partial class PhysicsWorld
         var p = obj.Position;
         var degrees = obj.Rotation;
         state.Moved = false;
-        state.Parent = obj.Parent;
-        state.ParentVersion = state.Parent?.WorldVersion ?? 0;
+        var parent = obj.Parent;
+        if (parent != state.Parent)
+        {
+            CountCrowdParent(state.Parent, -1);
+            CountCrowdParent(parent, 1);
+            state.Parent = parent;
+        }
+        state.ParentVersion = parent?.WorldVersion ?? 0;
         ref var pose = ref state.Pose;
         state.Depth = p.Z;
         if (p.X == pose.ObjectPosition.X && p.Y == pose.ObjectPosition.Y && degrees == pose.ObjectDegrees) return;
@@ -359,7 +377,13 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SyncCrowd(bool all)
     {
-        if (all)
+        if (all && !CrowdParentsMoved())
+        {
+            // No parent moved since a step last looked at every body: only the bodies whose objects were moved owe a pose.
+            foreach (var body in m_movedCrowd)
+                if (body.m_crowd && body.m_world == this && CrowdState(body).Moved) SyncCrowdFromObject(body);
+        }
+        else if (all)
         {
             // The crowd mostly shares a parent or two: a parent's world version is read once for a run of bodies
             // under it. Taking poses moves no object, so a version read in this pass stays valid.
@@ -371,12 +395,48 @@ public sealed partial class PhysicsWorld
                 ref var state = ref crowd[i];
                 if (OwesPose(in state, ref parent, ref parentVersion)) SyncCrowdFromObject(ref state);
             }
+            NoteCrowdParents();
         }
         else
             foreach (var body in m_movedCrowd)
                 if (body.m_crowd && body.m_world == this) SyncCrowdFromObject(body);
         foreach (var body in m_movedCrowd) body.m_movedNoted = false;
         m_movedCrowd.Clear();
+    }
+
+    /// <summary>
+    /// One body more or fewer under the parent. A parent comes with its world version now: a body that saw it
+    /// took the same, and a later move makes the next step look at every body.
+    /// </summary>
+    private void CountCrowdParent(SceneObject? parent, int bodies)
+    {
+        if (parent == null) return;
+        var parents = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_crowdParents);
+        for (var i = 0; i < parents.Length; i++)
+        {
+            if (parents[i].Parent != parent) continue;
+            parents[i].Bodies += bodies;
+            if (parents[i].Bodies > 0) return;
+            parents[i] = parents[^1];
+            m_crowdParents.RemoveAt(parents.Length - 1);
+            return;
+        }
+        if (bodies > 0) m_crowdParents.Add(new CrowdParent { Parent = parent, Bodies = bodies, Version = parent.WorldVersion });
+    }
+
+    /// <summary>Whether a parent of the crowd's bodies moved since a step last looked at all of them.</summary>
+    private bool CrowdParentsMoved()
+    {
+        foreach (var parent in m_crowdParents)
+            if (parent.Parent.WorldVersion != parent.Version) return true;
+        return false;
+    }
+
+    /// <summary>Every body has just taken its parent's pose: the parents' versions as they stand now.</summary>
+    private void NoteCrowdParents()
+    {
+        var parents = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_crowdParents);
+        for (var i = 0; i < parents.Length; i++) parents[i].Version = parents[i].Parent.WorldVersion;
     }
 
     /// <summary>

@@ -157,7 +157,8 @@ public class CrowdUpkeepTests
     }
     /// <summary>
     /// The world looks again at a walker only when it or a parent moved: a moved grandparent, a parent turned
-    /// about it, and a walker given a new parent without keeping its place each carry it into a zone.
+    /// about it, and a walker given a new parent without keeping its place each carry it into a zone; so do
+    /// the parent turned again after another walker under it left the crowd, and the new parent later.
     /// </summary>
     [Theory]
     [InlineData(true)]
@@ -168,6 +169,8 @@ public class CrowdUpkeepTests
         f.Zone("far", new Vector2(30, 0), 1f, Zones);
         f.Zone("turned", new Vector2(0, 20), 1f, Zones);
         f.Zone("moved", new Vector2(-20, 0), 1f, Zones);
+        f.Zone("turned on", new Vector2(0, -20), 1f, Zones);
+        f.Zone("moved on", new Vector2(-20, 20), 1f, Zones);
         var grandparent = f.Place("grandparent", Vector2.Zero);
         var parent = f.Place("parent", Vector2.Zero, parent: grandparent);
         var carried = f.Walker("carried", new Vector2(0, -10), Vector2.Zero, layer: Visitors);
@@ -175,6 +178,8 @@ public class CrowdUpkeepTests
         var turner = f.Place("turner", Vector2.Zero);
         var turned = f.Walker("spun", new Vector2(20, 0), Vector2.Zero, layer: Visitors);
         turned.SceneObject.SetParent(turner);
+        var gone = f.Walker("gone", new Vector2(-12, 0), Vector2.Zero, layer: Visitors);
+        gone.SceneObject.SetParent(turner);
         var adopted = f.Walker("adopted", new Vector2(-10, -10), Vector2.Zero, layer: Visitors);
         var home = f.Place("home", new Vector2(-10, 10));
         f.Steps(2);
@@ -188,6 +193,15 @@ public class CrowdUpkeepTests
         Assert.Equal(["carried"], f.Calls("far", "trigger-enter").Select(l => l.Split(':')[2].Split('@')[0]).ToList());
         Assert.Equal(["spun"], f.Calls("turned", "trigger-enter").Select(l => l.Split(':')[2].Split('@')[0]).ToList());
         Assert.Equal(["adopted"], f.Calls("moved", "trigger-enter").Select(l => l.Split(':')[2].Split('@')[0]).ToList());
+
+        gone.SceneObject.SetActive(false);
+        f.Steps(1);
+        turner.Rotation = 270;
+        f.Steps(1);
+        Assert.Equal(["spun"], f.Calls("turned on", "trigger-enter").Select(l => l.Split(':')[2].Split('@')[0]).ToList());
+        home.Position = new Vector3(-10, 30, 0);
+        f.Steps(1);
+        Assert.Equal(["adopted"], f.Calls("moved on", "trigger-enter").Select(l => l.Split(':')[2].Split('@')[0]).ToList());
     }
 
     /// <summary>
