@@ -20,7 +20,11 @@ public sealed partial class SceneLoader
         {
             if (open) OnSceneLoaded(head.sceneName);
             // A load asked of the engine by someone else ends in the engine's notice, which completes this action.
-            else if (m_scenes.IsLoading(head.sceneName)) m_scenesState[head.sceneName] = new State(Status.Loading, 0);
+            else if (m_scenes.IsLoading(head.sceneName))
+            {
+                m_awaitingEngineLoad = head.sceneName;
+                m_scenesState[head.sceneName] = new State(Status.Loading, 0);
+            }
             else StartRoutine(LoadRoutine(head.sceneName));
         }
         else
@@ -32,11 +36,21 @@ public sealed partial class SceneLoader
 
     private void HandleEngineSceneLoaded(Scene scene) => OnSceneLoaded(scene.Name);
 
+    // The loader's own loads report a failure in their routine; a load it only waited for is reported here, and the
+    // request stays at that scene as after a failure of its own.
+    private void HandleEngineSceneLoadFailed(string sceneName, Exception error)
+    {
+        if (m_awaitingEngineLoad != sceneName) return;
+        m_awaitingEngineLoad = null;
+        SceneLoaderDebug.LogError($"the scene '{sceneName}' failed to load: {error.Message}");
+    }
+
     private void HandleEngineSceneUnloaded(Scene scene) => OnSceneUnloaded(scene.Name);
 
     private void OnSceneLoaded(string sceneName)
     {
         if (m_needToHandle.First?.Value is not { type: SceneAction.Type.Load } head || head.sceneName != sceneName) return;
+        if (m_awaitingEngineLoad == sceneName) m_awaitingEngineLoad = null;
         var info = GetInfo(sceneName);
         if (info is { setActiveAfterLoading: true })
         {

@@ -29,6 +29,8 @@ public sealed partial class SceneLoader : Component
     private bool m_isBusy;
     private SceneLoaderSettings? m_sceneConfig;
     private SceneService? m_scenes;
+    // A load of the engine's that someone else asked for, which the head action waits on.
+    private string? m_awaitingEngineLoad;
 
     public enum Status
     {
@@ -188,6 +190,7 @@ public sealed partial class SceneLoader : Component
         var scenes = m_scenes = runtime.SceneService;
         UntilDestroyed.Listen<Action<Scene>>(h => scenes.SceneLoaded += h, h => scenes.SceneLoaded -= h, HandleEngineSceneLoaded);
         UntilDestroyed.Listen<Action<Scene>>(h => scenes.SceneUnloaded += h, h => scenes.SceneUnloaded -= h, HandleEngineSceneUnloaded);
+        UntilDestroyed.Listen<Action<string, Exception>>(h => scenes.SceneLoadFailed += h, h => scenes.SceneLoadFailed -= h, HandleEngineSceneLoadFailed);
 
         foreach (var scene in m_scenes.LoadedScenes) m_loadedScenes[scene.Name] = GetInfo(scene.Name);
 

@@ -67,6 +67,25 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void ALoadOfTheEnginesThatTheLoaderWaitedOnAndThatFailedIsReported()
+    {
+        using var f = new SceneLoaderFixture([Info("Broken")]).Started();
+        using var log = Log.Capture();
+        var scenes = f.Host.Runtime.SceneService;
+        scenes.Register("Broken", _ => throw new InvalidDataException("the layout is unreadable"));
+        var load = scenes.LoadAsync("Broken");
+
+        var called = false;
+        SceneLoader.LoadScene("Broken", () => called = true);
+        f.Host.StepUntil(() => load.IsDone);
+        f.Host.Step();
+
+        Assert.NotNull(load.Error);
+        Assert.False(called);
+        Assert.Single(log.Errors, e => e.Message.Contains("the scene 'Broken' failed to load: the layout is unreadable"));
+    }
+
+    [Fact]
     public void ALoadedSceneWithoutReloadRunsTheCallbackAtOnceAndTheQueueGoesOn()
     {
         using var f = new SceneLoaderFixture([Info("A"), Info("B")], "A", "B").Started();
