@@ -20,6 +20,9 @@ public sealed class RoutineRunner
     private const int LateHookOrder = 1000;
 
     private readonly EngineRuntime m_runtime;
+    /// <summary>The timed waits the runtime's routines share, by their seconds (see <see cref="Wait"/>).</summary>
+    internal readonly WaitInstruction?[] m_scaledWaits = new WaitInstruction?[Wait.SharedSlots];
+    internal readonly WaitInstruction?[] m_realWaits = new WaitInstruction?[Wait.SharedSlots];
     private readonly List<Routine> m_routines = [];
     private readonly List<Routine> m_pass = [];
     private readonly List<DelayedCall> m_calls = [];

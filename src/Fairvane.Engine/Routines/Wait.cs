@@ -18,24 +18,25 @@ public static class Wait
     public static readonly object PhysicsStep = new WaitInstruction(WaitKind.PhysicsStep, 0, null);
 
     /// <summary>Game time: stops while the time scale is 0.</summary>
-    public static object Seconds(double seconds) => Shared(s_scaled, WaitKind.ScaledSeconds, seconds);
+    public static object Seconds(double seconds) => Shared(EngineRuntime.Current?.Routines.m_scaledWaits, WaitKind.ScaledSeconds, seconds);
 
     /// <summary>Real time: goes on while the time scale is 0.</summary>
-    public static object RealSeconds(double seconds) => Shared(s_real, WaitKind.RealSeconds, seconds);
+    public static object RealSeconds(double seconds) => Shared(EngineRuntime.Current?.Routines.m_realWaits, WaitKind.RealSeconds, seconds);
 
     /// <summary>Checked once a frame, after the components' updates.</summary>
     public static object Until(Func<bool> condition) =>
         new WaitInstruction(WaitKind.Condition, 0, condition ?? throw new ArgumentNullException(nameof(condition)));
 
-    private const int SharedSlots = 64;
-    private static readonly WaitInstruction?[] s_scaled = new WaitInstruction?[SharedSlots];
-    private static readonly WaitInstruction?[] s_real = new WaitInstruction?[SharedSlots];
+    internal const int SharedSlots = 64;
 
     // A timed wait holds nothing of the routine waiting on it (the runner keeps the due time), so routines
     // waiting the same seconds share one: a countdown that waits a second every round makes no new object.
-    // A slot is replaced whole, so a read on any thread sees one wait or another, never a torn one.
-    private static WaitInstruction Shared(WaitInstruction?[] slots, WaitKind kind, double seconds)
+    // The shared waits are the running runtime's, so runtimes side by side (tests) never evict each other's;
+    // with none running, a wait is made for the caller. A slot is replaced whole, so a read on any thread sees
+    // one wait or another, never a torn one.
+    private static WaitInstruction Shared(WaitInstruction?[]? slots, WaitKind kind, double seconds)
     {
+        if (slots == null) return new WaitInstruction(kind, seconds, null);
         var slot = (int)((uint)seconds.GetHashCode() % SharedSlots);
         var wait = slots[slot];
         if (wait != null && wait.Seconds.Equals(seconds)) return wait;
