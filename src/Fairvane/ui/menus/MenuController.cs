@@ -51,6 +51,20 @@ public class MenuController : Component, IMenuController
         WhileEnabled.Listen<PopupStatusChanged>(OnPopupStatusChanged);
     }
 
+    /// <summary>
+    /// The menus go with their park's scene (a switch to another park while one is open): the open one is
+    /// reported closed, or the modal manager would go on holding popups back and the heads-up display would stay
+    /// hidden in the next park.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (m_activeElement is not { } open) return;
+        m_activeElement = null;
+        m_menuActive = false;
+        ModalManager.ChangeMenuStatus(false);
+        EventManager.Instance.Raise(new MenuStatusChanged(open.Id, false));
+    }
+
     protected override void Start()
     {
         foreach (var item in m_elements) item.SetOnCloseAction(OnItemClosed);
