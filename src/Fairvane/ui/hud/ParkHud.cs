@@ -102,8 +102,13 @@ public class ParkHud : Component
         hud.m_settingsButton = SettingsButton(root);
         HideWhileMenuOpen(root, hud.m_settingsButton.SceneObject);
         // The buttons of the bottom left give way to an open menu, whose plate they would cover.
-        HideWhileMenuOpen(root, Gacha.MascotBoxHudButton.Build(root).SceneObject);
-        HideWhileMenuOpen(root, Gacha.CollectionHudButton.Build(root).SceneObject);
+        var boxButton = Gacha.MascotBoxHudButton.Build(root).SceneObject;
+        var collectionButton = Gacha.CollectionHudButton.Build(root).SceneObject;
+        HideWhileMenuOpen(root, boxButton);
+        HideWhileMenuOpen(root, collectionButton);
+        // They stand in the corner where the park's box is: its lesson must be able to reach it.
+        boxButton.AddComponent<GiveWayToBoxLesson>();
+        collectionButton.AddComponent<GiveWayToBoxLesson>();
         OffersAutoTriggered.OfferHUDController.Build(root);
         // The park's missions: the controller stays with the screen while its widget hides and shows.
         root.AddComponent<Features.MissionController>().m_missionElement = Features.MissionElement.Build(root);

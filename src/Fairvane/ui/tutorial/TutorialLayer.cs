@@ -44,6 +44,7 @@ public static class TutorialLayer
         help.m_step = TutorialStep.Upgrade;
         help.m_button = parts.Button;
         ParkHud.HideWhileMenuOpen(root, parts.Button.SceneObject);
+        parts.Button.SceneObject.AddComponent<GiveWayToBoxLesson>();
         return root;
     }
 }

@@ -6,6 +6,7 @@ using Fairvane.Tests.Core.Composition;
 using Fairvane.Tests.Park.Controls;
 using Fairvane.Tests.Support;
 using Fairvane.Ui;
+using QEventManager;
 using QModules.Buttons;
 
 namespace Fairvane.Tests.UI.Tutorial;
@@ -101,5 +102,48 @@ public sealed class LessonHintsInPlayTests : IDisposable
         run.Host.StepSeconds(0.5);
         Assert.True(TutorialController.IsStepCompleted(TutorialStep.TreeMovement), "holding the decoration did not end the drag lesson");
         Assert.False(words.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_box_lessons_box_takes_the_tap_even_where_the_hud_buttons_stand_over_it(int width, int height)
+    {
+        var run = BootBefore(TutorialStep.MascotBox, TutorialStep.CollectionScreen, TutorialStep.MascotPlacement, TutorialStep.PhotoBooth);
+        run.Host.Runtime.Screen.Width = width;
+        run.Host.Runtime.Screen.Height = height;
+        run.Host.StepFrames(3);
+        var opened = new List<string>();
+        using var bus = new Subscriptions();
+        bus.Listen<Fairvane.Gacha.GachaOpenSequenceStartedEvent>(e => opened.Add(e.gachaBoxId));
+        var popup = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<EmotionTutorialPopup>(includeInactive: true)).First(p => p != null)!;
+        Assert.True(run.Host.StepUntil(() => EmotionTutorialPopup.ShownStep == TutorialStep.MascotBox && popup.SceneObject.ActiveInHierarchy, 600), "the box lesson's pages did not show");
+        run.Host.StepSeconds(0.5);
+        for (var page = 0; page < 6 && popup.SceneObject.ActiveInHierarchy; page++)
+        {
+            Mouse.Click(run, m_input, popup.m_nextButton!.SceneObject);
+            run.Host.StepSeconds(0.4);
+        }
+        // The zoom in and the camera's glide to the box.
+        run.Host.StepSeconds(2);
+
+        var box = run.Host.Runtime.SceneService.LoadedScenes.Select(s => s.FindComponent<Fairvane.Gacha.MascotGachaBox>()).First(b => b != null)!;
+        // The box as it is drawn: no button that takes taps stands over it, and a tap on what shows of it opens it.
+        var drawn = GiveWayToBoxLesson.DrawnRect(GiveWayToBoxLesson.Picture(box)!, Camera.Main!);
+        var visible = drawn.Intersect(new RectF(0, 0, width, height));
+        var scenes = run.Host.Runtime.SceneService.LoadedScenes;
+        var over = scenes.SelectMany(s => s.FindComponents<ParkHud>()).SelectMany(h => h.SceneObject.GetComponentsInChildren<QButtonUI>())
+            .Concat(scenes.SelectMany(s => s.FindComponents<OpenTutorialButton>()).Select(h => h.m_button!))
+            .Where(b => b.SceneObject.ActiveInHierarchy && InteractionGroup.BlocksInputAt(b.SceneObject) && LayoutRect.Of(b.SceneObject).WorldRect.Intersect(visible) is { Width: > 0, Height: > 0 })
+            .Select(b => $"{b.SceneObject.Parent?.Name}/{b.SceneObject.Name} over the box at {visible}");
+        Assert.Empty(over);
+        Mouse.Click(run, m_input, visible.Center);
+        Assert.Equal([Fairvane.Configs.Config.Instance!.SettingsConfig.gachaTutorialBox], opened);
+        BoxOpening.TapThrough(run, m_input);
+        Assert.True(TutorialController.IsStepCompleted(TutorialStep.MascotBox));
+        // With the lesson learnt the buttons are there again.
+        run.Host.StepFrames(2);
+        Assert.All(scenes.SelectMany(s => s.FindComponents<GiveWayToBoxLesson>()).Where(g => g.SceneObject.ActiveInHierarchy),
+            g => Assert.True(InteractionGroup.BlocksInputAt(g.SceneObject) && InteractionGroup.AlphaAt(g.SceneObject) > 0, $"{g.SceneObject.Name} stayed out of the way"));
     }
 }
