@@ -199,15 +199,19 @@ public sealed class CameraControl : Touchable, IDisposable
     }
 
     /// <summary>The clamp box follows the size as it tweens, so a move asked for during or after a scripted zoom
-    /// is held to the view it will have, not to the one it had.</summary>
+    /// is held to the view it will have, not to the one it had. A zoom out also holds the camera inside it as it
+    /// goes, as the wheel does, so a zoom back out near the world's edge does not leave the view hanging over it;
+    /// a zoom in leaves the camera where its lesson put it.</summary>
     private void TweenSize(Camera camera, float size, Action? done = null)
     {
         Tweens.Kill(camera);
+        var outwards = size > camera.orthographicSize;
         var tween = Tweens.Animate(() => camera.orthographicSize, v =>
         {
             camera.orthographicSize = v;
             UpdatePixelPerUnit();
             UpdateBounds();
+            if (outwards && m_cameraMover.WorldBounds != null) m_cameraMover.KeepInside();
         }, size, ZoomTweenSeconds).WithTarget(camera);
         if (done != null) tween.WhenDone(done);
     }

@@ -106,6 +106,28 @@ public sealed class CameraMoverTests
         Assert.Equal(size, f.Camera.orthographicSize, 3);
     }
 
+    // A lesson zooms in on something near the world's edge and moves there; its zoom back out must not leave the
+    // view hanging over the edge, showing the empty ground beyond, until the player next drags.
+    [Fact]
+    public void A_scripted_zoom_back_out_at_the_world_s_edge_brings_the_view_back_inside_the_world()
+    {
+        using var f = new ControlsFixture();
+        var world = new Bounds2D(new Vector2(-30, -20), new Vector2(30, 20));
+        f.CameraControl.SetBounds(world);
+        f.CameraControl.SetWorldBounds(world);
+        var size = f.Camera.orthographicSize;
+        EventManager.Instance.Raise(new CameraZoom(size / 2));
+        f.StepSeconds(0.6);
+        EventManager.Instance.Raise(new CameraMove(new Vector3(0, -500, 0), true));
+        var zoomedIn = f.CameraPosition.Y;
+
+        EventManager.Instance.Raise(new CameraZoom(0));
+        f.StepSeconds(0.6);
+        Assert.Equal(size, f.Camera.orthographicSize, 3);
+        Assert.True(f.CameraPosition.Y > zoomedIn, $"the camera stayed at {f.CameraPosition.Y}");
+        Assert.Equal(f.Mover.Bounds.Min.Y, f.CameraPosition.Y, 2);
+    }
+
     [Fact]
     public void Following_a_target_moves_the_camera_toward_it()
     {
