@@ -71,6 +71,7 @@ public class BasePopup : ModalElement
         OnSetup();
         EventManager.Instance.Raise(new PopupStatusChanged(type, true, Reason, Metadata));
         SceneObject.SetActive(true);
+        RiseAboveWhatLiesBeneath();
         ShadeWhatLiesBeneath();
         OnShow();
         if (m_interactionGroup != null) m_interactionGroup.BlocksInput = true;
@@ -80,6 +81,20 @@ public class BasePopup : ModalElement
         m_hideAnimation?.Pause();
         m_showAnimation?.Restart();
         Log.Info(LogTag, "Popup shown: " + SceneObject.Name);
+    }
+
+    /// <summary>
+    /// A popup shown over others (a forced one) is drawn, and so tapped, above them all, whatever order the
+    /// popups were registered in: the shop opened from the offline-income popup's store row comes up in front of
+    /// it, not hidden behind it.
+    /// </summary>
+    private void RiseAboveWhatLiesBeneath()
+    {
+        var parent = SceneObject.Parent;
+        var top = -1;
+        foreach (var element in (m_modalManager ?? ModalManager.Instance)?.ActiveElements ?? [])
+            if (element != this && element.SceneObject.Parent == parent) top = Math.Max(top, element.SceneObject.SiblingIndex);
+        if (top > SceneObject.SiblingIndex) SceneObject.SetSiblingIndex(top);
     }
 
     /// <summary>

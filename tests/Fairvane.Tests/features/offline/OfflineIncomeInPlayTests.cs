@@ -166,6 +166,26 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
         Assert.Equal(collects ? gold + TwoHoursIncome : gold, wallet.GetCurrency(Currency.Gold));
     }
 
+    // The store row's price opens the shop, forced over the popup: it comes up in front, the popup beneath it.
+    [Fact]
+    public void The_store_row_s_price_opens_the_shop_in_front_of_the_popup()
+    {
+        PlayOnceAndLeave();
+        m_game.Clock.Advance(TimeSpan.FromHours(5));
+        var input = new ScriptedTouches();
+        var run = m_game.Boot(input);
+        run.Host.StepSeconds(3);
+        var popup = ShownPopup(run)!;
+
+        Tap(run, input, popup.m_offlineIncomeIAP!.m_priceButton!);
+
+        var shop = run.Host.Runtime.SceneService.GetScene(GameScenes.BaseParks)!.FindComponent<Fairvane.Monetisation.ShopPopup>(includeInactive: true)!;
+        Assert.True(shop.SceneObject.ActiveInHierarchy, "the shop did not open");
+        Assert.Same(popup, ShownPopup(run));
+        Assert.Same(popup.SceneObject.Parent, shop.SceneObject.Parent);
+        Assert.True(shop.SceneObject.SiblingIndex > popup.SceneObject.SiblingIndex, "the shop is drawn behind the popup");
+    }
+
     public static TheoryData<string, int, int, string, int, string> OfflineTime => new()
     {
         // products owned, income of five hours away, the bar's width, the stage labels, the visual tier, the store's offer
