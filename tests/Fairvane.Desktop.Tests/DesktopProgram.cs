@@ -11,6 +11,7 @@ internal sealed class DesktopProgram : IDisposable
 {
     public const string XvfbRun = "/usr/bin/xvfb-run";
     private const string EnvProgram = "/usr/bin/env";
+    private const string TasksetProgram = "taskset";
 
     private readonly Process m_process;
     private readonly StringBuilder m_output = new();
@@ -50,7 +51,12 @@ internal sealed class DesktopProgram : IDisposable
         get { lock (m_lines) return m_output.ToString(); }
     }
 
-    public static DesktopProgram Start(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Starts the program; <paramref name="oneCore"/> holds it to a single processor, so that work it shares out
+    /// over workers while its window opens outlasts the opening.
+    /// </summary>
+    public static DesktopProgram Start(IEnumerable<string> args, bool underXvfb = false, IReadOnlyDictionary<string, string>? environment = null,
+        bool oneCore = false)
     {
         var info = new ProcessStartInfo
         {
@@ -62,6 +68,8 @@ internal sealed class DesktopProgram : IDisposable
         // leaves a signal alone that was ignored when it started; the player's terminal gives it the default.
         info.FileName = EnvProgram;
         info.ArgumentList.Add("--default-signal=INT,TERM");
+        if (oneCore)
+            foreach (var a in new[] { TasksetProgram, "-c", "0" }) info.ArgumentList.Add(a);
         if (underXvfb)
             foreach (var a in new[] { XvfbRun, "-a", "-s", "-screen 0 1280x720x24" }) info.ArgumentList.Add(a);
         info.ArgumentList.Add("dotnet");

@@ -4,7 +4,8 @@ namespace Fairvane.Desktop.Tests;
 
 /// <summary>
 /// The atlas a first start paints while its window opens carries every picture's glyphs: the same pixels as the
-/// atlas painted from the same recipes and fonts with no window at all.
+/// atlas painted from the same recipes and fonts with no window at all. On one processor the painting lasts well
+/// past the window's opening, so pictures are painted both before and after it.
 /// </summary>
 public sealed class KeptAtlasGlyphTests
 {
@@ -12,7 +13,7 @@ public sealed class KeptAtlasGlyphTests
     public void A_first_start_keeps_the_atlas_its_recipes_and_fonts_paint_without_a_window()
     {
         using var root = new TestFolder();
-        using (var program = DesktopProgram.Start(["--frames", "5", "--data-dir", root.Path], underXvfb: true))
+        using (var program = DesktopProgram.Start(["--frames", "5", "--data-dir", root.Path], underXvfb: true, oneCore: true))
             Assert.Equal(0, program.WaitForExit(TimeSpan.FromSeconds(120)));
         var kept = Read(root.File(DesktopWindow.AtlasCacheFile));
 
