@@ -154,12 +154,7 @@ public static class TutorialHints
     /// </summary>
     public static SceneObject ScreenWords(TutorialStep step, LocalizationKey text)
     {
-        var root = new SceneObject(WordsName);
-        LayoutRect.Of(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280, 720);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.SortingOrder = ParkHud.SortingOrder;
+        var root = ScreenCanvas.Build(WordsName, ParkHud.SortingOrder);
         var shown = UiBuilder.Stretched(root, "WhileNoMenu").SceneObject;
         var hint = UiBuilder.Rect(shown, WordsLineName, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -92), new Vector2(420, 44));
         var passThrough = hint.SceneObject.AddComponent<InteractionGroup>();
