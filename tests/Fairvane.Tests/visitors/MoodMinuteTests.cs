@@ -9,6 +9,9 @@ using QModules.GameConfiguration.ConfigLoader;
 
 namespace Fairvane.Tests.Visitors;
 
+// The allocation test counts what its thread allocates; a test running beside it whose listener hears the
+// mood's events on the shared bus would allocate on this thread and be counted, so the class runs alone.
+[Collection(Fairvane.Tests.Support.ProcessWide.Name)]
 public class MoodMinuteTests
 {
     /*
