@@ -38,6 +38,15 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
         run.Host.StepSeconds(0.5);
     }
 
+    /// <summary>The game started again five hours after it was left, by a player's pointer, past its first seconds.</summary>
+    private GameRun ReturnFiveHoursLater(ScriptedTouches input)
+    {
+        m_game.Clock.Advance(TimeSpan.FromHours(5));
+        var run = m_game.Boot(input);
+        run.Host.StepSeconds(3);
+        return run;
+    }
+
     /// <summary>A first session that ends with the window closed; the scheduled notifications as the game left them.</summary>
     private IReadOnlyList<LocalNotification> PlayOnceAndLeave()
     {
@@ -74,11 +83,8 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
     public void Five_hours_away_pay_the_capped_two_hours_in_the_popup_on_return(string taps, int gold, int gems)
     {
         PlayOnceAndLeave();
-        m_game.Clock.Advance(TimeSpan.FromHours(5));
-
         var input = new ScriptedTouches();
-        var run = m_game.Boot(input);
-        run.Host.StepSeconds(3);
+        var run = ReturnFiveHoursLater(input);
         var popup = ShownPopup(run);
         Assert.NotNull(popup);
         Assert.Equal(TwoHoursIncome, (int)popup.GetTotalIncome());
@@ -125,10 +131,8 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
     public void A_second_return_while_the_popup_is_still_open_adds_to_its_income()
     {
         PlayOnceAndLeave();
-        m_game.Clock.Advance(TimeSpan.FromHours(5));
         var input = new ScriptedTouches();
-        var run = m_game.Boot(input);
-        run.Host.StepSeconds(3);
+        var run = ReturnFiveHoursLater(input);
         var popup = ShownPopup(run)!;
 
         run.Host.Runtime.NotifyPause(true);
@@ -171,10 +175,8 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
     public void The_store_row_s_price_opens_the_shop_in_front_of_the_popup()
     {
         PlayOnceAndLeave();
-        m_game.Clock.Advance(TimeSpan.FromHours(5));
         var input = new ScriptedTouches();
-        var run = m_game.Boot(input);
-        run.Host.StepSeconds(3);
+        var run = ReturnFiveHoursLater(input);
         var popup = ShownPopup(run)!;
 
         Tap(run, input, popup.m_offlineIncomeIAP!.m_priceButton!);
@@ -235,10 +237,8 @@ public sealed class OfflineIncomeInPlayTests : IDisposable
     public void The_ad_button_takes_taps_only_while_a_video_is_ready()
     {
         PlayOnceAndLeave();
-        m_game.Clock.Advance(TimeSpan.FromHours(5));
         var input = new ScriptedTouches();
-        var run = m_game.Boot(input);
-        run.Host.StepSeconds(3);
+        var run = ReturnFiveHoursLater(input);
         var popup = ShownPopup(run)!;
         var button = popup.m_adButtonUI!;
         Assert.True(button.Enabled, $"available {Fairvane.Monetisation.AdsManager.IsAdAvailable(Fairvane.Monetisation.AdType.RewardedAd)}");
